@@ -1,0 +1,37 @@
+using System.Numerics;
+
+namespace Tusker.Engine;
+
+/// <summary>
+/// Triangle mesh data in plain arrays. Triangles wind clockwise when seen from outside
+/// (the engine is left-handed: y up, +z forward, +x right). The platform uploads a mesh
+/// once and again only when <see cref="version"/> changes.
+/// </summary>
+public sealed class Mesh
+{
+    public string name = "Mesh";
+    public Vector3[] vertices = Array.Empty<Vector3>();
+    public Vector3[] normals = Array.Empty<Vector3>();
+    public Color[] colors = Array.Empty<Color>();
+    public Vector2[] uv = Array.Empty<Vector2>();
+    public int[] triangles = Array.Empty<int>();
+
+    /// <summary>Bumped by <see cref="MarkChanged"/>; the platform re-uploads when it differs from what it holds.</summary>
+    public int version { get; private set; }
+
+    /// <summary>Axis-aligned bounds of the vertices in mesh space.</summary>
+    public Bounds bounds { get; private set; }
+
+    /// <summary>Opaque handle owned by the platform's renderer.</summary>
+    internal object? gpuHandle;
+
+    public int vertexCount => vertices.Length;
+    public int triangleCount => triangles.Length / 3;
+
+    /// <summary>Call after editing the arrays: recomputes the bounds and asks for a re-upload.</summary>
+    public void MarkChanged()
+    {
+        bounds = Bounds.FromPoints(vertices);
+        version++;
+    }
+}
