@@ -1,0 +1,109 @@
+using System.Text;
+
+namespace Tusker.Engine;
+
+/// <summary>
+/// The engine's log: lines go to standard error and, once <see cref="OpenFile"/> is called, to a file.
+/// Debug lines are dropped unless <see cref="verbose"/> is set. The last lines are kept in memory
+/// so that tests and the game can read what was said.
+/// </summary>
+public static class Log
+{
+    private const int MemoryLimit = 4096;
+    private static readonly object Gate = new();
+    private static readonly List<LogEntry> Memory = new();
+    private static StreamWriter? _file;
+
+    /// <summary>When false (the default), Debug lines are not written anywhere.</summary>
+    public static bool verbose { get; set; }
+
+    /// <summary>When false, nothing is written to standard error (tests turn it off to keep output short).</summary>
+    public static bool toStandardError { get; set; } = true;
+
+    public static void Debug(string message) { if (verbose) Write(LogLevel.Debug, message); }
+    public static void Info(string message) => Write(LogLevel.Info, message);
+    public static void Warning(string message) => Write(LogLevel.Warning, message);
+    public static void Error(string message) => Write(LogLevel.Error, message);
+
+    public static void Write(LogLevel level, string message)
+    {
+        if (level == LogLevel.Debug && !verbose) return;
+        lock (Gate)
+        {
+            if (Memory.Count >= MemoryLimit) Memory.RemoveRange(0, MemoryLimit / 4);
+            Memory.Add(new LogEntry(level, message));
+            string line = Format(level, message);
+            if (toStandardError)
+            {
+                try { Console.Error.WriteLine(line); } catch (IOException) { }
+            }
+            if (_file != null)
+            {
+                try { _file.WriteLine(line); _file.Flush(); }
+                catch (IOException) { _file = null; }
+            }
+        }
+    }
+
+    private static string Format(LogLevel level, string message)
+        => level == LogLevel.Info ? message : $"[{level.ToString().ToLowerInvariant()}] {message}";
+
+    /// <summary>Starts appending to <paramref name="path"/>; a file that cannot be opened leaves the log on standard error only.</summary>
+    public static void OpenFile(string path)
+    {
+        lock (Gate)
+        {
+            CloseFile();
+            try
+            {
+                _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite), new UTF8Encoding(false));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                _file = null;
+                Write(LogLevel.Warning, $"cannot write the log file {path}: {e.Message}");
+            }
+        }
+    }
+
+    public static void CloseFile()
+    {
+        lock (Gate)
+        {
+            _file?.Dispose();
+            _file = null;
+        }
+    }
+
+    /// <summary>A copy of the lines kept in memory, oldest first.</summary>
+    public static IReadOnlyList<LogEntry> Entries
+    {
+        get { lock (Gate) return Memory.ToArray(); }
+    }
+
+    /// <summary>True when a kept line contains <paramref name="text"/>.</summary>
+    public static bool Contains(string text)
+    {
+        lock (Gate)
+        {
+            foreach (var e in Memory) if (e.message.Contains(text, StringComparison.Ordinal)) return true;
+            return false;
+        }
+    }
+
+    /// <summary>How many kept lines equal <paramref name="message"/> exactly.</summary>
+    public static int Count(string message)
+    {
+        lock (Gate)
+        {
+            int n = 0;
+            foreach (var e in Memory) if (e.message == message) n++;
+            return n;
+        }
+    }
+
+    public static void ClearMemory()
+    {
+        lock (Gate) Memory.Clear();
+    }
+}
