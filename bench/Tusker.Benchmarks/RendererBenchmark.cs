@@ -1,0 +1,16 @@
+using Tusker.Platform.Raylib;
+
+namespace Tusker.Benchmarks;
+
+public static class RendererBenchmark
+{
+    public static int Run(string[] args) => 0;
+
+    /// <summary>Draws the renderer's development scene and writes the last frame: <c>renderer-look [FILE] [FRAMES]</c>.</summary>
+    public static int Look(string[] args)
+    {
+        string path = args.Length > 0 ? args[0] : "renderer-look.png";
+        int frames = args.Length > 1 && int.TryParse(args[1], out int f) ? f : 30;
+        return DevHarness.Run(path, frames);
+    }
+}
