@@ -83,6 +83,7 @@ internal static class DevHarness
         var cube = b.ToMesh("orientation cube");
         var look = SceneLook.Jungle;
         look.fogMode = FogMode.None;
+        look.sunDirection = Vector3.UnitZ;
         var cam = new CameraView { position = Vector3.Zero, rotation = Quaternion.Identity, fieldOfView = 60f, near = 0.1f, far = 100f };
         var cubeAt = new Vector3(3f, 0f, 10f);
         bool ok = false;
@@ -99,7 +100,7 @@ internal static class DevHarness
                 int px = (int)((ndc.X * 0.5f + 0.5f) * w), py = (int)((0.5f - ndc.Y * 0.5f) * h);
                 Color seen = ScreenCapture.ReadPixel(px, py);
                 Color mirrored = ScreenCapture.ReadPixel(w - px, py);
-                ok = px > w / 2 && seen.r > 0.5f && seen.g < 0.3f && !(mirrored.r > 0.5f && mirrored.g < 0.3f);
+                ok = px > w / 2 && IsRed(seen) && !IsRed(mirrored);
                 Console.WriteLine(ok ? "orientation: ok (+x on the right, outside faces drawn)"
                     : $"orientation: WRONG (pixel {px},{py} = {seen}, mirrored = {mirrored})");
             }
@@ -107,4 +108,6 @@ internal static class DevHarness
         }
         return ok;
     }
+
+    private static bool IsRed(Color c) => c.r > 0.3f && c.r > 2.5f * c.g && c.r > 2.5f * c.b;
 }

@@ -122,9 +122,9 @@ internal sealed class DevScene
         var b = new SoupBuilder();
         const float step = 2.5f;
         int n = (int)(Half * 2 / step);
-        var grassA = Color.FromHex(0x6fae3a);
-        var grassB = Color.FromHex(0x8dbb3f);
-        var moss = Color.FromHex(0x4e8f35);
+        var grassA = Color.FromHex(0x5c9a2e);
+        var grassB = Color.FromHex(0x7aa334);
+        var moss = Color.FromHex(0x3d7a2c);
         var sand = Color.FromHex(0xd9c07a);
         var earth = Color.FromHex(0xa0683a);
         for (int i = 0; i < n; i++)
@@ -157,7 +157,7 @@ internal sealed class DevScene
     private static Mesh Water()
     {
         var b = new SoupBuilder();
-        var col = Color.FromHex(0x2f8f9a);
+        var col = Color.FromHex(0x2a8496);
         float h = Half;
         var a = new Vector3(-h, WaterLevel, -h); var c = new Vector3(h, WaterLevel, -h);
         var d = new Vector3(-h, WaterLevel, h); var e = new Vector3(h, WaterLevel, h);

@@ -28,13 +28,13 @@ internal struct SceneLook
     /// <summary>A warm late-afternoon jungle.</summary>
     public static SceneLook Jungle => new()
     {
-        sunDirection = Vector3.Normalize(new Vector3(-0.45f, -0.55f, 0.7f)),
+        sunDirection = Vector3.Normalize(new Vector3(0.65f, -0.55f, -0.35f)),
         sunColor = new Color(1.0f, 0.86f, 0.62f),
-        sunIntensity = 0.95f,
-        skyAmbient = new Color(0.42f, 0.48f, 0.58f),
+        sunIntensity = 1.05f,
+        skyAmbient = new Color(0.36f, 0.42f, 0.54f),
         groundAmbient = new Color(0.30f, 0.24f, 0.15f),
-        zenith = new Color(0.24f, 0.50f, 0.86f),
-        horizon = new Color(0.98f, 0.82f, 0.60f),
+        zenith = new Color(0.16f, 0.42f, 0.82f),
+        horizon = new Color(1.0f, 0.80f, 0.56f),
         groundHorizon = new Color(0.55f, 0.58f, 0.40f),
         fogMode = FogMode.Linear,
         fogColor = new Color(0.93f, 0.80f, 0.62f),

@@ -250,21 +250,29 @@ internal sealed class WorldRenderer
 
     private void BeginTransparent(int mode, BlendKind blend)
     {
+        SetBlend(blend == BlendKind.Additive ? BlendMode.Additive : BlendMode.Alpha);
         ShaderProgram.Set(_uMode, mode);
         ShaderProgram.Set(_uModel, Matrix4x4.Identity);
         ShaderProgram.Set(_uNormalMatrix, Matrix4x4.Identity);
         SetTint(Vector4.One);
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        Rlgl.SetBlendMode(blend == BlendKind.Additive ? BlendMode.Additive : BlendMode.Alpha);
     }
 
     private void EndTransparent()
     {
+        SetBlend(BlendMode.Alpha);
         ShaderProgram.Set(_uMode, 0);
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
-        Rlgl.SetBlendMode(BlendMode.Alpha);
+    }
+
+    /// <summary>Raylib flushes its own batch on a blend change, which unbinds our program and texture: bind them again.</summary>
+    private void SetBlend(BlendMode mode)
+    {
+        Rlgl.SetBlendMode(mode);
+        _world.Use();
+        _boundTexture = uint.MaxValue;
     }
 
     private void SetTint(Vector4 tint)

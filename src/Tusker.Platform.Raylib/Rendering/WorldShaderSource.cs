@@ -71,6 +71,8 @@ internal static class WorldShaderSource
                 vec3 v = toEye / max(dist, 0.0001);
                 float rim = pow(1.0 - clamp(dot(n, v), 0.0, 1.0), 3.0) * 0.18 * clamp(n.y + 0.6, 0.0, 1.0);
                 vec3 lit = albedo.rgb * (ambient + uSunColor * diffuse) + uSkyAmbient * rim;
+                float luma = dot(lit, vec3(0.299, 0.587, 0.114));
+                lit = max(mix(vec3(luma), lit, 1.15), 0.0);
                 // Fog picks up the sun's warmth when looking towards it.
                 float towardsSun = pow(max(dot(-v, uSunDir), 0.0), 6.0);
                 vec3 fogCol = mix(uFogColor, uFogColor * 0.6 + uSunColor * 0.5, towardsSun * 0.6);
@@ -116,7 +118,7 @@ internal static class WorldShaderSource
             vec3 dir = normalize(far.xyz / far.w - uCameraPos);
             float h = dir.y;
             vec3 col;
-            if (h >= 0.0) col = mix(uHorizon, uZenith, pow(clamp(h, 0.0, 1.0), 0.55));
+            if (h >= 0.0) col = mix(uHorizon, uZenith, pow(clamp(h * 1.6, 0.0, 1.0), 0.6));
             else col = mix(uHorizon, uGround, clamp(-h * 4.0, 0.0, 1.0));
             float s = max(dot(dir, uSunDir), 0.0);
             float disc = smoothstep(1.0 - uSunSize * 1.15, 1.0 - uSunSize * 0.85, s);
