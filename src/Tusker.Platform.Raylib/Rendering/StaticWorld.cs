@@ -22,10 +22,10 @@ internal sealed class StaticWorld
 
     public IReadOnlyList<StaticChunk> chunks => _chunks;
 
-    /// <summary>Adds one mesh instance; it joins the cell that holds the centre of its world bounds.</summary>
-    public void Add(Mesh mesh, in Matrix4x4 world, Color tint, Texture2D? texture = null)
+    /// <summary>Adds one mesh instance; it joins the cell that holds the centre of its world bounds. Returns that chunk, or null when nothing was added.</summary>
+    public StaticChunk? Add(Mesh mesh, in Matrix4x4 world, Color tint, Texture2D? texture = null)
     {
-        if (mesh.triangles.Length < 3) return;
+        if (mesh.triangles.Length < 3) return null;
         Bounds wb = MeshBounds(mesh).Transform(world);
         var key = ((int)MathF.Floor(wb.center.X / _cellSize), (int)MathF.Floor(wb.center.Z / _cellSize), texture);
         if (!_building.TryGetValue(key, out var chunk))
@@ -36,9 +36,10 @@ internal sealed class StaticWorld
         int before = chunk.count;
         chunk.count = MeshVertices.Append(mesh, world, tint, ref chunk.vertices, chunk.count, out int skipped);
         if (skipped > 0) Log.Warning($"static mesh '{mesh.name}': {skipped} triangle(s) with indices out of range were skipped");
-        if (chunk.count == before) return;
+        if (chunk.count == before) return null;
         chunk.bounds = chunk.hasBounds ? chunk.bounds.Encapsulate(wb) : wb;
         chunk.hasBounds = true;
+        return chunk;
     }
 
     /// <summary>Uploads every chunk added since the last build and frees their CPU copies.</summary>

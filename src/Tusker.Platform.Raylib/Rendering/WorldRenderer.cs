@@ -168,7 +168,7 @@ internal sealed class WorldRenderer
     }
 
     /// <summary>Draws one mesh instance with a transform; uploads it only the first time or after it changed.</summary>
-    public void DrawMesh(Mesh mesh, in Matrix4x4 world, Color tint, Texture2D? texture = null)
+    public void DrawMesh(Mesh mesh, in Matrix4x4 world, Color tint, Texture2D? texture = null, ShadingMode shading = ShadingMode.Lit)
     {
         if (mesh.triangles.Length < 3) return;
         if (!_frustum.Intersects(mesh.bounds.Transform(world)) && mesh.bounds != default) return;
@@ -179,7 +179,9 @@ internal sealed class WorldRenderer
         ShaderProgram.Set(_uNormalMatrix, normal);
         SetTint(tint.ToVector4());
         BindTexture(textures.Get(texture));
+        if (shading != ShadingMode.Lit) ShaderProgram.Set(_uMode, (int)shading);
         gpu.Draw();
+        if (shading != ShadingMode.Lit) ShaderProgram.Set(_uMode, 0);
         drawCalls++;
         trianglesDrawn += gpu.vertexCount / 3;
     }
@@ -214,6 +216,15 @@ internal sealed class WorldRenderer
         drawCalls++;
         EndTransparent();
     }
+
+    /// <summary>Switches to blended drawing without depth writes for transparent meshes; undo with <see cref="EndBlended"/>.</summary>
+    public void BeginBlended()
+    {
+        SetBlend(BlendMode.Alpha);
+        Rlgl.DisableDepthMask();
+    }
+
+    public void EndBlended() => Rlgl.EnableDepthMask();
 
     public void End()
     {

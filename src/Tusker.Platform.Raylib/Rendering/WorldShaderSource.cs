@@ -27,7 +27,7 @@ internal static class WorldShaderSource
         }
         """;
 
-    // uMode: 0 lit, 1 unlit alpha-blended, 2 unlit additive (fog fades it out instead of tinting it).
+    // uMode: 0 lit, 1 unlit and fogged, 2 unlit additive (fog fades it out instead of tinting it), 3 unlit without fog.
     // uFog: x mode (0 none, 1 linear, 2 exp2), y start, z end, w density.
     public const string WorldFragment = """
         #version 330
@@ -82,9 +82,13 @@ internal static class WorldShaderSource
             {
                 finalColor = vec4(mix(uFogColor, albedo.rgb, f), albedo.a * mix(0.3, 1.0, f));
             }
-            else
+            else if (uMode == 2)
             {
                 finalColor = vec4(albedo.rgb * albedo.a * f, 1.0);
+            }
+            else
+            {
+                finalColor = albedo;
             }
         }
         """;
