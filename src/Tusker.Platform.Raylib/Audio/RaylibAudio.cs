@@ -22,8 +22,11 @@ internal sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
 
     public RaylibAudio()
     {
-        RL.InitAudioDevice();
-        _ready = RL.IsAudioDeviceReady();
+        if (AudioProbe.MayHaveOutput())
+        {
+            RL.InitAudioDevice();
+            _ready = RL.IsAudioDeviceReady();
+        }
         if (!_ready) Log.Warning("no audio device: the game runs silently");
     }
 
