@@ -19,6 +19,7 @@ public sealed class RaylibPlatform : IPlatform
     private readonly RaylibInput _input = new();
     private readonly RaylibAudio _audio;
     private readonly string _dataFolder;
+    private readonly FontLibrary _fonts;
     private bool _disposed;
 
     private RaylibPlatform(GameWindow window, WorldRenderer world, RaylibAudio audio, string dataFolder)
@@ -28,7 +29,12 @@ public sealed class RaylibPlatform : IPlatform
         _renderer = new EngineRenderer(world);
         _audio = audio;
         _dataFolder = dataFolder;
+        _fonts = new FontLibrary();
+        ui = new UiPainter(world.textures, _fonts);
     }
+
+    /// <summary>2D drawing in window pixels with the bundled font, for canvases and overlays.</summary>
+    internal UiPainter ui { get; }
 
     /// <summary>
     /// Opens the window, the renderer and the audio device. Returns null after printing one line to
@@ -86,6 +92,7 @@ public sealed class RaylibPlatform : IPlatform
     {
         if (_disposed) return;
         _disposed = true;
+        _fonts.Unload();
         _world.Unload();
         _audio.Dispose();
         _window.Close();

@@ -56,6 +56,9 @@ internal static class EngineHarness
             camObj.transform.LookAt(new Vector3(0, 2f, 6f));
             camObj.AddComponent<Camera>();
 
+            float health = 0.72f;
+            platform.engineRenderer.drawOverlay = _ => DrawSampleHud(platform.ui, platform.width, health);
+
             for (int f = 0; f < frames && !platform.closeRequested; f++)
             {
                 float t = f / 60f;
@@ -67,5 +70,19 @@ internal static class EngineHarness
             }
             return platform.renderer!.SaveScreenshot(screenshotPath) ? 0 : 4;
         }
+    }
+
+    private static void DrawSampleHud(UiPainter ui, int width, float fill)
+    {
+        var panel = new Raylib_cs.Rectangle(24, 20, 360, 92);
+        ui.Quad(panel, null, Vector4.Zero, new Color(0.12f, 0.09f, 0.05f, 0.55f));
+        ui.Text("Tusker — Jungle Clearing", new Raylib_cs.Rectangle(40, 28, 330, 34), 28, Color.white, new Vector2(0, 0.5f), bold: true,
+            outline: new Color(0, 0, 0, 0.6f), outlineWidth: 2f);
+        var bar = new Raylib_cs.Rectangle(40, 70, 320, 22);
+        ui.Quad(bar, null, Vector4.Zero, new Color(0, 0, 0, 0.45f));
+        ui.Quad(new Raylib_cs.Rectangle(bar.X + 2, bar.Y + 2, (bar.Width - 4) * fill, bar.Height - 4), null, Vector4.Zero, Color.FromHex(0x8fd14f));
+        ui.Text($"Énergie {fill * 100:0} %", bar, 16, Color.white, new Vector2(0.5f, 0.5f), outline: new Color(0, 0, 0, 0.7f), outlineWidth: 1.2f);
+        ui.Text("F11 fullscreen · F12 screenshot", new Raylib_cs.Rectangle(width - 420, 24, 396, 30), 20, new Color(1, 0.97f, 0.9f), new Vector2(1, 0.5f),
+            outline: new Color(0, 0, 0, 0.6f), outlineWidth: 1.5f);
     }
 }
