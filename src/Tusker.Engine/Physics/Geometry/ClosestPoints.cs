@@ -45,7 +45,15 @@ public static class ClosestPoints
             {
                 float b = Vector3.Dot(d1, d2);
                 float denom = a * e - b * b;
-                s = denom > eps * a * e ? Mathf.Clamp01((b * f - c * e) / denom) : 0f;
+                if (denom > 1e-6f * a * e) s = Mathf.Clamp01((b * f - c * e) / denom);
+                else
+                {
+                    // Parallel: take the middle of the stretch where they lie side by side, so that
+                    // the separation between two upright capsules stays level.
+                    float s0 = (b * 0f - c) / a, s1 = (b - c) / a;
+                    float lo = MathF.Max(0f, MathF.Min(s0, s1)), hi = MathF.Min(1f, MathF.Max(s0, s1));
+                    s = lo <= hi ? (lo + hi) * 0.5f : Mathf.Clamp01(MathF.Abs(s0 - 0.5f) < MathF.Abs(s1 - 0.5f) ? s0 : s1);
+                }
                 t = (b * s + f) / e;
                 if (t < 0f) { t = 0f; s = Mathf.Clamp01(-c / a); }
                 else if (t > 1f) { t = 1f; s = Mathf.Clamp01((b - c) / a); }
