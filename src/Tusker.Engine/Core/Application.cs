@@ -1,0 +1,34 @@
+namespace Tusker.Engine;
+
+/// <summary>The app as a whole: quitting, opening links, where data lives.</summary>
+public static class Application
+{
+    /// <summary>Ends the loop after the current frame.</summary>
+    public static void Quit()
+    {
+        var e = Engine.Require();
+        quitCount++;
+        e.quitRequested = true;
+        Log.Info("quit requested");
+    }
+
+    /// <summary>How often Quit was called since the engine started (tests read it).</summary>
+    public static int quitCount { get; internal set; }
+
+    /// <summary>Hands the link to the desktop's opener as a single argument, never through a shell.</summary>
+    public static void OpenURL(string url)
+    {
+        if (string.IsNullOrWhiteSpace(url) || url.Any(char.IsControl))
+        {
+            Log.Warning("ignored a link that is empty or holds control characters");
+            return;
+        }
+        Log.Info($"opening link {url}");
+        Engine.Require().platform.OpenUrl(url);
+    }
+
+    public static bool isHeadless => Engine.Current?.platform.isHeadless ?? true;
+
+    /// <summary>The folder that holds the stored progress, the log and screenshots.</summary>
+    public static string dataPath { get; set; } = "";
+}

@@ -1,0 +1,7 @@
+namespace Tusker.Engine;
+
+public enum Space
+{
+    World,
+    Self,
+}

@@ -1,0 +1,26 @@
+namespace Tusker.Engine;
+
+/// <summary>No window, a fixed 1/60 s frame and scripted input. Every test runs on it.</summary>
+public sealed class HeadlessPlatform : IPlatform
+{
+    public const float FrameTime = 1f / 60f;
+
+    public HeadlessInput scriptedInput { get; } = new();
+    public HeadlessAudio recordedAudio { get; } = new();
+    public readonly List<string> openedUrls = new();
+
+    public string name => "headless";
+    public bool isHeadless => true;
+    public IInputDevice input => scriptedInput;
+    public IAudioDevice audio => recordedAudio;
+    public IRenderer? renderer => null;
+    public int width { get; set; } = 1280;
+    public int height { get; set; } = 720;
+    public bool closeRequested { get; set; }
+
+    public float NextFrame() => FrameTime;
+
+    public void OpenUrl(string url) => openedUrls.Add(url);
+
+    public void Dispose() { }
+}

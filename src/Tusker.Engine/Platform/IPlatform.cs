@@ -1,0 +1,29 @@
+namespace Tusker.Engine;
+
+/// <summary>The machine under the engine: window, input, renderer, audio and clock.</summary>
+public interface IPlatform : IDisposable
+{
+    string name { get; }
+
+    /// <summary>True when nothing is drawn (tests, bots, CI).</summary>
+    bool isHeadless { get; }
+
+    IInputDevice input { get; }
+    IAudioDevice audio { get; }
+
+    /// <summary>Null when nothing is drawn.</summary>
+    IRenderer? renderer { get; }
+
+    /// <summary>Window size in pixels.</summary>
+    int width { get; }
+    int height { get; }
+
+    /// <summary>True once the user closed the window.</summary>
+    bool closeRequested { get; }
+
+    /// <summary>Waits for the next frame and returns the seconds since the previous one.</summary>
+    float NextFrame();
+
+    /// <summary>Hands a link to the desktop's opener as one argument.</summary>
+    void OpenUrl(string url);
+}

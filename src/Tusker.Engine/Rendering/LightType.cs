@@ -1,0 +1,6 @@
+namespace Tusker.Engine;
+
+public enum LightType
+{
+    Directional,
+}

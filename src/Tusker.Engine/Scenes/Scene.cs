@@ -1,0 +1,24 @@
+namespace Tusker.Engine;
+
+/// <summary>The objects of one loaded scene, in creation order.</summary>
+public sealed class Scene
+{
+    internal readonly List<GameObject> objects = new();
+
+    public string name { get; }
+
+    /// <summary>False while the scene is being built: its objects are dormant until it takes over.</summary>
+    public bool isLoaded { get; internal set; }
+
+    internal Scene(string name) => this.name = name;
+
+    public int objectCount => objects.Count;
+
+    /// <summary>The objects without a parent, in creation order.</summary>
+    public GameObject[] GetRootGameObjects()
+    {
+        var roots = new List<GameObject>();
+        foreach (var go in objects) if (!go.IsDestroyed && go.transform.parent is null) roots.Add(go);
+        return roots.ToArray();
+    }
+}

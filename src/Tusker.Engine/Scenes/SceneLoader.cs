@@ -1,0 +1,133 @@
+using System.Diagnostics;
+
+namespace Tusker.Engine;
+
+/// <summary>The engine's side of scene loading.</summary>
+internal sealed class SceneLoader
+{
+    private readonly Engine _engine;
+    internal readonly Dictionary<string, Func<IEnumerable<float>>> builders = new(StringComparer.Ordinal);
+
+    private string? _pendingName;
+    private Pending? _async;
+
+    private sealed class Pending
+    {
+        public required string name;
+        public required Scene scene;
+        public required IEnumerator<float> steps;
+        public required AsyncOperation op;
+        public bool built;
+    }
+
+    public SceneLoader(Engine engine) => _engine = engine;
+
+    public bool busy => _pendingName is not null || _async is not null;
+
+    public void RequestLoad(string name)
+    {
+        if (!builders.ContainsKey(name))
+        {
+            Log.Error($"cannot load scene \"{name}\": no scene of that name is registered; staying in \"{_engine.activeScene.name}\"");
+            return;
+        }
+        _pendingName = name;
+    }
+
+    public AsyncOperation RequestAsync(string name)
+    {
+        var op = new AsyncOperation();
+        if (!builders.TryGetValue(name, out var build))
+        {
+            Log.Error($"cannot load scene \"{name}\": no scene of that name is registered; staying in \"{_engine.activeScene.name}\"");
+            op.error = "unknown scene";
+            op.Complete();
+            return op;
+        }
+        if (_async is not null)
+        {
+            Log.Warning($"scene \"{_async.name}\" is still loading; \"{name}\" replaces it");
+            _engine.DiscardScene(_async.scene);
+            _async.op.error = "replaced";
+            _async.op.Complete();
+        }
+        var scene = new Scene(name);
+        _async = new Pending { name = name, scene = scene, steps = build().GetEnumerator(), op = op };
+        return op;
+    }
+
+    /// <summary>Builds a slice of the background scene; called once a frame.</summary>
+    public void StepBackground()
+    {
+        var p = _async;
+        if (p is null || p.built) return;
+        var sw = Stopwatch.StartNew();
+        do
+        {
+            bool more;
+            _engine.BeginBuild(p.scene);
+            try { more = p.steps.MoveNext(); }
+            catch (Exception e)
+            {
+                _engine.EndBuild();
+                Fail(p, e);
+                return;
+            }
+            _engine.EndBuild();
+            if (!more)
+            {
+                p.built = true;
+                p.op.progress = 0.9f;
+                return;
+            }
+            p.op.progress = 0.9f * Mathf.Clamp01(p.steps.Current);
+        } while (sw.Elapsed < SceneManager.backgroundBudget);
+    }
+
+    private void Fail(Pending p, Exception e)
+    {
+        Log.Error($"building scene \"{p.name}\" failed: {e}");
+        _engine.DiscardScene(p.scene);
+        p.op.error = e.Message;
+        p.op.Complete();
+        if (_async == p) _async = null;
+    }
+
+    /// <summary>At the end of a frame: replaces the scene if a load is ready.</summary>
+    public void ApplyAtEndOfFrame()
+    {
+        if (_pendingName is { } name)
+        {
+            _pendingName = null;
+            if (_async is not null)
+            {
+                _engine.DiscardScene(_async.scene);
+                _async.op.error = "replaced";
+                _async.op.Complete();
+                _async = null;
+            }
+            var scene = new Scene(name);
+            _engine.BeginBuild(scene);
+            try
+            {
+                foreach (var _ in builders[name]()) { }
+            }
+            catch (Exception e)
+            {
+                _engine.EndBuild();
+                Log.Error($"building scene \"{name}\" failed: {e}");
+                _engine.DiscardScene(scene);
+                return;
+            }
+            _engine.EndBuild();
+            _engine.TakeOver(scene);
+            return;
+        }
+        if (_async is { built: true } ready)
+        {
+            _async = null;
+            _engine.TakeOver(ready.scene);
+            ready.op.Complete();
+        }
+    }
+}

@@ -1,0 +1,54 @@
+using Tusker.Engine;
+
+namespace Tusker.Engine.Tests;
+
+/// <summary>A fresh engine on the headless platform, with a shared event journal for recording behaviours.</summary>
+public sealed class TestWorld : IDisposable
+{
+    public readonly HeadlessPlatform platform = new();
+    public readonly Engine engine;
+    public readonly List<string> journal = new();
+
+    public TestWorld()
+    {
+        Log.toStandardError = false;
+        Log.ClearMemory();
+        engine = new Engine(platform);
+        Journal.Current = journal;
+    }
+
+    public HeadlessInput input => platform.scriptedInput;
+
+    public void Frames(int n)
+    {
+        for (int i = 0; i < n; i++) engine.RunFrame();
+    }
+
+    /// <summary>Runs frames until scaled time reaches <paramref name="seconds"/> (plus one frame to be safe).</summary>
+    public void RunFor(float seconds)
+    {
+        int frames = (int)MathF.Ceiling(seconds / HeadlessPlatform.FrameTime) + 1;
+        Frames(frames);
+    }
+
+    public void Dispose() => engine.Dispose();
+}
+
+public static class Journal
+{
+    public static List<string> Current = new();
+    public static void Add(string entry) => Current.Add(entry);
+}
+
+/// <summary>Writes each lifecycle call as "name.Call" into the journal.</summary>
+public class Recorder : Behaviour
+{
+    public string label = "";
+    private string L => string.IsNullOrEmpty(label) ? gameObject.name : label;
+    public override void Awake() => Journal.Add($"{L}.Awake");
+    public override void OnEnable() => Journal.Add($"{L}.OnEnable");
+    public override void Start() => Journal.Add($"{L}.Start");
+    public override void Update() => Journal.Add($"{L}.Update");
+    public override void OnDisable() => Journal.Add($"{L}.OnDisable");
+    public override void OnDestroy() => Journal.Add($"{L}.OnDestroy");
+}
