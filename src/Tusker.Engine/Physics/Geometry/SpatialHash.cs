@@ -39,6 +39,26 @@ public sealed class SpatialHash
     public float cellSize => _cellSize;
     public int count { get; private set; }
 
+    /// <summary>The box covered by the cells that hold anything (default when empty, or when only oversized boxes are held).</summary>
+    public Bounds occupiedBounds
+    {
+        get
+        {
+            Bounds cells = _occupied.IsEmpty ? default : new Bounds(
+                new Vector3(_occupied.x0, _occupied.y0, _occupied.z0) * _cellSize,
+                new Vector3(_occupied.x1 + 1, _occupied.y1 + 1, _occupied.z1 + 1) * _cellSize);
+            bool first = _occupied.IsEmpty;
+            foreach (int h in _oversized)
+            {
+                cells = first ? _bounds[h] : cells.Encapsulate(_bounds[h]);
+                first = false;
+            }
+            return cells;
+        }
+    }
+
+    public bool isEmpty => count == 0;
+
     public bool Contains(int handle) => handle >= 0 && handle < _present.Length && _present[handle];
 
     public Bounds GetBounds(int handle) => Contains(handle) ? _bounds[handle] : default;
