@@ -53,7 +53,7 @@ public sealed class UiSystem : EngineService
         for (int i = 0; i < _nodes.Count; i++)
             if (_nodes[i].raycast && _nodes[i].screen.Contains(p)) hit = i;
         pointerOverUi = hit >= 0;
-        hitGraphic = hit < 0 ? null : (Graphic?)_nodes[hit].image ?? _nodes[hit].text;
+        hitGraphic = hit < 0 ? null : _nodes[hit].image is { raycastTarget: true } im ? im : _nodes[hit].text;
         Behaviour? hitHandler = hit < 0 ? null : _nodes[hit].handler;
         bool hitUsable = hit >= 0 && hitHandler is not null && _nodes[hit].interactable && (hitHandler is not Button hb || hb.interactable);
 
