@@ -133,7 +133,7 @@ public sealed class OrbitCamera : Behaviour
         _goodMax = Good(yMaxLimit, _goodMax, nameof(yMaxLimit), -89f);
         _goodMin = MathF.Min(_goodMin, 89f);
         _goodMax = MathF.Min(_goodMax, 89f);
-        if (yMinLimit > yMaxLimit) Warn("limits", $"lower limit {yMinLimit} is above the upper limit {yMaxLimit}; using them swapped");
+        if (_goodMin > _goodMax) Warn("limits", $"lower limit {_goodMin} is above the upper limit {_goodMax}; using them swapped");
         else _warned.Remove("limits");
     }
 

@@ -119,6 +119,25 @@ public class OrbitCameraTests
         Assert.Equal(20f, rig.orbit.transform.position.Z - before.Z, 1);
     }
 
+    [Theory]
+    [InlineData(nameof(OrbitCamera.distance), float.NaN)]
+    [InlineData(nameof(OrbitCamera.height), float.PositiveInfinity)]
+    [InlineData(nameof(OrbitCamera.yMinLimit), float.NaN)]
+    [InlineData(nameof(OrbitCamera.yMaxLimit), float.NegativeInfinity)]
+    [InlineData(nameof(OrbitCamera.x), float.NaN)]
+    public void A_value_that_is_not_a_number_warns_once_and_the_camera_stays_finite(string field, float value)
+    {
+        using var rig = new OrbitRig();
+        rig.Frames(1);
+        typeof(OrbitCamera).GetField(field)!.SetValue(rig.orbit, value);
+        rig.vertical = 1f;
+        rig.Frames(10);
+        Assert.Equal(1, Log.Entries.Count(e => e.level == LogLevel.Warning));
+        Assert.True(Mathf.IsFinite(rig.orbit.transform.position));
+        Assert.True(Mathf.IsFinite(rig.orbit.transform.rotation));
+        Assert.True(Mathf.IsFinite(rig.player.rotation));
+    }
+
     private sealed class HeadingProbe : Behaviour
     {
         public float seen = float.NaN;
