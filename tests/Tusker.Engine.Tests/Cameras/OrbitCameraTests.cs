@@ -105,6 +105,23 @@ public class OrbitCameraTests
     }
 
     [Fact]
+    public void The_camera_keeps_clear_of_terrain_and_comes_in_front_of_a_wall_behind_the_target()
+    {
+        using var rig = new OrbitRig();
+        var terrain = Collisions.PhysicsScene.Ground((x, z) => z < -3f ? 6f : 0f);
+        rig.orbit.headingFromTarget = false;
+        rig.Frames(1);
+        var p = rig.orbit.transform.position;
+        Assert.True(p.Y >= terrain.SampleHeight(p.X, p.Z) + rig.orbit.groundClearance - 0.01f, $"above the ground, at {p}");
+
+        Object.Destroy(terrain.gameObject);
+        rig.orbit.y = 10f;
+        Collisions.PhysicsScene.Box("Wall", new Vector3(0, 2.5f, -4f), new Vector3(20, 10, 0.5f));
+        rig.Frames(1);
+        Assert.True(rig.orbit.transform.position.Z > -3.75f, $"in front of the wall, at {rig.orbit.transform.position}");
+    }
+
+    [Fact]
     public void Smoothing_moves_the_camera_towards_a_target_that_jumped()
     {
         using var rig = new OrbitRig();
