@@ -1,1 +1,5 @@
-return 0;
+using Tusker;
+using Tusker.Content;
+using Tusker.Engine;
+
+return Launcher.Run(args);

@@ -1,0 +1,137 @@
+using System.Globalization;
+
+namespace Tusker;
+
+/// <summary>The options of one run, as given on the command line.</summary>
+public sealed class CommandLine
+{
+    public const string Usage =
+        "usage: tusker [--headless] [--data-dir DIR] [--scene NAME] [--level N] [--ads on|off|instant|fail]\n" +
+        "              [--frames N] [--screenshot FILE] [--autoplay LEVELS] [--seed N] [--size WxH] [--fullscreen]\n" +
+        "              [--verbose] [--help]";
+
+    public const string Help = Usage + "\n\n" +
+        "  --headless          run without a window (fixed 1/60 s frames, no sound)\n" +
+        "  --data-dir DIR      keep progress, the log and screenshots in DIR\n" +
+        "                      (default: $XDG_DATA_HOME/tusker, else ~/.local/share/tusker)\n" +
+        "  --scene NAME        open scene NAME instead of \"MainMenu\"\n" +
+        "  --level N           play story level N (0-10): stores it and opens \"MainScene\"\n" +
+        "  --ads MODE          simulated adverts: on (default), off, instant, fail\n" +
+        "  --frames N          quit after N frames\n" +
+        "  --screenshot FILE   write the last frame as PNG before quitting\n" +
+        "  --autoplay LEVELS   let the built-in player bot play story levels, e.g. 0 or 2,5,6 or 0-9\n" +
+        "  --seed N            seed for the game's random numbers\n" +
+        "  --size WxH          window size in pixels (default 1280x720)\n" +
+        "  --fullscreen        start in fullscreen\n" +
+        "  --verbose           also log per-frame diagnostics\n" +
+        "  --help              print this text";
+
+    public bool headless;
+    public string? dataDir;
+    public string? scene;
+    public int? level;
+    public Tusker.Engine.AdsMode ads = Tusker.Engine.AdsMode.On;
+    public int? frames;
+    public string? screenshot;
+    public int[]? autoplay;
+    public int? seed;
+    public int width = 1280;
+    public int height = 720;
+    public bool fullscreen;
+    public bool verbose;
+    public bool help;
+
+    /// <summary>Parses the arguments; a bad one throws <see cref="CommandLineException"/> with a one-line reason.</summary>
+    public static CommandLine Parse(IReadOnlyList<string> args)
+    {
+        var o = new CommandLine();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    throw new CommandLineException($"{a} needs a value");
+                return args[++i];
+            }
+            switch (a)
+            {
+                case "--headless": o.headless = true; break;
+                case "--fullscreen": o.fullscreen = true; break;
+                case "--verbose": o.verbose = true; break;
+                case "--help" or "-h": o.help = true; break;
+                case "--data-dir": o.dataDir = NonEmpty(a, Value()); break;
+                case "--scene": o.scene = NonEmpty(a, Value()); break;
+                case "--screenshot": o.screenshot = NonEmpty(a, Value()); break;
+                case "--level": o.level = Int(a, Value(), 0, 10); break;
+                case "--frames": o.frames = Int(a, Value(), 1, int.MaxValue); break;
+                case "--seed": o.seed = Int(a, Value(), int.MinValue, int.MaxValue); break;
+                case "--ads": o.ads = Ads(Value()); break;
+                case "--size": (o.width, o.height) = Size(Value()); break;
+                case "--autoplay": o.autoplay = Levels(Value()); break;
+                default: throw new CommandLineException($"unknown argument '{a}'");
+            }
+        }
+        if (o.scene is not null && o.level is not null)
+            throw new CommandLineException("--scene and --level cannot be used together");
+        return o;
+    }
+
+    private static string NonEmpty(string name, string v)
+        => string.IsNullOrWhiteSpace(v) ? throw new CommandLineException($"{name} needs a non-empty value") : v;
+
+    private static int Int(string name, string v, int min, int max)
+    {
+        if (!int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n) || n < min || n > max)
+            throw new CommandLineException(max == int.MaxValue && min == int.MinValue
+                ? $"{name} takes a whole number, not '{v}'"
+                : $"{name} takes a whole number from {min}{(max == int.MaxValue ? " up" : $" to {max}")}, not '{v}'");
+        return n;
+    }
+
+    private static Tusker.Engine.AdsMode Ads(string v) => v switch
+    {
+        "on" => Tusker.Engine.AdsMode.On,
+        "off" => Tusker.Engine.AdsMode.Off,
+        "instant" => Tusker.Engine.AdsMode.Instant,
+        "fail" => Tusker.Engine.AdsMode.Fail,
+        _ => throw new CommandLineException($"--ads takes on, off, instant or fail, not '{v}'"),
+    };
+
+    private static (int, int) Size(string v)
+    {
+        var parts = v.Split('x', 'X');
+        if (parts.Length != 2
+            || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
+            || w < 320 || h < 240 || w > 16384 || h > 16384)
+            throw new CommandLineException($"--size takes WIDTHxHEIGHT of at least 320x240, not '{v}'");
+        return (w, h);
+    }
+
+    /// <summary>"3", "2,5,6", "0-9" or a mix such as "0-2,5": story levels 0 to 9, each once, in the order given.</summary>
+    internal static int[] Levels(string v)
+    {
+        var result = new List<int>();
+        foreach (var part in v.Split(','))
+        {
+            var range = part.Split('-');
+            if (range.Length == 1 && TryLevel(range[0], out int one))
+            {
+                if (!result.Contains(one)) result.Add(one);
+            }
+            else if (range.Length == 2 && TryLevel(range[0], out int lo) && TryLevel(range[1], out int hi) && lo <= hi)
+            {
+                for (int n = lo; n <= hi; n++) if (!result.Contains(n)) result.Add(n);
+            }
+            else
+            {
+                throw new CommandLineException($"--autoplay takes story levels 0 to 9 such as 0, 2,5,6 or 0-9, not '{v}'");
+            }
+        }
+        return result.ToArray();
+    }
+
+    private static bool TryLevel(string s, out int n)
+        => int.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out n) && n is >= 0 and <= 9;
+}

@@ -1,0 +1,86 @@
+using Tusker.Content;
+using Tusker.Engine;
+
+namespace Tusker;
+
+/// <summary>Parses the command line, opens the data folder and the platform, and runs the game.</summary>
+public static class Launcher
+{
+    public static int Run(string[] args)
+    {
+        CommandLine o;
+        try
+        {
+            o = CommandLine.Parse(args);
+        }
+        catch (CommandLineException e)
+        {
+            Console.Error.WriteLine($"tusker: {e.Message} (see --help)");
+            return 2;
+        }
+        if (o.help)
+        {
+            Console.WriteLine(CommandLine.Help);
+            return 0;
+        }
+
+        Log.verbose = o.verbose;
+        string folder = o.dataDir is null ? DataFolder.Default() : Path.GetFullPath(o.dataDir);
+        Application.dataPath = folder;
+        try { Directory.CreateDirectory(folder); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"cannot create the data folder {folder}: {e.Message}; progress will not be kept");
+        }
+        Log.OpenFile(Path.Combine(folder, "tusker.log"));
+        PrefStore.Open(folder);
+        AdSettings.mode = o.ads;
+        Rng.seed = o.seed ?? 1;
+
+        IPlatform? platform = o.headless ? new HeadlessPlatform() : DesktopPlatform.Create(o);
+        if (platform is null) return 1;
+
+        using var engine = new Tusker.Engine.Engine(platform);
+        SceneCatalog.RegisterAll();
+
+        string first = o.scene ?? SceneCatalog.FirstScene;
+        if (o.level is int level)
+        {
+            PrefStore.SetInt("Level", level);
+            PrefStore.SetInt("FreeMode", 0);
+            first = "MainScene";
+        }
+        if (!SceneManager.IsRegistered(first))
+        {
+            Console.Error.WriteLine($"tusker: there is no scene \"{first}\"; scenes: {string.Join(", ", SceneManager.registeredScenes.Order())}");
+            return 2;
+        }
+
+        if (o.autoplay is not null)
+        {
+            if (!Autoplay.IsAvailable)
+            {
+                Console.Error.WriteLine("tusker: --autoplay: the player bot is not part of this build yet");
+                return 1;
+            }
+            return Autoplay.Run(engine, o.autoplay);
+        }
+
+        SceneCatalog.Open(first);
+        try
+        {
+            engine.Run(o.frames ?? -1);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"the game stopped on an unexpected error: {e}");
+            return 1;
+        }
+        if (o.screenshot is not null)
+        {
+            if (platform.renderer is null) Log.Warning("--screenshot: nothing is drawn with --headless, so no picture was written");
+            else if (!platform.renderer.SaveScreenshot(Path.GetFullPath(o.screenshot))) return 1;
+        }
+        return 0;
+    }
+}
