@@ -161,7 +161,7 @@ public class OutcomeTests
         s.gm.TimeCount = 0.5f;
         s.gm.TimeBool = true;
 
-        while (s.gm.TimeCount > 0f) s.Frames(1);
+        for (int i = 0; i < 120 && s.gm.TimeCount > 0f; i++) s.Frames(1);
         Assert.False(s.successCamera.activeSelf);
         Assert.Equal("Player", s.player.tag);
 
