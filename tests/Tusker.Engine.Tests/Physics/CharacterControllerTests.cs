@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tusker.Engine.Tests.Physics;
+namespace Tusker.Engine.Tests.Collisions;
 
 public class CharacterControllerTests
 {

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tusker.Engine.Tests.Physics;
+namespace Tusker.Engine.Tests.Collisions;
 
 /// <summary>Small builders for physics tests: ground, boxes, walkers.</summary>
 internal static class PhysicsScene

@@ -145,9 +145,10 @@ public sealed class SpatialHash
 
     private void Consider(int handle, in Bounds area, List<int> results)
     {
-        if (_stamp[handle] == _currentStamp) return;
+        // Only a handle that was added is stamped: one that missed this box may meet the next one.
+        if (_stamp[handle] == _currentStamp || !_bounds[handle].Intersects(area)) return;
         _stamp[handle] = _currentStamp;
-        if (_bounds[handle].Intersects(area)) results.Add(handle);
+        results.Add(handle);
     }
 
     private void AddToCells(int handle, in CellBox box)

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tusker.Engine.Tests.Physics.Geometry;
+namespace Tusker.Engine.Tests.Collisions.Geometry;
 
 internal static class GeometryAssert
 {

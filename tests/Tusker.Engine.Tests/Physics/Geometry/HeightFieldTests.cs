@@ -1,7 +1,7 @@
 using System.Numerics;
-using static Tusker.Engine.Tests.Physics.Geometry.GeometryAssert;
+using static Tusker.Engine.Tests.Collisions.Geometry.GeometryAssert;
 
-namespace Tusker.Engine.Tests.Physics.Geometry;
+namespace Tusker.Engine.Tests.Collisions.Geometry;
 
 public class HeightFieldTests
 {

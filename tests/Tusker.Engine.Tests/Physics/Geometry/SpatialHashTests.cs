@@ -1,7 +1,7 @@
 using System.Numerics;
-using static Tusker.Engine.Tests.Physics.Geometry.GeometryAssert;
+using static Tusker.Engine.Tests.Collisions.Geometry.GeometryAssert;
 
-namespace Tusker.Engine.Tests.Physics.Geometry;
+namespace Tusker.Engine.Tests.Collisions.Geometry;
 
 public class SpatialHashTests
 {
@@ -42,6 +42,19 @@ public class SpatialHashTests
         var results = new List<int>();
         hash.Query(Box(0, 0, 0, 100f), results);
         Assert.Equal(new[] { 3 }, results);
+    }
+
+    [Fact]
+    public void AQueryOfSeveralBoxesListsEachHandleOnceEvenIfAnEarlierBoxMissedIt()
+    {
+        var hash = new SpatialHash(8f);
+        hash.Insert(1, Box(0, 0, 20, 1f));
+        var results = new List<int>();
+        hash.BeginQuery();
+        hash.QueryMore(new Bounds(V(-4, -4, 15), V(4, 4, 19)), results);   // same cell, misses the box
+        hash.QueryMore(new Bounds(V(-4, -4, 19), V(4, 4, 23)), results);
+        hash.QueryMore(new Bounds(V(-4, -4, 18), V(4, 4, 22)), results);
+        Assert.Equal(new[] { 1 }, results);
     }
 
     [Fact]
