@@ -65,11 +65,14 @@ public class CheckpointTests
         using var s = new TestScene(level: 9);
         s.StartPlaying();
         var cp = EatCheckpoint(s);
+        var sparkle = cp.gameObject.AddComponent<ParticleSystem>();
         s.Frames(1);
+        Assert.True(sparkle.isEmitting);
         s.MovePlayer(Inside);
         s.Frames(1);
 
         Assert.Equal(1, s.Played(s.successSound));
+        Assert.False(sparkle.isEmitting);
         Assert.True(cp);
         s.RunFor(1f - 2 * TestScene.Frame);
         Assert.True(cp);

@@ -202,18 +202,21 @@ public class OutcomeTests
         box.size = new System.Numerics.Vector3(4f, 4f, 4f);
         box.isTrigger = true;
         finish.AddComponent<TriggerScript>();
+        var sparkle = finish.AddComponent<ParticleSystem>();
         s.Frames(1);
 
         var boar = s.Body("Boar", "Enemy", new System.Numerics.Vector3(40f, 0f, 40f));
         s.Frames(2);
         Assert.Equal(0, s.Played(s.successSound));
         Assert.True(s.rcc.enabled);
+        Assert.True(sparkle.isEmitting);
 
         s.MovePlayer(new System.Numerics.Vector3(40f, 0f, 40f));
         s.Frames(2);
         Assert.Equal(1, s.Played(s.successSound));
         Assert.False(s.joystick.activeSelf);
         Assert.False(s.rcc.enabled);
+        Assert.False(sparkle.isEmitting);
         Assert.True(boar);
     }
 }
