@@ -20,6 +20,17 @@ public sealed class AdNetwork : EngineService
     /// <summary>Number of loads begun, for diagnostics and tests.</summary>
     public int loadsBegun { get; private set; }
 
+    /// <summary>Loads begun whose outcome has not yet reached the main thread (stalled ones excluded).</summary>
+    public int loadsInFlight => _inFlight;
+
+    private int _inFlight;
+
+    /// <summary>
+    /// Optional say over each advert source, named "package/unit" (for example "PrimaryAds/interstitial",
+    /// "VideoAds/rewardedVideo", "CachedInterstitialAds/Home Screen", "PlacementInterstitialAds/placement").
+    /// </summary>
+    public Func<string, AdStock>? stock { get; set; }
+
     public static AdNetwork current => Engine.Require().GetService<AdNetwork>();
 
     public AdOverlay overlay => engine.GetService<AdOverlay>();
@@ -31,23 +42,32 @@ public sealed class AdNetwork : EngineService
     /// Starts one load. <paramref name="complete"/> runs on the main thread with null for success or an
     /// error text. In <see cref="AdsMode.Off"/> it never runs.
     /// </summary>
-    internal void BeginLoad(Action<string?> complete)
+    internal void BeginLoad(string source, Action<string?> complete)
     {
         loadsBegun++;
         var mode = AdSettings.mode;
-        if (mode == AdsMode.Off) return;
+        var say = stock?.Invoke(source) ?? AdStock.AsMode;
+        if (mode == AdsMode.Off || say == AdStock.Stalled) return;
         var dispatcher = engine.dispatcher;
+        _inFlight++;
+        var inner = complete;
+        complete = e =>
+        {
+            _inFlight--;
+            inner(e);
+        };
+        string? error = mode == AdsMode.Fail ? "network unavailable"
+            : say == AdStock.Empty ? "no fill"
+            : say == AdStock.Available || mode == AdsMode.Instant ? null
+            : _random.NextDouble() < AdSettings.fillRate ? null : "no fill";
         if (mode == AdsMode.Instant)
         {
-            dispatcher.Post(() => complete(null));
+            dispatcher.Post(() => complete(error));
             return;
         }
         float min = Math.Max(0f, AdSettings.minLoadSeconds);
         float max = Math.Max(min, AdSettings.maxLoadSeconds);
         int delayMs = (int)((min + (max - min) * _random.NextDouble()) * 1000);
-        string? error = mode == AdsMode.Fail
-            ? "network unavailable"
-            : _random.NextDouble() < AdSettings.fillRate ? null : "no fill";
         Task.Run(async () =>
         {
             await Task.Delay(delayMs).ConfigureAwait(false);

@@ -31,11 +31,14 @@ public sealed class AdOverlay : EngineService
     internal void Show(FullScreenAd ad)
     {
         _queue.Add(ad);
-        if (!_pausedWorld)
+        // The frame that showed the advert finishes (a scene load asked for in the same handler still
+        // happens); the pause begins with the next frame.
+        engine.dispatcher.Post(() =>
         {
+            if (_queue.Count == 0 || _pausedWorld) return;
             _pausedWorld = true;
             engine.worldPaused = true;
-        }
+        });
         if (_queue.Count == 1) _clock.Restart();
         changed?.Invoke();
     }

@@ -16,7 +16,7 @@ public static class CachedInterstitialAds
             net.cachedLocations[location] = state = new CachedLocationState();
         if (state.cached || state.loading) return;
         state.loading = true;
-        net.BeginLoad(error =>
+        net.BeginLoad("CachedInterstitialAds/" + location, error =>
         {
             state.loading = false;
             state.cached = error is null;
@@ -34,7 +34,7 @@ public static class CachedInterstitialAds
         var net = AdNetwork.current;
         if (!net.cachedLocations.TryGetValue(location, out var state) || !state.cached) return;
         state.cached = false;
-        net.overlay.Show(new FullScreenAd("CachedInterstitialAds", location, AdFormat.Interstitial,
+        net.overlay.Show(new FullScreenAd("CachedInterstitialAds/" + location, location, AdFormat.Interstitial,
             (_, _) => net.Post(() => CacheInterstitial(location))));
     }
 }

@@ -3,9 +3,10 @@ namespace Tusker.Engine;
 /// <summary>One advert on the screen (or waiting its turn): what it is, how long it has been up, and who hears how it ended.</summary>
 public sealed class FullScreenAd
 {
-    internal FullScreenAd(string network, string unit, AdFormat format, Action<FullScreenAd, AdEnd> onEnd)
+    internal FullScreenAd(string source, string unit, AdFormat format, Action<FullScreenAd, AdEnd> onEnd)
     {
-        this.network = network;
+        this.source = source;
+        network = source.Split('/')[0];
         this.unit = unit;
         this.format = format;
         _onEnd = onEnd;
@@ -15,7 +16,10 @@ public sealed class FullScreenAd
 
     private readonly Action<FullScreenAd, AdEnd> _onEnd;
 
-    /// <summary>The package that showed it ("PrimaryAds", ...), and its unit, placement or location.</summary>
+    /// <summary>Where it came from, as "package/unit" ("PrimaryAds/interstitial", "VideoAds/video", ...).</summary>
+    public string source { get; }
+
+    /// <summary>The package that showed it, and its unit id, placement or location.</summary>
     public string network { get; }
     public string unit { get; }
     public AdFormat format { get; }

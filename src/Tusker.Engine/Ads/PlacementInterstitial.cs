@@ -44,7 +44,7 @@ public sealed class PlacementInterstitial : IDisposable
     {
         if (isDisposed || _loaded || _loading) return;
         _loading = true;
-        _net.BeginLoad(error =>
+        _net.BeginLoad("PlacementInterstitialAds/" + placementId, error =>
         {
             _loading = false;
             if (isDisposed) return;
@@ -67,7 +67,7 @@ public sealed class PlacementInterstitial : IDisposable
     {
         if (!IsLoaded()) return;
         _loaded = false;
-        var ad = new FullScreenAd("PlacementInterstitialAds", placementId, AdFormat.Interstitial, (_, how) =>
+        var ad = new FullScreenAd("PlacementInterstitialAds/" + placementId, placementId, AdFormat.Interstitial, (_, how) =>
         {
             if (how != AdEnd.Dismissed)
             {

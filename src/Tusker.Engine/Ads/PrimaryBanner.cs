@@ -27,7 +27,7 @@ public sealed class PrimaryBanner
     {
         if (isDestroyed) return;
         int gen = ++_generation;
-        _net.BeginLoad(error =>
+        _net.BeginLoad("PrimaryAds/banner", error =>
         {
             if (isDestroyed || gen != _generation) return;
             if (error is null)

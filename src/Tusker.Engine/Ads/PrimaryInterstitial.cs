@@ -26,7 +26,7 @@ public sealed class PrimaryInterstitial
     {
         if (isDestroyed || _shown) return;
         int gen = ++_generation;
-        _net.BeginLoad(error =>
+        _net.BeginLoad("PrimaryAds/interstitial", error =>
         {
             if (isDestroyed || gen != _generation) return;
             if (error is null)
@@ -49,7 +49,7 @@ public sealed class PrimaryInterstitial
         if (!IsLoaded()) return;
         _loaded = false;
         _shown = true;
-        _net.overlay.Show(new FullScreenAd("PrimaryAds", unitId, AdFormat.Interstitial, (_, _) =>
+        _net.overlay.Show(new FullScreenAd("PrimaryAds/interstitial", unitId, AdFormat.Interstitial, (_, _) =>
         {
             _net.Post(() => Closed?.Invoke(this, EventArgs.Empty));
         }));

@@ -31,7 +31,7 @@ public sealed class PrimaryRewardedVideo
         if (_loaded || _loading) return;
         _loading = true;
         int gen = ++_generation;
-        _net.BeginLoad(error =>
+        _net.BeginLoad("PrimaryAds/rewardedVideo", error =>
         {
             if (gen != _generation) return;
             _loading = false;
@@ -53,7 +53,7 @@ public sealed class PrimaryRewardedVideo
     {
         if (!_loaded) return;
         _loaded = false;
-        _net.overlay.Show(new FullScreenAd("PrimaryAds", unitId ?? "", AdFormat.Video, (_, how) =>
+        _net.overlay.Show(new FullScreenAd("PrimaryAds/rewardedVideo", unitId ?? "", AdFormat.Video, (_, how) =>
         {
             bool watched = how == AdEnd.Finished;
             _net.Post(() =>

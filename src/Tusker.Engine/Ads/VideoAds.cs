@@ -50,7 +50,7 @@ public static class VideoAds
             return;
         }
         state.ready = false;
-        net.overlay.Show(new FullScreenAd("VideoAds", placementId, AdFormat.Video, (_, how) =>
+        net.overlay.Show(new FullScreenAd("VideoAds/" + placementId, placementId, AdFormat.Video, (_, how) =>
         {
             var result = how switch
             {
@@ -73,7 +73,7 @@ public static class VideoAds
         if (state.ready || state.loading) return;
         state.loading = true;
         int gen = ++state.generation;
-        net.BeginLoad(error =>
+        net.BeginLoad("VideoAds/" + placementId, error =>
         {
             if (gen != state.generation) return;
             state.loading = false;
