@@ -87,16 +87,14 @@ public static class MainScene
         glide.SetActive(false);
         gm.CutSceneCam = gc;
 
-        // First play: a wide pan over the jungle, then a second camera that hands over to the level.
-        var rig = new GameObject("FirstCamCutScene");
-        var pan = new GameObject("Wide pan", rig.transform);
+        // First play: a wide pan over the jungle, then a sibling camera that hands over to the level.
+        var pan = new GameObject("FirstCamCutScene");
         var pc = pan.AddComponent<Camera>();
         pc.farClipPlane = 420f;
         pan.transform.position = new Vector3(-120, 60, -150);
         pan.transform.LookAt(new Vector3(0, 0, 0));
-        var drift = pan.AddComponent<CameraDrift>();
-        drift.velocity = new Vector3(14, 0, 6);
-        var second = new GameObject("Valley view", rig.transform);
+        pan.AddComponent<CameraDrift>().velocity = new Vector3(14, 0, 6);
+        var second = new GameObject("FirstCamCutScene second");
         var sc = second.AddComponent<Camera>();
         sc.farClipPlane = 420f;
         second.transform.position = new Vector3(40, 35, -40);
@@ -105,11 +103,11 @@ public static class MainScene
         var last = second.AddComponent<LastCamera>();
         last.Gm = gm;
         second.SetActive(false);
-        var onOff = rig.AddComponent<FirstSceneCameraOnOf>();
+        var onOff = pan.AddComponent<FirstSceneCameraOnOf>();
         onOff.OnObject = second;
         onOff.OffObject = pan;
         onOff.OffTime = 3f;
-        rig.SetActive(false);
+        pan.SetActive(false);
         gm.FirstCamCutScene = pc;
     }
 
