@@ -11,6 +11,7 @@ public sealed class BotPilot
     private readonly HeadlessInput _input;
     private readonly GameManager _gm;
     private static readonly bool Trace = Environment.GetEnvironmentVariable("TUSKER_BOT_TRACE") == "1";
+    private int _pressGap;
     private float _clock;
     private Vector3 _lastPos;
     private float _stuckTimer, _dodgeTimer;
@@ -114,7 +115,9 @@ public sealed class BotPilot
         if (action != null)
         {
             ReleaseKeys();
-            _input.Press(KeyCode.F);
+            // A press is an edge: leave a frame between presses.
+            if (_pressGap <= 0) { _input.Press(KeyCode.F); _pressGap = 3; }
+            else _pressGap--;
             return;
         }
         bool canMove = _gm.Joystick != null && _gm.Joystick.activeInHierarchy;

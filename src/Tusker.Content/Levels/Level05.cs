@@ -10,8 +10,8 @@ public static class Level05
     public static readonly Vector2 Spawn = new(95, 8);
     public static Vector2 Door => WorldMap.HutCentre + new Vector2(0, -4.5f);
     public static Vector2 BreakAt => Door + new Vector2(0, -3.2f);
-    public static Vector2 FreedCalf => WorldMap.HutCentre + new Vector2(7.5f, -10f);
-    public static Vector2 FeedAt => FreedCalf + new Vector2(-3.2f, -2.4f);
+    public static Vector2 FreedCalf => WorldMap.HutCentre + new Vector2(10f, -12f);
+    public static Vector2 FeedAt => FreedCalf + new Vector2(-3f, -4f);
 
     public static LevelLayout Layout => new(Spawn, 0f, Door, Fill);
 
