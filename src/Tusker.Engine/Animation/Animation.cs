@@ -127,12 +127,12 @@ public sealed class Animation : Behaviour
     {
         if (float.IsNaN(fadeLength) || float.IsInfinity(fadeLength))
         {
-            Log.Warning($"{GetType().Name} on {gameObject.name}: fade {fadeLength} for \"{name}\" is not a number of seconds; fading over {DefaultFade} s");
+            mixer.WarnOnce($"fade:nan:{name}", $"Animation on {gameObject.name}: fade {fadeLength} for \"{name}\" is not a number of seconds; fading over {DefaultFade} s");
             return DefaultFade;
         }
         if (fadeLength < 0f)
         {
-            Log.Warning($"{GetType().Name} on {gameObject.name}: negative fade {fadeLength} for \"{name}\" clamped to 0");
+            mixer.WarnOnce($"fade:negative:{name}", $"Animation on {gameObject.name}: negative fade {fadeLength} for \"{name}\" clamped to 0");
             return 0f;
         }
         return fadeLength;

@@ -35,7 +35,7 @@ public sealed class AnimationClip
         {
             if (!float.IsFinite(value) || value < 0f)
             {
-                Log.Warning($"clip {name}: ignored length {value}; it must be a finite number of at least 0");
+                Warn($"clip {name}: ignored length {value}; it must be a finite number of at least 0");
                 return;
             }
             _length = value;
@@ -59,7 +59,7 @@ public sealed class AnimationClip
     {
         if (!Mathf.IsFinite(eulerDegrees))
         {
-            Log.Warning($"clip {name}: ignored rotation key of {path} at {time}: angles {eulerDegrees} are not finite");
+            Warn($"clip {name}: ignored rotation key of {path} at {time}: angles {eulerDegrees} are not finite");
             return this;
         }
         return AddRotationKey(path, time, Rotation.Euler(eulerDegrees));
@@ -73,7 +73,7 @@ public sealed class AnimationClip
         if (!ValidKey(path, time)) return this;
         if (!Mathf.IsFinite(rotation) || rotation.LengthSquared() < 1e-12f)
         {
-            Log.Warning($"clip {name}: ignored rotation key of {path} at {time}: {rotation} is not a rotation");
+            Warn($"clip {name}: ignored rotation key of {path} at {time}: {rotation} is not a rotation");
             return this;
         }
         Track(path).AddRotation(time, Quaternion.Normalize(rotation));
@@ -87,7 +87,7 @@ public sealed class AnimationClip
         if (!ValidKey(path, time)) return this;
         if (!Mathf.IsFinite(localPosition))
         {
-            Log.Warning($"clip {name}: ignored position key of {path} at {time}: {localPosition} is not finite");
+            Warn($"clip {name}: ignored position key of {path} at {time}: {localPosition} is not finite");
             return this;
         }
         Track(path).AddPosition(time, localPosition);
@@ -102,12 +102,12 @@ public sealed class AnimationClip
     {
         if (string.IsNullOrEmpty(path))
         {
-            Log.Warning($"clip {name}: ignored a key without a part name");
+            Warn($"clip {name}: ignored a key without a part name");
             return false;
         }
         if (!float.IsFinite(time) || time < 0f)
         {
-            Log.Warning($"clip {name}: ignored key of {path} at time {time}; key times are finite and at least 0");
+            Warn($"clip {name}: ignored key of {path} at time {time}; key times are finite and at least 0");
             return false;
         }
         return true;
@@ -116,6 +116,15 @@ public sealed class AnimationClip
     private void Extend(float time)
     {
         if (!_lengthSet && time > _length) _length = time;
+    }
+
+    private HashSet<string>? _warned;
+
+    /// <summary>Each distinct mistake on a clip is reported once.</summary>
+    private void Warn(string message)
+    {
+        _warned ??= new HashSet<string>();
+        if (_warned.Add(message)) Log.Warning(message);
     }
 
     public override string ToString() => $"AnimationClip({name}, {length:0.###} s, {wrapMode})";

@@ -33,7 +33,7 @@ public sealed class AnimationState
         get => _speed;
         set
         {
-            if (!float.IsFinite(value)) { Log.Warning($"clip {name}: ignored speed {value}"); return; }
+            if (!float.IsFinite(value)) { Warn("speed", value); return; }
             _speed = value;
         }
     }
@@ -51,7 +51,7 @@ public sealed class AnimationState
         get => _weight;
         set
         {
-            if (!float.IsFinite(value)) { Log.Warning($"clip {name}: ignored weight {value}"); return; }
+            if (!float.IsFinite(value)) { Warn("weight", value); return; }
             _weight = Mathf.Clamp01(value);
             targetWeight = _weight;
         }
@@ -65,7 +65,7 @@ public sealed class AnimationState
         get => _time;
         set
         {
-            if (!float.IsFinite(value)) { Log.Warning($"clip {name}: ignored time {value}"); return; }
+            if (!float.IsFinite(value)) { Warn("time", value); return; }
             _time = value;
             if (wrapMode != WrapMode.Loop && _time < length) ended = false;
         }
@@ -78,7 +78,7 @@ public sealed class AnimationState
         get => length > 0f ? _time / length : 0f;
         set
         {
-            if (!float.IsFinite(value)) { Log.Warning($"clip {name}: ignored normalized time {value}"); return; }
+            if (!float.IsFinite(value)) { Warn("normalized time", value); return; }
             time = value * length;
         }
     }
@@ -122,6 +122,13 @@ public sealed class AnimationState
     }
 
     internal bool isDetached => _owner is null;
+
+    private void Warn(string what, float value)
+    {
+        string message = $"clip {name}: ignored {what} {value}";
+        if (_owner is null) Log.Warning(message);
+        else _owner.WarnOnce($"{name}:{what}", message);
+    }
 
     public override string ToString() => $"AnimationState({name}, t={_time:0.###}, w={_weight:0.###}, layer {_layer}{(playing ? ", playing" : "")})";
 }

@@ -38,7 +38,7 @@ public sealed class Animator : Behaviour
         get => _speed;
         set
         {
-            if (!float.IsFinite(value)) { Log.Warning($"Animator on {gameObject.name}: ignored speed {value}"); return; }
+            if (!float.IsFinite(value)) { WarnOnce("speed", $"Animator on {gameObject.name}: ignored speed {value}"); return; }
             _speed = value;
         }
     }
@@ -179,12 +179,12 @@ public sealed class Animator : Behaviour
     {
         if (!float.IsFinite(fade))
         {
-            Log.Warning($"Animator on {gameObject.name}: fade {fade} for \"{name}\" is not a number of seconds; using {DefaultFade} s");
+            WarnOnce($"fade:nan:{name}", $"Animator on {gameObject.name}: fade {fade} for \"{name}\" is not a number of seconds; using {DefaultFade} s");
             return DefaultFade;
         }
         if (fade < 0f)
         {
-            Log.Warning($"Animator on {gameObject.name}: negative fade {fade} for \"{name}\" clamped to 0");
+            WarnOnce($"fade:negative:{name}", $"Animator on {gameObject.name}: negative fade {fade} for \"{name}\" clamped to 0");
             return 0f;
         }
         return fade;

@@ -32,6 +32,12 @@ internal sealed class ClipMixer
 
     public IReadOnlyList<AnimationState> states => _states;
 
+    /// <summary>Logs a warning the first time a key is seen, so a mistake repeated every frame is reported once.</summary>
+    public void WarnOnce(string key, string message)
+    {
+        if (_warned.Add(key)) Log.Warning(message);
+    }
+
     public AnimationState Add(AnimationClip clip)
     {
         if (_byName.TryGetValue(clip.name, out var existing))
@@ -58,7 +64,7 @@ internal sealed class ClipMixer
     public AnimationState? Find(string? name, string action)
     {
         var s = Get(name);
-        if (s is null && _warned.Add(name ?? "<null>"))
+        if (s is null && _warned.Add("missing:" + (name ?? "<null>")))
             Log.Warning($"{_owner} on {_root.gameObject.name}: cannot {action} {(name is null ? "a clip without a name" : $"\"{name}\"")}: no such clip");
         return s;
     }

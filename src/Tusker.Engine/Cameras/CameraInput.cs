@@ -4,24 +4,25 @@ namespace Tusker.Engine;
 
 /// <summary>
 /// Where the orbit camera reads the on-screen controls: the move axes ("Horizontal", "Vertical") and
-/// the track pad's look delta. The touch controls install their readings here; until they do, the move
-/// axes come from the keyboard and left stick and the look delta is zero.
+/// the track pad's look delta in degrees. By default both come from <see cref="TouchInput"/>; tests and
+/// special rigs may plug in their own.
 /// </summary>
 public static class CameraInput
 {
-    private static readonly Func<string, float> KeyboardAxes = Input.GetAxis;
+    private static readonly Func<string, float> TouchAxes = TouchInput.GetAxis;
+    private static readonly Func<Vector2> TouchLook = () => new Vector2(TouchInput.GetAxis("Look X"), TouchInput.GetAxis("Look Y"));
 
-    /// <summary>Reads a move axis by name; the touch input's own axis reader once it is installed.</summary>
-    public static Func<string, float> axis = KeyboardAxes;
+    /// <summary>Reads a move axis by name.</summary>
+    public static Func<string, float> axis = TouchAxes;
 
-    /// <summary>The track pad's look movement of this frame (x to the right, y upwards), or null for none.</summary>
-    public static Func<Vector2>? lookDelta;
+    /// <summary>The track pad's turn of this frame in degrees (x turns right, y tilts up), or null for none.</summary>
+    public static Func<Vector2>? lookDelta = TouchLook;
 
-    /// <summary>Back to the keyboard axes and no track pad.</summary>
+    /// <summary>Back to the touch controls.</summary>
     public static void Reset()
     {
-        axis = KeyboardAxes;
-        lookDelta = null;
+        axis = TouchAxes;
+        lookDelta = TouchLook;
     }
 
     internal static float Read(string name)

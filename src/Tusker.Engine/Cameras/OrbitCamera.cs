@@ -4,8 +4,10 @@ namespace Tusker.Engine;
 
 /// <summary>
 /// Follows a target from behind at a distance and a height, orbiting with the track pad, the right mouse
-/// drag and the gamepad's right stick. The pitch stays between its limits and the camera stays above the
-/// ground. While the move axes are pushed, the target is turned to the camera's heading.
+/// drag and the gamepad's right stick (the pad reads those itself; without an active pad the camera
+/// reads them). The pitch stays between its limits; the camera stays above the ground and in front of
+/// what stands between it and the target. While the move axes are pushed, the target is turned to the
+/// camera's heading.
 /// </summary>
 public sealed class OrbitCamera : Behaviour
 {
@@ -23,8 +25,8 @@ public sealed class OrbitCamera : Behaviour
     /// <summary>Pitch of the orbit in degrees (positive looks down on the target).</summary>
     public float y = 20f;
 
-    /// <summary>Degrees per unit of track pad movement.</summary>
-    public float touchSpeed = 0.3f;
+    /// <summary>Multiplies the track pad's turn (which is already in degrees).</summary>
+    public float touchSpeed = 1f;
     /// <summary>Degrees per pixel of right-button mouse drag.</summary>
     public float mouseSpeed = 0.25f;
     /// <summary>Degrees per second at full right-stick deflection.</summary>
@@ -33,8 +35,10 @@ public sealed class OrbitCamera : Behaviour
     public float followSharpness = 12f;
     /// <summary>Least height of the camera above the ground.</summary>
     public float groundClearance = 0.6f;
-    /// <summary>Ground height below a point, for keeping clear of the terrain; null for none.</summary>
+    /// <summary>Ground height below a point; null uses the scene's terrain collider if there is one.</summary>
     public Func<Vector3, float>? groundHeight;
+    /// <summary>Pull in in front of colliders between the look point and the camera.</summary>
+    public bool avoidObstacles = true;
 
     /// <summary>Set false to place the heading yourself instead of taking the target's on start.</summary>
     public bool headingFromTarget = true;
@@ -43,6 +47,9 @@ public sealed class OrbitCamera : Behaviour
     private bool _placed;
     private float _goodDistance = 8f, _goodHeight = 2.5f, _goodMin = 5f, _goodMax = 60f;
     private readonly HashSet<string> _warned = new();
+    private readonly GroundProbe _terrain = new();
+    private TouchPad? _pad;
+    private int _padLookedAt = -1000;
 
     public override void OnEnable() => OrbitCameraService.Of(Engine.Require()).Add(this);
     public override void OnDisable() => Engine.Current?.FindService<OrbitCameraService>()?.Remove(this);
@@ -70,14 +77,17 @@ public sealed class OrbitCamera : Behaviour
 
         var look = CameraInput.ReadLook() * touchSpeed;
         float dx = look.X, dy = -look.Y;
-        if (Input.GetMouseButton(1))
-        {
-            dx += Input.mouseDelta.X * mouseSpeed;
-            dy += Input.mouseDelta.Y * mouseSpeed;
-        }
         float dt = Time.unscaledDeltaTime;
-        dx += Input.GetGamepadAxis(GamepadAxis.RightX) * stickSpeed * dt;
-        dy += Input.GetGamepadAxis(GamepadAxis.RightY) * stickSpeed * dt;
+        if (!PadActive())
+        {
+            if (Input.GetMouseButton(1))
+            {
+                dx += Input.mouseDelta.X * mouseSpeed;
+                dy += Input.mouseDelta.Y * mouseSpeed;
+            }
+            dx += Input.GetGamepadAxis(GamepadAxis.RightX) * stickSpeed * dt;
+            dy += Input.GetGamepadAxis(GamepadAxis.RightY) * stickSpeed * dt;
+        }
         if (float.IsFinite(dx)) x = Mathf.Repeat(x + dx, 360f);
         if (float.IsFinite(dy)) y += dy;
         y = Mathf.Clamp(y, MathF.Min(_goodMin, _goodMax), MathF.Max(_goodMin, _goodMax));
@@ -91,7 +101,11 @@ public sealed class OrbitCamera : Behaviour
         else _pivot = Vector3.Lerp(_pivot, pivotGoal, 1f - MathF.Exp(-followSharpness * dt));
 
         var rotation = Rotation.Euler(y, x, 0f);
-        var position = _pivot - Vector3.Transform(Vector3.UnitZ, rotation) * _goodDistance;
+        var back = -Vector3.Transform(Vector3.UnitZ, rotation);
+        float reach = _goodDistance;
+        if (avoidObstacles && reach > 0.01f && Physics.Raycast(_pivot, back, out var hit, reach))
+            reach = MathF.Max(0.5f, hit.distance - 0.3f);
+        var position = _pivot + back * reach;
         position = KeepAboveGround(position);
         transform.position = position;
         transform.rotation = Rotation.LookRotation(_pivot - position);
@@ -106,9 +120,8 @@ public sealed class OrbitCamera : Behaviour
 
     private Vector3 KeepAboveGround(Vector3 p)
     {
-        if (groundHeight is null) return p;
         float g;
-        try { g = groundHeight(p); }
+        try { g = groundHeight is null ? _terrain.HeightAt(p.X, p.Z) : groundHeight(p); }
         catch (Exception e)
         {
             Log.Error($"OrbitCamera on {gameObject.name}: ground height failed: {e.Message}");
@@ -116,6 +129,17 @@ public sealed class OrbitCamera : Behaviour
         }
         if (float.IsFinite(g) && p.Y < g + groundClearance) p.Y = g + groundClearance;
         return p;
+    }
+
+    /// <summary>An active track pad already turns the view with the right drag and the stick.</summary>
+    private bool PadActive()
+    {
+        if (_pad is not null && _pad && _pad.isActiveAndEnabled) return true;
+        _pad = null;
+        if (Time.frameCount - _padLookedAt < 30 && _padLookedAt >= 0) return false;
+        _padLookedAt = Time.frameCount;
+        _pad = Object.FindObjectOfType<TouchPad>();
+        return _pad is not null;
     }
 
     private void CheckAngles()
@@ -133,7 +157,7 @@ public sealed class OrbitCamera : Behaviour
         _goodMax = Good(yMaxLimit, _goodMax, nameof(yMaxLimit), -89f);
         _goodMin = MathF.Min(_goodMin, 89f);
         _goodMax = MathF.Min(_goodMax, 89f);
-        if (yMinLimit > yMaxLimit) Warn("limits", $"lower limit {yMinLimit} is above the upper limit {yMaxLimit}; using them swapped");
+        if (_goodMin > _goodMax) Warn("limits", $"lower limit {_goodMin} is above the upper limit {_goodMax}; using them swapped");
         else _warned.Remove("limits");
     }
 

@@ -4,8 +4,9 @@ namespace Tusker.Engine;
 
 /// <summary>
 /// Walks its object over the ground towards a destination at a speed, turning to face where it goes,
-/// and steering round other agents. Ground height comes from <see cref="groundHeight"/> when set;
-/// without it the object keeps its height. Disabling the agent stops it where it is.
+/// and steering round other agents. Ground height comes from <see cref="groundHeight"/> when set, else
+/// from the scene's terrain collider; with neither the object keeps its height. Disabling the agent
+/// stops it where it is.
 /// </summary>
 public sealed class NavMeshAgent : Behaviour
 {
@@ -20,13 +21,14 @@ public sealed class NavMeshAgent : Behaviour
     public float baseOffset;
     /// <summary>While set, the agent stands but keeps its destination.</summary>
     public bool isStopped;
-    /// <summary>Ground height at a point; null keeps the object's height.</summary>
+    /// <summary>Ground height at a point; null uses the scene's terrain collider if there is one.</summary>
     public Func<Vector3, float>? groundHeight;
 
     private Vector3 _destination;
     private bool _hasPath;
     private Vector3 _velocity;
     private readonly HashSet<string> _warned = new();
+    private readonly GroundProbe _terrain = new();
 
     public Vector3 destination
     {
@@ -127,8 +129,7 @@ public sealed class NavMeshAgent : Behaviour
 
     private Vector3 OnGround(Vector3 p)
     {
-        if (groundHeight is null) return p;
-        float g = groundHeight(p);
+        float g = groundHeight is null ? _terrain.HeightAt(p.X, p.Z) : groundHeight(p);
         if (float.IsFinite(g)) p.Y = g + (float.IsFinite(baseOffset) ? baseOffset : 0f);
         return p;
     }

@@ -105,6 +105,23 @@ public class OrbitCameraTests
     }
 
     [Fact]
+    public void The_camera_keeps_clear_of_terrain_and_comes_in_front_of_a_wall_behind_the_target()
+    {
+        using var rig = new OrbitRig();
+        var terrain = Collisions.PhysicsScene.Ground((x, z) => z < -3f ? 6f : 0f);
+        rig.orbit.headingFromTarget = false;
+        rig.Frames(1);
+        var p = rig.orbit.transform.position;
+        Assert.True(p.Y >= terrain.SampleHeight(p.X, p.Z) + rig.orbit.groundClearance - 0.01f, $"above the ground, at {p}");
+
+        Object.Destroy(terrain.gameObject);
+        rig.orbit.y = 10f;
+        Collisions.PhysicsScene.Box("Wall", new Vector3(0, 2.5f, -4f), new Vector3(20, 10, 0.5f));
+        rig.Frames(1);
+        Assert.True(rig.orbit.transform.position.Z > -3.75f, $"in front of the wall, at {rig.orbit.transform.position}");
+    }
+
+    [Fact]
     public void Smoothing_moves_the_camera_towards_a_target_that_jumped()
     {
         using var rig = new OrbitRig();
@@ -117,6 +134,25 @@ public class OrbitCameraTests
         Assert.InRange(moved, 0.1f, 19f);
         rig.Frames(120);
         Assert.Equal(20f, rig.orbit.transform.position.Z - before.Z, 1);
+    }
+
+    [Theory]
+    [InlineData(nameof(OrbitCamera.distance), float.NaN)]
+    [InlineData(nameof(OrbitCamera.height), float.PositiveInfinity)]
+    [InlineData(nameof(OrbitCamera.yMinLimit), float.NaN)]
+    [InlineData(nameof(OrbitCamera.yMaxLimit), float.NegativeInfinity)]
+    [InlineData(nameof(OrbitCamera.x), float.NaN)]
+    public void A_value_that_is_not_a_number_warns_once_and_the_camera_stays_finite(string field, float value)
+    {
+        using var rig = new OrbitRig();
+        rig.Frames(1);
+        typeof(OrbitCamera).GetField(field)!.SetValue(rig.orbit, value);
+        rig.vertical = 1f;
+        rig.Frames(10);
+        Assert.Equal(1, Log.Entries.Count(e => e.level == LogLevel.Warning));
+        Assert.True(Mathf.IsFinite(rig.orbit.transform.position));
+        Assert.True(Mathf.IsFinite(rig.orbit.transform.rotation));
+        Assert.True(Mathf.IsFinite(rig.player.rotation));
     }
 
     private sealed class HeadingProbe : Behaviour

@@ -29,6 +29,19 @@ public class NavigationTests
         Assert.InRange(agent.velocity.Length(), 5.9f, 6.1f);
     }
 
+    [Fact]
+    public void Without_a_sampler_an_agent_walks_on_the_scene_terrain()
+    {
+        var (w, agent) = Walker(new Vector3(0, 5, 0));
+        using var _ = w;
+        Collisions.PhysicsScene.Ground((x, z) => z * 0.5f);
+        agent.SetDestination(new Vector3(0, 0, 10));
+        w.RunFor(1f);
+        var p = agent.transform.position;
+        Assert.True(p.Z > 3f);
+        Assert.Equal(p.Z * 0.5f, p.Y, 2);
+    }
+
     [Theory]
     [InlineData(0f, 0f)]
     [InlineData(2f, 2f)]

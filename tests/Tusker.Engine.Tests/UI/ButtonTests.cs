@@ -91,6 +91,26 @@ public class ButtonTests
     }
 
     [Fact]
+    public void A_held_hotkey_clicks_once_and_a_button_destroyed_while_pressed_never_clicks()
+    {
+        using var u = new UiWorld();
+        int clicks = 0;
+        var b = MakeButton(u.canvas, () => clicks++);
+        b.hotkey = KeyCode.Return;
+        u.Frames(1);
+        u.input.Hold(KeyCode.Return);
+        u.Frames(5);
+        Assert.Equal(1, clicks);
+        u.input.Release(KeyCode.Return);
+
+        u.input.Click(UiWorld.Centre(b));
+        u.Frames(1);
+        Object.Destroy(b.gameObject);
+        u.Frames(2);
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
     public void A_popup_on_a_higher_canvas_takes_the_click_from_the_screen_under_it()
     {
         using var u = new UiWorld();
