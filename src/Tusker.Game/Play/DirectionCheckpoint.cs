@@ -164,7 +164,7 @@ public class DirectionCheckpoint : Behaviour
     private void Finish()
     {
         GM?.GetComponent<TriggerScript>()?.StayinParking();
-        Effects.StopParticles(gameObject);
+        GetComponent<ParticleSystem>()?.Stop(true);
         Destroy(gameObject, 1f);
     }
 

@@ -20,7 +20,7 @@ public class TriggerScript : Behaviour
         var gm = Director();
         gm?.HideGameGUI();
         if (gm?.RCCCanvas is not null) gm.RCCCanvas.enabled = false;
-        Effects.StopParticles(gameObject);
+        GetComponent<ParticleSystem>()?.Stop(true);
     }
 
     public void StayinParking()
