@@ -7,7 +7,7 @@ namespace Tusker.Content;
 /// <summary>The player's elephant: root tagged "Player", success camera (child 0), marker canvas (child 1), three models; and the mate and calf.</summary>
 public static class PlayerRig
 {
-    public const float Radius = 1.3f, Height = 3.6f;
+    public const float Radius = 1.1f, Height = 3.0f;
 
     public static void Build(SceneContext ctx)
     {
@@ -85,9 +85,10 @@ public static class PlayerRig
         var go = new GameObject(name, parent) { tag = "Ally" };
         ClipLibrary.Elephant(look, go.transform);
         var cc = go.AddComponent<CharacterController>();
-        cc.radius = Radius * look.scale;
-        cc.height = Height * look.scale;
-        cc.center = new Vector3(0, Height * look.scale * 0.5f, 0);
+        float k = look.scale / 0.8f;
+        cc.radius = Radius * k;
+        cc.height = Height * k;
+        cc.center = new Vector3(0, Height * k * 0.5f, 0);
         go.AddComponent<EnemyMove>();
         go.AddComponent<AudioSource>();
         go.AddComponent<BlobShadow>();
