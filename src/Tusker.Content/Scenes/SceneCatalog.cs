@@ -11,6 +11,7 @@ public static class SceneCatalog
     public static void RegisterAll()
     {
         SceneManager.Register(FirstScene, PlaceholderScene.Build);
+        SceneManager.Register(MainScene.Name, MainScene.Build);
     }
 
     /// <summary>

@@ -1,0 +1,117 @@
+using System.Numerics;
+using Tusker.Engine;
+using static Tusker.Content.ModelAssembler;
+
+namespace Tusker.Content;
+
+/// <summary>The jungle's static props, each one merged mesh built once: trees, palms, banana plants, bushes, rocks, hut.</summary>
+public static class PropMeshes
+{
+    private static readonly Dictionary<string, Mesh> Cache = new(StringComparer.Ordinal);
+
+    private static Mesh Get(string name, Action<MeshBuilder> build)
+    {
+        if (Cache.TryGetValue(name, out var m)) return m;
+        var mb = new MeshBuilder();
+        build(mb);
+        Cache[name] = m = mb.ToMesh(name);
+        return m;
+    }
+
+    private static readonly Color Bark = Color.FromHex(0x6B4A2F), BarkDark = Color.FromHex(0x4E3522);
+    private static readonly Color Leaf = Color.FromHex(0x3E9A35), LeafDark = Color.FromHex(0x2C7A2B), LeafLight = Color.FromHex(0x6CC04A);
+
+    /// <summary>A tall jungle tree: trunk with buttress roots and three stacked crowns. Variant 0..2.</summary>
+    public static Mesh JungleTree(int v) => Get("jungleTree" + v, mb =>
+    {
+        float h = 11f + v * 2.5f;
+        mb.Cylinder(0.45f, 0.75f, h, 7, Bark, At(new Vector3(0, h * 0.5f, 0)));
+        for (int i = 0; i < 4; i++)
+            mb.Box(new Vector3(0.25f, 1.4f, 1.4f), BarkDark, At(new Vector3(0, 0.6f, 0), euler: new Vector3(0, i * 90 + 45, 0)) * Matrix4x4.CreateTranslation(MathF.Sin(i * MathF.PI / 2 + 0.8f) * 0.55f, 0, MathF.Cos(i * MathF.PI / 2 + 0.8f) * 0.55f));
+        Color[] shades = { LeafDark, Leaf, LeafLight };
+        for (int i = 0; i < 3; i++)
+        {
+            float r = 4.2f - i * 0.9f + v * 0.3f;
+            mb.Sphere(r, 8, 5, shades[(i + v) % 3], At(new Vector3(0.6f * (i - 1), h - 0.5f + i * 1.9f, 0.4f * (1 - i)), new Vector3(1f, 0.6f, 1f)));
+        }
+        mb.Sphere(2.2f, 7, 4, LeafDark, At(new Vector3(2.6f, h - 1.6f, -0.8f), new Vector3(1f, 0.7f, 1f)));
+        mb.Sphere(2.0f, 7, 4, Leaf, At(new Vector3(-2.4f, h - 1.2f, 1.2f), new Vector3(1f, 0.7f, 1f)));
+    });
+
+    /// <summary>A palm: a leaning ringed trunk and drooping fronds.</summary>
+    public static Mesh Palm(int v) => Get("palm" + v, mb =>
+    {
+        float h = 8f + v * 1.5f, lean = 8f + v * 4f;
+        var top = Vector3.Zero;
+        for (int i = 0; i < 6; i++)
+        {
+            float seg = h / 6f;
+            var dir = Vector3.Transform(Vector3.UnitY, Rotation.Euler(lean * i / 6f, 0, 0));
+            mb.Cylinder(0.32f - i * 0.02f, 0.36f - i * 0.02f, seg + 0.1f, 6, i % 2 == 0 ? Bark : Color.FromHex(0x8A6A45),
+                FromBase(seg + 0.1f, top, new Vector3(lean * i / 6f, 0, 0)));
+            top += dir * seg;
+        }
+        for (int f = 0; f < 7; f++)
+        {
+            float yaw = f * 360f / 7f;
+            mb.Box(new Vector3(0.9f, 0.08f, 4.2f), f % 2 == 0 ? Leaf : LeafLight,
+                Matrix4x4.CreateTranslation(0, 0, 2.1f) * Matrix4x4.CreateFromQuaternion(Rotation.Euler(28, yaw, 0)) * Matrix4x4.CreateTranslation(top));
+        }
+        mb.Sphere(0.35f, 5, 3, Color.FromHex(0x7A5A2A), At(top + new Vector3(0.3f, -0.3f, 0)));
+        mb.Sphere(0.35f, 5, 3, Color.FromHex(0x7A5A2A), At(top + new Vector3(-0.25f, -0.35f, 0.2f)));
+    });
+
+    /// <summary>A banana plant: a soft trunk, broad paddle leaves and a hanging yellow bunch.</summary>
+    public static Mesh BananaTree(int v) => Get("banana" + v, mb =>
+    {
+        float h = 4.2f + v * 0.6f;
+        mb.Cylinder(0.28f, 0.38f, h, 7, Color.FromHex(0x7E8F3A), At(new Vector3(0, h * 0.5f, 0)));
+        for (int f = 0; f < 6; f++)
+        {
+            float yaw = f * 60f + v * 17f;
+            mb.Box(new Vector3(1.3f, 0.07f, 3.4f), f % 2 == 0 ? Color.FromHex(0x4DB03A) : Color.FromHex(0x3A9A30),
+                Matrix4x4.CreateTranslation(0, 0, 1.7f) * Matrix4x4.CreateFromQuaternion(Rotation.Euler(-12 + 14 * (f % 3), yaw, 0)) * Matrix4x4.CreateTranslation(0, h, 0));
+        }
+        var bunch = new Vector3(0.55f, h - 0.9f, 0.2f);
+        mb.Cylinder(0.06f, 0.06f, 0.9f, 5, Color.FromHex(0x6A7A2A), At(bunch + new Vector3(0, 0.45f, 0)));
+        for (int i = 0; i < 9; i++)
+        {
+            float a = i * 40f * Mathf.Deg2Rad;
+            var p = bunch + new Vector3(MathF.Cos(a) * 0.28f, -0.15f * (i % 3), MathF.Sin(a) * 0.28f);
+            mb.Capsule(0.09f, 0.55f, 5, 2, Color.FromHex(0xF5D531), At(p, euler: new Vector3(25, i * 40, 0)));
+        }
+    });
+
+    public static Mesh Bush(int v) => Get("bush" + v, mb =>
+    {
+        Color[] c = { LeafDark, Leaf, Color.FromHex(0x4F8F2A) };
+        for (int i = 0; i < 4; i++)
+        {
+            float a = i * 1.7f + v;
+            mb.Sphere(1.1f + 0.2f * ((i + v) % 3), 7, 4, c[(i + v) % 3], At(new Vector3(MathF.Cos(a) * 0.8f, 0.7f, MathF.Sin(a) * 0.8f), new Vector3(1f, 0.75f, 1f)));
+        }
+        if (v == 1)
+            for (int i = 0; i < 5; i++)
+                mb.Sphere(0.16f, 5, 3, Color.FromHex(0xE8483A), At(new Vector3(MathF.Cos(i * 1.3f) * 1.3f, 1.2f + 0.1f * i, MathF.Sin(i * 1.3f) * 1.3f)));
+    });
+
+    public static Mesh Rock(int v) => Get("rock" + v, mb =>
+    {
+        Color g = v % 2 == 0 ? Color.FromHex(0x8C857C) : Color.FromHex(0x7A746C);
+        mb.Sphere(1.6f, 6, 4, g, At(new Vector3(0, 0.6f, 0), new Vector3(1.2f, 0.8f, 1f), new Vector3(0, v * 33, 8)), NormalMode.Flat);
+        mb.Sphere(1f, 5, 3, Color.Lerp(g, Color.white, 0.15f), At(new Vector3(1.1f, 0.4f, 0.5f), new Vector3(1f, 0.7f, 0.9f), new Vector3(10, v * 50, 0)));
+        mb.Box(new Vector3(0.9f, 0.15f, 0.7f), Color.FromHex(0x5E8F3A), At(new Vector3(-0.3f, 1.85f, 0.1f), euler: new Vector3(0, v * 20, 6)));
+    });
+
+    /// <summary>A tuft of tall grass and a few flowers, for ground detail.</summary>
+    public static Mesh Tuft(int v) => Get("tuft" + v, mb =>
+    {
+        for (int i = 0; i < 5; i++)
+            mb.Cone(0.15f, 1.1f + 0.2f * (i % 2), 3, i % 2 == 0 ? LeafLight : Leaf, At(new Vector3(MathF.Cos(i * 1.4f) * 0.3f, 0.55f, MathF.Sin(i * 1.4f) * 0.3f), euler: new Vector3(10 * (i - 2), 0, 8 * (2 - i))));
+        if (v == 1)
+        {
+            mb.Sphere(0.14f, 5, 3, Color.FromHex(0xFFD23F), At(new Vector3(0.4f, 1.0f, 0.1f)));
+            mb.Sphere(0.14f, 5, 3, Color.FromHex(0xF06BA8), At(new Vector3(-0.3f, 0.9f, 0.3f)));
+        }
+    });
+}

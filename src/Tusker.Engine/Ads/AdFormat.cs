@@ -1,0 +1,7 @@
+namespace Tusker.Engine;
+
+public enum AdFormat
+{
+    Interstitial,
+    Video,
+}

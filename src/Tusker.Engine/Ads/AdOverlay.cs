@@ -1,0 +1,107 @@
+using System.Diagnostics;
+
+namespace Tusker.Engine;
+
+/// <summary>
+/// The full-screen adverts and the banner strip, drawn by the engine over the game. Adverts queue and
+/// show one at a time; while one is up the world is paused (from the next frame), and it is timed on the
+/// real clock because scaled and unscaled game time both stand still then. Runs at the input step, which
+/// still runs while paused.
+/// </summary>
+public sealed class AdOverlay : EngineService
+{
+    private readonly List<FullScreenAd> _queue = new();
+    private readonly Stopwatch _clock = new();
+    private bool _pausedWorld;
+
+    public override int order => 1000;
+
+    /// <summary>The advert on the screen, or null.</summary>
+    public FullScreenAd? current => _queue.Count > 0 ? _queue[0] : null;
+
+    /// <summary>Adverts shown but not yet ended, the one on the screen first.</summary>
+    public IReadOnlyList<FullScreenAd> queue => _queue;
+
+    /// <summary>The loaded banner at the top of the screen, or null.</summary>
+    public PrimaryBanner? banner { get; internal set; }
+
+    /// <summary>Raised on the main thread whenever an advert goes up or comes down.</summary>
+    public event Action? changed;
+
+    internal void Show(FullScreenAd ad)
+    {
+        _queue.Add(ad);
+        // The frame that showed the advert finishes (a scene load asked for in the same handler still
+        // happens); the pause begins with the next frame.
+        engine.dispatcher.Post(() =>
+        {
+            if (_queue.Count == 0 || _pausedWorld) return;
+            _pausedWorld = true;
+            engine.worldPaused = true;
+        });
+        if (_queue.Count == 1) _clock.Restart();
+        changed?.Invoke();
+    }
+
+    /// <summary>The close button of an interstitial, or the skip button of a video; ignored until it is offered.</summary>
+    public bool Close()
+    {
+        var ad = current;
+        if (ad is null || !ad.canClose) return false;
+        End(ad, ad.isVideo ? AdEnd.Skipped : AdEnd.Closed);
+        return true;
+    }
+
+    /// <summary>A click on the advert's body.</summary>
+    public void ClickBody()
+    {
+        var ad = current;
+        if (ad is not null) ad.onClicked?.Invoke(ad);
+    }
+
+    /// <summary>Tears the advert on screen down without a close, as the system does when it kills the view.</summary>
+    public void Dismiss()
+    {
+        var ad = current;
+        if (ad is not null) End(ad, AdEnd.Dismissed);
+    }
+
+    /// <summary>Moves the advert on screen on by that many seconds (what the real clock does between frames).</summary>
+    public void Advance(float seconds)
+    {
+        var ad = current;
+        if (ad is null || !(seconds > 0f)) return;
+        ad.elapsed += seconds;
+        if (ad.isVideo && ad.elapsed >= ad.length) End(ad, AdEnd.Finished);
+    }
+
+    protected internal override void OnInput()
+    {
+        var ad = current;
+        if (ad is null) return;
+        if (AdSettings.mode == AdsMode.Instant)
+        {
+            End(ad, ad.isVideo ? AdEnd.Finished : AdEnd.Closed);
+            return;
+        }
+        float dt = engine.platform.isHeadless ? HeadlessPlatform.FrameTime : (float)_clock.Elapsed.TotalSeconds;
+        _clock.Restart();
+        Advance(Math.Clamp(dt, 0f, 0.1f));
+    }
+
+    private void End(FullScreenAd ad, AdEnd how)
+    {
+        _queue.Remove(ad);
+        ad.End(how);
+        if (_queue.Count == 0 && _pausedWorld)
+        {
+            _pausedWorld = false;
+            engine.worldPaused = false;
+        }
+        else
+        {
+            _clock.Restart();
+        }
+        changed?.Invoke();
+    }
+}

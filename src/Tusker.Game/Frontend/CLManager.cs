@@ -1,0 +1,86 @@
+using Tusker.Engine;
+
+namespace Tusker.Game;
+
+/// <summary>The level selection: one button per story level, its picture where open and the lock where not.</summary>
+public class CLManager : Behaviour
+{
+    public int levelID;
+    private readonly string levelKey = PrefKeys.Level;
+    public List<Sprite> levelIcons = new();
+    public Sprite? lockImage;
+    public GameObject? levelCanvas;
+
+    private bool _backKeyArmed;
+
+    public override void Start()
+    {
+        levelID = PrefStore.GetInt(PrefKeys.SavedLevel);
+        int open = UnlockedUpTo();
+        _backKeyArmed = !Input.GetKey(KeyCode.Escape);
+        if (!levelCanvas) return;
+        var buttons = levelCanvas!.transform;
+        for (int i = 0; i < buttons.childCount; i++)
+        {
+            var child = buttons.GetChild(i);
+            var picture = child.gameObject.GetComponent<Image>();
+            if (i <= open)
+            {
+                if (i < levelIcons.Count)
+                {
+                    if (picture is not null) picture.sprite = levelIcons[i];
+                }
+                else
+                {
+                    Log.Warning($"CLManager: no picture for level {i}; its button keeps the one it has");
+                }
+            }
+            else
+            {
+                if (picture is not null) picture.sprite = lockImage;
+                if (child.childCount > 0) child.GetChild(0).gameObject.SetActive(false);
+            }
+        }
+    }
+
+    public override void Update()
+    {
+        if (!Input.GetKey(KeyCode.Escape))
+        {
+            _backKeyArmed = true;
+            return;
+        }
+        if (_backKeyArmed) SceneManager.LoadScene("MainMenu");
+    }
+
+    public void LevelSelect(int selectedLevel)
+    {
+        if (selectedLevel < 0 || selectedLevel >= PrefKeys.StoryLevelCount)
+        {
+            Log.Warning($"CLManager.LevelSelect: there is no story level {selectedLevel}; ignored");
+            return;
+        }
+        if (UnlockedUpTo() < selectedLevel)
+        {
+            Log.Info("Level is Locked");
+            return;
+        }
+        PrefStore.SetInt(levelKey, selectedLevel);
+        SceneManager.LoadScene("Loading");
+    }
+
+    public void reset()
+    {
+        PrefStore.DeleteAll();
+        SceneManager.LoadScene("LevelSelector");
+    }
+
+    // Level 0 is always open, even when the stored value has gone below it.
+    private static int UnlockedUpTo()
+    {
+        int saved = PrefStore.GetInt(PrefKeys.SavedLevel);
+        if (saved >= 0) return saved;
+        Log.Warning($"stored SavedLevel {saved} is below 0; only level 0 is open");
+        return 0;
+    }
+}

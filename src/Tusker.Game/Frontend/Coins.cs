@@ -1,0 +1,26 @@
+using Tusker.Engine;
+
+namespace Tusker.Game;
+
+/// <summary>The coin balance under "TotalMoney". Rewards saturate at the largest 32-bit value instead of wrapping.</summary>
+public static class Coins
+{
+    public static int balance => PrefStore.GetInt(PrefKeys.TotalMoney);
+
+    /// <summary>Adds <paramref name="amount"/> to the stored balance and returns the new balance.</summary>
+    public static int Add(int amount)
+    {
+        long sum = (long)balance + amount;
+        if (sum > int.MaxValue)
+        {
+            Log.Warning($"coin balance would pass {int.MaxValue}; kept at {int.MaxValue}");
+            sum = int.MaxValue;
+        }
+        else if (sum < int.MinValue)
+        {
+            sum = int.MinValue;
+        }
+        PrefStore.SetInt(PrefKeys.TotalMoney, (int)sum);
+        return (int)sum;
+    }
+}

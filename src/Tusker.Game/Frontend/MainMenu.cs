@@ -1,0 +1,152 @@
+using Tusker.Engine;
+
+namespace Tusker.Game;
+
+/// <summary>The main menu; its public operations are the handlers of the menu's buttons.</summary>
+public class MainMenu : Behaviour
+{
+    public GameObject? MenuMange;
+    public GameObject? MainCanvas;
+    public GameObject? ExitCanvas;
+    public Image? RateUsPanel;
+    public GameObject? playButton;
+    public GameObject? LoadingAfterMenu;
+    public AudioClip? ButonClick;
+    public Image? MainPanel;
+    public GameObject? NotAvailablePopup;
+    public int TotalCoins;
+    public Text? TotalCoinsText;
+    public GameObject? ModeLockImage;
+    public Button? FreeModeImage;
+    public GameObject? ModeCanvas;
+    public GameObject? BackgroundMusic;
+    public GameObject? BackCamera;
+
+    // A back key still held from the screen that led here is not a new press.
+    private bool _backKeyArmed;
+
+    public override void Start()
+    {
+        TotalCoins = PrefStore.GetInt(PrefKeys.TotalMoney);
+        if (TotalCoinsText) TotalCoinsText!.text = TotalCoins.ToString();
+
+        if (PrefStore.GetInt(PrefKeys.SavedLevel) < PrefKeys.FreeModeUnlockLevel)
+        {
+            Log.Info("LockImageTrue");
+        }
+        else
+        {
+            Log.Info("LockImagefalse");
+            ModeLockImage?.SetActive(false);
+        }
+        Time.timeScale = 1f;
+        BackCamera?.SetActive(true);
+        _backKeyArmed = !Input.GetKey(KeyCode.Escape);
+    }
+
+    public override void Update()
+    {
+        bool back = Input.GetKey(KeyCode.Escape);
+        if (!back)
+        {
+            _backKeyArmed = true;
+            return;
+        }
+        if (_backKeyArmed && ExitCanvas && !ExitCanvas!.activeSelf) ShowExitCanvas();
+    }
+
+    public void PlayLevel()
+    {
+        ButtonClickSound();
+        AdManager.instance?.MainMenuPlay();
+        PrefStore.SetInt(PrefKeys.FreeMode, 0);
+        SceneManager.LoadScene("Inapp");
+    }
+
+    public void FreeMode()
+    {
+        PrefStore.SetInt(PrefKeys.FreeMode, 1);
+        SceneManager.LoadScene("Inapp");
+    }
+
+    public void f_SkinPanel() => SceneManager.LoadScene("Inapp");
+
+    public void ChoseMode()
+    {
+        ModeCanvas?.SetActive(true);
+        MainCanvas?.SetActive(false);
+    }
+
+    public void ShowExitCanvas()
+    {
+        ButtonClickSound();
+        AdManager.instance?.MainMenuExit();
+        ExitCanvas?.SetActive(true);
+        CanvasSwitch.SetInteractable(MainCanvas, false);
+    }
+
+    public void NOExit()
+    {
+        ButtonClickSound();
+        ExitCanvas?.SetActive(false);
+        CanvasSwitch.SetInteractable(MainCanvas, true);
+    }
+
+    public void YesExit()
+    {
+        ButtonClickSound();
+        Application.Quit();
+    }
+
+    public void RateUS()
+    {
+        ButtonClickSound();
+        AdManager.instance?.RateUs();
+    }
+
+    public void Reset()
+    {
+        ButtonClickSound();
+        PrefStore.DeleteAll();
+    }
+
+    public void Notavailablepopup() => NotAvailablePopup?.SetActive(false);
+
+    public void ShowTarget(GameObject Target)
+    {
+        ButtonClickSound();
+        Target?.SetActive(true);
+    }
+
+    public void HideTarget(GameObject Target)
+    {
+        ButtonClickSound();
+        Target?.SetActive(false);
+    }
+
+    public void OnMusic()
+    {
+        ButtonClickSound();
+        var music = MusicSource();
+        if (music is not null) music.enabled = true;
+    }
+
+    public void OffMusic()
+    {
+        var music = MusicSource();
+        if (music is not null) music.enabled = false;
+    }
+
+    public void CanvasIntrectableON() => CanvasSwitch.SetInteractable(MainCanvas, true);
+
+    public void CanvasIntrectableOF() => CanvasSwitch.SetInteractable(MainCanvas, false);
+
+    public void ButtonClickSound() => GetComponent<AudioSource>()?.PlayOneShot(ButonClick, 0.5f);
+
+    // The scene's own music object removes itself when one already lives; the live one is switched then.
+    private AudioSource? MusicSource()
+    {
+        var holder = BackgroundMusic ? BackgroundMusic : MusicOn.Instance?.gameObject;
+        return holder ? holder!.GetComponent<AudioSource>() : null;
+    }
+}

@@ -1,0 +1,43 @@
+namespace Tusker.Game;
+
+/// <summary>
+/// Every key the game keeps in the preference store. A key never written reads 0, and 0 is always the
+/// state of a fresh installation.
+/// </summary>
+public static class PrefKeys
+{
+    /// <summary>The story level to play next: 0..9, 10 after the last story level, 11 after a free-mode success.</summary>
+    public const string Level = "Level";
+
+    /// <summary>The highest unlocked level (0..11); level i is open when i is at most this value.</summary>
+    public const string SavedLevel = "SavedLevel";
+
+    /// <summary>The mode chosen last in the main menu: 1 free mode, 0 story.</summary>
+    public const string FreeMode = "FreeMode";
+
+    /// <summary>The coin balance.</summary>
+    public const string TotalMoney = "TotalMoney";
+
+    /// <summary>The chosen elephant model, as an index into the shop's list.</summary>
+    public const string ActivePlayer = "ActivePlayer";
+
+    /// <summary>1 once the first-play camera sequence has been shown.</summary>
+    public const string StartScene = "StartScene";
+
+    public const string OwnedModel0 = "OwnedModel0";
+    public const string OwnedModel1 = "OwnedModel1";
+    public const string OwnedModel2 = "OwnedModel2";
+
+    /// <summary>The model ownership keys in shop order.</summary>
+    public static readonly string[] OwnedModels = { OwnedModel0, OwnedModel1, OwnedModel2 };
+
+    /// <summary>Story levels 0..9; free mode is level 10.</summary>
+    public const int StoryLevelCount = 10;
+    public const int FreeModeLevel = 10;
+
+    /// <summary>"SavedLevel" from which free mode opens.</summary>
+    public const int FreeModeUnlockLevel = 9;
+
+    /// <summary>The largest value "Level" and "SavedLevel" can legitimately hold.</summary>
+    public const int MaxLevelValue = 11;
+}

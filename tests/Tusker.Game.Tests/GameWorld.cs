@@ -1,0 +1,52 @@
+using Tusker.Engine;
+
+namespace Tusker.Game.Tests;
+
+/// <summary>A fresh engine on the headless platform with an empty preference store and adverts in the given mode.</summary>
+public sealed class GameWorld : IDisposable
+{
+    public readonly HeadlessPlatform platform = new();
+    public readonly Tusker.Engine.Engine engine;
+
+    public GameWorld(AdsMode ads = AdsMode.Off)
+    {
+        Log.toStandardError = false;
+        Log.ClearMemory();
+        AdSettings.mode = ads;
+        AdSettings.minLoadSeconds = 0f;
+        AdSettings.maxLoadSeconds = 0.02f;
+        PrefStore.DeleteAll();
+        SceneManager.backgroundBudget = TimeSpan.Zero;
+        engine = new Tusker.Engine.Engine(platform);
+    }
+
+    public HeadlessInput input => platform.scriptedInput;
+    public AdOverlay overlay => engine.GetService<AdOverlay>();
+
+    public void Frames(int n)
+    {
+        for (int i = 0; i < n; i++) engine.RunFrame();
+    }
+
+    /// <summary>Runs frames until scaled time has moved on by <paramref name="seconds"/> (plus one frame).</summary>
+    public void RunFor(float seconds) => Frames((int)MathF.Ceiling(seconds / HeadlessPlatform.FrameTime) + 1);
+
+    /// <summary>Runs frames until the condition holds; false if it did not within the limit.</summary>
+    public bool RunUntil(Func<bool> condition, int maxFrames = 600)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            engine.RunFrame();
+        }
+        return condition();
+    }
+
+    public void Dispose()
+    {
+        engine.Dispose();
+        AdSettings.mode = AdsMode.On;
+        AdSettings.minLoadSeconds = 0.3f;
+        AdSettings.maxLoadSeconds = 1.5f;
+    }
+}

@@ -1,0 +1,103 @@
+using System.Numerics;
+using Tusker.Content;
+using Tusker.Engine;
+
+namespace Tusker.Playtests;
+
+public sealed class ModelTests : IDisposable
+{
+    private readonly Engine.Engine _engine;
+
+    public ModelTests()
+    {
+        Log.toStandardError = false;
+        _engine = new Engine.Engine(new HeadlessPlatform());
+    }
+
+    public void Dispose() => _engine.Dispose();
+
+    public static TheoryData<int> ModelIndices => new() { 0, 1, 2 };
+
+    [Theory]
+    [MemberData(nameof(ModelIndices))]
+    public void Elephant_has_the_parts_clips_move_and_a_skinned_body_first(int index)
+    {
+        var root = ElephantModels.Build(index, null);
+        Assert.Equal(ElephantModels.Names[index], root.name);
+        Assert.IsType<SkinnedMeshRenderer>(root.transform.GetChild(0).GetComponent<MeshRenderer>());
+        foreach (var clip in ElephantClips.All)
+            foreach (var track in clip.tracks)
+                Assert.True(FindDeep(root.transform, track.part) != null, $"{clip.name} moves missing part {track.part}");
+        var tusk = FindDeep(root.transform, "TuskL");
+        Assert.NotNull(tusk);
+    }
+
+    [Fact]
+    public void Looks_differ_where_the_shop_says_they_do()
+    {
+        var l = ElephantModels.Looks;
+        Assert.Equal(new[] { "Grey Tusker", "Forest Bull", "Royal White" }, ElephantModels.Names);
+        Assert.True(l[1].tuskLength > l[0].tuskLength * 1.5f);
+        Assert.True(l[2].earScale > l[0].earScale * 1.3f);
+        Assert.NotNull(l[2].trim);
+        Assert.True(Brightness(l[2].skin) > Brightness(l[0].skin) && Brightness(l[1].skin) < Brightness(l[0].skin));
+    }
+
+    [Fact]
+    public void An_unknown_model_index_builds_model_zero_with_a_warning()
+    {
+        Log.ClearMemory();
+        var root = ElephantModels.Build(7, null);
+        Assert.Equal("Grey Tusker", root.name);
+        Assert.True(Log.Contains("no model 7"));
+    }
+
+    [Theory]
+    [InlineData(AnimalModels.Boar)]
+    [InlineData(AnimalModels.Tiger)]
+    [InlineData(AnimalModels.Wolf)]
+    [InlineData(AnimalModels.Deer)]
+    [InlineData(AnimalModels.Rhino)]
+    public void Four_legged_creatures_carry_every_part_their_clips_move(string kind)
+    {
+        var root = AnimalModels.Build(kind, null);
+        foreach (var clip in AnimalClips.FourLegged)
+            foreach (var track in clip.tracks)
+                Assert.True(FindDeep(root.transform, track.part) != null, $"{kind}: {clip.name} moves missing part {track.part}");
+    }
+
+    [Fact]
+    public void Scorpion_carries_its_tail_claws_and_legs()
+    {
+        var root = AnimalModels.Build(AnimalModels.Scorpion, null);
+        foreach (var clip in AnimalClips.ScorpionClips)
+            foreach (var track in clip.tracks)
+                Assert.True(FindDeep(root.transform, track.part) != null, $"{clip.name} moves missing part {track.part}");
+    }
+
+    [Fact]
+    public void Elephant_triangles_face_outward()
+    {
+        // Seen from the body's centre, almost every face of the body part must point away.
+        var mb = ElephantModels.Define(ElephantModels.Looks[0]);
+        var body = mb.Find("Body")!.ToMesh();
+        int outward = 0, total = body.triangleCount;
+        for (int t = 0; t < total; t++)
+        {
+            Vector3 a = body.vertices[body.triangles[3 * t]], b = body.vertices[body.triangles[3 * t + 1]], c = body.vertices[body.triangles[3 * t + 2]];
+            Vector3 n = Vector3.Cross(b - a, c - a);
+            if (Vector3.Dot(n, (a + b + c) / 3f) > 0f) outward++;
+        }
+        Assert.True(outward > total * 0.9, $"{outward} of {total} faces point outward");
+    }
+
+    private static float Brightness(Color c) => c.r + c.g + c.b;
+
+    private static Transform? FindDeep(Transform t, string name)
+    {
+        if (t.gameObject.name == name) return t;
+        for (int i = 0; i < t.childCount; i++)
+            if (FindDeep(t.GetChild(i), name) is Transform f) return f;
+        return null;
+    }
+}
