@@ -71,8 +71,10 @@ internal sealed unsafe class UiPainter
         uint p = color.ToRgba32();
         byte r = (byte)p, g = (byte)(p >> 8), b = (byte)(p >> 16), a = (byte)(p >> 24);
         Vector2 cuv = RadialFill.UvAt(rect, uv, center);
+        // Raylib's own textured shapes go through its quad mode (a change of mode drops the bound texture),
+        // so each triangle is sent as a quad with its last corner repeated.
         Rlgl.SetTexture(_textures.Get(texture));
-        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(r, g, b, a);
         for (int i = 0; i + 1 < rim.Length; i++)
         {
@@ -81,6 +83,7 @@ internal sealed unsafe class UiPainter
             if (cross >= 0) (p0, p1) = (p1, p0);
             Vertex(center, cuv);
             Vertex(p0, RadialFill.UvAt(rect, uv, p0));
+            Vertex(p1, RadialFill.UvAt(rect, uv, p1));
             Vertex(p1, RadialFill.UvAt(rect, uv, p1));
         }
         Rlgl.End();
