@@ -61,7 +61,7 @@ public static class ShowcaseScene
         float r = MathF.Sqrt(x * x + z * z);
         float roll = 0.9f * Noise.Smooth(x * 0.09f, z * 0.09f) + 0.35f * Noise.Smooth(x * 0.27f + 11f, z * 0.27f - 4f);
         float open = Mathf.Clamp01((r - 9f) / 10f);
-        float hills = MathF.Pow(MathF.Max(0f, r - 22f), 1.35f) * 0.22f;
+        float hills = MathF.Pow(MathF.Max(0f, r - 22f), 1.35f) * 0.09f;
         float h = roll * (0.25f + open) + hills;
         float d = Vector2.Distance(new Vector2(x, z), Pond);
         if (d < 9f)
@@ -116,7 +116,7 @@ public static class ShowcaseScene
     {
         var rng = new Random(2024);
         int placed = 0;
-        for (int tries = 0; tries < 900 && placed < 170; tries++)
+        for (int tries = 0; tries < 900 && placed < 125; tries++)
         {
             float x = (float)(rng.NextDouble() * 2 - 1) * (Half - 3f);
             float z = (float)(rng.NextDouble() * 2 - 1) * (Half - 3f);
