@@ -12,6 +12,7 @@ public static class SceneCatalog
     {
         SceneManager.Register(FirstScene, PlaceholderScene.Build);
         SceneManager.Register(MainScene.Name, MainScene.Build);
+        SceneManager.Register(ShowcaseScene.Name, ShowcaseScene.Build);
     }
 
     /// <summary>
