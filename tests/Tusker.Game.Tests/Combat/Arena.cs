@@ -135,6 +135,12 @@ public sealed class Arena : IDisposable
     /// <summary>Runs whole frames until about <paramref name="seconds"/> of scaled time have passed.</summary>
     public void RunFor(float seconds) => Frames((int)MathF.Round(seconds / Frame));
 
+    public bool RunUntil(Func<bool> condition, int maxFrames = 600)
+    {
+        for (int i = 0; i < maxFrames && !condition(); i++) engine.RunFrame();
+        return condition();
+    }
+
     public static int Warnings() => Log.Entries.Count(e => e.level == LogLevel.Warning);
 
     public void Dispose()
