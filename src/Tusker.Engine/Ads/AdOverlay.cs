@@ -42,8 +42,12 @@ public sealed class AdOverlay : EngineService
     /// <summary>Raised on the main thread whenever an advert goes up or comes down.</summary>
     public event Action? changed;
 
+    /// <summary>Full-screen adverts shown since the engine started.</summary>
+    public int shownCount { get; private set; }
+
     internal void Show(FullScreenAd ad)
     {
+        shownCount++;
         _queue.Add(ad);
         // The frame that showed the advert finishes (a scene load asked for in the same handler still
         // happens); the pause begins with the next frame.
