@@ -22,6 +22,9 @@ public sealed class Transform : Component
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private int _changeStamp;
 
+    /// <summary>Moves whenever any transform changes; equal readings mean nothing moved in between.</summary>
+    internal static int changeCounter => s_changeCounter;
+
     /// <summary>A stamp that changes whenever this transform's world placement may have changed.</summary>
     public int changeStamp => _changeStamp;
 

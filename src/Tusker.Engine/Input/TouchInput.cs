@@ -112,6 +112,7 @@ public static class TouchInput
             s_owner = owner;
             Array.Clear(s_held);
             Array.Clear(s_before);
+            s_warned.Clear();
         }
         (s_before, s_held) = (s_held, s_before);
         Array.Clear(s_held);

@@ -53,7 +53,7 @@ public sealed class UiSystem : EngineService
         for (int i = 0; i < _nodes.Count; i++)
             if (_nodes[i].raycast && _nodes[i].screen.Contains(p)) hit = i;
         pointerOverUi = hit >= 0;
-        hitGraphic = hit < 0 ? null : (Graphic?)_nodes[hit].image ?? _nodes[hit].text;
+        hitGraphic = hit < 0 ? null : _nodes[hit].image is { raycastTarget: true } im ? im : _nodes[hit].text;
         Behaviour? hitHandler = hit < 0 ? null : _nodes[hit].handler;
         bool hitUsable = hit >= 0 && hitHandler is not null && _nodes[hit].interactable && (hitHandler is not Button hb || hb.interactable);
 
@@ -69,6 +69,7 @@ public sealed class UiSystem : EngineService
         bool released = Input.GetMouseButtonUp(0) || !Input.GetMouseButton(0);
         if (Input.GetMouseButtonUp(0) && _pressTarget is Button pb && ReferenceEquals(pb, hitHandler) && hitUsable)
             _clicks.Add(pb);
+        if (released) Release();
 
         float dt = Time.unscaledDeltaTime > 0f ? Time.unscaledDeltaTime : HeadlessPlatform.FrameTime;
         for (int i = 0; i < _nodes.Count; i++)
@@ -105,8 +106,6 @@ public sealed class UiSystem : EngineService
         }
         _fedBefore.Clear();
         (_fed, _fedBefore) = (_fedBefore, _fed);
-
-        if (released) Release();
 
         for (int i = 0; i < _clicks.Count; i++)
         {

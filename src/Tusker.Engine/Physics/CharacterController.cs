@@ -1,0 +1,269 @@
+using System.Numerics;
+
+namespace Tusker.Engine;
+
+/// <summary>
+/// The capsule of a walking creature. <see cref="Move"/> sweeps it against the solid colliders and the
+/// ground, slides along what it meets, climbs steps up to <see cref="stepOffset"/>, stands on slopes up
+/// to <see cref="slopeLimit"/> and slides down steeper ones. The capsule stays upright and sits at the
+/// object's position plus <see cref="center"/>; writing the position moves it there without a sweep.
+/// </summary>
+public sealed class CharacterController : Collider
+{
+    // Long moves are cut into pieces so that each sweep's broad-phase box stays small.
+    private const float MaxPiece = 4f;
+    private const int SlideIterations = 3;
+
+    private float _radius = 0.5f;
+    private float _height = 2f;
+    private Vector3 _center;
+    internal Capsule _capsule;
+    private int _stampAfterMove = int.MinValue;
+
+    /// <summary>Steepest slope, in degrees, that the capsule stands and walks on.</summary>
+    public float slopeLimit = 45f;
+
+    /// <summary>Highest ledge the capsule walks up onto.</summary>
+    public float stepOffset = 0.4f;
+
+    /// <summary>Gap kept between the capsule and what it rests against.</summary>
+    public float skinWidth = 0.02f;
+
+    public float radius
+    {
+        get => _radius;
+        set { _radius = ValidRadius(value, 0.01f, $"CharacterController on {name}"); ShapeChanged(); }
+    }
+
+    public float height
+    {
+        get => _height;
+        set
+        {
+            if (!float.IsFinite(value) || value < 0f) { Log.Warning($"CharacterController on {name}: height {value} ignored"); return; }
+            _height = value;
+            ShapeChanged();
+        }
+    }
+
+    public Vector3 center
+    {
+        get => _center;
+        set
+        {
+            if (!Mathf.IsFinite(value)) { Log.Warning($"CharacterController on {name}: centre {value} ignored"); return; }
+            _center = value;
+            ShapeChanged();
+        }
+    }
+
+    /// <summary>What the most recent move touched.</summary>
+    public CollisionFlags collisionFlags { get; private set; }
+
+    /// <summary>True when the most recent move touched something below.</summary>
+    public bool isGrounded => (collisionFlags & CollisionFlags.Below) != 0;
+
+    /// <summary>The most recent move's displacement over its frame time (zero for a frame time of 0).</summary>
+    public Vector3 velocity { get; private set; }
+
+    internal override bool isSolid => true;
+
+    private float SafeSkin => float.IsFinite(skinWidth) ? Mathf.Clamp(skinWidth, 1e-4f, _radius * 0.5f) : 0.02f;
+    private float CosLimit => MathF.Cos(Mathf.Clamp(float.IsFinite(slopeLimit) ? slopeLimit : 45f, 0f, 90f) * Mathf.Deg2Rad);
+    private float SafeStep => float.IsFinite(stepOffset) ? Mathf.Clamp(stepOffset, 0f, _height) : 0f;
+
+    public CollisionFlags Move(Vector3 motion)
+    {
+        if (!Mathf.IsFinite(motion))
+        {
+            Log.Warning($"CharacterController on {name}: move {motion} ignored");
+            return collisionFlags;
+        }
+        var world = _world;
+        if (world == null || !isActiveAndEnabled) return CollisionFlags.None;
+        world.Sync();
+
+        var t = transform;
+        Vector3 startPosition = t.position;
+        Vector3 p = startPosition + _center;
+        bool wasGrounded = isGrounded;
+        var flags = CollisionFlags.None;
+
+        // Something put the capsule where it overlaps (a teleport, a moving body): push it out first.
+        p = Depenetrate(world, p, t.changeStamp != _stampAfterMove, ref flags);
+
+        float length = motion.Length();
+        int pieces = Math.Max(1, (int)MathF.Ceiling(length / MaxPiece));
+        Vector3 piece = motion / pieces;
+        for (int k = 0; k < pieces; k++)
+        {
+            bool grounded = wasGrounded || (flags & CollisionFlags.Below) != 0;
+            var horizontal = new Vector3(piece.X, 0f, piece.Z);
+            if (horizontal.LengthSquared() > 1e-12f) p = Slide(world, p, horizontal, true, grounded, ref flags);
+            if (piece.Y != 0f) p = Slide(world, p, new Vector3(0f, piece.Y, 0f), false, grounded, ref flags);
+        }
+
+        if (wasGrounded && (flags & CollisionFlags.Below) == 0 && motion.Y <= 0f)
+            p = SnapDown(world, p, new Vector2(motion.X, motion.Z).Length(), ref flags);
+
+        int counterBefore = Transform.changeCounter;
+        t.position = p - _center;
+        world.AfterOwnMove(this, counterBefore);
+        _stampAfterMove = t.changeStamp;
+
+        float dt = Time.deltaTime;
+        if (dt > 0f)
+        {
+            velocity = (t.position - startPosition) / dt;
+            collisionFlags = flags;
+            return flags;
+        }
+        velocity = Vector3.Zero;
+        return collisionFlags;
+    }
+
+    private Capsule At(Vector3 p) => Capsule.Vertical(p, _height, _radius);
+
+    private Vector3 Depenetrate(PhysicsWorld world, Vector3 p, bool ground, ref CollisionFlags flags)
+    {
+        for (int i = 0; i < 4; i++)
+        {
+            if (!world.DeepestPenetration(At(p), this, ground, out var pen) || pen.depth <= 1e-5f) break;
+            p += pen.normal * (pen.depth + 1e-4f);
+            flags |= Classify(pen.normal);
+        }
+        return p;
+    }
+
+    private Vector3 Slide(PhysicsWorld world, Vector3 p, Vector3 move, bool horizontalPhase, bool grounded, ref CollisionFlags flags)
+    {
+        float skin = SafeSkin, cosLimit = CosLimit;
+        for (int i = 0; i < SlideIterations; i++)
+        {
+            float dist = move.Length();
+            if (dist < 1e-6f) break;
+            Vector3 dir = move / dist;
+            if (!world.SweepSolids(At(p), dir, dist + skin, this, out var hit, out _))
+            {
+                p += move;
+                break;
+            }
+            float travel = Mathf.Clamp(hit.distance - skin, 0f, dist);
+            p += dir * travel;
+            Vector3 n = hit.normal;
+            flags |= Classify(n);
+            Vector3 rest = dir * (dist - travel);
+            bool walkable = n.Y >= cosLimit;
+            if (horizontalPhase)
+            {
+                if (!walkable)
+                {
+                    if (grounded && TryStep(world, ref p, rest, ref flags)) break;
+                    // A wall or a too-steep slope: slide along it level, never up it.
+                    var flat = new Vector3(n.X, 0f, n.Z);
+                    n = flat.LengthSquared() > 1e-8f ? Vector3.Normalize(flat) : -dir;
+                }
+            }
+            else if (dir.Y < 0f && (walkable || OnRim(world, hit.point, p, cosLimit)))
+            {
+                // Landed on, or standing on, ground it can stand on: hold there.
+                break;
+            }
+            float into = Vector3.Dot(rest, n);
+            if (into < 0f) rest -= n * into;
+            move = rest;
+        }
+        return p;
+    }
+
+    /// <summary>
+    /// A contact on the rim of a ledge has a leaning normal although the ledge is flat; look at the
+    /// surface just beside the contact point to tell a rim from a steep slope.
+    /// </summary>
+    private static bool OnRim(PhysicsWorld world, Vector3 point, Vector3 axis, float cosLimit)
+    {
+        var inward = new Vector3(axis.X - point.X, 0f, axis.Z - point.Z);
+        if (inward.LengthSquared() < 1e-10f) return false;
+        inward = Vector3.Normalize(inward) * 0.02f;
+        for (int side = -1; side <= 1; side += 2)
+        {
+            Vector3 from = point + inward * side + new Vector3(0f, 0.05f, 0f);
+            if (world.Cast(from, -Vector3.UnitY, 0.1f, 0f, Physics.AllLayers, false, out var under) && under.normal.Y >= cosLimit)
+                return true;
+        }
+        return false;
+    }
+
+    private bool TryStep(PhysicsWorld world, ref Vector3 p, Vector3 rest, ref CollisionFlags flags)
+    {
+        float step = SafeStep, skin = SafeSkin;
+        float dist = rest.Length();
+        if (step <= 1e-3f || dist < 1e-5f) return false;
+        Vector3 dir = rest / dist;
+
+        float up = step;
+        if (world.SweepSolids(At(p), Vector3.UnitY, step + skin, this, out var ceiling, out _))
+            up = MathF.Max(ceiling.distance - skin, 0f);
+        if (up < 1e-3f) return false;
+        Vector3 raised = p + Vector3.UnitY * up;
+
+        float forward = dist;
+        if (world.SweepSolids(At(raised), dir, dist + skin, this, out var wall, out _))
+            forward = MathF.Max(wall.distance - skin, 0f);
+        if (forward < 1e-3f) return false;
+        Vector3 ahead = raised + dir * forward;
+
+        // Land on whatever lies beneath within the step, the ledge's rim included (its normal leans
+        // back towards the walker; the next moves carry the capsule on over the top).
+        if (!world.SweepSolids(At(ahead), -Vector3.UnitY, up + skin * 2f, this, out var floor, out _)) return false;
+        float foot = p.Y - _height * 0.5f;
+        if (floor.normal.Y <= 0.2f || floor.point.Y > foot + step + skin) return false;
+        p = ahead - Vector3.UnitY * MathF.Max(floor.distance - skin, 0f);
+        flags |= CollisionFlags.Below;
+        return true;
+    }
+
+    private Vector3 SnapDown(PhysicsWorld world, Vector3 p, float horizontal, ref CollisionFlags flags)
+    {
+        // Walking down a slope or off a small ledge keeps the capsule on the ground.
+        float cosLimit = CosLimit;
+        float tan = MathF.Sqrt(MathF.Max(1f - cosLimit * cosLimit, 0f)) / MathF.Max(cosLimit, 0.05f);
+        float reach = SafeStep + MathF.Min(horizontal * tan, 2f);
+        if (reach <= 0f) return p;
+        float skin = SafeSkin;
+        if (world.SweepSolids(At(p), -Vector3.UnitY, reach + skin, this, out var hit, out _) && hit.normal.Y >= cosLimit)
+        {
+            p.Y -= MathF.Max(hit.distance - skin, 0f);
+            flags |= CollisionFlags.Below;
+        }
+        return p;
+    }
+
+    private static CollisionFlags Classify(Vector3 normal)
+        => normal.Y > 0.2f ? CollisionFlags.Below : normal.Y < -0.2f ? CollisionFlags.Above : CollisionFlags.Sides;
+
+    internal override void RefreshShape()
+    {
+        _capsule = At(transform.position + _center);
+        _bounds = _capsule.bounds;
+    }
+
+    internal override bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out ShapeHit hit)
+        => Raycasts.Capsule(origin, direction, maxDistance, _capsule, out hit);
+
+    internal override bool SweepSphere(Vector3 c, float r, Vector3 d, float max, out ShapeHit hit)
+        => SphereSweeps.Capsule(c, r, d, max, _capsule, out hit);
+
+    internal override bool SweepCapsule(in Capsule capsule, Vector3 d, float max, out ShapeHit hit)
+        => CapsuleSweeps.Capsule(capsule, d, max, _capsule, out hit);
+
+    internal override bool Penetrate(in Capsule capsule, out Penetration p) => Overlaps.CapsuleCapsule(capsule, _capsule, out p);
+
+    internal override bool OverlapsSphere(in Sphere s) => Overlaps.CapsuleSphere(_capsule, s);
+
+    internal override bool TryGetConvex(out ConvexShape shape)
+    {
+        shape = new ConvexShape(_capsule);
+        return true;
+    }
+}

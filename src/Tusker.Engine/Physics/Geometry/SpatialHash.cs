@@ -1,0 +1,253 @@
+using System.Numerics;
+
+namespace Tusker.Engine;
+
+/// <summary>
+/// Broad phase: a uniform grid of cubic cells keyed by integer cell coordinates. Each entry is an
+/// axis-aligned box under a caller-chosen non-negative int handle and is listed in every cell it
+/// touches. Queries fill a caller's list with each handle once; after warm-up nothing allocates.
+/// </summary>
+public sealed class SpatialHash
+{
+    private const int CoordBits = 21;
+    private const int CoordLimit = (1 << (CoordBits - 1)) - 1;
+    private const int MaxCellsPerEntry = 4096;
+
+    private readonly float _cellSize;
+    private readonly float _inverseCell;
+    private readonly Dictionary<long, int> _cellIndex = new();
+    private int[][] _cellItems = new int[64][];
+    private int[] _cellCounts = new int[64];
+    private int _cellCount;
+
+    private Bounds[] _bounds = new Bounds[64];
+    private CellBox[] _cells = new CellBox[64];
+    private bool[] _present = new bool[64];
+    private int[] _stamp = new int[64];
+    private int _currentStamp;
+    private readonly List<int> _oversized = new();
+
+    // The range of cells that hold anything, so that unbounded queries stay within it.
+    private CellBox _occupied = CellBox.Empty;
+
+    public SpatialHash(float cellSize = 8f)
+    {
+        _cellSize = cellSize > 0f && float.IsFinite(cellSize) ? cellSize : 8f;
+        _inverseCell = 1f / _cellSize;
+    }
+
+    public float cellSize => _cellSize;
+    public int count { get; private set; }
+
+    /// <summary>The box covered by the cells that hold anything (default when empty, or when only oversized boxes are held).</summary>
+    public Bounds occupiedBounds
+    {
+        get
+        {
+            Bounds cells = _occupied.IsEmpty ? default : new Bounds(
+                new Vector3(_occupied.x0, _occupied.y0, _occupied.z0) * _cellSize,
+                new Vector3(_occupied.x1 + 1, _occupied.y1 + 1, _occupied.z1 + 1) * _cellSize);
+            bool first = _occupied.IsEmpty;
+            foreach (int h in _oversized)
+            {
+                cells = first ? _bounds[h] : cells.Encapsulate(_bounds[h]);
+                first = false;
+            }
+            return cells;
+        }
+    }
+
+    public bool isEmpty => count == 0;
+
+    public bool Contains(int handle) => handle >= 0 && handle < _present.Length && _present[handle];
+
+    public Bounds GetBounds(int handle) => Contains(handle) ? _bounds[handle] : default;
+
+    /// <summary>Adds the handle, or moves it when it is already present. Non-finite bounds are refused.</summary>
+    public bool Insert(int handle, in Bounds bounds)
+    {
+        if (handle < 0 || !Mathf.IsFinite(bounds.min) || !Mathf.IsFinite(bounds.max)) return false;
+        if (Contains(handle)) { Update(handle, bounds); return true; }
+        EnsureHandle(handle);
+        _present[handle] = true;
+        _bounds[handle] = bounds;
+        _cells[handle] = CellsOf(bounds);
+        AddToCells(handle, _cells[handle]);
+        count++;
+        return true;
+    }
+
+    /// <summary>Moves the handle's box; cells are only touched when it crosses into other cells.</summary>
+    public bool Update(int handle, in Bounds bounds)
+    {
+        if (!Contains(handle)) return Insert(handle, bounds);
+        if (!Mathf.IsFinite(bounds.min) || !Mathf.IsFinite(bounds.max)) return false;
+        _bounds[handle] = bounds;
+        CellBox next = CellsOf(bounds);
+        if (next.Equals(_cells[handle])) return true;
+        RemoveFromCells(handle, _cells[handle]);
+        _cells[handle] = next;
+        AddToCells(handle, next);
+        return true;
+    }
+
+    public bool Remove(int handle)
+    {
+        if (!Contains(handle)) return false;
+        RemoveFromCells(handle, _cells[handle]);
+        _present[handle] = false;
+        count--;
+        return true;
+    }
+
+    /// <summary>Every handle whose box intersects <paramref name="area"/>, added to <paramref name="results"/> (not cleared).</summary>
+    public void Query(in Bounds area, List<int> results)
+    {
+        BeginQuery();
+        QueryMore(area, results);
+    }
+
+    /// <summary>Starts a query made of several boxes; <see cref="QueryMore"/> then adds each handle only once.</summary>
+    public void BeginQuery()
+    {
+        _currentStamp++;
+        if (_currentStamp == int.MaxValue)
+        {
+            Array.Clear(_stamp);
+            _currentStamp = 1;
+        }
+    }
+
+    public void QueryMore(in Bounds area, List<int> results)
+    {
+        if (count == 0 || float.IsNaN(area.min.X + area.min.Y + area.min.Z + area.max.X + area.max.Y + area.max.Z)) return;
+        foreach (int h in _oversized) Consider(h, area, results);
+        CellBox box = CellsOf(area).Intersect(_occupied);
+        if (box.IsEmpty) return;
+        for (int z = box.z0; z <= box.z1; z++)
+        for (int y = box.y0; y <= box.y1; y++)
+        for (int x = box.x0; x <= box.x1; x++)
+        {
+            if (!_cellIndex.TryGetValue(Key(x, y, z), out int cell)) continue;
+            int[] items = _cellItems[cell];
+            int n = _cellCounts[cell];
+            for (int i = 0; i < n; i++) Consider(items[i], area, results);
+        }
+    }
+
+    /// <summary>The handles near the path of a sphere (radius 0 for a ray) from origin along a unit direction.</summary>
+    public void QuerySweep(Vector3 origin, Vector3 direction, float distance, float radius, List<int> results)
+    {
+        Vector3 end = origin + direction * distance;
+        var r = new Vector3(radius);
+        Query(new Bounds(Vector3.Min(origin, end) - r, Vector3.Max(origin, end) + r), results);
+    }
+
+    private void Consider(int handle, in Bounds area, List<int> results)
+    {
+        // Only a handle that was added is stamped: one that missed this box may meet the next one.
+        if (_stamp[handle] == _currentStamp || !_bounds[handle].Intersects(area)) return;
+        _stamp[handle] = _currentStamp;
+        results.Add(handle);
+    }
+
+    private void AddToCells(int handle, in CellBox box)
+    {
+        if (box.Volume > MaxCellsPerEntry)
+        {
+            // A huge box would fill thousands of cells; it is cheaper to test it on every query.
+            _oversized.Add(handle);
+            return;
+        }
+        for (int z = box.z0; z <= box.z1; z++)
+        for (int y = box.y0; y <= box.y1; y++)
+        for (int x = box.x0; x <= box.x1; x++)
+        {
+            long key = Key(x, y, z);
+            if (!_cellIndex.TryGetValue(key, out int cell))
+            {
+                cell = NewCell();
+                _cellIndex.Add(key, cell);
+            }
+            ref int[] items = ref _cellItems[cell];
+            ref int n = ref _cellCounts[cell];
+            if (n == items.Length) Array.Resize(ref items, items.Length * 2);
+            items[n++] = handle;
+        }
+        _occupied = _occupied.Union(box);
+    }
+
+    private void RemoveFromCells(int handle, in CellBox box)
+    {
+        if (box.Volume > MaxCellsPerEntry)
+        {
+            _oversized.Remove(handle);
+            return;
+        }
+        for (int z = box.z0; z <= box.z1; z++)
+        for (int y = box.y0; y <= box.y1; y++)
+        for (int x = box.x0; x <= box.x1; x++)
+        {
+            if (!_cellIndex.TryGetValue(Key(x, y, z), out int cell)) continue;
+            int[] items = _cellItems[cell];
+            ref int n = ref _cellCounts[cell];
+            for (int i = 0; i < n; i++)
+            {
+                if (items[i] != handle) continue;
+                items[i] = items[--n];
+                break;
+            }
+            // Empty cells are kept: an object moving back and forth reuses them without allocating.
+        }
+    }
+
+    private int NewCell()
+    {
+        if (_cellCount == _cellItems.Length)
+        {
+            Array.Resize(ref _cellItems, _cellCount * 2);
+            Array.Resize(ref _cellCounts, _cellCount * 2);
+        }
+        _cellItems[_cellCount] = new int[4];
+        _cellCounts[_cellCount] = 0;
+        return _cellCount++;
+    }
+
+    private void EnsureHandle(int handle)
+    {
+        if (handle < _present.Length) return;
+        int size = _present.Length;
+        while (size <= handle) size *= 2;
+        Array.Resize(ref _bounds, size);
+        Array.Resize(ref _cells, size);
+        Array.Resize(ref _present, size);
+        Array.Resize(ref _stamp, size);
+    }
+
+    private CellBox CellsOf(in Bounds b) => new(
+        Coord(b.min.X), Coord(b.min.Y), Coord(b.min.Z),
+        Coord(b.max.X), Coord(b.max.Y), Coord(b.max.Z));
+
+    private int Coord(float v)
+    {
+        float f = MathF.Floor(v * _inverseCell);
+        if (f < -CoordLimit) return -CoordLimit;
+        if (f > CoordLimit) return CoordLimit;
+        return (int)f;
+    }
+
+    private static long Key(int x, int y, int z)
+    {
+        const long mask = (1L << CoordBits) - 1;
+        return ((x & mask) << (2 * CoordBits)) | ((y & mask) << CoordBits) | (z & mask);
+    }
+
+    private readonly record struct CellBox(int x0, int y0, int z0, int x1, int y1, int z1)
+    {
+        public static readonly CellBox Empty = new(int.MaxValue, int.MaxValue, int.MaxValue, int.MinValue, int.MinValue, int.MinValue);
+        public bool IsEmpty => x0 > x1 || y0 > y1 || z0 > z1;
+        public long Volume => IsEmpty ? 0 : (long)(x1 - x0 + 1) * (y1 - y0 + 1) * (z1 - z0 + 1);
+        public CellBox Intersect(CellBox o) => new(Math.Max(x0, o.x0), Math.Max(y0, o.y0), Math.Max(z0, o.z0), Math.Min(x1, o.x1), Math.Min(y1, o.y1), Math.Min(z1, o.z1));
+        public CellBox Union(CellBox o) => new(Math.Min(x0, o.x0), Math.Min(y0, o.y0), Math.Min(z0, o.z0), Math.Max(x1, o.x1), Math.Max(y1, o.y1), Math.Max(z1, o.z1));
+    }
+}

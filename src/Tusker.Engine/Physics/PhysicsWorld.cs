@@ -1,0 +1,327 @@
+using System.Numerics;
+
+namespace Tusker.Engine;
+
+/// <summary>
+/// The engine's physics state: every enabled collider on an active object, the broad phase for solids
+/// and for trigger volumes, the ground, and the trigger reports of frame step 7. Shapes are refreshed
+/// from their transforms only when a transform has changed since the last refresh.
+/// </summary>
+public sealed class PhysicsWorld : EngineService
+{
+    private const float RayPiece = 16f;
+
+    private Collider?[] _byHandle = new Collider?[256];
+    private readonly Stack<int> _freeHandles = new();
+    private readonly List<int> _releasing = new();
+    private int _nextHandle;
+
+    private readonly List<Collider> _all = new();
+    private readonly List<TerrainCollider> _grounds = new();
+    internal readonly List<CharacterController> controllers = new();
+    internal readonly List<Body> bodies = new();
+    internal readonly SpatialHash solids = new(8f);
+    internal readonly SpatialHash triggers = new(8f);
+    private readonly List<int> _candidates = new(64);
+    private readonly TriggerTracker _tracker;
+
+    private int _seenCounter = int.MinValue;
+    private bool _shapesDirty = true;
+
+    public PhysicsWorld() => _tracker = new TriggerTracker(this);
+
+    public static PhysicsWorld Of(Engine engine) => engine.GetService<PhysicsWorld>();
+
+    /// <summary>The running engine's world, or null when no engine runs.</summary>
+    internal static PhysicsWorld? Current => Engine.Current is { } e ? e.GetService<PhysicsWorld>() : null;
+
+    public int colliderCount => _all.Count;
+
+    internal Collider? ByHandle(int handle) => (uint)handle < (uint)_byHandle.Length ? _byHandle[handle] : null;
+
+    // ------------------------------------------------------------------ membership
+
+    internal void Register(Collider c)
+    {
+        if (c._world == this && c._handle >= 0) return;
+        int h = _freeHandles.Count > 0 ? _freeHandles.Pop() : _nextHandle++;
+        if (h >= _byHandle.Length) Array.Resize(ref _byHandle, _byHandle.Length * 2);
+        _byHandle[h] = c;
+        c._world = this;
+        c._handle = h;
+        c._listIndex = _all.Count;
+        _all.Add(c);
+        if (c is TerrainCollider t) _grounds.Add(t);
+        if (c is CharacterController cc) controllers.Add(cc);
+        Refresh(c);
+    }
+
+    internal void Unregister(Collider c)
+    {
+        if (c._world != this || c._handle < 0) return;
+        int h = c._handle;
+        solids.Remove(h);
+        triggers.Remove(h);
+        int i = c._listIndex;
+        var last = _all[^1];
+        _all[i] = last;
+        last._listIndex = i;
+        _all.RemoveAt(_all.Count - 1);
+        if (c is TerrainCollider t) _grounds.Remove(t);
+        if (c is CharacterController cc) controllers.Remove(cc);
+        _byHandle[h] = null;
+        // Handles are reused only after the next trigger step has forgotten their pairs.
+        _releasing.Add(h);
+        c._handle = -1;
+        c._listIndex = -1;
+        c._world = null;
+    }
+
+    internal void AddBody(Body b)
+    {
+        if (!bodies.Contains(b)) bodies.Add(b);
+    }
+
+    internal void RemoveBody(Body b) => bodies.Remove(b);
+
+    internal void OnTriggerFlagChanged(Collider c)
+    {
+        if (c._handle < 0) return;
+        solids.Remove(c._handle);
+        triggers.Remove(c._handle);
+        Refresh(c);
+    }
+
+    internal void MarkShapesDirty() => _shapesDirty = true;
+
+    // ------------------------------------------------------------------ keeping shapes current
+
+    /// <summary>Refreshes the shapes whose transform or fields changed since they were last read.</summary>
+    public void Sync()
+    {
+        int counter = Transform.changeCounter;
+        if (counter == _seenCounter && !_shapesDirty) return;
+        _shapesDirty = false;
+        var all = _all;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var c = all[i];
+            if (c._shapeDirty || c.transform.changeStamp != c._stamp) Refresh(c);
+        }
+        _seenCounter = counter;
+    }
+
+    private void Refresh(Collider c)
+    {
+        c._shapeDirty = false;
+        c._stamp = c.transform.changeStamp;
+        c.RefreshShape();
+        if (!c.usesBroadPhase) return;
+        if (c.isSolid) solids.Insert(c._handle, c._bounds);
+        else triggers.Insert(c._handle, c._bounds);
+    }
+
+    /// <summary>
+    /// A capsule moved its own object: refresh it and any collider below it, and when nothing else had
+    /// changed since the last refresh, skip the full check on the next query.
+    /// </summary>
+    internal void AfterOwnMove(Collider mover, int counterBefore)
+    {
+        bool wasCurrent = counterBefore == _seenCounter && !_shapesDirty;
+        RefreshTree(mover.transform);
+        if (wasCurrent) _seenCounter = Transform.changeCounter;
+    }
+
+    private void RefreshTree(Transform t)
+    {
+        var comps = t.gameObject._components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Collider c && c._world == this && c._handle >= 0) Refresh(c);
+        var kids = t.children;
+        for (int i = 0; i < kids.Count; i++) RefreshTree(kids[i]);
+    }
+
+    // ------------------------------------------------------------------ step 7
+
+    protected internal override void OnTriggers()
+    {
+        Sync();
+        _tracker.Step();
+        foreach (int h in _releasing) _freeHandles.Push(h);
+        _releasing.Clear();
+    }
+
+    // ------------------------------------------------------------------ casts
+
+    private static bool InMask(Collider c, int mask) => (mask & (1 << (c.gameObject.layer & 31))) != 0;
+
+    /// <summary>First collider met by a ray (radius 0) or a sphere from origin along a unit direction.</summary>
+    internal bool Cast(Vector3 origin, Vector3 direction, float maxDistance, float radius, int layerMask, bool includeTriggers, out RaycastHit result)
+    {
+        Sync();
+        result = default;
+        float best = maxDistance;
+        Collider? found = null;
+        ShapeHit bestHit = default;
+        CastInHash(solids, origin, direction, radius, layerMask, ref best, ref found, ref bestHit);
+        if (includeTriggers) CastInHash(triggers, origin, direction, radius, layerMask, ref best, ref found, ref bestHit);
+        foreach (var g in _grounds)
+        {
+            if (!g.isLive || !InMask(g, layerMask)) continue;
+            TryCandidate(g, origin, direction, radius, ref best, ref found, ref bestHit);
+        }
+        if (found == null) return false;
+        result = new RaycastHit { point = bestHit.point, normal = bestHit.normal, distance = bestHit.distance, collider = found };
+        return true;
+    }
+
+    private void CastInHash(SpatialHash hash, Vector3 origin, Vector3 direction, float radius, int mask,
+        ref float best, ref Collider? found, ref ShapeHit bestHit)
+    {
+        if (hash.isEmpty) return;
+        Bounds box = hash.occupiedBounds;
+        if (!ClipToBox(origin, direction, box.min - new Vector3(radius), box.max + new Vector3(radius), best, out float t0, out float t1)) return;
+        hash.BeginQuery();
+        _candidates.Clear();
+        int done = 0;
+        var grow = new Vector3(radius);
+        for (float s = t0; s <= t1; s += RayPiece)
+        {
+            float e = MathF.Min(s + RayPiece, t1);
+            Vector3 a = origin + direction * s, b = origin + direction * e;
+            hash.QueryMore(new Bounds(Vector3.Min(a, b) - grow, Vector3.Max(a, b) + grow), _candidates);
+            for (; done < _candidates.Count; done++)
+            {
+                var c = _byHandle[_candidates[done]];
+                if (c == null || !c.isLive || !InMask(c, mask)) continue;
+                TryCandidate(c, origin, direction, radius, ref best, ref found, ref bestHit);
+            }
+            if (best <= e || e >= t1) break;
+        }
+    }
+
+    private static void TryCandidate(Collider c, Vector3 origin, Vector3 direction, float radius,
+        ref float best, ref Collider? found, ref ShapeHit bestHit)
+    {
+        bool hit = radius > 0f
+            ? c.SweepSphere(origin, radius, direction, best, out var h)
+            : c.Raycast(origin, direction, best, out h);
+        // A cast ignores what it starts inside.
+        if (!hit || h.startedInside || h.distance > best) return;
+        if (found != null && h.distance == best) return;
+        best = h.distance;
+        bestHit = h;
+        found = c;
+    }
+
+    private static bool ClipToBox(Vector3 o, Vector3 d, Vector3 lo, Vector3 hi, float max, out float t0, out float t1)
+    {
+        t0 = 0f;
+        t1 = max;
+        for (int axis = 0; axis < 3; axis++)
+        {
+            float oa = o[axis], da = d[axis];
+            if (MathF.Abs(da) < 1e-12f)
+            {
+                if (oa < lo[axis] || oa > hi[axis]) return false;
+                continue;
+            }
+            float a = (lo[axis] - oa) / da, b = (hi[axis] - oa) / da;
+            if (a > b) (a, b) = (b, a);
+            t0 = MathF.Max(t0, a);
+            t1 = MathF.Min(t1, b);
+            if (t0 > t1) return false;
+        }
+        return true;
+    }
+
+    internal int OverlapSphere(in Sphere sphere, List<Collider> results, int layerMask, bool includeTriggers)
+    {
+        Sync();
+        int added = 0;
+        _candidates.Clear();
+        solids.Query(sphere.bounds, _candidates);
+        if (includeTriggers) triggers.Query(sphere.bounds, _candidates);
+        foreach (int h in _candidates)
+        {
+            var c = _byHandle[h];
+            if (c == null || !c.isLive || !InMask(c, layerMask) || !c.OverlapsSphere(sphere)) continue;
+            results.Add(c);
+            added++;
+        }
+        foreach (var g in _grounds)
+        {
+            if (!g.isLive || !InMask(g, layerMask) || !g.OverlapsSphere(sphere)) continue;
+            results.Add(g);
+            added++;
+        }
+        return added;
+    }
+
+    // ------------------------------------------------------------------ capsule moves
+
+    /// <summary>
+    /// First solid met by the capsule moving along a unit direction. A solid it already overlaps blocks
+    /// it at distance 0 only when the move goes further in.
+    /// </summary>
+    internal bool SweepSolids(in Capsule capsule, Vector3 direction, float distance, Collider self, out ShapeHit best, out Collider? what)
+    {
+        best = default;
+        what = null;
+        float limit = distance;
+        Bounds from = capsule.bounds;
+        Vector3 shift = direction * distance;
+        var area = new Bounds(Vector3.Min(from.min, from.min + shift), Vector3.Max(from.max, from.max + shift));
+        _candidates.Clear();
+        solids.Query(area, _candidates);
+        foreach (int h in _candidates)
+        {
+            var c = _byHandle[h];
+            if (c == null || c == self || !c.isLive) continue;
+            if (c.SweepCapsule(capsule, direction, limit, out var hit)) Consider(c, hit, direction, ref limit, ref best, ref what);
+        }
+        foreach (var g in _grounds)
+        {
+            if (!g.isLive) continue;
+            if (g.SweepCapsule(capsule, direction, limit, out var hit)) Consider(g, hit, direction, ref limit, ref best, ref what);
+        }
+        return what != null;
+    }
+
+    private static void Consider(Collider c, ShapeHit hit, Vector3 direction, ref float limit, ref ShapeHit best, ref Collider? what)
+    {
+        if (hit.startedInside)
+        {
+            if (Vector3.Dot(direction, hit.normal) >= 0f) return;
+            hit.distance = 0f;
+        }
+        if (what != null && hit.distance >= limit) return;
+        limit = hit.distance;
+        best = hit;
+        what = c;
+    }
+
+    /// <summary>The deepest overlap of the capsule with a solid (the ground only when <paramref name="ground"/>).</summary>
+    internal bool DeepestPenetration(in Capsule capsule, Collider self, bool ground, out Penetration deepest)
+    {
+        deepest = default;
+        bool any = false;
+        _candidates.Clear();
+        solids.Query(capsule.bounds, _candidates);
+        foreach (int h in _candidates)
+        {
+            var c = _byHandle[h];
+            if (c == null || c == self || !c.isLive) continue;
+            if (c.Penetrate(capsule, out var p) && p.depth > deepest.depth) { deepest = p; any = true; }
+        }
+        if (ground)
+        {
+            foreach (var g in _grounds)
+            {
+                if (!g.isLive) continue;
+                if (g.Penetrate(capsule, out var p) && p.depth > deepest.depth) { deepest = p; any = true; }
+            }
+        }
+        return any;
+    }
+}
