@@ -92,6 +92,7 @@ public sealed class AdOverlay : EngineService
         if (ad is null || !(seconds > 0f)) return;
         ad.elapsed += seconds;
         if (ad.isVideo && ad.elapsed >= ad.length) End(ad, AdEnd.Finished);
+        else Refresh();
     }
 
     protected internal override void OnInput()
@@ -110,7 +111,6 @@ public sealed class AdOverlay : EngineService
         float dt = engine.platform.isHeadless ? HeadlessPlatform.FrameTime : (float)_clock.Elapsed.TotalSeconds;
         _clock.Restart();
         Advance(Math.Clamp(dt, 0f, 0.1f));
-        Refresh();
     }
 
     private void Refresh()
