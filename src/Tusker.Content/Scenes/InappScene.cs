@@ -83,7 +83,7 @@ public static class InappScene
         // popups outside the shop's group
         var popups = Canvas("Popups", 20);
         var watchPopup = Popup("WatchVideoPopup", popups.transform, new Vector2(600, 380), "NOT ENOUGH COINS", Orange, out var watchBody);
-        Picture("Video", watchBody, GameSprites.videoCamera, UiAnchor.Center, new Vector2(-200, -10), new Vector2(110, 110));
+        Picture("Video", watchBody, GameSprites.videoCamera, UiAnchor.Center, new Vector2(-200, -10), new Vector2(110, 110), Orange);
         Label("Offer", watchBody, "Watch a short video\nand get 200 coins!", 30, Ink, UiAnchor.Center, new Vector2(60, -10), new Vector2(380, 100), bold: false);
         var watch = Button("WatchButton", watchBody, UiAnchor.Bottom, new Vector2(0, -28), new Vector2(300, 84), Leaf, "WATCH", GameSprites.play, 34);
         var closeWatch = RoundButton("CloseButton", watchBody, UiAnchor.TopRight, new Vector2(18, -18), 64, Berry, GameSprites.cross);

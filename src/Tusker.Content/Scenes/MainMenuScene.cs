@@ -42,9 +42,12 @@ public static class MainMenuScene
 
         var play = Button("PlayButton", main.transform, UiAnchor.Center, new Vector2(0, 30), new Vector2(380, 112), Leaf, "PLAY", GameSprites.play, 46);
         var free = Button("FreeModeButton", main.transform, UiAnchor.Center, new Vector2(-180, 160), new Vector2(320, 88), Orange, "FREE MODE", GameSprites.paw, 30);
-        var freeLock = Image(Box("FreeModeLock", main.transform, UiAnchor.Center, new Vector2(-180, 160), new Vector2(320, 88)), GameSprites.panel, new Color(0.08f, 0.08f, 0.1f, 0.72f), raycast: true);
-        Picture("Lock", freeLock.transform, GameSprites.lockIcon, UiAnchor.Left, new Vector2(18, 0), new Vector2(56, 56), Gold);
-        Label("Hint", freeLock.transform, "Finish level 9", 24, Cream, UiAnchor.Right, new Vector2(-16, 0), new Vector2(220, 60));
+        // the lock lies over the button and catches its clicks until the menu hides it
+        var freeLock = Image(Box("FreeModeLock", main.transform, UiAnchor.Center, new Vector2(-180, 160), new Vector2(320, 88)), GameSprites.panel, new Color(0.1f, 0.1f, 0.12f, 0.55f), raycast: true);
+        var badge = Image(Box("Lock", freeLock.transform, UiAnchor.Right, new Vector2(-14, -4), new Vector2(64, 64)), GameSprites.circle, WoodDark);
+        Picture("Icon", badge.transform, GameSprites.lockIcon, UiAnchor.Center, Vector2.Zero, new Vector2(40, 40), Gold);
+        var hint = Panel("Hint", freeLock.transform, UiAnchor.Bottom, new Vector2(0, 36), new Vector2(230, 34), new Color(0.12f, 0.09f, 0.05f, 0.8f), raycast: false);
+        Label("Text", hint.transform, "Open level 10 first", 20, Cream, bold: false);
         var shop = Button("ElephantsButton", main.transform, UiAnchor.Center, new Vector2(180, 160), new Vector2(320, 88), Sky, "ELEPHANTS", GameSprites.tusk, 30);
 
         var rate = RoundButton("RateButton", main.transform, UiAnchor.BottomLeft, new Vector2(28, -26), 84, Gold, GameSprites.star);
