@@ -16,7 +16,7 @@ public static class LoadingScene
         Image(Fill("Backdrop", canvas.transform), FrontendArt.jungleBackdrop, Color.white, raycast: true);
         var display = Box("Loading", canvas.transform, UiAnchor.Bottom, new Vector2(0, -70), new Vector2(700, 140));
         Label("Text", display.transform, "LOADING...", 40, Gold, UiAnchor.Top, Vector2.Zero, new Vector2(700, 56), outline: 3f);
-        var frame = Panel("BarFrame", display.transform, UiAnchor.Bottom, new Vector2(0, -20), new Vector2(640, 46), new Color(0.1f, 0.07f, 0.03f, 0.7f), raycast: false);
+        var frame = Panel("BarFrame", display.transform, UiAnchor.Bottom, new Vector2(0, -20), new Vector2(640, 46), new Color(0.1f, 0.07f, 0.03f, 0.85f), raycast: false);
         var fill = Image(Fill("Filler", frame.transform, 7), GameSprites.white, Gold);
         fill.type = ImageType.Filled;
         fill.fillMethod = FillMethod.Horizontal;

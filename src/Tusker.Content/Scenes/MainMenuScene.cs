@@ -27,7 +27,7 @@ public static class MainMenuScene
         var loading = Canvas("LoadingCanvas", 10);
         Image(Fill("Backdrop", loading.transform), FrontendArt.jungleBackdrop, Color.white, raycast: true);
         Title(loading.transform, 150);
-        var barFrame = Panel("LoadingBarFrame", loading.transform, UiAnchor.Bottom, new Vector2(0, -90), new Vector2(640, 46), new Color(0.1f, 0.07f, 0.03f, 0.7f), raycast: false);
+        var barFrame = Panel("LoadingBarFrame", loading.transform, UiAnchor.Bottom, new Vector2(0, -90), new Vector2(640, 46), new Color(0.1f, 0.07f, 0.03f, 0.85f), raycast: false);
         var barFill = Image(Fill("LoadingBar", barFrame.transform, 7), GameSprites.white, Gold);
         barFill.type = ImageType.Filled;
         barFill.fillMethod = FillMethod.Horizontal;
