@@ -47,14 +47,18 @@ public sealed class GameWorld : IDisposable
     /// <summary>Opens one of the game's scenes as the app would (the first scene's persistent objects first) and starts it.</summary>
     public void Open(string scene)
     {
-        if (!_scenesRegistered)
-        {
-            Tusker.Content.SceneCatalog.RegisterAll();
-            _scenesRegistered = true;
-        }
+        RegisterScenes();
         Tusker.Content.SceneCatalog.Open(scene);
         Frames(2);
         Assert.Equal(scene, SceneManager.GetActiveScene().name);
+    }
+
+    /// <summary>Registers the game's scenes (once per world); a test may replace some of them afterwards.</summary>
+    public void RegisterScenes()
+    {
+        if (_scenesRegistered) return;
+        Tusker.Content.SceneCatalog.RegisterAll();
+        _scenesRegistered = true;
     }
 
     /// <summary>Loads a scene by name from outside a frame, as a button handler would inside one.</summary>

@@ -14,11 +14,11 @@ public static class ElephantModels
     public static readonly ElephantLook[] Looks =
     {
         new("Grey Tusker", Color.FromHex(0x8E8E96), Color.FromHex(0x6F6F79), Color.FromHex(0xBDB4A6),
-            Color.FromHex(0xB98E8E), Color.FromHex(0xF3EEDD), tuskLength: 0.75f, earScale: 1f),
+            Color.FromHex(0xB98E8E), Color.FromHex(0xF3EEDD), tuskLength: 0.75f, earScale: 1f, scale: 0.8f),
         new("Forest Bull", Color.FromHex(0x634634), Color.FromHex(0x4A3326), Color.FromHex(0x8C7460),
-            Color.FromHex(0x8E5D4E), Color.FromHex(0xF0E6CC), tuskLength: 1.65f, earScale: 1.05f, scale: 1.06f),
+            Color.FromHex(0x8E5D4E), Color.FromHex(0xF0E6CC), tuskLength: 1.65f, earScale: 1.05f, scale: 0.84f),
         new("Royal White", Color.FromHex(0xEAE5DB), Color.FromHex(0xCFC7B8), Color.FromHex(0xF5EFE2),
-            Color.FromHex(0xE8B9B0), Color.FromHex(0xFFF8E8), tuskLength: 1.2f, earScale: 1.45f, scale: 1.08f,
+            Color.FromHex(0xE8B9B0), Color.FromHex(0xFFF8E8), tuskLength: 1.2f, earScale: 1.45f, scale: 0.86f,
             trim: Color.FromHex(0xE6B43C), blanket: Color.FromHex(0xB3242E)),
     };
 
@@ -26,10 +26,10 @@ public static class ElephantModels
     public static readonly string[] Names = Looks.Select(l => l.name).ToArray();
 
     public static readonly ElephantLook MateLook = new("Mate", Color.FromHex(0x9C9094), Color.FromHex(0x7E7276),
-        Color.FromHex(0xC4B9AC), Color.FromHex(0xC79A9A), Color.FromHex(0xF3EEDD), tuskLength: 0f, earScale: 0.95f, scale: 0.9f);
+        Color.FromHex(0xC4B9AC), Color.FromHex(0xC79A9A), Color.FromHex(0xF3EEDD), tuskLength: 0f, earScale: 0.95f, scale: 0.74f);
 
     public static readonly ElephantLook CalfLook = new("Calf", Color.FromHex(0xA59DA0), Color.FromHex(0x8A8185),
-        Color.FromHex(0xCBC1B5), Color.FromHex(0xD3A3A3), Color.FromHex(0xF3EEDD), tuskLength: 0f, earScale: 1.15f, scale: 0.5f);
+        Color.FromHex(0xCBC1B5), Color.FromHex(0xD3A3A3), Color.FromHex(0xF3EEDD), tuskLength: 0f, earScale: 1.15f, scale: 0.42f);
 
     private static readonly Dictionary<ElephantLook, Material> Materials = new();
 

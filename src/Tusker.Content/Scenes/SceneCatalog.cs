@@ -8,7 +8,7 @@ public static class SceneCatalog
     /// <summary>The scene the app opens in; it holds the objects that live across scene loads.</summary>
     public const string FirstScene = MainMenuScene.Name;
 
-    public const string GameplayScene = "MainScene";
+    public const string GameplayScene = MainScene.Name;
 
     public static void RegisterAll()
     {
@@ -16,9 +16,8 @@ public static class SceneCatalog
         SceneManager.Register(InappScene.Name, InappScene.Build);
         SceneManager.Register(LevelSelectorScene.Name, LevelSelectorScene.Build);
         SceneManager.Register(LoadingScene.Name, LoadingScene.Build);
+        SceneManager.Register(MainScene.Name, MainScene.Build);
         SceneManager.Register(AdViewScene.Name, AdViewScene.Build);
-        // Stands in for the gameplay scene until its own builder registers it.
-        if (!SceneManager.IsRegistered(GameplayScene)) SceneManager.Register(GameplayScene, PlaceholderScene.Build);
     }
 
     /// <summary>

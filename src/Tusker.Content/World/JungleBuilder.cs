@@ -74,8 +74,8 @@ public static class JungleBuilder
     {
         float slope = 1f - n.Y;
         float jitter = 0.06f * Noise.Smooth(x * 0.3f, z * 0.3f);
-        Color grass = Color.Lerp(Color.FromHex(0x4E9E36), Color.FromHex(0x6DB543), 0.5f + 2.5f * jitter);
-        if (z > WorldMap.GrasslandZ) grass = Color.Lerp(grass, Color.FromHex(0xA7C352), Mathf.Clamp01((z - WorldMap.GrasslandZ) / 30f));
+        Color grass = Color.Lerp(Color.FromHex(0x2E6A24), Color.FromHex(0x4A8030), 0.5f + 2.5f * jitter);
+        if (z > WorldMap.GrasslandZ) grass = Color.Lerp(grass, Color.FromHex(0x98A847), Mathf.Clamp01((z - WorldMap.GrasslandZ) / 30f));
         if (Vector2.Distance(new Vector2(x, z), WorldMap.Village) < 22f) grass = Color.Lerp(Color.FromHex(0xB08657), grass, 0.25f);
         if (y < WorldMap.WaterLevel + 0.7f) return Color.Lerp(Color.FromHex(0x9C8A5A), Color.FromHex(0xDCC68C), Mathf.Clamp01((y - WorldMap.WaterLevel + 2f) / 2.6f));
         if (y < WorldMap.WaterLevel + 1.4f) return Color.Lerp(Color.FromHex(0xDCC68C), grass, (y - WorldMap.WaterLevel - 0.7f) / 0.7f);

@@ -24,14 +24,14 @@ public static class PropMeshes
     /// <summary>A tall jungle tree: trunk with buttress roots and three stacked crowns. Variant 0..2.</summary>
     public static Mesh JungleTree(int v) => Get("jungleTree" + v, mb =>
     {
-        float h = 11f + v * 2.5f;
-        mb.Cylinder(0.45f, 0.75f, h, 7, Bark, At(new Vector3(0, h * 0.5f, 0)));
+        float h = 7.5f + v * 2f;
+        mb.Cylinder(0.5f, 0.8f, h, 7, Bark, At(new Vector3(0, h * 0.5f, 0)));
         for (int i = 0; i < 4; i++)
             mb.Box(new Vector3(0.25f, 1.4f, 1.4f), BarkDark, At(new Vector3(0, 0.6f, 0), euler: new Vector3(0, i * 90 + 45, 0)) * Matrix4x4.CreateTranslation(MathF.Sin(i * MathF.PI / 2 + 0.8f) * 0.55f, 0, MathF.Cos(i * MathF.PI / 2 + 0.8f) * 0.55f));
         Color[] shades = { LeafDark, Leaf, LeafLight };
         for (int i = 0; i < 3; i++)
         {
-            float r = 4.2f - i * 0.9f + v * 0.3f;
+            float r = 5.2f - i * 1.1f + v * 0.3f;
             mb.Sphere(r, 8, 5, shades[(i + v) % 3], At(new Vector3(0.6f * (i - 1), h - 0.5f + i * 1.9f, 0.4f * (1 - i)), new Vector3(1f, 0.6f, 1f)));
         }
         mb.Sphere(2.2f, 7, 4, LeafDark, At(new Vector3(2.6f, h - 1.6f, -0.8f), new Vector3(1f, 0.7f, 1f)));
@@ -66,10 +66,10 @@ public static class PropMeshes
     {
         float h = 4.2f + v * 0.6f;
         mb.Cylinder(0.28f, 0.38f, h, 7, Color.FromHex(0x7E8F3A), At(new Vector3(0, h * 0.5f, 0)));
-        for (int f = 0; f < 6; f++)
+        for (int f = 0; f < 8; f++)
         {
-            float yaw = f * 60f + v * 17f;
-            mb.Box(new Vector3(1.3f, 0.07f, 3.4f), f % 2 == 0 ? Color.FromHex(0x4DB03A) : Color.FromHex(0x3A9A30),
+            float yaw = f * 45f + v * 17f;
+            mb.Box(new Vector3(1.6f, 0.07f, 3.6f), f % 2 == 0 ? Color.FromHex(0x4DB03A) : Color.FromHex(0x3A9A30),
                 Matrix4x4.CreateTranslation(0, 0, 1.7f) * Matrix4x4.CreateFromQuaternion(Rotation.Euler(-12 + 14 * (f % 3), yaw, 0)) * Matrix4x4.CreateTranslation(0, h, 0));
         }
         var bunch = new Vector3(0.55f, h - 0.9f, 0.2f);

@@ -55,7 +55,7 @@ internal sealed class ClipMixer
     {
         if (!_byName.Remove(name, out var s)) return;
         _states.Remove(s);
-        _queue.RemoveAll(q => q.state == s);
+        RemoveQueued(s);
     }
 
     public AnimationState? Get(string? name) => name is not null && _byName.TryGetValue(name, out var s) ? s : null;
@@ -91,7 +91,7 @@ internal sealed class ClipMixer
         s.targetWeight = 1f;
         s.fadeRate = float.PositiveInfinity;
         if (!keepTime) s.SetTimeInternal(0f);
-        _queue.RemoveAll(q => q.state == s);
+        RemoveQueued(s);
     }
 
     public void CrossFade(AnimationState s, float fadeLength)
@@ -112,8 +112,15 @@ internal sealed class ClipMixer
             o.targetWeight = 0f;
             o.fadeRate = rate;
         }
-        _queue.RemoveAll(q => q.state == s);
+        RemoveQueued(s);
         if (float.IsPositiveInfinity(rate)) Play(s);
+    }
+
+    /// <summary>Drops queued plays of a clip; a loop rather than a lambda, since this runs on every cross-fade.</summary>
+    private void RemoveQueued(AnimationState s)
+    {
+        for (int i = _queue.Count - 1; i >= 0; i--)
+            if (_queue[i].state == s) _queue.RemoveAt(i);
     }
 
     public void PlayQueued(AnimationState s)
@@ -147,7 +154,7 @@ internal sealed class ClipMixer
     public void Stop(AnimationState s)
     {
         s.Halt();
-        _queue.RemoveAll(q => q.state == s);
+        RemoveQueued(s);
     }
 
     // ------------------------------------------------------------------ advancing

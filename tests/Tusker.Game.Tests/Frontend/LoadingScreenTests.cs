@@ -8,7 +8,7 @@ public class LoadingScreenTests
     public void The_bar_follows_the_load_and_is_drawn_full_from_nine_tenths_until_the_game_scene_takes_over()
     {
         using var world = new GameWorld();
-        Tusker.Content.SceneCatalog.RegisterAll();
+        world.RegisterScenes();
         // a gameplay scene that reports its build done a few steps before it is ready to take over
         SceneManager.Register("MainScene", () => Steps(10, 3));
         world.Open("Loading");

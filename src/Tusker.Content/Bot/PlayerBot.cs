@@ -1,0 +1,48 @@
+using System.Numerics;
+using Tusker.Engine;
+using Tusker.Game;
+
+namespace Tusker.Content;
+
+/// <summary>
+/// The built-in player: plays story levels through the controls a person has (W and Shift on the
+/// joystick's and sprint button's keys, Q / E on the track pad, F on a checkpoint's action button, pointer
+/// clicks on screen buttons), reading the scene to choose where to go. One line per level.
+/// </summary>
+public static class PlayerBot
+{
+    public const float LevelTimeout = 150f;
+
+    /// <summary>Plays <paramref name="levels"/> in turn; 0 when every one ended in success, else 1.</summary>
+    public static int Run(Engine.Engine engine, HeadlessInput input, IReadOnlyList<int> levels, TextWriter output)
+    {
+        bool allWon = true;
+        foreach (int level in levels)
+        {
+            var result = PlayLevel(engine, input, level);
+            output.WriteLine(result.success ? $"level {level}: success in {result.seconds:0.0} s" : $"level {level}: failed: {result.reason}");
+            output.Flush();
+            allWon &= result.success;
+            if (engine.quitRequested) break;
+        }
+        return allWon ? 0 : 1;
+    }
+
+    public readonly record struct Result(bool success, float seconds, string reason);
+
+    public static Result PlayLevel(Engine.Engine engine, HeadlessInput input, int level)
+    {
+        if (level < 0 || level > 9)
+            return new Result(false, 0, $"there is no story level {level}");
+        input.ReleaseAll();
+        PrefStore.SetInt(PrefKeys.Level, level);
+        PrefStore.SetInt(PrefKeys.FreeMode, 0);
+        SceneManager.LoadScene(MainScene.Name);
+        engine.RunFrame();
+        engine.RunFrame();
+        var gm = Tusker.Engine.Object.FindObjectOfType<GameManager>();
+        if (gm is null) return new Result(false, 0, "the gameplay scene did not open");
+        var pilot = new BotPilot(engine, input, gm);
+        return pilot.Play(LevelTimeout);
+    }
+}

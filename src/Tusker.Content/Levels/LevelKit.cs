@@ -1,0 +1,121 @@
+using System.Numerics;
+using Tusker.Engine;
+using Tusker.Game;
+using static Tusker.Content.ModelAssembler;
+
+namespace Tusker.Content;
+
+/// <summary>Builders for the pieces levels share: checkpoints with their beacons, sparkles, props and creatures.</summary>
+public static class LevelKit
+{
+    public const float CheckpointRadius = 3.2f;
+
+    private static Mesh? _beacon;
+    private static readonly Material BeaconMaterial = new(new Color(1f, 1f, 1f, 0.55f), "beacon") { unlit = true, transparent = true };
+
+    /// <summary>A glowing ring and column that marks a checkpoint from afar.</summary>
+    private static Mesh Beacon() => _beacon ??= BuildBeacon();
+
+    private static Mesh BuildBeacon()
+    {
+        var mb = new MeshBuilder();
+        mb.Torus(CheckpointRadius - 0.3f, 0.18f, 24, 4, Color.FromHex(0xFFD84A), 360f, At(new Vector3(0, 0.25f, 0)));
+        mb.Cylinder(0.5f, 0.15f, 14f, 8, Color.FromHex(0xFFF1A0), At(new Vector3(0, 7f, 0)), caps: false);
+        mb.Sphere(0.6f, 8, 5, Color.FromHex(0xFFE066), At(new Vector3(0, 4.5f, 0)));
+        return mb.ToMesh("Beacon");
+    }
+
+    public enum Task { Eat, Drink, Plain, Fade, Revive }
+
+    /// <summary>A checkpoint at <paramref name="at"/>: trigger volume, beacon, particle glow and its <see cref="DirectionCheckpoint"/>.</summary>
+    public static DirectionCheckpoint Checkpoint(SceneContext ctx, Transform parent, string name, Vector2 at, Task task,
+        Button? action, string? clip, AudioClip? sound, bool active)
+    {
+        var go = new GameObject(name, parent);
+        go.transform.position = WorldMap.Ground(at);
+        var trigger = go.AddComponent<SphereCollider>();
+        trigger.isTrigger = true;
+        trigger.radius = CheckpointRadius;
+        trigger.center = new Vector3(0, 1.5f, 0);
+        var beacon = new GameObject("Beacon", go.transform);
+        var r = beacon.AddComponent<MeshRenderer>();
+        r.mesh = Beacon();
+        r.material = BeaconMaterial;
+        Glow(go, Color.FromHex(0xFFE066));
+        var cp = go.AddComponent<DirectionCheckpoint>();
+        cp.GM = ctx.gm;
+        cp.Eating = task == Task.Eat;
+        cp.Drinking = task == Task.Drink;
+        cp.FadeOn = task is Task.Fade or Task.Revive;
+        cp.revive = task == Task.Revive;
+        cp.ActionButton = action;
+        cp.PlayerCanvas = ctx.playerCanvas;
+        cp.EatSound = sound;
+        if (clip != null && ctx.clips.TryGetValue(clip, out var c)) cp.ActionAnim = c;
+        go.SetActive(active);
+        return cp;
+    }
+
+    /// <summary>A short sparkle that ends a chain without counting anything, removed after a few seconds.</summary>
+    public static GameObject Sparkle(Transform parent, Vector2 at)
+    {
+        var go = new GameObject("Sparkle", parent);
+        go.transform.position = WorldMap.Ground(at) + new Vector3(0, 1.5f, 0);
+        Glow(go, Color.FromHex(0xFFF6B0));
+        go.AddComponent<RemoveAfter>().seconds = 3f;
+        go.SetActive(false);
+        return go;
+    }
+
+    /// <summary>A particle glow rising from the ground.</summary>
+    public static ParticleSystem Glow(GameObject go, Color color)
+    {
+        var ps = go.AddComponent<ParticleSystem>();
+        ps.startColor = color;
+        ps.rateOverTime = 14f;
+        ps.sizeAtDeath = 0.2f;
+        ps.gravityModifier = -0.05f;
+        ps.startLifetime = 1.6f;
+        ps.startSpeed = 1.4f;
+        ps.startSize = 0.35f;
+        ps.radius = CheckpointRadius * 0.7f;
+        ps.simulationSpace = ParticleSimulationSpace.World;
+        return ps;
+    }
+
+    public static GameObject Prop(Transform parent, string name, Mesh mesh, Vector2 at, float yaw = 0, float scale = 1, float yOffset = 0)
+    {
+        var go = new GameObject(name, parent);
+        go.transform.position = WorldMap.Ground(at) + new Vector3(0, yOffset, 0);
+        go.transform.rotation = Rotation.Yaw(yaw);
+        go.transform.localScale = new Vector3(scale);
+        var r = go.AddComponent<MeshRenderer>();
+        r.mesh = mesh;
+        r.material = new Material(Color.white, name);
+        return go;
+    }
+
+    /// <summary>A creature standing as scenery: model with clips, capsule and gravity.</summary>
+    public static GameObject Creature(Transform parent, string kind, Vector2 at, float yaw, bool capsule = true)
+    {
+        var go = new GameObject(kind, parent);
+        go.transform.position = WorldMap.Ground(at);
+        go.transform.rotation = Rotation.Yaw(yaw);
+        // The clip player sits on the creature's root, where the game's components look for it.
+        ClipLibrary.Animal(kind, go.transform, go);
+        if (capsule)
+        {
+            float h = AnimalModels.HeightOf(kind);
+            var cc = go.AddComponent<CharacterController>();
+            cc.radius = MathF.Min(0.9f, h * 0.45f);
+            cc.height = MathF.Max(h * 1.1f, cc.radius * 2f + 0.1f);
+            cc.center = new Vector3(0, cc.height * 0.5f, 0);
+            go.AddComponent<EnemyMove>();
+        }
+        go.AddComponent<BlobShadow>();
+        return go;
+    }
+
+    public static Vector2 Towards(Vector2 from, Vector2 to) => Vector2.Normalize(to - from);
+    public static float Heading(Vector2 from, Vector2 to) => Rotation.HeadingOf(new Vector3(to.X - from.X, 0, to.Y - from.Y));
+}

@@ -1,0 +1,76 @@
+using System.Numerics;
+using Tusker.Engine;
+
+namespace Tusker.Content;
+
+/// <summary>Turns content clip descriptions into the engine's clips and gives models their clip players.</summary>
+public static class ClipLibrary
+{
+    private static readonly Dictionary<string, AnimationClip> Cache = new(StringComparer.Ordinal);
+
+    /// <summary>The clip for <paramref name="spec"/> on a model whose rest part positions <paramref name="model"/> gives.</summary>
+    public static AnimationClip ToClip(string modelKey, ClipSpec spec, ModelBuilder model)
+    {
+        string key = modelKey + "/" + spec.name;
+        if (Cache.TryGetValue(key, out var c)) return c;
+        c = new AnimationClip(spec.name, spec.length, spec.loop ? WrapMode.Loop : WrapMode.ClampForever);
+        foreach (var track in spec.tracks)
+        {
+            var part = model.Find(track.part);
+            if (part is null) continue;
+            foreach (var (t, e) in track.rotation) c.AddRotationKey(track.part, t, e);
+            foreach (var (t, o) in track.offset) c.AddPositionKey(track.part, t, part.localPosition + o);
+        }
+        Cache[key] = c;
+        return c;
+    }
+
+    /// <summary>Adds a clip player with every clip of <paramref name="specs"/> to <paramref name="model"/>; returns the clips by name.</summary>
+    public static Dictionary<string, AnimationClip> Equip(GameObject model, string modelKey, ModelBuilder parts, IEnumerable<ClipSpec> specs, string first)
+    {
+        var anim = model.AddComponent<Animation>();
+        var clips = new Dictionary<string, AnimationClip>(StringComparer.Ordinal);
+        foreach (var s in specs)
+        {
+            var clip = ToClip(modelKey, s, parts);
+            anim.AddClip(clip);
+            clips[s.name] = clip;
+        }
+        if (clips.TryGetValue(first, out var idle)) anim.clip = idle;
+        return clips;
+    }
+
+    private static readonly Dictionary<string, ModelBuilder> Parts = new(StringComparer.Ordinal);
+
+    private static ModelBuilder PartsOf(string key, Func<ModelBuilder> define)
+    {
+        if (!Parts.TryGetValue(key, out var mb)) Parts[key] = mb = define();
+        return mb;
+    }
+
+    /// <summary>An elephant model with its clip player and the ten elephant clips.</summary>
+    public static (GameObject model, Dictionary<string, AnimationClip> clips) Elephant(ElephantLook look, Transform? parent)
+    {
+        var go = ElephantModels.Build(look, parent);
+        var parts = PartsOf("elephant:" + look.name, () => ElephantModels.Define(look));
+        return (go, Equip(go, "elephant:" + look.name, parts, ElephantClips.All, ElephantClips.Idle));
+    }
+
+    /// <summary>A creature model with its clip player and its kind's clips.</summary>
+    public static (GameObject model, Dictionary<string, AnimationClip> clips) Animal(string kind, Transform? parent, GameObject? clipPlayerOn = null)
+    {
+        var go = AnimalModels.Build(kind, parent);
+        Func<ModelBuilder> define = kind switch
+        {
+            AnimalModels.Tiger => AnimalModels.DefineTiger,
+            AnimalModels.Wolf => AnimalModels.DefineWolf,
+            AnimalModels.Deer => AnimalModels.DefineDeer,
+            AnimalModels.Rhino => AnimalModels.DefineRhino,
+            AnimalModels.Scorpion => AnimalModels.DefineScorpion,
+            _ => AnimalModels.DefineBoar,
+        };
+        var parts = PartsOf("animal:" + kind, define);
+        var specs = kind == AnimalModels.Scorpion ? AnimalClips.ScorpionClips : AnimalClips.FourLegged;
+        return (go, Equip(clipPlayerOn ?? go, "animal:" + kind, parts, specs, AnimalClips.Idle));
+    }
+}

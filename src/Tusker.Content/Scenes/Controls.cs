@@ -1,0 +1,72 @@
+using System.Numerics;
+using Tusker.Engine;
+using static Tusker.Content.UiKit;
+
+namespace Tusker.Content;
+
+/// <summary>
+/// The touch controls under `ButonsCanvas`: joystick bottom left, track pad on the right half, action
+/// buttons bottom right (`CfppButtons` 0 attack, 1 jump, 2 sprint, 3 special, 4 special cooling down),
+/// the Eating button with the trumpet, and the checkpoints' action buttons (F / right bumper). They start
+/// hidden; confirming the information box shows them.
+/// </summary>
+public static class Controls
+{
+    public static void Build(SceneContext ctx)
+    {
+        var gm = ctx.gm;
+        var canvas = Canvas("ButonsCanvas", null, 12);
+        gm.ButonsCanvas = canvas;
+        var t = canvas.transform;
+
+        var pad = UiFactory.CreateTouchPad(canvas, new Vector2(0.5f, 0f), new Vector2(1f, 1f), Color.clear);
+        pad.gameObject.name = "TrackPad";
+        pad.transform.SetSiblingIndex(0);
+        gm.TrackPad = pad.gameObject;
+
+        var stick = UiFactory.CreateJoystick(canvas, GameSprites.joystickBase, GameSprites.joystickKnob, UiAnchor.BottomLeft, new Vector2(60, -60), 240f);
+        stick.gameObject.name = "Joystick";
+        gm.Joystick = stick.gameObject;
+
+        var cfpp = new GameObject[5];
+        cfpp[0] = Round(canvas, "Attack", "Fire1", GameSprites.tusk, Berry, new Vector2(-40, -40), 150f);
+        cfpp[1] = Round(canvas, "Jump", "Jump", GameSprites.jump, Leaf, new Vector2(-210, -40), 110f);
+        cfpp[2] = Round(canvas, "Sprint", "Sprint", GameSprites.sprint, Sun, new Vector2(-40, -210), 110f);
+        cfpp[3] = Round(canvas, "Special", "Fire2", GameSprites.star, Color.FromHex(0x8F6BE8), new Vector2(-180, -180), 100f);
+        cfpp[4] = Round(canvas, "SpecialCooling", "", GameSprites.star, new Color(0.4f, 0.4f, 0.45f, 0.8f), new Vector2(-180, -180), 100f);
+        cfpp[4].GetComponent<TouchButton>()!.enabled = false;
+        gm.CfppButtons = cfpp;
+
+        var eating = Round(canvas, "Eating", "Eating", GameSprites.trumpet, Color.FromHex(0x3FB6C8), new Vector2(-330, -40), 100f);
+        eating.SetActive(true);
+
+        ctx.eatButton = Action(t, ActionButtons.Eat, "Eat", GameSprites.banana, Leaf);
+        ctx.drinkButton = Action(t, ActionButtons.Drink, "Drink", GameSprites.waterDrop, Color.FromHex(0x3F8FE0));
+        ctx.breakButton = Action(t, ActionButtons.Break, "Break", GameSprites.tusk, Berry);
+        ctx.reviveButton = Action(t, ActionButtons.Revive, "Revive", GameSprites.heart, Color.FromHex(0xE86BA8));
+
+        // The level opens with the controls hidden; the information box's OK brings them.
+        pad.gameObject.SetActive(false);
+        stick.gameObject.SetActive(false);
+        foreach (var b in cfpp) b.SetActive(false);
+    }
+
+    private static GameObject Round(Canvas canvas, string name, string input, Sprite icon, Color color, Vector2 pos, float size)
+    {
+        var b = UiFactory.CreateTouchButton(canvas, string.IsNullOrEmpty(input) ? "None" : input, GameSprites.circle, UiAnchor.BottomRight, pos, size);
+        b.gameObject.name = name;
+        var bg = b.GetComponent<Image>();
+        if (bg != null) bg.color = color;
+        var ic = Node("Icon", b.transform, UiAnchor.Center, Vector2.Zero, new Vector2(size * 0.58f));
+        Image(ic, icon, Color.white).raycastTarget = false;
+        return b.gameObject;
+    }
+
+    private static Button Action(Transform parent, string name, string caption, Sprite icon, Color color)
+    {
+        var b = Button(name, parent, UiAnchor.Bottom, new Vector2(0, -120), new Vector2(250, 86), color, caption + "  [F]", icon, null, KeyCode.F);
+        b.gamepadHotkey = GamepadButton.RightBumper;
+        b.gameObject.SetActive(false);
+        return b;
+    }
+}

@@ -1,0 +1,87 @@
+using System.Numerics;
+using Tusker.Engine;
+using Tusker.Game;
+using static Tusker.Content.UiKit;
+
+namespace Tusker.Content;
+
+/// <summary>
+/// The gameplay HUD and screens: coins, task panel, health bar, timer and minimap, pause, controls,
+/// action buttons, the experience bar; success, failure, pause, skip, rate and information boxes.
+/// Everything sits below the 60 px banner strip at the top.
+/// </summary>
+public static class Hud
+{
+    public const float Banner = 64f;
+
+    public static void Build(SceneContext ctx)
+    {
+        var gm = ctx.gm;
+        var hud = Canvas("HUD", null, 10);
+        var t = hud.transform;
+
+        // Coins, top left.
+        var coins = Panel("Coins", t, UiAnchor.TopLeft, new Vector2(16, Banner + 8), new Vector2(190, 56), new Color(0.1f, 0.07f, 0.03f, 0.6f));
+        Image(Node("Coin", coins.transform, UiAnchor.Left, new Vector2(8, 0), new Vector2(44, 44)), GameSprites.coin, Color.white)
+            .rectTransform.pivot = new Vector2(0, 0.5f);
+        gm.CoinsText = Label("CoinsText", coins.transform, UiAnchor.Left, new Vector2(60, 0), new Vector2(120, 50), "0", 30, Color.FromHex(0xFFE27A), TextAnchor.MiddleLeft, true);
+        gm.CoinsText.rectTransform.pivot = new Vector2(0, 0.5f);
+
+        // Task panel under the coins: four slots of icon, done / target.
+        var tasks = Node("TaskPanel", t, UiAnchor.TopLeft, new Vector2(16, Banner + 72), new Vector2(190, 4 * 58));
+        Sprite?[] icons = { GameSprites.banana, GameSprites.waterDrop, GameSprites.paw, GameSprites.paw };
+        for (int i = 0; i < 4; i++)
+        {
+            // The slot's own image shows the task icon; the tracker shows and hides the slot's object.
+            var slot = Image(Node("Task" + i, tasks.transform, UiAnchor.TopLeft, new Vector2(6, i * 58), new Vector2(50, 50)), icons[i], Color.white);
+            ctx.quest.RplImage.TaskPanel[i] = slot;
+            var count = Label("Count", slot.transform, UiAnchor.Left, new Vector2(56, 0), new Vector2(44, 44), "0", 32, Color.white, TextAnchor.MiddleRight, true);
+            count.rectTransform.pivot = new Vector2(0, 0.5f);
+            Label("Slash", slot.transform, UiAnchor.Left, new Vector2(102, 0), new Vector2(16, 44), "/", 32, Color.white, TextAnchor.MiddleCenter, true).rectTransform.pivot = new Vector2(0, 0.5f);
+            var total = Label("Total", slot.transform, UiAnchor.Left, new Vector2(120, 0), new Vector2(44, 44), "0", 32, Color.FromHex(0xFFE27A), TextAnchor.MiddleLeft, true);
+            total.rectTransform.pivot = new Vector2(0, 0.5f);
+            ctx.quest.RplTxt.CountText[i] = count;
+            ctx.quest.RplTxt.TotalText[i] = total;
+            slot.gameObject.SetActive(false);
+        }
+
+        // Health bar, top centre, shown in the levels with animals.
+        var health = Node("HealthBar", t, UiAnchor.Top, new Vector2(0, Banner + 10), new Vector2(360, 34));
+        Image(Node("Heart", health.transform, UiAnchor.Left, new Vector2(-24, 0), new Vector2(44, 44)), GameSprites.heart, Color.white);
+        var hb = Bar("Bar", health.transform, UiAnchor.Right, new Vector2(0, 0), new Vector2(330, 30), Berry);
+        health.SetActive(false);
+        gm.HealthBar = health;
+
+        // Pause, top right.
+        Button("PauseButton", t, UiAnchor.TopRight, new Vector2(-16, Banner + 8), new Vector2(64, 64), Sun, "", GameSprites.pause, gm.Pause);
+
+        // Passive pieces: the timer under the health bar and the minimap under pause.
+        var rcc = Canvas("RCCCanvas", null, 9);
+        gm.RCCCanvas = rcc;
+        var timer = Panel("Timer", rcc.transform, UiAnchor.Top, new Vector2(0, Banner + 52), new Vector2(120, 48), new Color(0.1f, 0.07f, 0.03f, 0.6f));
+        gm.TimerText = Label("TimerText", timer.transform, UiAnchor.Center, Vector2.Zero, new Vector2(110, 44), "", 30, Color.white);
+        timer.gameObject.SetActive(false);
+        var map = Image(Node("MiniMap", rcc.transform, UiAnchor.TopRight, new Vector2(-16, Banner + 84), new Vector2(150, 150)), GameSprites.circle, new Color(0.2f, 0.42f, 0.2f, 0.75f));
+        Image(Node("Ring", map.transform, UiAnchor.Center, Vector2.Zero, new Vector2(150, 150)), GameSprites.ring, new Color(1f, 0.95f, 0.8f, 0.9f));
+        Image(Node("You", map.transform, UiAnchor.Center, Vector2.Zero, new Vector2(16, 16)), GameSprites.circle, Sun);
+        gm.MiniMap = map;
+
+        // Experience bar along the bottom.
+        var exp = ctx.director.AddComponent<PlayerExp>();
+        exp.GM = gm;
+        exp.MinValue = 0f;
+        exp.MaxValue = 100f;
+        var expRoot = Node("Experience", t, UiAnchor.Bottom, new Vector2(0, -8), new Vector2(520, 30));
+        exp.ExpImage = Bar("ExpBar", expRoot.transform, UiAnchor.Center, Vector2.Zero, new Vector2(420, 24), Color.FromHex(0x58C7F3));
+        exp.ExpImage.fillAmount = 0f;
+        Image(Node("Star", expRoot.transform, UiAnchor.Left, new Vector2(0, 0), new Vector2(36, 36)), GameSprites.star, Color.white);
+        exp.MinText = Label("Min", expRoot.transform, UiAnchor.Left, new Vector2(210, -26), new Vector2(80, 24), "0", 18, Color.white, TextAnchor.MiddleRight, true);
+        exp.MaxText = Label("Max", expRoot.transform, UiAnchor.Right, new Vector2(-210, -26), new Vector2(80, 24), "100", 18, Color.white, TextAnchor.MiddleLeft, true);
+        var feed = ctx.director.GetComponent<ExperienceFeed>()!;
+        feed.Exp = exp;
+        feed.Quest = ctx.quest;
+
+        Controls.Build(ctx);
+        Screens.Build(ctx);
+    }
+}

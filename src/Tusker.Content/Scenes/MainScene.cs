@@ -1,0 +1,139 @@
+using System.Numerics;
+using Tusker.Engine;
+using Tusker.Game;
+
+namespace Tusker.Content;
+
+/// <summary>
+/// The gameplay scene: the jungle, the director's object with its sibling components, the player with its
+/// three models, mate and calf, cameras, the HUD and the screens, and the eleven level roots.
+/// </summary>
+public static class MainScene
+{
+    public const string Name = "MainScene";
+
+    public static IEnumerable<float> Build()
+    {
+        var ctx = new SceneContext();
+        var world = new GameObject("World");
+        foreach (float p in JungleBuilder.Build(world.transform)) yield return p * 0.5f;
+        var sun = new GameObject("Sun");
+        var light = sun.AddComponent<Light>();
+        light.intensity = 1.1f;
+        light.color = Color.FromHex(0xFFF1D6);
+        sun.transform.rotation = Rotation.Euler(48, -35, 0);
+
+        Director(ctx);
+        yield return 0.55f;
+        PlayerRig.Build(ctx);
+        yield return 0.65f;
+        Cameras(ctx);
+        Hud.Build(ctx);
+        yield return 0.8f;
+        Levels(ctx);
+        yield return 0.95f;
+        ctx.gm.ButtonSound = SoundBank.click;
+        ctx.gm.SuccessSound = SoundBank.success;
+        ctx.gm.FailSound = SoundBank.failure;
+        yield return 1f;
+    }
+
+    private static void Director(SceneContext ctx)
+    {
+        var d = new GameObject("GameManager");
+        ctx.director = d;
+        ctx.gm = d.AddComponent<GameManager>();
+        ctx.quest = d.AddComponent<QuestGame>();
+        d.AddComponent<TriggerScript>();
+        d.AddComponent<CLProgress>();
+        d.AddComponent<PlayerActive>();
+        d.AddComponent<AudioSource>();
+        d.AddComponent<ExperienceFeed>();
+        ctx.gm.Levels = new GameObject[11];
+        ctx.gm.PlayerSpawnPosition = new GameObject[11];
+        ctx.gm.CutSceneNo = new StartCutScene[11];
+        ctx.quest.QID = new QuestGame.QuestID[11];
+        for (int i = 0; i < 11; i++)
+        {
+            ctx.quest.QID[i] = new QuestGame.QuestID
+            {
+                FoodImage = GameSprites.banana,
+                WaterImage = GameSprites.waterDrop,
+                EnemiesImages = new Sprite?[] { GameSprites.paw, GameSprites.paw },
+            };
+        }
+    }
+
+    private static void Cameras(SceneContext ctx)
+    {
+        var gm = ctx.gm;
+        var main = new GameObject("Main Camera") { tag = "MainCamera" };
+        var cam = main.AddComponent<Camera>();
+        cam.fieldOfView = 60f;
+        cam.farClipPlane = 420f;
+        var orbit = main.AddComponent<OrbitCamera>();
+        orbit.target = ctx.player.transform;
+        orbit.distance = 8f;
+        orbit.height = 2.5f;
+        orbit.yMinLimit = 5f;
+        orbit.yMaxLimit = 60f;
+        main.transform.position = ctx.player.transform.position + new Vector3(0, 5, -8);
+        gm.MainCamera = cam;
+
+        var glide = new GameObject("CutSceneCam");
+        var gc = glide.AddComponent<Camera>();
+        gc.fieldOfView = 55f;
+        gc.farClipPlane = 420f;
+        glide.SetActive(false);
+        gm.CutSceneCam = gc;
+
+        // First play: a wide pan over the jungle, then a sibling camera that hands over to the level.
+        var pan = new GameObject("FirstCamCutScene");
+        var pc = pan.AddComponent<Camera>();
+        pc.farClipPlane = 420f;
+        pan.transform.position = new Vector3(-120, 60, -150);
+        pan.transform.LookAt(new Vector3(0, 0, 0));
+        pan.AddComponent<CameraDrift>().velocity = new Vector3(14, 0, 6);
+        var second = new GameObject("FirstCamCutScene second");
+        var sc = second.AddComponent<Camera>();
+        sc.farClipPlane = 420f;
+        second.transform.position = new Vector3(40, 35, -40);
+        second.transform.LookAt(new Vector3(-40, 0, 60));
+        second.AddComponent<CameraDrift>().velocity = new Vector3(-4, 0, 3);
+        var last = second.AddComponent<LastCamera>();
+        last.Gm = gm;
+        second.SetActive(false);
+        var onOff = pan.AddComponent<FirstSceneCameraOnOf>();
+        onOff.OnObject = second;
+        onOff.OffObject = pan;
+        onOff.OffTime = 3f;
+        pan.SetActive(false);
+        gm.FirstCamCutScene = pc;
+    }
+
+    private static void Levels(SceneContext ctx)
+    {
+        var root = new GameObject("Levels");
+        for (int i = 0; i < 11; i++)
+        {
+            var lv = new GameObject("Level " + i, root.transform);
+            ctx.levels[i] = lv.transform;
+            ctx.gm.Levels[i] = lv;
+            var layout = LevelLayouts.For(i);
+            var spawn = new GameObject("PlayerSpawnPosition " + i, root.transform);
+            spawn.transform.position = WorldMap.Ground(layout.spawn) + new Vector3(0, 0.1f, 0);
+            spawn.transform.rotation = Rotation.Yaw(layout.heading);
+            ctx.gm.PlayerSpawnPosition[i] = spawn;
+            var start = new GameObject("Glide start " + i, root.transform);
+            var target = new GameObject("Glide target " + i, root.transform);
+            Vector3 task = WorldMap.Ground(layout.task);
+            Vector3 spawnPos = spawn.transform.position;
+            Vector3 away = Vector3.Normalize(new Vector3(task.X - spawnPos.X, 0, task.Z - spawnPos.Z) + new Vector3(0.001f, 0, 0));
+            start.transform.position = task + away * 22f + new Vector3(0, 24, 0);
+            start.transform.rotation = Rotation.LookRotation(spawnPos + new Vector3(0, 2, 0) - start.transform.position);
+            target.transform.position = spawnPos + away * 6f + new Vector3(0, 12, 0);
+            ctx.gm.CutSceneNo[i] = new StartCutScene { StartPoint = start, TargetPoint = target, TimeOfScene = 4f, camspeed = 6 };
+            layout.fill?.Invoke(ctx, lv.transform);
+        }
+    }
+}

@@ -1,0 +1,461 @@
+using System.Globalization;
+using System.Numerics;
+using Tusker.Engine;
+
+namespace Tusker.Game;
+
+/// <summary>
+/// The level director: reads the level to play, places the player, opens the level with its glide and
+/// information box, owns the HUD, and runs the level's outcome, pause and skip screens.
+/// Its object also carries QuestGame, TriggerScript, CLProgress, PlayerActive and the audio source
+/// for its sounds.
+/// </summary>
+public class GameManager : Behaviour
+{
+    public readonly string key = PrefKeys.Level;
+    public int ID;
+    public int T_Score;
+    public int PlayerHealth;
+    public int TextureNo;
+    public float TimeCount = 30f;
+    public bool LowHealth;
+    public bool successbool;
+    public bool stopbool = true;
+    public bool StartScene;
+    public bool TimeBool;
+    public GameObject[] Levels = Array.Empty<GameObject>();
+    public GameObject[] PlayerSpawnPosition = Array.Empty<GameObject>();
+    public GameObject[] CfppButtons = Array.Empty<GameObject>();
+    public GameObject[] StartParticle = Array.Empty<GameObject>();
+    public GameObject[] OffTigerLevel6 = Array.Empty<GameObject>();
+    public GameObject? Player;
+    public GameObject? Mate;
+    public GameObject? PlayerKid;
+    public GameObject? Joystick;
+    public GameObject? TrackPad;
+    public GameObject? TriggerParticle;
+    public GameObject? HealthBar;
+    public GameObject? RacePos;
+    public Camera? MainCamera;
+    public Camera? FirstCamCutScene;
+    public Camera? RaceCamera;
+    public Image? ParkingFill;
+    public Image? SuccessBox;
+    public Image? FailedBox;
+    public Image? PauseBox;
+    public Image? SkipBox;
+    public Image? RateBox;
+    public Image? InfoBox;
+    public Image? MiniMap;
+    public Image? FadeImage;
+    public Image? VideoNotAvailPopup;
+    public Text? InfoText;
+    public Text? HealthText;
+    public Text? CoinsText;
+    public Canvas? RCCCanvas;
+    public Button? levelup;
+    public Canvas? ButonsCanvas;
+    public Text? TimerText;
+    public Image? TimerImage;
+    public Image? RacePanel;
+    public Image? KidsBornImage;
+    public Canvas? TutorialCanvas;
+    public Image[] TutorialPanel = Array.Empty<Image>();
+    public string InfoString = "";
+    public AudioClip? ButtonSound;
+    public AudioClip? SuccessSound;
+    public AudioClip? FailSound;
+    public Camera? CutSceneCam;
+    public StartCutScene[] CutSceneNo = Array.Empty<StartCutScene>();
+    public Vector3 PartPos;
+
+    private static readonly string[] NumberTexts = BuildNumberTexts(200);
+
+    // ---- Level start ------------------------------------------------------------------------------
+
+    public override void Start()
+    {
+        successbool = false;
+        Time.timeScale = 1f;
+        ID = PrefStore.GetInt(key);
+        foreach (var level in Levels) level?.SetActive(false);
+
+        if (PrefStore.GetInt(PrefKeys.FreeMode) == 1)
+        {
+            ID = LevelTable.FreeMode;
+            PlayerPosiTion();
+        }
+        else
+        {
+            if (!LevelTable.IsLevel(ID))
+            {
+                Log.Warning($"stored level {ID} is not a level (0 to 10); playing level 0");
+                ID = 0;
+            }
+            PlayerPosiTion();
+            T_Score = PrefStore.GetInt(PrefKeys.TotalMoney);
+            SetText(CoinsText, T_Score);
+            if (PrefStore.GetInt(PrefKeys.StartScene) == 0)
+            {
+                OnFiestCamera();
+                SetActive(MainCamera, false);
+                return;
+            }
+        }
+        LoadLevel();
+        f_StartCutScene();
+        HideCanvas();
+    }
+
+    public void PlayerPosiTion()
+    {
+        var spawn = At(PlayerSpawnPosition, ID);
+        if (spawn is null) return;
+        if (Player is not null)
+        {
+            Player.transform.position = spawn.transform.position;
+            Player.transform.rotation = spawn.transform.rotation;
+        }
+        if (Mate is not null && LevelTable.TryGetMateOffset(ID, out var offset))
+        {
+            Mate.SetActive(true);
+            Mate.transform.position = spawn.transform.position + offset;
+            Mate.transform.rotation = spawn.transform.rotation;
+        }
+    }
+
+    public void LoadLevel()
+    {
+        if (!LevelTable.IsLevel(ID)) return;
+        At(Levels, ID)?.SetActive(true);
+        InfoString = LevelTable.TaskText(ID);
+        if (LevelTable.ShowsHealthBar(ID)) HealthBar?.SetActive(true);
+    }
+
+    public void f_StartCutScene()
+    {
+        SetActive(MainCamera, false);
+        SetActive(CutSceneCam, true);
+        StartScene = true;
+        var record = At(CutSceneNo, ID);
+        if (record is null) return;
+        if (CutSceneCam is not null && record.StartPoint is not null)
+        {
+            var cam = CutSceneCam.transform;
+            cam.position = record.StartPoint.transform.position;
+            cam.rotation = record.StartPoint.transform.rotation;
+            cam.position += cam.forward * Time.deltaTime;
+        }
+        Invoke(nameof(ShowInfoBox), record.TimeOfScene);
+    }
+
+    public void ShowInfoBox()
+    {
+        StartScene = false;
+        SetActive(MainCamera, true);
+        SetActive(CutSceneCam, false);
+        SetActive(InfoBox, true);
+    }
+
+    public void HideInfoBox() => SetActive(InfoBox, false);
+
+    public void InfoOK()
+    {
+        Time.timeScale = 1f;
+        ButtonClickSound();
+        if (ID % 2 != 0) AdManager.instance?.StartInfo1();
+        else AdManager.instance?.StartInfo();
+        HideInfoBox();
+        ShowCanvas();
+        if (ID == 6)
+            for (int i = 0; i < 3; i++) At(OffTigerLevel6, i)?.SetActive(false);
+        if (LevelTable.OffersRating(ID)) Invoke(nameof(ShowRateUs), 6f);
+    }
+
+    public void OnFiestCamera()
+    {
+        SetActive(FirstCamCutScene, true);
+        PrefStore.SetInt(PrefKeys.StartScene, 1);
+    }
+
+    public void AfterFirstCamera()
+    {
+        SetActive(MainCamera, true);
+        LoadLevel();
+        f_StartCutScene();
+        HideCanvas();
+    }
+
+    public void TutorialFun(int i)
+    {
+        ButtonClickSound();
+        if (i < 1)
+        {
+            Log.Warning($"tutorial page {i} does not exist; pages are numbered from 1");
+            return;
+        }
+        int n = TutorialCanvas is null ? 0 : TutorialCanvas.transform.childCount;
+        if (i < n)
+        {
+            SetActive(At(TutorialPanel, i), true);
+            SetActive(At(TutorialPanel, i - 1), false);
+        }
+        else if (i == n)
+        {
+            SetActive(At(TutorialPanel, n - 1), false);
+            LoadLevel();
+            f_StartCutScene();
+        }
+    }
+
+    public void DialogueCheck() => ButtonClickSound();
+
+    // ---- HUD ------------------------------------------------------------------------------------
+
+    public void HideCanvas()
+    {
+        SetActive(ButonsCanvas, false);
+        Joystick?.SetActive(false);
+        TrackPad?.SetActive(false);
+        for (int i = 0; i < 4; i++) At(CfppButtons, i)?.SetActive(false);
+    }
+
+    public void ShowCanvas()
+    {
+        SetActive(ButonsCanvas, true);
+        if (Player is null || !Player.activeInHierarchy) return;
+        Joystick?.SetActive(true);
+        TrackPad?.SetActive(true);
+        for (int i = 0; i < 4; i++) At(CfppButtons, i)?.SetActive(true);
+    }
+
+    public void HideGameGUI() => Joystick?.SetActive(false);
+
+    public void ShowGameGUI() => Joystick?.SetActive(true);
+
+    public void OffPlayerCanvas()
+    {
+        if (Player is null || Player.transform.childCount < 2) return;
+        var canvas = Player.transform.GetChild(1);
+        canvas.gameObject.SetActive(false);
+        if (canvas.childCount == 0 || canvas.GetChild(0).childCount == 0) return;
+        var marker = canvas.GetChild(0).GetChild(0).GetComponent<Image>();
+        if (marker is not null) marker.fillAmount = 0f;
+    }
+
+    public void ButtonClickSound() => PlayOwn(ButtonSound, 0.5f);
+
+    public void FadeImageFalse() => SetActive(FadeImage, false);
+
+    public void NotAvilableOff() => SetActive(VideoNotAvailPopup, false);
+
+    private void ShowRateUs()
+    {
+        SetActive(RateBox, true);
+        HideCanvas();
+    }
+
+    public void RateUs()
+    {
+        ButtonClickSound();
+        SetActive(RateBox, false);
+        ShowCanvas();
+        AdManager.instance?.RateUs();
+    }
+
+    public void NoRate()
+    {
+        ButtonClickSound();
+        SetActive(RateBox, false);
+        ShowCanvas();
+    }
+
+    // ---- Outcome --------------------------------------------------------------------------------
+
+    public void LevelComplete() => LevelUP();
+
+    public void LevelUP() => GetComponent<CLProgress>()?.UpdateLevel(key, ID);
+
+    public void OnSuccessCam()
+    {
+        SuccessCamera()?.SetActive(true);
+        SetActive(MainCamera, false);
+        HideCanvas();
+    }
+
+    public void OffSuccessCam()
+    {
+        SuccessCamera()?.SetActive(false);
+        SetActive(MainCamera, true);
+    }
+
+    public void ShowSuccessBox()
+    {
+        if (!successbool) PrefStore.SetInt(PrefKeys.TotalMoney, AddSaturated(PrefStore.GetInt(PrefKeys.TotalMoney), 200));
+        successbool = true;
+        SetActive(SuccessBox, true);
+        HideCanvas();
+    }
+
+    public void ShowFailedBox()
+    {
+        PlayOwn(FailSound, 1f);
+        Invoke(nameof(FailedBox1), 3f);
+    }
+
+    public void FailedBox1()
+    {
+        SetActive(FailedBox, true);
+        HideCanvas();
+    }
+
+    public void SuccessNext()
+    {
+        if (ID % 2 != 0) AdManager.instance?.Add2();
+        else AdManager.instance?.Add1();
+        SceneManager.LoadScene("LevelSelector");
+    }
+
+    public void SuccessRestart()
+    {
+        ButtonClickSound();
+        AdManager.instance?.Restart();
+        GetComponent<CLProgress>()?.UpdateLevel(key, ID - 1);
+        SceneManager.LoadScene("MainScene");
+    }
+
+    public void Restart()
+    {
+        AdManager.instance?.Restart();
+        ButtonClickSound();
+        SceneManager.LoadScene("MainScene");
+    }
+
+    public void Home()
+    {
+        AdManager.instance?.MainMenu();
+        ButtonClickSound();
+        SceneManager.LoadScene("MainMenu");
+    }
+
+    public void Pause()
+    {
+        ButtonClickSound();
+        SetActive(PauseBox, true);
+        HideCanvas();
+    }
+
+    public void Resume()
+    {
+        Time.timeScale = 1f;
+        ButtonClickSound();
+        SetActive(PauseBox, false);
+        ShowCanvas();
+    }
+
+    public void SkipWindow()
+    {
+        if (FailedBox is not null && FailedBox.enabled) FailedBox.gameObject.SetActive(false);
+        SetActive(SkipBox, true);
+        HideCanvas();
+        if (RCCCanvas is not null) RCCCanvas.enabled = false;
+    }
+
+    public void SkipYes()
+    {
+        ButtonClickSound();
+        SetActive(SkipBox, false);
+    }
+
+    public void SkipNO()
+    {
+        ButtonClickSound();
+        SetActive(SkipBox, false);
+        ShowFailedBox();
+    }
+
+    public void AddCoins(int CoinsAdd)
+    {
+        int sum = AddSaturated(PrefStore.GetInt(PrefKeys.TotalMoney), CoinsAdd);
+        PrefStore.SetInt(PrefKeys.TotalMoney, sum);
+        SetText(CoinsText, sum);
+    }
+
+    // ---- Per frame ------------------------------------------------------------------------------
+
+    public override void Update()
+    {
+        if (TouchInput.GetKey(KeyCode.Escape) && PauseBox is not null && !PauseBox.gameObject.activeSelf)
+            PauseBox.gameObject.SetActive(true);
+
+        if (Input.GetKey(KeyCode.N)) SceneManager.LoadScene("LevelSelector");
+
+        if (StartScene) MoveGlide();
+
+        if (TimeBool)
+        {
+            float t = TimeCount;
+            if (t <= 0f)
+            {
+                TimeBool = false;
+                if (Player is not null) Player.tag = "Untagged";
+                GetComponent<TriggerScript>()?.StayinParking();
+            }
+            TimeCount = t - Time.deltaTime;
+            SetText(TimerText, (int)MathF.Round(TimeCount, MidpointRounding.ToEven));
+        }
+    }
+
+    private void MoveGlide()
+    {
+        var target = At(CutSceneNo, ID)?.TargetPoint;
+        if (CutSceneCam is null || target is null) return;
+        var cam = CutSceneCam.transform;
+        cam.position = MoveTowards(cam.position, target.transform.position, Time.deltaTime * CutSceneNo[ID].camspeed);
+    }
+
+    // ---- Helpers --------------------------------------------------------------------------------
+
+    private GameObject? SuccessCamera()
+    {
+        var root = GetComponent<PlayerActive>()?.Player;
+        if (root is null || root.transform.childCount == 0) return null;
+        return root.transform.GetChild(0).gameObject;
+    }
+
+    private void PlayOwn(AudioClip? clip, float volume)
+    {
+        if (clip is null) return;
+        GetComponent<AudioSource>()?.PlayOneShot(clip, volume);
+    }
+
+    private static Vector3 MoveTowards(Vector3 from, Vector3 to, float maxStep)
+    {
+        var delta = to - from;
+        float distance = delta.Length();
+        if (distance <= maxStep || distance == 0f) return to;
+        return from + delta / distance * maxStep;
+    }
+
+    private static T? At<T>(T[] items, int index) where T : class
+        => index >= 0 && index < items.Length ? items[index] : null;
+
+    private static void SetActive(Component? component, bool value) => component?.gameObject.SetActive(value);
+
+    private static void SetActive(GameObject? obj, bool value) => obj?.SetActive(value);
+
+    private static void SetText(Text? label, int value)
+    {
+        if (label is null) return;
+        label.text = value >= 0 && value < NumberTexts.Length ? NumberTexts[value] : value.ToString(CultureInfo.InvariantCulture);
+    }
+
+    private static string[] BuildNumberTexts(int count)
+    {
+        var texts = new string[count];
+        for (int i = 0; i < count; i++) texts[i] = i.ToString(CultureInfo.InvariantCulture);
+        return texts;
+    }
+
+    private static int AddSaturated(int a, int b) => (int)Math.Clamp((long)a + b, int.MinValue, int.MaxValue);
+}

@@ -1,0 +1,45 @@
+using System.Collections;
+using Tusker.Engine;
+
+namespace Tusker.Game;
+
+/// <summary>
+/// Types the level's task text into the information box, a letter every 0.04 s with a click, and
+/// freezes the world 3 s after the last letter until the box is confirmed.
+/// </summary>
+public class T_Text : Behaviour
+{
+    private const float LetterTime = 0.04f;
+    private const float FreezeAfter = 3f;
+
+    public string Statement = "";
+    public Text? MyText;
+    public AudioClip? clip;
+    public GameManager? Gm;
+
+    private int _index;
+
+    public override void Start()
+    {
+        if (Gm is null) Gm = FindObjectOfType<GameManager>();
+        Statement = Gm?.InfoString ?? "";
+        StartCoroutine(StartText());
+    }
+
+    public void ButtonClick()
+    {
+        if (clip is not null) GetComponent<AudioSource>()?.PlayOneShot(clip, 0.3f);
+    }
+
+    private IEnumerator StartText()
+    {
+        for (_index = 0; _index < Statement.Length; _index++)
+        {
+            if (MyText is not null) MyText.text += Statement[_index];
+            ButtonClick();
+            yield return new WaitForSeconds(LetterTime);
+        }
+        yield return new WaitForSeconds(FreezeAfter);
+        Time.timeScale = 0f;
+    }
+}

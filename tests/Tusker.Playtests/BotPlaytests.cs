@@ -1,0 +1,71 @@
+using Tusker.Content;
+using Tusker.Engine;
+using Tusker.Game;
+
+namespace Tusker.Playtests;
+
+/// <summary>The bot plays whole levels of the gameplay scene on a fresh data folder, as `--autoplay` does.</summary>
+public sealed class BotPlaytests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "tusker-playtest-" + Guid.NewGuid().ToString("N"));
+    private readonly HeadlessPlatform _platform = new();
+    private readonly Engine.Engine _engine;
+
+    public BotPlaytests()
+    {
+        Log.toStandardError = false;
+        Directory.CreateDirectory(_folder);
+        PrefStore.Open(_folder);
+        PrefStore.DeleteAll();
+        AdSettings.mode = AdsMode.Instant;
+        _engine = new Engine.Engine(_platform);
+        SceneCatalog.RegisterAll();
+    }
+
+    public void Dispose()
+    {
+        _engine.Dispose();
+        try { Directory.Delete(_folder, true); } catch (IOException) { }
+    }
+
+    private (int code, string output) Play(params int[] levels)
+    {
+        var output = new StringWriter();
+        int code = PlayerBot.Run(_engine, _platform.scriptedInput, levels, output);
+        return (code, output.ToString());
+    }
+
+    [Fact]
+    public void Level_zero_on_a_fresh_store_is_won_and_pays()
+    {
+        var (code, output) = Play(0);
+        Assert.Matches(@"^level 0: success in \d+\.\d s\r?\n$", output);
+        Assert.Equal(0, code);
+        Assert.Equal(1, PrefStore.GetInt(PrefKeys.SavedLevel));
+        Assert.Equal(200, PrefStore.GetInt(PrefKeys.TotalMoney));
+    }
+
+    [Fact]
+    public void Levels_two_five_and_six_are_won_when_the_store_opens_them()
+    {
+        PrefStore.SetInt(PrefKeys.SavedLevel, 6);
+        PrefStore.SetInt(PrefKeys.StartScene, 1);
+        var (code, output) = Play(2, 5, 6);
+        var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.Equal(3, lines.Length);
+        Assert.StartsWith("level 2: success", lines[0]);
+        Assert.StartsWith("level 5: success", lines[1]);
+        Assert.StartsWith("level 6: success", lines[2]);
+        Assert.Equal(0, code);
+        Assert.Equal(600, PrefStore.GetInt(PrefKeys.TotalMoney));
+    }
+
+    [Fact]
+    public void A_level_without_content_yet_fails_with_a_reason_and_a_non_zero_code()
+    {
+        PrefStore.SetInt(PrefKeys.StartScene, 1);
+        var (code, output) = Play(12);
+        Assert.Equal("level 12: failed: there is no story level 12", output.Trim());
+        Assert.Equal(1, code);
+    }
+}
