@@ -26,11 +26,11 @@ public sealed class RaylibPlatform : IPlatform
     {
         _window = window;
         _world = world;
-        _renderer = new EngineRenderer(world);
         _audio = audio;
         _dataFolder = dataFolder;
         _fonts = new FontLibrary();
         ui = new UiPainter(world.textures, _fonts);
+        _renderer = new EngineRenderer(world, new UiOverlay(ui));
     }
 
     /// <summary>2D drawing in window pixels with the bundled font, for canvases and overlays.</summary>

@@ -18,6 +18,7 @@ public static class SceneCatalog
         SceneManager.Register(LoadingScene.Name, LoadingScene.Build);
         SceneManager.Register(MainScene.Name, MainScene.Build);
         SceneManager.Register(AdViewScene.Name, AdViewScene.Build);
+        SceneManager.Register(ShowcaseScene.Name, ShowcaseScene.Build);
     }
 
     /// <summary>

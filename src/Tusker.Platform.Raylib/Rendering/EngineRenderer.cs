@@ -14,6 +14,8 @@ using Engine = Tusker.Engine.Engine;
 internal sealed class EngineRenderer : IRenderer
 {
     private readonly WorldRenderer _world;
+    private readonly UiOverlay? _ui;
+    private Billboard[] _billboards = new Billboard[256];
     private int _builtStaticVersion = -1;
     private RenderRegistry? _builtFor;
     private readonly List<MeshRenderer> _transparent = new(64);
@@ -21,18 +23,25 @@ internal sealed class EngineRenderer : IRenderer
     private string? _capturePath;
     private bool _captureOk;
 
-    /// <summary>Called after the 3D view, while the frame is still open: UI and overlays draw here.</summary>
+    /// <summary>Called after the 3D view and the canvases, while the frame is still open: extra overlays draw here.</summary>
     public Action<Engine>? drawOverlay;
 
     public WorldRenderer world => _world;
 
-    public EngineRenderer(WorldRenderer world) => _world = world;
+    public EngineRenderer(WorldRenderer world, UiOverlay? ui = null)
+    {
+        _world = world;
+        _ui = ui;
+    }
+
+    public UiOverlay? ui => _ui;
 
     public void Render(Engine engine)
     {
         _last = engine;
         RL.BeginDrawing();
         DrawWorld(engine);
+        _ui?.Draw(engine);
         drawOverlay?.Invoke(engine);
         if (_capturePath != null)
         {
@@ -112,7 +121,33 @@ internal sealed class EngineRenderer : IRenderer
             if (!s.isActiveAndEnabled) continue;
             _world.DrawBlobShadow(s.transform.position, s.radius, s.opacity);
         }
+        DrawParticles(engine);
         _world.End();
+    }
+
+    private void DrawParticles(Engine engine)
+    {
+        var service = engine.FindService<ParticleService>();
+        if (service == null) return;
+        var systems = service.systems;
+        for (int i = 0; i < systems.Count; i++)
+        {
+            var ps = systems[i];
+            if (!ps.isActiveAndEnabled) continue;
+            var live = ps.particles;
+            if (live.Length == 0) continue;
+            if (_billboards.Length < live.Length) _billboards = new Billboard[Math.Max(live.Length, _billboards.Length * 2)];
+            for (int k = 0; k < live.Length; k++)
+            {
+                ref readonly var p = ref live[k];
+                _billboards[k] = new Billboard { position = p.position, size = p.size, color = p.color };
+            }
+            var blend = ps.blendMode == ParticleBlendMode.Additive ? BlendKind.Additive : BlendKind.Alpha;
+            var sprite = ps.sprite;
+            var texture = sprite?.texture ?? ps.texture;
+            var uv = sprite?.uv ?? new Vector4(0f, 0f, 1f, 1f);
+            _world.DrawBillboards(new ReadOnlySpan<Billboard>(_billboards, 0, live.Length), blend, texture, uv);
+        }
     }
 
     private void Draw(MeshRenderer r)

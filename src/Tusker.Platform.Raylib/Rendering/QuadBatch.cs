@@ -20,13 +20,17 @@ internal sealed class QuadBatch
 
     /// <summary>Adds a quad from its centre and two half-axes; it faces the side that <c>Cross(up, right)</c> points to.</summary>
     public void Add(Vector3 center, Vector3 right, Vector3 up, Color color, Vector3 normal)
+        => Add(center, right, up, color, normal, new Vector4(0f, 0f, 1f, 1f));
+
+    /// <summary>As above with a texture region (u0, v0, u1, v1), v from the top.</summary>
+    public void Add(Vector3 center, Vector3 right, Vector3 up, Color color, Vector3 normal, Vector4 uv)
     {
         if (_count + 6 > _vertices.Length) Array.Resize(ref _vertices, _vertices.Length * 2);
         uint c = color.ToRgba32();
-        var bl = new GpuVertex(center - right - up, normal, c, new Vector2(0, 1));
-        var tl = new GpuVertex(center - right + up, normal, c, new Vector2(0, 0));
-        var tr = new GpuVertex(center + right + up, normal, c, new Vector2(1, 0));
-        var br = new GpuVertex(center + right - up, normal, c, new Vector2(1, 1));
+        var bl = new GpuVertex(center - right - up, normal, c, new Vector2(uv.X, uv.W));
+        var tl = new GpuVertex(center - right + up, normal, c, new Vector2(uv.X, uv.Y));
+        var tr = new GpuVertex(center + right + up, normal, c, new Vector2(uv.Z, uv.Y));
+        var br = new GpuVertex(center + right - up, normal, c, new Vector2(uv.Z, uv.W));
         _vertices[_count++] = bl;
         _vertices[_count++] = tl;
         _vertices[_count++] = tr;

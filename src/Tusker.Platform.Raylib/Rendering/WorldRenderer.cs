@@ -194,9 +194,12 @@ internal sealed class WorldRenderer
     }
 
     /// <summary>Draws camera-facing quads, soft round ones unless a texture is given.</summary>
-    public void DrawBillboards(ReadOnlySpan<Billboard> particles, BlendKind blend, Texture2D? texture = null)
+    public void DrawBillboards(ReadOnlySpan<Billboard> particles, BlendKind blend, Texture2D? texture = null, Vector4? uv = null)
     {
         if (particles.Length == 0) return;
+        // Shadows lie on the ground under the particles; particles write no depth, so the shadows go first.
+        FlushShadows();
+        Vector4 region = texture != null && uv is { } given ? given : new Vector4(0f, 0f, 1f, 1f);
         for (int i = 0; i < particles.Length; i++)
         {
             ref readonly var p = ref particles[i];
@@ -208,7 +211,7 @@ internal sealed class WorldRenderer
                 r = _camRight * cs + _camUp * sn;
                 u = _camUp * cs - _camRight * sn;
             }
-            _quads.Add(p.position, r * s, u * s, p.color, -Vector3.Transform(Vector3.UnitZ, _camera.rotation));
+            _quads.Add(p.position, r * s, u * s, p.color, -Vector3.Transform(Vector3.UnitZ, _camera.rotation), region);
         }
         BeginTransparent(blend == BlendKind.Additive ? 2 : 1, blend);
         BindTexture(texture != null ? textures.Get(texture) : _softTexture);
@@ -227,6 +230,20 @@ internal sealed class WorldRenderer
     public void EndBlended() => Rlgl.EnableDepthMask();
 
     public void End()
+    {
+        FlushShadows();
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.DisableTexture();
+        Rlgl.SetCullFace(CullBack);
+        Rlgl.DisableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableColorBlend();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+    }
+
+    private void FlushShadows()
     {
         if (_shadows.Count > 0)
         {
@@ -247,16 +264,6 @@ internal sealed class WorldRenderer
             drawCalls++;
             EndTransparent();
         }
-
-        Rlgl.DisableVertexArray();
-        Rlgl.DisableShader();
-        Rlgl.ActiveTextureSlot(0);
-        Rlgl.DisableTexture();
-        Rlgl.SetCullFace(CullBack);
-        Rlgl.DisableDepthTest();
-        Rlgl.EnableDepthMask();
-        Rlgl.EnableColorBlend();
-        Rlgl.SetBlendMode(BlendMode.Alpha);
     }
 
     private void BeginTransparent(int mode, BlendKind blend)

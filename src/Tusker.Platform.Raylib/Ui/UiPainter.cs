@@ -10,16 +10,21 @@ namespace Tusker.Platform.Raylib;
 /// 2D drawing in window pixels (origin top-left): textured or plain quads with a uv rectangle and a
 /// colour, and text in the bundled font with alignment and an optional outline.
 /// </summary>
-internal sealed class UiPainter
+internal sealed unsafe class UiPainter
 {
     private readonly TextureCache _textures;
     private readonly FontLibrary _fonts;
+    private readonly TextCache _text = new();
 
     public UiPainter(TextureCache textures, FontLibrary fonts)
     {
         _textures = textures;
         _fonts = fonts;
     }
+
+    /// <summary>A quad in window pixels with a texture region (u0, v0, u1, v1), or a plain colour without a texture.</summary>
+    public void Quad(UiRect rect, Texture2D? texture, Vector4 uv, Color color)
+        => Quad(new Rectangle(rect.x, rect.y, rect.width, rect.height), texture, uv, color);
 
     /// <summary>A quad; <paramref name="uv"/> is (u0, v0, u1, v1) with v from the top of the texture.</summary>
     public void Quad(Rectangle rect, Texture2D? texture, Vector4 uv, Color color, float rotationDegrees = 0f)
@@ -54,34 +59,105 @@ internal sealed class UiPainter
         }
     }
 
+    /// <summary>A fan from <paramref name="center"/> over <paramref name="rim"/>, textured by position in <paramref name="rect"/> (radial fills).</summary>
+    public void TexturedFan(Vector2 center, ReadOnlySpan<Vector2> rim, UiRect rect, Texture2D? texture, Vector4 uv, Color color)
+    {
+        if (rim.Length < 2 || color.a <= 0f) return;
+        if (texture == null)
+        {
+            Fan(center, rim, color);
+            return;
+        }
+        uint p = color.ToRgba32();
+        byte r = (byte)p, g = (byte)(p >> 8), b = (byte)(p >> 16), a = (byte)(p >> 24);
+        Vector2 cuv = RadialFill.UvAt(rect, uv, center);
+        // Raylib's own textured shapes go through its quad mode (a change of mode drops the bound texture),
+        // so each triangle is sent as a quad with its last corner repeated.
+        Rlgl.SetTexture(_textures.Get(texture));
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(r, g, b, a);
+        for (int i = 0; i + 1 < rim.Length; i++)
+        {
+            Vector2 p0 = rim[i], p1 = rim[i + 1];
+            float cross = (p0.X - center.X) * (p1.Y - center.Y) - (p0.Y - center.Y) * (p1.X - center.X);
+            if (cross >= 0) (p0, p1) = (p1, p0);
+            Vertex(center, cuv);
+            Vertex(p0, RadialFill.UvAt(rect, uv, p0));
+            Vertex(p1, RadialFill.UvAt(rect, uv, p1));
+            Vertex(p1, RadialFill.UvAt(rect, uv, p1));
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void Vertex(Vector2 p, Vector2 uv)
+    {
+        Rlgl.TexCoord2f(uv.X, uv.Y);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
     public Vector2 Measure(string text, float size, bool bold = false)
     {
         if (string.IsNullOrEmpty(text) || size <= 0) return Vector2.Zero;
-        return RL.MeasureTextEx(bold ? _fonts.bold : _fonts.regular, text, size, Spacing(size));
+        var font = bold ? _fonts.bold : _fonts.regular;
+        var lines = _text.Get(text);
+        float w = 0f;
+        for (int i = 0; i < lines.lineCount; i++) w = MathF.Max(w, LineWidth(font, lines, i, size));
+        return new Vector2(w, TextLayout.BlockHeight(lines.lineCount, size));
     }
 
     /// <summary>
     /// Text inside <paramref name="box"/>; <paramref name="align"/> is (0..1, 0..1) from the top-left:
-    /// (0.5, 0.5) centres it. Lines break at '\n'.
+    /// (0.5, 0.5) centres it. Lines break at '\n', each aligned on its own.
     /// </summary>
     public void Text(string text, Rectangle box, float size, Color color, Vector2 align, bool bold = false, Color? outline = null, float outlineWidth = 0f)
+        => Text(text, new UiRect(box.X, box.Y, box.Width, box.Height), size, color, align, bold, outline ?? Color.clear, outlineWidth);
+
+    public void Text(string text, UiRect box, float size, Color color, Vector2 align, bool bold, Color outline, float outlineWidth)
     {
-        if (string.IsNullOrEmpty(text) || size <= 0 || color.a <= 0f) return;
+        if (string.IsNullOrEmpty(text) || !(size > 0f) || color.a <= 0f) return;
         var font = bold ? _fonts.bold : _fonts.regular;
         float spacing = Spacing(size);
-        Vector2 extent = RL.MeasureTextEx(font, text, size, spacing);
-        var pos = new Vector2(box.X + (box.Width - extent.X) * align.X, box.Y + (box.Height - extent.Y) * align.Y);
-        pos = new Vector2(MathF.Round(pos.X), MathF.Round(pos.Y));
-        if (outline is { } o && outlineWidth > 0f && o.a > 0f)
+        var lines = _text.Get(text);
+        bool outlined = outlineWidth > 0f && outline.a > 0f;
+        var oc = ToRaylib(outline);
+        var tint = ToRaylib(color);
+        for (int i = 0; i < lines.lineCount; i++)
         {
-            var oc = ToRaylib(o);
-            for (int k = 0; k < 8; k++)
+            float width = LineWidth(font, lines, i, size);
+            if (width <= 0f) continue;
+            Vector2 pos = TextLayout.LineOrigin(box, align, width, i, lines.lineCount, size);
+            fixed (byte* bytes = &lines.bytes[lines.starts[i]])
             {
-                float ang = k * MathF.PI / 4f;
-                RL.DrawTextEx(font, text, pos + new Vector2(MathF.Cos(ang), MathF.Sin(ang)) * outlineWidth, size, spacing, oc);
+                var s = (sbyte*)bytes;
+                if (outlined)
+                {
+                    for (int k = 0; k < 8; k++)
+                        RL.DrawTextEx(font, s, pos + OutlineDirections[k] * outlineWidth, size, spacing, oc);
+                }
+                RL.DrawTextEx(font, s, pos, size, spacing, tint);
             }
         }
-        RL.DrawTextEx(font, text, pos, size, spacing, ToRaylib(color));
+    }
+
+    private static float LineWidth(Font font, TextLines lines, int i, float size)
+    {
+        if (lines.Line(i).IsEmpty) return 0f;
+        fixed (byte* bytes = &lines.bytes[lines.starts[i]])
+            return RL.MeasureTextEx(font, (sbyte*)bytes, size, Spacing(size)).X;
+    }
+
+    private static readonly Vector2[] OutlineDirections = MakeOutlineDirections();
+
+    private static Vector2[] MakeOutlineDirections()
+    {
+        var d = new Vector2[8];
+        for (int k = 0; k < 8; k++)
+        {
+            float ang = k * MathF.PI / 4f;
+            d[k] = new Vector2(MathF.Cos(ang), MathF.Sin(ang));
+        }
+        return d;
     }
 
     private static float Spacing(float size) => size * 0.02f;
