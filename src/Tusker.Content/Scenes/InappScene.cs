@@ -50,8 +50,8 @@ public static class InappScene
             players.Add(model);
 
             var point = new GameObject("CameraPoint" + i);
-            point.transform.position = new Vector3(x - 2.6f, 3.4f, -12.5f);
-            point.transform.LookAt(new Vector3(x - 2.6f, 1.9f, 0));
+            point.transform.position = new Vector3(x - 2.1f, 2.9f, -10f);
+            point.transform.LookAt(new Vector3(x - 2.1f, 1.5f, 0));
             points.Add(point);
             if (i > 0) model.SetActive(false);
         }

@@ -44,7 +44,7 @@ public static class MainMenuScene
         var free = Button("FreeModeButton", main.transform, UiAnchor.Center, new Vector2(-180, 160), new Vector2(320, 88), Orange, "FREE MODE", GameSprites.paw, 30);
         // the lock lies over the button and catches its clicks until the menu hides it
         var freeLock = Image(Box("FreeModeLock", main.transform, UiAnchor.Center, new Vector2(-180, 160), new Vector2(320, 88)), GameSprites.panel, new Color(0.1f, 0.1f, 0.12f, 0.55f), raycast: true);
-        var badge = Image(Box("Lock", freeLock.transform, UiAnchor.Right, new Vector2(-14, -4), new Vector2(64, 64)), GameSprites.circle, WoodDark);
+        var badge = Image(Box("Lock", freeLock.transform, UiAnchor.TopRight, new Vector2(18, -18), new Vector2(60, 60)), GameSprites.circle, WoodDark);
         Picture("Icon", badge.transform, GameSprites.lockIcon, UiAnchor.Center, Vector2.Zero, new Vector2(40, 40), Gold);
         var hint = Panel("Hint", freeLock.transform, UiAnchor.Bottom, new Vector2(0, 36), new Vector2(230, 34), new Color(0.12f, 0.09f, 0.05f, 0.8f), raycast: false);
         Label("Text", hint.transform, "Open level 10 first", 20, Cream, bold: false);
