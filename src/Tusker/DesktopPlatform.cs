@@ -1,4 +1,5 @@
 using Tusker.Engine;
+using Tusker.Platform.Raylib;
 
 namespace Tusker;
 
@@ -6,8 +7,5 @@ namespace Tusker;
 internal static class DesktopPlatform
 {
     public static IPlatform? Create(CommandLine o)
-    {
-        Console.Error.WriteLine("tusker: the desktop window is not part of this build yet; run with --headless");
-        return null;
-    }
+        => RaylibPlatform.Open(new RaylibPlatformOptions(o.width, o.height, o.fullscreen, Application.dataPath));
 }

@@ -430,12 +430,15 @@ public sealed class Engine : IDisposable
     {
         if (_timedDestroys.Count == 0) return;
         double now = Time.timeAsDouble;
+        int kept = 0;
         for (int i = 0; i < _timedDestroys.Count; i++)
         {
-            var (obj, due) = _timedDestroys[i];
-            if (due <= now && !obj.IsDestroyed) MarkDestroyed(obj);
+            var entry = _timedDestroys[i];
+            if (entry.obj.IsDestroyed) continue;
+            if (entry.due <= now) { MarkDestroyed(entry.obj); continue; }
+            _timedDestroys[kept++] = entry;
         }
-        _timedDestroys.RemoveAll(e => e.due <= now || e.obj.IsDestroyed);
+        _timedDestroys.RemoveRange(kept, _timedDestroys.Count - kept);
     }
 
     private readonly List<GameObject> _teardown = new();

@@ -1,0 +1,9 @@
+namespace Tusker.Content;
+
+public enum Waveform
+{
+    Sine,
+    Square,
+    Saw,
+    Triangle,
+}

@@ -1,0 +1,134 @@
+namespace Tusker.Engine;
+
+/// <summary>
+/// The on-screen controls, read by name. Axes "Horizontal" and "Vertical" (-1..1) come from the active
+/// <see cref="TouchJoystick"/>s, "Look X" and "Look Y" (degrees this frame) from the active
+/// <see cref="TouchPad"/>s, and the buttons ("Jump", "Fire1", "Fire2", "Eating", "Sprint", "Action", or any
+/// name a <see cref="TouchButton"/> carries) from the active touch buttons: each widget's pointer, keyboard
+/// and gamepad bindings count only while its object is active, its canvas enabled and its canvas groups
+/// interactable. The key readings (Escape, left Shift) come straight from the keyboard and gamepad
+/// (Start, left bumper) and belong to no widget. Down and Up are edges that last exactly one frame.
+/// Everything is updated in the input step of the frame.
+/// </summary>
+public static class TouchInput
+{
+    public static readonly string[] standardButtons = { "Jump", "Fire1", "Fire2", "Eating", "Sprint", "Action" };
+
+    private static Engine? s_owner;
+    private static float s_horizontal, s_vertical, s_lookX, s_lookY;
+    private static readonly Dictionary<string, int> s_index = new(StringComparer.Ordinal);
+    private static bool[] s_held = new bool[16];
+    private static bool[] s_before = new bool[16];
+    private static readonly HashSet<string> s_warned = new(StringComparer.Ordinal);
+
+    static TouchInput()
+    {
+        foreach (var n in standardButtons) IndexOf(n);
+    }
+
+    private static bool live => s_owner is not null && s_owner == Engine.Current;
+
+    public static float GetAxis(string name)
+    {
+        if (!live) return 0f;
+        switch (name)
+        {
+            case "Horizontal": return s_horizontal;
+            case "Vertical": return s_vertical;
+            case "Look X": return s_lookX;
+            case "Look Y": return s_lookY;
+            default:
+                WarnOnce(name, "axis");
+                return 0f;
+        }
+    }
+
+    public static float GetAxisRaw(string name) => GetAxis(name);
+
+    public static bool GetButton(string name) => Slot(name, out int i) && s_held[i];
+
+    public static bool GetButtonDown(string name) => Slot(name, out int i) && s_held[i] && !s_before[i];
+
+    public static bool GetButtonUp(string name) => Slot(name, out int i) && !s_held[i] && s_before[i];
+
+    /// <summary>Held: the key, or its gamepad twin (Escape: Start; LeftShift: left bumper).</summary>
+    public static bool GetKey(KeyCode key) => Now(key);
+
+    public static bool GetKeyDown(KeyCode key) => Now(key) && !Before(key);
+
+    public static bool GetKeyUp(KeyCode key) => !Now(key) && Before(key);
+
+    private static GamepadButton? PadTwin(KeyCode key) => key switch
+    {
+        KeyCode.Escape => GamepadButton.Start,
+        KeyCode.LeftShift => GamepadButton.LeftBumper,
+        _ => null,
+    };
+
+    private static bool Now(KeyCode key)
+        => Input.GetKey(key) || (PadTwin(key) is { } b && Input.GetGamepadButton(b));
+
+    private static bool Before(KeyCode key)
+    {
+        bool k = (Input.GetKey(key) && !Input.GetKeyDown(key)) || Input.GetKeyUp(key);
+        if (k) return true;
+        if (PadTwin(key) is not { } b) return false;
+        return (Input.GetGamepadButton(b) && !Input.GetGamepadButtonDown(b)) || Input.GetGamepadButtonUp(b);
+    }
+
+    private static bool Slot(string name, out int index)
+    {
+        index = -1;
+        if (!live) return false;
+        if (name is not null && s_index.TryGetValue(name, out index)) return true;
+        WarnOnce(name ?? "(null)", "button");
+        return false;
+    }
+
+    private static void WarnOnce(string name, string what)
+    {
+        if (s_warned.Add(name)) Log.Warning($"TouchInput: no {what} named '{name}'");
+    }
+
+    // ------------------------------------------------------------------ fed by UiSystem
+
+    internal static int IndexOf(string name)
+    {
+        if (s_index.TryGetValue(name, out int i)) return i;
+        i = s_index.Count;
+        s_index[name] = i;
+        if (i >= s_held.Length)
+        {
+            Array.Resize(ref s_held, s_held.Length * 2);
+            Array.Resize(ref s_before, s_before.Length * 2);
+        }
+        return i;
+    }
+
+    internal static void BeginFrame(Engine owner)
+    {
+        if (s_owner != owner)
+        {
+            s_owner = owner;
+            Array.Clear(s_held);
+            Array.Clear(s_before);
+        }
+        (s_before, s_held) = (s_held, s_before);
+        Array.Clear(s_held);
+        s_horizontal = s_vertical = s_lookX = s_lookY = 0f;
+    }
+
+    internal static void AddMove(float x, float y)
+    {
+        s_horizontal = Math.Clamp(s_horizontal + x, -1f, 1f);
+        s_vertical = Math.Clamp(s_vertical + y, -1f, 1f);
+    }
+
+    internal static void AddLook(float x, float y)
+    {
+        s_lookX += x;
+        s_lookY += y;
+    }
+
+    internal static void SetHeld(int index) => s_held[index] = true;
+}

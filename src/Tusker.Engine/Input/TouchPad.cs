@@ -1,0 +1,46 @@
+using System.Numerics;
+
+namespace Tusker.Engine;
+
+/// <summary>
+/// The camera orbit pad: drag it with the pointer, or drag with the right mouse button anywhere, or turn
+/// with Q / E, or the gamepad's right stick. <see cref="lookDelta"/> (also TouchInput's "Look X" / "Look Y")
+/// is the turn asked for this frame in degrees: x &gt; 0 turns the view right, y &gt; 0 tilts it up.
+/// </summary>
+public sealed class TouchPad : TouchWidget
+{
+    /// <summary>Degrees per reference pixel of pointer drag.</summary>
+    public float sensitivity = 0.25f;
+
+    /// <summary>Degrees per second for Q / E.</summary>
+    public float keyTurnSpeed = 120f;
+
+    /// <summary>Degrees per second at full right-stick deflection.</summary>
+    public float stickTurnSpeed = 180f;
+
+    public bool rightDragAnywhere = true;
+    public bool useKeys = true;
+
+    public Vector2 lookDelta { get; private set; }
+
+    internal override void Feed(UiRect screenRect, float scale, float dt)
+    {
+        Vector2 d = Vector2.Zero;
+        if (hasPointer || (rightDragAnywhere && Input.GetMouseButton(1) && !Input.GetMouseButtonDown(1)))
+        {
+            Vector2 m = Input.mouseDelta / MathF.Max(1e-4f, scale) * sensitivity;
+            d += new Vector2(m.X, -m.Y);
+        }
+        if (useKeys)
+        {
+            float turn = (Input.GetKey(KeyCode.E) ? 1f : 0f) - (Input.GetKey(KeyCode.Q) ? 1f : 0f);
+            d.X += turn * keyTurnSpeed * dt;
+            d.X += Input.GetGamepadAxis(GamepadAxis.RightX) * stickTurnSpeed * dt;
+            d.Y += Input.GetGamepadAxis(GamepadAxis.RightY) * stickTurnSpeed * dt;
+        }
+        lookDelta = d;
+        TouchInput.AddLook(d.X, d.Y);
+    }
+
+    internal override void Rest() => lookDelta = Vector2.Zero;
+}

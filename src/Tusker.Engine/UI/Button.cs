@@ -1,0 +1,39 @@
+namespace Tusker.Engine;
+
+/// <summary>
+/// A clickable widget. A click is a press and a release of the left mouse button on the same button
+/// (it fires on the release), or a press of its <see cref="hotkey"/> or <see cref="gamepadHotkey"/>. Either
+/// needs the button enabled and <see cref="interactable"/>, its object active, its canvas enabled and every
+/// canvas group above it interactable. The target image is tinted by the button's state.
+/// </summary>
+public sealed class Button : Behaviour
+{
+    public readonly ClickEvent onClick = new();
+
+    public bool interactable = true;
+
+    /// <summary>The image the state tints go to; the image on the button's own object when left empty.</summary>
+    public Image? targetGraphic;
+
+    public Color normalColor = Color.white;
+    public Color highlightedColor = new(0.92f, 0.92f, 0.92f);
+    public Color pressedColor = new(0.75f, 0.75f, 0.75f);
+    public Color disabledColor = new(0.75f, 0.75f, 0.75f, 0.5f);
+
+    public KeyCode hotkey = KeyCode.None;
+    public GamepadButton? gamepadHotkey;
+
+    /// <summary>True while the pointer is over the button (as of this frame's input step).</summary>
+    public bool isHovered { get; internal set; }
+
+    /// <summary>True while the button holds the pointer pressed on it.</summary>
+    public bool isPressed { get; internal set; }
+
+    public override void Awake()
+    {
+        targetGraphic ??= GetComponent<Image>();
+    }
+
+    /// <summary>Fires the click as if it were clicked (no checks).</summary>
+    public void Click() => onClick.Invoke();
+}

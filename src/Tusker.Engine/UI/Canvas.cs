@@ -1,0 +1,32 @@
+using System.Numerics;
+
+namespace Tusker.Engine;
+
+/// <summary>
+/// The root of a UI tree. Its children are laid out against the 1280x720 reference screen, scaled by
+/// min(window width / 1280, window height / 720) so that everything stays on screen; the spare room of a
+/// wider or taller window goes to the canvas (a 1024x768 window is a 1280x960 canvas at 0.8).
+/// Canvases draw in ascending <see cref="sortingOrder"/> (creation order between equals), their objects in
+/// hierarchy order, so the last drawn is on top and gets the pointer first. A disabled canvas draws nothing
+/// and its buttons, hotkeys and touch widgets take no input. A canvas inside another canvas is drawn as part
+/// of the outer one (its own sort order is ignored) and hides its subtree while disabled.
+/// </summary>
+public sealed class Canvas : Behaviour
+{
+    public static readonly Vector2 referenceResolution = new(1280f, 720f);
+
+    public int sortingOrder;
+
+    /// <summary>Screen pixels per reference pixel as of the last layout.</summary>
+    public float scaleFactor { get; internal set; } = 1f;
+
+    /// <summary>The canvas size in reference pixels as of the last layout.</summary>
+    public Vector2 size { get; internal set; } = referenceResolution;
+
+    public static float ScaleFor(int width, int height)
+        => Math.Max(1e-4f, Math.Min(width / referenceResolution.X, height / referenceResolution.Y));
+
+    public override void OnEnable() => Engine.Current?.GetService<UiSystem>().AddCanvas(this);
+
+    public override void OnDisable() => Engine.Current?.FindService<UiSystem>()?.RemoveCanvas(this);
+}

@@ -1,0 +1,397 @@
+using System.Numerics;
+
+namespace Tusker.Engine;
+
+/// <summary>
+/// Lays out the enabled canvases against the window, routes the pointer, hotkeys and touch-widget bindings
+/// in the input step (clicks fire there), and builds the draw list for the renderer
+/// (<see cref="BuildDrawList"/>). The pointer goes to the topmost graphic that catches it (canvas sort order,
+/// then hierarchy order); a press and a release on the same button is a click, fired on the release.
+/// </summary>
+public sealed class UiSystem : EngineService
+{
+    private readonly List<Canvas> _canvases = new();
+    private readonly List<Canvas> _roots = new();
+    private readonly List<UiNode> _nodes = new(256);
+    private readonly UiDrawList _draw = new();
+    private List<TouchWidget> _fed = new();
+    private List<TouchWidget> _fedBefore = new();
+    private readonly List<Button> _clicks = new();
+    private Behaviour? _pressTarget;
+    private int _stamp;
+
+    public override int order => -100;
+
+    public static UiSystem Of(Engine engine) => engine.GetService<UiSystem>();
+
+    /// <summary>True when the pointer was over a graphic that catches it, as of this frame's input step.</summary>
+    public bool pointerOverUi { get; private set; }
+
+    /// <summary>The graphic under the pointer as of this frame's input step, or null.</summary>
+    public Graphic? hitGraphic { get; private set; }
+
+    /// <summary>The enabled canvases, in no particular order.</summary>
+    public IReadOnlyList<Canvas> canvases => _canvases;
+
+    internal void AddCanvas(Canvas c)
+    {
+        if (!_canvases.Contains(c)) _canvases.Add(c);
+    }
+
+    internal void RemoveCanvas(Canvas c) => _canvases.Remove(c);
+
+    // ------------------------------------------------------------------ input step
+
+    protected internal override void OnInput()
+    {
+        _stamp++;
+        TouchInput.BeginFrame(engine);
+        Layout();
+
+        Vector2 p = Input.mousePosition;
+        int hit = -1;
+        for (int i = 0; i < _nodes.Count; i++)
+            if (_nodes[i].raycast && _nodes[i].screen.Contains(p)) hit = i;
+        pointerOverUi = hit >= 0;
+        hitGraphic = hit < 0 ? null : (Graphic?)_nodes[hit].image ?? _nodes[hit].text;
+        Behaviour? hitHandler = hit < 0 ? null : _nodes[hit].handler;
+        bool hitUsable = hit >= 0 && hitHandler is not null && _nodes[hit].interactable && (hitHandler is not Button hb || hb.interactable);
+
+        if (Input.GetMouseButtonDown(0))
+        {
+            Release();
+            if (hitUsable)
+            {
+                _pressTarget = hitHandler;
+                if (hitHandler is TouchWidget w) w.hasPointer = true;
+            }
+        }
+        bool released = Input.GetMouseButtonUp(0) || !Input.GetMouseButton(0);
+        if (Input.GetMouseButtonUp(0) && _pressTarget is Button pb && ReferenceEquals(pb, hitHandler) && hitUsable)
+            _clicks.Add(pb);
+        if (released) Release();
+
+        float dt = Time.unscaledDeltaTime > 0f ? Time.unscaledDeltaTime : HeadlessPlatform.FrameTime;
+        for (int i = 0; i < _nodes.Count; i++)
+        {
+            var n = _nodes[i];
+            if (n.button is { } b)
+            {
+                bool usable = n.interactable && b.interactable;
+                b.isHovered = ReferenceEquals(hitHandler, b);
+                b.isPressed = ReferenceEquals(_pressTarget, b);
+                Tint(b, usable);
+                if (usable && HotkeyDown(b)) _clicks.Add(b);
+            }
+            if (n.widget is { } w)
+            {
+                if (n.interactable)
+                {
+                    w.Feed(n.screen, n.scale.Y, dt);
+                    w._fedStamp = _stamp;
+                    _fed.Add(w);
+                }
+                else if (ReferenceEquals(_pressTarget, w))
+                {
+                    Release();
+                }
+            }
+        }
+        foreach (var w in _fedBefore)
+        {
+            if (w._fedStamp == _stamp) continue;
+            w.hasPointer = false;
+            w.Rest();
+            if (ReferenceEquals(_pressTarget, w)) _pressTarget = null;
+        }
+        _fedBefore.Clear();
+        (_fed, _fedBefore) = (_fedBefore, _fed);
+
+        for (int i = 0; i < _clicks.Count; i++)
+        {
+            var b = _clicks[i];
+            if (b && b.isActiveAndEnabled && b.interactable && InteractableNow(b)) b.onClick.Invoke();
+        }
+        _clicks.Clear();
+    }
+
+    protected internal override void OnSceneReplaced()
+    {
+        _pressTarget = null;
+        _clicks.Clear();
+    }
+
+    private void Release()
+    {
+        if (_pressTarget is TouchWidget w) w.hasPointer = false;
+        _pressTarget = null;
+    }
+
+    private static bool HotkeyDown(Button b)
+        => (b.hotkey != KeyCode.None && Input.GetKeyDown(b.hotkey))
+           || (b.gamepadHotkey is { } g && Input.GetGamepadButtonDown(g));
+
+    private void Tint(Button b, bool usable)
+    {
+        var target = b.targetGraphic ? b.targetGraphic : b.GetComponent<Image>();
+        if (target is null) return;
+        Color c;
+        if (!usable) c = b.disabledColor;
+        else if (b.isPressed && b.isHovered) c = b.pressedColor;
+        else if (b.isHovered && (_pressTarget is null || b.isPressed)) c = b.highlightedColor;
+        else c = b.normalColor;
+        target.tint = c;
+    }
+
+    /// <summary>Every canvas group above is interactable and every canvas above enabled, right now.</summary>
+    private static bool InteractableNow(Button b)
+    {
+        for (var t = b.transform; t is not null; t = t.parent)
+        {
+            var comps = t.gameObject._components;
+            for (int i = 0; i < comps.Count; i++)
+            {
+                var c = comps[i];
+                if (c._destroyed) continue;
+                if (c is CanvasGroup g && !g.interactable) return false;
+                if (c is Canvas cv && !cv.enabled) return false;
+            }
+        }
+        return true;
+    }
+
+    // ------------------------------------------------------------------ layout
+
+    private void Layout()
+    {
+        _nodes.Clear();
+        _roots.Clear();
+        for (int i = 0; i < _canvases.Count; i++)
+        {
+            var c = _canvases[i];
+            if (!c.isActiveAndEnabled || HasCanvasAbove(c)) continue;
+            int at = _roots.Count;
+            while (at > 0 && Before(c, _roots[at - 1])) at--;
+            _roots.Insert(at, c);
+        }
+
+        int w = Math.Max(1, engine.platform.width), h = Math.Max(1, engine.platform.height);
+        float s = Canvas.ScaleFor(w, h);
+        var canvasRect = new UiRect(0f, 0f, w / s, h / s);
+        for (int i = 0; i < _roots.Count; i++)
+        {
+            var c = _roots[i];
+            c.scaleFactor = s;
+            c.size = canvasRect.size;
+            Visit(c.transform, canvasRect, Vector2.Zero, new Vector2(s, s), 1f, true, null, true);
+        }
+    }
+
+    private static bool Before(Canvas a, Canvas b)
+        => a.sortingOrder < b.sortingOrder || (a.sortingOrder == b.sortingOrder && a.gameObject._order < b.gameObject._order);
+
+    private static bool HasCanvasAbove(Canvas c)
+    {
+        for (var t = c.transform.parent; t is not null; t = t.parent)
+            if (t.gameObject.GetComponent<Canvas>() is not null) return true;
+        return false;
+    }
+
+    private void Visit(Transform t, UiRect parentRect, Vector2 origin, Vector2 scale, float alpha, bool interactable, Behaviour? handler, bool isRoot)
+    {
+        var go = t.gameObject;
+        if (go._destroyed || go._dormant || !go._activeInHierarchy) return;
+
+        RectTransform? rt = null;
+        CanvasGroup? group = null;
+        Image? image = null;
+        Text? text = null;
+        Button? button = null;
+        TouchWidget? widget = null;
+        var comps = go._components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c._destroyed) continue;
+            switch (c)
+            {
+                case RectTransform r: rt ??= r; break;
+                case CanvasGroup g: group ??= g; break;
+                case Canvas cv when !isRoot && !cv.enabled: return;
+                case Image im when im.enabled: image ??= im; break;
+                case Text tx when tx.enabled: text ??= tx; break;
+                case Button b when b.enabled: button ??= b; break;
+                case TouchWidget tw when tw.enabled: widget ??= tw; break;
+            }
+        }
+
+        UiRect local = isRoot || rt is null ? parentRect : rt.Compute(parentRect);
+        Vector2 pivot = rt?.pivot ?? new Vector2(0.5f, 0.5f);
+        Vector2 k = Vector2.One;
+        if (!isRoot)
+        {
+            var ls = t.localScale;
+            k = new Vector2(MathF.Abs(ls.X), MathF.Abs(ls.Y));
+        }
+        Vector2 pivotPoint = local.min + local.size * pivot;
+        Vector2 screenPivot = origin + scale * pivotPoint;
+        Vector2 ownScale = scale * k;
+        Vector2 ownOrigin = screenPivot - ownScale * pivotPoint;
+        var screen = UiRect.FromMinMax(ownOrigin + ownScale * local.min, ownOrigin + ownScale * local.max);
+        if (rt is not null)
+        {
+            rt.rect = local;
+            rt.screenRect = screen;
+            rt.layoutFrame = Time.frameCount;
+        }
+        if (group is not null)
+        {
+            alpha *= group.alpha;
+            interactable &= group.interactable;
+        }
+        if (button is not null) handler = button;
+        else if (widget is not null) handler = widget;
+
+        _nodes.Add(new UiNode
+        {
+            go = go,
+            screen = screen,
+            scale = ownScale,
+            alpha = alpha,
+            interactable = interactable,
+            raycast = (image is not null && image.raycastTarget) || (text is not null && text.raycastTarget),
+            image = image,
+            text = text,
+            button = button,
+            widget = widget,
+            handler = handler,
+        });
+
+        var kids = t.children;
+        for (int i = 0; i < kids.Count; i++)
+            Visit(kids[i], local, ownOrigin, ownScale, alpha, interactable, handler, false);
+    }
+
+    // ------------------------------------------------------------------ drawing
+
+    /// <summary>Lays out the canvases for the current window and fills the draw list, back to front.</summary>
+    public UiDrawList BuildDrawList()
+    {
+        Layout();
+        _draw.list.Clear();
+        _draw.width = engine.platform.width;
+        _draw.height = engine.platform.height;
+        for (int i = 0; i < _nodes.Count; i++)
+        {
+            var n = _nodes[i];
+            if (n.image is not null) EmitImage(n, n.image);
+            if (n.text is not null) EmitText(n, n.text);
+        }
+        return _draw;
+    }
+
+    private void EmitImage(in UiNode n, Image img)
+    {
+        Color col = img.color * img.tint;
+        col = col.WithAlpha(col.a * n.alpha);
+        UiRect r = n.screen;
+        if (col.a <= 0f || r.width <= 0f || r.height <= 0f) return;
+
+        var sp = img.sprite;
+        Vector4 uv = sp?.uv ?? new Vector4(0f, 0f, 1f, 1f);
+        var cmd = new UiDrawCommand { kind = UiCommandKind.Quad, color = col, texture = sp?.texture, source = img };
+        var type = img.type;
+        if (type == ImageType.Sliced && (sp is null || !sp.hasBorder)) type = ImageType.Simple;
+        if (img.preserveAspect && sp is not null && type != ImageType.Sliced) r = FitAspect(r, sp.size);
+
+        if (type == ImageType.Sliced)
+        {
+            var b = sp!.border;
+            float l = b.left * n.scale.X, rt = b.right * n.scale.X, t = b.top * n.scale.Y, bt = b.bottom * n.scale.Y;
+            if (l + rt > r.width) { float f = r.width / (l + rt); l *= f; rt *= f; }
+            if (t + bt > r.height) { float f = r.height / (t + bt); t *= f; bt *= f; }
+            cmd.sliced = true;
+            cmd.border = new Vector4(l, t, rt, bt);
+            float tw = sp.texture.width, th = sp.texture.height;
+            cmd.uvBorder = new Vector4(b.left / tw, b.top / th, b.right / tw, b.bottom / th);
+        }
+        else if (type == ImageType.Filled)
+        {
+            float a = img.fillAmount;
+            if (a <= 0f) return;
+            switch (img.fillMethod)
+            {
+                case FillMethod.Horizontal:
+                    if (img.fillOrigin == FillOrigin.Right)
+                    {
+                        r = new UiRect(r.xMax - r.width * a, r.y, r.width * a, r.height);
+                        uv.X = uv.Z - (uv.Z - uv.X) * a;
+                    }
+                    else
+                    {
+                        r = new UiRect(r.x, r.y, r.width * a, r.height);
+                        uv.Z = uv.X + (uv.Z - uv.X) * a;
+                    }
+                    break;
+                case FillMethod.Vertical:
+                    if (img.fillOrigin == FillOrigin.Top)
+                    {
+                        r = new UiRect(r.x, r.y, r.width, r.height * a);
+                        uv.W = uv.Y + (uv.W - uv.Y) * a;
+                    }
+                    else
+                    {
+                        r = new UiRect(r.x, r.yMax - r.height * a, r.width, r.height * a);
+                        uv.Y = uv.W - (uv.W - uv.Y) * a;
+                    }
+                    break;
+                case FillMethod.Radial360:
+                    if (a < 1f)
+                    {
+                        cmd.radial = true;
+                        cmd.fillAmount = a;
+                        cmd.fillOrigin = img.fillOrigin;
+                        cmd.fillClockwise = img.fillClockwise;
+                    }
+                    break;
+            }
+        }
+        cmd.rect = r;
+        cmd.uv = uv;
+        _draw.list.Add(cmd);
+    }
+
+    private void EmitText(in UiNode n, Text txt)
+    {
+        if (txt.text.Length == 0) return;
+        Color col = txt.color * txt.tint;
+        col = col.WithAlpha(col.a * n.alpha);
+        if (col.a <= 0f) return;
+        _draw.list.Add(new UiDrawCommand
+        {
+            kind = UiCommandKind.Text,
+            rect = n.screen,
+            color = col,
+            text = txt.text,
+            fontSize = txt.fontSize * n.scale.Y,
+            alignment = txt.alignment,
+            bold = txt.bold,
+            outlineColor = txt.outlineColor.WithAlpha(txt.outlineColor.a * n.alpha),
+            outlineWidth = txt.outlineWidth * n.scale.Y,
+            source = txt,
+        });
+    }
+
+    private static UiRect FitAspect(UiRect r, Vector2 size)
+    {
+        if (size.X <= 0f || size.Y <= 0f) return r;
+        float aspect = size.X / size.Y;
+        if (r.width / r.height > aspect)
+        {
+            float w = r.height * aspect;
+            return new UiRect(r.x + (r.width - w) * 0.5f, r.y, w, r.height);
+        }
+        float h = r.width / aspect;
+        return new UiRect(r.x, r.y + (r.height - h) * 0.5f, r.width, h);
+    }
+}

@@ -1,0 +1,89 @@
+using Raylib_cs;
+
+namespace Tusker.Platform.Raylib;
+
+/// <summary>
+/// A vertex array on the GPU holding unindexed triangles (three <see cref="GpuVertex"/> per triangle),
+/// so that merged chunks are not limited to 16-bit indices.
+/// </summary>
+internal sealed unsafe class GpuMesh
+{
+    private const int GlFloat = 0x1406;
+    private const int GlUnsignedByte = 0x1401;
+
+    public uint vao { get; private set; }
+    public uint vbo { get; private set; }
+    public int vertexCount { get; private set; }
+    public int capacity { get; private set; }
+    /// <summary>The source version this upload reflects (meshes only).</summary>
+    public int version;
+
+    private GpuMesh() { }
+
+    public static GpuMesh Create(ReadOnlySpan<GpuVertex> vertices, bool dynamic, int capacity = 0)
+    {
+        var m = new GpuMesh();
+        m.Allocate(vertices, dynamic, System.Math.Max(capacity, vertices.Length));
+        return m;
+    }
+
+    private void Allocate(ReadOnlySpan<GpuVertex> vertices, bool dynamic, int cap)
+    {
+        capacity = System.Math.Max(cap, 1);
+        vao = Rlgl.LoadVertexArray();
+        Rlgl.EnableVertexArray(vao);
+        if (vertices.Length == capacity)
+        {
+            fixed (GpuVertex* p = vertices) vbo = Rlgl.LoadVertexBuffer(p, capacity * GpuVertex.Stride, dynamic);
+        }
+        else
+        {
+            vbo = Rlgl.LoadVertexBuffer(null, capacity * GpuVertex.Stride, dynamic);
+            if (vertices.Length > 0)
+                fixed (GpuVertex* p = vertices) Rlgl.UpdateVertexBuffer(vbo, p, vertices.Length * GpuVertex.Stride, 0);
+        }
+        Rlgl.SetVertexAttribute(ShaderLocations.Position, 3, GlFloat, false, GpuVertex.Stride, 0);
+        Rlgl.EnableVertexAttribute(ShaderLocations.Position);
+        Rlgl.SetVertexAttribute(ShaderLocations.Normal, 3, GlFloat, false, GpuVertex.Stride, 12);
+        Rlgl.EnableVertexAttribute(ShaderLocations.Normal);
+        Rlgl.SetVertexAttribute(ShaderLocations.Color, 4, GlUnsignedByte, true, GpuVertex.Stride, 24);
+        Rlgl.EnableVertexAttribute(ShaderLocations.Color);
+        Rlgl.SetVertexAttribute(ShaderLocations.TexCoord, 2, GlFloat, false, GpuVertex.Stride, 28);
+        Rlgl.EnableVertexAttribute(ShaderLocations.TexCoord);
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableVertexBuffer();
+        vertexCount = vertices.Length;
+    }
+
+    /// <summary>Replaces the contents; grows the buffer (new arrays) only when it no longer fits.</summary>
+    public void Update(ReadOnlySpan<GpuVertex> vertices, bool dynamic)
+    {
+        if (vertices.Length > capacity)
+        {
+            Unload();
+            Allocate(vertices, dynamic, System.Math.Max(vertices.Length, capacity * 2));
+            return;
+        }
+        if (vertices.Length > 0)
+            fixed (GpuVertex* p = vertices) Rlgl.UpdateVertexBuffer(vbo, p, vertices.Length * GpuVertex.Stride, 0);
+        vertexCount = vertices.Length;
+    }
+
+    public void Draw() => Draw(0, vertexCount);
+
+    public void Draw(int first, int count)
+    {
+        if (count <= 0) return;
+        Rlgl.EnableVertexArray(vao);
+        Rlgl.DrawVertexArray(first, count);
+    }
+
+    public void Unload()
+    {
+        if (vao != 0) Rlgl.UnloadVertexArray(vao);
+        if (vbo != 0) Rlgl.UnloadVertexBuffer(vbo);
+        vao = 0;
+        vbo = 0;
+        vertexCount = 0;
+    }
+}

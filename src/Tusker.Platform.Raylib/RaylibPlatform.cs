@@ -1,0 +1,100 @@
+using Raylib_cs;
+using Tusker.Engine;
+using RL = Raylib_cs.Raylib;
+
+namespace Tusker.Platform.Raylib;
+
+/// <summary>
+/// The desktop machine under the engine: a Raylib window with the GL renderer, keyboard, mouse,
+/// gamepad and sound. Global keys: F11 or Alt+Enter toggle fullscreen, F12 saves a screenshot.
+/// </summary>
+public sealed class RaylibPlatform : IPlatform
+{
+    /// <summary>The process exit code to use when <see cref="Open"/> returns null.</summary>
+    public const int NoDisplayExitCode = 1;
+
+    private readonly GameWindow _window;
+    private readonly WorldRenderer _world;
+    private readonly EngineRenderer _renderer;
+    private readonly RaylibInput _input = new();
+    private readonly RaylibAudio _audio;
+    private readonly string _dataFolder;
+    private readonly FontLibrary _fonts;
+    private bool _disposed;
+
+    private RaylibPlatform(GameWindow window, WorldRenderer world, RaylibAudio audio, string dataFolder)
+    {
+        _window = window;
+        _world = world;
+        _renderer = new EngineRenderer(world);
+        _audio = audio;
+        _dataFolder = dataFolder;
+        _fonts = new FontLibrary();
+        ui = new UiPainter(world.textures, _fonts);
+    }
+
+    /// <summary>2D drawing in window pixels with the bundled font, for canvases and overlays.</summary>
+    internal UiPainter ui { get; }
+
+    /// <summary>
+    /// Opens the window, the renderer and the audio device. Returns null after printing one line to
+    /// stderr when there is no display or no usable GL; exit with <see cref="NoDisplayExitCode"/> then.
+    /// </summary>
+    public static RaylibPlatform? Open(RaylibPlatformOptions? options = null)
+    {
+        options ??= new RaylibPlatformOptions();
+        var window = GameWindow.Open(new WindowOptions(options.width, options.height, options.fullscreen));
+        if (window == null) return null;
+        WorldRenderer world;
+        try
+        {
+            world = new WorldRenderer();
+        }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine($"cannot draw: {e.Message}");
+            window.Close();
+            return null;
+        }
+        return new RaylibPlatform(window, world, new RaylibAudio(), options.dataFolder ?? DataFolder.Default());
+    }
+
+    public string name => "raylib";
+    public bool isHeadless => false;
+    public IInputDevice input => _input;
+    public IAudioDevice audio => _audio;
+    public IRenderer? renderer => _renderer;
+    public int width => _window.width;
+    public int height => _window.height;
+    public bool closeRequested => _window.shouldClose;
+
+    /// <summary>Where the 2D overlay (canvases, adverts) is drawn each frame, after the 3D view.</summary>
+    internal EngineRenderer engineRenderer => _renderer;
+
+    public float NextFrame()
+    {
+        _audio.Update();
+        HandleGlobalKeys();
+        return RL.GetFrameTime();
+    }
+
+    public void OpenUrl(string url) => DesktopOpener.Open(url);
+
+    private void HandleGlobalKeys()
+    {
+        bool alt = RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt);
+        if (RL.IsKeyPressed(KeyboardKey.F11) || (alt && RL.IsKeyPressed(KeyboardKey.Enter))) _window.ToggleFullscreen();
+        if (RL.IsKeyPressed(KeyboardKey.F12))
+            _renderer.RequestCapture(Path.Combine(_dataFolder, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png"));
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        _fonts.Unload();
+        _world.Unload();
+        _audio.Dispose();
+        _window.Close();
+    }
+}

@@ -1,0 +1,4 @@
+namespace Tusker.Platform.Raylib;
+
+/// <summary>How to open the desktop window. <paramref name="dataFolder"/> receives F12 screenshots.</summary>
+public sealed record RaylibPlatformOptions(int width = 1280, int height = 720, bool fullscreen = false, string? dataFolder = null);

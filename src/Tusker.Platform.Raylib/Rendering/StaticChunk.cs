@@ -1,0 +1,16 @@
+using Tusker.Engine;
+
+namespace Tusker.Platform.Raylib;
+
+/// <summary>Merged static triangles of one grid cell that share a texture.</summary>
+internal sealed class StaticChunk
+{
+    public readonly Texture2D? texture;
+    public GpuVertex[] vertices = new GpuVertex[1024];
+    public int count;
+    public Bounds bounds;
+    public bool hasBounds;
+    public GpuMesh? gpu;
+
+    public StaticChunk(Texture2D? texture) => this.texture = texture;
+}

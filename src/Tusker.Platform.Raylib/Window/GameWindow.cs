@@ -1,0 +1,61 @@
+using Raylib_cs;
+using Tusker.Engine;
+using RL = Raylib_cs.Raylib;
+
+namespace Tusker.Platform.Raylib;
+
+/// <summary>The native window: bring-up with graceful failure, resizing and the fullscreen toggle.</summary>
+internal sealed class GameWindow
+{
+    public int width => RL.GetScreenWidth();
+    public int height => RL.GetScreenHeight();
+    public bool isOpen { get; private set; }
+    public bool shouldClose => RL.WindowShouldClose();
+    public bool isFullscreen => RL.IsWindowState(ConfigFlags.BorderlessWindowMode) || RL.IsWindowFullscreen();
+
+    private GameWindow() { }
+
+    /// <summary>Opens the window, or prints one line to stderr and returns null when there is no display or the window cannot be made.</summary>
+    public static GameWindow? Open(WindowOptions options)
+    {
+        if (!DisplayProbe.HasDisplay())
+        {
+            Console.Error.WriteLine(DisplayProbe.NoDisplayMessage);
+            return null;
+        }
+        int w = System.Math.Clamp(options.width, 160, 16384);
+        int h = System.Math.Clamp(options.height, 120, 16384);
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        RL.SetConfigFlags(flags | ConfigFlags.Msaa4xHint);
+        RL.InitWindow(w, h, options.title);
+        if (!RL.IsWindowReady())
+        {
+            // No multisampled visual: try once more without it.
+            RL.SetConfigFlags(flags);
+            RL.InitWindow(w, h, options.title);
+        }
+        if (!RL.IsWindowReady())
+        {
+            Console.Error.WriteLine(DisplayProbe.NoDisplayMessage);
+            return null;
+        }
+        RL.SetExitKey(KeyboardKey.Null);
+        RL.SetTargetFPS(60);
+        RL.SetWindowMinSize(320, 180);
+        var window = new GameWindow { isOpen = true };
+        if (options.fullscreen) window.ToggleFullscreen();
+        Log.Info($"window {RL.GetScreenWidth()}x{RL.GetScreenHeight()}, GL {Rlgl.GetVersion()}");
+        return window;
+    }
+
+    /// <summary>Fills the monitor without changing its video mode, and back.</summary>
+    public void ToggleFullscreen() => RL.ToggleBorderlessWindowed();
+
+    public void Close()
+    {
+        if (!isOpen) return;
+        isOpen = false;
+        RL.CloseWindow();
+    }
+}

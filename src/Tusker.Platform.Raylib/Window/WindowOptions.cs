@@ -1,0 +1,3 @@
+namespace Tusker.Platform.Raylib;
+
+internal sealed record WindowOptions(int width = 1280, int height = 720, bool fullscreen = false, string title = "Tusker");

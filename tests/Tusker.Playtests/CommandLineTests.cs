@@ -1,0 +1,67 @@
+using Tusker;
+
+namespace Tusker.Playtests;
+
+public class CommandLineTests
+{
+    [Fact]
+    public void Every_option_is_read()
+    {
+        var o = CommandLine.Parse(new[]
+        {
+            "--headless", "--data-dir", "d", "--ads", "instant", "--frames", "30", "--screenshot", "s.png",
+            "--autoplay", "0-2,5", "--seed", "-4", "--size", "800x600", "--fullscreen", "--verbose",
+        });
+        Assert.True(o.headless);
+        Assert.Equal("d", o.dataDir);
+        Assert.Equal(Tusker.Engine.AdsMode.Instant, o.ads);
+        Assert.Equal(30, o.frames);
+        Assert.Equal("s.png", o.screenshot);
+        Assert.Equal(new[] { 0, 1, 2, 5 }, o.autoplay);
+        Assert.Equal(-4, o.seed);
+        Assert.Equal((800, 600), (o.width, o.height));
+        Assert.True(o.fullscreen && o.verbose);
+    }
+
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--level")]
+    [InlineData("--level", "11")]
+    [InlineData("--level", "x")]
+    [InlineData("--frames", "0")]
+    [InlineData("--ads", "sometimes")]
+    [InlineData("--size", "10x10")]
+    [InlineData("--size", "1280")]
+    [InlineData("--autoplay", "10")]
+    [InlineData("--autoplay", "5-2")]
+    [InlineData("--data-dir", "--headless")]
+    [InlineData("--scene", "Inapp", "--level", "2")]
+    public void A_bad_argument_is_a_one_line_error(params string[] args)
+    {
+        var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args));
+        Assert.DoesNotContain('\n', e.Message);
+    }
+
+    [Fact]
+    public void Bad_arguments_exit_with_status_2_and_help_with_0()
+    {
+        Assert.Equal(2, Launcher.Run(new[] { "--nonsense" }));
+        Assert.Equal(0, Launcher.Run(new[] { "--help" }));
+    }
+
+    [Fact]
+    public void A_headless_run_of_a_few_frames_exits_0_and_creates_its_data_folder()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "tusker-cli-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Assert.Equal(0, Launcher.Run(new[] { "--headless", "--frames", "10", "--data-dir", dir }));
+            Assert.True(File.Exists(Path.Combine(dir, "tusker.log")));
+        }
+        finally
+        {
+            Tusker.Engine.Log.CloseFile();
+            Directory.Delete(dir, true);
+        }
+    }
+}
