@@ -136,7 +136,7 @@ public static class Overlaps
         {
             Vector3 p = SpherePoint(c, k, spheres);
             if (p.Y - c.radius > top) continue;
-            float rest = SphereSweeps.RestHeight(field, p.X, p.Z, c.radius);
+            float rest = SphereSweeps.RestHeight(field, p.X, p.Z, c.radius, p.Y + worst);
             float depth = rest - p.Y;
             if (depth > worst) worst = depth;
         }
