@@ -145,6 +145,13 @@ internal static class GroundFeatures
     /// </summary>
     public static float RestHeight(in HeightField field, float x, float z, float r, int i0, int j0, int i1, int j1, float floor)
     {
+        var feature = Contact.None;
+        return RestHeight(field, x, z, r, i0, j0, i1, j1, floor, ref feature);
+    }
+
+    /// <summary>The same, also telling the feature that holds the sphere there.</summary>
+    public static float RestHeight(in HeightField field, float x, float z, float r, int i0, int j0, int i1, int j1, float floor, ref Contact feature)
+    {
         float cs = field.cellSize;
         float[] h = field.heights;
         int nx = field.countX;
@@ -170,32 +177,40 @@ internal static class GroundFeatures
                     if (p.Y > cut)
                     {
                         float dx = x - p.X, dz = z - p.Z, d2 = dx * dx + dz * dz;
-                        if (d2 <= r2) Raise(ref best, ref cut, p.Y + MathF.Sqrt(r2 - d2), r);
+                        if (d2 <= r2 && Raise(ref best, ref cut, p.Y + MathF.Sqrt(r2 - d2), r)) Holds(ref feature, Kind.Corner, p, p, p, Vector3.UnitY);
                     }
-                    if (right && MathF.Max(p.Y, px.Y) > cut) EdgeRest(x, z, p, px, r, ref best, ref cut);
-                    if (up && MathF.Max(p.Y, pz.Y) > cut) EdgeRest(x, z, p, pz, r, ref best, ref cut);
+                    if (right && MathF.Max(p.Y, px.Y) > cut) EdgeRest(x, z, p, px, r, ref best, ref cut, ref feature);
+                    if (up && MathF.Max(p.Y, pz.Y) > cut) EdgeRest(x, z, p, pz, r, ref best, ref cut, ref feature);
                 }
                 if (!right || !up) continue;
                 var pxz = new Vector3(cx + cs, oy + h[row + nx + i + 1], cz + cs);
                 float diagonalTop = MathF.Max(p.Y, pxz.Y);
-                if (r > 0f && diagonalTop > cut) EdgeRest(x, z, p, pxz, r, ref best, ref cut);
+                if (r > 0f && diagonalTop > cut) EdgeRest(x, z, p, pxz, r, ref best, ref cut, ref feature);
                 if (MathF.Max(diagonalTop, pz.Y) > cut)
-                    FaceRest(x, z, r, p, Vector3.Normalize(new Vector3(pz.Y - pxz.Y, cs, p.Y - pz.Y)), cx, cz, cs, false, ref best, ref cut);
+                    FaceRest(x, z, r, p, pz, pxz, Vector3.Normalize(new Vector3(pz.Y - pxz.Y, cs, p.Y - pz.Y)), cx, cz, cs, false, ref best, ref cut, ref feature);
                 if (MathF.Max(diagonalTop, px.Y) > cut)
-                    FaceRest(x, z, r, p, Vector3.Normalize(new Vector3(p.Y - px.Y, cs, px.Y - pxz.Y)), cx, cz, cs, true, ref best, ref cut);
+                    FaceRest(x, z, r, p, pxz, px, Vector3.Normalize(new Vector3(p.Y - px.Y, cs, px.Y - pxz.Y)), cx, cz, cs, true, ref best, ref cut, ref feature);
             }
         }
         return best > floor ? best : float.NegativeInfinity;
     }
 
-    private static void Raise(ref float best, ref float cut, float y, float r)
+    private static bool Raise(ref float best, ref float cut, float y, float r)
     {
-        if (y <= best) return;
+        if (y <= best) return false;
         best = y;
         cut = MathF.Max(cut, y - r);
+        return true;
     }
 
-    private static void FaceRest(float x, float z, float r, Vector3 a, Vector3 n, float cx, float cz, float cs, bool lowerRight, ref float best, ref float cut)
+    private static void Holds(ref Contact feature, Kind kind, Vector3 a, Vector3 b, Vector3 c, Vector3 n)
+    {
+        feature.kind = kind;
+        feature.a = a; feature.b = b; feature.c = c; feature.n = n;
+    }
+
+    private static void FaceRest(float x, float z, float r, Vector3 a, Vector3 b, Vector3 c, Vector3 n, float cx, float cz, float cs, bool lowerRight,
+        ref float best, ref float cut, ref Contact feature)
     {
         // The sphere touches the plane where the centre, lowered along the normal by r, meets it.
         float u = (x - n.X * r - cx) / cs, v = (z - n.Z * r - cz) / cs;
@@ -204,10 +219,10 @@ internal static class GroundFeatures
             : u >= -FaceSlack && v <= 1f + FaceSlack && u <= v + FaceSlack;
         if (!inside) return;
         float planeY = a.Y - (n.X * (x - a.X) + n.Z * (z - a.Z)) / n.Y;
-        Raise(ref best, ref cut, planeY + r / n.Y, r);
+        if (Raise(ref best, ref cut, planeY + r / n.Y, r)) Holds(ref feature, Kind.Face, a, b, c, n);
     }
 
-    private static void EdgeRest(float x, float z, Vector3 a, Vector3 b, float r, ref float best, ref float cut)
+    private static void EdgeRest(float x, float z, Vector3 a, Vector3 b, float r, ref float best, ref float cut, ref Contact feature)
     {
         // The highest point of the vertical line through (x, z) within r of segment ab.
         Vector3 e = b - a;
@@ -229,7 +244,7 @@ internal static class GroundFeatures
         Vector3 m = new(hx, y - a.Y, hz);
         float along = Vector3.Dot(m, e);
         if (along < 0f || along > len2) return;
-        Raise(ref best, ref cut, y, r);
+        if (Raise(ref best, ref cut, y, r)) Holds(ref feature, Kind.Edge, a, b, b, Vector3.UnitY);
     }
 
     /// <summary>The hit for a contact found by <see cref="FirstContact"/>.</summary>

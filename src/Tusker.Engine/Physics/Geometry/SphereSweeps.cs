@@ -219,6 +219,7 @@ public static class SphereSweeps
         hit = default;
         if (!field.isValid) return false;
         radius = MathF.Max(radius, 0f);
+        if (direction.X == 0f && direction.Z == 0f) return Vertical(center, radius, direction.Y, maxDistance, field, out hit);
         if (RestHeight(field, center.X, center.Z, radius, center.Y + Touch) > center.Y + Touch)
         {
             Vector3 n = field.Normal(center.X, center.Z);
@@ -261,6 +262,31 @@ public static class SphereSweeps
         }
         if (!(best.t <= maxDistance)) return false;
         hit = GroundFeatures.Hit(field, center, radius, direction, best);
+        return true;
+    }
+
+    /// <summary>
+    /// Straight up or down: the ground's top side is met where the centre reaches the rest height, and
+    /// a sphere above its rest height that rises never meets it.
+    /// </summary>
+    private static bool Vertical(Vector3 center, float radius, float dy, float maxDistance, in HeightField field, out ShapeHit hit)
+    {
+        hit = default;
+        if (!float.IsFinite(center.X) || !float.IsFinite(center.Z)) return false;
+        if (!field.CellRange(center.X - radius, center.Z - radius, center.X + radius, center.Z + radius, out int i0, out int j0, out int i1, out int j1))
+            return false;
+        float floor = dy < 0f ? center.Y - maxDistance - Touch : center.Y + Touch;
+        var feature = GroundFeatures.Contact.None;
+        float rest = GroundFeatures.RestHeight(field, center.X, center.Z, radius, i0, j0, i1, j1, floor, ref feature);
+        if (rest > center.Y + Touch)
+        {
+            hit = new ShapeHit(0f, new Vector3(center.X, field.SampleHeight(center.X, center.Z), center.Z), field.Normal(center.X, center.Z), true);
+            return true;
+        }
+        if (dy >= 0f || !(rest > float.NegativeInfinity)) return false;
+        feature.t = MathF.Max(center.Y - rest, 0f);
+        if (!(feature.t <= maxDistance)) return false;
+        hit = GroundFeatures.Hit(field, center, radius, -Vector3.UnitY, feature);
         return true;
     }
 
