@@ -21,6 +21,7 @@ internal sealed class AdOverlayView
 
     private readonly AdOverlay _overlay;
     private readonly GameObject _root;
+    private readonly Canvas _canvas;
     private readonly GameObject _banner;
     private readonly Text _bannerText;
     private readonly GameObject _screen;
@@ -40,6 +41,7 @@ internal sealed class AdOverlayView
     {
         _overlay = overlay;
         var canvas = UiFactory.CreateCanvas("AdOverlay", SortingOrder);
+        _canvas = canvas;
         _root = canvas.gameObject;
         Object.DontDestroyOnLoad(_root);
 
@@ -93,10 +95,12 @@ internal sealed class AdOverlayView
         if (ad is null)
         {
             if (_screen.activeSelf) _screen.SetActive(false);
+            _canvas.exclusive = false;
             _shown = null;
             return;
         }
         if (!_screen.activeSelf) _screen.SetActive(true);
+        _canvas.exclusive = true;
         if (!ReferenceEquals(ad, _shown))
         {
             _shown = ad;
