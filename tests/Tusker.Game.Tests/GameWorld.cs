@@ -42,6 +42,39 @@ public sealed class GameWorld : IDisposable
         return condition();
     }
 
+    private bool _scenesRegistered;
+
+    /// <summary>Opens one of the game's scenes as the app would (the first scene's persistent objects first) and starts it.</summary>
+    public void Open(string scene)
+    {
+        RegisterScenes();
+        Tusker.Content.SceneCatalog.Open(scene);
+        Frames(2);
+        Assert.Equal(scene, SceneManager.GetActiveScene().name);
+    }
+
+    /// <summary>Registers the game's scenes (once per world); a test may replace some of them afterwards.</summary>
+    public void RegisterScenes()
+    {
+        if (_scenesRegistered) return;
+        Tusker.Content.SceneCatalog.RegisterAll();
+        _scenesRegistered = true;
+    }
+
+    /// <summary>Loads a scene by name from outside a frame, as a button handler would inside one.</summary>
+    public void Load(string scene)
+    {
+        SceneManager.LoadScene(scene);
+        Frames(2);
+        Assert.Equal(scene, SceneManager.GetActiveScene().name);
+    }
+
+    public static T Find<T>() where T : class
+        => Tusker.Engine.Object.FindObjectOfType<T>(true) ?? throw new InvalidOperationException($"no {typeof(T).Name} in the scene");
+
+    public static GameObject Named(string name)
+        => Tusker.Engine.Engine.Current!.AllObjects().FirstOrDefault(o => o.name == name) ?? throw new InvalidOperationException($"no object {name}");
+
     public void Dispose()
     {
         engine.Dispose();

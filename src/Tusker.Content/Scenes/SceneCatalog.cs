@@ -6,12 +6,18 @@ namespace Tusker.Content;
 public static class SceneCatalog
 {
     /// <summary>The scene the app opens in; it holds the objects that live across scene loads.</summary>
-    public const string FirstScene = "MainMenu";
+    public const string FirstScene = MainMenuScene.Name;
+
+    public const string GameplayScene = MainScene.Name;
 
     public static void RegisterAll()
     {
-        SceneManager.Register(FirstScene, PlaceholderScene.Build);
+        SceneManager.Register(MainMenuScene.Name, MainMenuScene.Build);
+        SceneManager.Register(InappScene.Name, InappScene.Build);
+        SceneManager.Register(LevelSelectorScene.Name, LevelSelectorScene.Build);
+        SceneManager.Register(LoadingScene.Name, LoadingScene.Build);
         SceneManager.Register(MainScene.Name, MainScene.Build);
+        SceneManager.Register(AdViewScene.Name, AdViewScene.Build);
         SceneManager.Register(ShowcaseScene.Name, ShowcaseScene.Build);
     }
 
@@ -28,5 +34,7 @@ public static class SceneCatalog
     /// <summary>The objects of the first scene that outlive scene loads.</summary>
     public static void CreatePersistentObjects()
     {
+        PersistentObjects.CreateAdManager();
+        PersistentObjects.CreateMusic();
     }
 }

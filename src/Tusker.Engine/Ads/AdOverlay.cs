@@ -13,6 +13,7 @@ public sealed class AdOverlay : EngineService
     private readonly List<FullScreenAd> _queue = new();
     private readonly Stopwatch _clock = new();
     private bool _pausedWorld;
+    private AdOverlayView? _view;
 
     public override int order => 1000;
 
@@ -23,13 +24,30 @@ public sealed class AdOverlay : EngineService
     public IReadOnlyList<FullScreenAd> queue => _queue;
 
     /// <summary>The loaded banner at the top of the screen, or null.</summary>
-    public PrimaryBanner? banner { get; internal set; }
+    public PrimaryBanner? banner
+    {
+        get => _banner;
+        internal set
+        {
+            _banner = value;
+            Refresh();
+        }
+    }
+
+    private PrimaryBanner? _banner;
+
+    /// <summary>The close (interstitial) or skip (video) button; null until something was shown.</summary>
+    public RectTransform? closeButton => _view is not null && _view.alive ? _view.closeButton : null;
 
     /// <summary>Raised on the main thread whenever an advert goes up or comes down.</summary>
     public event Action? changed;
 
+    /// <summary>Full-screen adverts shown since the engine started.</summary>
+    public int shownCount { get; private set; }
+
     internal void Show(FullScreenAd ad)
     {
+        shownCount++;
         _queue.Add(ad);
         // The frame that showed the advert finishes (a scene load asked for in the same handler still
         // happens); the pause begins with the next frame.
@@ -40,6 +58,7 @@ public sealed class AdOverlay : EngineService
             engine.worldPaused = true;
         });
         if (_queue.Count == 1) _clock.Restart();
+        Refresh();
         changed?.Invoke();
     }
 
@@ -73,12 +92,17 @@ public sealed class AdOverlay : EngineService
         if (ad is null || !(seconds > 0f)) return;
         ad.elapsed += seconds;
         if (ad.isVideo && ad.elapsed >= ad.length) End(ad, AdEnd.Finished);
+        else Refresh();
     }
 
     protected internal override void OnInput()
     {
         var ad = current;
-        if (ad is null) return;
+        if (ad is null)
+        {
+            Refresh();
+            return;
+        }
         if (AdSettings.mode == AdsMode.Instant)
         {
             End(ad, ad.isVideo ? AdEnd.Finished : AdEnd.Closed);
@@ -87,6 +111,16 @@ public sealed class AdOverlay : EngineService
         float dt = engine.platform.isHeadless ? HeadlessPlatform.FrameTime : (float)_clock.Elapsed.TotalSeconds;
         _clock.Restart();
         Advance(Math.Clamp(dt, 0f, 0.1f));
+    }
+
+    private void Refresh()
+    {
+        if (_view is null || !_view.alive)
+        {
+            if (current is null && _banner is null) return;
+            _view = new AdOverlayView(this);
+        }
+        _view.Refresh();
     }
 
     private void End(FullScreenAd ad, AdEnd how)
@@ -102,6 +136,7 @@ public sealed class AdOverlay : EngineService
         {
             _clock.Restart();
         }
+        Refresh();
         changed?.Invoke();
     }
 }

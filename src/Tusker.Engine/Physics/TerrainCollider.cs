@@ -94,7 +94,7 @@ public sealed class TerrainCollider : Collider
     internal override bool Penetrate(in Capsule capsule, out Penetration p) => Overlaps.CapsuleHeightField(capsule, _field, out p);
 
     internal override bool OverlapsSphere(in Sphere s)
-        => _field.isValid && s.center.Y < SphereSweeps.RestHeight(_field, s.center.X, s.center.Z, s.radius);
+        => _field.isValid && s.center.Y < SphereSweeps.RestHeight(_field, s.center.X, s.center.Z, s.radius, s.center.Y);
 
     internal override bool TryGetConvex(out ConvexShape shape)
     {

@@ -17,6 +17,12 @@ public sealed class Canvas : Behaviour
 
     public int sortingOrder;
 
+    /// <summary>
+    /// While set on an enabled canvas, every canvas drawn below it takes no input: no clicks, hotkeys or
+    /// touch-widget bindings (a full-screen advert or a modal screen over the game).
+    /// </summary>
+    public bool exclusive;
+
     /// <summary>Screen pixels per reference pixel as of the last layout.</summary>
     public float scaleFactor { get; internal set; } = 1f;
 

@@ -178,12 +178,15 @@ public sealed class UiSystem : EngineService
         int w = Math.Max(1, engine.platform.width), h = Math.Max(1, engine.platform.height);
         float s = Canvas.ScaleFor(w, h);
         var canvasRect = new UiRect(0f, 0f, w / s, h / s);
+        int firstLive = 0;
+        for (int i = _roots.Count - 1; i >= 0; i--)
+            if (_roots[i].exclusive) { firstLive = i; break; }
         for (int i = 0; i < _roots.Count; i++)
         {
             var c = _roots[i];
             c.scaleFactor = s;
             c.size = canvasRect.size;
-            Visit(c.transform, canvasRect, Vector2.Zero, new Vector2(s, s), 1f, true, null, true);
+            Visit(c.transform, canvasRect, Vector2.Zero, new Vector2(s, s), 1f, i >= firstLive, null, true);
         }
     }
 

@@ -254,4 +254,25 @@ public class ButtonTests
         foreach (var c in list.commands) if (ReferenceEquals(c.source, source)) return c;
         throw new Xunit.Sdk.XunitException($"no command from {source.name}");
     }
+
+    [Fact]
+    public void An_exclusive_canvas_above_blocks_the_canvases_below_until_it_lets_go()
+    {
+        using var u = new UiWorld();
+        int game = 0;
+        var b = MakeButton(u.canvas, () => game++);
+        b.hotkey = KeyCode.Return;
+        var overlay = UiFactory.CreateCanvas("overlay", 1000);
+        overlay.exclusive = true;
+        u.Frames(1);
+        u.input.Press(KeyCode.Return);
+        u.input.Click(UiWorld.Centre(b));
+        u.Frames(3);
+        Assert.Equal(0, game);
+
+        overlay.exclusive = false;
+        u.input.Press(KeyCode.Return);
+        u.Frames(2);
+        Assert.Equal(1, game);
+    }
 }

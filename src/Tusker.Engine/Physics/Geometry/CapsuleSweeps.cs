@@ -51,10 +51,16 @@ public static class CapsuleSweeps
     {
         hit = default;
         bool any = false;
+        if (!field.isValid) return false;
+        Bounds from = capsule.bounds;
+        Vector3 shift = direction * (float.IsFinite(maxDistance) ? maxDistance : 1e6f);
+        float top = Overlaps.GroundTop(field, Vector3.Min(from.min, from.min + shift), Vector3.Max(from.max, from.max + shift));
         int count = Overlaps.SphereCount(capsule);
         for (int k = 0; k < count; k++)
         {
             Vector3 p = Overlaps.SpherePoint(capsule, k, count);
+            // Spheres that stay above the highest ground under the path cannot meet it.
+            if (MathF.Min(p.Y, p.Y + shift.Y) - capsule.radius > top) continue;
             if (!SphereSweeps.HeightField(p, capsule.radius, direction, any ? hit.distance : maxDistance, field, out var h)) continue;
             if (!any || h.distance < hit.distance || (h.startedInside && !hit.startedInside))
             {

@@ -130,16 +130,31 @@ public static class Overlaps
         if (!field.isValid || c.radius < 0f) return false;
         float worst = 0f;
         int spheres = SphereCount(c);
+        Bounds b = c.bounds;
+        float top = GroundTop(field, b.min, b.max);
         for (int k = 0; k < spheres; k++)
         {
             Vector3 p = SpherePoint(c, k, spheres);
-            float rest = SphereSweeps.RestHeight(field, p.X, p.Z, c.radius);
+            if (p.Y - c.radius > top) continue;
+            float rest = SphereSweeps.RestHeight(field, p.X, p.Z, c.radius, p.Y + worst);
             float depth = rest - p.Y;
             if (depth > worst) worst = depth;
         }
         if (worst <= 0f) return false;
         penetration = new Penetration(Vector3.UnitY, worst);
         return true;
+    }
+
+    /// <summary>The highest ground sample under the xz extent of a box; negative infinity off the grid.</summary>
+    internal static float GroundTop(in HeightField field, Vector3 min, Vector3 max)
+    {
+        if (!field.CellRange(min.X, min.Z, max.X, max.Z, out int i0, out int j0, out int i1, out int j1)) return float.NegativeInfinity;
+        if ((long)(i1 - i0 + 1) * (j1 - j0 + 1) > 4096) return field.maxHeight;
+        float top = float.NegativeInfinity;
+        for (int j = j0; j <= j1; j++)
+        for (int i = i0; i <= i1; i++)
+            top = MathF.Max(top, field.CellMax(i, j));
+        return top;
     }
 
     /// <summary>Spheres spaced at most one radius apart cover a capsule's side well enough against the ground.</summary>

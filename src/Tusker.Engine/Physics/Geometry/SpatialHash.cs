@@ -19,6 +19,15 @@ public sealed class SpatialHash
     private int[][] _cellItems = new int[64][];
     private int[] _cellCounts = new int[64];
     private int _cellCount;
+    private long[] _cellKeys = new long[64];
+
+    // Emptied cells stay listed under their key, so that something moving back and forth finds them
+    // again; when a new key needs a cell, the one emptied longest ago is taken over (if still empty).
+    private bool[] _cellWaiting = new bool[64];
+    private int[] _emptied = new int[64];
+    private int _emptiedHead, _emptiedCount;
+    private int[] _spare = new int[64];
+    private int _spareCount;
 
     private Bounds[] _bounds = new Bounds[64];
     private CellBox[] _cells = new CellBox[64];
@@ -167,6 +176,7 @@ public sealed class SpatialHash
             if (!_cellIndex.TryGetValue(key, out int cell))
             {
                 cell = NewCell();
+                _cellKeys[cell] = key;
                 _cellIndex.Add(key, cell);
             }
             ref int[] items = ref _cellItems[cell];
@@ -197,20 +207,59 @@ public sealed class SpatialHash
                 items[i] = items[--n];
                 break;
             }
-            // Empty cells are kept: an object moving back and forth reuses them without allocating.
+            if (n > 0 || _cellWaiting[cell]) continue;
+            _cellWaiting[cell] = true;
+            _emptied[(_emptiedHead + _emptiedCount++) % _emptied.Length] = cell;
         }
     }
 
     private int NewCell()
     {
-        if (_cellCount == _cellItems.Length)
+        if (_spareCount == 0)
         {
-            Array.Resize(ref _cellItems, _cellCount * 2);
-            Array.Resize(ref _cellCounts, _cellCount * 2);
+            // Things roaming over new ground (or falling off the world) reuse the cells they left.
+            while (_emptiedCount > 0)
+            {
+                int old = _emptied[_emptiedHead];
+                _emptiedHead = (_emptiedHead + 1) % _emptied.Length;
+                _emptiedCount--;
+                _cellWaiting[old] = false;
+                if (_cellCounts[old] != 0) continue;
+                _cellIndex.Remove(_cellKeys[old]);
+                return old;
+            }
+            GrowCells();
         }
-        _cellItems[_cellCount] = new int[4];
-        _cellCounts[_cellCount] = 0;
-        return _cellCount++;
+        int cell = _spare[--_spareCount];
+        _cellCounts[cell] = 0;
+        return cell;
+    }
+
+    private void GrowCells()
+    {
+        // Cells come in batches that grow with the hash, so that the number of occupied cells creeping
+        // up now and then does not cost an allocation each time.
+        int extra = Math.Max(16, _cellCount / 4);
+        int total = _cellCount + extra;
+        if (total > _cellItems.Length)
+        {
+            int size = Math.Max(_cellItems.Length * 2, total);
+            Array.Resize(ref _cellItems, size);
+            Array.Resize(ref _cellCounts, size);
+            Array.Resize(ref _cellKeys, size);
+            Array.Resize(ref _cellWaiting, size);
+            var emptied = new int[size];
+            for (int k = 0; k < _emptiedCount; k++) emptied[k] = _emptied[(_emptiedHead + k) % _emptied.Length];
+            _emptied = emptied;
+            _emptiedHead = 0;
+            _spare = new int[size];
+        }
+        for (int k = total - 1; k >= _cellCount; k--)
+        {
+            _cellItems[k] = new int[8];
+            _spare[_spareCount++] = k;
+        }
+        _cellCount = total;
     }
 
     private void EnsureHandle(int handle)

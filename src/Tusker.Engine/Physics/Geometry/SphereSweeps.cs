@@ -211,7 +211,7 @@ public static class SphereSweeps
     }
 
     /// <summary>
-    /// Against the ground's top side. A sphere whose centre is lower than <see cref="RestHeight"/>
+    /// Against the ground's top side. A sphere whose centre is lower than <see cref="RestHeight(in HeightField, float, float, float)"/>
     /// (it is sunk into the ground, however deep) reports startedInside with the ground's normal.
     /// </summary>
     public static bool HeightField(Vector3 center, float radius, Vector3 direction, float maxDistance, in HeightField field, out ShapeHit hit)
@@ -219,8 +219,8 @@ public static class SphereSweeps
         hit = default;
         if (!field.isValid) return false;
         radius = MathF.Max(radius, 0f);
-        float rest = RestHeight(field, center.X, center.Z, radius);
-        if (center.Y < rest - Touch)
+        if (direction.X == 0f && direction.Z == 0f) return Vertical(center, radius, direction.Y, maxDistance, field, out hit);
+        if (RestHeight(field, center.X, center.Z, radius, center.Y + Touch) > center.Y + Touch)
         {
             Vector3 n = field.Normal(center.X, center.Z);
             hit = new ShapeHit(0f, new Vector3(center.X, field.SampleHeight(center.X, center.Z), center.Z), n, true);
@@ -249,8 +249,7 @@ public static class SphereSweeps
         // Walk the path in short pieces; the first piece whose best contact lies within it holds the
         // first contact of the whole path.
         float piece = MathF.Max(field.cellSize * 2f, radius);
-        float best = float.PositiveInfinity;
-        int bi = 0, bj = 0, bk = 0;
+        var best = GroundFeatures.Contact.None;
         for (float s = tEnter; s <= tExit; s += piece)
         {
             float e = MathF.Min(s + piece, tExit);
@@ -258,27 +257,36 @@ public static class SphereSweeps
             float lowY = MathF.Min(p0.Y, p1.Y) - radius;
             if (field.CellRange(MathF.Min(p0.X, p1.X) - radius, MathF.Min(p0.Z, p1.Z) - radius,
                     MathF.Max(p0.X, p1.X) + radius, MathF.Max(p0.Z, p1.Z) + radius, out int i0, out int j0, out int i1, out int j1))
-            {
-                for (int j = j0; j <= j1; j++)
-                for (int i = i0; i <= i1; i++)
-                {
-                    if (field.CellMax(i, j) < lowY) continue;
-                    for (int k = 0; k < 2; k++)
-                    {
-                        field.Triangle(i, j, k, out var a, out var b, out var c);
-                        Vector3 n = Vector3.Normalize(Vector3.Cross(b - a, c - a));
-                        if (TriangleEntry(center, radius, direction, MathF.Min(best, maxDistance), a, b, c, n, out float t) && t < best)
-                        {
-                            best = t; bi = i; bj = j; bk = k;
-                        }
-                    }
-                }
-            }
-            if (best <= e || e >= tExit) break;
+                GroundFeatures.FirstContact(field, center, radius, direction, maxDistance, i0, j0, i1, j1, lowY, ref best);
+            if (best.t <= e || e >= tExit) break;
         }
-        if (!(best <= maxDistance)) return false;
-        field.Triangle(bi, bj, bk, out var ta, out var tb, out var tc);
-        hit = TriangleHit(center, radius, direction, best, ta, tb, tc, Vector3.Normalize(Vector3.Cross(tb - ta, tc - ta)));
+        if (!(best.t <= maxDistance)) return false;
+        hit = GroundFeatures.Hit(field, center, radius, direction, best);
+        return true;
+    }
+
+    /// <summary>
+    /// Straight up or down: the ground's top side is met where the centre reaches the rest height, and
+    /// a sphere above its rest height that rises never meets it.
+    /// </summary>
+    private static bool Vertical(Vector3 center, float radius, float dy, float maxDistance, in HeightField field, out ShapeHit hit)
+    {
+        hit = default;
+        if (!float.IsFinite(center.X) || !float.IsFinite(center.Z)) return false;
+        if (!field.CellRange(center.X - radius, center.Z - radius, center.X + radius, center.Z + radius, out int i0, out int j0, out int i1, out int j1))
+            return false;
+        float floor = dy < 0f ? center.Y - maxDistance - Touch : center.Y + Touch;
+        var feature = GroundFeatures.Contact.None;
+        float rest = GroundFeatures.RestHeight(field, center.X, center.Z, radius, i0, j0, i1, j1, floor, ref feature);
+        if (rest > center.Y + Touch)
+        {
+            hit = new ShapeHit(0f, new Vector3(center.X, field.SampleHeight(center.X, center.Z), center.Z), field.Normal(center.X, center.Z), true);
+            return true;
+        }
+        if (dy >= 0f || !(rest > float.NegativeInfinity)) return false;
+        feature.t = MathF.Max(center.Y - rest, 0f);
+        if (!(feature.t <= maxDistance)) return false;
+        hit = GroundFeatures.Hit(field, center, radius, -Vector3.UnitY, feature);
         return true;
     }
 
@@ -287,23 +295,15 @@ public static class SphereSweeps
     /// sinking into the ground; negative infinity off the grid.
     /// </summary>
     public static float RestHeight(in HeightField field, float x, float z, float radius)
+        => RestHeight(field, x, z, radius, float.NegativeInfinity);
+
+    /// <summary><see cref="RestHeight(in HeightField, float, float, float)"/> when it is above <paramref name="floor"/>; negative infinity otherwise.</summary>
+    internal static float RestHeight(in HeightField field, float x, float z, float radius, float floor)
     {
         if (!field.isValid || !float.IsFinite(x) || !float.IsFinite(z)) return float.NegativeInfinity;
         if (!field.CellRange(x - radius, z - radius, x + radius, z + radius, out int i0, out int j0, out int i1, out int j1))
             return float.NegativeInfinity;
-        float top = field.maxHeight + radius + 1f;
-        float span = top - field.minHeight + radius + 1f;
-        Vector3 from = new(x, top, z), down = -Vector3.UnitY;
-        float best = float.PositiveInfinity;
-        for (int j = j0; j <= j1; j++)
-        for (int i = i0; i <= i1; i++)
-        for (int k = 0; k < 2; k++)
-        {
-            field.Triangle(i, j, k, out var a, out var b, out var c);
-            Vector3 n = Vector3.Normalize(Vector3.Cross(b - a, c - a));
-            if (TriangleEntry(from, radius, down, MathF.Min(best, span), a, b, c, n, out float t) && t < best) best = t;
-        }
-        return float.IsPositiveInfinity(best) ? float.NegativeInfinity : top - best;
+        return GroundFeatures.RestHeight(field, x, z, radius, i0, j0, i1, j1, floor);
     }
 
     private static bool Inside(Vector3 p, Vector3 h) => MathF.Abs(p.X) <= h.X && MathF.Abs(p.Y) <= h.Y && MathF.Abs(p.Z) <= h.Z;

@@ -1,0 +1,57 @@
+using System.Numerics;
+using Tusker.Engine;
+using Tusker.Game;
+using static Tusker.Content.FrontUi;
+
+namespace Tusker.Content;
+
+/// <summary>"LevelSelector": ten level buttons with a picture of each level, or the lock where it is not yet open.</summary>
+public static class LevelSelectorScene
+{
+    public const string Name = "LevelSelector";
+
+    public static readonly Vector2 TileSize = new(FrontendArt.ThumbWidth, FrontendArt.ThumbHeight);
+
+    public static void Build()
+    {
+        var canvas = Canvas("LevelCanvas", 5);
+        Image(Fill("Backdrop", canvas.transform), FrontendArt.jungleBackdrop, new Color(0.72f, 0.78f, 0.72f), raycast: true);
+        Label("Title", canvas.transform, "SELECT LEVEL", 54, Gold, UiAnchor.Top, new Vector2(0, 66), new Vector2(700, 70), outline: 4f);
+
+        var grid = Box("Levels", canvas.transform, UiAnchor.Center, new Vector2(0, 40), new Vector2(5 * 250, 2 * 200));
+        var icons = new List<Sprite>();
+        var buttons = new List<Button>();
+        for (int i = 0; i < PrefKeys.StoryLevelCount; i++)
+        {
+            icons.Add(FrontendArt.LevelThumbnail(i));
+            int col = i % 5, row = i / 5;
+            var tile = Box("Level" + i, grid.transform, UiAnchor.TopLeft, new Vector2(5 + col * 250, 10 + row * 200), TileSize);
+            var picture = Image(tile, icons[i], Color.white, raycast: true);
+            var button = tile.AddComponent<Button>();
+            button.targetGraphic = picture;
+            Picture("Star", tile.transform, GameSprites.star, UiAnchor.TopRight, new Vector2(14, -14), new Vector2(52, 52));
+            var plate = Panel("Number", tile.transform, UiAnchor.Bottom, new Vector2(0, 18), new Vector2(120, 40), new Color(0.12f, 0.09f, 0.05f, 0.8f), raycast: false);
+            Label("Text", plate.transform, "LEVEL " + (i + 1), 22, Cream);
+            buttons.Add(button);
+        }
+
+        var reset = Button("ResetButton", canvas.transform, UiAnchor.BottomLeft, new Vector2(28, -26), new Vector2(210, 72), Berry, "RESET", GameSprites.restart, 26);
+        Label("BackHint", canvas.transform, "Esc: back", 26, Cream, UiAnchor.BottomRight, new Vector2(-32, -40), new Vector2(220, 40), TextAnchor.MiddleRight, outline: 2f);
+
+        var managerObject = new GameObject("CLManager");
+        var clicks = managerObject.AddComponent<AudioSource>();
+        var manager = managerObject.AddComponent<CLManager>();
+        manager.levelIcons = icons;
+        manager.lockImage = FrontendArt.lockedLevel;
+        manager.levelCanvas = grid;
+
+        for (int i = 0; i < buttons.Count; i++)
+        {
+            int level = i;
+            buttons[i].onClick.AddListener(() => clicks.PlayOneShot(SoundBank.click, 0.5f));
+            buttons[i].onClick.AddListener(() => manager.LevelSelect(level));
+        }
+        reset.onClick.AddListener(() => clicks.PlayOneShot(SoundBank.click, 0.5f));
+        reset.onClick.AddListener(manager.reset);
+    }
+}

@@ -1,0 +1,131 @@
+using System.Numerics;
+using Tusker.Engine;
+using Tusker.Game;
+using static Tusker.Content.FrontUi;
+
+namespace Tusker.Content;
+
+/// <summary>
+/// "MainMenu": the app's first scene. A loading canvas with its bar over the jungle, then the menu with
+/// coins, Play, Free Mode under its lock, the shop, Rate, music on and off, Reset and Exit.
+/// </summary>
+public static class MainMenuScene
+{
+    public const string Name = "MainMenu";
+
+    public static void Build()
+    {
+        PersistentObjects.CreateAdManager();
+        var music = PersistentObjects.CreateMusic();
+
+        var camera = new GameObject("BackCamera") { tag = "MainCamera" };
+        camera.AddComponent<Camera>();
+        camera.transform.position = new Vector3(0, 3, -10);
+        camera.SetActive(false);
+
+        // loading
+        var loading = Canvas("LoadingCanvas", 10);
+        Image(Fill("Backdrop", loading.transform), FrontendArt.jungleBackdrop, Color.white, raycast: true);
+        Title(loading.transform, 150);
+        var barFrame = Panel("LoadingBarFrame", loading.transform, UiAnchor.Bottom, new Vector2(0, -90), new Vector2(640, 46), new Color(0.1f, 0.07f, 0.03f, 0.85f), raycast: false);
+        var barFill = Image(Fill("LoadingBar", barFrame.transform, 7), GameSprites.white, Gold);
+        barFill.type = ImageType.Filled;
+        barFill.fillMethod = FillMethod.Horizontal;
+        barFill.fillAmount = 0f;
+        Label("LoadingText", loading.transform, "Loading the jungle...", 28, Cream, UiAnchor.Bottom, new Vector2(0, -146), new Vector2(640, 40), outline: 2f);
+
+        // menu
+        var main = Canvas("MainCanvas", 5, group: true);
+        var backdrop = Image(Fill("Backdrop", main.transform), FrontendArt.jungleBackdrop, Color.white, raycast: true);
+        Title(main.transform, 84);
+        var coins = CoinPill(main.transform, UiAnchor.TopRight, new Vector2(-28, 70));
+
+        var play = Button("PlayButton", main.transform, UiAnchor.Center, new Vector2(0, 30), new Vector2(380, 112), Leaf, "PLAY", GameSprites.play, 46);
+        var free = Button("FreeModeButton", main.transform, UiAnchor.Center, new Vector2(-180, 160), new Vector2(320, 88), Orange, "FREE MODE", GameSprites.paw, 30);
+        // the lock lies over the button and catches its clicks until the menu hides it
+        var freeLock = Image(Box("FreeModeLock", main.transform, UiAnchor.Center, new Vector2(-180, 160), new Vector2(320, 88)), GameSprites.panel, new Color(0.1f, 0.1f, 0.12f, 0.55f), raycast: true);
+        var badge = Image(Box("Lock", freeLock.transform, UiAnchor.TopRight, new Vector2(18, -18), new Vector2(60, 60)), GameSprites.circle, WoodDark);
+        Picture("Icon", badge.transform, GameSprites.lockIcon, UiAnchor.Center, Vector2.Zero, new Vector2(40, 40), Gold);
+        var hint = Panel("Hint", freeLock.transform, UiAnchor.Bottom, new Vector2(0, 36), new Vector2(230, 34), new Color(0.12f, 0.09f, 0.05f, 0.8f), raycast: false);
+        Label("Text", hint.transform, "Open level 10 first", 20, Cream, bold: false);
+        var shop = Button("ElephantsButton", main.transform, UiAnchor.Center, new Vector2(180, 160), new Vector2(320, 88), Sky, "ELEPHANTS", GameSprites.tusk, 30);
+
+        var rate = RoundButton("RateButton", main.transform, UiAnchor.BottomLeft, new Vector2(28, -26), 84, Gold, GameSprites.star);
+        var musicOn = RoundButton("MusicOnButton", main.transform, UiAnchor.BottomLeft, new Vector2(126, -26), 84, Leaf, GameSprites.music);
+        var musicOff = RoundButton("MusicOffButton", main.transform, UiAnchor.BottomLeft, new Vector2(224, -26), 84, Color.FromHex(0x7D8790), GameSprites.musicMuted);
+        var reset = RoundButton("ResetButton", main.transform, UiAnchor.BottomLeft, new Vector2(322, -26), 84, Berry, GameSprites.restart);
+        var exit = RoundButton("ExitButton", main.transform, UiAnchor.BottomRight, new Vector2(-28, -26), 84, Berry, GameSprites.cross);
+        main.SetActive(false);
+
+        // popups sit outside the menu's group so that blocking the menu leaves them usable
+        var popups = Canvas("Popups", 20);
+        var exitPanel = Popup("ExitCanvas", popups.transform, new Vector2(560, 320), "EXIT GAME?", Berry, out var exitBody);
+        Label("Question", exitBody, "Leave the jungle for now?", 30, Ink, UiAnchor.Center, new Vector2(0, -10), new Vector2(480, 60), bold: false);
+        var yesExit = Button("YesButton", exitBody, UiAnchor.Bottom, new Vector2(-110, -30), new Vector2(190, 76), Berry, "YES");
+        var noExit = Button("NoButton", exitBody, UiAnchor.Bottom, new Vector2(110, -30), new Vector2(190, 76), Leaf, "NO");
+        exitPanel.SetActive(false);
+
+        var resetPanel = Popup("ResetPanel", popups.transform, new Vector2(600, 340), "RESET PROGRESS?", Berry, out var resetBody);
+        Label("Question", resetBody, "All levels, coins and elephants\nwill be lost.", 28, Ink, UiAnchor.Center, new Vector2(0, -10), new Vector2(520, 90), bold: false);
+        var yesReset = Button("YesButton", resetBody, UiAnchor.Bottom, new Vector2(-110, -30), new Vector2(190, 76), Berry, "RESET");
+        var noReset = Button("NoButton", resetBody, UiAnchor.Bottom, new Vector2(110, -30), new Vector2(190, 76), Leaf, "KEEP");
+        resetPanel.SetActive(false);
+
+        var notAvailable = Popup("NotAvailablePopup", popups.transform, new Vector2(520, 300), "COMING SOON", Sky, out var naBody);
+        Label("Message", naBody, "This is not available yet.", 28, Ink, UiAnchor.Center, new Vector2(0, -10), new Vector2(460, 60), bold: false);
+        var naOk = Button("OkButton", naBody, UiAnchor.Bottom, new Vector2(0, -30), new Vector2(190, 76), Leaf, "OK");
+        notAvailable.SetActive(false);
+
+        var modeCanvas = Canvas("ModeCanvas", 15);
+        modeCanvas.SetActive(false);
+
+        // logic
+        var controller = new GameObject("MenuManager");
+        var loader = controller.AddComponent<LoadingBeforeMenu>();
+        loader.loadingBar = barFill;
+        var manager = controller.AddComponent<MenuManager>();
+        manager.MainCanvas = main;
+        manager.LoadingCanvas = loading;
+
+        var menuObject = new GameObject("MainMenu");
+        menuObject.AddComponent<AudioSource>();
+        var menu = menuObject.AddComponent<MainMenu>();
+        menu.MenuMange = controller;
+        menu.MainCanvas = main;
+        menu.ExitCanvas = exitPanel;
+        menu.RateUsPanel = rate.GetComponent<Image>();
+        menu.playButton = play.gameObject;
+        menu.LoadingAfterMenu = loading;
+        menu.ButonClick = SoundBank.click;
+        menu.MainPanel = backdrop;
+        menu.NotAvailablePopup = notAvailable;
+        menu.TotalCoinsText = coins;
+        menu.ModeLockImage = freeLock.gameObject;
+        menu.FreeModeImage = free;
+        menu.ModeCanvas = modeCanvas;
+        menu.BackgroundMusic = music;
+        menu.BackCamera = camera;
+
+        play.onClick.AddListener(menu.PlayLevel);
+        free.onClick.AddListener(menu.FreeMode);
+        shop.onClick.AddListener(menu.f_SkinPanel);
+        rate.onClick.AddListener(menu.RateUS);
+        musicOn.onClick.AddListener(menu.OnMusic);
+        musicOff.onClick.AddListener(menu.OffMusic);
+        reset.onClick.AddListener(() => menu.ShowTarget(resetPanel));
+        yesReset.onClick.AddListener(menu.Reset);
+        yesReset.onClick.AddListener(() => menu.HideTarget(resetPanel));
+        noReset.onClick.AddListener(() => menu.HideTarget(resetPanel));
+        exit.onClick.AddListener(menu.ShowExitCanvas);
+        yesExit.onClick.AddListener(menu.YesExit);
+        noExit.onClick.AddListener(menu.NOExit);
+        naOk.onClick.AddListener(menu.Notavailablepopup);
+    }
+
+    private static void Title(Transform parent, float y)
+    {
+        var plate = Box("Title", parent, UiAnchor.Top, new Vector2(0, y), new Vector2(640, 150));
+        Label("Name", plate.transform, "TUSKER", 96, Gold, UiAnchor.Top, Vector2.Zero, new Vector2(640, 104), outline: 5f);
+        Label("Tagline", plate.transform, "ELEPHANT LIFE", 30, Cream, UiAnchor.Bottom, new Vector2(0, -4), new Vector2(640, 40), outline: 2.5f);
+    }
+}

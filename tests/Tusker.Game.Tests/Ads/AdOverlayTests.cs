@@ -1,0 +1,70 @@
+using System.Numerics;
+using Tusker.Engine;
+
+namespace Tusker.Game.Tests;
+
+public class AdOverlayTests
+{
+    private static void Click(GameWorld world, Vector2 at)
+    {
+        world.input.MovePointer(at);
+        world.input.Click(at);
+        world.Frames(3);
+    }
+
+    [Fact]
+    public void The_advert_covers_the_game_its_close_button_works_by_pointer_once_offered_and_the_banner_stays()
+    {
+        using var world = new GameWorld(AdsMode.On);
+        AdRig.Stock(world, AdRig.Primary, "PrimaryAds/banner");
+        AdRig.CreateManager();
+        var canvas = UiFactory.CreateCanvas("Game", 5);
+        int clicks = 0;
+        var under = UiFactory.CreateButton(canvas, "Under", null, () => clicks++, UiAnchor.TopRight, new Vector2(-24, 24), new Vector2(150, 56));
+        Assert.True(AdRig.Settle(world));
+        Assert.NotNull(world.overlay.banner);
+
+        AdManager.instance!.MainMenuPlay();
+        world.Frames(2);
+        var close = world.overlay.closeButton!.screenRect.center;
+        Assert.True(under.GetComponent<RectTransform>()!.screenRect.Contains(close));
+
+        Click(world, close);
+        Assert.NotNull(world.overlay.current);
+        Assert.Equal(0, clicks);
+
+        world.overlay.Advance(AdSettings.interstitialCloseAfter);
+        Click(world, close);
+        Assert.Null(world.overlay.current);
+        Assert.Equal(0, clicks);
+        Assert.False(world.engine.worldPaused);
+        Assert.NotNull(world.overlay.banner);
+
+        Click(world, close);
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
+    public void Adverts_shown_together_come_up_one_after_another_and_the_world_waits_for_the_last()
+    {
+        using var world = new GameWorld(AdsMode.On);
+        AdRig.Stock(world, AdRig.Primary, AdRig.CachedDefault, AdRig.Video);
+        AdRig.CreateManager();
+        Assert.True(AdRig.Settle(world));
+
+        AdManager.instance!.MainMenuPlay();
+        AdManager.instance.MainMenuExit();
+        world.Frames(2);
+        Assert.Equal(2, world.overlay.queue.Count);
+
+        world.overlay.Advance(AdSettings.interstitialCloseAfter);
+        world.overlay.Close();
+        world.Frames(1);
+        Assert.True(world.engine.worldPaused);
+        Assert.Equal(AdRig.Video, world.overlay.current?.source);
+
+        world.overlay.Advance(AdSettings.videoSeconds);
+        world.Frames(1);
+        Assert.False(world.engine.worldPaused);
+    }
+}
