@@ -13,13 +13,21 @@ public static class PlayerBot
 {
     public const float LevelTimeout = 150f;
 
-    /// <summary>Plays <paramref name="levels"/> in turn; 0 when every one ended in success, else 1.</summary>
+    /// <summary>
+    /// Plays <paramref name="levels"/> in turn; 0 when every one ended in success, else 1. The first line
+    /// names the way in: through the front end from the main menu, or straight into the gameplay scene
+    /// when the game has no menu to click through.
+    /// </summary>
     public static int Run(Engine.Engine engine, HeadlessInput input, IReadOnlyList<int> levels, TextWriter output)
     {
+        var frontEnd = FrontEndPilot.Available ? new FrontEndPilot(engine, input) : null;
+        output.WriteLine(frontEnd is not null
+            ? "autoplay: from the main menu through the shop and the level selection"
+            : "autoplay: straight into the gameplay scene (no main menu to click through)");
         bool allWon = true;
         foreach (int level in levels)
         {
-            var result = PlayLevel(engine, input, level);
+            var result = PlayLevel(engine, input, frontEnd, level);
             output.WriteLine(result.success ? $"level {level}: success in {result.seconds:0.0} s" : $"level {level}: failed: {result.reason}");
             output.Flush();
             allWon &= result.success;
@@ -30,15 +38,23 @@ public static class PlayerBot
 
     public readonly record struct Result(bool success, float seconds, string reason);
 
-    public static Result PlayLevel(Engine.Engine engine, HeadlessInput input, int level)
+    public static Result PlayLevel(Engine.Engine engine, HeadlessInput input, FrontEndPilot? frontEnd, int level)
     {
-        if (level < 0 || level > 9)
+        if (level < 0 || level >= PrefKeys.StoryLevelCount)
             return new Result(false, 0, $"there is no story level {level}");
         input.ReleaseAll();
-        PrefStore.SetInt(PrefKeys.Level, level);
-        PrefStore.SetInt(PrefKeys.FreeMode, 0);
-        SceneManager.LoadScene(MainScene.Name);
-        engine.RunFrame();
+        if (frontEnd is not null)
+        {
+            string? stopped = frontEnd.OpenLevel(level);
+            if (stopped is not null) return new Result(false, 0, stopped);
+        }
+        else
+        {
+            PrefStore.SetInt(PrefKeys.Level, level);
+            PrefStore.SetInt(PrefKeys.FreeMode, 0);
+            SceneManager.LoadScene(MainScene.Name);
+            engine.RunFrame();
+        }
         engine.RunFrame();
         var gm = Tusker.Engine.Object.FindObjectOfType<GameManager>();
         if (gm is null) return new Result(false, 0, "the gameplay scene did not open");
