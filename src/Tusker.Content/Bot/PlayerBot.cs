@@ -6,7 +6,7 @@ namespace Tusker.Content;
 
 /// <summary>
 /// The built-in player: plays story levels through the controls a person has (W and Shift on the
-/// joystick's and sprint button's keys, Q / E on the track pad, F on a checkpoint's action button, pointer
+/// joystick's and sprint button's keys, the right stick on the track pad, F on a checkpoint's action button, pointer
 /// clicks on screen buttons), reading the scene to choose where to go. One line per level.
 /// </summary>
 public static class PlayerBot
