@@ -18,7 +18,8 @@ public static class PlayerBot
     /// names the way in: through the front end from the main menu, or straight into the gameplay scene
     /// when the game has no menu to click through.
     /// </summary>
-    public static int Run(Engine.Engine engine, HeadlessInput input, IReadOnlyList<int> levels, TextWriter output)
+    /// <param name="snap">called with a moment's name (opening, info-box, play, action, success, failure) to photograph it</param>
+    public static int Run(Engine.Engine engine, HeadlessInput input, IReadOnlyList<int> levels, TextWriter output, Action<string>? snap = null)
     {
         var frontEnd = FrontEndPilot.Available ? new FrontEndPilot(engine, input) : null;
         output.WriteLine(frontEnd is not null
@@ -27,7 +28,7 @@ public static class PlayerBot
         bool allWon = true;
         foreach (int level in levels)
         {
-            var result = PlayLevel(engine, input, frontEnd, level);
+            var result = PlayLevel(engine, input, frontEnd, level, snap is null ? null : m => snap($"level{level}-{m}"));
             output.WriteLine(result.success ? $"level {level}: success in {result.seconds:0.0} s" : $"level {level}: failed: {result.reason}");
             output.Flush();
             allWon &= result.success;
@@ -38,7 +39,7 @@ public static class PlayerBot
 
     public readonly record struct Result(bool success, float seconds, string reason);
 
-    public static Result PlayLevel(Engine.Engine engine, HeadlessInput input, FrontEndPilot? frontEnd, int level)
+    public static Result PlayLevel(Engine.Engine engine, HeadlessInput input, FrontEndPilot? frontEnd, int level, Action<string>? snap = null)
     {
         if (level < 0 || level >= PrefKeys.StoryLevelCount)
             return new Result(false, 0, $"there is no story level {level}");
@@ -58,7 +59,7 @@ public static class PlayerBot
         engine.RunFrame();
         var gm = Tusker.Engine.Object.FindObjectOfType<GameManager>();
         if (gm is null) return new Result(false, 0, "the gameplay scene did not open");
-        var pilot = new BotPilot(engine, input, gm);
+        var pilot = new BotPilot(engine, input, gm) { snap = snap };
         return pilot.Play(LevelTimeout);
     }
 }
