@@ -67,18 +67,21 @@ public sealed class BotPilot
             if (Shown(_gm.FailedBox)) { ReleaseKeys(); Settle("failure"); return new PlayerBot.Result(false, _clock - start, "the failure screen opened"); }
             if (_clock - confirmed > 3f) Snap("play");
             if (_actionAt > 0f && _clock - _actionAt > 0.8f) Snap("action");
+            if (_killedAt < 0f && _lastFoe is not null && (!_lastFoe || _lastFoe.isDead)) _killedAt = _clock;
+            if (_killedAt >= 0f && _clock - _killedAt > 1f) Snap("corpse");
             if (Shown(_gm.RateBox)) { ReleaseKeys(); Click(_gm.RateBox!.GetComponentsInChildren<Button>().First(b => b.gameObject.name == "No")); Frame(); continue; }
             if (Shown(_gm.PauseBox)) { Click(_gm.PauseBox!.GetComponentsInChildren<Button>().First(b => b.gameObject.name == "Resume")); Frame(); continue; }
             Step(player);
             Frame();
             if (Trace && (int)(_clock * 60) % 120 == 0)
-                Console.Error.WriteLine($"bot t={_clock:0.0} pos={player.transform.position} goal={Goal(player.transform.position)} joy={_gm.Joystick?.activeInHierarchy} action={OfferedAction()?.name} keys={string.Join(",", _held)} ts={Time.timeScale} ox={_gm.MainCamera?.GetComponent<OrbitCamera>()?.x} pad={_gm.TrackPad?.activeInHierarchy}");
+                Console.Error.WriteLine($"bot t={_clock:0.0} pos={player.transform.position} goal={Goal(player.transform.position)} joy={_gm.Joystick?.activeInHierarchy} action={OfferedAction()?.name} keys={string.Join(",", _held)} ts={Time.timeScale} ox={_gm.MainCamera?.GetComponent<OrbitCamera>()?.x} pad={_gm.TrackPad?.activeInHierarchy} hp={player.GetComponent<PlayerHealthBehaviour>()?.health} foe={(_lastFoe ? _lastFoe!.name : "")}");
         }
         ReleaseKeys();
         return new PlayerBot.Result(false, _clock - start, $"timed out after {timeout:0} s");
     }
 
     private float _actionAt;
+    private float _killedAt = -1f;
 
     /// <summary>Lets a screen finish opening before it is photographed.</summary>
     private void Settle(string moment)
@@ -150,12 +153,97 @@ public sealed class BotPilot
             return;
         }
         bool canMove = _gm.Joystick != null && _gm.Joystick.activeInHierarchy;
-        var goal = Goal(pos);
-        if (goal is null || !canMove) { ReleaseKeys(); return; }
+        if (!canMove) { ReleaseKeys(); return; }
+        var checkpoint = Goal(pos);
+        var foe = BotTargets.Foe(pos, huntAnywhere: checkpoint is null);
+        if (foe is not null)
+        {
+            Fight(player, foe);
+            return;
+        }
+        _fightingSince = -1f;
+        if (checkpoint is null) { ReleaseKeys(); return; }
+        Walk(player, checkpoint.Value, arrive: 0.8f);
+    }
 
-        Vector2 here = new(pos.X, pos.Z), target = new(goal.Value.X, goal.Value.Z);
+    private float _foeHealth, _backOffUntil;
+    private int _misses;
+    private HealthBehaviour? _struck;
+    private float _fightingSince = -1f;
+    private int _attackGap;
+    private bool _standing;
+    private HealthBehaviour? _lastFoe;
+
+    /// <summary>
+    /// Closes in on <paramref name="foe"/> and, once within reach and facing it, strikes: the special
+    /// attack whenever its button is up, the normal attack in between. An attack stops the elephant until
+    /// the stick is let go, so the bot lets go of W before it walks on.
+    /// </summary>
+    private void Fight(GameObject player, HealthBehaviour foe)
+    {
+        var pos = player.transform.position;
+        var at = foe.transform.position;
+        Vector2 here = new(pos.X, pos.Z), there = new(at.X, at.Z);
+        float dist = Vector2.Distance(here, there);
+        _lastFoe = foe;
+        if (dist > BotTargets.Reach)
+        {
+            _fightingSince = -1f;
+            if (_standing) { Hold(KeyCode.W, false); Hold(KeyCode.S, false); Hold(KeyCode.LeftShift, false); _standing = false; return; }
+            Walk(player, at, arrive: 0f, steer: dist > 5f);
+            return;
+        }
+        if (_fightingSince < 0f) _fightingSince = _clock;
+        if (_clock - _fightingSince > 1.5f) Snap("fight");
+        Hold(KeyCode.LeftShift, false);
+
+        var orbit = _gm.MainCamera?.GetComponent<OrbitCamera>();
+        float want = Rotation.HeadingOf(new Vector3(there.X - here.X, 0, there.Y - here.Y));
+        float cameraOff = Mathf.DeltaAngle(orbit?.x ?? want, want);
+        _input.SetGamepadAxis(GamepadAxis.RightX, Math.Clamp(cameraOff / 25f, -1f, 1f));
+        float facingOff = Mathf.DeltaAngle(Rotation.HeadingOf(player.transform.forward), want);
+        // Pushing the stick turns the elephant to the camera's heading. Forward would slide it round an
+        // animal pressed against it, so it backs off while it turns, and the animal follows.
+        Hold(KeyCode.W, false);
+        if (foe.health != _foeHealth || foe != _struck)
+        {
+            _foeHealth = foe.health;
+            _struck = foe;
+            _misses = 0;
+        }
+        // Strikes that do not land: something (a rock, a trunk) stands between; back off so the animal comes round it.
+        if (_misses >= 3)
+        {
+            _misses = 0;
+            _backOffUntil = _clock + 1.2f;
+        }
+        bool backOff = _clock < _backOffUntil;
+        Hold(KeyCode.S, backOff || MathF.Abs(facingOff) > 15f);
+        if (backOff) return;
+        if (_attackGap > 0) { _attackGap--; return; }
+        if (MathF.Abs(facingOff) > 25f) return;
+        _misses++;
+        var special = _gm.CfppButtons is { Length: > 3 } b ? b[3] : null;
+        _input.Press(special != null && special.activeInHierarchy ? KeyCode.K : KeyCode.J);
+        _attackGap = 31;
+        _standing = true;
+    }
+
+    /// <summary>Walks towards <paramref name="goal"/>, around what stands in the way when <paramref name="steer"/> is set.</summary>
+    private void Walk(GameObject player, Vector3 goal, float arrive, bool steer = true)
+    {
+        var pos = player.transform.position;
+        if (_standing)
+        {
+            // The last strike left the elephant standing until the stick is let go.
+            Hold(KeyCode.W, false);
+            _standing = false;
+            return;
+        }
+        Hold(KeyCode.S, false);
+        Vector2 here = new(pos.X, pos.Z), target = new(goal.X, goal.Z);
         float dist = Vector2.Distance(here, target);
-        Vector2 dir = BotSteering.Choose(here, target);
+        Vector2 dir = steer ? BotSteering.Choose(here, target) : Vector2.Normalize(target - here);
         if (_dodgeTimer > 0f)
         {
             _dodgeTimer -= HeadlessPlatform.FrameTime;
@@ -167,7 +255,7 @@ public sealed class BotPilot
         float diff = Mathf.DeltaAngle(heading, want);
         // The right stick turns the camera, and the player follows its heading while moving.
         _input.SetGamepadAxis(GamepadAxis.RightX, Math.Clamp(diff / 25f, -1f, 1f));
-        bool forward = MathF.Abs(diff) < 60f && dist > 0.8f;
+        bool forward = MathF.Abs(diff) < 60f && dist > arrive;
         Hold(KeyCode.W, forward);
         Hold(KeyCode.LeftShift, forward && MathF.Abs(diff) < 20f && dist > 14f);
 

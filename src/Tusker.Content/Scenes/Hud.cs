@@ -51,6 +51,15 @@ public static class Hud
         var hb = Bar("Bar", health.transform, UiAnchor.Right, new Vector2(0, 0), new Vector2(330, 30), Berry);
         health.SetActive(false);
         gm.HealthBar = health;
+        var life = ctx.player.GetComponent<PlayerHealthBehaviour>()!;
+        life.HealthBar = hb;
+        life.PlayerHealthBack = hb.transform.parent!.GetComponent<Image>();
+        // The hurt flash: the screen's edges glow red for a moment after each bite.
+        var hurt = Image(Full("HurtFlash", t), GameSprites.vignette, new Color(0.85f, 0.05f, 0.02f, 0.7f));
+        hurt.raycastTarget = false;
+        hurt.transform.SetSiblingIndex(0);
+        hurt.gameObject.SetActive(false);
+        life.HealthImage = hurt;
 
         // Pause, top right.
         Button("PauseButton", t, UiAnchor.TopRight, new Vector2(-16, Banner + 8), new Vector2(64, 64), Sun, "", GameSprites.pause, gm.Pause);

@@ -18,6 +18,7 @@ public static class MainScene
         var world = new GameObject("World");
         foreach (float p in JungleBuilder.Build(world.transform)) yield return p * 0.5f;
         var sun = new GameObject("Sun");
+        ctx.sun = sun;
         var light = sun.AddComponent<Light>();
         light.intensity = 1.1f;
         light.color = Color.FromHex(0xFFF1D6);

@@ -69,6 +69,10 @@ public static class GameSprites
     public static Sprite softBlob => Get("softBlob", 64, 64, p =>
         p.FillCircle(V(32, 32), 32, SpritePaint.Radial(V(32, 32), 32, Color.white, Color.white.WithAlpha(0f))));
 
+    /// <summary>Clear in the middle, white towards the edges: the hurt flash over the whole screen.</summary>
+    public static Sprite vignette => Get("vignette", 128, 72, p =>
+        p.FillRect(0, 0, 128, 72, SpritePaint.Radial(V(64, 36), 74, Color.white.WithAlpha(0f), Color.white)));
+
     /// <summary>White at the top to mid grey at the bottom, for tinted backdrops and sky.</summary>
     public static Sprite verticalGradient => Get("verticalGradient", 4, 256, p =>
         p.FillRect(0, 0, 4, 256, SpritePaint.Vertical(0, 256, Color.white, new Color(0.45f, 0.45f, 0.45f))));
