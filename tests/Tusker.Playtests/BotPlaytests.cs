@@ -62,6 +62,19 @@ public sealed class BotPlaytests : IDisposable
         Assert.Equal(600, PrefStore.GetInt(PrefKeys.TotalMoney));
     }
 
+    public static TheoryData<int[]> CombatRounds => new() { new[] { 1, 3, 4 }, new[] { 7, 8, 9 } };
+
+    [Theory]
+    [MemberData(nameof(CombatRounds))]
+    public void The_combat_levels_are_won_by_fighting_when_the_store_opens_them(int[] levels)
+    {
+        PrefStore.SetInt(PrefKeys.SavedLevel, 9);
+        PrefStore.SetInt(PrefKeys.StartScene, 1);
+        var (code, lines) = Play(levels);
+        Assert.Equal(levels.Select(l => $"level {l}: success"), lines.Select(l => l[..l.IndexOf(" in ", StringComparison.Ordinal)]));
+        Assert.Equal(0, code);
+    }
+
     [Fact]
     public void A_level_without_content_yet_fails_with_a_reason_and_a_non_zero_code()
     {

@@ -69,6 +69,8 @@ public sealed class BotPilot
             if (_actionAt > 0f && _clock - _actionAt > 0.8f) Snap("action");
             if (_killedAt < 0f && _lastFoe is not null && (!_lastFoe || _lastFoe.isDead)) _killedAt = _clock;
             if (_killedAt >= 0f && _clock - _killedAt > 1f) Snap("corpse");
+            if (Shown(_gm.RacePanel)) { _panelAt = _panelAt < 0f ? _clock : _panelAt; if (_clock - _panelAt > 2f) Snap("panel"); }
+            if (Shown(_gm.KidsBornImage)) Snap("born");
             if (Shown(_gm.RateBox)) { ReleaseKeys(); Click(_gm.RateBox!.GetComponentsInChildren<Button>().First(b => b.gameObject.name == "No")); Frame(); continue; }
             if (Shown(_gm.PauseBox)) { Click(_gm.PauseBox!.GetComponentsInChildren<Button>().First(b => b.gameObject.name == "Resume")); Frame(); continue; }
             Step(player);
@@ -81,7 +83,7 @@ public sealed class BotPilot
     }
 
     private float _actionAt;
-    private float _killedAt = -1f;
+    private float _killedAt = -1f, _panelAt = -1f;
 
     /// <summary>Lets a screen finish opening before it is photographed.</summary>
     private void Settle(string moment)
@@ -169,6 +171,7 @@ public sealed class BotPilot
     private float _foeHealth, _backOffUntil;
     private int _misses;
     private HealthBehaviour? _struck;
+    private const float FightPitch = 36f, WalkPitch = 20f;
     private float _fightingSince = -1f;
     private int _attackGap;
     private bool _standing;
@@ -201,6 +204,8 @@ public sealed class BotPilot
         float want = Rotation.HeadingOf(new Vector3(there.X - here.X, 0, there.Y - here.Y));
         float cameraOff = Mathf.DeltaAngle(orbit?.x ?? want, want);
         _input.SetGamepadAxis(GamepadAxis.RightX, Math.Clamp(cameraOff / 25f, -1f, 1f));
+        // Look down on the fight from higher up, so the elephant does not hide the animal.
+        _input.SetGamepadAxis(GamepadAxis.RightY, orbit is not null && orbit.y < FightPitch ? -0.6f : 0f);
         float facingOff = Mathf.DeltaAngle(Rotation.HeadingOf(player.transform.forward), want);
         // Pushing the stick turns the elephant to the camera's heading. Forward would slide it round an
         // animal pressed against it, so it backs off while it turns, and the animal follows.
@@ -255,6 +260,7 @@ public sealed class BotPilot
         float diff = Mathf.DeltaAngle(heading, want);
         // The right stick turns the camera, and the player follows its heading while moving.
         _input.SetGamepadAxis(GamepadAxis.RightX, Math.Clamp(diff / 25f, -1f, 1f));
+        _input.SetGamepadAxis(GamepadAxis.RightY, orbit is not null && orbit.y > WalkPitch + 2f ? 0.4f : 0f);
         bool forward = MathF.Abs(diff) < 60f && dist > arrive;
         Hold(KeyCode.W, forward);
         Hold(KeyCode.LeftShift, forward && MathF.Abs(diff) < 20f && dist > 14f);
@@ -287,6 +293,7 @@ public sealed class BotPilot
     private void ReleaseKeys()
     {
         _input.SetGamepadAxis(GamepadAxis.RightX, 0f);
+        _input.SetGamepadAxis(GamepadAxis.RightY, 0f);
         foreach (var k in _held) _input.Release(k);
         _held.Clear();
     }

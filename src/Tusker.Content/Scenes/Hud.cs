@@ -55,7 +55,7 @@ public static class Hud
         life.HealthBar = hb;
         life.PlayerHealthBack = hb.transform.parent!.GetComponent<Image>();
         // The hurt flash: the screen's edges glow red for a moment after each bite.
-        var hurt = Image(Full("HurtFlash", t), GameSprites.vignette, new Color(0.85f, 0.05f, 0.02f, 0.7f));
+        var hurt = Image(Full("HurtFlash", t), GameSprites.vignette, new Color(0.8f, 0.04f, 0.02f, 0.75f));
         hurt.raycastTarget = false;
         hurt.transform.SetSiblingIndex(0);
         hurt.gameObject.SetActive(false);

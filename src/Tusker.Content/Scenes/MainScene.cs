@@ -135,6 +135,8 @@ public static class MainScene
             target.transform.position = spawnPos + away * 6f + new Vector3(0, 12, 0);
             ctx.gm.CutSceneNo[i] = new StartCutScene { StartPoint = start, TargetPoint = target, TimeOfScene = 4f, camspeed = 6 };
             layout.fill?.Invoke(ctx, lv.transform);
+            // Saved switched off: a level's content wakes only when the director activates its root.
+            lv.SetActive(false);
         }
     }
 }

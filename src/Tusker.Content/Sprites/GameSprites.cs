@@ -71,7 +71,18 @@ public static class GameSprites
 
     /// <summary>Clear in the middle, white towards the edges: the hurt flash over the whole screen.</summary>
     public static Sprite vignette => Get("vignette", 128, 72, p =>
-        p.FillRect(0, 0, 128, 72, SpritePaint.Radial(V(64, 36), 74, Color.white.WithAlpha(0f), Color.white)));
+    {
+        // Clear over the middle two thirds, then rising to full at the corners.
+        for (int y = 0; y < p.height; y++)
+            for (int x = 0; x < p.width; x++)
+            {
+                float ex = (x + 0.5f - 64f) / 64f, ey = (y + 0.5f - 36f) / 36f;
+                float t = Math.Clamp((MathF.Sqrt(ex * ex + ey * ey) - 0.72f) / 0.62f, 0f, 1f);
+                int i = (y * p.width + x) * 4;
+                p.target.pixels[i] = p.target.pixels[i + 1] = p.target.pixels[i + 2] = 255;
+                p.target.pixels[i + 3] = (byte)(255f * t * t * (3f - 2f * t));
+            }
+    });
 
     /// <summary>White at the top to mid grey at the bottom, for tinted backdrops and sky.</summary>
     public static Sprite verticalGradient => Get("verticalGradient", 4, 256, p =>
