@@ -28,18 +28,11 @@ public static class Creatures
         go.name = name ?? kind.model;
         go.tag = "Enemy";
         go.AddComponent<AudioSource>();
-        var clips = go.GetComponent<Animation>()!;
         bool scorpion = kind.model == AnimalModels.Scorpion;
 
-        var anims = go.AddComponent<EnemyAnimations>();
-        anims.mainModel = go;
         // A boar at rest roots in the ground; the scorpion has no run, it scuttles.
-        anims.idle = clips.GetClip(kind.model == AnimalModels.Boar ? AnimalClips.Eat : AnimalClips.Idle);
-        anims.walk = clips.GetClip(AnimalClips.Walk);
-        anims.run = clips.GetClip(scorpion ? AnimalClips.Walk : AnimalClips.Run);
-        anims.attack = clips.GetClip(AnimalClips.Attack);
-        anims.die = clips.GetClip(scorpion ? AnimalClips.ScorpionDie : AnimalClips.Die);
-        if (anims.idle is not null) clips.clip = anims.idle;
+        Animations(go, go, kind.model == AnimalModels.Boar ? AnimalClips.Eat : AnimalClips.Idle, AnimalClips.Walk,
+            scorpion ? AnimalClips.Walk : AnimalClips.Run, AnimalClips.Attack, scorpion ? AnimalClips.ScorpionDie : AnimalClips.Die);
 
         var bite = go.AddComponent<EnemyAttack>();
         bite.hitRange = kind.ray;
@@ -71,15 +64,9 @@ public static class Creatures
     public static void Family(SceneContext ctx, GameObject go, GameObject model, ElephantLook look)
     {
         go.layer = HitLayers.Ally;
-        var clips = model.GetComponent<Animation>()!;
-        var anims = go.AddComponent<EnemyAnimations>();
-        anims.mainModel = model;
-        anims.idle = clips.GetClip(ElephantClips.Idle);
-        anims.walk = clips.GetClip(ElephantClips.Walk);
-        anims.run = clips.GetClip(ElephantClips.Walk);
-        anims.jump = clips.GetClip(ElephantClips.Jump);
-        anims.die = clips.GetClip(ElephantClips.Die);
-        anims.attack = clips.GetClip(ElephantClips.Attack);
+        // A follower plays its run whenever it moves, mostly at the player's walking pace: its run is the walk.
+        Animations(go, model, ElephantClips.Idle, ElephantClips.Walk, ElephantClips.Walk, ElephantClips.Attack, ElephantClips.Die)
+            .jump = model.GetComponent<Animation>()!.GetClip(ElephantClips.Jump);
 
         var bar = OverheadBar.Attach(go, 4.3f * look.scale / 0.8f + 0.3f, FamilyBar, look.scale < 0.6f ? 70f : 90f);
         var health = go.AddComponent<PlayerHealthBehaviour>();
@@ -90,6 +77,24 @@ public static class Creatures
         health.DeathBody = ElephantCorpse(look);
         health.GM = ctx.gm;
         health.HurtSound = SoundBank.hurt;
+    }
+
+    /// <summary>
+    /// The clips a creature's behaviours play, by name from the clip player on <paramref name="model"/>; the
+    /// rest clip is also the one it starts with.
+    /// </summary>
+    public static EnemyAnimations Animations(GameObject on, GameObject model, string idle, string walk, string run, string? attack, string? die)
+    {
+        var clips = model.GetComponent<Animation>()!;
+        var anims = on.AddComponent<EnemyAnimations>();
+        anims.mainModel = model;
+        anims.idle = clips.GetClip(idle);
+        anims.walk = clips.GetClip(walk);
+        anims.run = clips.GetClip(run);
+        anims.attack = attack is null ? null : clips.GetClip(attack);
+        anims.die = die is null ? null : clips.GetClip(die);
+        if (anims.idle is not null) clips.clip = anims.idle;
+        return anims;
     }
 
     /// <summary>Makes a family elephant follow the player (the levels that say "following").</summary>

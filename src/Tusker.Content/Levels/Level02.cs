@@ -23,11 +23,7 @@ public static class Level02
 
         LevelKit.FruitPile(root, Fruit);
 
-        var end = LevelKit.Sparkle(root, Shore);
-        var drink = LevelKit.Checkpoint(ctx, root, "Drink checkpoint", Shore, LevelKit.Task.Drink, ctx.drinkButton, ElephantClips.Drink, SoundBank.drink, active: false);
-        drink.NextParticle = end;
-        var eat = LevelKit.Checkpoint(ctx, root, "Eat checkpoint", Fruit, LevelKit.Task.Eat, ctx.eatButton, ElephantClips.Eat, SoundBank.eat, active: true);
-        eat.NextParticle = drink.gameObject;
+        LevelKit.Chain(ctx, root, (LevelKit.Task.Eat, Fruit), (LevelKit.Task.Drink, Shore));
         ctx.quest.QID[2].Food = new GameObject?[1];
         ctx.quest.QID[2].Water = new GameObject?[1];
     }

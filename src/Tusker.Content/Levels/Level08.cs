@@ -29,11 +29,7 @@ public static class Level08
         calf.transform.rotation = Rotation.Yaw(Heading);
         Creatures.Follow(ctx, calf);
 
-        var end = LevelKit.Sparkle(root, LakeShore);
-        var drink = LevelKit.Checkpoint(ctx, root, "Drink checkpoint", LakeShore, LevelKit.Task.Drink, ctx.drinkButton, ElephantClips.Drink, SoundBank.drink, active: false);
-        drink.NextParticle = end;
-        var eat = LevelKit.Checkpoint(ctx, root, "Eat checkpoint", Food, LevelKit.Task.Eat, ctx.eatButton, ElephantClips.Eat, SoundBank.eat, active: true);
-        eat.NextParticle = drink.gameObject;
+        LevelKit.Chain(ctx, root, (LevelKit.Task.Eat, Food), (LevelKit.Task.Drink, LakeShore));
         LevelKit.FruitPile(root, Food + new Vector2(1.5f, 1.5f));
 
         Creatures.Hunter(ctx, root, HunterKind.Boar, BoarAt, 200f, "Grassland boar");

@@ -24,17 +24,8 @@ public static class Level09
 
     private static void Fill(SceneContext ctx, Transform root)
     {
-        var end = LevelKit.Sparkle(root, LakeShore);
-        var drink = LevelKit.Checkpoint(ctx, root, "Drink checkpoint", LakeShore, LevelKit.Task.Drink, ctx.drinkButton, ElephantClips.Drink, SoundBank.drink, active: false);
-        drink.NextParticle = end;
-        GameObject next = drink.gameObject;
-        for (int i = Food.Length - 1; i >= 0; i--)
-        {
-            var eat = LevelKit.Checkpoint(ctx, root, "Eat checkpoint " + (i + 1), Food[i], LevelKit.Task.Eat, ctx.eatButton, ElephantClips.Eat, SoundBank.eat, active: i == 0);
-            eat.NextParticle = next;
-            next = eat.gameObject;
-            LevelKit.FruitPile(root, Food[i] + new Vector2(1.5f, 1.5f));
-        }
+        LevelKit.Chain(ctx, root, Food.Select(f => (LevelKit.Task.Eat, f)).Append((LevelKit.Task.Drink, LakeShore)).ToArray());
+        foreach (var f in Food) LevelKit.FruitPile(root, f + new Vector2(1.5f, 1.5f));
         for (int i = 0; i < Pairs.Length; i++)
         {
             var (tiger, wolf) = Pairs[i];

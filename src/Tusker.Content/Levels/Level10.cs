@@ -38,13 +38,7 @@ public static class Level10
         for (int i = 0; i < Deer.Length; i++)
         {
             var deer = LevelKit.Creature(root, AnimalModels.Deer, Deer[i], i * 47f);
-            var clips = deer.GetComponent<Animation>()!;
-            var anims = deer.AddComponent<EnemyAnimations>();
-            anims.mainModel = deer;
-            anims.idle = clips.GetClip(AnimalClips.Eat);
-            anims.walk = clips.GetClip(AnimalClips.Walk);
-            anims.run = clips.GetClip(AnimalClips.Run);
-            clips.clip = anims.idle;
+            Creatures.Animations(deer, deer, AnimalClips.Eat, AnimalClips.Walk, AnimalClips.Run, null, AnimalClips.Die);
         }
         for (int i = 0; i < Boars.Length; i++) Creatures.Hunter(ctx, root, HunterKind.Boar, Boars[i], i * 97f, "Wild boar " + (i + 1));
         for (int i = 0; i < Scorpions.Length; i++) Creatures.Hunter(ctx, root, HunterKind.Scorpion, Scorpions[i], i * 131f, "Scorpion " + (i + 1));

@@ -56,6 +56,30 @@ public static class LevelKit
         return cp;
     }
 
+    /// <summary>
+    /// A chain of eat, drink or fade checkpoints in the order given: the first active, each leading to the
+    /// next, and a counting last one leading to a sparkle (so the quest tracker alone ends the level).
+    /// </summary>
+    public static DirectionCheckpoint[] Chain(SceneContext ctx, Transform parent, params (Task task, Vector2 at)[] steps)
+    {
+        var chain = new DirectionCheckpoint[steps.Length];
+        GameObject? next = steps.Length > 0 && steps[^1].task != Task.Fade ? Sparkle(parent, steps[^1].at) : null;
+        for (int i = steps.Length - 1; i >= 0; i--)
+        {
+            var (task, at) = steps[i];
+            var (button, clip, sound, name) = task switch
+            {
+                Task.Eat => (ctx.eatButton, ElephantClips.Eat, SoundBank.eat, "Eat"),
+                Task.Drink => (ctx.drinkButton, ElephantClips.Drink, SoundBank.drink, "Drink"),
+                _ => ((Button?)null, (string?)null, (AudioClip?)null, task.ToString()),
+            };
+            chain[i] = Checkpoint(ctx, parent, $"{name} checkpoint {i + 1}", at, task, button, clip, sound, active: i == 0);
+            chain[i].NextParticle = next;
+            next = chain[i].gameObject;
+        }
+        return chain;
+    }
+
     /// <summary>A short sparkle that ends a chain without counting anything, removed after a few seconds.</summary>
     public static GameObject Sparkle(Transform parent, Vector2 at)
     {
