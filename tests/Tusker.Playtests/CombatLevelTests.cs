@@ -156,6 +156,19 @@ public sealed class CombatLevelTests
     }
 
     [Theory]
+    [InlineData(1, new[] { 2 })]
+    [InlineData(4, new[] { 2, 3 })]
+    [InlineData(8, new[] { 0, 1, 2, 3 })]
+    [InlineData(9, new[] { 0, 1, 2, 3 })]
+    [InlineData(10, new int[0])]
+    public void The_task_panel_shows_the_slots_the_level_counts(int level, int[] slots)
+    {
+        using var scene = new GameplayScene(level);
+        var panel = scene.gm.GetComponent<QuestGame>()!.RplImage.TaskPanel;
+        Assert.Equal(slots, Enumerable.Range(0, 4).Where(i => panel[i]!.gameObject.activeSelf));
+    }
+
+    [Theory]
     [InlineData(1, true)]
     [InlineData(3, false)]
     [InlineData(4, true)]

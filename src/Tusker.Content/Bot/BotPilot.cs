@@ -171,7 +171,7 @@ public sealed class BotPilot
     private float _foeHealth, _backOffUntil;
     private int _misses;
     private HealthBehaviour? _struck;
-    private const float FightPitch = 36f, WalkPitch = 20f;
+    private const float FightPitch = 50f, WalkPitch = 30f;
     private float _fightingSince = -1f;
     private int _attackGap;
     private bool _standing;
@@ -260,7 +260,9 @@ public sealed class BotPilot
         float diff = Mathf.DeltaAngle(heading, want);
         // The right stick turns the camera, and the player follows its heading while moving.
         _input.SetGamepadAxis(GamepadAxis.RightX, Math.Clamp(diff / 25f, -1f, 1f));
-        _input.SetGamepadAxis(GamepadAxis.RightY, orbit is not null && orbit.y > WalkPitch + 2f ? 0.4f : 0f);
+        // A little above the usual view, to see over a family that follows close behind.
+        float pitch = orbit?.y ?? WalkPitch;
+        _input.SetGamepadAxis(GamepadAxis.RightY, pitch > WalkPitch + 2f ? 0.4f : pitch < WalkPitch - 2f ? -0.4f : 0f);
         bool forward = MathF.Abs(diff) < 60f && dist > arrive;
         Hold(KeyCode.W, forward);
         Hold(KeyCode.LeftShift, forward && MathF.Abs(diff) < 20f && dist > 14f);

@@ -27,7 +27,8 @@ public static class Hud
         gm.CoinsText = Label("CoinsText", coins.transform, UiAnchor.Left, new Vector2(60, 0), new Vector2(120, 50), "0", 30, Color.FromHex(0xFFE27A), TextAnchor.MiddleLeft, true);
         gm.CoinsText.rectTransform.pivot = new Vector2(0, 0.5f);
 
-        // Task panel under the coins: four slots of icon, done / target.
+        // Task panel under the coins: four slots of icon, done / target, all laid out shown; the tracker
+        // hides the ones a level does not use, except in levels 8 and 9, which use all four.
         var tasks = Node("TaskPanel", t, UiAnchor.TopLeft, new Vector2(16, Banner + 72), new Vector2(190, 4 * 58));
         Sprite?[] icons = { GameSprites.banana, GameSprites.waterDrop, GameSprites.paw, GameSprites.paw };
         for (int i = 0; i < 4; i++)
@@ -42,7 +43,6 @@ public static class Hud
             total.rectTransform.pivot = new Vector2(0, 0.5f);
             ctx.quest.RplTxt.CountText[i] = count;
             ctx.quest.RplTxt.TotalText[i] = total;
-            slot.gameObject.SetActive(false);
         }
 
         // Health bar, top centre, shown in the levels with animals.

@@ -6,7 +6,7 @@ namespace Tusker.Content;
 /// <summary>
 /// Keeps a creature's health bar over its head as the drawn camera sees it. The bar lives on a small
 /// canvas under the creature, so it goes with the creature; it hides when the head is behind the camera,
-/// off screen or far away.
+/// off screen, too near or far away.
 /// </summary>
 public sealed class OverheadBar : Behaviour
 {
@@ -14,6 +14,8 @@ public sealed class OverheadBar : Behaviour
     public Canvas? canvas;
     public float height = 3.5f;
     public float maxDistance = 60f;
+    /// <summary>Closer than this the creature fills the view and its bar would float beside it.</summary>
+    public float minDistance = 4.5f;
 
     /// <summary>The parts of a built bar: the fill the health component shows, its track, and the hurt flash behind it.</summary>
     public readonly record struct Parts(Image fill, Image back, Image flash);
@@ -54,7 +56,7 @@ public sealed class OverheadBar : Behaviour
         var cam = Camera.main;
         bool shown = false;
         if (cam is not null && Project(cam, transform.position + Vector3.UnitY * height, canvas.size, out var at, out float depth)
-            && depth < maxDistance)
+            && depth < maxDistance && depth > minDistance)
         {
             bar.anchoredPosition = at;
             shown = true;
