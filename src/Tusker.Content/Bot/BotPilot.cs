@@ -168,14 +168,14 @@ public sealed class BotPilot
         Walk(player, checkpoint.Value, arrive: 0.8f);
     }
 
-    private float _foeHealth, _backOffUntil;
-    private int _misses;
-    private HealthBehaviour? _struck;
+    /// <summary>Camera pitches: a little above the usual view while walking, high above a fight.</summary>
     private const float FightPitch = 50f, WalkPitch = 30f;
-    private float _fightingSince = -1f;
-    private int _attackGap;
+    /// <summary>How far aside the camera swings from the animal while the elephant stands and strikes.</summary>
+    private const float SideView = 35f;
+    private HealthBehaviour? _lastFoe, _struck;
+    private float _fightingSince = -1f, _foeHealth, _backOffUntil;
+    private int _attackGap, _misses;
     private bool _standing;
-    private HealthBehaviour? _lastFoe;
 
     /// <summary>
     /// Closes in on <paramref name="foe"/> and, once within reach and facing it, strikes: the special
@@ -192,7 +192,6 @@ public sealed class BotPilot
         if (dist > BotTargets.Reach)
         {
             _fightingSince = -1f;
-            if (_standing) { Hold(KeyCode.W, false); Hold(KeyCode.S, false); Hold(KeyCode.LeftShift, false); _standing = false; return; }
             Walk(player, at, arrive: 0f, steer: dist > 5f);
             return;
         }
@@ -202,13 +201,18 @@ public sealed class BotPilot
 
         var orbit = _gm.MainCamera?.GetComponent<OrbitCamera>();
         float want = Rotation.HeadingOf(new Vector3(there.X - here.X, 0, there.Y - here.Y));
-        float cameraOff = Mathf.DeltaAngle(orbit?.x ?? want, want);
-        _input.SetGamepadAxis(GamepadAxis.RightX, Math.Clamp(cameraOff / 25f, -1f, 1f));
-        // Look down on the fight from higher up, so the elephant does not hide the animal.
-        _input.SetGamepadAxis(GamepadAxis.RightY, orbit is not null && orbit.y < FightPitch ? -0.6f : 0f);
         float facingOff = Mathf.DeltaAngle(Rotation.HeadingOf(player.transform.forward), want);
-        // Pushing the stick turns the elephant to the camera's heading. Forward would slide it round an
-        // animal pressed against it, so it backs off while it turns, and the animal follows.
+        bool turning = MathF.Abs(facingOff) > 15f || _clock < _backOffUntil;
+        // Pushing the stick turns the elephant to the camera's heading, so the camera looks at the animal
+        // while it turns; standing, the camera swings aside and looks down on the fight from higher up, so
+        // the elephant does not hide the animal.
+        float view = orbit?.x ?? want;
+        float cameraOff = Mathf.DeltaAngle(view, turning ? want : want + SideView);
+        _input.SetGamepadAxis(GamepadAxis.RightX, Math.Clamp(cameraOff / 25f, -1f, 1f));
+        _input.SetGamepadAxis(GamepadAxis.RightY, orbit is not null && orbit.y < FightPitch ? -0.6f : 0f);
+        bool lookingAtFoe = MathF.Abs(Mathf.DeltaAngle(view, want)) < 10f;
+        // Forward would slide it round an animal pressed against it, so it backs off while it turns, and
+        // the animal follows.
         Hold(KeyCode.W, false);
         if (foe.health != _foeHealth || foe != _struck)
         {
@@ -222,9 +226,8 @@ public sealed class BotPilot
             _misses = 0;
             _backOffUntil = _clock + 1.2f;
         }
-        bool backOff = _clock < _backOffUntil;
-        Hold(KeyCode.S, backOff || MathF.Abs(facingOff) > 15f);
-        if (backOff) return;
+        Hold(KeyCode.S, turning && lookingAtFoe);
+        if (_clock < _backOffUntil) return;
         if (_attackGap > 0) { _attackGap--; return; }
         if (MathF.Abs(facingOff) > 25f) return;
         _misses++;
@@ -238,6 +241,7 @@ public sealed class BotPilot
     private void Walk(GameObject player, Vector3 goal, float arrive, bool steer = true)
     {
         var pos = player.transform.position;
+        Hold(KeyCode.S, false);
         if (_standing)
         {
             // The last strike left the elephant standing until the stick is let go.
@@ -245,7 +249,6 @@ public sealed class BotPilot
             _standing = false;
             return;
         }
-        Hold(KeyCode.S, false);
         Vector2 here = new(pos.X, pos.Z), target = new(goal.X, goal.Z);
         float dist = Vector2.Distance(here, target);
         Vector2 dir = steer ? BotSteering.Choose(here, target) : Vector2.Normalize(target - here);
