@@ -155,7 +155,13 @@ public sealed class BotPilot
             return;
         }
         bool canMove = _gm.Joystick != null && _gm.Joystick.activeInHierarchy;
-        if (!canMove) { ReleaseKeys(); return; }
+        if (!canMove)
+        {
+            // The track pad stays up while an action hides the stick.
+            ReleaseKeys();
+            Pitch(WalkPitch, 0.4f);
+            return;
+        }
         var checkpoint = Goal(pos);
         var foe = BotTargets.Foe(pos, huntAnywhere: checkpoint is null);
         if (foe is not null)
@@ -168,7 +174,7 @@ public sealed class BotPilot
         Walk(player, checkpoint.Value, arrive: 0.8f);
     }
 
-    /// <summary>Camera pitches: a little above the usual view while walking, high above a fight.</summary>
+    /// <summary>Camera pitches: a little above the usual view while walking, to see over a family that follows close behind; high above a fight.</summary>
     private const float FightPitch = 50f, WalkPitch = 30f;
     /// <summary>How far aside the camera swings from the animal while the elephant stands and strikes.</summary>
     private const float SideView = 35f;
@@ -209,7 +215,7 @@ public sealed class BotPilot
         float view = orbit?.x ?? want;
         float cameraOff = Mathf.DeltaAngle(view, turning ? want : want + SideView);
         _input.SetGamepadAxis(GamepadAxis.RightX, Math.Clamp(cameraOff / 25f, -1f, 1f));
-        _input.SetGamepadAxis(GamepadAxis.RightY, orbit is not null && orbit.y < FightPitch ? -0.6f : 0f);
+        Pitch(FightPitch, 0.6f);
         bool lookingAtFoe = MathF.Abs(Mathf.DeltaAngle(view, want)) < 10f;
         // Forward would slide it round an animal pressed against it, so it backs off while it turns, and
         // the animal follows.
@@ -263,9 +269,7 @@ public sealed class BotPilot
         float diff = Mathf.DeltaAngle(heading, want);
         // The right stick turns the camera, and the player follows its heading while moving.
         _input.SetGamepadAxis(GamepadAxis.RightX, Math.Clamp(diff / 25f, -1f, 1f));
-        // A little above the usual view, to see over a family that follows close behind.
-        float pitch = orbit?.y ?? WalkPitch;
-        _input.SetGamepadAxis(GamepadAxis.RightY, pitch > WalkPitch + 2f ? 0.4f : pitch < WalkPitch - 2f ? -0.4f : 0f);
+        Pitch(WalkPitch, 0.4f);
         bool forward = MathF.Abs(diff) < 60f && dist > arrive;
         Hold(KeyCode.W, forward);
         Hold(KeyCode.LeftShift, forward && MathF.Abs(diff) < 20f && dist > 14f);
@@ -281,6 +285,14 @@ public sealed class BotPilot
                 _lastPos = pos;
             }
         }
+    }
+
+    /// <summary>Tilts the camera towards <paramref name="goal"/> degrees with the right stick.</summary>
+    private void Pitch(float goal, float stick)
+    {
+        float pitch = _gm.MainCamera?.GetComponent<OrbitCamera>()?.y ?? goal;
+        // The stick pushed up tilts the view up, so the camera comes down.
+        _input.SetGamepadAxis(GamepadAxis.RightY, pitch > goal + 2f ? stick : pitch < goal - 2f ? -stick : 0f);
     }
 
     private static Vector2 Rotate(Vector2 v, float degrees)
