@@ -134,6 +134,28 @@ public sealed class CombatWiringTests
     }
 
     [Fact]
+    public void In_level_three_night_falls_over_the_glade_and_the_day_comes_back_with_the_calf()
+    {
+        using var scene = new GameplayScene(3);
+        scene.ConfirmInfoBox();
+        var day = (RenderSettings.skyZenith, RenderSettings.ambientIntensity);
+        var glade = scene.root.Find("Glade checkpoint")!.gameObject;
+        var sun = Engine.Object.FindObjectsOfType<Light>().Single().gameObject;
+        var calf = scene.gm.PlayerKid!;
+        glade.SetActive(true);
+        scene.player.transform.position = glade.transform.position + new Vector3(0, 0.2f, 0);
+        scene.Run(1.5f);
+        Assert.False(sun.activeSelf);
+        Assert.NotEqual(day, (RenderSettings.skyZenith, RenderSettings.ambientIntensity));
+        Assert.False(calf.activeSelf);
+        scene.Run(6f);
+        Assert.True(sun.activeSelf);
+        Assert.Equal(day, (RenderSettings.skyZenith, RenderSettings.ambientIntensity));
+        Assert.True(calf.activeSelf);
+        Assert.True(Vector2.Distance(GameplayScene.Flat(calf.transform.position), Level03.Glade) < 6f, "the calf is born away from the glade");
+    }
+
+    [Fact]
     public void The_mates_death_fails_the_level_like_the_players()
     {
         using var scene = new GameplayScene(4);
