@@ -61,10 +61,7 @@ public static class Hud
         var timer = Panel("Timer", rcc.transform, UiAnchor.Top, new Vector2(0, Banner + 52), new Vector2(120, 48), new Color(0.1f, 0.07f, 0.03f, 0.6f));
         gm.TimerText = Label("TimerText", timer.transform, UiAnchor.Center, Vector2.Zero, new Vector2(110, 44), "", 30, Color.white);
         timer.gameObject.SetActive(false);
-        var map = Image(Node("MiniMap", rcc.transform, UiAnchor.TopRight, new Vector2(-16, Banner + 84), new Vector2(150, 150)), GameSprites.circle, new Color(0.2f, 0.42f, 0.2f, 0.75f));
-        Image(Node("Ring", map.transform, UiAnchor.Center, Vector2.Zero, new Vector2(150, 150)), GameSprites.ring, new Color(1f, 0.95f, 0.8f, 0.9f));
-        Image(Node("You", map.transform, UiAnchor.Center, Vector2.Zero, new Vector2(16, 16)), GameSprites.circle, Sun);
-        gm.MiniMap = map;
+        gm.MiniMap = MinimapView.Create(rcc.transform, UiAnchor.TopRight, new Vector2(-16, Banner + 84), 160f, ctx.player.transform, gm.MainCamera?.transform);
 
         // Experience bar along the bottom.
         var exp = ctx.director.AddComponent<PlayerExp>();

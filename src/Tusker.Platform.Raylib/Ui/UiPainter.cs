@@ -22,9 +22,12 @@ internal sealed unsafe class UiPainter
         _fonts = fonts;
     }
 
-    /// <summary>A quad in window pixels with a texture region (u0, v0, u1, v1), or a plain colour without a texture.</summary>
-    public void Quad(UiRect rect, Texture2D? texture, Vector4 uv, Color color)
-        => Quad(new Rectangle(rect.x, rect.y, rect.width, rect.height), texture, uv, color);
+    /// <summary>
+    /// A quad in window pixels with a texture region (u0, v0, u1, v1), or a plain colour without a texture,
+    /// turned clockwise on screen about its centre by <paramref name="rotationDegrees"/>.
+    /// </summary>
+    public void Quad(UiRect rect, Texture2D? texture, Vector4 uv, Color color, float rotationDegrees = 0f)
+        => Quad(new Rectangle(rect.x, rect.y, rect.width, rect.height), texture, uv, color, rotationDegrees);
 
     /// <summary>A quad; <paramref name="uv"/> is (u0, v0, u1, v1) with v from the top of the texture.</summary>
     public void Quad(Rectangle rect, Texture2D? texture, Vector4 uv, Color color, float rotationDegrees = 0f)
@@ -59,10 +62,13 @@ internal sealed unsafe class UiPainter
         }
     }
 
-    /// <summary>A fan from <paramref name="center"/> over <paramref name="rim"/>, textured by position in <paramref name="rect"/> (radial fills).</summary>
-    public void TexturedFan(Vector2 center, ReadOnlySpan<Vector2> rim, UiRect rect, Texture2D? texture, Vector4 uv, Color color)
+    /// <summary>
+    /// A fan from <paramref name="center"/> over <paramref name="rim"/>, each point with its own texture
+    /// coordinate (radial fills, round images); points may go around either way on screen.
+    /// </summary>
+    public void TexturedFan(Vector2 center, Vector2 centerUv, ReadOnlySpan<Vector2> rim, ReadOnlySpan<Vector2> rimUv, Texture2D? texture, Color color)
     {
-        if (rim.Length < 2 || color.a <= 0f) return;
+        if (rim.Length < 2 || rimUv.Length < rim.Length || color.a <= 0f) return;
         if (texture == null)
         {
             Fan(center, rim, color);
@@ -70,7 +76,6 @@ internal sealed unsafe class UiPainter
         }
         uint p = color.ToRgba32();
         byte r = (byte)p, g = (byte)(p >> 8), b = (byte)(p >> 16), a = (byte)(p >> 24);
-        Vector2 cuv = RadialFill.UvAt(rect, uv, center);
         // Raylib's own textured shapes go through its quad mode (a change of mode drops the bound texture),
         // so each triangle is sent as a quad with its last corner repeated.
         Rlgl.SetTexture(_textures.Get(texture));
@@ -78,13 +83,14 @@ internal sealed unsafe class UiPainter
         Rlgl.Color4ub(r, g, b, a);
         for (int i = 0; i + 1 < rim.Length; i++)
         {
-            Vector2 p0 = rim[i], p1 = rim[i + 1];
+            int i0 = i, i1 = i + 1;
+            Vector2 p0 = rim[i0], p1 = rim[i1];
             float cross = (p0.X - center.X) * (p1.Y - center.Y) - (p0.Y - center.Y) * (p1.X - center.X);
-            if (cross >= 0) (p0, p1) = (p1, p0);
-            Vertex(center, cuv);
-            Vertex(p0, RadialFill.UvAt(rect, uv, p0));
-            Vertex(p1, RadialFill.UvAt(rect, uv, p1));
-            Vertex(p1, RadialFill.UvAt(rect, uv, p1));
+            if (cross >= 0) (i0, i1) = (i1, i0);
+            Vertex(center, centerUv);
+            Vertex(rim[i0], rimUv[i0]);
+            Vertex(rim[i1], rimUv[i1]);
+            Vertex(rim[i1], rimUv[i1]);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
