@@ -42,10 +42,6 @@ public sealed class MinimapView : Behaviour
     private float _scanIn;
     private RectTransform? _mapRect;
 
-    /// <summary>Where the current frame put the map's centre (texture units) and how far it turned (degrees clockwise on screen).</summary>
-    public Vector2 centreUv { get; private set; }
-    public float turn { get; private set; }
-
     public override void LateUpdate()
     {
         if (map is null || player is null || !player) return;
@@ -62,11 +58,12 @@ public sealed class MinimapView : Behaviour
         Vector3 here = player.position;
         float facing = Rotation.HeadingOf(player.forward);
         float up = view is not null && view ? Rotation.HeadingOf(view.forward) : facing;
-        turn = -up;
+        float turn = -up;
 
+        // the window of the world picture: the player in the middle, range units to the rim
         float span = range / MinimapArt.Extent;
-        centreUv = MinimapArt.UvOf(here.X, here.Z);
-        map.uvRect = new UiRect(centreUv.X - span * 0.5f, centreUv.Y - span * 0.5f, span, span);
+        Vector2 centre = MinimapArt.UvOf(here.X, here.Z);
+        map.uvRect = new UiRect(centre.X - span * 0.5f, centre.Y - span * 0.5f, span, span);
         map.rotation = turn;
         if (arrow is not null) arrow.rotation = facing - up;
 
@@ -86,7 +83,7 @@ public sealed class MinimapView : Behaviour
             float inner = radius * 0.84f;
             if (offset.LengthSquared() > inner * inner) offset = Vector2.Normalize(offset) * inner;
             goals[g].rectTransform.sizeDelta = new Vector2(pulse, pulse);
-            Place(goals[g++], offset, 1f);
+            Show(goals[g++], offset);
         }
         for (; g < goals.Length; g++) Hide(goals[g]);
 
@@ -106,7 +103,7 @@ public sealed class MinimapView : Behaviour
             var offset = Offset(go.transform.position, here, scale, cos, sin);
             if (offset.LengthSquared() > inner * inner) continue;
             creatures[k].color = colour;
-            Place(creatures[k++], offset, 1f);
+            Show(creatures[k++], offset);
         }
         return k;
     }
@@ -119,10 +116,10 @@ public sealed class MinimapView : Behaviour
 
     private static Vector2 Turned(Vector2 v, float cos, float sin) => new(v.X * cos - v.Y * sin, v.X * sin + v.Y * cos);
 
-    private static void Place(Image marker, Vector2 at, float alpha)
+    private static void Show(Image marker, Vector2 at)
     {
         marker.rectTransform.anchoredPosition = at;
-        marker.color = marker.color.WithAlpha(alpha);
+        marker.color = marker.color.WithAlpha(1f);
     }
 
     private static void Hide(Image marker) => marker.color = marker.color.WithAlpha(0f);

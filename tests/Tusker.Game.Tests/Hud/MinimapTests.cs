@@ -112,7 +112,6 @@ public class MinimapTests
     {
         using var r = new Rig();
         var w = r.view.map!.uvRect;
-        Near(MinimapArt.UvOf(10, 20), r.view.centreUv);
         Near(MinimapArt.UvOf(10, 20), w.center);
         Assert.Equal(2f * r.view.range / (2f * MinimapArt.Extent), w.width, 5);
 
