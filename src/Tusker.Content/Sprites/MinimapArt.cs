@@ -19,7 +19,7 @@ public static class MinimapArt
     private const float PixelsPerUnit = Size / (2f * Extent);
 
     private static Sprite? _world;
-    private static readonly Dictionary<string, Sprite> Cache = new(StringComparer.Ordinal);
+    private static readonly SpriteCache Cache = new();
 
     /// <summary>The jungle from above (painted at once if <see cref="Paint"/> has not run to its end).</summary>
     public static Sprite world
@@ -196,17 +196,7 @@ public static class MinimapArt
 
     // ---------------------------------------------------------------- frame and markers
 
-    private static Sprite Get(string name, int size, Action<SpritePainter> paint)
-    {
-        if (Cache.TryGetValue(name, out var s)) return s;
-        var tex = new Texture2D(size, size) { name = name };
-        var p = new SpritePainter(tex);
-        paint(p);
-        p.Apply();
-        s = Sprite.Create(tex, default, name);
-        Cache[name] = s;
-        return s;
-    }
+    private static Sprite Get(string name, int size, Action<SpritePainter> paint) => Cache.Get(name, size, size, paint);
 
     /// <summary>The rim around the round map: a gold band between dark lines, shading inwards over the map's edge.</summary>
     public static Sprite frame => Get("minimap frame", 256, p =>
