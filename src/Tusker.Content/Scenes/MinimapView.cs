@@ -18,7 +18,7 @@ public sealed class MinimapView : Behaviour
     private const float GoalSize = 24f;
 
     /// <summary>Ground units from the player to the map's rim.</summary>
-    public float range = 60f;
+    public float range = 70f;
 
     /// <summary>Seconds between lookups of checkpoints and creatures.</summary>
     public float scanInterval = 0.25f;

@@ -144,7 +144,7 @@ public static class MinimapArt
 
     private static void Props(SpritePainter p)
     {
-        var shadow = new Color(0.05f, 0.09f, 0.03f, 0.35f);
+        var shadow = new Color(0.05f, 0.09f, 0.03f, 0.45f);
         Vector2 drop = new Vector2(0.7f, 0.8f);
         foreach (var prop in WorldMap.props)
         {
@@ -160,11 +160,11 @@ public static class MinimapArt
 
     private static (Color body, float radius) Look(PropMark prop) => prop.name switch
     {
-        "Tree" => (Color.FromHex(0x1F5A1E), 2.6f),
-        "Palm" => (Color.FromHex(0x3E8A2C), 1.9f),
-        "Bush" => (Color.FromHex(0x2C6B24), 1.3f),
-        "Banana tree" => (Color.FromHex(0x9CC23E), 1.7f),
-        "Rock" or "Ridge rock" => (Color.FromHex(0xA39C90), 1.2f),
+        "Tree" => (Color.FromHex(0x1B521B), 3f),
+        "Palm" => (Color.FromHex(0x3E8A2C), 2.2f),
+        "Bush" => (Color.FromHex(0x2C6B24), 1.5f),
+        "Banana tree" => (Color.FromHex(0x9CC23E), 1.9f),
+        "Rock" or "Ridge rock" => (Color.FromHex(0xA39C90), 1.4f),
         "Log pile" => (Color.FromHex(0x7A5230), 1.4f),
         _ => (Color.clear, 0f),
     };
