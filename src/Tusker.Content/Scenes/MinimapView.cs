@@ -146,12 +146,12 @@ public sealed class MinimapView : Behaviour
 
         var cone = Picture("View", map.transform, Vector2.Zero, diameter * 0.36f, MinimapArt.cone, Color.white);
         cone.rectTransform.pivot = new Vector2(0.5f, 1f);
-        view.creatures = new Image[MaxCreatures];
-        for (int i = 0; i < MaxCreatures; i++)
-            view.creatures[i] = Hidden(Picture("Creature", map.transform, Vector2.Zero, 12f, MinimapArt.dot, EnemyColour));
         view.goals = new Image[MaxGoals];
         for (int i = 0; i < MaxGoals; i++)
             view.goals[i] = Hidden(Picture("Goal", map.transform, Vector2.Zero, GoalSize, MinimapArt.goal, Color.white));
+        view.creatures = new Image[MaxCreatures];
+        for (int i = 0; i < MaxCreatures; i++)
+            view.creatures[i] = Hidden(Picture("Creature", map.transform, Vector2.Zero, 12f, MinimapArt.dot, EnemyColour));
         view.arrow = Picture("You", map.transform, Vector2.Zero, 22f, MinimapArt.arrow, Color.white);
 
         Picture("Rim", root.transform, Vector2.Zero, diameter, MinimapArt.frame, Color.white);
