@@ -7,7 +7,9 @@ namespace Tusker.Game;
 /// A character mover for the keyboard and mouse: the mouse turns the character and pitches its camera, the
 /// arrow or letter keys move it relative to its heading with a smoothed speed, left Shift runs and Space
 /// jumps. It reads the desktop input, not the touch controls, and moves the capsule on its own object.
-/// Once its scene starts it keeps the mouse cursor locked to the window's centre and hidden.
+/// From the start of its scene it keeps the mouse cursor locked to the window's centre and hidden; when
+/// the mover goes (its object removed, its scene replaced) the cursor is free again, so the menus that
+/// follow can be used with the mouse.
 /// </summary>
 public class CharacterMove : Behaviour
 {
@@ -39,12 +41,22 @@ public class CharacterMove : Behaviour
     public bool GROUNDED { get; private set; }
     public CharacterController? charController { get; private set; }
 
+    private bool _holdsCursor;
+
     public override void Start()
     {
         charController = GetComponent<CharacterController>();
         if (charController is null) Log.Warning($"CharacterMove on {gameObject.name}: no capsule on the object; it will not move");
         Cursor.locked = true;
         Cursor.visible = false;
+        _holdsCursor = true;
+    }
+
+    public override void OnDestroy()
+    {
+        if (!_holdsCursor) return;
+        Cursor.locked = false;
+        Cursor.visible = true;
     }
 
     public override void Update()

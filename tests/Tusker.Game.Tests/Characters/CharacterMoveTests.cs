@@ -83,6 +83,18 @@ public class CharacterMoveTests
         Assert.Equal(0f, r.body.transform.position.Y, 1);
     }
 
+    [Fact]
+    public void The_cursor_is_free_again_once_the_mover_is_gone()
+    {
+        using var r = new Rig();
+        r.Frames(2);
+        Assert.True(r.keys.cursorLocked);
+        Tusker.Engine.Object.Destroy(r.body);
+        r.Frames(1);
+        Assert.False(r.keys.cursorLocked);
+        Assert.True(r.keys.cursorVisible);
+    }
+
     // ---------------------------------------------------------------- walking
 
     public static readonly TheoryData<KeyCode[], bool, float, Vector3> Walks = new()
