@@ -67,4 +67,6 @@ public abstract class Object
 
     /// <summary>Every component of type T on active objects, in scene order.</summary>
     public static T[] FindObjectsOfType<T>() where T : class => Engine.Require().FindObjectsOfType<T>(false);
+
+    public static T[] FindObjectsOfType<T>(bool includeInactive) where T : class => Engine.Require().FindObjectsOfType<T>(includeInactive);
 }
