@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Tusker.Engine;
 using Tusker.Game;
@@ -20,11 +21,11 @@ public static class Hud
         var hud = Canvas("HUD", null, 10);
         var t = hud.transform;
 
-        // Coins, top left.
+        // Coins, top left: the balance as stored (story levels write it again when they start).
         var coins = Panel("Coins", t, UiAnchor.TopLeft, new Vector2(16, Banner + 8), new Vector2(190, 56), new Color(0.1f, 0.07f, 0.03f, 0.6f));
         Image(Node("Coin", coins.transform, UiAnchor.Left, new Vector2(8, 0), new Vector2(44, 44)), GameSprites.coin, Color.white)
             .rectTransform.pivot = new Vector2(0, 0.5f);
-        gm.CoinsText = Label("CoinsText", coins.transform, UiAnchor.Left, new Vector2(60, 0), new Vector2(120, 50), "0", 30, Color.FromHex(0xFFE27A), TextAnchor.MiddleLeft, true);
+        gm.CoinsText = Label("CoinsText", coins.transform, UiAnchor.Left, new Vector2(60, 0), new Vector2(120, 50), PrefStore.GetInt(PrefKeys.TotalMoney).ToString(CultureInfo.InvariantCulture), 30, Color.FromHex(0xFFE27A), TextAnchor.MiddleLeft, true);
         gm.CoinsText.rectTransform.pivot = new Vector2(0, 0.5f);
 
         // Task panel under the coins: four slots of icon, done / target.
