@@ -21,7 +21,7 @@ public sealed class MinimapView : Behaviour
     public float range = 70f;
 
     /// <summary>Seconds between lookups of checkpoints and creatures.</summary>
-    public float scanInterval = 0.25f;
+    public float scanInterval = 0.5f;
 
     public Transform? player;
     /// <summary>The camera whose heading points up; without one the map turns with the player.</summary>
