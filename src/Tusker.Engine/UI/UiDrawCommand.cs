@@ -18,7 +18,8 @@ namespace Tusker.Engine;
 /// each point keeping the texture coordinate it has in the full quad.</para>
 /// <para>Text: draw <see cref="text"/> at <see cref="fontSize"/> pixels, aligned in <see cref="rect"/> by
 /// <see cref="alignment"/>, in <see cref="color"/>, <see cref="bold"/> if set, with an outline of
-/// <see cref="outlineWidth"/> pixels in <see cref="outlineColor"/> when that is above 0. Lines break only at '\n'.</para>
+/// <see cref="outlineWidth"/> pixels in <see cref="outlineColor"/> when that is above 0. Lines break at '\n', and
+/// also at spaces where a line would run past the rect's width when <see cref="wrap"/> is set.</para>
 /// </summary>
 public struct UiDrawCommand
 {
@@ -44,6 +45,7 @@ public struct UiDrawCommand
     public bool bold;
     public Color outlineColor;
     public float outlineWidth;
+    public bool wrap;
 
     /// <summary>The graphic that produced the command (for debugging and tests).</summary>
     public Graphic? source;

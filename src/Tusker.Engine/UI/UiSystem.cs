@@ -394,6 +394,7 @@ public sealed class UiSystem : EngineService
             bold = txt.bold,
             outlineColor = txt.outlineColor.WithAlpha(txt.outlineColor.a * n.alpha),
             outlineWidth = txt.outlineWidth * n.scale.Y,
+            wrap = txt.wrap,
             source = txt,
         });
     }

@@ -73,6 +73,6 @@ internal sealed class UiOverlay
     private void DrawText(in UiDrawCommand c)
     {
         if (c.text is null) return;
-        _painter.Text(c.text, c.rect, c.fontSize, c.color, TextLayout.Factors(c.alignment), c.bold, c.outlineColor, c.outlineWidth);
+        _painter.Text(c.text, c.rect, c.fontSize, c.color, TextLayout.Factors(c.alignment), c.bold, c.outlineColor, c.outlineWidth, c.wrap);
     }
 }

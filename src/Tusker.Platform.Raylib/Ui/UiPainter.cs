@@ -15,11 +15,16 @@ internal sealed unsafe class UiPainter
     private readonly TextureCache _textures;
     private readonly FontLibrary _fonts;
     private readonly TextCache _text = new();
+    private readonly WrapCache _wrapped = new();
+    private readonly Func<string, float> _measure;
+    private Font _measureFont;
+    private float _measureSize;
 
     public UiPainter(TextureCache textures, FontLibrary fonts)
     {
         _textures = textures;
         _fonts = fonts;
+        _measure = piece => RL.MeasureTextEx(_measureFont, piece, _measureSize, Spacing(_measureSize)).X;
     }
 
     /// <summary>
@@ -114,16 +119,22 @@ internal sealed unsafe class UiPainter
 
     /// <summary>
     /// Text inside <paramref name="box"/>; <paramref name="align"/> is (0..1, 0..1) from the top-left:
-    /// (0.5, 0.5) centres it. Lines break at '\n', each aligned on its own.
+    /// (0.5, 0.5) centres it. Lines break at '\n', and with <paramref name="wrap"/> also at spaces where a
+    /// line would run past the box; each line is aligned on its own.
     /// </summary>
     public void Text(string text, Rectangle box, float size, Color color, Vector2 align, bool bold = false, Color? outline = null, float outlineWidth = 0f)
         => Text(text, new UiRect(box.X, box.Y, box.Width, box.Height), size, color, align, bold, outline ?? Color.clear, outlineWidth);
 
-    public void Text(string text, UiRect box, float size, Color color, Vector2 align, bool bold, Color outline, float outlineWidth)
+    public void Text(string text, UiRect box, float size, Color color, Vector2 align, bool bold, Color outline, float outlineWidth, bool wrap = false)
     {
         if (string.IsNullOrEmpty(text) || !(size > 0f) || color.a <= 0f) return;
         var font = bold ? _fonts.bold : _fonts.regular;
         float spacing = Spacing(size);
+        if (wrap)
+        {
+            (_measureFont, _measureSize) = (font, size);
+            text = _wrapped.Get(text, box.width, size, bold, _measure);
+        }
         var lines = _text.Get(text);
         bool outlined = outlineWidth > 0f && outline.a > 0f;
         var oc = ToRaylib(outline);

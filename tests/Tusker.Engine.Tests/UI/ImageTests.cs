@@ -105,14 +105,17 @@ public class ImageTests
     }
 
     [Fact]
-    public void Text_size_and_outline_scale_with_the_canvas_and_group_alpha_multiplies()
+    public void Text_size_and_outline_scale_with_the_canvas_group_alpha_multiplies_and_wrapping_is_passed_on()
     {
         using var u = new UiWorld(1920, 1080);
         var box = UiFactory.CreateRect(u.canvas, "box");
         box.gameObject.AddComponent<CanvasGroup>().alpha = 0.5f;
         var t = UiFactory.CreateText(box, "t", "Score", 20f, new Color(1, 1, 1, 0.8f));
         t.outlineWidth = 2f;
+        Assert.False(ButtonTests.FirstQuad(u.ui.BuildDrawList(), t).wrap);
+        t.wrap = true;
         var cmd = ButtonTests.FirstQuad(u.ui.BuildDrawList(), t);
+        Assert.True(cmd.wrap);
         Assert.Equal(UiCommandKind.Text, cmd.kind);
         Assert.Equal(30f, cmd.fontSize);
         Assert.Equal(3f, cmd.outlineWidth);
