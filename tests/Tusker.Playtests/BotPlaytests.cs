@@ -80,7 +80,40 @@ public sealed class BotPlaytests : IDisposable
     {
         PrefStore.SetInt(PrefKeys.StartScene, 1);
         var (code, lines) = Play(12);
-        Assert.Equal("level 12: failed: there is no story level 12", Assert.Single(lines));
+        Assert.Equal("level 12: failed: there is no level 12", Assert.Single(lines));
+        Assert.Equal(1, code);
+    }
+
+    [Fact]
+    public void The_free_mode_race_is_won_at_a_sprint_from_the_menus_free_mode_button()
+    {
+        PrefStore.SetInt(PrefKeys.SavedLevel, 10);
+        PrefStore.SetInt(PrefKeys.StartScene, 1);
+        var (code, lines) = Play(PrefKeys.FreeModeLevel);
+        Assert.Matches(@"^level 10: success in \d+\.\d s$", Assert.Single(lines));
+        Assert.Equal(0, code);
+        Assert.Equal(1, PrefStore.GetInt(PrefKeys.FreeMode));
+    }
+
+    [Fact]
+    public void Walking_the_race_loses_it_to_the_rhino()
+    {
+        PrefStore.SetInt(PrefKeys.SavedLevel, 10);
+        PrefStore.SetInt(PrefKeys.StartScene, 1);
+        var result = PlayerBot.PlayLevel(_engine, _platform.scriptedInput, new FrontEndPilot(_engine, _platform.scriptedInput), PrefKeys.FreeModeLevel, sprint: false);
+        Assert.False(result.success);
+        Assert.Equal("the failure screen opened", result.reason);
+        var rhino = Tusker.Engine.Object.FindObjectsOfType<WaypointPatrol>().Single();
+        var finish = Tusker.Engine.Object.FindObjectOfType<RaceResult>()!;
+        Assert.True(rhino.transform.position.Z > finish.transform.position.Z, "the rhino crossed the line first");
+    }
+
+    [Fact]
+    public void Free_mode_is_refused_while_it_is_locked()
+    {
+        PrefStore.SetInt(PrefKeys.StartScene, 1);
+        var (code, lines) = Play(PrefKeys.FreeModeLevel);
+        Assert.Equal("level 10: failed: free mode is still locked", Assert.Single(lines));
         Assert.Equal(1, code);
     }
 }

@@ -19,6 +19,9 @@ public sealed class BotPilot
     private readonly HashSet<KeyCode> _held = new();
     private readonly HashSet<string> _snapped = new();
 
+    /// <summary>Whether the bot sprints on long straight stretches (off, it walks everywhere).</summary>
+    public bool sprint = true;
+
     /// <summary>Photographs a moment of the level by name; each name once.</summary>
     public Action<string>? snap;
 
@@ -124,6 +127,7 @@ public sealed class BotPilot
         return null;
     }
 
+    /// <summary>Where to go: the nearest active checkpoint, else the race (its finish once it runs, else its post).</summary>
     private static Vector3? Goal(Vector3 from)
     {
         DirectionCheckpoint? best = null;
@@ -134,7 +138,20 @@ public sealed class BotPilot
             float d = Vector3.DistanceSquared(cp.transform.position, from);
             if (d < bestD) { bestD = d; best = cp; }
         }
-        return best?.transform.position;
+        return best?.transform.position ?? RaceGoal();
+    }
+
+    private static Vector3? RaceGoal()
+    {
+        foreach (var finish in Tusker.Engine.Object.FindObjectsOfType<RaceResult>(true))
+        {
+            if (finish.gameObject.activeInHierarchy) return finish.transform.position;
+            // The race has not started: its post is the trigger that will switch the finish on.
+            foreach (var post in Tusker.Engine.Object.FindObjectsOfType<IntoCave>())
+                if (post.gameObject.activeInHierarchy && post.OnItems.Contains(finish.gameObject))
+                    return post.transform.position;
+        }
+        return null;
     }
 
     private void Step(GameObject player)
@@ -272,7 +289,7 @@ public sealed class BotPilot
         Pitch(WalkPitch, 0.4f);
         bool forward = MathF.Abs(diff) < 60f && dist > arrive;
         Hold(KeyCode.W, forward);
-        Hold(KeyCode.LeftShift, forward && MathF.Abs(diff) < 20f && dist > 14f);
+        Hold(KeyCode.LeftShift, sprint && forward && MathF.Abs(diff) < 20f && dist > 14f);
 
         // Stuck: barely moved for a second while pushing forward, so step aside for a moment.
         if (forward)

@@ -17,6 +17,7 @@ public static class MainScene
         var ctx = new SceneContext();
         var world = new GameObject("World");
         foreach (float p in JungleBuilder.Build(world.transform)) yield return p * 0.5f;
+        foreach (float p in MinimapArt.Paint()) yield return 0.5f + p * 0.05f;
         var sun = new GameObject("Sun");
         ctx.sun = sun;
         var light = sun.AddComponent<Light>();

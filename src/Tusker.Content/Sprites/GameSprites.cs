@@ -15,19 +15,10 @@ public static class GameSprites
     private static readonly Color GoldLight = Color.FromHex(0xFFE98A);
     private static readonly Color Shadow = new(0f, 0f, 0f, 0.22f);
 
-    private static readonly Dictionary<string, Sprite> Cache = new(StringComparer.Ordinal);
+    private static readonly SpriteCache Cache = new();
 
     private static Sprite Get(string name, int w, int h, Action<SpritePainter> paint, SpriteBorder border = default)
-    {
-        if (Cache.TryGetValue(name, out var s)) return s;
-        var tex = new Texture2D(w, h) { name = name };
-        var p = new SpritePainter(tex);
-        paint(p);
-        p.Apply();
-        s = Sprite.Create(tex, border, name);
-        Cache[name] = s;
-        return s;
-    }
+        => Cache.Get(name, w, h, paint, border);
 
     private static Sprite Icon(string name, Action<SpritePainter> paint) => Get(name, IconSize, IconSize, paint);
 

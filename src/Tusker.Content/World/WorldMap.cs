@@ -49,6 +49,9 @@ public static class WorldMap
 
     public static readonly List<Obstacle> obstacles = new();
 
+    /// <summary>Every prop the jungle builder placed, for the map.</summary>
+    public static readonly List<PropMark> props = new();
+
     /// <summary>Ground height (the terrain surface; the lake bed and stream bed lie below <see cref="WaterLevel"/>).</summary>
     public static float Height(float x, float z)
     {
