@@ -127,8 +127,10 @@ public sealed class CombatWiringTests
         scene.Run(8f);
         foreach (var f in family)
         {
-            float d = Vector2.Distance(GameplayScene.Flat(f.transform.position), GameplayScene.Flat(p.position));
-            if (following.Contains(f.gameObject.name)) Assert.True(d < 6.5f, $"{f.gameObject.name} is {d:0.0} from the player");
+            // A follower keeps to its place beside the player.
+            var beside = p.position + Vector3.Transform(f.GetComponent<PlayerFollow>()?.offset ?? Vector3.Zero, p.rotation);
+            float d = Vector2.Distance(GameplayScene.Flat(f.transform.position), GameplayScene.Flat(beside));
+            if (following.Contains(f.gameObject.name)) Assert.True(d < 6.5f, $"{f.gameObject.name} is {d:0.0} from its place beside the player");
             else Assert.True(Vector3.Distance(f.transform.position, starts[f.gameObject.name]) < 0.5f, $"{f.gameObject.name} wandered off");
         }
     }

@@ -97,11 +97,16 @@ public static class Creatures
         return anims;
     }
 
-    /// <summary>Makes a family elephant follow the player (the levels that say "following").</summary>
-    public static PlayerFollow Follow(SceneContext ctx, GameObject go)
+    /// <summary>
+    /// Makes a family elephant follow the player (the levels that say "following"), keeping to
+    /// <paramref name="side"/> of the player, a little ahead, so that it walks beside the player rather than
+    /// between the player and the camera.
+    /// </summary>
+    public static PlayerFollow Follow(SceneContext ctx, GameObject go, float side)
     {
         var follow = go.AddComponent<PlayerFollow>();
         follow.Player = ctx.player;
+        follow.offset = new Vector3(side, 0f, 2f);
         follow.mainModel = go.GetComponent<EnemyAnimations>()?.mainModel;
         follow.MinDist = FollowDistance;
         return follow;

@@ -27,7 +27,7 @@ public static class Level08
         var calf = PlayerRig.Family("Level 8 calf", ElephantModels.CalfLook, ctx, root);
         calf.transform.position = WorldMap.Ground(CalfAt);
         calf.transform.rotation = Rotation.Yaw(Heading);
-        Creatures.Follow(ctx, calf);
+        Creatures.Follow(ctx, calf, 3.5f);
 
         LevelKit.Chain(ctx, root, (LevelKit.Task.Eat, Food), (LevelKit.Task.Drink, LakeShore));
         LevelKit.FruitPile(root, Food + new Vector2(1.5f, 1.5f));

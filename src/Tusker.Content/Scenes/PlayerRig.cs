@@ -85,7 +85,7 @@ public static class PlayerRig
 
         ctx.mate = Family("Mate", ElephantModels.MateLook, ctx);
         // The director places her in levels 3 and 8, and in both she follows.
-        Creatures.Follow(ctx, ctx.mate);
+        Creatures.Follow(ctx, ctx.mate, -4f);
         ctx.mate.SetActive(false);
         ctx.gm.Mate = ctx.mate;
         ctx.calf = Family("PlayerKid", ElephantModels.CalfLook, ctx);
