@@ -31,7 +31,7 @@ public static class Hud
         // Task panel under the coins: four slots of icon, done / target, all laid out shown; the tracker
         // hides the ones a level does not use, except in levels 8 and 9, which use all four.
         var tasks = Node("TaskPanel", t, UiAnchor.TopLeft, new Vector2(16, Banner + 72), new Vector2(190, 4 * 58));
-        Sprite?[] icons = { GameSprites.banana, GameSprites.waterDrop, GameSprites.paw, GameSprites.paw };
+        Sprite?[] icons = { GameSprites.banana, GameSprites.waterDrop, GameSprites.paw, GameSprites.wolfHead };
         for (int i = 0; i < 4; i++)
         {
             // The slot's own image shows the task icon; the tracker shows and hides the slot's object.

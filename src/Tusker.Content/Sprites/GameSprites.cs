@@ -255,6 +255,22 @@ public static class GameSprites
         p.FillEllipse(V(100, 56), V(11, 14), Color.white, 20);
     });
 
+    /// <summary>A wolf's head from the front: the task icon of the pack (the second group of hunters).</summary>
+    public static Sprite wolfHead => Icon("wolfHead", p =>
+    {
+        p.FillPolygon(new[]
+        {
+            V(20, 62), V(26, 8), V(52, 36), V(76, 36), V(102, 8), V(108, 62), V(92, 90), V(74, 100),
+            V(64, 122), V(54, 100), V(36, 90),
+        }, Color.white);
+        p.blend = PaintBlend.Erase;
+        p.FillEllipse(V(44, 64), V(9, 5), Color.white, 25);
+        p.FillEllipse(V(84, 64), V(9, 5), Color.white, -25);
+        p.FillPolygon(new[] { V(30, 22), V(46, 40), V(34, 48) }, new Color(1, 1, 1, 0.45f));
+        p.FillPolygon(new[] { V(98, 22), V(82, 40), V(94, 48) }, new Color(1, 1, 1, 0.45f));
+        p.blend = PaintBlend.Over;
+    });
+
     public static Sprite tusk => Icon("tusk", p =>
     {
         var front = new List<Vector2>();
