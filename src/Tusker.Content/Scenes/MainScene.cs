@@ -61,7 +61,7 @@ public static class MainScene
             {
                 FoodImage = GameSprites.banana,
                 WaterImage = GameSprites.waterDrop,
-                EnemiesImages = new Sprite?[] { GameSprites.paw, GameSprites.paw },
+                EnemiesImages = new Sprite?[] { GameSprites.paw, GameSprites.wolfHead },
             };
         }
     }
