@@ -161,11 +161,14 @@ public sealed class CombatLevelTests
     [InlineData(8, new[] { 0, 1, 2, 3 })]
     [InlineData(9, new[] { 0, 1, 2, 3 })]
     [InlineData(10, new int[0])]
-    public void The_task_panel_shows_the_slots_the_level_counts(int level, int[] slots)
+    public void The_task_panel_shows_the_slots_the_level_counts_closed_up_under_the_coins(int level, int[] slots)
     {
         using var scene = new GameplayScene(level);
         var panel = scene.gm.GetComponent<QuestGame>()!.RplImage.TaskPanel;
         Assert.Equal(slots, Enumerable.Range(0, 4).Where(i => panel[i]!.gameObject.activeSelf));
+        scene.Run(0.1f);
+        var rows = slots.Select(i => panel[i]!.rectTransform.anchoredPosition.Y).ToArray();
+        Assert.Equal(Enumerable.Range(0, slots.Length).Select(k => k * 58f), rows);
     }
 
     [Theory]

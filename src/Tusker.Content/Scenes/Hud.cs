@@ -29,7 +29,8 @@ public static class Hud
         gm.CoinsText.rectTransform.pivot = new Vector2(0, 0.5f);
 
         // Task panel under the coins: four slots of icon, done / target, all laid out shown; the tracker
-        // hides the ones a level does not use, except in levels 8 and 9, which use all four.
+        // hides the ones a level does not use, except in levels 8 and 9, which use all four, and the shown
+        // ones close up under the coins.
         var tasks = Node("TaskPanel", t, UiAnchor.TopLeft, new Vector2(16, Banner + 72), new Vector2(190, 4 * 58));
         Sprite?[] icons = { GameSprites.banana, GameSprites.waterDrop, GameSprites.paw, GameSprites.wolfHead };
         for (int i = 0; i < 4; i++)
@@ -45,6 +46,7 @@ public static class Hud
             ctx.quest.RplTxt.CountText[i] = count;
             ctx.quest.RplTxt.TotalText[i] = total;
         }
+        tasks.AddComponent<PackedSlots>();
 
         // Health bar, top centre, shown in the levels with animals.
         var health = Node("HealthBar", t, UiAnchor.Top, new Vector2(0, Banner + 10), new Vector2(360, 34));
