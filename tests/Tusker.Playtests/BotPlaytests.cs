@@ -85,12 +85,15 @@ public sealed class BotPlaytests : IDisposable
     }
 
     [Fact]
-    public void The_free_mode_race_is_won_at_a_sprint_from_the_menus_free_mode_button()
+    public void After_the_last_story_level_the_free_mode_race_is_won_at_a_sprint_from_the_menus_free_mode_button()
     {
-        PrefStore.SetInt(PrefKeys.SavedLevel, 10);
+        // From level 9's success screen: Next, the level selection's back key, the menu's Free Mode.
+        PrefStore.SetInt(PrefKeys.SavedLevel, 9);
         PrefStore.SetInt(PrefKeys.StartScene, 1);
-        var (code, lines) = Play(PrefKeys.FreeModeLevel);
-        Assert.Matches(@"^level 10: success in \d+\.\d s$", Assert.Single(lines));
+        var (code, lines) = Play(9, PrefKeys.FreeModeLevel);
+        Assert.Equal(2, lines.Length);
+        Assert.StartsWith("level 9: success", lines[0]);
+        Assert.Matches(@"^level 10: success in \d+\.\d s$", lines[1]);
         Assert.Equal(0, code);
         Assert.Equal(1, PrefStore.GetInt(PrefKeys.FreeMode));
     }

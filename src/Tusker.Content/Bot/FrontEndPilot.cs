@@ -36,15 +36,20 @@ public sealed class FrontEndPilot
     public string? OpenLevel(int level)
     {
         bool free = level == PrefKeys.FreeModeLevel;
-        if (free && ActiveScene == SelectorScene)
-        {
-            SceneCatalog.Open(SceneCatalog.FirstScene);
-            Frames(2);
-        }
         if (ActiveScene == MainScene.Name && Visible("Next"))
         {
             // the success screen's Next leads to the level selection
             if (!ClickUntil("Next", () => ActiveScene != MainScene.Name, 12f)) return "the success screen's Next did not leave the level";
+        }
+        if (free && ActiveScene == SelectorScene)
+        {
+            // free mode starts from the main menu: the level selection's back key leads there
+            WaitUntil(() => Visible("Level0"), 5f);
+            _input.Hold(KeyCode.Escape);
+            bool back = WaitUntil(() => ActiveScene != SelectorScene, 2f);
+            _input.Release(KeyCode.Escape);
+            Frames(2);
+            if (!back) return "the level selection's back key did not lead to the main menu";
         }
         if (ActiveScene != SelectorScene)
         {
