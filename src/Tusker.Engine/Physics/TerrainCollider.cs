@@ -91,6 +91,9 @@ public sealed class TerrainCollider : Collider
     internal override bool SweepCapsule(in Capsule capsule, Vector3 d, float max, out ShapeHit hit)
         => CapsuleSweeps.HeightField(capsule, d, max, _field, out hit);
 
+    internal bool SweepCapsule(in Capsule capsule, Vector3 d, float max, bool startsClear, out ShapeHit hit)
+        => CapsuleSweeps.HeightField(capsule, d, max, _field, startsClear, out hit);
+
     internal override bool Penetrate(in Capsule capsule, out Penetration p) => Overlaps.CapsuleHeightField(capsule, _field, out p);
 
     internal override bool OverlapsSphere(in Sphere s)

@@ -48,6 +48,13 @@ public static class CapsuleSweeps
 
     /// <summary>The capsule's spheres, spaced at most a radius apart, swept against the ground's top side.</summary>
     public static bool HeightField(in Capsule capsule, Vector3 direction, float maxDistance, in HeightField field, out ShapeHit hit)
+        => HeightField(capsule, direction, maxDistance, field, false, out hit);
+
+    /// <summary>
+    /// The same; a capsule known to start clear of the ground (where an earlier sweep left it) skips
+    /// the check for starting inside.
+    /// </summary>
+    internal static bool HeightField(in Capsule capsule, Vector3 direction, float maxDistance, in HeightField field, bool startsClear, out ShapeHit hit)
     {
         hit = default;
         bool any = false;
@@ -61,7 +68,7 @@ public static class CapsuleSweeps
             Vector3 p = Overlaps.SpherePoint(capsule, k, count);
             // Spheres that stay above the highest ground under the path cannot meet it.
             if (MathF.Min(p.Y, p.Y + shift.Y) - capsule.radius > top) continue;
-            if (!SphereSweeps.HeightField(p, capsule.radius, direction, any ? hit.distance : maxDistance, field, out var h)) continue;
+            if (!SphereSweeps.HeightField(p, capsule.radius, direction, any ? hit.distance : maxDistance, field, !startsClear, out var h)) continue;
             if (!any || h.distance < hit.distance || (h.startedInside && !hit.startedInside))
             {
                 hit = h;
