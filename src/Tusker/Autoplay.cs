@@ -8,13 +8,25 @@ internal static class Autoplay
 {
     public static bool IsAvailable => true;
 
-    public static int Run(Tusker.Engine.Engine engine, int[] levels)
+    /// <param name="screenshot">in a window, each moment the bot passes is written next to this path as NAME-moment.png</param>
+    public static int Run(Tusker.Engine.Engine engine, int[] levels, string? screenshot)
     {
-        if (engine.platform is not HeadlessPlatform headless)
+        switch (engine.platform)
         {
-            Console.Error.WriteLine("tusker: --autoplay drives the controls itself and needs --headless");
-            return 2;
+            case HeadlessPlatform headless:
+                return PlayerBot.Run(engine, headless.scriptedInput, levels, Console.Out);
+            case ScriptedWindow window:
+                Action<string>? snap = null;
+                if (screenshot is not null && window.renderer is { } renderer)
+                {
+                    string full = Path.GetFullPath(screenshot);
+                    string stem = Path.Combine(Path.GetDirectoryName(full) ?? ".", Path.GetFileNameWithoutExtension(full));
+                    snap = moment => renderer.SaveScreenshot($"{stem}-{moment}.png");
+                }
+                return PlayerBot.Run(engine, window.scriptedInput, levels, Console.Out, snap);
+            default:
+                Console.Error.WriteLine("tusker: --autoplay drives the controls itself and cannot run on this platform");
+                return 2;
         }
-        return PlayerBot.Run(engine, headless.scriptedInput, levels, Console.Out);
     }
 }

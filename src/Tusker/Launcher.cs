@@ -39,6 +39,7 @@ public static class Launcher
 
         IPlatform? platform = o.headless ? new HeadlessPlatform() : DesktopPlatform.Create(o);
         if (platform is null) return 1;
+        if (o.autoplay is not null && !o.headless) platform = new ScriptedWindow(platform);
 
         using var engine = new Tusker.Engine.Engine(platform);
         SceneCatalog.RegisterAll();
@@ -63,7 +64,7 @@ public static class Launcher
                 Console.Error.WriteLine("tusker: --autoplay: the player bot is not part of this build yet");
                 return 1;
             }
-            return Autoplay.Run(engine, o.autoplay);
+            return Autoplay.Run(engine, o.autoplay, o.screenshot);
         }
 
         SceneCatalog.Open(first);

@@ -28,18 +28,21 @@ public sealed class BotPlaytests : IDisposable
         try { Directory.Delete(_folder, true); } catch (IOException) { }
     }
 
-    private (int code, string output) Play(params int[] levels)
+    /// <summary>The exit code and the lines after the one naming the way in, which must be the front end.</summary>
+    private (int code, string[] lines) Play(params int[] levels)
     {
         var output = new StringWriter();
         int code = PlayerBot.Run(_engine, _platform.scriptedInput, levels, output);
-        return (code, output.ToString());
+        var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.StartsWith("autoplay: from the main menu", lines[0]);
+        return (code, lines[1..]);
     }
 
     [Fact]
     public void Level_zero_on_a_fresh_store_is_won_and_pays()
     {
-        var (code, output) = Play(0);
-        Assert.Matches(@"^level 0: success in \d+\.\d s\r?\n$", output);
+        var (code, lines) = Play(0);
+        Assert.Matches(@"^level 0: success in \d+\.\d s$", Assert.Single(lines));
         Assert.Equal(0, code);
         Assert.Equal(1, PrefStore.GetInt(PrefKeys.SavedLevel));
         Assert.Equal(200, PrefStore.GetInt(PrefKeys.TotalMoney));
@@ -50,8 +53,7 @@ public sealed class BotPlaytests : IDisposable
     {
         PrefStore.SetInt(PrefKeys.SavedLevel, 6);
         PrefStore.SetInt(PrefKeys.StartScene, 1);
-        var (code, output) = Play(2, 5, 6);
-        var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        var (code, lines) = Play(2, 5, 6);
         Assert.Equal(3, lines.Length);
         Assert.StartsWith("level 2: success", lines[0]);
         Assert.StartsWith("level 5: success", lines[1]);
@@ -64,8 +66,8 @@ public sealed class BotPlaytests : IDisposable
     public void A_level_without_content_yet_fails_with_a_reason_and_a_non_zero_code()
     {
         PrefStore.SetInt(PrefKeys.StartScene, 1);
-        var (code, output) = Play(12);
-        Assert.Equal("level 12: failed: there is no story level 12", output.Trim());
+        var (code, lines) = Play(12);
+        Assert.Equal("level 12: failed: there is no story level 12", Assert.Single(lines));
         Assert.Equal(1, code);
     }
 }

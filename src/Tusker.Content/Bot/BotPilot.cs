@@ -17,6 +17,15 @@ public sealed class BotPilot
     private float _stuckTimer, _dodgeTimer;
     private float _dodgeSide = 1f;
     private readonly HashSet<KeyCode> _held = new();
+    private readonly HashSet<string> _snapped = new();
+
+    /// <summary>Photographs a moment of the level by name; each name once.</summary>
+    public Action<string>? snap;
+
+    private void Snap(string moment)
+    {
+        if (snap is not null && _snapped.Add(moment)) snap(moment);
+    }
 
     public BotPilot(Engine.Engine engine, HeadlessInput input, GameManager gm)
     {
@@ -40,19 +49,24 @@ public sealed class BotPilot
         {
             if (_clock > 40f) return new PlayerBot.Result(false, _clock, "the information box never opened");
             Frame();
+            if (snap is not null && (int)(_clock * 60) % 180 == 90) Snap($"opening-{_clock:0}s");
         }
         float start = _clock;
         var ok = _gm.InfoBox!.GetComponentsInChildren<Button>().FirstOrDefault(b => b.gameObject.name == "OK");
         if (ok is null) return new PlayerBot.Result(false, _clock, "the information box has no OK button");
         for (int i = 0; i < 20; i++) Frame();
+        Snap("info-box");
         ClickUntilGone(ok, _gm.InfoBox);
+        float confirmed = _clock;
 
         var player = _gm.Player!;
         _lastPos = player.transform.position;
         while (_clock - start < timeout)
         {
-            if (Shown(_gm.SuccessBox)) { ReleaseKeys(); return new PlayerBot.Result(true, _clock - start, ""); }
-            if (Shown(_gm.FailedBox)) { ReleaseKeys(); return new PlayerBot.Result(false, _clock - start, "the failure screen opened"); }
+            if (Shown(_gm.SuccessBox)) { ReleaseKeys(); Settle("success"); return new PlayerBot.Result(true, _clock - start, ""); }
+            if (Shown(_gm.FailedBox)) { ReleaseKeys(); Settle("failure"); return new PlayerBot.Result(false, _clock - start, "the failure screen opened"); }
+            if (_clock - confirmed > 3f) Snap("play");
+            if (_actionAt > 0f && _clock - _actionAt > 0.8f) Snap("action");
             if (Shown(_gm.RateBox)) { ReleaseKeys(); Click(_gm.RateBox!.GetComponentsInChildren<Button>().First(b => b.gameObject.name == "No")); Frame(); continue; }
             if (Shown(_gm.PauseBox)) { Click(_gm.PauseBox!.GetComponentsInChildren<Button>().First(b => b.gameObject.name == "Resume")); Frame(); continue; }
             Step(player);
@@ -62,6 +76,16 @@ public sealed class BotPilot
         }
         ReleaseKeys();
         return new PlayerBot.Result(false, _clock - start, $"timed out after {timeout:0} s");
+    }
+
+    private float _actionAt;
+
+    /// <summary>Lets a screen finish opening before it is photographed.</summary>
+    private void Settle(string moment)
+    {
+        if (snap is null) return;
+        for (int i = 0; i < 90; i++) Frame();
+        Snap(moment);
     }
 
     private void ClickUntilGone(Button b, Component screen)
@@ -116,7 +140,12 @@ public sealed class BotPilot
         {
             ReleaseKeys();
             // A press is an edge: leave a frame between presses.
-            if (_pressGap <= 0) { _input.Press(KeyCode.F); _pressGap = 3; }
+            if (_pressGap <= 0)
+            {
+                _input.Press(KeyCode.F);
+                _pressGap = 3;
+                if (_actionAt == 0f) _actionAt = _clock;
+            }
             else _pressGap--;
             return;
         }

@@ -6,20 +6,29 @@ namespace Tusker.Content;
 
 /// <summary>
 /// The built-in player: plays story levels through the controls a person has (W and Shift on the
-/// joystick's and sprint button's keys, Q / E on the track pad, F on a checkpoint's action button, pointer
+/// joystick's and sprint button's keys, the right stick on the track pad, F on a checkpoint's action button, pointer
 /// clicks on screen buttons), reading the scene to choose where to go. One line per level.
 /// </summary>
 public static class PlayerBot
 {
     public const float LevelTimeout = 150f;
 
-    /// <summary>Plays <paramref name="levels"/> in turn; 0 when every one ended in success, else 1.</summary>
-    public static int Run(Engine.Engine engine, HeadlessInput input, IReadOnlyList<int> levels, TextWriter output)
+    /// <summary>
+    /// Plays <paramref name="levels"/> in turn; 0 when every one ended in success, else 1. The first line
+    /// names the way in: through the front end from the main menu, or straight into the gameplay scene
+    /// when the game has no menu to click through.
+    /// </summary>
+    /// <param name="snap">called with a moment's name (opening, info-box, play, action, success, failure) to photograph it</param>
+    public static int Run(Engine.Engine engine, HeadlessInput input, IReadOnlyList<int> levels, TextWriter output, Action<string>? snap = null)
     {
+        var frontEnd = FrontEndPilot.Available ? new FrontEndPilot(engine, input) : null;
+        output.WriteLine(frontEnd is not null
+            ? "autoplay: from the main menu through the shop and the level selection"
+            : "autoplay: straight into the gameplay scene (no main menu to click through)");
         bool allWon = true;
         foreach (int level in levels)
         {
-            var result = PlayLevel(engine, input, level);
+            var result = PlayLevel(engine, input, frontEnd, level, snap is null ? null : m => snap($"level{level}-{m}"));
             output.WriteLine(result.success ? $"level {level}: success in {result.seconds:0.0} s" : $"level {level}: failed: {result.reason}");
             output.Flush();
             allWon &= result.success;
@@ -30,19 +39,27 @@ public static class PlayerBot
 
     public readonly record struct Result(bool success, float seconds, string reason);
 
-    public static Result PlayLevel(Engine.Engine engine, HeadlessInput input, int level)
+    public static Result PlayLevel(Engine.Engine engine, HeadlessInput input, FrontEndPilot? frontEnd, int level, Action<string>? snap = null)
     {
-        if (level < 0 || level > 9)
+        if (level < 0 || level >= PrefKeys.StoryLevelCount)
             return new Result(false, 0, $"there is no story level {level}");
         input.ReleaseAll();
-        PrefStore.SetInt(PrefKeys.Level, level);
-        PrefStore.SetInt(PrefKeys.FreeMode, 0);
-        SceneManager.LoadScene(MainScene.Name);
-        engine.RunFrame();
+        if (frontEnd is not null)
+        {
+            string? stopped = frontEnd.OpenLevel(level);
+            if (stopped is not null) return new Result(false, 0, stopped);
+        }
+        else
+        {
+            PrefStore.SetInt(PrefKeys.Level, level);
+            PrefStore.SetInt(PrefKeys.FreeMode, 0);
+            SceneManager.LoadScene(MainScene.Name);
+            engine.RunFrame();
+        }
         engine.RunFrame();
         var gm = Tusker.Engine.Object.FindObjectOfType<GameManager>();
         if (gm is null) return new Result(false, 0, "the gameplay scene did not open");
-        var pilot = new BotPilot(engine, input, gm);
+        var pilot = new BotPilot(engine, input, gm) { snap = snap };
         return pilot.Play(LevelTimeout);
     }
 }

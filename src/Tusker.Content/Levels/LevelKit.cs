@@ -62,7 +62,7 @@ public static class LevelKit
         var go = new GameObject("Sparkle", parent);
         go.transform.position = WorldMap.Ground(at) + new Vector3(0, 1.5f, 0);
         Glow(go, Color.FromHex(0xFFF6B0));
-        go.AddComponent<RemoveAfter>().seconds = 3f;
+        go.AddComponent<DestroyItSelf>().Time = 3f;
         go.SetActive(false);
         return go;
     }

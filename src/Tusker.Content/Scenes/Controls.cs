@@ -45,10 +45,12 @@ public static class Controls
         ctx.breakButton = Action(t, ActionButtons.Break, "Break", GameSprites.tusk, Berry);
         ctx.reviveButton = Action(t, ActionButtons.Revive, "Revive", GameSprites.heart, Color.FromHex(0xE86BA8));
 
-        // The level opens with the controls hidden; the information box's OK brings them.
+        // The level opens with the controls hidden, the button canvas too (the first-play cameras run before
+        // anything hides it); the information box's OK brings them.
         pad.gameObject.SetActive(false);
         stick.gameObject.SetActive(false);
         foreach (var b in cfpp) b.SetActive(false);
+        canvas.gameObject.SetActive(false);
     }
 
     private static GameObject Round(Canvas canvas, string name, string input, Sprite icon, Color color, Vector2 pos, float size)

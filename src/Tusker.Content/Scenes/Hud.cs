@@ -75,8 +75,10 @@ public static class Hud
         exp.ExpImage = Bar("ExpBar", expRoot.transform, UiAnchor.Center, Vector2.Zero, new Vector2(420, 24), Color.FromHex(0x58C7F3));
         exp.ExpImage.fillAmount = 0f;
         Image(Node("Star", expRoot.transform, UiAnchor.Left, new Vector2(0, 0), new Vector2(36, 36)), GameSprites.star, Color.white);
-        exp.MinText = Label("Min", expRoot.transform, UiAnchor.Left, new Vector2(210, -26), new Vector2(80, 24), "0", 18, Color.white, TextAnchor.MiddleRight, true);
-        exp.MaxText = Label("Max", expRoot.transform, UiAnchor.Right, new Vector2(-210, -26), new Vector2(80, 24), "100", 18, Color.white, TextAnchor.MiddleLeft, true);
+        // Reads "25 / 100" above the middle of the bar.
+        exp.MinText = Label("Min", expRoot.transform, UiAnchor.Left, new Vector2(170, -26), new Vector2(80, 24), "0", 18, Color.white, TextAnchor.MiddleRight, true);
+        Label("Of", expRoot.transform, UiAnchor.Left, new Vector2(250, -26), new Vector2(20, 24), "/", 18, Color.white, TextAnchor.MiddleCenter, true);
+        exp.MaxText = Label("Max", expRoot.transform, UiAnchor.Left, new Vector2(270, -26), new Vector2(80, 24), "100", 18, Color.white, TextAnchor.MiddleLeft, true);
         var feed = ctx.director.GetComponent<ExperienceFeed>()!;
         feed.Exp = exp;
         feed.Quest = ctx.quest;

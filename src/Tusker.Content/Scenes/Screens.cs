@@ -136,6 +136,6 @@ public static class Screens
     private static void AddOffObject(GameObject go, bool active)
     {
         if (!active) return;
-        go.AddComponent<HideAfter>().seconds = 6f;
+        go.AddComponent<OffObject>().WaitBeforeOff = 6;
     }
 }

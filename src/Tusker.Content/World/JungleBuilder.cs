@@ -74,8 +74,18 @@ public static class JungleBuilder
     {
         float slope = 1f - n.Y;
         float jitter = 0.06f * Noise.Smooth(x * 0.3f, z * 0.3f);
-        Color grass = Color.Lerp(Color.FromHex(0x2E6A24), Color.FromHex(0x4A8030), 0.5f + 2.5f * jitter);
-        if (z > WorldMap.GrasslandZ) grass = Color.Lerp(grass, Color.FromHex(0x98A847), Mathf.Clamp01((z - WorldMap.GrasslandZ) / 30f));
+        // The sun and the sky light lift these a good deal: the base stays deep, and large patches of
+        // moss, dry olive and fresh leaf break it up so the ground never reads as one flat colour.
+        Color grass = Color.Lerp(Color.FromHex(0x1F4A17), Color.FromHex(0x2F5F1E), 0.5f + 2.5f * jitter);
+        float patch = Noise.Smooth(x * 0.045f + 31f, z * 0.045f - 17f);
+        if (patch > 0.15f) grass = Color.Lerp(grass, Color.FromHex(0x4E5E22), Mathf.Clamp01((patch - 0.15f) * 2.2f));
+        else if (patch < -0.2f) grass = Color.Lerp(grass, Color.FromHex(0x173A14), Mathf.Clamp01((-0.2f - patch) * 2.5f));
+        float fresh = Noise.Smooth(x * 0.11f - 5f, z * 0.11f + 9f);
+        if (fresh > 0.45f) grass = Color.Lerp(grass, Color.FromHex(0x3C7424), Mathf.Clamp01((fresh - 0.45f) * 3f));
+        // trails: a winding ribbon where a broad noise crosses zero, worn to earth in the middle
+        float trail = MathF.Abs(Noise.Smooth(x * 0.018f + 3f, z * 0.018f + 11f));
+        if (trail < 0.05f && z < WorldMap.GrasslandZ) grass = Color.Lerp(Color.FromHex(0x6B5634), grass, trail / 0.05f * 0.85f);
+        if (z > WorldMap.GrasslandZ) grass = Color.Lerp(grass, Color.FromHex(0x707A30), Mathf.Clamp01((z - WorldMap.GrasslandZ) / 30f));
         if (Vector2.Distance(new Vector2(x, z), WorldMap.Village) < 22f) grass = Color.Lerp(Color.FromHex(0xB08657), grass, 0.25f);
         if (y < WorldMap.WaterLevel + 0.7f) return Color.Lerp(Color.FromHex(0x9C8A5A), Color.FromHex(0xDCC68C), Mathf.Clamp01((y - WorldMap.WaterLevel + 2f) / 2.6f));
         if (y < WorldMap.WaterLevel + 1.4f) return Color.Lerp(Color.FromHex(0xDCC68C), grass, (y - WorldMap.WaterLevel - 0.7f) / 0.7f);

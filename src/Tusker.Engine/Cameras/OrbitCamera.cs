@@ -4,7 +4,7 @@ namespace Tusker.Engine;
 
 /// <summary>
 /// Follows a target from behind at a distance and a height, orbiting with the track pad, the right mouse
-/// drag and the gamepad's right stick (the pad reads those itself; without an active pad the camera
+/// drag, Q / E and the gamepad's right stick (a pad in use reads those itself; without one, the camera
 /// reads them). The pitch stays between its limits; the camera stays above the ground and in front of
 /// what stands between it and the target. While the move axes are pushed, the target is turned to the
 /// camera's heading.
@@ -31,6 +31,8 @@ public sealed class OrbitCamera : Behaviour
     public float mouseSpeed = 0.25f;
     /// <summary>Degrees per second at full right-stick deflection.</summary>
     public float stickSpeed = 150f;
+    /// <summary>Degrees per second while Q or E is held.</summary>
+    public float keySpeed = 120f;
     /// <summary>How fast the look point catches up with the target, per second; 0 follows rigidly.</summary>
     public float followSharpness = 12f;
     /// <summary>Least height of the camera above the ground.</summary>
@@ -48,8 +50,6 @@ public sealed class OrbitCamera : Behaviour
     private float _goodDistance = 8f, _goodHeight = 2.5f, _goodMin = 5f, _goodMax = 60f;
     private readonly HashSet<string> _warned = new();
     private readonly GroundProbe _terrain = new();
-    private TouchPad? _pad;
-    private int _padLookedAt = -1000;
 
     public override void OnEnable() => OrbitCameraService.Of(Engine.Require()).Add(this);
     public override void OnDisable() => Engine.Current?.FindService<OrbitCameraService>()?.Remove(this);
@@ -78,7 +78,7 @@ public sealed class OrbitCamera : Behaviour
         var look = CameraInput.ReadLook() * touchSpeed;
         float dx = look.X, dy = -look.Y;
         float dt = Time.unscaledDeltaTime;
-        if (!PadActive())
+        if (!TouchInput.padInUse)
         {
             if (Input.GetMouseButton(1))
             {
@@ -86,6 +86,7 @@ public sealed class OrbitCamera : Behaviour
                 dy += Input.mouseDelta.Y * mouseSpeed;
             }
             dx += Input.GetGamepadAxis(GamepadAxis.RightX) * stickSpeed * dt;
+            dx += ((Input.GetKey(KeyCode.E) ? 1f : 0f) - (Input.GetKey(KeyCode.Q) ? 1f : 0f)) * keySpeed * dt;
             dy += Input.GetGamepadAxis(GamepadAxis.RightY) * stickSpeed * dt;
         }
         if (float.IsFinite(dx)) x = Mathf.Repeat(x + dx, 360f);
@@ -129,17 +130,6 @@ public sealed class OrbitCamera : Behaviour
         }
         if (float.IsFinite(g) && p.Y < g + groundClearance) p.Y = g + groundClearance;
         return p;
-    }
-
-    /// <summary>An active track pad already turns the view with the right drag and the stick.</summary>
-    private bool PadActive()
-    {
-        if (_pad is not null && _pad && _pad.isActiveAndEnabled) return true;
-        _pad = null;
-        if (Time.frameCount - _padLookedAt < 30 && _padLookedAt >= 0) return false;
-        _padLookedAt = Time.frameCount;
-        _pad = Object.FindObjectOfType<TouchPad>();
-        return _pad is not null;
     }
 
     private void CheckAngles()

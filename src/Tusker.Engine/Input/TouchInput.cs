@@ -26,7 +26,15 @@ public static class TouchInput
         foreach (var n in standardButtons) IndexOf(n);
     }
 
+    private static bool s_padFed;
+
     private static bool live => s_owner is not null && s_owner == Engine.Current;
+
+    /// <summary>
+    /// True when a track pad was read in this frame's input step: it is active, under an enabled canvas
+    /// and interactable. A pad that is merely active but hidden by its canvas or group reads nothing.
+    /// </summary>
+    public static bool padInUse => live && s_padFed;
 
     public static float GetAxis(string name)
     {
@@ -117,6 +125,7 @@ public static class TouchInput
         (s_before, s_held) = (s_held, s_before);
         Array.Clear(s_held);
         s_horizontal = s_vertical = s_lookX = s_lookY = 0f;
+        s_padFed = false;
     }
 
     internal static void AddMove(float x, float y)
@@ -127,6 +136,7 @@ public static class TouchInput
 
     internal static void AddLook(float x, float y)
     {
+        s_padFed = true;
         s_lookX += x;
         s_lookY += y;
     }

@@ -33,7 +33,7 @@ public class PlayerActive : Behaviour
         ChangePlayerModel();
     }
 
-    /// <summary>Applies model <see cref="ID"/> to the player: its visible model, material and speeds.</summary>
+    /// <summary>Applies model <see cref="ID"/> to the player: its visible model, material, speeds, damage and health.</summary>
     public void ChangePlayerModel()
     {
         if (Player is null || ID < 0 || ID >= PlayerModel.Count) return;
@@ -49,10 +49,13 @@ public class PlayerActive : Behaviour
             if (skin is not null) skin.material = PlayerMaterial[ID];
         }
 
-        if (input is not null && ModelStats.TryGet(ID, out var stats))
+        if (!ModelStats.TryGet(ID, out var stats)) return;
+        if (input is not null)
         {
             input.walkSpeed = stats.walkSpeed;
             input.sprintSpeed = stats.sprintSpeed;
         }
+        if (Player.GetComponent<AttackBehaviour>() is { } attack) (attack.attackDamage, attack.specialDamage) = (stats.attackDamage, stats.specialDamage);
+        if (Player.GetComponent<PlayerHealthBehaviour>() is { } health) health.health = health.MaxHealth = stats.health;
     }
 }

@@ -1,0 +1,126 @@
+using System.Numerics;
+using Tusker.Engine;
+using Tusker.Game;
+
+namespace Tusker.Content;
+
+/// <summary>
+/// Gets the bot from the main menu to a story level the way a person does: waits out the menu's loading
+/// bar, then Play, the elephant shop's Play, the level's button, and the loading screen.
+/// </summary>
+public sealed class FrontEndPilot
+{
+    public const string MenuScene = "MainMenu", ShopScene = "Inapp", SelectorScene = "LevelSelector", LoadingScene = "Loading";
+
+    private readonly Engine.Engine _engine;
+    private readonly HeadlessInput _input;
+
+    public FrontEndPilot(Engine.Engine engine, HeadlessInput input)
+    {
+        _engine = engine;
+        _input = input;
+    }
+
+    /// <summary>Whether the game ships the front-end scenes the bot clicks through.</summary>
+    public static bool Available =>
+        SceneManager.IsRegistered(MenuScene) && SceneManager.IsRegistered(ShopScene)
+        && SceneManager.IsRegistered(SelectorScene) && SceneManager.IsRegistered(LoadingScene);
+
+    private static string ActiveScene => SceneManager.GetActiveScene().name;
+
+    /// <summary>
+    /// From wherever the app is (just started, or a level's success screen) to the gameplay scene of
+    /// <paramref name="level"/>; null once it is open, else what stopped the way.
+    /// </summary>
+    public string? OpenLevel(int level)
+    {
+        if (ActiveScene == MainScene.Name && Visible("Next"))
+        {
+            // the success screen's Next leads to the level selection
+            if (!ClickUntil("Next", () => ActiveScene != MainScene.Name, 12f)) return "the success screen's Next did not leave the level";
+        }
+        if (ActiveScene != SelectorScene)
+        {
+            if (ActiveScene != MenuScene)
+            {
+                SceneCatalog.Open(SceneCatalog.FirstScene);
+                Frames(2);
+            }
+            if (!WaitUntil(() => ActiveScene == MenuScene && Visible("MainCanvas") && !Visible("LoadingCanvas"), 20f))
+                return "the main menu never replaced its loading bar";
+            if (!ClickUntil("PlayButton", () => ActiveScene == ShopScene, 5f)) return "the menu's Play did not open the shop";
+            if (!WaitUntil(() => Visible("PlayButton") || Visible("UnlockButton"), 5f)) return "the shop shows neither Play nor Unlock";
+            // the shop may open on an elephant that is not owned: step back to one that is
+            for (int i = 0; i < 4 && !Visible("PlayButton"); i++) Click("BackButton");
+            if (!ClickUntil("PlayButton", () => ActiveScene == SelectorScene, 5f)) return "the shop's Play did not open the level selection";
+        }
+        string button = "Level" + level;
+        if (!WaitUntil(() => Visible(button), 5f)) return $"the level selection has no button for level {level}";
+        if (!ClickUntil(button, () => ActiveScene != SelectorScene, 5f)) return $"level {level} is locked";
+        if (!WaitUntil(() => ActiveScene == MainScene.Name, 30f)) return "the loading screen never opened the gameplay scene";
+        return null;
+    }
+
+    private void Frames(int n)
+    {
+        for (int i = 0; i < n; i++) Frame();
+    }
+
+    private void Frame()
+    {
+        // An advert in the way is closed as soon as it offers its close button.
+        var ads = _engine.FindService<AdOverlay>();
+        if (ads?.current is { canClose: true } && ads.closeButton is { } close && close.gameObject.activeInHierarchy)
+            ClickAt(close.screenRect.center);
+        _engine.RunFrame();
+    }
+
+    private bool WaitUntil(Func<bool> done, float seconds)
+    {
+        for (float t = 0; t < seconds; t += HeadlessPlatform.FrameTime)
+        {
+            if (done()) return true;
+            Frame();
+        }
+        return done();
+    }
+
+    private bool ClickUntil(string widget, Func<bool> done, float seconds)
+    {
+        for (float t = 0; t < seconds; t += 6 * HeadlessPlatform.FrameTime)
+        {
+            if (done()) return true;
+            Click(widget);
+        }
+        return done();
+    }
+
+    private GameObject? Live(string name)
+    {
+        GameObject? found = null;
+        foreach (var o in _engine.AllObjects())
+            if (o.name == name && o.activeInHierarchy) found = o;
+        return found;
+    }
+
+    private bool Visible(string name) => Live(name) is not null;
+
+    /// <summary>Moves the pointer to the middle of the widget as laid out on screen and clicks.</summary>
+    private void Click(string widget)
+    {
+        var rect = Live(widget)?.GetComponent<RectTransform>();
+        if (rect is null || rect.layoutFrame == 0)
+        {
+            Frames(6);
+            return;
+        }
+        ClickAt(rect.screenRect.center);
+        Frames(6);
+    }
+
+    private void ClickAt(Vector2 at)
+    {
+        _input.MovePointer(at);
+        _input.Click(at);
+    }
+}

@@ -1,0 +1,42 @@
+using System.Numerics;
+using Tusker.Engine;
+
+namespace Tusker.Game;
+
+/// <summary>A hunter's bite: one ray forward from knee height that hurts the player or an ally it meets first.</summary>
+public class EnemyAttack : Behaviour
+{
+    private const float RayHeight = 0.5f;
+
+    public int hitRange = 1;
+    public RaycastHit hit;
+    public AudioClip? AttackSound;
+    public bool attack;
+    public float attackwait;
+    public int attackDamage;
+    public GameObject? mainModel;
+
+    /// <summary>Hit-test layers of the bite's ray.</summary>
+    public int hitLayers = Physics.AllLayers;
+
+    private bool _warned;
+
+    public void f_Attack()
+    {
+        var origin = transform.position + Vector3.UnitY * RayHeight;
+        if (!Physics.Raycast(origin, transform.forward, out hit, MathF.Max(0f, hitRange), hitLayers)) return;
+        var target = hit.collider;
+        if (target is null || !(target.CompareTag("Player") || target.CompareTag("Ally"))) return;
+
+        var health = target.GetComponentInParent<PlayerHealthBehaviour>();
+        if (health is not null) health.TakeDamage(attackDamage);
+        else if (!_warned)
+        {
+            _warned = true;
+            Log.Warning($"EnemyAttack on {gameObject.name}: {target.gameObject.name} has no PlayerHealthBehaviour");
+        }
+        if (AttackSound is not null) GetComponent<AudioSource>()?.PlayOneShot(AttackSound, 1f);
+    }
+
+    public void f_AttackWait() => attack = false;
+}

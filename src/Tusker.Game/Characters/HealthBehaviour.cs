@@ -1,0 +1,60 @@
+using Tusker.Engine;
+
+namespace Tusker.Game;
+
+/// <summary>
+/// The health of an animal the player hunts. At death it leaves its corpse, counts as one defeated
+/// animal of its quest group and is removed at the end of the frame.
+/// </summary>
+public class HealthBehaviour : Behaviour
+{
+    public bool enemies1;
+    public float health = 100f;
+    public float MaxHealth = 100f;
+    public Image? HealthBar;
+    public Prefab? DeathBody;
+    public GameManager? GM;
+    public AudioClip? HurtSound;
+
+    private bool _dead;
+    private bool _warned;
+
+    /// <summary>True once the hit that emptied the bar has run the death steps.</summary>
+    public bool isDead => _dead;
+
+    public void TakeDamage(int damageAmount)
+    {
+        // Hits that land in the frame of the death (a sweep and a damage volume together) must not kill twice.
+        if (_dead || IsDestroyed) return;
+        if (damageAmount < 0)
+        {
+            HealthFill.WarnOnce(ref _warned, $"HealthBehaviour on {gameObject.name}: ignored negative damage {damageAmount}");
+            return;
+        }
+        if (HurtSound is not null) GetComponent<AudioSource>()?.PlayOneShot(HurtSound, 1f);
+        health -= damageAmount;
+        HealthFill.Show(HealthBar, health, MaxHealth, this, ref _warned);
+        if (health > 0f) return;
+
+        _dead = true;
+        if (HealthBar is not null)
+        {
+            HealthBar.fillAmount = 0f;
+            HealthBar.gameObject.SetActive(false);
+        }
+        if (DeathBody is not null) Instantiate(DeathBody, transform.position, transform.rotation);
+
+        var quest = Director()?.GetComponent<QuestGame>();
+        if (quest is null) HealthFill.WarnOnce(ref _warned, $"HealthBehaviour on {gameObject.name}: no quest tracker to count the kill");
+        else if (enemies1) quest.RemaningEnemies1();
+        else quest.RemaningEnemies();
+
+        Destroy(gameObject);
+    }
+
+    private GameManager? Director()
+    {
+        if (!GM) GM = FindObjectOfType<GameManager>(true);
+        return GM;
+    }
+}

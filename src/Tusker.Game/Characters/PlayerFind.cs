@@ -1,0 +1,102 @@
+using Tusker.Engine;
+
+namespace Tusker.Game;
+
+/// <summary>
+/// A hunter: idles until the player is within <see cref="DetectDistance"/>, then faces it and runs
+/// straight at it, and within <see cref="MinDist"/> bites every <see cref="EnemyAttack.attackwait"/>
+/// seconds. It places itself directly; its capsule only keeps it on the ground.
+/// </summary>
+public class PlayerFind : Behaviour
+{
+    private const float AnimatorBiteDelay = 1f;
+    private const float FastRun = 2f;
+
+    public bool b_Animator;
+    public GameObject? Player;
+    public List<GameObject> Target = new();
+    public GameObject? mainModel;
+    public int DetectDistance;
+    public int MoveSpeed = 1;
+    public int MaxDist = 10;
+    public int MinDist = 2;
+    public float timer;
+    public bool AnimSpped;
+
+    private EnemyAnimations? _clips;
+    private EnemyAttack? _bite;
+    private bool _warned;
+
+    public override void Start()
+    {
+        if (DetectDistance < MaxDist) DetectDistance = MaxDist + 2;
+        _clips = GetComponent<EnemyAnimations>();
+        _bite = GetComponent<EnemyAttack>();
+        if (_bite is null) Warn($"PlayerFind on {gameObject.name}: no EnemyAttack; it chases but never bites");
+    }
+
+    public override void Update()
+    {
+        if (!Player) return;
+        var target = Player!.transform.position;
+        float d = System.Numerics.Vector3.Distance(transform.position, target);
+
+        if (b_Animator)
+        {
+            if (d >= DetectDistance) CreatureClips.Enter(mainModel, _clips?.idle);
+            CreatureClips.Run(mainModel, false);
+        }
+        else if (d >= DetectDistance) CreatureClips.CrossFade(mainModel, _clips?.idle);
+        if (d > DetectDistance) return;
+
+        transform.LookAt(target);
+        if (d <= MinDist)
+        {
+            timer += Time.deltaTime;
+            if (timer > Wait())
+            {
+                timer = 0f;
+                Bite();
+            }
+            return;
+        }
+
+        transform.position += transform.forward * (MoveSpeed * Time.deltaTime);
+        if (b_Animator) CreatureClips.Run(mainModel, true);
+        else
+        {
+            CreatureClips.CrossFade(mainModel, _clips?.run);
+            if (AnimSpped) CreatureClips.SetSpeed(mainModel, _clips?.run, FastRun);
+        }
+    }
+
+    private void Bite()
+    {
+        if (b_Animator)
+        {
+            CreatureClips.Enter(mainModel, _clips?.attack);
+            CreatureClips.Run(mainModel, false);
+            _bite?.Invoke(nameof(EnemyAttack.f_Attack), AnimatorBiteDelay);
+        }
+        else
+        {
+            CreatureClips.CrossFade(mainModel, _clips?.attack);
+            _bite?.f_Attack();
+        }
+    }
+
+    private float Wait()
+    {
+        float wait = _bite?.attackwait ?? 0f;
+        if (float.IsFinite(wait)) return wait;
+        Warn($"PlayerFind on {gameObject.name}: attackwait {wait} is not a number of seconds; biting every frame");
+        return 0f;
+    }
+
+    private void Warn(string message)
+    {
+        if (_warned) return;
+        _warned = true;
+        Log.Warning(message);
+    }
+}

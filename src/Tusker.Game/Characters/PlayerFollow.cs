@@ -1,0 +1,61 @@
+using Tusker.Engine;
+
+namespace Tusker.Game;
+
+/// <summary>
+/// The mate or the calf following the player at the player's own speed, standing still within
+/// <see cref="MinDist"/>. Its following distance grows by 50 whenever the player is beyond it, so it
+/// always ends up following.
+/// </summary>
+public class PlayerFollow : Behaviour
+{
+    private const float Growth = 50f;
+
+    public bool b_Animator;
+    public GameObject? Player;
+    public GameObject? mainModel;
+    public float MoveSpeed = 1f;
+    public int MinDist = 2;
+    public float DetectDistance;
+
+    private EnemyAnimations? _clips;
+    private PlayerMove? _playerMove;
+    private GameObject? _movesOf;
+
+    public override void Start() => _clips = GetComponent<EnemyAnimations>();
+
+    public override void Update()
+    {
+        if (!Player) return;
+        var target = Player!.transform.position;
+        float d = System.Numerics.Vector3.Distance(transform.position, target);
+
+        if (d >= DetectDistance) DetectDistance += Growth;
+        if (d > DetectDistance) return;
+
+        if (b_Animator) CreatureClips.Run(mainModel, false);
+        else CreatureClips.CrossFade(mainModel, _clips?.idle);
+
+        transform.LookAt(target);
+        if (d >= MinDist)
+        {
+            var move = PlayerMoveOf(Player);
+            if (move is not null) MoveSpeed = move.speed;
+            transform.position += transform.forward * (MoveSpeed * Time.deltaTime);
+            if (b_Animator) CreatureClips.Run(mainModel, true);
+            else CreatureClips.Play(mainModel, _clips?.run);
+        }
+        else if (b_Animator) CreatureClips.Run(mainModel, false);
+        else CreatureClips.CrossFade(mainModel, _clips?.idle);
+    }
+
+    private PlayerMove? PlayerMoveOf(GameObject player)
+    {
+        if (_movesOf != player)
+        {
+            _movesOf = player;
+            _playerMove = player.GetComponent<PlayerMove>();
+        }
+        return _playerMove;
+    }
+}

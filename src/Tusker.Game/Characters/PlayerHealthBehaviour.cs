@@ -1,0 +1,82 @@
+using System.Collections;
+using Tusker.Engine;
+
+namespace Tusker.Game;
+
+/// <summary>
+/// The health of the player, the mate or the calf. Each hit flashes the hurt image for a second; the
+/// death leaves a corpse, stops the level countdown, switches the main camera off, fails the level and
+/// removes the creature 0.2 s later.
+/// </summary>
+public class PlayerHealthBehaviour : Behaviour
+{
+    private const float FlashSeconds = 1f;
+    private const float RemovalDelay = 0.2f;
+
+    public float health = 100f;
+    public float MaxHealth = 100f;
+    public Image? HealthBar;
+    public Image? PlayerHealthBack;
+    public Prefab? DeathBody;
+    public GameManager? GM;
+    public AudioClip? HurtSound;
+    public Image? HealthImage;
+
+    private bool _dead;
+    private bool _warned;
+
+    /// <summary>True once the fatal hit has run the death steps (the object goes 0.2 s later).</summary>
+    public bool isDead => _dead;
+
+    public void TakeDamage(int damageAmount)
+    {
+        // Bites that land during the 0.2 s before removal must not fail the level again.
+        if (_dead || IsDestroyed) return;
+        if (damageAmount < 0)
+        {
+            HealthFill.WarnOnce(ref _warned, $"PlayerHealthBehaviour on {gameObject.name}: ignored negative damage {damageAmount}");
+            return;
+        }
+        if (HurtSound is not null) GetComponent<AudioSource>()?.PlayOneShot(HurtSound, 1f);
+        health -= damageAmount;
+        if (HealthImage is not null)
+        {
+            HealthImage.gameObject.SetActive(true);
+            if (gameObject.activeInHierarchy) StartCoroutine(OffImage());
+        }
+        HealthFill.Show(HealthBar, health, MaxHealth, this, ref _warned);
+        if (health > 0f) return;
+
+        _dead = true;
+        if (HealthBar is not null)
+        {
+            HealthBar.fillAmount = 0f;
+            HealthBar.gameObject.SetActive(false);
+        }
+        if (DeathBody is not null) Instantiate(DeathBody, transform.position, transform.rotation);
+
+        var gm = Director();
+        if (gm is null)
+            HealthFill.WarnOnce(ref _warned, $"PlayerHealthBehaviour on {gameObject.name}: no level director to fail the level");
+        else
+        {
+            if (gm.TimeBool) gm.TimeBool = false;
+            gm.MainCamera?.gameObject.SetActive(false);
+            gm.ShowFailedBox();
+        }
+        Destroy(gameObject, RemovalDelay);
+    }
+
+    /// <summary>Hides the hurt flash a second after the hit that started it.</summary>
+    public IEnumerator OffImage()
+    {
+        yield return new WaitForSeconds(FlashSeconds);
+        HealthImage?.gameObject.SetActive(false);
+    }
+
+    private GameManager? Director()
+    {
+        if (!GM) GM = FindObjectOfType<GameManager>(true);
+        return GM;
+    }
+}
