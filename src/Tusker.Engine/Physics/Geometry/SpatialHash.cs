@@ -12,6 +12,7 @@ public sealed class SpatialHash
     private const int CoordBits = 21;
     private const int CoordLimit = (1 << (CoordBits - 1)) - 1;
     private const int MaxCellsPerEntry = 4096;
+    private const int SmallCell = 8;
 
     private readonly float _cellSize;
     private readonly float _inverseCell;
@@ -28,6 +29,10 @@ public sealed class SpatialHash
     private int _emptiedHead, _emptiedCount;
     private int[] _spare = new int[64];
     private int _spareCount;
+
+    // Item arrays by size (index = log2 of the length). A crowded cell that empties hands its large
+    // array back for the next crowd, so crowds forming and scattering stop allocating.
+    private readonly Stack<int[]>[] _arrays = new Stack<int[]>[32];
 
     private Bounds[] _bounds = new Bounds[64];
     private CellBox[] _cells = new CellBox[64];
@@ -181,7 +186,13 @@ public sealed class SpatialHash
             }
             ref int[] items = ref _cellItems[cell];
             ref int n = ref _cellCounts[cell];
-            if (n == items.Length) Array.Resize(ref items, items.Length * 2);
+            if (n == items.Length)
+            {
+                int[] larger = TakeArray(items.Length * 2);
+                Array.Copy(items, larger, n);
+                GiveArray(items);
+                items = larger;
+            }
             items[n++] = handle;
         }
         _occupied = _occupied.Union(box);
@@ -207,7 +218,13 @@ public sealed class SpatialHash
                 items[i] = items[--n];
                 break;
             }
-            if (n > 0 || _cellWaiting[cell]) continue;
+            if (n > 0) continue;
+            if (items.Length > SmallCell)
+            {
+                GiveArray(items);
+                _cellItems[cell] = TakeArray(SmallCell);
+            }
+            if (_cellWaiting[cell]) continue;
             _cellWaiting[cell] = true;
             _emptied[(_emptiedHead + _emptiedCount++) % _emptied.Length] = cell;
         }
@@ -256,10 +273,22 @@ public sealed class SpatialHash
         }
         for (int k = total - 1; k >= _cellCount; k--)
         {
-            _cellItems[k] = new int[8];
+            _cellItems[k] = TakeArray(SmallCell);
             _spare[_spareCount++] = k;
         }
         _cellCount = total;
+    }
+
+    private int[] TakeArray(int length)
+    {
+        var pool = _arrays[BitOperations.Log2((uint)length)];
+        return pool != null && pool.TryPop(out var array) ? array : new int[length];
+    }
+
+    private void GiveArray(int[] array)
+    {
+        ref var pool = ref _arrays[BitOperations.Log2((uint)array.Length)];
+        (pool ??= new Stack<int[]>()).Push(array);
     }
 
     private void EnsureHandle(int handle)
