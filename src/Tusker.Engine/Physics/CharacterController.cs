@@ -37,7 +37,7 @@ public sealed class CharacterController : Collider
     public float radius
     {
         get => _radius;
-        set { _radius = ValidRadius(value, 0.01f, $"CharacterController on {name}"); ShapeChanged(); }
+        set { _radius = ValidRadius(value, 0.01f, $"CharacterController on {name}"); Reshaped(); }
     }
 
     public float height
@@ -47,7 +47,7 @@ public sealed class CharacterController : Collider
         {
             if (!float.IsFinite(value) || value < 0f) { Log.Warning($"CharacterController on {name}: height {value} ignored"); return; }
             _height = value;
-            ShapeChanged();
+            Reshaped();
         }
     }
 
@@ -58,8 +58,15 @@ public sealed class CharacterController : Collider
         {
             if (!Mathf.IsFinite(value)) { Log.Warning($"CharacterController on {name}: centre {value} ignored"); return; }
             _center = value;
-            ShapeChanged();
+            Reshaped();
         }
+    }
+
+    // A new shape in the same place may reach into the ground.
+    private void Reshaped()
+    {
+        _endedClear = false;
+        ShapeChanged();
     }
 
     /// <summary>What the most recent move touched.</summary>

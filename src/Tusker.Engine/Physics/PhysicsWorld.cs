@@ -29,6 +29,12 @@ public sealed class PhysicsWorld : EngineService
 
     /// <summary>Changes whenever any ground is added, removed or reshaped.</summary>
     internal int groundStamp { get; private set; }
+
+    /// <summary>
+    /// Whether moves skip the checks that what an earlier sweep found already settles. Off, every check
+    /// runs; a move gives the same result either way, which the tests hold it to.
+    /// </summary>
+    internal bool trustsEarlierSweeps = true;
     private bool _shapesDirty = true;
 
     public PhysicsWorld() => _tracker = new TriggerTracker(this);
@@ -273,7 +279,9 @@ public sealed class PhysicsWorld : EngineService
 
     /// <summary>
     /// The same; <paramref name="clearOfGround"/> says the capsule is known to start clear of the ground,
-    /// and <paramref name="inGround"/> tells whether it was found to start inside it.
+    /// and <paramref name="inGround"/> tells that it may not end clear of it: it was found to start
+    /// inside, or it started where the check cannot tell (beside a ground, from where it may walk in
+    /// under the ground's edge).
     /// </summary>
     internal bool SweepSolids(in Capsule capsule, Vector3 direction, float distance, Collider self, bool clearOfGround,
         out ShapeHit best, out Collider? what, out bool inGround)
@@ -293,9 +301,12 @@ public sealed class PhysicsWorld : EngineService
             if (c == null || c == self || !c.isLive) continue;
             if (c.SweepCapsule(capsule, direction, limit, out var hit)) Consider(c, hit, direction, ref limit, ref best, ref what);
         }
+        clearOfGround &= trustsEarlierSweeps;
         foreach (var g in _grounds)
         {
-            if (!g.isLive || !g.SweepCapsule(capsule, direction, limit, clearOfGround, out var hit)) continue;
+            if (!g.isLive) continue;
+            inGround |= !g.SettlesClearance(from);
+            if (!g.SweepCapsule(capsule, direction, limit, clearOfGround, out var hit)) continue;
             inGround |= hit.startedInside;
             Consider(g, hit, direction, ref limit, ref best, ref what);
         }
