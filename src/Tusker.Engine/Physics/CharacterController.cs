@@ -114,8 +114,15 @@ public sealed class CharacterController : Collider
         {
             bool grounded = wasGrounded || (flags & CollisionFlags.Below) != 0;
             var horizontal = new Vector3(piece.X, 0f, piece.Z);
-            if (horizontal.LengthSquared() > 1e-12f) p = Slide(world, p, horizontal, true, grounded, ref clear, ref flags);
-            if (piece.Y != 0f) p = Slide(world, p, new Vector3(0f, piece.Y, 0f), false, grounded, ref clear, ref flags);
+            bool level = horizontal.LengthSquared() > 1e-12f;
+            if (level) p = Slide(world, p, horizontal, true, grounded, ref clear, ref flags);
+            if (piece.Y == 0f) continue;
+            Vector3 from = p;
+            bool clearBefore = clear;
+            p = Slide(world, p, new Vector3(0f, piece.Y, 0f), false, grounded, ref clear, ref flags);
+            // A straight fall held where it was (standing on the ground under a long-grown fall speed):
+            // every piece left would repeat this one exactly.
+            if (!level && p == from && clear == clearBefore) break;
         }
 
         if (wasGrounded && (flags & CollisionFlags.Below) == 0 && motion.Y <= 0f)

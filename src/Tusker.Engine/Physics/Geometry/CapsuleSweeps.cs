@@ -63,11 +63,16 @@ public static class CapsuleSweeps
         Vector3 shift = direction * (float.IsFinite(maxDistance) ? maxDistance : 1e6f);
         float top = Overlaps.GroundTop(field, Vector3.Min(from.min, from.min + shift), Vector3.Max(from.max, from.max + shift));
         int count = Overlaps.SphereCount(capsule);
+        bool vertical = direction.X == 0f && direction.Z == 0f;
+        Vector3 first = Overlaps.SpherePoint(capsule, 0, count);
         for (int k = 0; k < count; k++)
         {
             Vector3 p = Overlaps.SpherePoint(capsule, k, count);
             // Spheres that stay above the highest ground under the path cannot meet it.
             if (MathF.Min(p.Y, p.Y + shift.Y) - capsule.radius > top) continue;
+            // Straight up or down, spheres over the same spot meet the ground at the same rest height, so a
+            // sphere clearly above the first can neither meet it sooner nor be in it when the first is not.
+            if (k > 0 && vertical && p.X == first.X && p.Z == first.Z && p.Y - first.Y > 1e-3f + 1e-5f * MathF.Abs(first.Y)) continue;
             if (!SphereSweeps.HeightField(p, capsule.radius, direction, any ? hit.distance : maxDistance, field, !startsClear, out var h)) continue;
             if (!any || h.distance < hit.distance || (h.startedInside && !hit.startedInside))
             {

@@ -40,41 +40,92 @@ internal static class GroundFeatures
         int nx = field.countX;
         float ox = field.origin.X, oy = field.origin.Y, oz = field.origin.Z;
         bool round = r > 0f;
+        // Nothing farther than r from the path can be met: corners and edges outside the path's box grown
+        // by r are passed over, and so is everything above it.
+        var reach = new Reach(o, d, maxDistance, r);
         for (int j = j0; j <= j1 + 1; j++)
         {
             int row = j * nx;
             float z = oz + j * cs;
             bool up = j <= j1;
+            bool rowNear = z >= reach.z0 && z <= reach.z1;
             for (int i = i0; i <= i1 + 1; i++)
             {
                 float x = ox + i * cs;
                 bool right = i <= i1;
+                bool columnNear = x >= reach.x0 && x <= reach.x1;
                 var p = new Vector3(x, oy + h[row + i], z);
                 Vector3 px = right ? new Vector3(x + cs, oy + h[row + i + 1], z) : default;
                 Vector3 pz = up ? new Vector3(x, oy + h[row + nx + i], z + cs) : default;
                 if (round)
                 {
-                    if (p.Y >= lowY) Corner(o, d, p, r, ref best);
-                    if (right && MathF.Max(p.Y, px.Y) >= lowY) Edge(o, d, p, px, r, ref best);
-                    if (up && MathF.Max(p.Y, pz.Y) >= lowY) Edge(o, d, p, pz, r, ref best);
+                    if (p.Y >= lowY && rowNear && columnNear && p.Y <= reach.y1) Corner(o, d, p, r, ref best);
+                    if (right && MathF.Max(p.Y, px.Y) >= lowY && rowNear && x <= reach.x1 && x + cs >= reach.x0 && MathF.Min(p.Y, px.Y) <= reach.y1)
+                        Edge(o, d, p, px, r, ref best);
+                    if (up && MathF.Max(p.Y, pz.Y) >= lowY && columnNear && z <= reach.z1 && z + cs >= reach.z0 && MathF.Min(p.Y, pz.Y) <= reach.y1)
+                        Edge(o, d, p, pz, r, ref best);
                 }
                 if (!right || !up) continue;
                 var pxz = new Vector3(x + cs, oy + h[row + nx + i + 1], z + cs);
-                if (round && MathF.Max(p.Y, pxz.Y) >= lowY) Edge(o, d, p, pxz, r, ref best);
                 float diagonalTop = MathF.Max(p.Y, pxz.Y);
+                float diagonalBottom = MathF.Min(p.Y, pxz.Y);
+                // Seen from above, the diagonal is the line where x - z is that of this corner; the box
+                // reaches it only when that value lies within the box's range of x - z.
+                float offset = x - z;
+                bool nearDiagonal = offset >= reach.x0 - reach.z1 && offset <= reach.x1 - reach.z0;
+                if (round && nearDiagonal && diagonalTop >= lowY && diagonalBottom <= reach.y1) Edge(o, d, p, pxz, r, ref best);
                 // The cell splits along its diagonal: face 0 holds the corner at +z, face 1 the corner at +x.
-                if (MathF.Max(diagonalTop, pz.Y) >= lowY)
+                if ((nearDiagonal || reach.z1 - z >= reach.x0 - x) && MathF.Max(diagonalTop, pz.Y) >= lowY && MathF.Min(diagonalBottom, pz.Y) <= reach.y1)
                 {
-                    var n = Vector3.Normalize(new Vector3(pz.Y - pxz.Y, cs, p.Y - pz.Y));
-                    Face(o, r, d, maxDistance, p, pz, pxz, n, x, z, cs, false, ref best);
+                    var up0 = new Vector3(pz.Y - pxz.Y, cs, p.Y - pz.Y);
+                    if (!FacesAway(d, up0)) Face(o, r, d, maxDistance, p, pz, pxz, Vector3.Normalize(up0), x, z, cs, false, ref best);
                 }
-                if (MathF.Max(diagonalTop, px.Y) >= lowY)
+                if ((nearDiagonal || reach.x1 - x >= reach.z0 - z) && MathF.Max(diagonalTop, px.Y) >= lowY && MathF.Min(diagonalBottom, px.Y) <= reach.y1)
                 {
-                    var n = Vector3.Normalize(new Vector3(p.Y - px.Y, cs, px.Y - pxz.Y));
-                    Face(o, r, d, maxDistance, p, pxz, px, n, x, z, cs, true, ref best);
+                    var up1 = new Vector3(p.Y - px.Y, cs, px.Y - pxz.Y);
+                    if (!FacesAway(d, up1)) Face(o, r, d, maxDistance, p, pxz, px, Vector3.Normalize(up1), x, z, cs, true, ref best);
                 }
             }
         }
+    }
+
+    /// <summary>
+    /// The path's box grown by the radius and a margin: the sphere never comes within r of anything
+    /// outside it. The margin, far above rounding at the coordinates involved, keeps a feature at about
+    /// r from being passed over.
+    /// </summary>
+    private readonly struct Reach
+    {
+        public readonly float x0, x1, y1, z0, z1;
+
+        public Reach(Vector3 o, Vector3 d, float maxDistance, float r)
+        {
+            Vector3 end = o + d * maxDistance;
+            if (!float.IsFinite(maxDistance) || !Mathf.IsFinite(end))
+            {
+                x0 = z0 = float.NegativeInfinity;
+                x1 = y1 = z1 = float.PositiveInfinity;
+                return;
+            }
+            float margin = 1e-3f + 1e-5f * (MathF.Abs(o.X) + MathF.Abs(o.Y) + MathF.Abs(o.Z) + MathF.Abs(maxDistance) + r);
+            float grow = r + margin;
+            x0 = MathF.Min(o.X, end.X) - grow;
+            x1 = MathF.Max(o.X, end.X) + grow;
+            y1 = MathF.Max(o.Y, end.Y) + grow;
+            z0 = MathF.Min(o.Z, end.Z) - grow;
+            z1 = MathF.Max(o.Z, end.Z) + grow;
+        }
+    }
+
+    /// <summary>
+    /// True when a face with the unnormalised upward normal <paramref name="up"/> surely turns away from
+    /// the unit direction d, so that <see cref="Face"/> would return at once; the margin lies far above
+    /// the rounding of the normalised dot product.
+    /// </summary>
+    private static bool FacesAway(Vector3 d, Vector3 up)
+    {
+        float dot = Vector3.Dot(d, up);
+        return dot > 0f && dot * dot > 1e-10f * up.LengthSquared();
     }
 
     private static void Face(Vector3 o, float r, Vector3 d, float maxDistance, Vector3 a, Vector3 b, Vector3 c, Vector3 n,

@@ -97,4 +97,62 @@ public class HeightFieldTests
         Near(Vector3.Normalize(V(-4, 1, 0)), hit.normal);
         Assert.False(Overlaps.CapsuleHeightField(capsule.Translated(Vector3.UnitX * (hit.distance - 1e-3f)), ground, out _));
     }
+
+    /// <summary>
+    /// The ground sweep tests each corner, edge and face of the cells near the path once and passes over
+    /// the rest; it must meet the ground exactly where a sweep against every one of its triangles does,
+    /// over short steps and long runs, straight falls and grazing passes alike.
+    /// </summary>
+    [Theory]
+    [InlineData(1, 0.05f, 0.3f)]    // a frame's walk
+    [InlineData(2, 0.3f, 4f)]       // a piece of a long move
+    [InlineData(3, 2f, 15f)]        // across many cells
+    public void GroundSweepMeetsTheGroundWhereItsTrianglesDo(int seed, float shortest, float longest)
+    {
+        var rng = new Random(seed);
+        float R(float lo, float hi) => lo + (float)rng.NextDouble() * (hi - lo);
+        const int n = 25;
+        const float cell = 1.5f;
+        var heights = new float[n * n];
+        for (int j = 0; j < n; j++)
+        for (int i = 0; i < n; i++)
+            heights[j * n + i] = 1.5f * MathF.Sin(i * 0.7f) * MathF.Cos(j * 0.5f) + ((i + j) % 3 == 0 ? R(1f, 4f) : R(-0.3f, 0.3f));
+        var ground = new HeightField(heights, n, n, cell, V(-7, 2, 3));
+        int hits = 0;
+        for (int k = 0; k < 400; k++)
+        {
+            float radius = R(0.05f, 1.3f);
+            float x = R(-6, 28), z = R(4, 38);
+            // Just clear of the ground or well above it: the sweep's contract is for a clear start.
+            float gap = k % 2 == 0 ? R(1e-3f, 0.05f) : R(0.05f, 3f);
+            var start = V(x, SphereSweeps.RestHeight(ground, x, z, radius) + gap, z);
+            // Straight falls, walks level or nearly so (meeting the ground with the sphere's side), and dives.
+            Vector3 dir = (k % 3) switch
+            {
+                0 => k % 2 == 0 ? -Vector3.UnitY : Vector3.Normalize(V(R(-1, 1), R(-1.2f, -0.3f), R(-1, 1))),
+                1 => Vector3.Normalize(V(R(-1, 1), 0f, R(-1, 1))),
+                _ => Vector3.Normalize(V(R(-1, 1), R(-0.2f, 0.2f), R(-1, 1))),
+            };
+            float distance = R(shortest, longest);
+
+            float expected = float.PositiveInfinity;
+            for (int j = 0; j < n - 1; j++)
+            for (int i = 0; i < n - 1; i++)
+            for (int t = 0; t < 2; t++)
+            {
+                ground.Triangle(i, j, t, out var a, out var b, out var c);
+                if (SphereSweeps.Triangle(start, radius, dir, distance, a, b, c, out var h) && !h.startedInside)
+                    expected = MathF.Min(expected, h.distance);
+            }
+
+            bool found = SphereSweeps.HeightField(start, radius, dir, distance, ground, out var hit);
+            string what = $"case {k}: from {start} along {dir} for {distance}, radius {radius}";
+            Assert.Equal(float.IsFinite(expected), found);
+            if (!found) continue;
+            hits++;
+            Assert.False(hit.startedInside, what);
+            Near(expected, hit.distance, 2e-3f);
+        }
+        Assert.True(hits > 40, $"only {hits} of the sweeps met the ground");
+    }
 }
