@@ -122,7 +122,7 @@ public sealed class CharacterController : Collider
             p = Slide(world, p, new Vector3(0f, piece.Y, 0f), false, grounded, ref clear, ref flags);
             // A straight fall held where it was (standing on the ground under a long-grown fall speed):
             // every piece left would repeat this one exactly.
-            if (!level && p == from && clear == clearBefore) break;
+            if (!level && p == from && clear == clearBefore && world.trustsEarlierSweeps) break;
         }
 
         if (wasGrounded && (flags & CollisionFlags.Below) == 0 && motion.Y <= 0f)

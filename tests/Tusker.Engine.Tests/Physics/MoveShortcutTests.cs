@@ -19,6 +19,7 @@ public class MoveShortcutTests
         "ground moved up under the walker",
         "pushed by a moving crate",
         "teleported below the ground",
+        "standing under a fall speed grown for minutes",
     };
 
     [Theory]
@@ -127,6 +128,18 @@ public class MoveShortcutTests
                 {
                     if (frame == 40) w.transform.position += new Vector3(0, -0.6f, 0);
                 };
+            }
+            case "standing under a fall speed grown for minutes":
+            {
+                // 3,000 units a second: every move is cut into a dozen pieces, on a slope, on a crate's rim,
+                // and for one dropped from high up, through the air first.
+                PhysicsScene.Ground((x, _) => x * Tan20);
+                PhysicsScene.Box("Crate", new Vector3(4, 0.5f, 0), new Vector3(2, 1, 2));
+                var still = PhysicsScene.Walker("Still", new Vector3(-3, -3 * Tan20 + 0.05f, 0), Vector3.Zero);
+                var onRim = PhysicsScene.Walker("OnRim", new Vector3(4.9f, 1.05f, 0), Vector3.Zero);
+                var dropped = PhysicsScene.Walker("Dropped", new Vector3(-6, 40, 2), Vector3.Zero);
+                still.fallSpeed = onRim.fallSpeed = dropped.fallSpeed = 3000f;
+                return _ => { };
             }
             default:
                 throw new ArgumentException($"no scene '{scene}'", nameof(scene));
