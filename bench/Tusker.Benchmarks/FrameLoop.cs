@@ -6,13 +6,15 @@ namespace Tusker.Benchmarks;
 
 /// <summary>
 /// The physics and gameplay frames as a plain timed loop, to run under a profiler or for a quick
-/// figure: <c>loop physics|free|level0 [CAPSULES] [FRAMES]</c>. Prints the mean and slowest frame and
-/// the bytes allocated per frame. <c>loop trace [CAPSULES] [FRAMES]</c> instead prints a checksum of
+/// figure: <c>loop physics|free|level0 [CAPSULES] [FRAMES]</c>. Prints the mean frame, the mean of the
+/// quietest 50 frames, the slowest frame and the bytes allocated per frame. <c>loop trace [CAPSULES] [FRAMES]</c> instead prints a checksum of
 /// every capsule's position and contact flags, so that a change meant to keep physics identical can
 /// be checked bit for bit.
 /// </summary>
 public static class FrameLoop
 {
+    private const int Block = 50;
+
     public static int Run(string[] args)
     {
         string what = args.Length > 0 ? args[0] : "physics";
@@ -43,18 +45,22 @@ public static class FrameLoop
         for (int i = 0; i < 50; i++) frame();
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         var watch = new Stopwatch();
-        double slowest = 0;
-        long start = Stopwatch.GetTimestamp();
+        double slowest = 0, bestBlock = double.PositiveInfinity;
+        long start = Stopwatch.GetTimestamp(), blockStart = start;
         for (int i = 0; i < frames; i++)
         {
             long t0 = Stopwatch.GetTimestamp();
             frame();
             slowest = Math.Max(slowest, Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+            if ((i + 1) % Block != 0) continue;
+            // On a busy machine the quietest stretch of frames says most about the code itself.
+            bestBlock = Math.Min(bestBlock, Stopwatch.GetElapsedTime(blockStart).TotalMilliseconds / Block);
+            blockStart = Stopwatch.GetTimestamp();
         }
         double total = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         long allocated = GC.GetAllocatedBytesForCurrentThread() - bytes;
         string label = what == "physics" ? $"physics ({capsules} capsules)" : what;
-        Console.WriteLine($"{label}: {total / frames:F3} ms mean, {slowest:F3} ms slowest, {(double)allocated / frames:F1} B/frame over {frames} frames");
+        Console.WriteLine($"{label}: {total / frames:F3} ms mean, {bestBlock:F3} ms in the quietest {Block} frames, {slowest:F3} ms slowest, {(double)allocated / frames:F1} B/frame over {frames} frames");
         cleanup();
         return 0;
     }

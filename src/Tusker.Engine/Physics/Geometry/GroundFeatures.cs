@@ -59,11 +59,11 @@ internal static class GroundFeatures
                 Vector3 pz = up ? new Vector3(x, oy + h[row + nx + i], z + cs) : default;
                 if (round)
                 {
-                    if (p.Y >= lowY && rowNear && columnNear && p.Y <= reach.y1) Corner(o, d, p, r, ref best);
+                    if (p.Y >= lowY && rowNear && columnNear && p.Y <= reach.y1) Corner(o, d, p, r, reach.Within(best, maxDistance), ref best);
                     if (right && MathF.Max(p.Y, px.Y) >= lowY && rowNear && x <= reach.x1 && x + cs >= reach.x0 && MathF.Min(p.Y, px.Y) <= reach.y1)
-                        Edge(o, d, p, px, r, ref best);
+                        Edge(o, d, p, px, r, reach.Within(best, maxDistance), ref best);
                     if (up && MathF.Max(p.Y, pz.Y) >= lowY && columnNear && z <= reach.z1 && z + cs >= reach.z0 && MathF.Min(p.Y, pz.Y) <= reach.y1)
-                        Edge(o, d, p, pz, r, ref best);
+                        Edge(o, d, p, pz, r, reach.Within(best, maxDistance), ref best);
                 }
                 if (!right || !up) continue;
                 var pxz = new Vector3(x + cs, oy + h[row + nx + i + 1], z + cs);
@@ -73,7 +73,7 @@ internal static class GroundFeatures
                 // reaches it only when that value lies within the box's range of x - z.
                 float offset = x - z;
                 bool nearDiagonal = offset >= reach.x0 - reach.z1 && offset <= reach.x1 - reach.z0;
-                if (round && nearDiagonal && diagonalTop >= lowY && diagonalBottom <= reach.y1) Edge(o, d, p, pxz, r, ref best);
+                if (round && nearDiagonal && diagonalTop >= lowY && diagonalBottom <= reach.y1) Edge(o, d, p, pxz, r, reach.Within(best, maxDistance), ref best);
                 // The cell splits along its diagonal: face 0 holds the corner at +z, face 1 the corner at +x.
                 if ((nearDiagonal || reach.z1 - z >= reach.x0 - x) && MathF.Max(diagonalTop, pz.Y) >= lowY && MathF.Min(diagonalBottom, pz.Y) <= reach.y1)
                 {
@@ -97,6 +97,7 @@ internal static class GroundFeatures
     private readonly struct Reach
     {
         public readonly float x0, x1, y1, z0, z1;
+        private readonly float _grow;
 
         public Reach(Vector3 o, Vector3 d, float maxDistance, float r)
         {
@@ -104,17 +105,25 @@ internal static class GroundFeatures
             if (!float.IsFinite(maxDistance) || !Mathf.IsFinite(end))
             {
                 x0 = z0 = float.NegativeInfinity;
-                x1 = y1 = z1 = float.PositiveInfinity;
+                x1 = y1 = z1 = _grow = float.PositiveInfinity;
                 return;
             }
             float margin = 1e-3f + 1e-5f * (MathF.Abs(o.X) + MathF.Abs(o.Y) + MathF.Abs(o.Z) + MathF.Abs(maxDistance) + r);
             float grow = r + margin;
+            _grow = grow;
             x0 = MathF.Min(o.X, end.X) - grow;
             x1 = MathF.Max(o.X, end.X) + grow;
             y1 = MathF.Max(o.Y, end.Y) + grow;
             z0 = MathF.Min(o.Z, end.Z) - grow;
             z1 = MathF.Max(o.Z, end.Z) + grow;
         }
+
+        /// <summary>
+        /// Beyond this distance from the start a feature cannot be met before the best contact so far,
+        /// nor before the path ends (contacts past its end never count): the sphere covers at most its
+        /// travel plus r.
+        /// </summary>
+        public float Within(in Contact best, float maxDistance) => MathF.Min(best.t, maxDistance) + _grow;
     }
 
     /// <summary>
@@ -148,7 +157,7 @@ internal static class GroundFeatures
         best.a = a; best.b = b; best.c = c; best.n = n;
     }
 
-    private static void Edge(Vector3 o, Vector3 d, Vector3 a, Vector3 b, float r, ref Contact best)
+    private static void Edge(Vector3 o, Vector3 d, Vector3 a, Vector3 b, float r, float within, ref Contact best)
     {
         Vector3 ab = b - a;
         float len2 = Vector3.Dot(ab, ab);
@@ -156,13 +165,14 @@ internal static class GroundFeatures
         float md = Vector3.Dot(m, ab);
         float s = len2 > 1e-12f ? Math.Clamp(md / len2, 0f, 1f) : 0f;
         Vector3 q = a + ab * s;
-        if (Vector3.DistanceSquared(o, q) <= r * r)
+        float start2 = Vector3.DistanceSquared(o, q);
+        if (start2 <= r * r)
         {
             // Touching at the start: met at once when moving further in.
             if (Vector3.Dot(d, o - q) < 0f && 0f < best.t) Record(ref best, 0f, Kind.Edge, a, b);
             return;
         }
-        if (len2 <= 1e-12f) return;
+        if (len2 <= 1e-12f || start2 > within * within) return;
         float nd = Vector3.Dot(d, ab);
         float qa = len2 * Vector3.Dot(d, d) - nd * nd;
         if (qa <= 1e-12f * len2) return;
@@ -175,8 +185,9 @@ internal static class GroundFeatures
         if (tc >= 0f && along >= 0f && along <= len2 && tc < best.t) Record(ref best, tc, Kind.Edge, a, b);
     }
 
-    private static void Corner(Vector3 o, Vector3 d, Vector3 p, float r, ref Contact best)
+    private static void Corner(Vector3 o, Vector3 d, Vector3 p, float r, float within, ref Contact best)
     {
+        if (Vector3.DistanceSquared(o, p) > within * within) return;
         // A sphere already touching a corner also touches the edges that meet there; they decide.
         if (Raycasts.SphereEntry(o, d, p, r, out float t, out _) && t < best.t) Record(ref best, t, Kind.Corner, p, p);
     }

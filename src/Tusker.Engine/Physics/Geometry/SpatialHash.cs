@@ -16,7 +16,7 @@ public sealed class SpatialHash
 
     private readonly float _cellSize;
     private readonly float _inverseCell;
-    private readonly Dictionary<long, int> _cellIndex = new();
+    private readonly CellMap _cellIndex = new();
     private int[][] _cellItems = new int[64][];
     private int[] _cellCounts = new int[64];
     private int _cellCount;
