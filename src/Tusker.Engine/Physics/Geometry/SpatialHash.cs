@@ -12,12 +12,12 @@ public sealed class SpatialHash
     private const int CoordBits = 21;
     private const int CoordLimit = (1 << (CoordBits - 1)) - 1;
     private const int MaxCellsPerEntry = 4096;
-    private const int SmallCell = 8;
+    private const int Chunk = 8;
 
     private readonly float _cellSize;
     private readonly float _inverseCell;
     private readonly CellMap _cellIndex = new();
-    private int[][] _cellItems = new int[64][];
+    private int[] _cellFirst = new int[64];
     private int[] _cellCounts = new int[64];
     private int _cellCount;
     private long[] _cellKeys = new long[64];
@@ -30,9 +30,13 @@ public sealed class SpatialHash
     private int[] _spare = new int[64];
     private int _spareCount;
 
-    // Item arrays by size (index = log2 of the length). A crowded cell that empties hands its large
-    // array back for the next crowd, so crowds forming and scattering stop allocating.
-    private readonly Stack<int[]>[] _arrays = new Stack<int[]>[32];
+    // Every cell lists its items in a chain of chunks of 8 from one shared store; a crowded cell takes
+    // more chunks from the free chain and hands them back as the crowd scatters. The store grows in
+    // batches with the number of cells, so crowds forming and scattering do not allocate.
+    private int[] _chunkItems = new int[64 * Chunk];
+    private int[] _chunkNext = new int[64];
+    private int _chunkCount;
+    private int _freeChunk = -1;
 
     private Bounds[] _bounds = new Bounds[64];
     private CellBox[] _cells = new CellBox[64];
@@ -143,9 +147,14 @@ public sealed class SpatialHash
         for (int x = box.x0; x <= box.x1; x++)
         {
             if (!_cellIndex.TryGetValue(Key(x, y, z), out int cell)) continue;
-            int[] items = _cellItems[cell];
             int n = _cellCounts[cell];
-            for (int i = 0; i < n; i++) Consider(items[i], area, results);
+            var items = _chunkItems;
+            for (int chunk = _cellFirst[cell], i = 0; i < n; chunk = _chunkNext[chunk])
+            {
+                int at = chunk * Chunk, end = at + Math.Min(n - i, Chunk);
+                for (int k = at; k < end; k++) Consider(items[k], area, results);
+                i += Chunk;
+            }
         }
     }
 
@@ -184,16 +193,16 @@ public sealed class SpatialHash
                 _cellKeys[cell] = key;
                 _cellIndex.Add(key, cell);
             }
-            ref int[] items = ref _cellItems[cell];
             ref int n = ref _cellCounts[cell];
-            if (n == items.Length)
+            int last = n == 0 ? _cellFirst[cell] : ChunkOf(cell, (n - 1) / Chunk);
+            if (n > 0 && n % Chunk == 0)
             {
-                int[] larger = TakeArray(items.Length * 2);
-                Array.Copy(items, larger, n);
-                GiveArray(items);
-                items = larger;
+                int added = TakeChunk();
+                _chunkNext[last] = added;
+                last = added;
             }
-            items[n++] = handle;
+            _chunkItems[last * Chunk + n % Chunk] = handle;
+            n++;
         }
         _occupied = _occupied.Union(box);
     }
@@ -210,20 +219,30 @@ public sealed class SpatialHash
         for (int x = box.x0; x <= box.x1; x++)
         {
             if (!_cellIndex.TryGetValue(Key(x, y, z), out int cell)) continue;
-            int[] items = _cellItems[cell];
             ref int n = ref _cellCounts[cell];
-            for (int i = 0; i < n; i++)
+            var items = _chunkItems;
+            for (int chunk = _cellFirst[cell], i = 0; i < n; chunk = _chunkNext[chunk])
             {
-                if (items[i] != handle) continue;
-                items[i] = items[--n];
-                break;
+                int at = chunk * Chunk, end = at + Math.Min(n - i, Chunk);
+                int k = at;
+                while (k < end && items[k] != handle) k++;
+                if (k < end)
+                {
+                    // The last item fills the gap, and a chunk left empty at the end goes back.
+                    int lastChunk = ChunkOf(cell, (n - 1) / Chunk);
+                    n--;
+                    items[k] = items[lastChunk * Chunk + n % Chunk];
+                    if (n > 0 && n % Chunk == 0)
+                    {
+                        int before = ChunkOf(cell, n / Chunk - 1);
+                        _chunkNext[before] = -1;
+                        GiveChunk(lastChunk);
+                    }
+                    break;
+                }
+                i += Chunk;
             }
             if (n > 0) continue;
-            if (items.Length > SmallCell)
-            {
-                GiveArray(items);
-                _cellItems[cell] = TakeArray(SmallCell);
-            }
             if (_cellWaiting[cell]) continue;
             _cellWaiting[cell] = true;
             _emptied[(_emptiedHead + _emptiedCount++) % _emptied.Length] = cell;
@@ -258,10 +277,10 @@ public sealed class SpatialHash
         // up now and then does not cost an allocation each time.
         int extra = Math.Max(16, _cellCount / 4);
         int total = _cellCount + extra;
-        if (total > _cellItems.Length)
+        if (total > _cellFirst.Length)
         {
-            int size = Math.Max(_cellItems.Length * 2, total);
-            Array.Resize(ref _cellItems, size);
+            int size = Math.Max(_cellFirst.Length * 2, total);
+            Array.Resize(ref _cellFirst, size);
             Array.Resize(ref _cellCounts, size);
             Array.Resize(ref _cellKeys, size);
             Array.Resize(ref _cellWaiting, size);
@@ -271,24 +290,51 @@ public sealed class SpatialHash
             _emptiedHead = 0;
             _spare = new int[size];
         }
+        // Each new cell gets its first chunk, and the free chain gets room for crowds in them.
+        EnsureChunks(extra + extra / 2);
         for (int k = total - 1; k >= _cellCount; k--)
         {
-            _cellItems[k] = TakeArray(SmallCell);
+            _cellFirst[k] = TakeChunk();
             _spare[_spareCount++] = k;
         }
         _cellCount = total;
     }
 
-    private int[] TakeArray(int length)
+    /// <summary>Chunk number <paramref name="index"/> of the cell's chain.</summary>
+    private int ChunkOf(int cell, int index)
     {
-        var pool = _arrays[BitOperations.Log2((uint)length)];
-        return pool != null && pool.TryPop(out var array) ? array : new int[length];
+        int chunk = _cellFirst[cell];
+        for (int i = 0; i < index; i++) chunk = _chunkNext[chunk];
+        return chunk;
     }
 
-    private void GiveArray(int[] array)
+    private int TakeChunk()
     {
-        ref var pool = ref _arrays[BitOperations.Log2((uint)array.Length)];
-        (pool ??= new Stack<int[]>()).Push(array);
+        if (_freeChunk < 0) EnsureChunks(Math.Max(16, _chunkCount / 2));
+        int chunk = _freeChunk;
+        _freeChunk = _chunkNext[chunk];
+        _chunkNext[chunk] = -1;
+        return chunk;
+    }
+
+    private void GiveChunk(int chunk)
+    {
+        _chunkNext[chunk] = _freeChunk;
+        _freeChunk = chunk;
+    }
+
+    /// <summary>Adds <paramref name="more"/> chunks to the free chain.</summary>
+    private void EnsureChunks(int more)
+    {
+        int total = _chunkCount + more;
+        if (total > _chunkNext.Length)
+        {
+            int size = Math.Max(_chunkNext.Length * 2, total);
+            Array.Resize(ref _chunkNext, size);
+            Array.Resize(ref _chunkItems, size * Chunk);
+        }
+        for (int k = total - 1; k >= _chunkCount; k--) GiveChunk(k);
+        _chunkCount = total;
     }
 
     private void EnsureHandle(int handle)
