@@ -38,6 +38,17 @@ public sealed class SpatialHash
     private int _chunkCount;
     private int _freeChunk = -1;
 
+    // The distinct handles in the cells of the last query's box, in the order a scan of those cells
+    // meets them. A query over the same cells (as the sweeps of one move mostly are) only tests these,
+    // as long as no entry has come into or left a cell since: the answer and its order are the same.
+    private CellBox _gatheredBox = CellBox.Empty;
+    private int _gatheredVersion = -1;
+    private int _cellsVersion;
+    private int[] _gathered = new int[64];
+    private int _gatheredCount;
+    private int[] _seen = new int[64];
+    private int _seenStamp;
+
     private Bounds[] _bounds = new Bounds[64];
     private CellBox[] _cells = new CellBox[64];
     private bool[] _present = new bool[64];
@@ -142,17 +153,39 @@ public sealed class SpatialHash
         foreach (int h in _oversized) Consider(h, area, results);
         CellBox box = CellsOf(area).Intersect(_occupied);
         if (box.IsEmpty) return;
+        if (!box.Equals(_gatheredBox) || _gatheredVersion != _cellsVersion) Gather(box);
+        var gathered = _gathered;
+        for (int i = 0; i < _gatheredCount; i++) Consider(gathered[i], area, results);
+    }
+
+    private void Gather(in CellBox box)
+    {
+        _gatheredBox = box;
+        _gatheredVersion = _cellsVersion;
+        _gatheredCount = 0;
+        if (++_seenStamp == int.MaxValue)
+        {
+            Array.Clear(_seen);
+            _seenStamp = 1;
+        }
+        var items = _chunkItems;
         for (int z = box.z0; z <= box.z1; z++)
         for (int y = box.y0; y <= box.y1; y++)
         for (int x = box.x0; x <= box.x1; x++)
         {
             if (!_cellIndex.TryGetValue(Key(x, y, z), out int cell)) continue;
             int n = _cellCounts[cell];
-            var items = _chunkItems;
             for (int chunk = _cellFirst[cell], i = 0; i < n; chunk = _chunkNext[chunk])
             {
                 int at = chunk * Chunk, end = at + Math.Min(n - i, Chunk);
-                for (int k = at; k < end; k++) Consider(items[k], area, results);
+                for (int k = at; k < end; k++)
+                {
+                    int h = items[k];
+                    if (_seen[h] == _seenStamp) continue;
+                    _seen[h] = _seenStamp;
+                    if (_gatheredCount == _gathered.Length) Array.Resize(ref _gathered, _gatheredCount * 2);
+                    _gathered[_gatheredCount++] = h;
+                }
                 i += Chunk;
             }
         }
@@ -176,6 +209,7 @@ public sealed class SpatialHash
 
     private void AddToCells(int handle, in CellBox box)
     {
+        _cellsVersion++;
         if (box.Volume > MaxCellsPerEntry)
         {
             // A huge box would fill thousands of cells; it is cheaper to test it on every query.
@@ -209,6 +243,7 @@ public sealed class SpatialHash
 
     private void RemoveFromCells(int handle, in CellBox box)
     {
+        _cellsVersion++;
         if (box.Volume > MaxCellsPerEntry)
         {
             _oversized.Remove(handle);
@@ -346,6 +381,7 @@ public sealed class SpatialHash
         Array.Resize(ref _cells, size);
         Array.Resize(ref _present, size);
         Array.Resize(ref _stamp, size);
+        Array.Resize(ref _seen, size);
     }
 
     private CellBox CellsOf(in Bounds b) => new(
