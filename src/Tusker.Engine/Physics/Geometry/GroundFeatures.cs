@@ -222,15 +222,23 @@ internal static class GroundFeatures
         float best = float.NegativeInfinity;
         // Features lower than this cannot hold the centre above the best height found yet.
         float cut = floor - r;
+        // Seen from above, only what lies within r of (x, z) can hold the sphere: edges along a row or a
+        // column farther off, and faces whose half of the cell the sphere's touching point cannot reach,
+        // are passed over (the margin lies far above rounding).
+        float margin = 1e-3f + 1e-5f * (MathF.Abs(x) + MathF.Abs(z) + r + cs);
+        float reach = r + margin;
+        float diagonalReach = r * 1.4143f + margin + FaceSlack * cs;
         for (int j = j0; j <= j1 + 1; j++)
         {
             int row = j * nx;
             float cz = oz + j * cs;
             bool up = j <= j1;
+            bool rowNear = MathF.Abs(z - cz) <= reach;
             for (int i = i0; i <= i1 + 1; i++)
             {
                 float cx = ox + i * cs;
                 bool right = i <= i1;
+                bool columnNear = MathF.Abs(x - cx) <= reach;
                 var p = new Vector3(cx, oy + h[row + i], cz);
                 Vector3 px = right ? new Vector3(cx + cs, oy + h[row + i + 1], cz) : default;
                 Vector3 pz = up ? new Vector3(cx, oy + h[row + nx + i], cz + cs) : default;
@@ -241,16 +249,18 @@ internal static class GroundFeatures
                         float dx = x - p.X, dz = z - p.Z, d2 = dx * dx + dz * dz;
                         if (d2 <= r2 && Raise(ref best, ref cut, p.Y + MathF.Sqrt(r2 - d2), r)) Holds(ref feature, Kind.Corner, p, p, p, Vector3.UnitY);
                     }
-                    if (right && MathF.Max(p.Y, px.Y) > cut) EdgeRest(x, z, p, px, r, ref best, ref cut, ref feature);
-                    if (up && MathF.Max(p.Y, pz.Y) > cut) EdgeRest(x, z, p, pz, r, ref best, ref cut, ref feature);
+                    if (right && rowNear && MathF.Max(p.Y, px.Y) > cut) EdgeRest(x, z, p, px, r, ref best, ref cut, ref feature);
+                    if (up && columnNear && MathF.Max(p.Y, pz.Y) > cut) EdgeRest(x, z, p, pz, r, ref best, ref cut, ref feature);
                 }
                 if (!right || !up) continue;
                 var pxz = new Vector3(cx + cs, oy + h[row + nx + i + 1], cz + cs);
                 float diagonalTop = MathF.Max(p.Y, pxz.Y);
                 if (r > 0f && diagonalTop > cut) EdgeRest(x, z, p, pxz, r, ref best, ref cut, ref feature);
-                if (MathF.Max(diagonalTop, pz.Y) > cut)
+                // Face 0 holds the points of the cell with x - z at most that of its corner, face 1 the others.
+                float across = (x - z) - (cx - cz);
+                if (across - diagonalReach <= 0f && MathF.Max(diagonalTop, pz.Y) > cut)
                     FaceRest(x, z, r, p, pz, pxz, Vector3.Normalize(new Vector3(pz.Y - pxz.Y, cs, p.Y - pz.Y)), cx, cz, cs, false, ref best, ref cut, ref feature);
-                if (MathF.Max(diagonalTop, px.Y) > cut)
+                if (across + diagonalReach >= 0f && MathF.Max(diagonalTop, px.Y) > cut)
                     FaceRest(x, z, r, p, pxz, px, Vector3.Normalize(new Vector3(p.Y - px.Y, cs, px.Y - pxz.Y)), cx, cz, cs, true, ref best, ref cut, ref feature);
             }
         }
