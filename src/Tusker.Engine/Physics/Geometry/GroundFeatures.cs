@@ -42,7 +42,7 @@ internal static class GroundFeatures
         bool round = r > 0f;
         // Nothing farther than r from the path can be met: corners and edges outside the path's box grown
         // by r are passed over, and so is everything above it.
-        var reach = new Reach(o, d, maxDistance, r);
+        var reach = new Reach(o, d, maxDistance, r, cs);
         for (int j = j0; j <= j1 + 1; j++)
         {
             int row = j * nx;
@@ -91,15 +91,15 @@ internal static class GroundFeatures
 
     /// <summary>
     /// The path's box grown by the radius and a margin: the sphere never comes within r of anything
-    /// outside it. The margin, far above rounding at the coordinates involved, keeps a feature at about
-    /// r from being passed over.
+    /// outside it. The margin, far above rounding at the coordinates involved and above the slack of a
+    /// face's edges, keeps a feature at about r from being passed over.
     /// </summary>
     private readonly struct Reach
     {
         public readonly float x0, x1, y1, z0, z1;
         private readonly float _grow;
 
-        public Reach(Vector3 o, Vector3 d, float maxDistance, float r)
+        public Reach(Vector3 o, Vector3 d, float maxDistance, float r, float cellSize)
         {
             Vector3 end = o + d * maxDistance;
             if (!float.IsFinite(maxDistance) || !Mathf.IsFinite(end))
@@ -108,7 +108,7 @@ internal static class GroundFeatures
                 x1 = y1 = z1 = _grow = float.PositiveInfinity;
                 return;
             }
-            float margin = 1e-3f + 1e-5f * (MathF.Abs(o.X) + MathF.Abs(o.Y) + MathF.Abs(o.Z) + MathF.Abs(maxDistance) + r);
+            float margin = 1e-3f + 1e-5f * (MathF.Abs(o.X) + MathF.Abs(o.Y) + MathF.Abs(o.Z) + MathF.Abs(maxDistance) + r) + FaceSlack * cellSize;
             float grow = r + margin;
             _grow = grow;
             x0 = MathF.Min(o.X, end.X) - grow;
