@@ -255,9 +255,10 @@ internal static class GroundFeatures
                 if (!right || !up) continue;
                 var pxz = new Vector3(cx + cs, oy + h[row + nx + i + 1], cz + cs);
                 float diagonalTop = MathF.Max(p.Y, pxz.Y);
-                if (r > 0f && diagonalTop > cut) EdgeRest(x, z, p, pxz, r, ref best, ref cut, ref feature);
-                // Face 0 holds the points of the cell with x - z at most that of its corner, face 1 the others.
+                // Seen from above, (x, z) lies |across| / sqrt 2 from the diagonal's line. Face 0 holds the
+                // points of the cell with x - z at most that of its corner, face 1 the others.
                 float across = (x - z) - (cx - cz);
+                if (r > 0f && MathF.Abs(across) <= diagonalReach && diagonalTop > cut) EdgeRest(x, z, p, pxz, r, ref best, ref cut, ref feature);
                 if (across - diagonalReach <= 0f && MathF.Max(diagonalTop, pz.Y) > cut)
                     FaceRest(x, z, r, p, pz, pxz, Vector3.Normalize(new Vector3(pz.Y - pxz.Y, cs, p.Y - pz.Y)), cx, cz, cs, false, ref best, ref cut, ref feature);
                 if (across + diagonalReach >= 0f && MathF.Max(diagonalTop, px.Y) > cut)
@@ -331,18 +332,26 @@ internal static class GroundFeatures
         Vector3 fallback = Vector3.UnitY;
         if (field.CellRange(at.X - r, at.Z - r, at.X + r, at.Z + r, out int i0, out int j0, out int i1, out int j1))
         {
+            float cs = field.cellSize;
             for (int j = j0; j <= j1; j++)
             for (int i = i0; i <= i1; i++)
-            for (int k = 0; k < 2; k++)
             {
-                field.Triangle(i, j, k, out var a, out var b, out var c);
-                Vector3 onFace = ClosestPoints.OnTriangle(at, a, b, c);
-                float d2 = Vector3.DistanceSquared(at, onFace);
-                if (d2 < bestD2)
+                // A cell farther off, seen from above, than the nearest point so far holds nothing nearer.
+                float cx = field.origin.X + i * cs, cz = field.origin.Z + j * cs;
+                float dx = MathF.Max(MathF.Max(cx - at.X, at.X - (cx + cs)), 0f);
+                float dz = MathF.Max(MathF.Max(cz - at.Z, at.Z - (cz + cs)), 0f);
+                if (dx * dx + dz * dz > bestD2 * 1.01f + 1e-4f) continue;
+                for (int k = 0; k < 2; k++)
                 {
-                    bestD2 = d2;
-                    q = onFace;
-                    fallback = Vector3.Normalize(Vector3.Cross(b - a, c - a));
+                    field.Triangle(i, j, k, out var a, out var b, out var c);
+                    Vector3 onFace = ClosestPoints.OnTriangle(at, a, b, c);
+                    float d2 = Vector3.DistanceSquared(at, onFace);
+                    if (d2 < bestD2)
+                    {
+                        bestD2 = d2;
+                        q = onFace;
+                        fallback = Vector3.Normalize(Vector3.Cross(b - a, c - a));
+                    }
                 }
             }
         }
