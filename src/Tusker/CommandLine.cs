@@ -19,7 +19,8 @@ public sealed class CommandLine
         "  --ads MODE          simulated adverts: on (default), off, instant, fail\n" +
         "  --frames N          quit after N frames\n" +
         "  --screenshot FILE   write the last frame as PNG before quitting\n" +
-        "  --autoplay LEVELS   let the built-in player bot play story levels, e.g. 0 or 2,5,6 or 0-9\n" +
+        "  --autoplay LEVELS   let the built-in player bot play story levels, e.g. 0 or 2,5,6 or 0-9;\n" +
+        "                      10 runs the free-mode race\n" +
         "  --seed N            seed for the game's random numbers\n" +
         "  --size WxH          window size in pixels (default 1280x720)\n" +
         "  --fullscreen        start in fullscreen\n" +
@@ -126,12 +127,12 @@ public sealed class CommandLine
             }
             else
             {
-                throw new CommandLineException($"--autoplay takes story levels 0 to 9 such as 0, 2,5,6 or 0-9, not '{v}'");
+                throw new CommandLineException($"--autoplay takes levels 0 to 9, or 10 for the free-mode race, such as 0, 2,5,6 or 0-9, not '{v}'");
             }
         }
         return result.ToArray();
     }
 
     private static bool TryLevel(string s, out int n)
-        => int.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out n) && n is >= 0 and <= 9;
+        => int.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out n) && n is >= 0 and <= 10;
 }

@@ -62,12 +62,58 @@ public sealed class BotPlaytests : IDisposable
         Assert.Equal(600, PrefStore.GetInt(PrefKeys.TotalMoney));
     }
 
+    public static TheoryData<int[]> CombatRounds => new() { new[] { 1, 3, 4 }, new[] { 7, 8, 9 } };
+
+    [Theory]
+    [MemberData(nameof(CombatRounds))]
+    public void The_combat_levels_are_won_by_fighting_when_the_store_opens_them(int[] levels)
+    {
+        PrefStore.SetInt(PrefKeys.SavedLevel, 9);
+        PrefStore.SetInt(PrefKeys.StartScene, 1);
+        var (code, lines) = Play(levels);
+        Assert.Equal(levels.Select(l => $"level {l}: success"), lines.Select(l => l[..l.IndexOf(" in ", StringComparison.Ordinal)]));
+        Assert.Equal(0, code);
+    }
+
     [Fact]
     public void A_level_without_content_yet_fails_with_a_reason_and_a_non_zero_code()
     {
         PrefStore.SetInt(PrefKeys.StartScene, 1);
         var (code, lines) = Play(12);
-        Assert.Equal("level 12: failed: there is no story level 12", Assert.Single(lines));
+        Assert.Equal("level 12: failed: there is no level 12", Assert.Single(lines));
+        Assert.Equal(1, code);
+    }
+
+    [Fact]
+    public void The_free_mode_race_is_won_at_a_sprint_from_the_menus_free_mode_button()
+    {
+        PrefStore.SetInt(PrefKeys.SavedLevel, 10);
+        PrefStore.SetInt(PrefKeys.StartScene, 1);
+        var (code, lines) = Play(PrefKeys.FreeModeLevel);
+        Assert.Matches(@"^level 10: success in \d+\.\d s$", Assert.Single(lines));
+        Assert.Equal(0, code);
+        Assert.Equal(1, PrefStore.GetInt(PrefKeys.FreeMode));
+    }
+
+    [Fact]
+    public void Walking_the_race_loses_it_to_the_rhino()
+    {
+        PrefStore.SetInt(PrefKeys.SavedLevel, 10);
+        PrefStore.SetInt(PrefKeys.StartScene, 1);
+        var result = PlayerBot.PlayLevel(_engine, _platform.scriptedInput, new FrontEndPilot(_engine, _platform.scriptedInput), PrefKeys.FreeModeLevel, sprint: false);
+        Assert.False(result.success);
+        Assert.Equal("the failure screen opened", result.reason);
+        var rhino = Tusker.Engine.Object.FindObjectsOfType<WaypointPatrol>().Single();
+        var finish = Tusker.Engine.Object.FindObjectOfType<RaceResult>()!;
+        Assert.True(rhino.transform.position.Z > finish.transform.position.Z, "the rhino crossed the line first");
+    }
+
+    [Fact]
+    public void Free_mode_is_refused_while_it_is_locked()
+    {
+        PrefStore.SetInt(PrefKeys.StartScene, 1);
+        var (code, lines) = Play(PrefKeys.FreeModeLevel);
+        Assert.Equal("level 10: failed: free mode is still locked", Assert.Single(lines));
         Assert.Equal(1, code);
     }
 }

@@ -32,7 +32,7 @@ public class CommandLineTests
     [InlineData("--ads", "sometimes")]
     [InlineData("--size", "10x10")]
     [InlineData("--size", "1280")]
-    [InlineData("--autoplay", "10")]
+    [InlineData("--autoplay", "11")]
     [InlineData("--autoplay", "5-2")]
     [InlineData("--data-dir", "--headless")]
     [InlineData("--scene", "Inapp", "--level", "2")]

@@ -9,15 +9,15 @@ public class GameplayFrameBenchmark
 {
     private GameplayWorld _world = null!;
 
-    /// <summary>"level0" or "free".</summary>
-    [Params("level0", "free")]
+    /// <summary>"level0", "level9" (six hunters and a chain of tasks about the map) or "free".</summary>
+    [Params("level0", "level9", "free")]
     public string Mode = "level0";
 
     [GlobalSetup]
     public void Setup()
     {
         _world = new GameplayWorld();
-        _world.Play(Mode == "free" ? null : 0);
+        _world.Play(Mode switch { "free" => null, "level9" => 9, _ => 0 });
         var input = _world.platform.scriptedInput;
         input.Hold(KeyCode.W);
         input.SetGamepadAxis(GamepadAxis.RightX, 0.15f);

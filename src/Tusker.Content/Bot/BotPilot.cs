@@ -19,6 +19,9 @@ public sealed class BotPilot
     private readonly HashSet<KeyCode> _held = new();
     private readonly HashSet<string> _snapped = new();
 
+    /// <summary>Whether the bot sprints on long straight stretches (off, it walks everywhere).</summary>
+    public bool sprint = true;
+
     /// <summary>Photographs a moment of the level by name; each name once.</summary>
     public Action<string>? snap;
 
@@ -67,18 +70,23 @@ public sealed class BotPilot
             if (Shown(_gm.FailedBox)) { ReleaseKeys(); Settle("failure"); return new PlayerBot.Result(false, _clock - start, "the failure screen opened"); }
             if (_clock - confirmed > 3f) Snap("play");
             if (_actionAt > 0f && _clock - _actionAt > 0.8f) Snap("action");
+            if (_killedAt < 0f && _lastFoe is not null && (!_lastFoe || _lastFoe.isDead)) _killedAt = _clock;
+            if (_killedAt >= 0f && _clock - _killedAt > 1f) Snap("corpse");
+            if (Shown(_gm.RacePanel)) { _panelAt = _panelAt < 0f ? _clock : _panelAt; if (_clock - _panelAt > 2f) Snap("panel"); }
+            if (Shown(_gm.KidsBornImage)) Snap("born");
             if (Shown(_gm.RateBox)) { ReleaseKeys(); Click(_gm.RateBox!.GetComponentsInChildren<Button>().First(b => b.gameObject.name == "No")); Frame(); continue; }
             if (Shown(_gm.PauseBox)) { Click(_gm.PauseBox!.GetComponentsInChildren<Button>().First(b => b.gameObject.name == "Resume")); Frame(); continue; }
             Step(player);
             Frame();
             if (Trace && (int)(_clock * 60) % 120 == 0)
-                Console.Error.WriteLine($"bot t={_clock:0.0} pos={player.transform.position} goal={Goal(player.transform.position)} joy={_gm.Joystick?.activeInHierarchy} action={OfferedAction()?.name} keys={string.Join(",", _held)} ts={Time.timeScale} ox={_gm.MainCamera?.GetComponent<OrbitCamera>()?.x} pad={_gm.TrackPad?.activeInHierarchy}");
+                Console.Error.WriteLine($"bot t={_clock:0.0} pos={player.transform.position} goal={Goal(player.transform.position)} joy={_gm.Joystick?.activeInHierarchy} action={OfferedAction()?.name} keys={string.Join(",", _held)} ts={Time.timeScale} ox={_gm.MainCamera?.GetComponent<OrbitCamera>()?.x} pad={_gm.TrackPad?.activeInHierarchy} hp={player.GetComponent<PlayerHealthBehaviour>()?.health} foe={(_lastFoe ? _lastFoe!.name : "")}");
         }
         ReleaseKeys();
         return new PlayerBot.Result(false, _clock - start, $"timed out after {timeout:0} s");
     }
 
     private float _actionAt;
+    private float _killedAt = -1f, _panelAt = -1f;
 
     /// <summary>Lets a screen finish opening before it is photographed.</summary>
     private void Settle(string moment)
@@ -119,6 +127,7 @@ public sealed class BotPilot
         return null;
     }
 
+    /// <summary>Where to go: the nearest active checkpoint, else the race (its finish once it runs, else its post).</summary>
     private static Vector3? Goal(Vector3 from)
     {
         DirectionCheckpoint? best = null;
@@ -129,7 +138,20 @@ public sealed class BotPilot
             float d = Vector3.DistanceSquared(cp.transform.position, from);
             if (d < bestD) { bestD = d; best = cp; }
         }
-        return best?.transform.position;
+        return best?.transform.position ?? RaceGoal();
+    }
+
+    private static Vector3? RaceGoal()
+    {
+        foreach (var finish in Tusker.Engine.Object.FindObjectsOfType<RaceResult>(true))
+        {
+            if (finish.gameObject.activeInHierarchy) return finish.transform.position;
+            // The race has not started: its post is the trigger that will switch the finish on.
+            foreach (var post in Tusker.Engine.Object.FindObjectsOfType<IntoCave>())
+                if (post.gameObject.activeInHierarchy && post.OnItems.Contains(finish.gameObject))
+                    return post.transform.position;
+        }
+        return null;
     }
 
     private void Step(GameObject player)
@@ -150,12 +172,109 @@ public sealed class BotPilot
             return;
         }
         bool canMove = _gm.Joystick != null && _gm.Joystick.activeInHierarchy;
-        var goal = Goal(pos);
-        if (goal is null || !canMove) { ReleaseKeys(); return; }
+        if (!canMove)
+        {
+            // The track pad stays up while an action hides the stick.
+            ReleaseKeys();
+            Pitch(WalkPitch, 0.4f);
+            return;
+        }
+        var checkpoint = Goal(pos);
+        var foe = BotTargets.Foe(pos, huntAnywhere: checkpoint is null);
+        if (foe is not null)
+        {
+            Fight(player, foe);
+            return;
+        }
+        _fightingSince = -1f;
+        if (checkpoint is null) { ReleaseKeys(); return; }
+        Walk(player, checkpoint.Value, arrive: 0.8f);
+    }
 
-        Vector2 here = new(pos.X, pos.Z), target = new(goal.Value.X, goal.Value.Z);
+    /// <summary>Camera pitches: a little above the usual view while walking, to see over a family that follows close behind; high above a fight.</summary>
+    private const float FightPitch = 50f, WalkPitch = 30f;
+    /// <summary>How far aside the camera swings from the animal while the elephant stands and strikes.</summary>
+    private const float SideView = 35f;
+    private HealthBehaviour? _lastFoe, _struck;
+    private float _fightingSince = -1f, _foeHealth, _backOffUntil;
+    private int _attackGap, _misses;
+    private bool _standing;
+
+    /// <summary>
+    /// Closes in on <paramref name="foe"/> and, once within reach and facing it, strikes: the special
+    /// attack whenever its button is up, the normal attack in between. An attack stops the elephant until
+    /// the stick is let go, so the bot lets go of W before it walks on.
+    /// </summary>
+    private void Fight(GameObject player, HealthBehaviour foe)
+    {
+        var pos = player.transform.position;
+        var at = foe.transform.position;
+        Vector2 here = new(pos.X, pos.Z), there = new(at.X, at.Z);
+        float dist = Vector2.Distance(here, there);
+        _lastFoe = foe;
+        if (dist > BotTargets.Reach)
+        {
+            _fightingSince = -1f;
+            Walk(player, at, arrive: 0f, steer: dist > 5f);
+            return;
+        }
+        if (_fightingSince < 0f) _fightingSince = _clock;
+        if (_clock - _fightingSince > 1.5f) Snap("fight");
+        Hold(KeyCode.LeftShift, false);
+
+        var orbit = _gm.MainCamera?.GetComponent<OrbitCamera>();
+        float want = Rotation.HeadingOf(new Vector3(there.X - here.X, 0, there.Y - here.Y));
+        float facingOff = Mathf.DeltaAngle(Rotation.HeadingOf(player.transform.forward), want);
+        bool turning = MathF.Abs(facingOff) > 15f || _clock < _backOffUntil;
+        // Pushing the stick turns the elephant to the camera's heading, so the camera looks at the animal
+        // while it turns; standing, the camera swings aside and looks down on the fight from higher up, so
+        // the elephant does not hide the animal.
+        float view = orbit?.x ?? want;
+        float cameraOff = Mathf.DeltaAngle(view, turning ? want : want + SideView);
+        _input.SetGamepadAxis(GamepadAxis.RightX, Math.Clamp(cameraOff / 25f, -1f, 1f));
+        Pitch(FightPitch, 0.6f);
+        bool lookingAtFoe = MathF.Abs(Mathf.DeltaAngle(view, want)) < 10f;
+        // Forward would slide it round an animal pressed against it, so it backs off while it turns, and
+        // the animal follows.
+        Hold(KeyCode.W, false);
+        if (foe.health != _foeHealth || foe != _struck)
+        {
+            _foeHealth = foe.health;
+            _struck = foe;
+            _misses = 0;
+        }
+        // Strikes that do not land: something (a rock, a trunk) stands between; back off so the animal comes round it.
+        if (_misses >= 3)
+        {
+            _misses = 0;
+            _backOffUntil = _clock + 1.2f;
+        }
+        Hold(KeyCode.S, turning && lookingAtFoe);
+        if (_clock < _backOffUntil) return;
+        if (_attackGap > 0) { _attackGap--; return; }
+        if (MathF.Abs(facingOff) > 25f) return;
+        _misses++;
+        var special = _gm.CfppButtons is { Length: > 3 } b ? b[3] : null;
+        _input.Press(special != null && special.activeInHierarchy ? KeyCode.K : KeyCode.J);
+        _attackGap = 31;
+        _standing = true;
+    }
+
+    /// <summary>Walks towards <paramref name="goal"/>, around what stands in the way when <paramref name="steer"/> is set.</summary>
+    private void Walk(GameObject player, Vector3 goal, float arrive, bool steer = true)
+    {
+        var pos = player.transform.position;
+        Hold(KeyCode.S, false);
+        if (_standing)
+        {
+            // The last strike left the elephant standing until the stick is let go.
+            Hold(KeyCode.W, false);
+            _standing = false;
+            return;
+        }
+        Vector2 here = new(pos.X, pos.Z), target = new(goal.X, goal.Z);
         float dist = Vector2.Distance(here, target);
-        Vector2 dir = BotSteering.Choose(here, target);
+        Vector2 dir = steer ? BotSteering.Choose(here, target) : Vector2.Normalize(target - here);
         if (_dodgeTimer > 0f)
         {
             _dodgeTimer -= HeadlessPlatform.FrameTime;
@@ -167,9 +286,10 @@ public sealed class BotPilot
         float diff = Mathf.DeltaAngle(heading, want);
         // The right stick turns the camera, and the player follows its heading while moving.
         _input.SetGamepadAxis(GamepadAxis.RightX, Math.Clamp(diff / 25f, -1f, 1f));
-        bool forward = MathF.Abs(diff) < 60f && dist > 0.8f;
+        Pitch(WalkPitch, 0.4f);
+        bool forward = MathF.Abs(diff) < 60f && dist > arrive;
         Hold(KeyCode.W, forward);
-        Hold(KeyCode.LeftShift, forward && MathF.Abs(diff) < 20f && dist > 14f);
+        Hold(KeyCode.LeftShift, sprint && forward && MathF.Abs(diff) < 20f && dist > 14f);
 
         // Stuck: barely moved for a second while pushing forward, so step aside for a moment.
         if (forward)
@@ -182,6 +302,14 @@ public sealed class BotPilot
                 _lastPos = pos;
             }
         }
+    }
+
+    /// <summary>Tilts the camera towards <paramref name="goal"/> degrees with the right stick.</summary>
+    private void Pitch(float goal, float stick)
+    {
+        float pitch = _gm.MainCamera?.GetComponent<OrbitCamera>()?.y ?? goal;
+        // The stick pushed up tilts the view up, so the camera comes down.
+        _input.SetGamepadAxis(GamepadAxis.RightY, pitch > goal + 2f ? stick : pitch < goal - 2f ? -stick : 0f);
     }
 
     private static Vector2 Rotate(Vector2 v, float degrees)
@@ -199,6 +327,7 @@ public sealed class BotPilot
     private void ReleaseKeys()
     {
         _input.SetGamepadAxis(GamepadAxis.RightX, 0f);
+        _input.SetGamepadAxis(GamepadAxis.RightY, 0f);
         foreach (var k in _held) _input.Release(k);
         _held.Clear();
     }

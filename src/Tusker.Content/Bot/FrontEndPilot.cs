@@ -30,10 +30,17 @@ public sealed class FrontEndPilot
 
     /// <summary>
     /// From wherever the app is (just started, or a level's success screen) to the gameplay scene of
-    /// <paramref name="level"/>; null once it is open, else what stopped the way.
+    /// <paramref name="level"/> (free mode for 10, through the menu's Free Mode button); null once it is
+    /// open, else what stopped the way.
     /// </summary>
     public string? OpenLevel(int level)
     {
+        bool free = level == PrefKeys.FreeModeLevel;
+        if (free && ActiveScene == SelectorScene)
+        {
+            SceneCatalog.Open(SceneCatalog.FirstScene);
+            Frames(2);
+        }
         if (ActiveScene == MainScene.Name && Visible("Next"))
         {
             // the success screen's Next leads to the level selection
@@ -48,10 +55,17 @@ public sealed class FrontEndPilot
             }
             if (!WaitUntil(() => ActiveScene == MenuScene && Visible("MainCanvas") && !Visible("LoadingCanvas"), 20f))
                 return "the main menu never replaced its loading bar";
-            if (!ClickUntil("PlayButton", () => ActiveScene == ShopScene, 5f)) return "the menu's Play did not open the shop";
+            if (free && Visible("FreeModeLock")) return "free mode is still locked";
+            string play = free ? "FreeModeButton" : "PlayButton";
+            if (!ClickUntil(play, () => ActiveScene == ShopScene, 5f)) return $"the menu's {(free ? "Free Mode" : "Play")} did not open the shop";
             if (!WaitUntil(() => Visible("PlayButton") || Visible("UnlockButton"), 5f)) return "the shop shows neither Play nor Unlock";
             // the shop may open on an elephant that is not owned: step back to one that is
             for (int i = 0; i < 4 && !Visible("PlayButton"); i++) Click("BackButton");
+            if (free)
+            {
+                if (!ClickUntil("PlayButton", () => ActiveScene != ShopScene, 5f)) return "the shop's Play did not start free mode";
+                return WaitUntil(() => ActiveScene == MainScene.Name, 30f) ? null : "the loading screen never opened the gameplay scene";
+            }
             if (!ClickUntil("PlayButton", () => ActiveScene == SelectorScene, 5f)) return "the shop's Play did not open the level selection";
         }
         string button = "Level" + level;

@@ -5,7 +5,7 @@ using Tusker.Game;
 namespace Tusker.Content;
 
 /// <summary>
-/// The built-in player: plays story levels through the controls a person has (W and Shift on the
+/// The built-in player: plays story levels and the free-mode race through the controls a person has (W and Shift on the
 /// joystick's and sprint button's keys, the right stick on the track pad, F on a checkpoint's action button, pointer
 /// clicks on screen buttons), reading the scene to choose where to go. One line per level.
 /// </summary>
@@ -39,10 +39,11 @@ public static class PlayerBot
 
     public readonly record struct Result(bool success, float seconds, string reason);
 
-    public static Result PlayLevel(Engine.Engine engine, HeadlessInput input, FrontEndPilot? frontEnd, int level, Action<string>? snap = null)
+    /// <param name="sprint">off, the bot walks everywhere (a race is then lost to the rhino)</param>
+    public static Result PlayLevel(Engine.Engine engine, HeadlessInput input, FrontEndPilot? frontEnd, int level, Action<string>? snap = null, bool sprint = true)
     {
-        if (level < 0 || level >= PrefKeys.StoryLevelCount)
-            return new Result(false, 0, $"there is no story level {level}");
+        if (level < 0 || level > PrefKeys.FreeModeLevel)
+            return new Result(false, 0, $"there is no level {level}");
         input.ReleaseAll();
         if (frontEnd is not null)
         {
@@ -51,15 +52,16 @@ public static class PlayerBot
         }
         else
         {
-            PrefStore.SetInt(PrefKeys.Level, level);
-            PrefStore.SetInt(PrefKeys.FreeMode, 0);
+            bool free = level == PrefKeys.FreeModeLevel;
+            if (!free) PrefStore.SetInt(PrefKeys.Level, level);
+            PrefStore.SetInt(PrefKeys.FreeMode, free ? 1 : 0);
             SceneManager.LoadScene(MainScene.Name);
             engine.RunFrame();
         }
         engine.RunFrame();
         var gm = Tusker.Engine.Object.FindObjectOfType<GameManager>();
         if (gm is null) return new Result(false, 0, "the gameplay scene did not open");
-        var pilot = new BotPilot(engine, input, gm) { snap = snap };
+        var pilot = new BotPilot(engine, input, gm) { snap = snap, sprint = sprint };
         return pilot.Play(LevelTimeout);
     }
 }

@@ -13,16 +13,10 @@ public static class Level00
 
     private static void Fill(SceneContext ctx, Transform root)
     {
-        GameObject next = LevelKit.Sparkle(root, Bananas[2]);
-        for (int i = Bananas.Length - 1; i >= 0; i--)
-        {
-            var cp = LevelKit.Checkpoint(ctx, root, "Eat checkpoint " + (i + 1), Bananas[i], LevelKit.Task.Eat,
-                ctx.eatButton, ElephantClips.Eat, SoundBank.eat, active: i == 0);
-            cp.NextParticle = next;
-            next = cp.gameObject;
-            // The tree stands just behind the checkpoint so the player walks up to its bunch.
+        LevelKit.Chain(ctx, root, Bananas.Select(b => (LevelKit.Task.Eat, b)).ToArray());
+        // Each tree stands just behind its checkpoint so the player walks up to its bunch.
+        for (int i = 0; i < Bananas.Length; i++)
             LevelKit.Prop(root, "Banana tree", PropMeshes.BananaTree(i % 3), Bananas[i] + new Vector2(2.2f, 2.6f), i * 70f, 1.1f);
-        }
         ctx.quest.QID[0].Food = new GameObject?[Bananas.Length];
     }
 }

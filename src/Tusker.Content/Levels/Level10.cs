@@ -21,26 +21,27 @@ public static class Level10
 
     private static void Fill(SceneContext ctx, Transform root)
     {
-        Scenery(root);
+        Scenery(ctx, root);
         Cave(ctx, root);
         Race(ctx, root);
+        LevelKit.ShowHealthBar(ctx, root);
         ctx.quest.QID[10].Food = new GameObject?[1];
     }
 
-    private static void Scenery(Transform root)
+    private static readonly Vector2[] Deer = { new(40, 20), new(44, 26), new(-30, -20), new(60, 96), new(-50, 70) };
+    public static readonly Vector2[] Boars = { new(-60, -45), new(-56, -36), new(70, -60) };
+    public static readonly Vector2[] Scorpions = { new(-100, 14), new(-96, 4), new(-118, -80) };
+
+    /// <summary>Deer graze as scenery; the boars and scorpions hunt whoever comes near.</summary>
+    private static void Scenery(SceneContext ctx, Transform root)
     {
-        var spots = new (string kind, Vector2 at)[]
+        for (int i = 0; i < Deer.Length; i++)
         {
-            (AnimalModels.Deer, new(40, 20)), (AnimalModels.Deer, new(44, 26)), (AnimalModels.Deer, new(-30, -20)),
-            (AnimalModels.Deer, new(60, 96)), (AnimalModels.Deer, new(-50, 70)),
-            (AnimalModels.Boar, new(-60, -45)), (AnimalModels.Boar, new(-56, -36)), (AnimalModels.Boar, new(70, -60)),
-            (AnimalModels.Scorpion, new(-100, 14)), (AnimalModels.Scorpion, new(-96, 4)), (AnimalModels.Scorpion, new(-118, -80)),
-        };
-        for (int i = 0; i < spots.Length; i++)
-        {
-            var c = LevelKit.Creature(root, spots[i].kind, spots[i].at, i * 47f);
-            if (spots[i].kind == AnimalModels.Deer) c.GetComponentInChildren<Animation>()?.Play(AnimalClips.Eat);
+            var deer = LevelKit.Creature(root, AnimalModels.Deer, Deer[i], i * 47f);
+            Creatures.Animations(deer, deer, AnimalClips.Eat, AnimalClips.Walk, AnimalClips.Run, null, AnimalClips.Die);
         }
+        for (int i = 0; i < Boars.Length; i++) Creatures.Hunter(ctx, root, HunterKind.Boar, Boars[i], i * 97f, "Wild boar " + (i + 1));
+        for (int i = 0; i < Scorpions.Length; i++) Creatures.Hunter(ctx, root, HunterKind.Scorpion, Scorpions[i], i * 131f, "Scorpion " + (i + 1));
     }
 
     private static void Cave(SceneContext ctx, Transform root)

@@ -56,6 +56,30 @@ public static class LevelKit
         return cp;
     }
 
+    /// <summary>
+    /// A chain of eat, drink or fade checkpoints in the order given: the first active, each leading to the
+    /// next, and a counting last one leading to a sparkle (so the quest tracker alone ends the level).
+    /// </summary>
+    public static DirectionCheckpoint[] Chain(SceneContext ctx, Transform parent, params (Task task, Vector2 at)[] steps)
+    {
+        var chain = new DirectionCheckpoint[steps.Length];
+        GameObject? next = steps.Length > 0 && steps[^1].task != Task.Fade ? Sparkle(parent, steps[^1].at) : null;
+        for (int i = steps.Length - 1; i >= 0; i--)
+        {
+            var (task, at) = steps[i];
+            var (button, clip, sound, name) = task switch
+            {
+                Task.Eat => (ctx.eatButton, ElephantClips.Eat, SoundBank.eat, "Eat"),
+                Task.Drink => (ctx.drinkButton, ElephantClips.Drink, SoundBank.drink, "Drink"),
+                _ => ((Button?)null, (string?)null, (AudioClip?)null, task.ToString()),
+            };
+            chain[i] = Checkpoint(ctx, parent, $"{name} checkpoint {i + 1}", at, task, button, clip, sound, active: i == 0);
+            chain[i].NextParticle = next;
+            next = chain[i].gameObject;
+        }
+        return chain;
+    }
+
     /// <summary>A short sparkle that ends a chain without counting anything, removed after a few seconds.</summary>
     public static GameObject Sparkle(Transform parent, Vector2 at)
     {
@@ -114,6 +138,37 @@ public static class LevelKit
         }
         go.AddComponent<BlobShadow>();
         return go;
+    }
+
+    /// <summary>The last dry point on the way from <paramref name="from"/> towards <paramref name="water"/>: where to stand and drink.</summary>
+    public static Vector2 ShoreTowards(Vector2 from, Vector2 water)
+    {
+        var dir = Vector2.Normalize(water - from);
+        var p = from;
+        for (int i = 0; i < 120 && WorldMap.Height(p + dir) > WorldMap.WaterLevel + 0.3f; i++) p += dir;
+        return p;
+    }
+
+    private static Mesh? _fruit;
+
+    /// <summary>A little heap of yellow and orange fruit for an eat checkpoint that has no tree.</summary>
+    public static GameObject FruitPile(Transform parent, Vector2 at) => Prop(parent, "Fruit pile", _fruit ??= BuildFruit(), at);
+
+    private static Mesh BuildFruit()
+    {
+        var pile = new MeshBuilder();
+        for (int i = 0; i < 7; i++)
+            pile.Sphere(0.35f, 6, 4, i % 2 == 0 ? Color.FromHex(0xF5D531) : Color.FromHex(0xE8742A), At(new Vector3(MathF.Cos(i) * 0.6f, 0.3f + 0.25f * (i % 3), MathF.Sin(i) * 0.6f)));
+        return pile.ToMesh("Fruit pile");
+    }
+
+    /// <summary>Shows the player's health bar a few seconds into the level (where the director does not): a DestroyItSelf that wakes the bar.</summary>
+    public static void ShowHealthBar(SceneContext ctx, Transform root)
+    {
+        var go = new GameObject("Health bar on", root);
+        var d = go.AddComponent<DestroyItSelf>();
+        d.Time = 5f;
+        d.TargetObject = ctx.gm.HealthBar;
     }
 
     public static Vector2 Towards(Vector2 from, Vector2 to) => Vector2.Normalize(to - from);

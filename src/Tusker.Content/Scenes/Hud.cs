@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Tusker.Engine;
 using Tusker.Game;
@@ -20,16 +21,17 @@ public static class Hud
         var hud = Canvas("HUD", null, 10);
         var t = hud.transform;
 
-        // Coins, top left.
+        // Coins, top left: the balance as stored (story levels write it again when they start).
         var coins = Panel("Coins", t, UiAnchor.TopLeft, new Vector2(16, Banner + 8), new Vector2(190, 56), new Color(0.1f, 0.07f, 0.03f, 0.6f));
         Image(Node("Coin", coins.transform, UiAnchor.Left, new Vector2(8, 0), new Vector2(44, 44)), GameSprites.coin, Color.white)
             .rectTransform.pivot = new Vector2(0, 0.5f);
-        gm.CoinsText = Label("CoinsText", coins.transform, UiAnchor.Left, new Vector2(60, 0), new Vector2(120, 50), "0", 30, Color.FromHex(0xFFE27A), TextAnchor.MiddleLeft, true);
+        gm.CoinsText = Label("CoinsText", coins.transform, UiAnchor.Left, new Vector2(60, 0), new Vector2(120, 50), PrefStore.GetInt(PrefKeys.TotalMoney).ToString(CultureInfo.InvariantCulture), 30, Color.FromHex(0xFFE27A), TextAnchor.MiddleLeft, true);
         gm.CoinsText.rectTransform.pivot = new Vector2(0, 0.5f);
 
-        // Task panel under the coins: four slots of icon, done / target.
+        // Task panel under the coins: four slots of icon, done / target, all laid out shown; the tracker
+        // hides the ones a level does not use, except in levels 8 and 9, which use all four.
         var tasks = Node("TaskPanel", t, UiAnchor.TopLeft, new Vector2(16, Banner + 72), new Vector2(190, 4 * 58));
-        Sprite?[] icons = { GameSprites.banana, GameSprites.waterDrop, GameSprites.paw, GameSprites.paw };
+        Sprite?[] icons = { GameSprites.banana, GameSprites.waterDrop, GameSprites.paw, GameSprites.wolfHead };
         for (int i = 0; i < 4; i++)
         {
             // The slot's own image shows the task icon; the tracker shows and hides the slot's object.
@@ -42,7 +44,6 @@ public static class Hud
             total.rectTransform.pivot = new Vector2(0, 0.5f);
             ctx.quest.RplTxt.CountText[i] = count;
             ctx.quest.RplTxt.TotalText[i] = total;
-            slot.gameObject.SetActive(false);
         }
 
         // Health bar, top centre, shown in the levels with animals.
@@ -51,6 +52,15 @@ public static class Hud
         var hb = Bar("Bar", health.transform, UiAnchor.Right, new Vector2(0, 0), new Vector2(330, 30), Berry);
         health.SetActive(false);
         gm.HealthBar = health;
+        var life = ctx.player.GetComponent<PlayerHealthBehaviour>()!;
+        life.HealthBar = hb;
+        life.PlayerHealthBack = hb.transform.parent!.GetComponent<Image>();
+        // The hurt flash: the screen's edges glow red for a moment after each bite.
+        var hurt = Image(Full("HurtFlash", t), GameSprites.vignette, new Color(0.8f, 0.04f, 0.02f, 0.75f));
+        hurt.raycastTarget = false;
+        hurt.transform.SetSiblingIndex(0);
+        hurt.gameObject.SetActive(false);
+        life.HealthImage = hurt;
 
         // Pause, top right.
         Button("PauseButton", t, UiAnchor.TopRight, new Vector2(-16, Banner + 8), new Vector2(64, 64), Sun, "", GameSprites.pause, gm.Pause);
@@ -61,10 +71,7 @@ public static class Hud
         var timer = Panel("Timer", rcc.transform, UiAnchor.Top, new Vector2(0, Banner + 52), new Vector2(120, 48), new Color(0.1f, 0.07f, 0.03f, 0.6f));
         gm.TimerText = Label("TimerText", timer.transform, UiAnchor.Center, Vector2.Zero, new Vector2(110, 44), "", 30, Color.white);
         timer.gameObject.SetActive(false);
-        var map = Image(Node("MiniMap", rcc.transform, UiAnchor.TopRight, new Vector2(-16, Banner + 84), new Vector2(150, 150)), GameSprites.circle, new Color(0.2f, 0.42f, 0.2f, 0.75f));
-        Image(Node("Ring", map.transform, UiAnchor.Center, Vector2.Zero, new Vector2(150, 150)), GameSprites.ring, new Color(1f, 0.95f, 0.8f, 0.9f));
-        Image(Node("You", map.transform, UiAnchor.Center, Vector2.Zero, new Vector2(16, 16)), GameSprites.circle, Sun);
-        gm.MiniMap = map;
+        gm.MiniMap = MinimapView.Create(rcc.transform, UiAnchor.TopRight, new Vector2(-16, Banner + 84), 160f, ctx.player.transform, gm.MainCamera?.transform);
 
         // Experience bar along the bottom.
         var exp = ctx.director.AddComponent<PlayerExp>();

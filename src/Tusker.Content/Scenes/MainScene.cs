@@ -17,7 +17,9 @@ public static class MainScene
         var ctx = new SceneContext();
         var world = new GameObject("World");
         foreach (float p in JungleBuilder.Build(world.transform)) yield return p * 0.5f;
+        foreach (float p in MinimapArt.Paint()) yield return 0.5f + p * 0.05f;
         var sun = new GameObject("Sun");
+        ctx.sun = sun;
         var light = sun.AddComponent<Light>();
         light.intensity = 1.1f;
         light.color = Color.FromHex(0xFFF1D6);
@@ -134,6 +136,8 @@ public static class MainScene
             target.transform.position = spawnPos + away * 6f + new Vector3(0, 12, 0);
             ctx.gm.CutSceneNo[i] = new StartCutScene { StartPoint = start, TargetPoint = target, TimeOfScene = 4f, camspeed = 6 };
             layout.fill?.Invoke(ctx, lv.transform);
+            // Saved switched off: a level's content wakes only when the director activates its root.
+            lv.SetActive(false);
         }
     }
 }

@@ -60,6 +60,19 @@ public static class PlayerRig
         anim.die = clips[ElephantClips.Die];
         anim.attack = clips[ElephantClips.Attack];
         anim.specialAttack = clips[ElephantClips.Special];
+        var attack = p.AddComponent<AttackBehaviour>();
+        attack.attackwait = 0.5f;
+        attack.hitRange = 3;
+        attack.specialRange = 3;
+        attack.SpecialMele = Creatures.SpecialVolume;
+        attack.Attacksound = SoundBank.bite;
+        attack.SpecialSound = SoundBank.trumpet;
+        attack.hitLayers = HitLayers.NotAllies;
+        // The model chosen in the shop sets damage and health when the level starts; the HUD supplies the bar.
+        var health = p.AddComponent<PlayerHealthBehaviour>();
+        health.DeathBody = Creatures.ElephantCorpse(null);
+        health.GM = ctx.gm;
+        health.HurtSound = SoundBank.hurt;
         var pc = p.AddComponent<PlayerController>();
         pc.GameManage = ctx.director;
         p.AddComponent<BlobShadow>();
@@ -71,19 +84,22 @@ public static class PlayerRig
         ctx.gm.Player = p;
 
         ctx.mate = Family("Mate", ElephantModels.MateLook, ctx);
+        // The director places her in levels 3 and 8, and in both she follows.
+        Creatures.Follow(ctx, ctx.mate, -4f);
         ctx.mate.SetActive(false);
         ctx.gm.Mate = ctx.mate;
         ctx.calf = Family("PlayerKid", ElephantModels.CalfLook, ctx);
-        ctx.calf.transform.position = WorldMap.Ground(62, -124);
+        ctx.calf.transform.position = WorldMap.Ground(Level03.CalfAt);
+        ctx.calf.transform.rotation = Rotation.Yaw(LevelKit.Heading(Level03.CalfAt, Level03.Glade));
         ctx.calf.SetActive(false);
         ctx.gm.PlayerKid = ctx.calf;
     }
 
-    /// <summary>A family elephant standing still: tagged Ally, capsule, gravity.</summary>
+    /// <summary>A family elephant standing still: tagged Ally, capsule, gravity, health with an overhead bar.</summary>
     public static GameObject Family(string name, ElephantLook look, SceneContext ctx, Transform? parent = null)
     {
         var go = new GameObject(name, parent) { tag = "Ally" };
-        ClipLibrary.Elephant(look, go.transform);
+        var (model, _) = ClipLibrary.Elephant(look, go.transform);
         var cc = go.AddComponent<CharacterController>();
         float k = look.scale / 0.8f;
         cc.radius = Radius * k;
@@ -92,6 +108,7 @@ public static class PlayerRig
         go.AddComponent<EnemyMove>();
         go.AddComponent<AudioSource>();
         go.AddComponent<BlobShadow>();
+        Creatures.Family(ctx, go, model, look);
         return go;
     }
 

@@ -7,6 +7,7 @@ namespace Tusker.Content;
 public sealed class SceneContext
 {
     public GameObject director = null!;
+    public GameObject sun = null!;
     public GameManager gm = null!;
     public QuestGame quest = null!;
     public GameObject player = null!;

@@ -38,6 +38,7 @@ public static class Screens
         var info = Dialog(t, "InfoBox", "Your task", new Vector2(700, 340), out var infoBody);
         gm.InfoBox = info;
         var typed = Label("InfoText", infoBody, UiAnchor.Top, new Vector2(0, 86), new Vector2(620, 140), "", 34, Ink, TextAnchor.UpperCenter);
+        typed.wrap = true;
         var tt = info.gameObject.AddComponent<T_Text>();
         tt.MyText = typed;
         tt.clip = SoundBank.typingTick;

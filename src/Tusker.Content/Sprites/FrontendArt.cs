@@ -12,19 +12,9 @@ public static class FrontendArt
     public const int ThumbWidth = 240;
     public const int ThumbHeight = 150;
 
-    private static readonly Dictionary<string, Sprite> Cache = new(StringComparer.Ordinal);
+    private static readonly SpriteCache Cache = new();
 
-    private static Sprite Get(string name, int w, int h, Action<SpritePainter> paint)
-    {
-        if (Cache.TryGetValue(name, out var s)) return s;
-        var tex = new Texture2D(w, h) { name = name };
-        var p = new SpritePainter(tex);
-        paint(p);
-        p.Apply();
-        s = Sprite.Create(tex, default, name);
-        Cache[name] = s;
-        return s;
-    }
+    private static Sprite Get(string name, int w, int h, Action<SpritePainter> paint) => Cache.Get(name, w, h, paint);
 
     private static Vector2 V(float x, float y) => new(x, y);
 

@@ -15,19 +15,10 @@ public static class GameSprites
     private static readonly Color GoldLight = Color.FromHex(0xFFE98A);
     private static readonly Color Shadow = new(0f, 0f, 0f, 0.22f);
 
-    private static readonly Dictionary<string, Sprite> Cache = new(StringComparer.Ordinal);
+    private static readonly SpriteCache Cache = new();
 
     private static Sprite Get(string name, int w, int h, Action<SpritePainter> paint, SpriteBorder border = default)
-    {
-        if (Cache.TryGetValue(name, out var s)) return s;
-        var tex = new Texture2D(w, h) { name = name };
-        var p = new SpritePainter(tex);
-        paint(p);
-        p.Apply();
-        s = Sprite.Create(tex, border, name);
-        Cache[name] = s;
-        return s;
-    }
+        => Cache.Get(name, w, h, paint, border);
 
     private static Sprite Icon(string name, Action<SpritePainter> paint) => Get(name, IconSize, IconSize, paint);
 
@@ -68,6 +59,21 @@ public static class GameSprites
     /// <summary>Soft white blob fading to clear: blob shadows and particles.</summary>
     public static Sprite softBlob => Get("softBlob", 64, 64, p =>
         p.FillCircle(V(32, 32), 32, SpritePaint.Radial(V(32, 32), 32, Color.white, Color.white.WithAlpha(0f))));
+
+    /// <summary>Clear in the middle, white towards the edges: the hurt flash over the whole screen.</summary>
+    public static Sprite vignette => Get("vignette", 128, 72, p =>
+    {
+        // Clear over the middle two thirds, then rising to full at the corners.
+        for (int y = 0; y < p.height; y++)
+            for (int x = 0; x < p.width; x++)
+            {
+                float ex = (x + 0.5f - 64f) / 64f, ey = (y + 0.5f - 36f) / 36f;
+                float t = Math.Clamp((MathF.Sqrt(ex * ex + ey * ey) - 0.72f) / 0.62f, 0f, 1f);
+                int i = (y * p.width + x) * 4;
+                p.target.pixels[i] = p.target.pixels[i + 1] = p.target.pixels[i + 2] = 255;
+                p.target.pixels[i + 3] = (byte)(255f * t * t * (3f - 2f * t));
+            }
+    });
 
     /// <summary>White at the top to mid grey at the bottom, for tinted backdrops and sky.</summary>
     public static Sprite verticalGradient => Get("verticalGradient", 4, 256, p =>
@@ -247,6 +253,22 @@ public static class GameSprites
         p.FillEllipse(V(50, 34), V(11, 15), Color.white, -8);
         p.FillEllipse(V(78, 34), V(11, 15), Color.white, 8);
         p.FillEllipse(V(100, 56), V(11, 14), Color.white, 20);
+    });
+
+    /// <summary>A wolf's head from the front: the task icon of the pack (the second group of hunters).</summary>
+    public static Sprite wolfHead => Icon("wolfHead", p =>
+    {
+        p.FillPolygon(new[]
+        {
+            V(20, 62), V(26, 8), V(52, 36), V(76, 36), V(102, 8), V(108, 62), V(92, 90), V(74, 100),
+            V(64, 122), V(54, 100), V(36, 90),
+        }, Color.white);
+        p.blend = PaintBlend.Erase;
+        p.FillEllipse(V(44, 64), V(9, 5), Color.white, 25);
+        p.FillEllipse(V(84, 64), V(9, 5), Color.white, -25);
+        p.FillPolygon(new[] { V(30, 22), V(46, 40), V(34, 48) }, new Color(1, 1, 1, 0.45f));
+        p.FillPolygon(new[] { V(98, 22), V(82, 40), V(94, 48) }, new Color(1, 1, 1, 0.45f));
+        p.blend = PaintBlend.Over;
     });
 
     public static Sprite tusk => Icon("tusk", p =>

@@ -18,6 +18,7 @@ public static class JungleBuilder
     public static IEnumerable<float> Build(Transform parent)
     {
         WorldMap.obstacles.Clear();
+        WorldMap.props.Clear();
         Sky();
         Terrain(parent);
         yield return 0.25f;
@@ -115,6 +116,7 @@ public static class JungleBuilder
         var r = go.AddComponent<MeshRenderer>();
         r.mesh = mesh;
         r.material = Opaque;
+        WorldMap.props.Add(new PropMark(name, at, scale));
         if (solidRadius > 0f)
         {
             WorldMap.obstacles.Add(new Obstacle(at, solidRadius * scale));

@@ -49,6 +49,9 @@ public static class WorldMap
 
     public static readonly List<Obstacle> obstacles = new();
 
+    /// <summary>Every prop the jungle builder placed, for the map.</summary>
+    public static readonly List<PropMark> props = new();
+
     /// <summary>Ground height (the terrain surface; the lake bed and stream bed lie below <see cref="WaterLevel"/>).</summary>
     public static float Height(float x, float z)
     {
@@ -94,14 +97,19 @@ public static class WorldMap
 
     public static bool IsWater(float x, float z) => Height(x, z) < WaterLevel + 0.05f;
 
-    public static float StreamDistance(Vector2 p)
+    public static float StreamDistance(Vector2 p) => Vector2.Distance(p, NearestStreamPoint(p));
+
+    /// <summary>The point of the stream's middle line nearest <paramref name="p"/>.</summary>
+    public static Vector2 NearestStreamPoint(Vector2 p)
     {
-        float best = float.MaxValue;
+        Vector2 best = Stream[0];
+        float bestD = float.MaxValue;
         for (int i = 0; i + 1 < Stream.Length; i++)
         {
-            Vector2 a = Stream[i], b = Stream[i + 1], ab = b - a;
-            float t = Mathf.Clamp01(Vector2.Dot(p - a, ab) / ab.LengthSquared());
-            best = MathF.Min(best, Vector2.Distance(p, a + ab * t));
+            Vector2 a = Stream[i], ab = Stream[i + 1] - a;
+            var q = a + ab * Mathf.Clamp01(Vector2.Dot(p - a, ab) / ab.LengthSquared());
+            float d = Vector2.DistanceSquared(p, q);
+            if (d < bestD) { bestD = d; best = q; }
         }
         return best;
     }

@@ -578,14 +578,26 @@ public sealed class Engine : IDisposable
     internal T[] FindObjectsOfType<T>(bool includeInactive) where T : class
     {
         var result = new List<T>();
-        foreach (var s in new[] { _activeScene, _persistent })
+        FindObjectsOfType(result, includeInactive);
+        return result.ToArray();
+    }
+
+    /// <summary>Fills <paramref name="into"/> (cleared first) without allocating once it has room.</summary>
+    internal void FindObjectsOfType<T>(List<T> into, bool includeInactive) where T : class
+    {
+        into.Clear();
+        Collect(_activeScene);
+        Collect(_persistent);
+
+        void Collect(Scene s)
+        {
             foreach (var go in s.objects)
             {
                 if (go._destroyed || go._dormant || (!includeInactive && !go._activeInHierarchy)) continue;
                 foreach (var c in go._components)
-                    if (c is T t && !c._destroyed) result.Add(t);
+                    if (c is T t && !c._destroyed) into.Add(t);
             }
-        return result.ToArray();
+        }
     }
 
     internal GameObject? FindObject(Func<GameObject, bool> match)
@@ -603,6 +615,20 @@ public sealed class Engine : IDisposable
             foreach (var go in s.objects)
                 if (!go._destroyed && !go._dormant && go._activeInHierarchy && match(go)) result.Add(go);
         return result.ToArray();
+    }
+
+    /// <summary>The active objects with this tag, into <paramref name="into"/> (cleared first), without allocating once it has room.</summary>
+    internal void FindObjectsWithTag(string tag, List<GameObject> into)
+    {
+        into.Clear();
+        Collect(_activeScene);
+        Collect(_persistent);
+
+        void Collect(Scene s)
+        {
+            foreach (var go in s.objects)
+                if (!go._destroyed && !go._dormant && go._activeInHierarchy && go.CompareTag(tag)) into.Add(go);
+        }
     }
 
     /// <summary>Every live object of the running scene and the persistent objects, in creation order.</summary>

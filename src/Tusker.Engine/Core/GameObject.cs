@@ -165,4 +165,10 @@ public sealed class GameObject : Object
     public static GameObject? FindGameObjectWithTag(string tag) => FindWithTag(tag);
 
     public static GameObject[] FindGameObjectsWithTag(string tag) => Engine.Require().FindObjects(go => go.CompareTag(tag));
+
+    /// <summary>
+    /// The active objects with this tag, in scene order, into <paramref name="results"/> (cleared first):
+    /// a per-frame search that allocates nothing once the list has room.
+    /// </summary>
+    public static void FindGameObjectsWithTag(string tag, List<GameObject> results) => Engine.Require().FindObjectsWithTag(tag, results);
 }

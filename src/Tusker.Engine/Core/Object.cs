@@ -67,4 +67,12 @@ public abstract class Object
 
     /// <summary>Every component of type T on active objects, in scene order.</summary>
     public static T[] FindObjectsOfType<T>() where T : class => Engine.Require().FindObjectsOfType<T>(false);
+
+    public static T[] FindObjectsOfType<T>(bool includeInactive) where T : class => Engine.Require().FindObjectsOfType<T>(includeInactive);
+
+    /// <summary>
+    /// Every component of type T on active objects, in scene order, into <paramref name="results"/> (cleared
+    /// first): a per-frame search that allocates nothing once the list has room.
+    /// </summary>
+    public static void FindObjectsOfType<T>(List<T> results) where T : class => Engine.Require().FindObjectsOfType(results, false);
 }

@@ -35,6 +35,30 @@ public static class Mathf
     public static float Repeat(float t, float length) => Clamp(t - MathF.Floor(t / length) * length, 0f, length);
     public static float LerpAngle(float a, float b, float t) => a + DeltaAngle(a, b) * Clamp01(t);
 
+    /// <summary>
+    /// Moves <paramref name="current"/> towards <paramref name="target"/> like a critically damped spring that
+    /// takes about <paramref name="smoothTime"/> seconds (at least 0.0001) to get there, over a step of
+    /// <paramref name="deltaTime"/> seconds; <paramref name="velocity"/> is the spring's state, carried between
+    /// calls. It never overshoots: a step that would pass the target ends on it, at rest.
+    /// </summary>
+    public static float SmoothDamp(float current, float target, ref float velocity, float smoothTime, float deltaTime)
+    {
+        smoothTime = MathF.Max(0.0001f, smoothTime);
+        float omega = 2f / smoothTime;
+        float x = omega * deltaTime;
+        float k = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
+        float e = current - target;
+        float s = (velocity + omega * e) * deltaTime;
+        velocity = (velocity - omega * s) * k;
+        float result = target + (e + s) * k;
+        if (target - current > 0f == result > target)
+        {
+            result = target;
+            velocity = 0f;
+        }
+        return result;
+    }
+
     public static bool IsFinite(float v) => float.IsFinite(v);
     public static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
     public static bool IsFinite(Quaternion q) => float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W);

@@ -16,6 +16,9 @@ public sealed class Text : Graphic
     /// <summary>Outline thickness in reference pixels; 0 draws none.</summary>
     public float outlineWidth;
 
+    /// <summary>Break lines at spaces where they would run past the rect's width.</summary>
+    public bool wrap;
+
     public Text() => raycastTarget = false;
 
     public string text

@@ -359,10 +359,23 @@ public sealed class UiSystem : EngineService
                     break;
             }
         }
+        else
+        {
+            var w = img.uvRect;
+            if (w != FullWindow)
+            {
+                float du = uv.Z - uv.X, dv = uv.W - uv.Y;
+                uv = new Vector4(uv.X + du * w.x, uv.Y + dv * w.y, uv.X + du * w.xMax, uv.Y + dv * w.yMax);
+            }
+            cmd.rotation = float.IsFinite(img.rotation) ? img.rotation : 0f;
+            cmd.round = img.round;
+        }
         cmd.rect = r;
         cmd.uv = uv;
         _draw.list.Add(cmd);
     }
+
+    private static readonly UiRect FullWindow = new(0f, 0f, 1f, 1f);
 
     private void EmitText(in UiNode n, Text txt)
     {
@@ -381,6 +394,7 @@ public sealed class UiSystem : EngineService
             bold = txt.bold,
             outlineColor = txt.outlineColor.WithAlpha(txt.outlineColor.a * n.alpha),
             outlineWidth = txt.outlineWidth * n.scale.Y,
+            wrap = txt.wrap,
             source = txt,
         });
     }

@@ -18,6 +18,13 @@ public class PlayerFollow : Behaviour
     public int MinDist = 2;
     public float DetectDistance;
 
+    /// <summary>
+    /// The place beside the player that the follower keeps to, in the player's own frame (x to its right, z
+    /// ahead); zero heads for the player itself. A family walking a little to the side stays out of the way
+    /// of the camera behind the player.
+    /// </summary>
+    public System.Numerics.Vector3 offset;
+
     private EnemyAnimations? _clips;
     private PlayerMove? _playerMove;
     private GameObject? _movesOf;
@@ -27,7 +34,10 @@ public class PlayerFollow : Behaviour
     public override void Update()
     {
         if (!Player) return;
-        var target = Player!.transform.position;
+        var player = Player!.transform;
+        var target = offset == System.Numerics.Vector3.Zero
+            ? player.position
+            : player.position + System.Numerics.Vector3.Transform(offset, player.rotation);
         float d = System.Numerics.Vector3.Distance(transform.position, target);
 
         if (d >= DetectDistance) DetectDistance += Growth;

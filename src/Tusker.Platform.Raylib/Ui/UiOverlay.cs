@@ -15,7 +15,8 @@ internal sealed class UiOverlay
     private readonly UiPainter _painter;
     private readonly UiRect[] _patches = new UiRect[NineSlice.MaxPatches];
     private readonly Vector4[] _patchUvs = new Vector4[NineSlice.MaxPatches];
-    private readonly Vector2[] _rim = new Vector2[RadialFill.MaxRim];
+    private readonly Vector2[] _rim = new Vector2[Math.Max(RadialFill.MaxRim, RoundQuad.RimPoints)];
+    private readonly Vector2[] _rimUv = new Vector2[Math.Max(RadialFill.MaxRim, RoundQuad.RimPoints)];
 
     public UiOverlay(UiPainter painter) => _painter = painter;
 
@@ -51,15 +52,27 @@ internal sealed class UiOverlay
         if (c.radial)
         {
             int n = RadialFill.Rim(c.rect, c.fillAmount, c.fillOrigin, c.fillClockwise, _rim);
-            if (n >= 2) _painter.TexturedFan(c.rect.center, new ReadOnlySpan<Vector2>(_rim, 0, n), c.rect, c.texture, c.uv, c.color);
+            for (int i = 0; i < n; i++) _rimUv[i] = RadialFill.UvAt(c.rect, c.uv, _rim[i]);
+            Fan(c, RadialFill.UvAt(c.rect, c.uv, c.rect.center), n);
             return;
         }
-        _painter.Quad(c.rect, c.texture, c.uv, c.color);
+        if (c.round)
+        {
+            Fan(c, RoundQuad.CentreUv(c.uv), RoundQuad.Rim(c.rect, c.uv, c.rotation, _rim, _rimUv));
+            return;
+        }
+        _painter.Quad(c.rect, c.texture, c.uv, c.color, c.rotation);
+    }
+
+    private void Fan(in UiDrawCommand c, Vector2 centreUv, int points)
+    {
+        if (points < 2) return;
+        _painter.TexturedFan(c.rect.center, centreUv, new ReadOnlySpan<Vector2>(_rim, 0, points), new ReadOnlySpan<Vector2>(_rimUv, 0, points), c.texture, c.color);
     }
 
     private void DrawText(in UiDrawCommand c)
     {
         if (c.text is null) return;
-        _painter.Text(c.text, c.rect, c.fontSize, c.color, TextLayout.Factors(c.alignment), c.bold, c.outlineColor, c.outlineWidth);
+        _painter.Text(c.text, c.rect, c.fontSize, c.color, TextLayout.Factors(c.alignment), c.bold, c.outlineColor, c.outlineWidth, c.wrap);
     }
 }

@@ -15,16 +15,24 @@ internal sealed unsafe class UiPainter
     private readonly TextureCache _textures;
     private readonly FontLibrary _fonts;
     private readonly TextCache _text = new();
+    private readonly WrapCache _wrapped = new();
+    private readonly Func<string, float> _measure;
+    private Font _measureFont;
+    private float _measureSize;
 
     public UiPainter(TextureCache textures, FontLibrary fonts)
     {
         _textures = textures;
         _fonts = fonts;
+        _measure = piece => RL.MeasureTextEx(_measureFont, piece, _measureSize, Spacing(_measureSize)).X;
     }
 
-    /// <summary>A quad in window pixels with a texture region (u0, v0, u1, v1), or a plain colour without a texture.</summary>
-    public void Quad(UiRect rect, Texture2D? texture, Vector4 uv, Color color)
-        => Quad(new Rectangle(rect.x, rect.y, rect.width, rect.height), texture, uv, color);
+    /// <summary>
+    /// A quad in window pixels with a texture region (u0, v0, u1, v1), or a plain colour without a texture,
+    /// turned clockwise on screen about its centre by <paramref name="rotationDegrees"/>.
+    /// </summary>
+    public void Quad(UiRect rect, Texture2D? texture, Vector4 uv, Color color, float rotationDegrees = 0f)
+        => Quad(new Rectangle(rect.x, rect.y, rect.width, rect.height), texture, uv, color, rotationDegrees);
 
     /// <summary>A quad; <paramref name="uv"/> is (u0, v0, u1, v1) with v from the top of the texture.</summary>
     public void Quad(Rectangle rect, Texture2D? texture, Vector4 uv, Color color, float rotationDegrees = 0f)
@@ -59,10 +67,13 @@ internal sealed unsafe class UiPainter
         }
     }
 
-    /// <summary>A fan from <paramref name="center"/> over <paramref name="rim"/>, textured by position in <paramref name="rect"/> (radial fills).</summary>
-    public void TexturedFan(Vector2 center, ReadOnlySpan<Vector2> rim, UiRect rect, Texture2D? texture, Vector4 uv, Color color)
+    /// <summary>
+    /// A fan from <paramref name="center"/> over <paramref name="rim"/>, each point with its own texture
+    /// coordinate (radial fills, round images); points may go around either way on screen.
+    /// </summary>
+    public void TexturedFan(Vector2 center, Vector2 centerUv, ReadOnlySpan<Vector2> rim, ReadOnlySpan<Vector2> rimUv, Texture2D? texture, Color color)
     {
-        if (rim.Length < 2 || color.a <= 0f) return;
+        if (rim.Length < 2 || rimUv.Length < rim.Length || color.a <= 0f) return;
         if (texture == null)
         {
             Fan(center, rim, color);
@@ -70,7 +81,6 @@ internal sealed unsafe class UiPainter
         }
         uint p = color.ToRgba32();
         byte r = (byte)p, g = (byte)(p >> 8), b = (byte)(p >> 16), a = (byte)(p >> 24);
-        Vector2 cuv = RadialFill.UvAt(rect, uv, center);
         // Raylib's own textured shapes go through its quad mode (a change of mode drops the bound texture),
         // so each triangle is sent as a quad with its last corner repeated.
         Rlgl.SetTexture(_textures.Get(texture));
@@ -78,13 +88,14 @@ internal sealed unsafe class UiPainter
         Rlgl.Color4ub(r, g, b, a);
         for (int i = 0; i + 1 < rim.Length; i++)
         {
-            Vector2 p0 = rim[i], p1 = rim[i + 1];
+            int i0 = i, i1 = i + 1;
+            Vector2 p0 = rim[i0], p1 = rim[i1];
             float cross = (p0.X - center.X) * (p1.Y - center.Y) - (p0.Y - center.Y) * (p1.X - center.X);
-            if (cross >= 0) (p0, p1) = (p1, p0);
-            Vertex(center, cuv);
-            Vertex(p0, RadialFill.UvAt(rect, uv, p0));
-            Vertex(p1, RadialFill.UvAt(rect, uv, p1));
-            Vertex(p1, RadialFill.UvAt(rect, uv, p1));
+            if (cross >= 0) (i0, i1) = (i1, i0);
+            Vertex(center, centerUv);
+            Vertex(rim[i0], rimUv[i0]);
+            Vertex(rim[i1], rimUv[i1]);
+            Vertex(rim[i1], rimUv[i1]);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
@@ -108,16 +119,22 @@ internal sealed unsafe class UiPainter
 
     /// <summary>
     /// Text inside <paramref name="box"/>; <paramref name="align"/> is (0..1, 0..1) from the top-left:
-    /// (0.5, 0.5) centres it. Lines break at '\n', each aligned on its own.
+    /// (0.5, 0.5) centres it. Lines break at '\n', and with <paramref name="wrap"/> also at spaces where a
+    /// line would run past the box; each line is aligned on its own.
     /// </summary>
     public void Text(string text, Rectangle box, float size, Color color, Vector2 align, bool bold = false, Color? outline = null, float outlineWidth = 0f)
         => Text(text, new UiRect(box.X, box.Y, box.Width, box.Height), size, color, align, bold, outline ?? Color.clear, outlineWidth);
 
-    public void Text(string text, UiRect box, float size, Color color, Vector2 align, bool bold, Color outline, float outlineWidth)
+    public void Text(string text, UiRect box, float size, Color color, Vector2 align, bool bold, Color outline, float outlineWidth, bool wrap = false)
     {
         if (string.IsNullOrEmpty(text) || !(size > 0f) || color.a <= 0f) return;
         var font = bold ? _fonts.bold : _fonts.regular;
         float spacing = Spacing(size);
+        if (wrap)
+        {
+            (_measureFont, _measureSize) = (font, size);
+            text = _wrapped.Get(text, box.width, size, bold, _measure);
+        }
         var lines = _text.Get(text);
         bool outlined = outlineWidth > 0f && outline.a > 0f;
         var oc = ToRaylib(outline);

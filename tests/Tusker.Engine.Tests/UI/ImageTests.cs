@@ -105,18 +105,82 @@ public class ImageTests
     }
 
     [Fact]
-    public void Text_size_and_outline_scale_with_the_canvas_and_group_alpha_multiplies()
+    public void Text_size_and_outline_scale_with_the_canvas_group_alpha_multiplies_and_wrapping_is_passed_on()
     {
         using var u = new UiWorld(1920, 1080);
         var box = UiFactory.CreateRect(u.canvas, "box");
         box.gameObject.AddComponent<CanvasGroup>().alpha = 0.5f;
         var t = UiFactory.CreateText(box, "t", "Score", 20f, new Color(1, 1, 1, 0.8f));
         t.outlineWidth = 2f;
+        Assert.False(ButtonTests.FirstQuad(u.ui.BuildDrawList(), t).wrap);
+        t.wrap = true;
         var cmd = ButtonTests.FirstQuad(u.ui.BuildDrawList(), t);
+        Assert.True(cmd.wrap);
         Assert.Equal(UiCommandKind.Text, cmd.kind);
         Assert.Equal(30f, cmd.fontSize);
         Assert.Equal(3f, cmd.outlineWidth);
         Assert.Equal(0.4f, cmd.color.a, 4);
         Assert.Equal("Score", cmd.text);
+    }
+
+    public static readonly TheoryData<UiRect, Vector4> Windows = new()
+    {
+        // The sprite is the 32 x 32 block at (16, 16) of a 64 x 64 texture: uv 0.25 .. 0.75.
+        { new(0f, 0f, 1f, 1f), new(0.25f, 0.25f, 0.75f, 0.75f) },
+        { new(0.5f, 0f, 0.5f, 0.5f), new(0.5f, 0.25f, 0.75f, 0.5f) },
+        { new(0.25f, 0.25f, 0.5f, 0.5f), new(0.375f, 0.375f, 0.625f, 0.625f) },
+        // a window past the sprite's edge reads on into the texture
+        { new(-0.5f, 0.75f, 0.5f, 0.5f), new(0f, 0.625f, 0.25f, 0.875f) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void A_window_of_the_sprite_is_mapped_into_the_sprites_texture_region(UiRect window, Vector4 uv)
+    {
+        using var u = new UiWorld();
+        var sprite = Sprite.Create(new Texture2D(64, 64), new PixelRect(16, 16, 32, 32));
+        var img = UiFactory.CreateImage(u.canvas, "map", sprite, UiAnchor.TopLeft, new Vector2(10, 10), new Vector2(100, 100));
+        img.uvRect = window;
+        var cmd = ButtonTests.FirstQuad(u.ui.BuildDrawList(), img);
+        Assert.Equal(uv.X, cmd.uv.X, 5);
+        Assert.Equal(uv.Y, cmd.uv.Y, 5);
+        Assert.Equal(uv.Z, cmd.uv.Z, 5);
+        Assert.Equal(uv.W, cmd.uv.W, 5);
+        Assert.Equal(new UiRect(10, 10, 100, 100), cmd.rect);
+    }
+
+    [Fact]
+    public void Turn_and_round_shape_reach_the_renderer_for_simple_images_only()
+    {
+        using var u = new UiWorld();
+        var sprite = Sprite.Create(new Texture2D(64, 64), SpriteBorder.Uniform(16));
+        var simple = UiFactory.CreateImage(u.canvas, "needle", sprite, UiAnchor.Center, Vector2.Zero, new Vector2(50, 50));
+        simple.type = ImageType.Simple;
+        simple.rotation = -37.5f;
+        simple.round = true;
+        var sliced = UiFactory.CreateImage(u.canvas, "panel", sprite, UiAnchor.Center, Vector2.Zero, new Vector2(200, 80));
+        sliced.type = ImageType.Sliced;
+        sliced.rotation = 20f;
+        sliced.round = true;
+        sliced.uvRect = new UiRect(0.5f, 0.5f, 0.5f, 0.5f);
+        var list = u.ui.BuildDrawList();
+
+        var a = ButtonTests.FirstQuad(list, simple);
+        Assert.Equal(-37.5f, a.rotation);
+        Assert.True(a.round);
+        var b = ButtonTests.FirstQuad(list, sliced);
+        Assert.True(b.sliced);
+        Assert.Equal(0f, b.rotation);
+        Assert.False(b.round);
+        Assert.Equal(sprite.uv, b.uv);
+    }
+
+    [Fact]
+    public void A_turn_that_is_not_a_number_draws_the_image_unturned()
+    {
+        using var u = new UiWorld();
+        var img = UiFactory.CreateImage(u.canvas, "needle", null, UiAnchor.Center, Vector2.Zero, new Vector2(50, 50));
+        img.rotation = float.NaN;
+        Assert.Equal(0f, ButtonTests.FirstQuad(u.ui.BuildDrawList(), img).rotation);
     }
 }

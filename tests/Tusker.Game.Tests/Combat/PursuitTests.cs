@@ -279,6 +279,28 @@ public class PursuitTests
     }
 
     [Fact]
+    public void A_follower_with_an_offset_keeps_to_that_side_of_the_player_as_it_turns()
+    {
+        using var a = new Arena();
+        var gm = a.Director();
+        var (player, move) = Player(a, gm);
+        var f = Follower(a, player.gameObject, new Vector3(0f, 0f, -20f));
+        f.follow!.offset = new Vector3(-4f, 0f, 2f);
+        move.speed = 8f;
+        a.RunFor(4f);
+        var side = new Vector3(-4f, 0f, 2f);
+        Assert.InRange(Vector3.Distance(f.go.transform.position with { Y = 0f }, side), 4.5f, 5f);
+        Assert.True(f.go.transform.position.X < -1f, "the follower walks on the player's left");
+
+        // Turned to face +x, the player's left is +z: the follower heads for the new place beside it.
+        player.transform.rotation = Rotation.Yaw(90f);
+        var before = f.go.transform.position;
+        a.RunFor(4f);
+        Assert.InRange(Vector3.Distance(f.go.transform.position with { Y = 0f }, new Vector3(2f, 0f, 4f)), 4.5f, 5f);
+        Assert.True(f.go.transform.position.Z > before.Z + 2f, "the follower moved round towards the player's new left");
+    }
+
+    [Fact]
     public void In_animator_mode_a_follower_raises_its_run_flag_only_while_it_moves()
     {
         using var a = new Arena();
