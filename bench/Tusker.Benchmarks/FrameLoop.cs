@@ -6,7 +6,7 @@ namespace Tusker.Benchmarks;
 
 /// <summary>
 /// The physics and gameplay frames as a plain timed loop, to run under a profiler or for a quick
-/// figure: <c>loop physics|free|level0 [CAPSULES] [FRAMES]</c>. Prints the mean frame, the mean of the
+/// figure: <c>loop physics|free|level0|level9 [CAPSULES] [FRAMES]</c>. Prints the mean frame, the mean of the
 /// quietest 50 frames, the slowest frame and the bytes allocated per frame. <c>loop trace [CAPSULES] [FRAMES]</c> instead prints a checksum of
 /// every capsule's position and contact flags, so that a change meant to keep physics identical can
 /// be checked bit for bit.
@@ -32,14 +32,14 @@ public static class FrameLoop
                 frame = physics.Frame;
                 cleanup = physics.Cleanup;
                 break;
-            case "free" or "level0":
+            case "free" or "level0" or "level9":
                 var gameplay = new GameplayFrameBenchmark { Mode = what };
                 gameplay.Setup();
                 frame = gameplay.Frame;
                 cleanup = gameplay.Cleanup;
                 break;
             default:
-                Console.Error.WriteLine($"loop: unknown frame '{what}' (physics, free or level0)");
+                Console.Error.WriteLine($"loop: unknown frame '{what}' (physics, free, level0 or level9)");
                 return 2;
         }
         for (int i = 0; i < 50; i++) frame();
