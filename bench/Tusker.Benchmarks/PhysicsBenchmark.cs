@@ -90,9 +90,14 @@ public class PhysicsBenchmark
     public void Frame() => _engine.RunFrame();
 }
 
-/// <summary>Walks at 6 units per second along a slowly turning heading, with gravity as the player has it.</summary>
+/// <summary>
+/// Walks at 6 units per second along a slowly turning heading, with gravity as the player has it, and
+/// turns back near the ground's edge so that the crowd stays on the ground and the frames stay alike.
+/// </summary>
 public sealed class BenchWalker : Behaviour
 {
+    public const float Edge = 185f;
+
     public float heading;
     public float turnRate;
     private float _fall;
@@ -104,6 +109,10 @@ public sealed class BenchWalker : Behaviour
     {
         float dt = Time.deltaTime;
         heading += turnRate * dt;
+        Vector3 at = transform.position;
+        // Mirror the heading off the edge it is walking towards.
+        if ((at.X > Edge && MathF.Sin(heading) > 0f) || (at.X < -Edge && MathF.Sin(heading) < 0f)) heading = -heading;
+        if ((at.Z > Edge && MathF.Cos(heading) > 0f) || (at.Z < -Edge && MathF.Cos(heading) < 0f)) heading = MathF.PI - heading;
         if (_cc.isGrounded) _fall = 0f;
         _fall += 20f * dt;
         var v = new Vector3(MathF.Sin(heading) * 6f, -_fall, MathF.Cos(heading) * 6f);

@@ -20,6 +20,11 @@ public sealed class CharacterController : Collider
     internal Capsule _capsule;
     private int _stampAfterMove = int.MinValue;
 
+    // Every sweep leaves the capsule clear of the ground unless it found it inside; while nothing else
+    // has moved the capsule or changed the ground, the next sweep need not check for starting inside.
+    private bool _endedClear;
+    private int _groundStampAfterMove;
+
     /// <summary>Steepest slope, in degrees, that the capsule stands and walks on.</summary>
     public float slopeLimit = 45f;
 
@@ -32,7 +37,7 @@ public sealed class CharacterController : Collider
     public float radius
     {
         get => _radius;
-        set { _radius = ValidRadius(value, 0.01f, $"CharacterController on {name}"); ShapeChanged(); }
+        set { _radius = ValidRadius(value, 0.01f, $"CharacterController on {name}"); Reshaped(); }
     }
 
     public float height
@@ -42,7 +47,7 @@ public sealed class CharacterController : Collider
         {
             if (!float.IsFinite(value) || value < 0f) { Log.Warning($"CharacterController on {name}: height {value} ignored"); return; }
             _height = value;
-            ShapeChanged();
+            Reshaped();
         }
     }
 
@@ -53,8 +58,15 @@ public sealed class CharacterController : Collider
         {
             if (!Mathf.IsFinite(value)) { Log.Warning($"CharacterController on {name}: centre {value} ignored"); return; }
             _center = value;
-            ShapeChanged();
+            Reshaped();
         }
+    }
+
+    // A new shape in the same place may reach into the ground.
+    private void Reshaped()
+    {
+        _endedClear = false;
+        ShapeChanged();
     }
 
     /// <summary>What the most recent move touched.</summary>
@@ -90,7 +102,10 @@ public sealed class CharacterController : Collider
         var flags = CollisionFlags.None;
 
         // Something put the capsule where it overlaps (a teleport, a moving body): push it out first.
-        p = Depenetrate(world, p, t.changeStamp != _stampAfterMove, ref flags);
+        bool moved = t.changeStamp != _stampAfterMove;
+        Vector3 before = p;
+        p = Depenetrate(world, p, moved, ref flags);
+        bool clear = !moved && p == before && _endedClear && _groundStampAfterMove == world.groundStamp;
 
         float length = motion.Length();
         int pieces = Math.Max(1, (int)MathF.Ceiling(length / MaxPiece));
@@ -99,17 +114,26 @@ public sealed class CharacterController : Collider
         {
             bool grounded = wasGrounded || (flags & CollisionFlags.Below) != 0;
             var horizontal = new Vector3(piece.X, 0f, piece.Z);
-            if (horizontal.LengthSquared() > 1e-12f) p = Slide(world, p, horizontal, true, grounded, ref flags);
-            if (piece.Y != 0f) p = Slide(world, p, new Vector3(0f, piece.Y, 0f), false, grounded, ref flags);
+            bool level = horizontal.LengthSquared() > 1e-12f;
+            if (level) p = Slide(world, p, horizontal, true, grounded, ref clear, ref flags);
+            if (piece.Y == 0f) continue;
+            Vector3 from = p;
+            bool clearBefore = clear;
+            p = Slide(world, p, new Vector3(0f, piece.Y, 0f), false, grounded, ref clear, ref flags);
+            // A straight fall held where it was (standing on the ground under a long-grown fall speed):
+            // every piece left would repeat this one exactly.
+            if (!level && p == from && clear == clearBefore && world.trustsEarlierSweeps) break;
         }
 
         if (wasGrounded && (flags & CollisionFlags.Below) == 0 && motion.Y <= 0f)
-            p = SnapDown(world, p, new Vector2(motion.X, motion.Z).Length(), ref flags);
+            p = SnapDown(world, p, new Vector2(motion.X, motion.Z).Length(), ref clear, ref flags);
 
         int counterBefore = Transform.changeCounter;
         t.position = p - _center;
         world.AfterOwnMove(this, counterBefore);
         _stampAfterMove = t.changeStamp;
+        _endedClear = clear;
+        _groundStampAfterMove = world.groundStamp;
 
         float dt = Time.deltaTime;
         if (dt > 0f)
@@ -135,7 +159,7 @@ public sealed class CharacterController : Collider
         return p;
     }
 
-    private Vector3 Slide(PhysicsWorld world, Vector3 p, Vector3 move, bool horizontalPhase, bool grounded, ref CollisionFlags flags)
+    private Vector3 Slide(PhysicsWorld world, Vector3 p, Vector3 move, bool horizontalPhase, bool grounded, ref bool clear, ref CollisionFlags flags)
     {
         float skin = SafeSkin, cosLimit = CosLimit;
         for (int i = 0; i < SlideIterations; i++)
@@ -143,7 +167,9 @@ public sealed class CharacterController : Collider
             float dist = move.Length();
             if (dist < 1e-6f) break;
             Vector3 dir = move / dist;
-            if (!world.SweepSolids(At(p), dir, dist + skin, this, out var hit, out _))
+            bool found = world.SweepSolids(At(p), dir, dist + skin, this, clear, out var hit, out _, out bool inGround);
+            clear = !inGround;
+            if (!found)
             {
                 p += move;
                 break;
@@ -158,7 +184,7 @@ public sealed class CharacterController : Collider
             {
                 if (!walkable)
                 {
-                    if (grounded && TryStep(world, ref p, rest, ref flags)) break;
+                    if (grounded && TryStep(world, ref p, rest, ref clear, ref flags)) break;
                     // A wall or a too-steep slope: slide along it level, never up it.
                     var flat = new Vector3(n.X, 0f, n.Z);
                     n = flat.LengthSquared() > 1e-8f ? Vector3.Normalize(flat) : -dir;
@@ -194,7 +220,7 @@ public sealed class CharacterController : Collider
         return false;
     }
 
-    private bool TryStep(PhysicsWorld world, ref Vector3 p, Vector3 rest, ref CollisionFlags flags)
+    private bool TryStep(PhysicsWorld world, ref Vector3 p, Vector3 rest, ref bool clear, ref CollisionFlags flags)
     {
         float step = SafeStep, skin = SafeSkin;
         float dist = rest.Length();
@@ -202,28 +228,31 @@ public sealed class CharacterController : Collider
         Vector3 dir = rest / dist;
 
         float up = step;
-        if (world.SweepSolids(At(p), Vector3.UnitY, step + skin, this, out var ceiling, out _))
+        if (world.SweepSolids(At(p), Vector3.UnitY, step + skin, this, clear, out var ceiling, out _, out bool inGround))
             up = MathF.Max(ceiling.distance - skin, 0f);
         if (up < 1e-3f) return false;
         Vector3 raised = p + Vector3.UnitY * up;
+        bool stepClear = !inGround;
 
         float forward = dist;
-        if (world.SweepSolids(At(raised), dir, dist + skin, this, out var wall, out _))
+        if (world.SweepSolids(At(raised), dir, dist + skin, this, stepClear, out var wall, out _, out inGround))
             forward = MathF.Max(wall.distance - skin, 0f);
         if (forward < 1e-3f) return false;
         Vector3 ahead = raised + dir * forward;
+        stepClear = !inGround;
 
         // Land on whatever lies beneath within the step, the ledge's rim included (its normal leans
         // back towards the walker; the next moves carry the capsule on over the top).
-        if (!world.SweepSolids(At(ahead), -Vector3.UnitY, up + skin * 2f, this, out var floor, out _)) return false;
+        if (!world.SweepSolids(At(ahead), -Vector3.UnitY, up + skin * 2f, this, stepClear, out var floor, out _, out inGround)) return false;
         float foot = p.Y - _height * 0.5f;
         if (floor.normal.Y <= 0.2f || floor.point.Y > foot + step + skin) return false;
         p = ahead - Vector3.UnitY * MathF.Max(floor.distance - skin, 0f);
+        clear = !inGround;
         flags |= CollisionFlags.Below;
         return true;
     }
 
-    private Vector3 SnapDown(PhysicsWorld world, Vector3 p, float horizontal, ref CollisionFlags flags)
+    private Vector3 SnapDown(PhysicsWorld world, Vector3 p, float horizontal, ref bool clear, ref CollisionFlags flags)
     {
         // Walking down a slope or off a small ledge keeps the capsule on the ground.
         float cosLimit = CosLimit;
@@ -231,7 +260,9 @@ public sealed class CharacterController : Collider
         float reach = SafeStep + MathF.Min(horizontal * tan, 2f);
         if (reach <= 0f) return p;
         float skin = SafeSkin;
-        if (world.SweepSolids(At(p), -Vector3.UnitY, reach + skin, this, out var hit, out _) && hit.normal.Y >= cosLimit)
+        bool found = world.SweepSolids(At(p), -Vector3.UnitY, reach + skin, this, clear, out var hit, out _, out bool inGround);
+        if (inGround) clear = false;
+        if (found && hit.normal.Y >= cosLimit)
         {
             p.Y -= MathF.Max(hit.distance - skin, 0f);
             flags |= CollisionFlags.Below;

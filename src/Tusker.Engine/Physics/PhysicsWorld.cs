@@ -26,6 +26,15 @@ public sealed class PhysicsWorld : EngineService
     private readonly TriggerTracker _tracker;
 
     private int _seenCounter = int.MinValue;
+
+    /// <summary>Changes whenever any ground is added, removed or reshaped.</summary>
+    internal int groundStamp { get; private set; }
+
+    /// <summary>
+    /// Whether moves skip the checks that what an earlier sweep found already settles. Off, every check
+    /// runs; a move gives the same result either way, which the tests hold it to.
+    /// </summary>
+    internal bool trustsEarlierSweeps = true;
     private bool _shapesDirty = true;
 
     public PhysicsWorld() => _tracker = new TriggerTracker(this);
@@ -51,7 +60,7 @@ public sealed class PhysicsWorld : EngineService
         c._handle = h;
         c._listIndex = _all.Count;
         _all.Add(c);
-        if (c is TerrainCollider t) _grounds.Add(t);
+        if (c is TerrainCollider t) { _grounds.Add(t); groundStamp++; }
         if (c is CharacterController cc) controllers.Add(cc);
         Refresh(c);
     }
@@ -67,7 +76,7 @@ public sealed class PhysicsWorld : EngineService
         _all[i] = last;
         last._listIndex = i;
         _all.RemoveAt(_all.Count - 1);
-        if (c is TerrainCollider t) _grounds.Remove(t);
+        if (c is TerrainCollider t) { _grounds.Remove(t); groundStamp++; }
         if (c is CharacterController cc) controllers.Remove(cc);
         _byHandle[h] = null;
         // Handles are reused only after the next trigger step has forgotten their pairs.
@@ -116,6 +125,7 @@ public sealed class PhysicsWorld : EngineService
         c._shapeDirty = false;
         c._stamp = c.transform.changeStamp;
         c.RefreshShape();
+        if (c is TerrainCollider) groundStamp++;
         if (!c.usesBroadPhase) return;
         if (c.isSolid) solids.Insert(c._handle, c._bounds);
         else triggers.Insert(c._handle, c._bounds);
@@ -265,7 +275,18 @@ public sealed class PhysicsWorld : EngineService
     /// it at distance 0 only when the move goes further in.
     /// </summary>
     internal bool SweepSolids(in Capsule capsule, Vector3 direction, float distance, Collider self, out ShapeHit best, out Collider? what)
+        => SweepSolids(capsule, direction, distance, self, false, out best, out what, out _);
+
+    /// <summary>
+    /// The same; <paramref name="clearOfGround"/> says the capsule is known to start clear of the ground,
+    /// and <paramref name="inGround"/> tells that it may not end clear of it: it was found to start
+    /// inside, or it started where the check cannot tell (beside a ground, from where it may walk in
+    /// under the ground's edge).
+    /// </summary>
+    internal bool SweepSolids(in Capsule capsule, Vector3 direction, float distance, Collider self, bool clearOfGround,
+        out ShapeHit best, out Collider? what, out bool inGround)
     {
+        inGround = false;
         best = default;
         what = null;
         float limit = distance;
@@ -280,10 +301,14 @@ public sealed class PhysicsWorld : EngineService
             if (c == null || c == self || !c.isLive) continue;
             if (c.SweepCapsule(capsule, direction, limit, out var hit)) Consider(c, hit, direction, ref limit, ref best, ref what);
         }
+        clearOfGround &= trustsEarlierSweeps;
         foreach (var g in _grounds)
         {
             if (!g.isLive) continue;
-            if (g.SweepCapsule(capsule, direction, limit, out var hit)) Consider(g, hit, direction, ref limit, ref best, ref what);
+            inGround |= !g.SettlesClearance(from);
+            if (!g.SweepCapsule(capsule, direction, limit, clearOfGround, out var hit)) continue;
+            inGround |= hit.startedInside;
+            Consider(g, hit, direction, ref limit, ref best, ref what);
         }
         return what != null;
     }

@@ -91,6 +91,21 @@ public sealed class TerrainCollider : Collider
     internal override bool SweepCapsule(in Capsule capsule, Vector3 d, float max, out ShapeHit hit)
         => CapsuleSweeps.HeightField(capsule, d, max, _field, out hit);
 
+    internal bool SweepCapsule(in Capsule capsule, Vector3 d, float max, bool startsClear, out ShapeHit hit)
+        => CapsuleSweeps.HeightField(capsule, d, max, _field, startsClear, out hit);
+
+    /// <summary>
+    /// Whether a sweep of a shape with these bounds that starts clear of the ground also ends clear of
+    /// it: the shape stands over the grid. From beside the grid a sweep may pass in under the edge (the
+    /// ground has no sides), and the next sweep has to check for starting inside.
+    /// </summary>
+    internal bool SettlesClearance(in Bounds b)
+    {
+        if (!_field.isValid) return true;
+        Bounds grid = _field.bounds;
+        return b.min.X >= grid.min.X && b.max.X <= grid.max.X && b.min.Z >= grid.min.Z && b.max.Z <= grid.max.Z;
+    }
+
     internal override bool Penetrate(in Capsule capsule, out Penetration p) => Overlaps.CapsuleHeightField(capsule, _field, out p);
 
     internal override bool OverlapsSphere(in Sphere s)

@@ -13,6 +13,7 @@ internal sealed class TriggerTracker
     private readonly List<(Collider trigger, Collider body, bool enter)> _events = new();
     private readonly List<int> _candidates = new(32);
     private readonly List<Behaviour> _receivers = new(8);
+    private int _room;
 
     public TriggerTracker(PhysicsWorld world) => _world = world;
 
@@ -41,6 +42,7 @@ internal sealed class TriggerTracker
             _events.Add((trigger, body, false));
         }
         (_previous, _current) = (_current, _previous);
+        KeepRoom();
 
         // Exits first, then enters, each in the order found.
         for (int pass = 0; pass < 2; pass++)
@@ -55,6 +57,21 @@ internal sealed class TriggerTracker
                 Deliver(body.gameObject, trigger, enter);
             }
         }
+    }
+
+    /// <summary>
+    /// A pair set three quarters full gets room for twice its count at once, both sets alike, and so does
+    /// the event list, so that the number of pairs creeping up to new highs now and then does not make
+    /// frame after frame reallocate.
+    /// </summary>
+    private void KeepRoom()
+    {
+        if (_previous.Count * 4 > _room * 3)
+        {
+            int want = Math.Max(16, _previous.Count * 2);
+            _room = Math.Min(_previous.EnsureCapacity(want), _current.EnsureCapacity(want));
+        }
+        if (_events.Count * 4 > _events.Capacity * 3) _events.Capacity = Math.Max(16, _events.Count * 2);
     }
 
     private void Probe(Collider body)

@@ -48,6 +48,13 @@ public static class CapsuleSweeps
 
     /// <summary>The capsule's spheres, spaced at most a radius apart, swept against the ground's top side.</summary>
     public static bool HeightField(in Capsule capsule, Vector3 direction, float maxDistance, in HeightField field, out ShapeHit hit)
+        => HeightField(capsule, direction, maxDistance, field, false, out hit);
+
+    /// <summary>
+    /// The same; a capsule known to start clear of the ground (where an earlier sweep left it) skips
+    /// the check for starting inside.
+    /// </summary>
+    internal static bool HeightField(in Capsule capsule, Vector3 direction, float maxDistance, in HeightField field, bool startsClear, out ShapeHit hit)
     {
         hit = default;
         bool any = false;
@@ -56,12 +63,17 @@ public static class CapsuleSweeps
         Vector3 shift = direction * (float.IsFinite(maxDistance) ? maxDistance : 1e6f);
         float top = Overlaps.GroundTop(field, Vector3.Min(from.min, from.min + shift), Vector3.Max(from.max, from.max + shift));
         int count = Overlaps.SphereCount(capsule);
+        bool vertical = direction.X == 0f && direction.Z == 0f;
+        Vector3 first = Overlaps.SpherePoint(capsule, 0, count);
         for (int k = 0; k < count; k++)
         {
             Vector3 p = Overlaps.SpherePoint(capsule, k, count);
             // Spheres that stay above the highest ground under the path cannot meet it.
             if (MathF.Min(p.Y, p.Y + shift.Y) - capsule.radius > top) continue;
-            if (!SphereSweeps.HeightField(p, capsule.radius, direction, any ? hit.distance : maxDistance, field, out var h)) continue;
+            // Straight up or down, spheres over the same spot meet the ground at the same rest height, so a
+            // sphere clearly above the first can neither meet it sooner nor be in it when the first is not.
+            if (k > 0 && vertical && p.X == first.X && p.Z == first.Z && p.Y - first.Y > 1e-3f + 1e-5f * MathF.Abs(first.Y)) continue;
+            if (!SphereSweeps.HeightField(p, capsule.radius, direction, any ? hit.distance : maxDistance, field, !startsClear, out var h)) continue;
             if (!any || h.distance < hit.distance || (h.startedInside && !hit.startedInside))
             {
                 hit = h;

@@ -97,10 +97,6 @@ public readonly struct HeightField
         if (k == 1) (b, c) = (c, b);
     }
 
-    /// <summary>The highest sample of cell (i, j).</summary>
-    public float CellMax(int i, int j)
-        => MathF.Max(MathF.Max(Height(i, j), Height(i + 1, j)), MathF.Max(Height(i, j + 1), Height(i + 1, j + 1)));
-
     private int CellIndex(float offset, int count)
     {
         float f = MathF.Floor(offset / cellSize);

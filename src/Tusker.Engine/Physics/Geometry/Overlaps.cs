@@ -150,10 +150,15 @@ public static class Overlaps
     {
         if (!field.CellRange(min.X, min.Z, max.X, max.Z, out int i0, out int j0, out int i1, out int j1)) return float.NegativeInfinity;
         if ((long)(i1 - i0 + 1) * (j1 - j0 + 1) > 4096) return field.maxHeight;
+        // The highest corner of the cells: each sample is read once, not once for every cell it bounds.
+        float[] h = field.heights;
+        int nx = field.countX;
         float top = float.NegativeInfinity;
-        for (int j = j0; j <= j1; j++)
-        for (int i = i0; i <= i1; i++)
-            top = MathF.Max(top, field.CellMax(i, j));
+        for (int j = j0; j <= j1 + 1; j++)
+        {
+            int row = j * nx;
+            for (int i = i0; i <= i1 + 1; i++) top = MathF.Max(top, field.origin.Y + h[row + i]);
+        }
         return top;
     }
 

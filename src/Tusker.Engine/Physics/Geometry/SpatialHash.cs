@@ -12,11 +12,12 @@ public sealed class SpatialHash
     private const int CoordBits = 21;
     private const int CoordLimit = (1 << (CoordBits - 1)) - 1;
     private const int MaxCellsPerEntry = 4096;
+    private const int Chunk = 8;
 
     private readonly float _cellSize;
     private readonly float _inverseCell;
-    private readonly Dictionary<long, int> _cellIndex = new();
-    private int[][] _cellItems = new int[64][];
+    private readonly CellMap _cellIndex = new();
+    private int[] _cellFirst = new int[64];
     private int[] _cellCounts = new int[64];
     private int _cellCount;
     private long[] _cellKeys = new long[64];
@@ -28,6 +29,25 @@ public sealed class SpatialHash
     private int _emptiedHead, _emptiedCount;
     private int[] _spare = new int[64];
     private int _spareCount;
+
+    // Every cell lists its items in a chain of chunks of 8 from one shared store; a crowded cell takes
+    // more chunks from the free chain and hands them back as the crowd scatters. The store grows in
+    // batches with the number of cells, so crowds forming and scattering do not allocate.
+    private int[] _chunkItems = new int[64 * Chunk];
+    private int[] _chunkNext = new int[64];
+    private int _chunkCount;
+    private int _freeChunk = -1;
+
+    // The distinct handles in the cells of the last query's box, in the order a scan of those cells
+    // meets them. A query over the same cells (as the sweeps of one move mostly are) only tests these,
+    // as long as no entry has come into or left a cell since: the answer and its order are the same.
+    private CellBox _gatheredBox = CellBox.Empty;
+    private int _gatheredVersion = -1;
+    private int _cellsVersion;
+    private int[] _gathered = new int[64];
+    private int _gatheredCount;
+    private int[] _seen = new int[64];
+    private int _seenStamp;
 
     private Bounds[] _bounds = new Bounds[64];
     private CellBox[] _cells = new CellBox[64];
@@ -133,14 +153,41 @@ public sealed class SpatialHash
         foreach (int h in _oversized) Consider(h, area, results);
         CellBox box = CellsOf(area).Intersect(_occupied);
         if (box.IsEmpty) return;
+        if (!box.Equals(_gatheredBox) || _gatheredVersion != _cellsVersion) Gather(box);
+        var gathered = _gathered;
+        for (int i = 0; i < _gatheredCount; i++) Consider(gathered[i], area, results);
+    }
+
+    private void Gather(in CellBox box)
+    {
+        _gatheredBox = box;
+        _gatheredVersion = _cellsVersion;
+        _gatheredCount = 0;
+        if (++_seenStamp == int.MaxValue)
+        {
+            Array.Clear(_seen);
+            _seenStamp = 1;
+        }
+        var items = _chunkItems;
         for (int z = box.z0; z <= box.z1; z++)
         for (int y = box.y0; y <= box.y1; y++)
         for (int x = box.x0; x <= box.x1; x++)
         {
             if (!_cellIndex.TryGetValue(Key(x, y, z), out int cell)) continue;
-            int[] items = _cellItems[cell];
             int n = _cellCounts[cell];
-            for (int i = 0; i < n; i++) Consider(items[i], area, results);
+            for (int chunk = _cellFirst[cell], i = 0; i < n; chunk = _chunkNext[chunk])
+            {
+                int at = chunk * Chunk, end = at + Math.Min(n - i, Chunk);
+                for (int k = at; k < end; k++)
+                {
+                    int h = items[k];
+                    if (_seen[h] == _seenStamp) continue;
+                    _seen[h] = _seenStamp;
+                    if (_gatheredCount == _gathered.Length) Array.Resize(ref _gathered, _gatheredCount * 2);
+                    _gathered[_gatheredCount++] = h;
+                }
+                i += Chunk;
+            }
         }
     }
 
@@ -162,6 +209,7 @@ public sealed class SpatialHash
 
     private void AddToCells(int handle, in CellBox box)
     {
+        _cellsVersion++;
         if (box.Volume > MaxCellsPerEntry)
         {
             // A huge box would fill thousands of cells; it is cheaper to test it on every query.
@@ -179,16 +227,23 @@ public sealed class SpatialHash
                 _cellKeys[cell] = key;
                 _cellIndex.Add(key, cell);
             }
-            ref int[] items = ref _cellItems[cell];
             ref int n = ref _cellCounts[cell];
-            if (n == items.Length) Array.Resize(ref items, items.Length * 2);
-            items[n++] = handle;
+            int last = n == 0 ? _cellFirst[cell] : ChunkOf(cell, (n - 1) / Chunk);
+            if (n > 0 && n % Chunk == 0)
+            {
+                int added = TakeChunk();
+                _chunkNext[last] = added;
+                last = added;
+            }
+            _chunkItems[last * Chunk + n % Chunk] = handle;
+            n++;
         }
         _occupied = _occupied.Union(box);
     }
 
     private void RemoveFromCells(int handle, in CellBox box)
     {
+        _cellsVersion++;
         if (box.Volume > MaxCellsPerEntry)
         {
             _oversized.Remove(handle);
@@ -199,15 +254,31 @@ public sealed class SpatialHash
         for (int x = box.x0; x <= box.x1; x++)
         {
             if (!_cellIndex.TryGetValue(Key(x, y, z), out int cell)) continue;
-            int[] items = _cellItems[cell];
             ref int n = ref _cellCounts[cell];
-            for (int i = 0; i < n; i++)
+            var items = _chunkItems;
+            for (int chunk = _cellFirst[cell], i = 0; i < n; chunk = _chunkNext[chunk])
             {
-                if (items[i] != handle) continue;
-                items[i] = items[--n];
-                break;
+                int at = chunk * Chunk, end = at + Math.Min(n - i, Chunk);
+                int k = at;
+                while (k < end && items[k] != handle) k++;
+                if (k < end)
+                {
+                    // The last item fills the gap, and a chunk left empty at the end goes back.
+                    int lastChunk = ChunkOf(cell, (n - 1) / Chunk);
+                    n--;
+                    items[k] = items[lastChunk * Chunk + n % Chunk];
+                    if (n > 0 && n % Chunk == 0)
+                    {
+                        int before = ChunkOf(cell, n / Chunk - 1);
+                        _chunkNext[before] = -1;
+                        GiveChunk(lastChunk);
+                    }
+                    break;
+                }
+                i += Chunk;
             }
-            if (n > 0 || _cellWaiting[cell]) continue;
+            if (n > 0) continue;
+            if (_cellWaiting[cell]) continue;
             _cellWaiting[cell] = true;
             _emptied[(_emptiedHead + _emptiedCount++) % _emptied.Length] = cell;
         }
@@ -241,10 +312,10 @@ public sealed class SpatialHash
         // up now and then does not cost an allocation each time.
         int extra = Math.Max(16, _cellCount / 4);
         int total = _cellCount + extra;
-        if (total > _cellItems.Length)
+        if (total > _cellFirst.Length)
         {
-            int size = Math.Max(_cellItems.Length * 2, total);
-            Array.Resize(ref _cellItems, size);
+            int size = Math.Max(_cellFirst.Length * 2, total);
+            Array.Resize(ref _cellFirst, size);
             Array.Resize(ref _cellCounts, size);
             Array.Resize(ref _cellKeys, size);
             Array.Resize(ref _cellWaiting, size);
@@ -254,12 +325,51 @@ public sealed class SpatialHash
             _emptiedHead = 0;
             _spare = new int[size];
         }
+        // Each new cell gets its first chunk, and the free chain gets room for crowds in them.
+        EnsureChunks(extra + extra / 2);
         for (int k = total - 1; k >= _cellCount; k--)
         {
-            _cellItems[k] = new int[8];
+            _cellFirst[k] = TakeChunk();
             _spare[_spareCount++] = k;
         }
         _cellCount = total;
+    }
+
+    /// <summary>Chunk number <paramref name="index"/> of the cell's chain.</summary>
+    private int ChunkOf(int cell, int index)
+    {
+        int chunk = _cellFirst[cell];
+        for (int i = 0; i < index; i++) chunk = _chunkNext[chunk];
+        return chunk;
+    }
+
+    private int TakeChunk()
+    {
+        if (_freeChunk < 0) EnsureChunks(Math.Max(16, _chunkCount / 2));
+        int chunk = _freeChunk;
+        _freeChunk = _chunkNext[chunk];
+        _chunkNext[chunk] = -1;
+        return chunk;
+    }
+
+    private void GiveChunk(int chunk)
+    {
+        _chunkNext[chunk] = _freeChunk;
+        _freeChunk = chunk;
+    }
+
+    /// <summary>Adds <paramref name="more"/> chunks to the free chain.</summary>
+    private void EnsureChunks(int more)
+    {
+        int total = _chunkCount + more;
+        if (total > _chunkNext.Length)
+        {
+            int size = Math.Max(_chunkNext.Length * 2, total);
+            Array.Resize(ref _chunkNext, size);
+            Array.Resize(ref _chunkItems, size * Chunk);
+        }
+        for (int k = total - 1; k >= _chunkCount; k--) GiveChunk(k);
+        _chunkCount = total;
     }
 
     private void EnsureHandle(int handle)
@@ -271,6 +381,7 @@ public sealed class SpatialHash
         Array.Resize(ref _cells, size);
         Array.Resize(ref _present, size);
         Array.Resize(ref _stamp, size);
+        Array.Resize(ref _seen, size);
     }
 
     private CellBox CellsOf(in Bounds b) => new(

@@ -215,12 +215,16 @@ public static class SphereSweeps
     /// (it is sunk into the ground, however deep) reports startedInside with the ground's normal.
     /// </summary>
     public static bool HeightField(Vector3 center, float radius, Vector3 direction, float maxDistance, in HeightField field, out ShapeHit hit)
+        => HeightField(center, radius, direction, maxDistance, field, true, out hit);
+
+    /// <summary>The same, without the check for starting inside when the caller knows the sphere starts clear.</summary>
+    internal static bool HeightField(Vector3 center, float radius, Vector3 direction, float maxDistance, in HeightField field, bool checkStart, out ShapeHit hit)
     {
         hit = default;
         if (!field.isValid) return false;
         radius = MathF.Max(radius, 0f);
         if (direction.X == 0f && direction.Z == 0f) return Vertical(center, radius, direction.Y, maxDistance, field, out hit);
-        if (RestHeight(field, center.X, center.Z, radius, center.Y + Touch) > center.Y + Touch)
+        if (checkStart && RestHeight(field, center.X, center.Z, radius, center.Y + Touch) > center.Y + Touch)
         {
             Vector3 n = field.Normal(center.X, center.Z);
             hit = new ShapeHit(0f, new Vector3(center.X, field.SampleHeight(center.X, center.Z), center.Z), n, true);

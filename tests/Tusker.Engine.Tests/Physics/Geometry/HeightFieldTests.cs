@@ -97,4 +97,112 @@ public class HeightFieldTests
         Near(Vector3.Normalize(V(-4, 1, 0)), hit.normal);
         Assert.False(Overlaps.CapsuleHeightField(capsule.Translated(Vector3.UnitX * (hit.distance - 1e-3f)), ground, out _));
     }
+
+    /// <summary>
+    /// The ground sweep tests each corner, edge and face of the cells near the path once and passes over
+    /// the rest; it must meet the ground exactly where a sweep against every one of its triangles does,
+    /// over short steps and long runs, straight falls and grazing passes alike.
+    /// </summary>
+    /// <summary>Rolling ground with spikes along diagonals and sharp ridges along rows and columns.</summary>
+    private static HeightField SpikyGround(Random rng, int n, float cell, bool ridges = false)
+    {
+        float R(float lo, float hi) => lo + (float)rng.NextDouble() * (hi - lo);
+        var heights = new float[n * n];
+        for (int j = 0; j < n; j++)
+        for (int i = 0; i < n; i++)
+            heights[j * n + i] = 1.5f * MathF.Sin(i * 0.7f) * MathF.Cos(j * 0.5f) + ((i + j) % 3 == 0 ? R(1f, 4f) : R(-0.3f, 0.3f))
+                + (ridges && i % 4 == 0 ? R(2f, 4f) : 0f) + (ridges && j % 5 == 0 ? R(1f, 3f) : 0f);
+        return new HeightField(heights, n, n, cell, V(-7, 2, 3));
+    }
+
+    /// <summary>
+    /// Where a sphere comes to rest over a point is the highest centre at which it still touches one of
+    /// the ground's triangles; the search passes over most corners, edges and faces and must still
+    /// land there.
+    /// </summary>
+    [Fact]
+    public void RestHeightIsTheHighestTouchOfAnyTriangle()
+    {
+        var rng = new Random(7);
+        float R(float lo, float hi) => lo + (float)rng.NextDouble() * (hi - lo);
+        const int n = 25;
+        var ground = SpikyGround(rng, n, 1.5f, ridges: true);
+        for (int k = 0; k < 2000; k++)
+        {
+            float radius = R(0.05f, 2f), x = R(-6, 28), z = R(4, 38);
+            // Only triangles within the sphere's reach seen from above can touch it.
+            int i0 = Math.Max(0, (int)MathF.Floor((x - radius + 7f) / 1.5f) - 1), i1 = Math.Min(n - 2, (int)((x + radius + 7f) / 1.5f) + 1);
+            int j0 = Math.Max(0, (int)MathF.Floor((z - radius - 3f) / 1.5f) - 1), j1 = Math.Min(n - 2, (int)((z + radius - 3f) / 1.5f) + 1);
+            float Gap(float y)
+            {
+                var c = V(x, y, z);
+                float nearest = float.PositiveInfinity;
+                for (int j = j0; j <= j1; j++)
+                for (int i = i0; i <= i1; i++)
+                for (int t = 0; t < 2; t++)
+                {
+                    ground.Triangle(i, j, t, out var a, out var b, out var cc);
+                    nearest = MathF.Min(nearest, Vector3.Distance(c, ClosestPoints.OnTriangle(c, a, b, cc)));
+                }
+                return nearest - radius;
+            }
+            // Step down from above the highest ground until the sphere touches, then halve the step.
+            float hi = ground.maxHeight + radius + 1f, lo = hi;
+            while (Gap(lo) > 0f) { hi = lo; lo -= 0.05f; }
+            for (int i = 0; i < 30; i++)
+            {
+                float mid = (lo + hi) * 0.5f;
+                if (Gap(mid) > 0f) hi = mid; else lo = mid;
+            }
+            Near(hi, SphereSweeps.RestHeight(ground, x, z, radius), 2e-3f);
+        }
+    }
+
+    [Theory]
+    [InlineData(1, 0.05f, 0.3f)]    // a frame's walk
+    [InlineData(2, 0.3f, 4f)]       // a piece of a long move
+    [InlineData(3, 2f, 15f)]        // across many cells
+    public void GroundSweepMeetsTheGroundWhereItsTrianglesDo(int seed, float shortest, float longest)
+    {
+        var rng = new Random(seed);
+        float R(float lo, float hi) => lo + (float)rng.NextDouble() * (hi - lo);
+        const int n = 25;
+        var ground = SpikyGround(rng, n, 1.5f);
+        int hits = 0;
+        for (int k = 0; k < 400; k++)
+        {
+            float radius = R(0.05f, 1.3f);
+            float x = R(-6, 28), z = R(4, 38);
+            // Just clear of the ground or well above it: the sweep's contract is for a clear start.
+            float gap = k % 2 == 0 ? R(1e-3f, 0.05f) : R(0.05f, 3f);
+            var start = V(x, SphereSweeps.RestHeight(ground, x, z, radius) + gap, z);
+            // Straight falls, walks level or nearly so (meeting the ground with the sphere's side), and dives.
+            Vector3 dir = (k % 3) switch
+            {
+                0 => k % 2 == 0 ? -Vector3.UnitY : Vector3.Normalize(V(R(-1, 1), R(-1.2f, -0.3f), R(-1, 1))),
+                1 => Vector3.Normalize(V(R(-1, 1), 0f, R(-1, 1))),
+                _ => Vector3.Normalize(V(R(-1, 1), R(-0.2f, 0.2f), R(-1, 1))),
+            };
+            float distance = R(shortest, longest);
+
+            float expected = float.PositiveInfinity;
+            for (int j = 0; j < n - 1; j++)
+            for (int i = 0; i < n - 1; i++)
+            for (int t = 0; t < 2; t++)
+            {
+                ground.Triangle(i, j, t, out var a, out var b, out var c);
+                if (SphereSweeps.Triangle(start, radius, dir, distance, a, b, c, out var h) && !h.startedInside)
+                    expected = MathF.Min(expected, h.distance);
+            }
+
+            bool found = SphereSweeps.HeightField(start, radius, dir, distance, ground, out var hit);
+            string what = $"case {k}: from {start} along {dir} for {distance}, radius {radius}";
+            Assert.Equal(float.IsFinite(expected), found);
+            if (!found) continue;
+            hits++;
+            Assert.False(hit.startedInside, what);
+            Near(expected, hit.distance, 2e-3f);
+        }
+        Assert.True(hits > 40, $"only {hits} of the sweeps met the ground");
+    }
 }

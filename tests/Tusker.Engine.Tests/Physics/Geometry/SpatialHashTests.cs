@@ -107,4 +107,65 @@ public class SpatialHashTests
         long after = GC.GetAllocatedBytesForCurrentThread();
         Assert.True(after - before == 0, $"allocated {after - before} bytes");
     }
+
+    // In the cells at x, z = -24..-16, where entries reach but the questions below never look.
+    private static readonly Bounds ElsewhereInTheHash = Box(-21, 0, -21, 1f);
+
+    /// <summary>
+    /// A query over the cells of the last query reuses what that one gathered. Two hashes get the same
+    /// changes between a question and a second one over the same cells; one answers the second from what
+    /// it gathered, the other gathers afresh (a query elsewhere comes first): the answers must agree in
+    /// content and in order, while boxes move within their cells, cross into others, come and go.
+    /// </summary>
+    [Fact]
+    public void AQueryOverTheLastQuerysCellsAnswersAsAFreshOneInTheSameOrder()
+    {
+        var rng = new Random(11);
+        float R(float lo, float hi) => lo + (float)rng.NextDouble() * (hi - lo);
+        var reusing = new SpatialHash(8f);
+        var fresh = new SpatialHash(8f);
+        var answer = new List<int>();
+        var expected = new List<int>();
+        var centres = new Vector3[120];
+        for (int i = 0; i < centres.Length; i++)
+        {
+            centres[i] = i == 0 ? V(-21, 0, -21) : V(R(-12, 12), R(-4, 4), R(-12, 12));
+            reusing.Insert(i, Box(centres[i].X, centres[i].Y, centres[i].Z, R(0.5f, 6f)));
+            fresh.Insert(i, reusing.GetBounds(i));
+        }
+        int checkedAnswers = 0;
+        for (int round = 0; round < 3000; round++)
+        {
+            var c = V(R(-10, 10), R(-2, 2), R(-10, 10));
+            var area = Box(c.X, c.Y, c.Z, R(0.5f, 3f));
+            answer.Clear();
+            reusing.Query(area, answer);
+
+            int handle = 1 + rng.Next(centres.Length - 1);
+            switch (rng.Next(5))
+            {
+                case 0: reusing.Remove(handle); fresh.Remove(handle); break;
+                case 1: break;
+                default:
+                    // Mostly a nudge within the same cells, now and then a jump or a change of size.
+                    centres[handle] = rng.Next(4) == 0 ? V(R(-12, 12), R(-4, 4), R(-12, 12)) : centres[handle] + V(R(-0.3f, 0.3f), 0, R(-0.3f, 0.3f));
+                    var b = Box(centres[handle].X, centres[handle].Y, centres[handle].Z, R(0.5f, 6f));
+                    reusing.Insert(handle, b);
+                    fresh.Insert(handle, b);
+                    break;
+            }
+
+            // A slightly smaller box in the same cells as the first question.
+            var again = new Bounds(area.min + V(0.01f, 0, 0.01f), area.max - V(0.01f, 0, 0.01f));
+            answer.Clear();
+            reusing.Query(again, answer);
+            expected.Clear();
+            fresh.Query(ElsewhereInTheHash, expected);
+            expected.Clear();
+            fresh.Query(again, expected);
+            Assert.Equal(expected, answer);
+            if (answer.Count > 1) checkedAnswers++;
+        }
+        Assert.True(checkedAnswers > 300, $"only {checkedAnswers} answers with more than one handle were checked");
+    }
 }

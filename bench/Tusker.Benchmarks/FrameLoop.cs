@@ -1,0 +1,103 @@
+using System.Diagnostics;
+using Tusker.Benchmarks.Collisions;
+using Tusker.Engine;
+
+namespace Tusker.Benchmarks;
+
+/// <summary>
+/// The physics and gameplay frames as a plain timed loop, to run under a profiler or for a quick
+/// figure: <c>loop physics|free|level0|level9 [CAPSULES] [FRAMES]</c>. Prints the mean frame, the mean of the
+/// quietest 50 frames, the slowest frame and the bytes allocated per frame. <c>loop trace [CAPSULES] [FRAMES]</c> instead prints a checksum of
+/// every capsule's position and contact flags, so that a change meant to keep physics identical can
+/// be checked bit for bit.
+/// </summary>
+public static class FrameLoop
+{
+    private const int Block = 50;
+
+    public static int Run(string[] args)
+    {
+        string what = args.Length > 0 ? args[0] : "physics";
+        int capsules = args.Length > 1 && int.TryParse(args[1], out int c) && c > 0 ? c : 500;
+        int frames = args.Length > 2 && int.TryParse(args[2], out int f) && f > 0 ? f : 1000;
+        if (what == "trace") return Trace(capsules, frames, null);
+        if (what == "trace-free") return Trace(capsules, frames, "free");
+        Action frame;
+        Action cleanup;
+        switch (what)
+        {
+            case "physics":
+                var physics = new PhysicsBenchmark { capsules = capsules };
+                physics.Setup();
+                frame = physics.Frame;
+                cleanup = physics.Cleanup;
+                break;
+            case "free" or "level0" or "level9":
+                var gameplay = new GameplayFrameBenchmark { Mode = what };
+                gameplay.Setup();
+                frame = gameplay.Frame;
+                cleanup = gameplay.Cleanup;
+                break;
+            default:
+                Console.Error.WriteLine($"loop: unknown frame '{what}' (physics, free, level0 or level9)");
+                return 2;
+        }
+        for (int i = 0; i < 50; i++) frame();
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        var watch = new Stopwatch();
+        double slowest = 0, bestBlock = double.PositiveInfinity;
+        long start = Stopwatch.GetTimestamp(), blockStart = start;
+        for (int i = 0; i < frames; i++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            frame();
+            slowest = Math.Max(slowest, Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+            if ((i + 1) % Block != 0) continue;
+            // On a busy machine the quietest stretch of frames says most about the code itself.
+            bestBlock = Math.Min(bestBlock, Stopwatch.GetElapsedTime(blockStart).TotalMilliseconds / Block);
+            blockStart = Stopwatch.GetTimestamp();
+        }
+        double total = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        string label = what == "physics" ? $"physics ({capsules} capsules)" : what;
+        Console.WriteLine($"{label}: {total / frames:F3} ms mean, {bestBlock:F3} ms in the quietest {Block} frames, {slowest:F3} ms slowest, {(double)allocated / frames:F1} B/frame over {frames} frames");
+        cleanup();
+        return 0;
+    }
+
+    private static int Trace(int capsules, int frames, string? gameplayMode)
+    {
+        Action frame, cleanup;
+        if (gameplayMode == null)
+        {
+            var physics = new PhysicsBenchmark { capsules = capsules };
+            physics.Setup();
+            frame = physics.Frame;
+            cleanup = physics.Cleanup;
+        }
+        else
+        {
+            var gameplay = new GameplayFrameBenchmark { Mode = gameplayMode };
+            gameplay.Setup();
+            frame = gameplay.Frame;
+            cleanup = gameplay.Cleanup;
+        }
+        var controllers = Tusker.Engine.Object.FindObjectsOfType<CharacterController>();
+        ulong sum = 0;
+        for (int f = 0; f < frames; f++)
+        {
+            frame();
+            foreach (var cc in controllers)
+            {
+                var p = cc.transform.position;
+                sum = Mix(Mix(Mix(Mix(sum, BitConverter.SingleToUInt32Bits(p.X)), BitConverter.SingleToUInt32Bits(p.Y)),
+                    BitConverter.SingleToUInt32Bits(p.Z)), (uint)cc.collisionFlags);
+            }
+            if ((f + 1) % 100 == 0) Console.WriteLine($"frame {f + 1}: {sum:x16}");
+        }
+        cleanup();
+        return 0;
+    }
+
+    private static ulong Mix(ulong h, uint v) => (h ^ v) * 0x100000001b3UL;
+}
