@@ -49,6 +49,29 @@ public sealed class BotPlaytests : IDisposable
     }
 
     [Fact]
+    public void With_adverts_as_a_player_sees_them_the_bot_closes_each_one_and_still_wins()
+    {
+        // Adverts that stay up until closed, every load filled and quick, so that each placement shows one.
+        AdSettings.mode = AdsMode.On;
+        _engine.GetService<AdNetwork>().stock = _ => AdStock.Available;
+        var (min, max) = (AdSettings.minLoadSeconds, AdSettings.maxLoadSeconds);
+        AdSettings.minLoadSeconds = AdSettings.maxLoadSeconds = 0f;
+        try
+        {
+            var (code, lines) = Play(0, 1);
+            var ads = _engine.GetService<AdOverlay>();
+            Assert.Equal(new[] { "level 0: success", "level 1: success" }, lines.Select(l => l[..16]));
+            Assert.Equal(0, code);
+            Assert.True(ads.shownCount > 0, "no advert came up on the way");
+            Assert.Null(ads.current);
+        }
+        finally
+        {
+            (AdSettings.minLoadSeconds, AdSettings.maxLoadSeconds) = (min, max);
+        }
+    }
+
+    [Fact]
     public void Levels_two_five_and_six_are_won_when_the_store_opens_them()
     {
         PrefStore.SetInt(PrefKeys.SavedLevel, 6);

@@ -39,6 +39,7 @@ public sealed class BotPilot
 
     private void Frame()
     {
+        FrontEndPilot.CloseAdvert(_engine, _input);
         _engine.RunFrame();
         _clock += HeadlessPlatform.FrameTime;
     }

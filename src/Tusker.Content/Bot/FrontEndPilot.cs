@@ -14,6 +14,7 @@ public sealed class FrontEndPilot
 
     private readonly Engine.Engine _engine;
     private readonly HeadlessInput _input;
+    private static int _adFrames;
 
     public FrontEndPilot(Engine.Engine engine, HeadlessInput input)
     {
@@ -44,7 +45,7 @@ public sealed class FrontEndPilot
         if (free && ActiveScene == SelectorScene)
         {
             // free mode starts from the main menu: the level selection's back key leads there
-            WaitUntil(() => Visible("Level0"), 5f);
+            WaitUntil(() => Visible("Level0") && _engine.FindService<AdOverlay>()?.current is null, 15f);
             _input.Hold(KeyCode.Escape);
             bool back = WaitUntil(() => ActiveScene != SelectorScene, 2f);
             _input.Release(KeyCode.Escape);
@@ -87,11 +88,23 @@ public sealed class FrontEndPilot
 
     private void Frame()
     {
-        // An advert in the way is closed as soon as it offers its close button.
-        var ads = _engine.FindService<AdOverlay>();
-        if (ads?.current is { canClose: true } && ads.closeButton is { } close && close.gameObject.activeInHierarchy)
-            ClickAt(close.screenRect.center);
+        CloseAdvert(_engine, _input);
         _engine.RunFrame();
+    }
+
+    /// <summary>
+    /// An advert in the way is closed as soon as it offers its close button, as a person would: a click
+    /// every few frames, since a click holds the button down for a frame and lets it up in the next.
+    /// </summary>
+    internal static void CloseAdvert(Engine.Engine engine, HeadlessInput input)
+    {
+        var ads = engine.FindService<AdOverlay>();
+        // the world's frame count stands still under an advert, so the bot counts its own
+        if (++_adFrames % 6 == 0 && ads?.current is { canClose: true } && ads.closeButton is { } close && close.gameObject.activeInHierarchy)
+        {
+            input.MovePointer(close.screenRect.center);
+            input.Click(close.screenRect.center);
+        }
     }
 
     private bool WaitUntil(Func<bool> done, float seconds)
