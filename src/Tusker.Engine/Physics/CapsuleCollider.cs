@@ -7,13 +7,12 @@ namespace Tusker.Engine;
 /// When <see cref="vertical"/> is set it stands upright whatever the object's rotation; otherwise it lies
 /// along the object's forward axis.
 /// </summary>
-public sealed class CapsuleCollider : Collider
+public sealed class CapsuleCollider : CapsuleShapedCollider
 {
     private Vector3 _center;
     private float _radius = 0.5f;
     private float _height = 2f;
     private bool _vertical = true;
-    internal Capsule _capsule;
 
     public Vector3 center
     {
@@ -60,24 +59,5 @@ public sealed class CapsuleCollider : Collider
         float half = MathF.Max(h * 0.5f - r, 0f);
         _capsule = new Capsule(c - axis * half, c + axis * half, r);
         _bounds = _capsule.bounds;
-    }
-
-    internal override bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out ShapeHit hit)
-        => Raycasts.Capsule(origin, direction, maxDistance, _capsule, out hit);
-
-    internal override bool SweepSphere(Vector3 c, float r, Vector3 d, float max, out ShapeHit hit)
-        => SphereSweeps.Capsule(c, r, d, max, _capsule, out hit);
-
-    internal override bool SweepCapsule(in Capsule capsule, Vector3 d, float max, out ShapeHit hit)
-        => CapsuleSweeps.Capsule(capsule, d, max, _capsule, out hit);
-
-    internal override bool Penetrate(in Capsule capsule, out Penetration p) => Overlaps.CapsuleCapsule(capsule, _capsule, out p);
-
-    internal override bool OverlapsSphere(in Sphere s) => Overlaps.CapsuleSphere(_capsule, s);
-
-    internal override bool TryGetConvex(out ConvexShape shape)
-    {
-        shape = new ConvexShape(_capsule);
-        return true;
     }
 }

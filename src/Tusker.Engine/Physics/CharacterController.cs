@@ -8,7 +8,7 @@ namespace Tusker.Engine;
 /// to <see cref="slopeLimit"/> and slides down steeper ones. The capsule stays upright and sits at the
 /// object's position plus <see cref="center"/>; writing the position moves it there without a sweep.
 /// </summary>
-public sealed class CharacterController : Collider
+public sealed class CharacterController : CapsuleShapedCollider
 {
     // Long moves are cut into pieces so that each sweep's broad-phase box stays small.
     private const float MaxPiece = 4f;
@@ -17,7 +17,6 @@ public sealed class CharacterController : Collider
     private float _radius = 0.5f;
     private float _height = 2f;
     private Vector3 _center;
-    internal Capsule _capsule;
     private int _stampAfterMove = int.MinValue;
 
     // Every sweep leaves the capsule clear of the ground unless it found it inside; while nothing else
@@ -277,24 +276,5 @@ public sealed class CharacterController : Collider
     {
         _capsule = At(transform.position + _center);
         _bounds = _capsule.bounds;
-    }
-
-    internal override bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out ShapeHit hit)
-        => Raycasts.Capsule(origin, direction, maxDistance, _capsule, out hit);
-
-    internal override bool SweepSphere(Vector3 c, float r, Vector3 d, float max, out ShapeHit hit)
-        => SphereSweeps.Capsule(c, r, d, max, _capsule, out hit);
-
-    internal override bool SweepCapsule(in Capsule capsule, Vector3 d, float max, out ShapeHit hit)
-        => CapsuleSweeps.Capsule(capsule, d, max, _capsule, out hit);
-
-    internal override bool Penetrate(in Capsule capsule, out Penetration p) => Overlaps.CapsuleCapsule(capsule, _capsule, out p);
-
-    internal override bool OverlapsSphere(in Sphere s) => Overlaps.CapsuleSphere(_capsule, s);
-
-    internal override bool TryGetConvex(out ConvexShape shape)
-    {
-        shape = new ConvexShape(_capsule);
-        return true;
     }
 }
