@@ -54,31 +54,29 @@ public static class Level10
         outside.transform.position = WorldMap.Ground(mouth + new Vector2(14, 0)) + new Vector3(0, 0.2f, 0);
         outside.transform.rotation = Rotation.Yaw(90);
 
-        var enter = new GameObject("Cave entrance", root);
-        enter.transform.position = WorldMap.Ground(mouth + new Vector2(1.5f, 0));
-        var box = enter.AddComponent<BoxCollider>();
-        box.isTrigger = true;
-        box.center = new Vector3(0, 2, 0);
-        box.size = new Vector3(2.5f, 4, 5);
-        var ic = enter.AddComponent<IntoCave>();
-        ic.GM = ctx.gm;
-        ic.PosObject = inside;
-
-        var exit = new GameObject("Cave way out", root);
-        exit.transform.position = WorldMap.CaveFloor + new Vector3(15, 0, 0);
-        var ebox = exit.AddComponent<BoxCollider>();
-        ebox.isTrigger = true;
-        ebox.center = new Vector3(0, 2, 0);
-        ebox.size = new Vector3(2, 4, 8);
-        var back = exit.AddComponent<IntoCave>();
-        back.GM = ctx.gm;
-        back.PosObject = outside;
+        Doorway(ctx, root, "Cave entrance", WorldMap.Ground(mouth + new Vector2(1.5f, 0)), new Vector3(2.5f, 4, 5), inside);
+        var exit = Doorway(ctx, root, "Cave way out", WorldMap.CaveFloor + new Vector3(15, 0, 0), new Vector3(2, 4, 8), outside);
         var glowMesh = new MeshBuilder().Box(new Vector3(0.3f, 5, 7), Color.FromHex(0xFFF2C0));
         var glow = new GameObject("Daylight", exit.transform);
         glow.transform.localPosition = new Vector3(1.2f, 2.5f, 0);
         var gr = glow.AddComponent<MeshRenderer>();
         gr.mesh = glowMesh.ToMesh("Daylight");
         gr.material = new Material(Color.white, "daylight") { unlit = true };
+    }
+
+    /// <summary>A standing volume of <paramref name="size"/> at <paramref name="at"/> that moves the player who walks in to <paramref name="to"/>.</summary>
+    private static GameObject Doorway(SceneContext ctx, Transform root, string name, Vector3 at, Vector3 size, GameObject to)
+    {
+        var door = new GameObject(name, root);
+        door.transform.position = at;
+        var box = door.AddComponent<BoxCollider>();
+        box.isTrigger = true;
+        box.center = new Vector3(0, size.Y / 2, 0);
+        box.size = size;
+        var ic = door.AddComponent<IntoCave>();
+        ic.GM = ctx.gm;
+        ic.PosObject = to;
+        return door;
     }
 
     private static void Race(SceneContext ctx, Transform root)

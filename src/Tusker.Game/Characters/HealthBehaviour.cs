@@ -26,23 +26,12 @@ public class HealthBehaviour : Behaviour
     {
         // Hits that land in the frame of the death (a sweep and a damage volume together) must not kill twice.
         if (_dead || IsDestroyed) return;
-        if (damageAmount < 0)
-        {
-            HealthFill.WarnOnce(ref _warned, $"HealthBehaviour on {gameObject.name}: ignored negative damage {damageAmount}");
-            return;
-        }
-        if (HurtSound is not null) GetComponent<AudioSource>()?.PlayOneShot(HurtSound, 1f);
-        health -= damageAmount;
+        if (!HealthFill.Hit(this, damageAmount, HurtSound, ref health, ref _warned)) return;
         HealthFill.Show(HealthBar, health, MaxHealth, this, ref _warned);
         if (health > 0f) return;
 
         _dead = true;
-        if (HealthBar is not null)
-        {
-            HealthBar.fillAmount = 0f;
-            HealthBar.gameObject.SetActive(false);
-        }
-        if (DeathBody is not null) Instantiate(DeathBody, transform.position, transform.rotation);
+        HealthFill.Fall(this, HealthBar, DeathBody);
 
         var quest = Director()?.GetComponent<QuestGame>();
         if (quest is null) HealthFill.WarnOnce(ref _warned, $"HealthBehaviour on {gameObject.name}: no quest tracker to count the kill");

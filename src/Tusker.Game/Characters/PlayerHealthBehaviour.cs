@@ -32,13 +32,7 @@ public class PlayerHealthBehaviour : Behaviour
     {
         // Bites that land during the 0.2 s before removal must not fail the level again.
         if (_dead || IsDestroyed) return;
-        if (damageAmount < 0)
-        {
-            HealthFill.WarnOnce(ref _warned, $"PlayerHealthBehaviour on {gameObject.name}: ignored negative damage {damageAmount}");
-            return;
-        }
-        if (HurtSound is not null) GetComponent<AudioSource>()?.PlayOneShot(HurtSound, 1f);
-        health -= damageAmount;
+        if (!HealthFill.Hit(this, damageAmount, HurtSound, ref health, ref _warned)) return;
         if (HealthImage is not null)
         {
             HealthImage.gameObject.SetActive(true);
@@ -48,12 +42,7 @@ public class PlayerHealthBehaviour : Behaviour
         if (health > 0f) return;
 
         _dead = true;
-        if (HealthBar is not null)
-        {
-            HealthBar.fillAmount = 0f;
-            HealthBar.gameObject.SetActive(false);
-        }
-        if (DeathBody is not null) Instantiate(DeathBody, transform.position, transform.rotation);
+        HealthFill.Fall(this, HealthBar, DeathBody);
 
         var gm = Director();
         if (gm is null)
