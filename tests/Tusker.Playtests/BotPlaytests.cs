@@ -60,7 +60,9 @@ public sealed class BotPlaytests : IDisposable
         {
             var (code, lines) = Play(0, 1);
             var ads = _engine.GetService<AdOverlay>();
-            Assert.Equal(new[] { "level 0: success", "level 1: success" }, lines.Select(l => l[..16]));
+            Assert.Equal(2, lines.Length);
+            Assert.StartsWith("level 0: success", lines[0]);
+            Assert.StartsWith("level 1: success", lines[1]);
             Assert.Equal(0, code);
             Assert.True(ads.shownCount > 0, "no advert came up on the way");
             Assert.Null(ads.current);

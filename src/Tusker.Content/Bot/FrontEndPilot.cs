@@ -117,12 +117,26 @@ public sealed class FrontEndPilot
         return done();
     }
 
+    /// <summary>
+    /// Clicks the widget every few frames until <paramref name="done"/>. An advert covers the screen, so
+    /// while one is up the bot clicks nothing and waits for it to close, and that wait (up to a minute)
+    /// does not count against <paramref name="seconds"/>.
+    /// </summary>
     private bool ClickUntil(string widget, Func<bool> done, float seconds)
     {
-        for (float t = 0; t < seconds; t += 6 * HeadlessPlatform.FrameTime)
+        const float MostAdvertTime = 60f;
+        float advertTime = 0f;
+        for (float t = 0; t < seconds;)
         {
             if (done()) return true;
+            if (_engine.FindService<AdOverlay>()?.current is not null && advertTime < MostAdvertTime)
+            {
+                Frames(6);
+                advertTime += 6 * HeadlessPlatform.FrameTime;
+                continue;
+            }
             Click(widget);
+            t += 6 * HeadlessPlatform.FrameTime;
         }
         return done();
     }
