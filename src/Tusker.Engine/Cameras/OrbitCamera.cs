@@ -41,12 +41,17 @@ public sealed class OrbitCamera : Behaviour
     public Func<Vector3, float>? groundHeight;
     /// <summary>Pull in in front of colliders between the look point and the camera.</summary>
     public bool avoidObstacles = true;
+    /// <summary>Radius of the ball swept from the look point to the camera: what it meets pulls the camera in. Kept above the near plane so nothing is cut open.</summary>
+    public float clearance = 0.4f;
+    /// <summary>How fast, per second, the camera eases back out to its distance once the way is clear again; pulling in is immediate.</summary>
+    public float easeOutSharpness = 3f;
 
     /// <summary>Set false to place the heading yourself instead of taking the target's on start.</summary>
     public bool headingFromTarget = true;
 
     private Vector3 _pivot;
     private bool _placed;
+    private float _reach;
     private float _goodDistance = 8f, _goodHeight = 2.5f, _goodMin = 5f, _goodMax = 60f;
     private readonly HashSet<string> _warned = new();
     private readonly GroundProbe _terrain = new();
@@ -94,6 +99,7 @@ public sealed class OrbitCamera : Behaviour
         y = Mathf.Clamp(y, MathF.Min(_goodMin, _goodMax), MathF.Max(_goodMin, _goodMax));
 
         var pivotGoal = target.position + new Vector3(0f, _goodHeight, 0f);
+        bool fresh = !_placed;
         if (!_placed || followSharpness <= 0f || !float.IsFinite(followSharpness))
         {
             _pivot = pivotGoal;
@@ -103,13 +109,30 @@ public sealed class OrbitCamera : Behaviour
 
         var rotation = Rotation.Euler(y, x, 0f);
         var back = -Vector3.Transform(Vector3.UnitZ, rotation);
-        float reach = _goodDistance;
-        if (avoidObstacles && reach > 0.01f && Physics.Raycast(_pivot, back, out var hit, reach))
-            reach = MathF.Max(0.5f, hit.distance - 0.3f);
-        var position = _pivot + back * reach;
-        position = KeepAboveGround(position);
+        var wanted = KeepAboveGround(_pivot + back * _goodDistance);
+        var offset = wanted - _pivot;
+        float reach = offset.Length();
+        Vector3 dir = reach > 1e-4f ? offset / reach : back;
+        if (avoidObstacles) reach = MathF.Min(reach, ClearReach(dir, reach));
+        // Pulled in at once when something comes in the way, eased back out when it has gone.
+        if (fresh || reach <= _reach || easeOutSharpness <= 0f || !float.IsFinite(easeOutSharpness)) _reach = reach;
+        else _reach = MathF.Min(reach, _reach + (reach - _reach) * (1f - MathF.Exp(-easeOutSharpness * dt)));
+        var position = _pivot + dir * _reach;
         transform.position = position;
         transform.rotation = Rotation.LookRotation(_pivot - position);
+    }
+
+    /// <summary>
+    /// How far from the look point the camera's ball can go along <paramref name="dir"/> before it meets a
+    /// collider, the ground or a creature. The ball is swept from the look point, which stands inside the
+    /// target's own capsule: casts pass over what they start in.
+    /// </summary>
+    private float ClearReach(Vector3 dir, float reach)
+    {
+        float r = float.IsFinite(clearance) ? Mathf.Clamp(clearance, 0.05f, 2f) : 0.4f;
+        if (reach <= 0.01f) return reach;
+        if (Physics.SphereCast(_pivot, r, dir, out var hit, reach)) return MathF.Max(0f, hit.distance);
+        return reach;
     }
 
     /// <summary>Places the camera at once, without smoothing (after a teleport of the target).</summary>
