@@ -43,6 +43,8 @@ public sealed class OrbitCamera : Behaviour
     public bool avoidObstacles = true;
     /// <summary>Radius of the ball swept from the look point to the camera: what it meets pulls the camera in. Kept above the near plane so nothing is cut open.</summary>
     public float clearance = 0.4f;
+    /// <summary>A point in the target's own space that is kept in sight as well as the look point (say, the head); zero for none.</summary>
+    public Vector3 sightPoint;
     /// <summary>How fast, per second, the camera eases back out to its distance once the way is clear again; pulling in is immediate.</summary>
     public float easeOutSharpness = 3f;
 
@@ -107,19 +109,65 @@ public sealed class OrbitCamera : Behaviour
         }
         else _pivot = Vector3.Lerp(_pivot, pivotGoal, 1f - MathF.Exp(-followSharpness * dt));
 
-        var rotation = Rotation.Euler(y, x, 0f);
-        var back = -Vector3.Transform(Vector3.UnitZ, rotation);
-        var wanted = KeepAboveGround(_pivot + back * _goodDistance);
-        var offset = wanted - _pivot;
-        float reach = offset.Length();
-        Vector3 dir = reach > 1e-4f ? offset / reach : back;
-        if (avoidObstacles) reach = MathF.Min(reach, ClearReach(dir, reach));
+        // Something close behind the target (a wall, a follower) would pull the camera into the target
+        // itself: then the camera rises over it, at a steeper pitch, and settles back once it is clear.
+        float lift = 0f, reach = 0f;
+        Vector3 dir = default;
+        float least = LeastReach();
+        for (int k = 0; k < 4; k++)
+        {
+            lift = k * 20f;
+            var rotation = Rotation.Euler(MathF.Min(y + lift, 85f), x, 0f);
+            var back = -Vector3.Transform(Vector3.UnitZ, rotation);
+            var wanted = KeepAboveGround(_pivot + back * _goodDistance);
+            var offset = wanted - _pivot;
+            reach = offset.Length();
+            dir = reach > 1e-4f ? offset / reach : back;
+            if (!avoidObstacles) break;
+            reach = MathF.Min(reach, ClearReach(dir, reach));
+            if (reach >= least) break;
+        }
         // Pulled in at once when something comes in the way, eased back out when it has gone.
         if (fresh || reach <= _reach || easeOutSharpness <= 0f || !float.IsFinite(easeOutSharpness)) _reach = reach;
         else _reach = MathF.Min(reach, _reach + (reach - _reach) * (1f - MathF.Exp(-easeOutSharpness * dt)));
+        if (avoidObstacles && sightPoint != Vector3.Zero)
+        {
+            // A creature or a trunk between the camera and the sight point: come in until the line clears.
+            var sight = target.TransformPoint(sightPoint);
+            for (int k = 0; k < 4 && _reach > least && !InSight(sight, _pivot + dir * _reach); k++)
+                _reach = MathF.Max(least, _reach * 0.7f);
+        }
         var position = _pivot + dir * _reach;
+        SightFade.Of(Engine.Require()).KeepClear(position, sightPoint != Vector3.Zero ? target.TransformPoint(sightPoint) : _pivot);
         transform.position = position;
         transform.rotation = Rotation.LookRotation(_pivot - position);
+    }
+
+    /// <summary>Whether nothing but the target itself lies on the line from <paramref name="sight"/> to <paramref name="eye"/>.</summary>
+    private bool InSight(Vector3 sight, Vector3 eye)
+    {
+        var to = eye - sight;
+        float length = to.Length();
+        if (length < 1e-3f) return true;
+        var dir = to / length;
+        var from = sight;
+        // Casts pass over what they start in: after meeting the target's own capsule, go on from inside it.
+        for (int i = 0; i < 3; i++)
+        {
+            float left = length - Vector3.Distance(sight, from);
+            if (left <= 0.05f || !Physics.Raycast(from, dir, out var hit, left)) return true;
+            if (hit.collider is null || !hit.collider.transform.IsChildOf(target!)) return false;
+            from = hit.point + dir * 0.01f;
+        }
+        return true;
+    }
+
+    /// <summary>Nearest the camera may come to the look point without its ball entering the target's own capsule.</summary>
+    private float LeastReach()
+    {
+        var own = target!.GetComponent<CharacterController>();
+        float r = float.IsFinite(clearance) ? Mathf.Clamp(clearance, 0.05f, 2f) : 0.4f;
+        return own is null ? r : own.radius + r + 0.1f;
     }
 
     /// <summary>
