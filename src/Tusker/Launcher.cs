@@ -64,7 +64,7 @@ public static class Launcher
                 Console.Error.WriteLine("tusker: --autoplay: the player bot is not part of this build yet");
                 return 1;
             }
-            return Autoplay.Run(engine, o.autoplay, o.screenshot);
+            return Autoplay.Run(engine, o.autoplay, o.screenshot, o.botIdle);
         }
 
         SceneCatalog.Open(first);

@@ -22,6 +22,9 @@ public sealed class Engine : IDisposable
     internal readonly InputSnapshot inputNow = new();
     internal readonly InputSnapshot inputBefore = new();
 
+    /// <summary>This frame's input as the devices gave it, edges completed (read it, do not change it).</summary>
+    public InputSnapshot input => inputNow;
+
     private Scene _activeScene;
     private readonly Scene _persistent = new("DontDestroyOnLoad") { isLoaded = true };
     private readonly Stack<Scene> _buildTargets = new();
@@ -60,6 +63,7 @@ public sealed class Engine : IDisposable
         s_current = this;
         Time.Reset();
         Input.Reset();
+        InputBindings.Reset();
         Application.quitCount = 0;
         RenderSettings.Reset();
     }
@@ -111,8 +115,17 @@ public sealed class Engine : IDisposable
 
             // 1. input
             inputNow.CopyTo(inputBefore);
+            inputNow.ClearEdges();
+            inputNow.typed = "";
             platform.input.Poll(inputNow);
+            if (inputNow.windowWidth <= 0 || inputNow.windowHeight <= 0)
+            {
+                inputNow.windowWidth = platform.width;
+                inputNow.windowHeight = platform.height;
+            }
+            inputNow.CompleteEdges(inputBefore);
             Input.OnFrame(inputNow, inputBefore);
+            TouchInput.BeginFrame(this);
             for (int i = 0; i < _services.Count; i++) Guard(_services[i], 0);
 
             if (worldPaused)
@@ -535,6 +548,7 @@ public sealed class Engine : IDisposable
         RemoveDestroyed();
         _activeScene = next;
         next.isLoaded = true;
+        Log.Info($"scene \"{next.name}\" is running");
         var toWake = new List<GameObject>();
         foreach (var go in _persistent.objects) if (go._dormant) toWake.Add(go);
         toWake.AddRange(next.objects);

@@ -151,6 +151,7 @@ public class RewardedVideoTests
         Assert.True(AdRig.Settle(world));
 
         Assert.Equal(200, PrefStore.GetInt(PrefKeys.TotalMoney));
+        Assert.Equal(1, world.platform.recordedAudio.oneShots.Count(s => s.clip == Tusker.Content.SoundBank.coin && s.volume == 1f));
     }
 
     [Theory]

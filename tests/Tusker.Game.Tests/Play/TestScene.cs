@@ -48,6 +48,7 @@ public sealed class TestScene : IDisposable
     public readonly AudioClip click = Clip("click");
     public readonly AudioClip successSound = Clip("success");
     public readonly AudioClip failSound = Clip("fail");
+    public readonly AudioClip coinSound = Clip("coin");
     public readonly AudioClip eatSound = Clip("crunch");
 
     public readonly AnimationClip idle = new("idle", 1f);
@@ -170,6 +171,7 @@ public sealed class TestScene : IDisposable
         gm.ButtonSound = click;
         gm.SuccessSound = successSound;
         gm.FailSound = failSound;
+        gm.CoinSound = coinSound;
         gm.SuccessBox = Screen("SuccessBox");
         gm.FailedBox = Screen("FailedBox");
         gm.PauseBox = Screen("PauseBox");
