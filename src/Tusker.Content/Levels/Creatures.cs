@@ -57,6 +57,7 @@ public static class Creatures
         health.DeathBody = AnimalCorpse(kind.model);
         health.GM = ctx.gm;
         health.HurtSound = SoundBank.hurt;
+        go.AddComponent<HitReaction>().model = go.transform.Find(kind.model);
         return go;
     }
 
