@@ -110,6 +110,8 @@ public static class Creatures
         follow.offset = new Vector3(side, 0f, 2f);
         follow.mainModel = go.GetComponent<EnemyAnimations>()?.mainModel;
         follow.MinDist = FollowDistance;
+        // The player's head reaches about 2.5 ahead of its centre (the longest tusks a little more).
+        follow.clearAhead = 2.6f;
         return follow;
     }
 
