@@ -112,16 +112,26 @@ public sealed class OrbitCamera : Behaviour
         }
         else _pivot = Vector3.Lerp(_pivot, pivotGoal, 1f - MathF.Exp(-followSharpness * dt));
 
-        // Something close behind the target (a wall, a follower) would pull the camera into the target
-        // itself, or hide the sight point: then the camera rises over it, at a steeper pitch, at once, and
-        // settles back down once it is clear.
+        // Something close behind the target (a trunk, a wall, a follower) would pull the camera in to the
+        // target's back, or hides the sight point: then the camera rises over it, at a steeper pitch, at
+        // once, and settles back down once it is clear. It takes the first pitch that leaves it at least
+        // half its distance out, else the one that leaves it furthest out.
         float least = LeastReach();
+        float comfortable = MathF.Max(least, _goodDistance * 0.5f);
         var sight = sightPoint != Vector3.Zero ? target.TransformPoint(sightPoint) : _pivot;
         float need = 0f;
         var (reach, dir) = Probe(0f);
-        for (int k = 1; k < 4 && avoidObstacles && !Clear(reach, dir, least, sight); k++)
+        if (avoidObstacles && !(reach >= comfortable && Clear(reach, dir, least, sight)))
         {
-            need = k * 20f;
+            float bestReach = Clear(reach, dir, least, sight) ? reach : -1f, bestLift = 0f;
+            for (int k = 1; k < 4; k++)
+            {
+                var (r, d) = Probe(k * 20f);
+                if (!Clear(r, d, least, sight)) continue;
+                if (r >= comfortable) { bestLift = k * 20f; bestReach = r; break; }
+                if (r > bestReach) { bestReach = r; bestLift = k * 20f; }
+            }
+            need = bestReach < 0f ? 60f : bestLift;
             (reach, dir) = Probe(need);
         }
         if (fresh || need >= _lift) _lift = need;
