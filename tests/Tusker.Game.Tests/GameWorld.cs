@@ -78,8 +78,5 @@ public sealed class GameWorld : IDisposable
     public void Dispose()
     {
         engine.Dispose();
-        AdSettings.mode = AdsMode.On;
-        AdSettings.minLoadSeconds = 0.3f;
-        AdSettings.maxLoadSeconds = 1.5f;
     }
 }

@@ -52,25 +52,17 @@ public sealed class BotPlaytests : IDisposable
     public void With_adverts_as_a_player_sees_them_the_bot_closes_each_one_and_still_wins()
     {
         // Adverts that stay up until closed, every load filled and quick, so that each placement shows one.
-        AdSettings.mode = AdsMode.On;
+        _engine.ads.mode = AdsMode.On;
         _engine.GetService<AdNetwork>().stock = _ => AdStock.Available;
-        var (min, max) = (AdSettings.minLoadSeconds, AdSettings.maxLoadSeconds);
-        AdSettings.minLoadSeconds = AdSettings.maxLoadSeconds = 0f;
-        try
-        {
-            var (code, lines) = Play(0, 1);
-            var ads = _engine.GetService<AdOverlay>();
-            Assert.Equal(2, lines.Length);
-            Assert.StartsWith("level 0: success", lines[0]);
-            Assert.StartsWith("level 1: success", lines[1]);
-            Assert.Equal(0, code);
-            Assert.True(ads.shownCount > 0, "no advert came up on the way");
-            Assert.Null(ads.current);
-        }
-        finally
-        {
-            (AdSettings.minLoadSeconds, AdSettings.maxLoadSeconds) = (min, max);
-        }
+        _engine.ads.minLoadSeconds = _engine.ads.maxLoadSeconds = 0f;
+        var (code, lines) = Play(0, 1);
+        var ads = _engine.GetService<AdOverlay>();
+        Assert.Equal(2, lines.Length);
+        Assert.StartsWith("level 0: success", lines[0]);
+        Assert.StartsWith("level 1: success", lines[1]);
+        Assert.Equal(0, code);
+        Assert.True(ads.shownCount > 0, "no advert came up on the way");
+        Assert.Null(ads.current);
     }
 
     [Fact]

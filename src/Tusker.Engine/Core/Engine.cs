@@ -51,6 +51,19 @@ public sealed class Engine : IDisposable
     /// <summary>True while a frame is being run (between its first and last step).</summary>
     public bool inFrame { get; private set; }
 
+    /// <summary>This engine's advert settings, copied from <see cref="AdSettings"/> when it was built.</summary>
+    public AdConfig ads { get; }
+
+    /// <summary>How long a background load may build per frame, copied from <see cref="SceneManager.backgroundBudget"/> when it was built.</summary>
+    public TimeSpan backgroundBudget { get; set; }
+
+    /// <summary>Where the orbit camera reads its controls, copied from <see cref="CameraInput"/> when it was built.</summary>
+    public CameraControls cameraInput { get; }
+
+    /// <summary>The pointer's state (see <see cref="Cursor"/>).</summary>
+    public bool cursorLocked { get; private set; }
+    public bool cursorVisible { get; private set; } = true;
+
     public Engine(IPlatform platform)
     {
         this.platform = platform ?? throw new ArgumentNullException(nameof(platform));
@@ -62,6 +75,18 @@ public sealed class Engine : IDisposable
         Input.Reset();
         Application.quitCount = 0;
         RenderSettings.Reset();
+        ads = AdSettings.ForNextEngine();
+        backgroundBudget = SceneManager.backgroundBudget;
+        cameraInput = CameraInput.ForNextEngine();
+        var (locked, visible) = Cursor.ForNextEngine();
+        if (locked || !visible) SetCursor(locked, visible);
+    }
+
+    internal void SetCursor(bool locked, bool visible)
+    {
+        cursorLocked = locked;
+        cursorVisible = visible;
+        platform.input.SetCursor(locked, visible);
     }
 
     public Scene activeScene => _activeScene;
@@ -645,9 +670,14 @@ public sealed class Engine : IDisposable
         if (s_current == this) s_current = null;
     }
 
+    /// <summary>Ends this engine; the settings the next engine copies go back to their defaults.</summary>
     public void Dispose()
     {
         Detach();
+        AdSettings.RestoreDefaults();
+        SceneManager.RestoreDefaults();
+        CameraInput.Reset();
+        Cursor.RestoreDefaults();
         platform.Dispose();
     }
 }

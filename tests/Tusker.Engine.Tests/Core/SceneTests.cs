@@ -56,7 +56,7 @@ public class SceneTests
     public void Objects_of_a_scene_being_built_stay_dormant_until_the_scene_takes_over()
     {
         using var w = new TestWorld();
-        SceneManager.backgroundBudget = TimeSpan.Zero;
+        w.engine.backgroundBudget = TimeSpan.Zero;
         SceneManager.Register("Big", () => Build());
         var op = SceneManager.LoadSceneAsync("Big");
         var seen = new List<float>();

@@ -188,7 +188,7 @@ public class SchedulingTests
     public void A_routine_can_wait_on_a_background_scene_load()
     {
         using var w = new TestWorld();
-        SceneManager.backgroundBudget = TimeSpan.Zero;
+        w.engine.backgroundBudget = TimeSpan.Zero;
         SceneManager.Register("Next", () => Steps(5));
         var keeper = new GameObject("keeper");
         Object.DontDestroyOnLoad(keeper);
