@@ -138,7 +138,7 @@ public sealed class Engine : IDisposable
             inputNow.CopyTo(inputBefore);
             platform.input.Poll(inputNow);
             Input.OnFrame(inputNow, inputBefore);
-            for (int i = 0; i < _services.Count; i++) Guard(_services[i], 0);
+            RunServices(ServicePhase.Input);
 
             if (worldPaused)
             {
@@ -155,7 +155,7 @@ public sealed class Engine : IDisposable
             RunStarts();
 
             // 4. early update
-            for (int i = 0; i < _services.Count; i++) Guard(_services[i], 1);
+            RunServices(ServicePhase.EarlyUpdate);
 
             // 5. update
             var ups = _updates;
@@ -172,7 +172,7 @@ public sealed class Engine : IDisposable
             routines.Run();
 
             // 7. triggers
-            for (int i = 0; i < _services.Count; i++) Guard(_services[i], 2);
+            RunServices(ServicePhase.Triggers);
 
             // 8. late update
             var lates = _lateUpdates;
@@ -183,7 +183,7 @@ public sealed class Engine : IDisposable
                 try { b.LateUpdate(); }
                 catch (Exception e) { Report(b, "LateUpdate", e); }
             }
-            for (int i = 0; i < _services.Count; i++) Guard(_services[i], 3);
+            RunServices(ServicePhase.LateUpdate);
 
             // 9. end of frame
             RunTimedDestroys();
@@ -191,7 +191,7 @@ public sealed class Engine : IDisposable
             scenes.StepBackground();
             scenes.ApplyAtEndOfFrame();
             RemoveDestroyed();
-            for (int i = 0; i < _services.Count; i++) Guard(_services[i], 4);
+            RunServices(ServicePhase.EndOfFrame);
 
             // 10. render
             platform.renderer?.Render(this);
@@ -202,22 +202,27 @@ public sealed class Engine : IDisposable
         }
     }
 
-    private static void Guard(EngineService s, int step)
+    /// <summary>Calls every service's step of <paramref name="phase"/> in service order; a failing service is logged and the rest still run.</summary>
+    private void RunServices(ServicePhase phase)
     {
-        try
+        for (int i = 0; i < _services.Count; i++)
         {
-            switch (step)
+            var s = _services[i];
+            try
             {
-                case 0: s.OnInput(); break;
-                case 1: s.OnEarlyUpdate(); break;
-                case 2: s.OnTriggers(); break;
-                case 3: s.OnLateUpdate(); break;
-                case 4: s.OnEndOfFrame(); break;
+                switch (phase)
+                {
+                    case ServicePhase.Input: s.OnInput(); break;
+                    case ServicePhase.EarlyUpdate: s.OnEarlyUpdate(); break;
+                    case ServicePhase.Triggers: s.OnTriggers(); break;
+                    case ServicePhase.LateUpdate: s.OnLateUpdate(); break;
+                    case ServicePhase.EndOfFrame: s.OnEndOfFrame(); break;
+                }
             }
-        }
-        catch (Exception e)
-        {
-            Log.Error($"{s.GetType().Name} failed: {e}");
+            catch (Exception e)
+            {
+                Log.Error($"{s.GetType().Name} failed: {e}");
+            }
         }
     }
 
