@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Tusker.Engine;
 
 namespace Tusker.Platform.Raylib;
 
@@ -8,4 +9,5 @@ internal sealed unsafe class LoopVoice
     public Music music;
     public byte* data;
     public float volume;
+    public AudioGroup group;
 }

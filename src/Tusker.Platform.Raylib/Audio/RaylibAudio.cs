@@ -17,6 +17,7 @@ internal sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
     private readonly Dictionary<int, LoopVoice> _loops = new();
     private int _nextLoop = 1;
     private bool _paused;
+    private readonly float[] _groupVolumes = [1f, 1f];
 
     public bool isReady => _ready;
 
@@ -30,16 +31,16 @@ internal sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
         if (!_ready) Log.Warning("no audio device: the game runs silently");
     }
 
-    public void PlayOneShot(AudioClip clip, float volume)
+    public void PlayOneShot(AudioClip clip, float volume, AudioGroup group)
     {
         if (!_ready || _paused || clip == null || clip.samples.Length == 0) return;
         var voices = Load(clip);
         var voice = voices.Take();
-        RL.SetSoundVolume(voice, Clamp(volume));
+        RL.SetSoundVolume(voice, Clamp(volume) * _groupVolumes[(int)group]);
         RL.PlaySound(voice);
     }
 
-    public int StartLoop(AudioClip clip, float volume)
+    public int StartLoop(AudioClip clip, float volume, AudioGroup group)
     {
         int handle = _nextLoop++;
         if (!_ready || clip == null || clip.samples.Length == 0) return handle;
@@ -55,8 +56,8 @@ internal sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
             return handle;
         }
         music.Looping = true;
-        var loop = new LoopVoice { music = music, data = data, volume = Clamp(volume) };
-        RL.SetMusicVolume(music, loop.volume);
+        var loop = new LoopVoice { music = music, data = data, volume = Clamp(volume), group = group };
+        RL.SetMusicVolume(music, loop.volume * _groupVolumes[(int)group]);
         RL.PlayMusicStream(music);
         if (_paused) RL.PauseMusicStream(music);
         _loops[handle] = loop;
@@ -67,8 +68,18 @@ internal sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
     {
         if (!_loops.TryGetValue(handle, out var loop)) return;
         loop.volume = Clamp(volume);
-        RL.SetMusicVolume(loop.music, loop.volume);
+        RL.SetMusicVolume(loop.music, loop.volume * _groupVolumes[(int)loop.group]);
     }
+
+    public void SetGroupVolume(AudioGroup group, float volume)
+    {
+        _groupVolumes[(int)group] = AudioGain.Clamp(volume, _groupVolumes[(int)group]);
+        if (!_ready) return;
+        foreach (var loop in _loops.Values)
+            if (loop.group == group) RL.SetMusicVolume(loop.music, loop.volume * _groupVolumes[(int)group]);
+    }
+
+    public float GetGroupVolume(AudioGroup group) => _groupVolumes[(int)group];
 
     public void StopLoop(int handle)
     {
