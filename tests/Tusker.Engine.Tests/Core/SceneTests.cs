@@ -62,6 +62,7 @@ public class SceneTests
         var seen = new List<float>();
         while (!op.isDone)
         {
+            Assert.True(seen.Count < 600, "the scene did not load within 600 frames");
             w.Frames(1);
             seen.Add(op.progress);
             if (!op.isDone) Assert.DoesNotContain(w.journal, e => e.StartsWith("part"));
