@@ -8,6 +8,7 @@ public static class Launcher
 {
     public static int Run(string[] args)
     {
+        ForgivingConsole.Install();
         CommandLine o;
         try
         {
@@ -32,6 +33,12 @@ public static class Launcher
         {
             Log.Warning($"cannot create the data folder {folder}: {e.Message}; progress will not be kept");
         }
+        using var folderLock = DataFolderLock.Take(folder, out string? refusal);
+        if (refusal is not null)
+        {
+            Console.Error.WriteLine($"tusker: {refusal}");
+            return 1;
+        }
         Log.OpenFile(Path.Combine(folder, "tusker.log"));
         PrefStore.Open(folder);
         AdSettings.mode = o.ads;
@@ -53,7 +60,7 @@ public static class Launcher
         }
         if (!SceneManager.IsRegistered(first))
         {
-            Console.Error.WriteLine($"tusker: there is no scene \"{first}\"; scenes: {string.Join(", ", SceneManager.registeredScenes.Order())}");
+            Console.Error.WriteLine($"tusker: there is no scene {CommandLineException.Quote(first)}; scenes: {string.Join(", ", SceneManager.registeredScenes.Order())}");
             return 2;
         }
 
