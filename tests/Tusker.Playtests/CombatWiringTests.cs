@@ -216,4 +216,26 @@ public sealed class CombatWiringTests
         Assert.False(ModelBoundsIn(model, body.transform).Intersects(body.mesh!.bounds), $"{kind} stands inside the elephant's body, {d} from its centre");
         Assert.True(health.health < before, $"{kind}'s bite never reached the player from {d}");
     }
+
+    [Fact]
+    public void A_killed_animal_falls_and_its_body_lies_there_until_the_game_removes_it()
+    {
+        using var scene = new GameplayScene(1);
+        scene.ConfirmInfoBox();
+        var boar = scene.Hunters()[0];
+        var at = boar.transform.position;
+        boar.TakeDamage(1000);
+        scene.Run(0.1f);
+        var corpse = Engine.Object.FindObjectsOfType<DestroyItSelf>().Single(d => Vector3.Distance(d.transform.position, at) < 0.01f).transform;
+        var body = corpse.Find("Body")!;
+        static float Roll(Transform t) => MathF.Abs(Rotation.ToEuler(t.localRotation).Z);
+
+        scene.Run(2f);
+        Assert.InRange(Roll(body), 80f, 100f);
+        scene.Run(Creatures.CorpseSeconds - 2.6f);
+        Assert.False(corpse.gameObject.IsDestroyed, "the body went before its time");
+        Assert.InRange(Roll(body), 80f, 100f);
+        scene.Run(1f);
+        Assert.True(corpse.gameObject.IsDestroyed, "the body stayed on");
+    }
 }
