@@ -69,7 +69,7 @@ public static class WindowedBenchmark
         Console.WriteLine($"window {mode} {w}x{h} quality {settings.quality} (in effect {settings.active}, scale {settings.profile.renderScale:0.##}, msaa {(settings.profile.msaa ? "on" : "off")}), renderer '{window.glRenderer}'");
         Console.WriteLine($"  {frames / (total / 1000):F1} fps over {frames} frames; frame {total / frames:F2} ms mean, {times[(int)(frames * 0.99)]:F2} ms p99, {times[^1]:F2} ms worst");
         if (args.Length > 4 && !world.platform.renderer!.SaveScreenshot(Path.GetFullPath(args[4]))) return 4;
-        Console.WriteLine($"  draw {draw / frames:F2} ms, logic {(total - draw) / frames:F2} ms per frame; hunters at the player: {world.HuntersNear(8f)}");
+        Console.WriteLine($"  draw {draw / frames:F2} ms, logic {(total - draw) / frames:F2} ms per frame; {window.lastView.calls} draw calls, {window.lastView.triangles} triangles; hunters at the player: {world.HuntersNear(8f)}");
         return 0;
     }
 }
