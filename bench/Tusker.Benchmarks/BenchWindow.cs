@@ -43,6 +43,17 @@ internal sealed class BenchWindow : IPlatform, IRenderer
         drawTicks += Stopwatch.GetTimestamp() - t0;
     }
 
+    public bool PrepareScene(Scene scene, TimeSpan budget)
+    {
+        long t0 = Stopwatch.GetTimestamp();
+        bool ready = _window.renderer!.PrepareScene(scene, budget);
+        prepareTicks += Stopwatch.GetTimestamp() - t0;
+        return ready;
+    }
+
+    /// <summary>Stopwatch ticks the renderer spent getting ready for a scene built in the background.</summary>
+    public long prepareTicks;
+
     public bool SaveScreenshot(string path) => _window.renderer!.SaveScreenshot(path);
 
     public void OpenUrl(string url) { }

@@ -7,7 +7,7 @@ using Tusker.Platform.Raylib;
 namespace Tusker.Benchmarks;
 
 /// <summary>
-/// The loading screen building the gameplay scene, in a real window: <c>loading [WxH]</c>. Prints the
+/// The loading screen building the gameplay scene, in a real window: <c>loading [WxH] [--steps]</c>. Prints the
 /// slowest frame's logic while "Loading" is up, the frames around the switch into "MainScene" (logic and
 /// drawing), the first frame of play, and the gen-2 collections and bytes allocated on the way.
 /// </summary>
@@ -16,7 +16,7 @@ public static class LoadingBenchmark
     public static int Run(string[] args)
     {
         int w = 1280, h = 720;
-        if (args.Length > 0)
+        if (args.Length > 0 && args[0] != "--steps")
         {
             var parts = args[0].Split('x');
             if (parts.Length != 2 || !int.TryParse(parts[0], out w) || !int.TryParse(parts[1], out h)) return 2;
@@ -32,6 +32,8 @@ public static class LoadingBenchmark
         if (desktop == null) return RaylibPlatform.NoDisplayExitCode;
         var window = new BenchWindow(desktop);
         using var world = new GameplayWorld(window, window.scriptedInput, folder);
+        bool verbose = args.Contains("--steps");
+        Log.verbose = verbose;
         int gen2 = GC.CollectionCount(2);
         long bytes = GC.GetTotalAllocatedBytes();
         SceneCatalog.Open(LoadingScene.Name);
@@ -65,6 +67,10 @@ public static class LoadingBenchmark
             string what = i == switchAt ? "switch frame" : i == switchAt + 1 ? "first play frame" : "next frame";
             Console.WriteLine($"  {what}: {frames[i].logic:F1} ms logic, {frames[i].draw:F1} ms drawing");
         }
+        Console.WriteLine("  logic of each loading frame (ms): " + string.Join(" ", loading.Select(f => f.logic.ToString("F0"))));
+        if (verbose)
+            foreach (var e in Log.Entries)
+                if (e.message.Contains("one step took") || e.message.Contains("static world")) Console.WriteLine("  " + e.message);
         Console.WriteLine($"  gen-2 collections: {GC.CollectionCount(2) - gen2}; allocated {(GC.GetTotalAllocatedBytes() - bytes) / 1e6:F1} MB");
         return 0;
     }

@@ -18,6 +18,7 @@ public static class MainScene
         var world = new GameObject("World");
         foreach (float p in JungleBuilder.Build(world.transform)) yield return p * 0.5f;
         foreach (float p in MinimapArt.Paint()) yield return 0.5f + p * 0.05f;
+        foreach (float p in SoundBank.Warm()) yield return 0.55f + p * 0.02f;
         var sun = new GameObject("Sun");
         ctx.sun = sun;
         var light = sun.AddComponent<Light>();
@@ -26,14 +27,12 @@ public static class MainScene
         sun.transform.rotation = Rotation.Euler(48, -35, 0);
 
         Director(ctx);
-        yield return 0.55f;
-        PlayerRig.Build(ctx);
-        yield return 0.65f;
+        yield return 0.58f;
+        foreach (float p in PlayerRig.Build(ctx)) yield return 0.58f + p * 0.1f;
         Cameras(ctx);
-        Hud.Build(ctx);
-        yield return 0.8f;
-        Levels(ctx);
-        yield return 0.95f;
+        yield return 0.7f;
+        foreach (float p in Hud.Build(ctx)) yield return 0.7f + p * 0.1f;
+        foreach (float p in Levels(ctx)) yield return 0.8f + p * 0.15f;
         ctx.gm.ButtonSound = SoundBank.click;
         ctx.gm.SuccessSound = SoundBank.success;
         ctx.gm.FailSound = SoundBank.failure;
@@ -113,7 +112,7 @@ public static class MainScene
         gm.FirstCamCutScene = pc;
     }
 
-    private static void Levels(SceneContext ctx)
+    private static IEnumerable<float> Levels(SceneContext ctx)
     {
         var root = new GameObject("Levels");
         for (int i = 0; i < 11; i++)
@@ -138,6 +137,7 @@ public static class MainScene
             layout.fill?.Invoke(ctx, lv.transform);
             // Saved switched off: a level's content wakes only when the director activates its root.
             lv.SetActive(false);
+            yield return (i + 1f) / 11f;
         }
     }
 }

@@ -33,6 +33,14 @@ internal sealed class EngineRenderer : IRenderer
     private RenderTexture2D _target;
     private bool _hasTarget;
     private long _lastViewAt;
+    private readonly List<MeshRenderer> _members = new();
+    private Scene? _preparing;
+    private StaticWorld? _prepared;
+    private bool _preparedDone;
+    private int _prepareAt;
+    private readonly List<MeshRenderer> _candidates = new();
+    private readonly List<MeshRenderer> _preparedMembers = new();
+    private readonly List<StaticChunk> _preparedChunks = new();
 
     /// <summary>What the last frame drew with (for diagnostics and benchmarks).</summary>
     public QualityProfile lastProfile { get; private set; }
@@ -125,7 +133,11 @@ internal sealed class EngineRenderer : IRenderer
     }
 
     /// <summary>Frees what this renderer made on the GPU; the window must still be open.</summary>
-    public void Unload() => ReleaseTarget();
+    public void Unload()
+    {
+        DropPrepared();
+        ReleaseTarget();
+    }
 
     /// <summary>Writes the next drawn frame to <paramref name="path"/> (for the screenshot key).</summary>
     public void RequestCapture(string path) => _capturePath = path;
@@ -159,7 +171,7 @@ internal sealed class EngineRenderer : IRenderer
             RL.ClearBackground(new Raylib_cs.Color((byte)(sky.r * 255), (byte)(sky.g * 255), (byte)(sky.b * 255), (byte)255));
             return;
         }
-        if (_builtFor != reg || _builtStaticVersion != reg.staticVersion) RebuildStatic(reg);
+        if (_builtFor != reg || _builtStaticVersion != reg.staticVersion) RebuildStatic(reg, engine.activeScene);
 
         float far = cam.farClipPlane;
         if (profile.drawDistance < far) far = MathF.Max(profile.drawDistance, cam.nearClipPlane + 1f);
@@ -274,22 +286,122 @@ internal sealed class EngineRenderer : IRenderer
         _world.DrawMesh(r.mesh!, r.transform.localToWorldMatrix, mat?.color ?? Color.white, mat?.mainTexture, mode);
     }
 
-    private void RebuildStatic(RenderRegistry reg)
+    /// <summary>
+    /// Brings the merged static world up to date. Renderers already merged stay merged while they are all
+    /// still enabled and static; new static renderers (a level's props switched on) join in chunks of their
+    /// own. A prepared world for the scene that just took over is adopted instead of merging it again.
+    /// Anything else (a merged renderer went away) merges everything anew.
+    /// </summary>
+    private void RebuildStatic(RenderRegistry reg, Scene active)
     {
         var sw = _world.staticWorld;
-        sw.Clear();
+        bool adopted = false;
+        if (_prepared != null && _preparedDone && _preparing == active && AllValid(_preparedMembers))
+        {
+            foreach (var r in reg.renderers) r.rendererHandle = null;
+            sw.TakeFrom(_prepared);
+            _members.Clear();
+            for (int i = 0; i < _preparedMembers.Count; i++)
+            {
+                _preparedMembers[i].rendererHandle = _preparedChunks[i];
+                _members.Add(_preparedMembers[i]);
+            }
+            adopted = true;
+        }
+        DropPrepared();
+        if (!adopted && (_builtFor != reg || !AllValid(_members)))
+        {
+            sw.Clear();
+            _members.Clear();
+            foreach (var r in reg.renderers) r.rendererHandle = null;
+        }
+        int added = 0;
         foreach (var r in reg.renderers)
         {
-            r.rendererHandle = null;
-            if (r.mesh == null || !r.gameObject.isStatic || !r.isActiveAndEnabled) continue;
-            var mat = r.material;
-            if (mat != null && (mat.transparent || mat.unlit)) continue;
-            var chunk = sw.Add(r.mesh, r.transform.localToWorldMatrix, mat?.color ?? Color.white, mat?.mainTexture);
+            if (r.rendererHandle is StaticChunk || !Mergeable(r) || !r.isActiveAndEnabled) continue;
+            var chunk = sw.Add(r.mesh!, r.transform.localToWorldMatrix, r.material?.color ?? Color.white, r.material?.mainTexture);
             r.rendererHandle = chunk;
+            if (chunk != null)
+            {
+                _members.Add(r);
+                added++;
+            }
         }
         sw.Build();
         _builtFor = reg;
         _builtStaticVersion = reg.staticVersion;
-        Log.Debug($"static world: {sw.chunkCount} chunks, {sw.triangleCount} triangles");
+        Log.Debug($"static world: {sw.chunkCount} chunks, {sw.triangleCount} triangles ({(adopted ? "prepared while loading, " : "")}{added} renderers merged now)");
+    }
+
+    private static bool Mergeable(MeshRenderer r)
+    {
+        if (r.mesh == null || !r.gameObject.isStatic) return false;
+        var mat = r.material;
+        return mat == null || (!mat.transparent && !mat.unlit);
+    }
+
+    private static bool AllValid(List<MeshRenderer> members)
+    {
+        foreach (var m in members)
+            if (m.IsDestroyed || !m.isActiveAndEnabled || !m.gameObject.isStatic) return false;
+        return true;
+    }
+
+    /// <summary>Merges and uploads the static geometry of a scene built in the background, a slice per call.</summary>
+    public bool PrepareScene(Scene scene, TimeSpan budget)
+    {
+        if (_preparing != scene)
+        {
+            DropPrepared();
+            _preparing = scene;
+            _prepared = new StaticWorld();
+            _preparedDone = false;
+            _prepareAt = 0;
+            foreach (var go in scene.objects)
+            {
+                var r = go.GetComponent<MeshRenderer>();
+                if (r != null && r.enabled && Mergeable(r) && ActiveInBuild(go)) _candidates.Add(r);
+            }
+        }
+        if (_preparedDone) return true;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        do
+        {
+            if (_prepareAt < _candidates.Count)
+            {
+                var r = _candidates[_prepareAt++];
+                var chunk = _prepared!.Add(r.mesh!, r.transform.localToWorldMatrix, r.material?.color ?? Color.white, r.material?.mainTexture);
+                if (chunk == null) continue;
+                _preparedMembers.Add(r);
+                _preparedChunks.Add(chunk);
+            }
+            else if (!_prepared!.UploadNext())
+            {
+                _preparedDone = true;
+                _candidates.Clear();
+                return true;
+            }
+        } while (clock.Elapsed < budget);
+        return false;
+    }
+
+    /// <summary>Whether an object of a scene still being built will be active once it wakes.</summary>
+    private static bool ActiveInBuild(GameObject go)
+    {
+        for (var t = go.transform; t != null; t = t.parent)
+            if (!t.gameObject.activeSelf) return false;
+        return true;
+    }
+
+    private void DropPrepared()
+    {
+        _prepared?.Clear();
+        _prepared = null;
+        _preparing = null;
+        _preparedDone = false;
+        _preparedMembers.Clear();
+        _preparedChunks.Clear();
+        _candidates.Clear();
+        _prepareAt = 0;
     }
 }

@@ -6,7 +6,8 @@ namespace Tusker.Platform.Raylib;
 internal sealed class StaticChunk
 {
     public readonly Texture2D? texture;
-    public GpuVertex[] vertices = new GpuVertex[1024];
+    /// <summary>The CPU copy until upload, rented from the shared pool (empty once uploaded).</summary>
+    public GpuVertex[] vertices = Array.Empty<GpuVertex>();
     public int count;
     public Bounds bounds;
     public bool hasBounds;

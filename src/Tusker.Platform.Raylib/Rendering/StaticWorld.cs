@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using Tusker.Engine;
 
@@ -14,6 +15,7 @@ internal sealed class StaticWorld
     private readonly float _cellSize;
     private readonly Dictionary<(int x, int z, Texture2D? tex), StaticChunk> _building = new();
     private readonly List<StaticChunk> _chunks = new();
+    private readonly List<StaticChunk> _toUpload = new();
 
     public StaticWorld(float cellSize = DefaultCellSize) => _cellSize = cellSize > 0 ? cellSize : DefaultCellSize;
 
@@ -34,6 +36,15 @@ internal sealed class StaticWorld
             _building.Add(key, chunk);
         }
         int before = chunk.count;
+        // The chunk's CPU copy lives only until its upload: pooled arrays spare the collector a scene's worth of garbage.
+        int needed = chunk.count + mesh.triangles.Length / 3 * 3;
+        if (chunk.vertices.Length < needed)
+        {
+            var grown = ArrayPool<GpuVertex>.Shared.Rent(System.Math.Max(needed, chunk.vertices.Length * 2));
+            Array.Copy(chunk.vertices, grown, chunk.count);
+            if (chunk.vertices.Length > 0) ArrayPool<GpuVertex>.Shared.Return(chunk.vertices);
+            chunk.vertices = grown;
+        }
         chunk.count = MeshVertices.Append(mesh, world, tint, ref chunk.vertices, chunk.count, out int skipped);
         if (skipped > 0) Log.Warning($"static mesh '{mesh.name}': {skipped} triangle(s) with indices out of range were skipped");
         if (chunk.count == before) return null;
@@ -45,23 +56,58 @@ internal sealed class StaticWorld
     /// <summary>Uploads every chunk added since the last build and frees their CPU copies.</summary>
     public void Build()
     {
-        foreach (var chunk in _building.Values)
+        while (UploadNext()) { }
+    }
+
+    /// <summary>Uploads one chunk added since the last build; false once none is left. Spreads an upload over frames.</summary>
+    public bool UploadNext()
+    {
+        if (_building.Count > 0)
         {
+            _toUpload.AddRange(_building.Values);
+            _building.Clear();
+        }
+        while (_toUpload.Count > 0)
+        {
+            var chunk = _toUpload[^1];
+            _toUpload.RemoveAt(_toUpload.Count - 1);
             if (chunk.count == 0) continue;
             chunk.gpu = GpuMesh.Create(new ReadOnlySpan<GpuVertex>(chunk.vertices, 0, chunk.count), dynamic: false);
             triangleCount += chunk.count / 3;
+            ArrayPool<GpuVertex>.Shared.Return(chunk.vertices);
             chunk.vertices = Array.Empty<GpuVertex>();
             _chunks.Add(chunk);
+            return true;
         }
-        _building.Clear();
+        return false;
+    }
+
+    /// <summary>Throws away what this world holds and takes over everything <paramref name="other"/> built, leaving it empty.</summary>
+    public void TakeFrom(StaticWorld other)
+    {
+        Clear();
+        other.Build();
+        _chunks.AddRange(other._chunks);
+        triangleCount = other.triangleCount;
+        other._chunks.Clear();
+        other.triangleCount = 0;
     }
 
     public void Clear()
     {
         foreach (var c in _chunks) c.gpu?.Unload();
         _chunks.Clear();
+        foreach (var c in _building.Values) Release(c);
+        foreach (var c in _toUpload) Release(c);
         _building.Clear();
+        _toUpload.Clear();
         triangleCount = 0;
+    }
+
+    private static void Release(StaticChunk c)
+    {
+        if (c.vertices.Length > 0) ArrayPool<GpuVertex>.Shared.Return(c.vertices);
+        c.vertices = Array.Empty<GpuVertex>();
     }
 
     private static Bounds MeshBounds(Mesh mesh)
