@@ -15,7 +15,7 @@ public sealed class CommandLine
         "  --data-dir DIR      keep progress, the log and screenshots in DIR\n" +
         "                      (default: $XDG_DATA_HOME/tusker, else ~/.local/share/tusker)\n" +
         "  --scene NAME        open scene NAME instead of \"MainMenu\"\n" +
-        "  --level N           play story level N (0-10): stores it and opens \"MainScene\"\n" +
+        "  --level N           play story level N (0-10): stores it and loads \"MainScene\"\n" +
         "  --ads MODE          simulated adverts: on (default), off, instant, fail\n" +
         "  --frames N          quit after N frames\n" +
         "  --screenshot FILE   write the last frame as PNG before quitting\n" +

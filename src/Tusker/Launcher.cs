@@ -52,7 +52,8 @@ public static class Launcher
         {
             PrefStore.SetInt("Level", level);
             PrefStore.SetInt("FreeMode", 0);
-            first = "MainScene";
+            // Through the loading screen, which builds the level over frames, rather than a frozen window.
+            first = LoadingScene.Name;
         }
         if (!SceneManager.IsRegistered(first))
         {

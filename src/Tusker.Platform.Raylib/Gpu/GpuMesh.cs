@@ -69,6 +69,16 @@ internal sealed unsafe class GpuMesh
         vertexCount = vertices.Length;
     }
 
+    /// <summary>Writes <paramref name="vertices"/> after those already in the buffer; what does not fit is dropped with a warning.</summary>
+    public void Append(ReadOnlySpan<GpuVertex> vertices)
+    {
+        int n = System.Math.Min(vertices.Length, capacity - vertexCount);
+        if (n < vertices.Length) Tusker.Engine.Log.Warning($"GPU buffer full: {vertices.Length - n} vertices dropped");
+        if (n <= 0) return;
+        fixed (GpuVertex* p = vertices) Rlgl.UpdateVertexBuffer(vbo, p, n * GpuVertex.Stride, vertexCount * GpuVertex.Stride);
+        vertexCount += n;
+    }
+
     public void Draw() => Draw(0, vertexCount);
 
     public void Draw(int first, int count)

@@ -33,12 +33,16 @@ internal sealed class EngineRenderer : IRenderer
     private RenderTexture2D _target;
     private bool _hasTarget;
     private long _lastViewAt;
+    private bool _firstPictureLogged, _firstViewLogged;
     private readonly List<MeshRenderer> _members = new();
     private Scene? _preparing;
     private StaticWorld? _prepared;
     private bool _preparedDone;
     private int _prepareAt;
     private readonly List<MeshRenderer> _candidates = new();
+    private readonly List<MeshRenderer> _uploads = new();
+    private readonly List<Texture2D> _textures = new();
+    private int _uploadAt, _textureAt;
     private readonly List<MeshRenderer> _preparedMembers = new();
     private readonly List<StaticChunk> _preparedChunks = new();
 
@@ -97,6 +101,9 @@ internal sealed class EngineRenderer : IRenderer
             DrawWorld(engine, width, height, profile);
         }
         _ui?.Draw(engine);
+        bool ui = (_ui?.drawnCommands ?? 0) > 0;
+        if (!_firstPictureLogged && (ui || view)) LogStartMilestone(ref _firstPictureLogged, "first picture");
+        if (!_firstViewLogged && view) LogStartMilestone(ref _firstViewLogged, "first 3D view");
         drawOverlay?.Invoke(engine);
         if (_capturePath != null)
         {
@@ -114,6 +121,14 @@ internal sealed class EngineRenderer : IRenderer
         {
             _lastViewAt = 0;
         }
+    }
+
+    /// <summary>How long after the process started a moment of start-up came, with the gen-2 collections until then.</summary>
+    private static void LogStartMilestone(ref bool logged, string what)
+    {
+        logged = true;
+        double ms = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        Log.Info($"{what} drawn {ms:F0} ms after start, {GC.CollectionCount(2)} gen-2 collections so far");
     }
 
     private void EnsureTarget(int width, int height)
@@ -356,11 +371,17 @@ internal sealed class EngineRenderer : IRenderer
             _preparing = scene;
             _prepared = new StaticWorld();
             _preparedDone = false;
-            _prepareAt = 0;
+            _prepareAt = _uploadAt = _textureAt = 0;
             foreach (var go in scene.objects)
             {
                 var r = go.GetComponent<MeshRenderer>();
-                if (r != null && r.enabled && Mergeable(r) && ActiveInBuild(go)) _candidates.Add(r);
+                if (r != null && r.mesh != null)
+                {
+                    if (r.enabled && Mergeable(r) && ActiveInBuild(go)) _candidates.Add(r);
+                    else if (!r.gameObject.isStatic) _uploads.Add(r);
+                }
+                var image = go.GetComponent<Tusker.Engine.Image>();
+                if (image?.sprite?.texture is { } tex) _textures.Add(tex);
             }
         }
         if (_preparedDone) return true;
@@ -375,10 +396,23 @@ internal sealed class EngineRenderer : IRenderer
                 _preparedMembers.Add(r);
                 _preparedChunks.Add(chunk);
             }
-            else if (!_prepared!.UploadNext())
+            else if (_uploadAt < _uploads.Count)
+            {
+                // Meshes drawn one by one and the UI's textures go up now too, not in the first frame of play.
+                var r = _uploads[_uploadAt++];
+                _world.meshes.Get(r.mesh!);
+                if (r.material?.mainTexture is { } tex) _world.textures.Get(tex);
+            }
+            else if (_textureAt < _textures.Count)
+            {
+                _world.textures.Get(_textures[_textureAt++]);
+            }
+            else if (!_prepared!.BuildStep())
             {
                 _preparedDone = true;
                 _candidates.Clear();
+                _uploads.Clear();
+                _textures.Clear();
                 return true;
             }
         } while (clock.Elapsed < budget);
@@ -402,6 +436,8 @@ internal sealed class EngineRenderer : IRenderer
         _preparedMembers.Clear();
         _preparedChunks.Clear();
         _candidates.Clear();
-        _prepareAt = 0;
+        _uploads.Clear();
+        _textures.Clear();
+        _prepareAt = _uploadAt = _textureAt = 0;
     }
 }

@@ -6,8 +6,7 @@ namespace Tusker.Platform.Raylib;
 internal sealed class StaticChunk
 {
     public readonly Texture2D? texture;
-    /// <summary>The CPU copy until upload, rented from the shared pool (empty once uploaded).</summary>
-    public GpuVertex[] vertices = Array.Empty<GpuVertex>();
+    /// <summary>Vertices planned for the chunk's buffer (three per triangle).</summary>
     public int count;
     public Bounds bounds;
     public bool hasBounds;

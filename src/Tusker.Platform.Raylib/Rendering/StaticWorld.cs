@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Numerics;
 using Tusker.Engine;
 
@@ -6,79 +5,92 @@ namespace Tusker.Platform.Raylib;
 
 /// <summary>
 /// Static world geometry baked into world space and merged per grid cell, so a forest of thousands of
-/// meshes costs one draw call per visible cell and texture.
+/// meshes costs one draw call per visible cell and texture. Instances are only noted when added; a
+/// build sizes each cell's GPU buffer from them and writes the instances into it one by one through a
+/// small reused buffer, so a merge leaves no large arrays for the collector and can be spread over frames.
 /// </summary>
 internal sealed class StaticWorld
 {
     public const float DefaultCellSize = 32f;
 
+    // Shared by every world: merges run on the render thread one instance at a time.
+    private static GpuVertex[] s_scratch = new GpuVertex[4096];
+
     private readonly float _cellSize;
     private readonly Dictionary<(int x, int z, Texture2D? tex), StaticChunk> _building = new();
     private readonly List<StaticChunk> _chunks = new();
-    private readonly List<StaticChunk> _toUpload = new();
+    private readonly List<StaticChunk> _planned = new();
+    private readonly List<(Mesh mesh, Matrix4x4 world, Color tint, StaticChunk chunk)> _pending = new();
+    private int _allocated, _written;
 
     public StaticWorld(float cellSize = DefaultCellSize) => _cellSize = cellSize > 0 ? cellSize : DefaultCellSize;
 
     public int chunkCount => _chunks.Count;
     public int triangleCount { get; private set; }
 
+    /// <summary>The chunks that are built and can be drawn.</summary>
     public IReadOnlyList<StaticChunk> chunks => _chunks;
 
     /// <summary>Adds one mesh instance; it joins the cell that holds the centre of its world bounds. Returns that chunk, or null when nothing was added.</summary>
     public StaticChunk? Add(Mesh mesh, in Matrix4x4 world, Color tint, Texture2D? texture = null)
     {
-        if (mesh.triangles.Length < 3) return null;
+        if (mesh.triangles.Length < 3 || mesh.vertices.Length == 0) return null;
         Bounds wb = MeshBounds(mesh).Transform(world);
         var key = ((int)MathF.Floor(wb.center.X / _cellSize), (int)MathF.Floor(wb.center.Z / _cellSize), texture);
         if (!_building.TryGetValue(key, out var chunk))
         {
             chunk = new StaticChunk(texture);
             _building.Add(key, chunk);
+            _planned.Add(chunk);
         }
-        int before = chunk.count;
-        // The chunk's CPU copy lives only until its upload: pooled arrays spare the collector a scene's worth of garbage.
-        int needed = chunk.count + mesh.triangles.Length / 3 * 3;
-        if (chunk.vertices.Length < needed)
-        {
-            var grown = ArrayPool<GpuVertex>.Shared.Rent(System.Math.Max(needed, chunk.vertices.Length * 2));
-            Array.Copy(chunk.vertices, grown, chunk.count);
-            if (chunk.vertices.Length > 0) ArrayPool<GpuVertex>.Shared.Return(chunk.vertices);
-            chunk.vertices = grown;
-        }
-        chunk.count = MeshVertices.Append(mesh, world, tint, ref chunk.vertices, chunk.count, out int skipped);
-        if (skipped > 0) Log.Warning($"static mesh '{mesh.name}': {skipped} triangle(s) with indices out of range were skipped");
-        if (chunk.count == before) return null;
+        chunk.count += mesh.triangles.Length / 3 * 3;
         chunk.bounds = chunk.hasBounds ? chunk.bounds.Encapsulate(wb) : wb;
         chunk.hasBounds = true;
+        _pending.Add((mesh, world, tint, chunk));
         return chunk;
     }
 
-    /// <summary>Uploads every chunk added since the last build and frees their CPU copies.</summary>
+    /// <summary>Uploads every instance added since the last build.</summary>
     public void Build()
     {
-        while (UploadNext()) { }
+        while (BuildStep()) { }
     }
 
-    /// <summary>Uploads one chunk added since the last build; false once none is left. Spreads an upload over frames.</summary>
-    public bool UploadNext()
+    /// <summary>
+    /// One piece of a build: a cell's buffer made, or one instance written into its cell. False once the
+    /// build is done and its chunks can be drawn.
+    /// </summary>
+    public bool BuildStep()
     {
-        if (_building.Count > 0)
+        if (_allocated < _planned.Count)
         {
-            _toUpload.AddRange(_building.Values);
-            _building.Clear();
-        }
-        while (_toUpload.Count > 0)
-        {
-            var chunk = _toUpload[^1];
-            _toUpload.RemoveAt(_toUpload.Count - 1);
-            if (chunk.count == 0) continue;
-            chunk.gpu = GpuMesh.Create(new ReadOnlySpan<GpuVertex>(chunk.vertices, 0, chunk.count), dynamic: false);
-            triangleCount += chunk.count / 3;
-            ArrayPool<GpuVertex>.Shared.Return(chunk.vertices);
-            chunk.vertices = Array.Empty<GpuVertex>();
-            _chunks.Add(chunk);
+            var chunk = _planned[_allocated++];
+            chunk.gpu = GpuMesh.Create(ReadOnlySpan<GpuVertex>.Empty, dynamic: false, capacity: chunk.count);
             return true;
         }
+        if (_written < _pending.Count)
+        {
+            var (mesh, world, tint, chunk) = _pending[_written++];
+            int count = MeshVertices.Append(mesh, world, tint, ref s_scratch, 0, out int skipped);
+            if (skipped > 0) Log.Warning($"static mesh '{mesh.name}': {skipped} triangle(s) with indices out of range were skipped");
+            chunk.gpu!.Append(new ReadOnlySpan<GpuVertex>(s_scratch, 0, count));
+            return true;
+        }
+        if (_planned.Count == 0) return false;
+        foreach (var chunk in _planned)
+        {
+            if (chunk.gpu!.vertexCount == 0)
+            {
+                chunk.gpu.Unload();
+                continue;
+            }
+            triangleCount += chunk.gpu.vertexCount / 3;
+            _chunks.Add(chunk);
+        }
+        _planned.Clear();
+        _pending.Clear();
+        _building.Clear();
+        _allocated = _written = 0;
         return false;
     }
 
@@ -96,18 +108,13 @@ internal sealed class StaticWorld
     public void Clear()
     {
         foreach (var c in _chunks) c.gpu?.Unload();
+        foreach (var c in _planned) c.gpu?.Unload();
         _chunks.Clear();
-        foreach (var c in _building.Values) Release(c);
-        foreach (var c in _toUpload) Release(c);
+        _planned.Clear();
+        _pending.Clear();
         _building.Clear();
-        _toUpload.Clear();
+        _allocated = _written = 0;
         triangleCount = 0;
-    }
-
-    private static void Release(StaticChunk c)
-    {
-        if (c.vertices.Length > 0) ArrayPool<GpuVertex>.Shared.Return(c.vertices);
-        c.vertices = Array.Empty<GpuVertex>();
     }
 
     private static Bounds MeshBounds(Mesh mesh)
