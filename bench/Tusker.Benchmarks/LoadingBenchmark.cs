@@ -28,7 +28,7 @@ public static class LoadingBenchmark
         PrefStore.SetInt(PrefKeys.StartScene, 1);
         PrefStore.SetInt(PrefKeys.Level, 0);
         PrefStore.SetInt(PrefKeys.FreeMode, 0);
-        var desktop = RaylibPlatform.Open(new RaylibPlatformOptions(w, h, false, folder, false, 0));
+        var desktop = RaylibPlatform.Open(new RaylibPlatformOptions(w, h, false, folder, maxFps: 0));
         if (desktop == null) return RaylibPlatform.NoDisplayExitCode;
         var window = new BenchWindow(desktop);
         using var world = new GameplayWorld(window, window.scriptedInput, folder);

@@ -39,7 +39,7 @@ public static class WindowedBenchmark
         Directory.CreateDirectory(folder);
         PrefStore.Open(folder);
         PrefStore.DeleteAll();
-        var desktop = RaylibPlatform.Open(new RaylibPlatformOptions(w, h, false, folder, GraphicsSettings.WindowWantsMsaa(quality), 0));
+        var desktop = RaylibPlatform.Open(new RaylibPlatformOptions(w, h, false, folder, msaa: GraphicsSettings.WindowWantsMsaa(quality), maxFps: 0));
         if (desktop == null) return RaylibPlatform.NoDisplayExitCode;
         var window = new BenchWindow(desktop);
         using var world = new GameplayWorld(window, window.scriptedInput, folder);

@@ -7,8 +7,8 @@ public sealed class CommandLine
 {
     public const string Usage =
         "usage: tusker [--headless] [--data-dir DIR] [--scene NAME] [--level N] [--ads on|off|instant|fail]\n" +
-        "              [--frames N] [--screenshot FILE] [--autoplay LEVELS] [--seed N] [--size WxH] [--fullscreen]\n" +
-        "              [--max-fps N] [--quality auto|low|medium|high] [--verbose] [--help]";
+        "              [--frames N] [--screenshot FILE] [--autoplay LEVELS [--bot-idle]] [--seed N] [--size WxH] [--fullscreen]\n" +
+        "              [--max-fps N] [--quality auto|low|medium|high] [--sound-journal FILE] [--verbose] [--help]";
 
     public const string Help = Usage + "\n\n" +
         "  --headless          run without a window (fixed 1/60 s frames, no sound)\n" +
@@ -21,12 +21,14 @@ public sealed class CommandLine
         "  --screenshot FILE   write the last frame as PNG before quitting\n" +
         "  --autoplay LEVELS   let the built-in player bot play story levels, e.g. 0 or 2,5,6 or 0-9;\n" +
         "                      10 runs the free-mode race\n" +
+        "  --bot-idle          with --autoplay: the bot confirms each opening, then stands still (lets a level fail)\n" +
         "  --seed N            seed for the game's random numbers\n" +
         "  --size WxH          window size in pixels (default 1280x720)\n" +
         "  --fullscreen        start in fullscreen\n" +
         "  --max-fps N         limit the frame rate to N frames per second (0: no limit; default 60)\n" +
         "  --quality LEVEL     graphics quality for this run: auto, low, medium or high (default: the stored one)\n" +
         "  --verbose           also log per-frame diagnostics\n" +
+        "  --sound-journal FILE  note each sound's start on the mixer's clock in FILE, clips beside it (sound check)\n" +
         "  --help              print this text";
 
     public bool headless;
@@ -37,6 +39,8 @@ public sealed class CommandLine
     public int? frames;
     public string? screenshot;
     public int[]? autoplay;
+    public bool botIdle;
+    public string? soundJournal;
     public int? seed;
     public int width = 1280;
     public int height = 720;
@@ -64,10 +68,12 @@ public sealed class CommandLine
                 case "--headless": o.headless = true; break;
                 case "--fullscreen": o.fullscreen = true; break;
                 case "--verbose": o.verbose = true; break;
+                case "--bot-idle": o.botIdle = true; break;
                 case "--help" or "-h": o.help = true; break;
                 case "--data-dir": o.dataDir = NonEmpty(a, Value()); break;
                 case "--scene": o.scene = NonEmpty(a, Value()); break;
                 case "--screenshot": o.screenshot = NonEmpty(a, Value()); break;
+                case "--sound-journal": o.soundJournal = NonEmpty(a, Value()); break;
                 case "--level": o.level = Int(a, Value(), 0, 10); break;
                 case "--frames": o.frames = Int(a, Value(), 1, int.MaxValue); break;
                 case "--seed": o.seed = Int(a, Value(), int.MinValue, int.MaxValue); break;
@@ -76,9 +82,11 @@ public sealed class CommandLine
                 case "--autoplay": o.autoplay = Levels(Value()); break;
                 case "--max-fps": o.maxFps = Int(a, Value(), 0, 1000); break;
                 case "--quality": o.quality = Quality(Value()); break;
-                default: throw new CommandLineException($"unknown argument '{a}'");
+                default: throw new CommandLineException($"unknown argument {CommandLineException.Quote(a)}");
             }
         }
+        if (o.botIdle && o.autoplay is null)
+            throw new CommandLineException("--bot-idle only goes with --autoplay");
         if (o.scene is not null && o.level is not null)
             throw new CommandLineException("--scene and --level cannot be used together");
         return o;
@@ -91,8 +99,8 @@ public sealed class CommandLine
     {
         if (!int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n) || n < min || n > max)
             throw new CommandLineException(max == int.MaxValue && min == int.MinValue
-                ? $"{name} takes a whole number, not '{v}'"
-                : $"{name} takes a whole number from {min}{(max == int.MaxValue ? " up" : $" to {max}")}, not '{v}'");
+                ? $"{name} takes a whole number, not {CommandLineException.Quote(v)}"
+                : $"{name} takes a whole number from {min}{(max == int.MaxValue ? " up" : $" to {max}")}, not {CommandLineException.Quote(v)}");
         return n;
     }
 
@@ -102,7 +110,7 @@ public sealed class CommandLine
         "off" => Tusker.Engine.AdsMode.Off,
         "instant" => Tusker.Engine.AdsMode.Instant,
         "fail" => Tusker.Engine.AdsMode.Fail,
-        _ => throw new CommandLineException($"--ads takes on, off, instant or fail, not '{v}'"),
+        _ => throw new CommandLineException($"--ads takes on, off, instant or fail, not {CommandLineException.Quote(v)}"),
     };
 
     private static Tusker.Engine.GraphicsQuality Quality(string v) => v switch
@@ -111,7 +119,7 @@ public sealed class CommandLine
         "low" => Tusker.Engine.GraphicsQuality.Low,
         "medium" => Tusker.Engine.GraphicsQuality.Medium,
         "high" => Tusker.Engine.GraphicsQuality.High,
-        _ => throw new CommandLineException($"--quality takes auto, low, medium or high, not '{v}'"),
+        _ => throw new CommandLineException($"--quality takes auto, low, medium or high, not {CommandLineException.Quote(v)}"),
     };
 
     private static (int, int) Size(string v)
@@ -121,7 +129,7 @@ public sealed class CommandLine
             || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
             || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
             || w < 320 || h < 240 || w > 16384 || h > 16384)
-            throw new CommandLineException($"--size takes WIDTHxHEIGHT of at least 320x240, not '{v}'");
+            throw new CommandLineException($"--size takes WIDTHxHEIGHT of at least 320x240, not {CommandLineException.Quote(v)}");
         return (w, h);
     }
 
@@ -142,7 +150,7 @@ public sealed class CommandLine
             }
             else
             {
-                throw new CommandLineException($"--autoplay takes levels 0 to 9, or 10 for the free-mode race, such as 0, 2,5,6 or 0-9, not '{v}'");
+                throw new CommandLineException($"--autoplay takes levels 0 to 9, or 10 for the free-mode race, such as 0, 2,5,6 or 0-9, not {CommandLineException.Quote(v)}");
             }
         }
         return result.ToArray();

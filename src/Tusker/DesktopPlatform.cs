@@ -9,6 +9,6 @@ internal static class DesktopPlatform
     public static IPlatform? Create(CommandLine o)
     {
         bool msaa = GraphicsSettings.WindowWantsMsaa(o.quality ?? GraphicsSettings.ReadStored());
-        return RaylibPlatform.Open(new RaylibPlatformOptions(o.width, o.height, o.fullscreen, Application.dataPath, msaa, o.maxFps));
+        return RaylibPlatform.Open(new RaylibPlatformOptions(o.width, o.height, o.fullscreen, Application.dataPath, o.soundJournal, msaa, o.maxFps));
     }
 }

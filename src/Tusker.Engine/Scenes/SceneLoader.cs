@@ -78,8 +78,8 @@ internal sealed class SceneLoader
             }
             _engine.EndBuild();
             var step = sw.Elapsed - stepStart;
-            if (step > SceneManager.backgroundBudget + SceneManager.backgroundBudget && Log.verbose)
-                Log.Debug($"building scene \"{p.name}\": one step took {step.TotalMilliseconds:F1} ms (after progress {p.op.progress:F3}), over the frame's budget of {SceneManager.backgroundBudget.TotalMilliseconds:F0} ms");
+            if (step > _engine.backgroundBudget + _engine.backgroundBudget && Log.verbose)
+                Log.Debug($"building scene \"{p.name}\": one step took {step.TotalMilliseconds:F1} ms (after progress {p.op.progress:F3}), over the frame's budget of {_engine.backgroundBudget.TotalMilliseconds:F0} ms");
             if (!more)
             {
                 p.built = true;
@@ -87,9 +87,9 @@ internal sealed class SceneLoader
                 break;
             }
             p.op.progress = 0.9f * Mathf.Clamp01(p.steps.Current);
-            if (sw.Elapsed >= SceneManager.backgroundBudget) return;
+            if (sw.Elapsed >= _engine.backgroundBudget) return;
         }
-        var left = SceneManager.backgroundBudget - sw.Elapsed;
+        var left = _engine.backgroundBudget - sw.Elapsed;
         var renderer = _engine.platform.renderer;
         try
         {
@@ -145,8 +145,9 @@ internal sealed class SceneLoader
         if (_async is { ready: true } ready)
         {
             _async = null;
-            _engine.TakeOver(ready.scene);
+            // Done first, so that the scene being replaced still hears of it; nothing runs between the two.
             ready.op.Complete();
+            _engine.TakeOver(ready.scene);
         }
     }
 }

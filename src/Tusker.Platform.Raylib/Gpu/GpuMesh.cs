@@ -69,14 +69,17 @@ internal sealed unsafe class GpuMesh
         vertexCount = vertices.Length;
     }
 
-    /// <summary>Writes <paramref name="vertices"/> after those already in the buffer; what does not fit is dropped with a warning.</summary>
-    public void Append(ReadOnlySpan<GpuVertex> vertices)
+    /// <summary>
+    /// Writes <paramref name="vertices"/> from vertex <paramref name="first"/> of the buffer; what does not fit
+    /// is dropped with a warning. The vertices drawn reach to the end of the last write.
+    /// </summary>
+    public void Write(int first, ReadOnlySpan<GpuVertex> vertices)
     {
-        int n = System.Math.Min(vertices.Length, capacity - vertexCount);
+        int n = System.Math.Min(vertices.Length, capacity - first);
         if (n < vertices.Length) Tusker.Engine.Log.Warning($"GPU buffer full: {vertices.Length - n} vertices dropped");
-        if (n <= 0) return;
-        fixed (GpuVertex* p = vertices) Rlgl.UpdateVertexBuffer(vbo, p, n * GpuVertex.Stride, vertexCount * GpuVertex.Stride);
-        vertexCount += n;
+        if (n <= 0 || first < 0) return;
+        fixed (GpuVertex* p = vertices) Rlgl.UpdateVertexBuffer(vbo, p, n * GpuVertex.Stride, first * GpuVertex.Stride);
+        vertexCount = System.Math.Max(vertexCount, first + n);
     }
 
     public void Draw() => Draw(0, vertexCount);

@@ -24,6 +24,7 @@ internal sealed class EngineRenderer : IRenderer
     private readonly List<MeshRenderer> _transparent = new(64);
     private MeshRenderer[] _opaque = new MeshRenderer[256];
     private float[] _opaqueKeys = new float[256];
+    private readonly List<StaticChunk> _gapped = new(8);
     private Engine? _last;
     private string? _capturePath;
     private bool _captureOk;
@@ -44,7 +45,7 @@ internal sealed class EngineRenderer : IRenderer
     private readonly List<Texture2D> _textures = new();
     private int _uploadAt, _textureAt;
     private readonly List<MeshRenderer> _preparedMembers = new();
-    private readonly List<StaticChunk> _preparedChunks = new();
+    private readonly List<StaticSlot> _preparedSlots = new();
 
     /// <summary>What the last frame drew with (for diagnostics and benchmarks).</summary>
     public QualityProfile lastProfile { get; private set; }
@@ -201,19 +202,31 @@ internal sealed class EngineRenderer : IRenderer
         var look = LookFromSettings.Read(reg.sun);
         FitFog(ref look, far);
         _world.Begin(view, look, width, height, profile.cheapShading);
+        var renderers = reg.renderers;
+        _transparent.Clear();
+        // A static renderer that is fading leaves a gap in its chunk and is drawn blended on its own.
+        foreach (var c in _gapped) c.gaps.Clear();
+        _gapped.Clear();
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r.fade >= 1f || r.rendererHandle is not StaticSlot slot || !r.isActiveAndEnabled) continue;
+            if (slot.chunk.gaps.Count == 0) _gapped.Add(slot.chunk);
+            slot.chunk.gaps.Add(slot);
+            _transparent.Add(r);
+        }
+        foreach (var c in _gapped) c.gaps.Sort(static (a, b) => a.first.CompareTo(b.first));
         _world.DrawStatic();
 
         // Opaque meshes nearest first, so that what hides behind them is rejected by the depth test.
-        var renderers = reg.renderers;
-        _transparent.Clear();
         int n = 0;
         Vector3 eye = view.position;
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (r.mesh == null || r.rendererHandle is StaticChunk || !r.isActiveAndEnabled) continue;
+            if (r.mesh == null || r.rendererHandle is StaticSlot || !r.isActiveAndEnabled) continue;
             var mat = r.material;
-            if (mat != null && mat.transparent) { _transparent.Add(r); continue; }
+            if ((mat != null && mat.transparent) || r.fade < 1f) { _transparent.Add(r); continue; }
             if (n == _opaque.Length)
             {
                 Array.Resize(ref _opaque, n * 2);
@@ -298,7 +311,9 @@ internal sealed class EngineRenderer : IRenderer
     {
         var mat = r.material;
         var mode = mat == null ? ShadingMode.Lit : mat.unlit ? ShadingMode.Unlit : ShadingMode.Lit;
-        _world.DrawMesh(r.mesh!, r.transform.localToWorldMatrix, mat?.color ?? Color.white, mat?.mainTexture, mode);
+        var color = mat?.color ?? Color.white;
+        if (r.fade < 1f) color = new Color(color.r, color.g, color.b, color.a * r.fade);
+        _world.DrawMesh(r.mesh!, r.transform.localToWorldMatrix, color, mat?.mainTexture, mode);
     }
 
     /// <summary>
@@ -311,6 +326,8 @@ internal sealed class EngineRenderer : IRenderer
     {
         var sw = _world.staticWorld;
         bool adopted = false;
+        foreach (var c in _gapped) c.gaps.Clear();
+        _gapped.Clear();
         if (_prepared != null && _preparedDone && _preparing == active && AllValid(_preparedMembers))
         {
             foreach (var r in reg.renderers) r.rendererHandle = null;
@@ -318,7 +335,7 @@ internal sealed class EngineRenderer : IRenderer
             _members.Clear();
             for (int i = 0; i < _preparedMembers.Count; i++)
             {
-                _preparedMembers[i].rendererHandle = _preparedChunks[i];
+                _preparedMembers[i].rendererHandle = _preparedSlots[i];
                 _members.Add(_preparedMembers[i]);
             }
             adopted = true;
@@ -333,10 +350,10 @@ internal sealed class EngineRenderer : IRenderer
         int added = 0;
         foreach (var r in reg.renderers)
         {
-            if (r.rendererHandle is StaticChunk || !Mergeable(r) || !r.isActiveAndEnabled) continue;
-            var chunk = sw.Add(r.mesh!, r.transform.localToWorldMatrix, r.material?.color ?? Color.white, r.material?.mainTexture);
-            r.rendererHandle = chunk;
-            if (chunk != null)
+            if (r.rendererHandle is StaticSlot || !Mergeable(r) || !r.isActiveAndEnabled) continue;
+            var slot = sw.Place(r.mesh!, r.transform.localToWorldMatrix, r.material?.color ?? Color.white, r.material?.mainTexture);
+            r.rendererHandle = slot;
+            if (slot != null)
             {
                 _members.Add(r);
                 added++;
@@ -391,10 +408,10 @@ internal sealed class EngineRenderer : IRenderer
             if (_prepareAt < _candidates.Count)
             {
                 var r = _candidates[_prepareAt++];
-                var chunk = _prepared!.Add(r.mesh!, r.transform.localToWorldMatrix, r.material?.color ?? Color.white, r.material?.mainTexture);
-                if (chunk == null) continue;
+                var slot = _prepared!.Place(r.mesh!, r.transform.localToWorldMatrix, r.material?.color ?? Color.white, r.material?.mainTexture);
+                if (slot == null) continue;
                 _preparedMembers.Add(r);
-                _preparedChunks.Add(chunk);
+                _preparedSlots.Add(slot);
             }
             else if (_uploadAt < _uploads.Count)
             {
@@ -434,7 +451,7 @@ internal sealed class EngineRenderer : IRenderer
         _preparing = null;
         _preparedDone = false;
         _preparedMembers.Clear();
-        _preparedChunks.Clear();
+        _preparedSlots.Clear();
         _candidates.Clear();
         _uploads.Clear();
         _textures.Clear();

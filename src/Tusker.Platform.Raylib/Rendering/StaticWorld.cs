@@ -20,7 +20,7 @@ internal sealed class StaticWorld
     private readonly Dictionary<(int x, int z, Texture2D? tex), StaticChunk> _building = new();
     private readonly List<StaticChunk> _chunks = new();
     private readonly List<StaticChunk> _planned = new();
-    private readonly List<(Mesh mesh, Matrix4x4 world, Color tint, StaticChunk chunk)> _pending = new();
+    private readonly List<(Mesh mesh, Matrix4x4 world, Color tint, StaticSlot slot)> _pending = new();
     private int _allocated, _written;
 
     public StaticWorld(float cellSize = DefaultCellSize) => _cellSize = cellSize > 0 ? cellSize : DefaultCellSize;
@@ -32,7 +32,10 @@ internal sealed class StaticWorld
     public IReadOnlyList<StaticChunk> chunks => _chunks;
 
     /// <summary>Adds one mesh instance; it joins the cell that holds the centre of its world bounds. Returns that chunk, or null when nothing was added.</summary>
-    public StaticChunk? Add(Mesh mesh, in Matrix4x4 world, Color tint, Texture2D? texture = null)
+    public StaticChunk? Add(Mesh mesh, in Matrix4x4 world, Color tint, Texture2D? texture = null) => Place(mesh, world, tint, texture)?.chunk;
+
+    /// <summary>The same, telling where in the chunk the instance's triangles will lie.</summary>
+    public StaticSlot? Place(Mesh mesh, in Matrix4x4 world, Color tint, Texture2D? texture = null)
     {
         if (mesh.triangles.Length < 3 || mesh.vertices.Length == 0) return null;
         Bounds wb = MeshBounds(mesh).Transform(world);
@@ -43,11 +46,13 @@ internal sealed class StaticWorld
             _building.Add(key, chunk);
             _planned.Add(chunk);
         }
+        int first = chunk.count;
         chunk.count += mesh.triangles.Length / 3 * 3;
         chunk.bounds = chunk.hasBounds ? chunk.bounds.Encapsulate(wb) : wb;
         chunk.hasBounds = true;
-        _pending.Add((mesh, world, tint, chunk));
-        return chunk;
+        var slot = new StaticSlot(chunk, first, chunk.count - first);
+        _pending.Add((mesh, world, tint, slot));
+        return slot;
     }
 
     /// <summary>Uploads every instance added since the last build.</summary>
@@ -70,21 +75,22 @@ internal sealed class StaticWorld
         }
         if (_written < _pending.Count)
         {
-            var (mesh, world, tint, chunk) = _pending[_written++];
+            var (mesh, world, tint, slot) = _pending[_written++];
             int count = MeshVertices.Append(mesh, world, tint, ref s_scratch, 0, out int skipped);
-            if (skipped > 0) Log.Warning($"static mesh '{mesh.name}': {skipped} triangle(s) with indices out of range were skipped");
-            chunk.gpu!.Append(new ReadOnlySpan<GpuVertex>(s_scratch, 0, count));
+            if (skipped > 0)
+            {
+                // The slot keeps its size, so the instances after it stay where they were placed: empty triangles fill it up.
+                Log.Warning($"static mesh '{mesh.name}': {skipped} triangle(s) with indices out of range were skipped");
+                if (s_scratch.Length < slot.count) Array.Resize(ref s_scratch, slot.count);
+                Array.Clear(s_scratch, count, slot.count - count);
+            }
+            slot.chunk.gpu!.Write(slot.first, new ReadOnlySpan<GpuVertex>(s_scratch, 0, slot.count));
             return true;
         }
         if (_planned.Count == 0) return false;
         foreach (var chunk in _planned)
         {
-            if (chunk.gpu!.vertexCount == 0)
-            {
-                chunk.gpu.Unload();
-                continue;
-            }
-            triangleCount += chunk.gpu.vertexCount / 3;
+            triangleCount += chunk.count / 3;
             _chunks.Add(chunk);
         }
         _planned.Clear();
