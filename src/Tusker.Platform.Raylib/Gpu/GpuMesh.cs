@@ -17,6 +17,8 @@ internal sealed unsafe class GpuMesh
     public int capacity { get; private set; }
     /// <summary>The source version this upload reflects (meshes only).</summary>
     public int version;
+    /// <summary>The cache that uploaded it (meshes only); null once its window's GPU objects are gone.</summary>
+    public object? owner;
 
     private GpuMesh() { }
 
