@@ -6,8 +6,6 @@ namespace Tusker;
 /// <summary>Runs the built-in player bot over story levels and reports one line per level.</summary>
 internal static class Autoplay
 {
-    public static bool IsAvailable => true;
-
     /// <param name="screenshot">in a window, each moment the bot passes is written next to this path as NAME-moment.png</param>
     public static int Run(Tusker.Engine.Engine engine, int[] levels, string? screenshot, bool idle)
     {

@@ -76,7 +76,7 @@ public sealed class CommandLine
                 case "--ads": o.ads = Ads(Value()); break;
                 case "--size": (o.width, o.height) = Size(Value()); break;
                 case "--autoplay": o.autoplay = Levels(Value()); break;
-                default: throw new CommandLineException($"unknown argument '{a}'");
+                default: throw new CommandLineException($"unknown argument {CommandLineException.Quote(a)}");
             }
         }
         if (o.botIdle && o.autoplay is null)
@@ -93,8 +93,8 @@ public sealed class CommandLine
     {
         if (!int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n) || n < min || n > max)
             throw new CommandLineException(max == int.MaxValue && min == int.MinValue
-                ? $"{name} takes a whole number, not '{v}'"
-                : $"{name} takes a whole number from {min}{(max == int.MaxValue ? " up" : $" to {max}")}, not '{v}'");
+                ? $"{name} takes a whole number, not {CommandLineException.Quote(v)}"
+                : $"{name} takes a whole number from {min}{(max == int.MaxValue ? " up" : $" to {max}")}, not {CommandLineException.Quote(v)}");
         return n;
     }
 
@@ -104,7 +104,7 @@ public sealed class CommandLine
         "off" => Tusker.Engine.AdsMode.Off,
         "instant" => Tusker.Engine.AdsMode.Instant,
         "fail" => Tusker.Engine.AdsMode.Fail,
-        _ => throw new CommandLineException($"--ads takes on, off, instant or fail, not '{v}'"),
+        _ => throw new CommandLineException($"--ads takes on, off, instant or fail, not {CommandLineException.Quote(v)}"),
     };
 
     private static (int, int) Size(string v)
@@ -114,7 +114,7 @@ public sealed class CommandLine
             || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
             || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
             || w < 320 || h < 240 || w > 16384 || h > 16384)
-            throw new CommandLineException($"--size takes WIDTHxHEIGHT of at least 320x240, not '{v}'");
+            throw new CommandLineException($"--size takes WIDTHxHEIGHT of at least 320x240, not {CommandLineException.Quote(v)}");
         return (w, h);
     }
 
@@ -135,7 +135,7 @@ public sealed class CommandLine
             }
             else
             {
-                throw new CommandLineException($"--autoplay takes levels 0 to 9, or 10 for the free-mode race, such as 0, 2,5,6 or 0-9, not '{v}'");
+                throw new CommandLineException($"--autoplay takes levels 0 to 9, or 10 for the free-mode race, such as 0, 2,5,6 or 0-9, not {CommandLineException.Quote(v)}");
             }
         }
         return result.ToArray();
