@@ -30,6 +30,8 @@ HEARD = 0.5
 CHECKED = ("click", "eat", "success")
 # How far (in samples) a sound may sit from where the journal puts it.
 SLACK = 2048
+# How far a time round of the music may be looked for from its place (it is a failure anyway when it is off).
+LOOP_SLACK = 44100
 
 
 def fail(msg):
@@ -151,7 +153,7 @@ def dot(left, at, piece):
     return sum(a * b for a, b in zip(left[at : at + len(piece)], piece))
 
 
-def heard_at(left, at, clip, gain, near):
+def heard_at(left, at, clip, gain, near, slack=None):
     """How much of the clip at that gain is in the recording near frame `at + near` (1 = all of it),
     and the lag where it was found. The recording slips behind the mixer's clock by a device period
     whenever the server runs dry for a moment, and may drift by a few samples over a long clip, so the
@@ -161,10 +163,16 @@ def heard_at(left, at, clip, gain, near):
     head = clip[:2048:2]
 
     def start(k):
+        # Normalised, so that a loud sound over the clip does not pull the match onto itself.
         a = at + k
-        return 0.0 if a < 0 else sum(x * y for x, y in zip(left[a : a + 2048 : 2], head))
+        if a < 0:
+            return 0.0
+        w = left[a : a + 2048 : 2]
+        power = sum(x * x for x in w)
+        return sum(x * y for x, y in zip(w, head)) / math.sqrt(power) if power > 0 else 0.0
 
-    lag = max(range(near - SLACK, near + SLACK + 1, 2), key=start)
+    slack = SLACK if slack is None else slack
+    lag = max(range(near - slack, near + slack + 1, 2), key=start)
     found = lag
     num = den = 0.0
     for p in range(0, len(clip), piece):
@@ -256,6 +264,19 @@ def main(argv):
             print(f"{label}music: heard at {c:.2f} of its level over its first 5 s")
             if c < HEARD:
                 problems.append(f"the music is not heard (at {c:.2f} of its level)")
+            # Each time round, the loop must come in where its length says, at its level.
+            length = len(clips["music"])
+            k = 1
+            near = 0
+            while start + k * length + 2 * rate < end:
+                c, lag = heard_at(left, start + k * length, clips["music"][: 2 * rate], float(m[2][1]), near)
+                if c < HEARD:
+                    c, lag = heard_at(left, start + k * length, clips["music"][: 2 * rate], float(m[2][1]), near, LOOP_SLACK)
+                print(f"{label}music: time round {k + 1} begins {lag / rate * 1000:+.1f} ms from its place, heard at {c:.2f} of its level")
+                if c < HEARD:
+                    problems.append(f"the music's time round {k + 1} is not heard (at {c:.2f} of its level)")
+                near = lag
+                k += 1
 
     quiet = []
     if journal and offset is not None:
@@ -306,8 +327,8 @@ def main(argv):
             if name not in clips or gain <= 0:
                 continue
             r = at + offset
-            if r >= end:
-                continue
+            if r + len(clips[name]) > end:
+                continue  # cut short by the close fade
             c, lag = heard_at(left, r, clips[name], gain, near)
             if c >= HEARD and name in CHECKED:
                 near = lag
