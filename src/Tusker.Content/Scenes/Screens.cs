@@ -65,9 +65,13 @@ public static class Screens
         gm.FailedBox = failed;
         failed.gameObject.SetActive(false);
 
-        // Pause: resume, restart, home.
-        var pause = Dialog(t, "PauseBox", "Paused", new Vector2(520, 420), out var pBody);
-        Button("Resume", pBody, UiAnchor.Top, new Vector2(0, 90), new Vector2(300, 80), Leaf, "Resume", GameSprites.play, gm.Resume);
+        // Pause: resume, restart, home. Its own canvas above everything of play takes all input while it is up.
+        var pauseCanvas = Canvas("PauseBox", null, 32);
+        pauseCanvas.exclusive = true;
+        var pause = Dialog(pauseCanvas.gameObject, "Paused", new Vector2(520, 420), out var pBody);
+        var resume = Button("Resume", pBody, UiAnchor.Top, new Vector2(0, 90), new Vector2(300, 80), Leaf, "Resume", GameSprites.play, gm.Resume);
+        resume.hotkeyAction = InputBindings.Confirm;
+        KeyChip(resume, InputBindings.Confirm);
         Button("Restart", pBody, UiAnchor.Top, new Vector2(0, 185), new Vector2(300, 80), Sun, "Restart", GameSprites.restart, gm.Restart);
         Button("Home", pBody, UiAnchor.Top, new Vector2(0, 280), new Vector2(300, 80), Berry, "Home", GameSprites.home, gm.Home);
         gm.PauseBox = pause;
@@ -107,8 +111,11 @@ public static class Screens
 
     /// <summary>A full-screen shade with a centred plate and a title; the returned image is the shade (the object the director toggles).</summary>
     private static Image Dialog(Transform parent, string name, string title, Vector2 size, out Transform body)
+        => Dialog(Full(name, parent), title, size, out body);
+
+    private static Image Dialog(GameObject root, string title, Vector2 size, out Transform body)
     {
-        var shade = Image(Full(name, parent), GameSprites.white, Shade);
+        var shade = Image(root, GameSprites.white, Shade);
         var plate = Image(Node("Plate", shade.transform, UiAnchor.Center, Vector2.Zero, size), GameSprites.panelBordered, Plate, sliced: true);
         var ribbon = Panel("Title", plate.transform, UiAnchor.Top, new Vector2(0, -30), new Vector2(MathF.Min(size.X - 60, 460), 72), Sun);
         Label("Text", ribbon.transform, UiAnchor.Center, Vector2.Zero, new Vector2(440, 64), title, 38, Color.white, TextAnchor.MiddleCenter, true);

@@ -23,6 +23,9 @@ public sealed class Button : Behaviour
     public KeyCode hotkey = KeyCode.None;
     public GamepadButton? gamepadHotkey;
 
+    /// <summary>An action of <see cref="InputBindings"/> whose keys and pad buttons also click the button.</summary>
+    public string? hotkeyAction;
+
     /// <summary>True while the pointer is over the button (as of this frame's input step).</summary>
     public bool isHovered { get; internal set; }
 

@@ -235,7 +235,12 @@ public sealed class TestScene : IDisposable
     public void RunFor(float seconds)
     {
         double end = Time.timeAsDouble + seconds - Frame / 2;
-        while (Time.timeAsDouble < end) engine.RunFrame();
+        int cap = 600 + (int)(seconds / Frame) * 2;
+        for (int frames = 0; Time.timeAsDouble < end; frames++)
+        {
+            if (frames >= cap) Assert.Fail($"{seconds} s of scaled time did not pass in {cap} frames (time scale {Time.timeScale})");
+            engine.RunFrame();
+        }
     }
 
     /// <summary>The one-shots played so far with this clip.</summary>
