@@ -95,13 +95,13 @@ public static class Screens
         var stars = Node("Stars", rBody, UiAnchor.Top, new Vector2(0, 90), new Vector2(360, 70));
         for (int i = 0; i < 5; i++)
             Image(Node("Star" + i, stars.transform, UiAnchor.Left, new Vector2(i * 74, 0), new Vector2(66, 66)), GameSprites.star, Color.white).rectTransform.pivot = new Vector2(0, 0.5f);
-        Button("No", rBody, UiAnchor.BottomLeft, new Vector2(40, -30), new Vector2(220, 80), Berry, "Later", null, gm.NoRate);
+        Button("No", rBody, UiAnchor.BottomLeft, new Vector2(40, -30), new Vector2(220, 80), Berry, "Later", null, gm.NoRate).hotkeyAction = InputBindings.Back;
         Button("Rate", rBody, UiAnchor.BottomRight, new Vector2(-40, -30), new Vector2(220, 80), Leaf, "Rate", GameSprites.star, gm.RateUs);
         gm.RateBox = rate;
         rate.gameObject.SetActive(false);
 
         var na = Dialog(t, "VideoNotAvailPopup", "No video right now", new Vector2(560, 260), out var nBody);
-        Button("Close", nBody, UiAnchor.Bottom, new Vector2(0, -26), new Vector2(200, 76), Sun, "OK", null, gm.NotAvilableOff);
+        Button("Close", nBody, UiAnchor.Bottom, new Vector2(0, -26), new Vector2(200, 76), Sun, "OK", null, gm.NotAvilableOff).hotkeyAction = InputBindings.Back;
         gm.VideoNotAvailPopup = na;
         na.gameObject.SetActive(false);
 

@@ -419,6 +419,7 @@ public class GameManager : Behaviour
 
         if (Input.GetKey(KeyCode.N)) SceneManager.LoadScene("LevelSelector");
 
+        if (StartScene && Input.anyPress) SkipGlide();
         if (StartScene) MoveGlide();
 
         if (TimeBool)
@@ -433,6 +434,17 @@ public class GameManager : Behaviour
             TimeCount = t - Time.deltaTime;
             SetText(TimerText, (int)MathF.Round(TimeCount, MidpointRounding.ToEven));
         }
+    }
+
+    /// <summary>A click or a key during the opening glide ends it: the camera at its end, the information box at once.</summary>
+    public void SkipGlide()
+    {
+        if (!StartScene) return;
+        var target = At(CutSceneNo, ID)?.TargetPoint;
+        if (CutSceneCam is not null && target is not null) CutSceneCam.transform.position = target.transform.position;
+        CancelInvoke(nameof(ShowInfoBox));
+        Log.Info("opening glide skipped");
+        ShowInfoBox();
     }
 
     private void MoveGlide()
