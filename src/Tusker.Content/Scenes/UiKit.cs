@@ -96,20 +96,17 @@ public static class UiKit
     /// A small dark chip on a control that names the key working it (or its pad button after gamepad
     /// input), read from the bindings table. <paramref name="anchor"/> places it on the control's box.
     /// </summary>
-    public static Text KeyChip(Component control, string action, Vector2? anchor = null, Vector2? offset = null, string? secondAction = null)
+    public static KeyLabel KeyChip(Component control, string action, Vector2? anchor = null, Vector2? offset = null, float width = 76f)
     {
-        var chip = Image(Node("KeyChip", control.transform, anchor ?? UiAnchor.TopRight, offset ?? new Vector2(10, -10), new Vector2(76, 34)),
+        var chip = Image(Node("KeyChip", control.transform, anchor ?? UiAnchor.TopRight, offset ?? new Vector2(10, -10), new Vector2(width, 34)),
             GameSprites.panel, new Color(0.08f, 0.06f, 0.03f, 0.82f), sliced: true);
         chip.raycastTarget = false;
-        var rt = chip.rectTransform;
-        rt.pivot = new Vector2(0.5f, 0.5f);
-        var text = Label("Key", chip.transform, UiAnchor.Center, Vector2.Zero, new Vector2(76, 34), "", 22, Color.white);
+        var text = Label("Key", chip.transform, UiAnchor.Center, Vector2.Zero, new Vector2(width, 34), "", 22, Color.white);
         text.raycastTarget = false;
         var label = chip.gameObject.AddComponent<KeyLabel>();
         label.text = text;
         label.action = action;
-        label.secondAction = secondAction;
-        return text;
+        return label;
     }
 
     /// <summary>A horizontal bar: a dark track and a filled image on top; returns the fill.</summary>

@@ -16,7 +16,7 @@ public sealed class Button : Behaviour
     public Image? targetGraphic;
 
     public Color normalColor = Color.white;
-    public Color highlightedColor = new(0.92f, 0.92f, 0.92f);
+    public Color highlightedColor = new(1f, 0.88f, 0.62f);
     public Color pressedColor = new(0.75f, 0.75f, 0.75f);
     public Color disabledColor = new(0.75f, 0.75f, 0.75f, 0.5f);
 

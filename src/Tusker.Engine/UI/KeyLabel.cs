@@ -12,8 +12,11 @@ public sealed class KeyLabel : Behaviour
     /// <summary>The label's text with {0} for the key's name.</summary>
     public string format = "{0}";
 
-    /// <summary>A second action whose key joins the first (for pairs such as Q / E).</summary>
-    public string? secondAction;
+    /// <summary>Further actions whose keys join the first, with "/" between (Q/E, W/A/S/D).</summary>
+    public string[]? moreActions;
+
+    /// <summary>Shown instead after gamepad input, for controls the pad works with a stick (left stick, right stick).</summary>
+    public string? gamepadText;
 
     public Text? text;
 
@@ -36,11 +39,13 @@ public sealed class KeyLabel : Behaviour
         _device = device;
         _shownFormat = format;
         string name = InputBindings.Label(action, device);
-        if (!string.IsNullOrEmpty(secondAction))
-        {
-            string second = InputBindings.Label(secondAction, device);
-            if (second.Length > 0) name = name.Length > 0 ? name + "/" + second : second;
-        }
+        if (moreActions is not null)
+            foreach (var more in moreActions)
+            {
+                string next = InputBindings.Label(more, device);
+                if (next.Length > 0) name = name.Length > 0 ? name + "/" + next : next;
+            }
+        if (device == InputDeviceKind.Gamepad && !string.IsNullOrEmpty(gamepadText)) name = gamepadText;
         text.text = string.Format(System.Globalization.CultureInfo.InvariantCulture, format, name);
     }
 }
