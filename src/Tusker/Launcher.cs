@@ -49,6 +49,9 @@ public static class Launcher
         if (o.autoplay is not null && !o.headless) platform = new ScriptedWindow(platform);
 
         using var engine = new Tusker.Engine.Engine(platform);
+        var graphics = GraphicsSettings.Of(engine);
+        graphics.frameRateLimit = o.maxFps;
+        if (o.quality is { } quality) graphics.UseForThisRun(quality);
         SceneCatalog.RegisterAll();
 
         string first = o.scene ?? SceneCatalog.FirstScene;
@@ -56,7 +59,8 @@ public static class Launcher
         {
             PrefStore.SetInt("Level", level);
             PrefStore.SetInt("FreeMode", 0);
-            first = "MainScene";
+            // Through the loading screen, which builds the level over frames, rather than a frozen window.
+            first = LoadingScene.Name;
         }
         if (!SceneManager.IsRegistered(first))
         {
