@@ -116,6 +116,7 @@ public static class LevelKit
         var r = go.AddComponent<MeshRenderer>();
         r.mesh = mesh;
         r.material = new Material(Color.white, name);
+        r.fadesForCamera = Foliage.Is(name);
         return go;
     }
 
