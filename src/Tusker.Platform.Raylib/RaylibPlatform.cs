@@ -80,6 +80,10 @@ public sealed class RaylibPlatform : IPlatform
 
     public void OpenUrl(string url) => DesktopOpener.Open(url);
 
+    public bool fullscreen => _window.isFullscreen;
+
+    public void SetWindowMode(bool fullscreen, int width, int height) => _window.SetMode(fullscreen, width, height);
+
     private void HandleGlobalKeys()
     {
         bool alt = RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt);

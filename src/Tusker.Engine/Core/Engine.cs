@@ -113,6 +113,7 @@ public sealed class Engine : IDisposable
             inputNow.CopyTo(inputBefore);
             platform.input.Poll(inputNow);
             Input.OnFrame(inputNow, inputBefore);
+            PlayerSettings.ApplyAudio(platform.audio);
             for (int i = 0; i < _services.Count; i++) Guard(_services[i], 0);
 
             if (worldPaused)

@@ -22,6 +22,9 @@ public sealed class PrefFile
 
     public string? path => folder == null ? null : Path.Combine(folder, FileName);
 
+    /// <summary>Goes up by one with every change of a value (a write, a delete, a delete of all).</summary>
+    public int revision { get; private set; }
+
     private PrefFile(string? folder) => this.folder = folder;
 
     /// <summary>A store that lives in memory only and is lost when the process ends.</summary>
@@ -55,6 +58,7 @@ public sealed class PrefFile
         {
             if (_values.TryGetValue(key, out int old) && old == value) return;
             _values[key] = value;
+            revision++;
             Save();
         }
     }
@@ -64,7 +68,9 @@ public sealed class PrefFile
         if (key == null) return;
         lock (_gate)
         {
-            if (_values.Remove(key)) Save();
+            if (!_values.Remove(key)) return;
+            revision++;
+            Save();
         }
     }
 
@@ -73,6 +79,7 @@ public sealed class PrefFile
         lock (_gate)
         {
             _values.Clear();
+            revision++;
             Save();
         }
     }

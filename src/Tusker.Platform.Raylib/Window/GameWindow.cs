@@ -52,6 +52,20 @@ internal sealed class GameWindow
     /// <summary>Fills the monitor without changing its video mode, and back.</summary>
     public void ToggleFullscreen() => RL.ToggleBorderlessWindowed();
 
+    /// <summary>Fills the monitor, or leaves it and gives the window the size asked for (kept on the monitor).</summary>
+    public void SetMode(bool fullscreen, int width, int height)
+    {
+        if (fullscreen != isFullscreen) ToggleFullscreen();
+        if (fullscreen) return;
+        int monitor = RL.GetCurrentMonitor();
+        int mw = RL.GetMonitorWidth(monitor), mh = RL.GetMonitorHeight(monitor);
+        int w = System.Math.Clamp(width, 320, mw > 0 ? mw : 16384);
+        int h = System.Math.Clamp(height, 180, mh > 0 ? mh : 16384);
+        if (w == RL.GetScreenWidth() && h == RL.GetScreenHeight()) return;
+        RL.SetWindowSize(w, h);
+        Log.Info($"window {w}x{h}");
+    }
+
     public void Close()
     {
         if (!isOpen) return;
