@@ -22,6 +22,17 @@ public class MainMenu : Behaviour
     public GameObject? BackgroundMusic;
     public GameObject? BackCamera;
 
+    // Beside the design's fields: the settings screen, the volume sliders next to the music buttons, and
+    // the music buttons' marks that show which of the two is in force.
+    public SettingsMenu? Settings;
+    public Slider? MusicVolume;
+    public Slider? EffectsVolume;
+    public Button? MusicOnButton;
+    public Button? MusicOffButton;
+    public GameObject? MusicOnMark;
+    public GameObject? MusicOffMark;
+    public Color musicIdleColor = new(0.55f, 0.55f, 0.55f, 0.8f);
+
     // A back key still held from the screen that led here is not a new press.
     private bool _backKeyArmed;
 
@@ -42,10 +53,21 @@ public class MainMenu : Behaviour
         Time.timeScale = 1f;
         BackCamera?.SetActive(true);
         _backKeyArmed = !Input.GetKey(KeyCode.Escape);
+
+        if (MusicVolume) MusicVolume!.onValueChanged = v => PlayerSettings.musicVolume.value = v;
+        if (EffectsVolume) EffectsVolume!.onValueChanged = v => PlayerSettings.effectsVolume.value = v;
+        ShowSoundState();
     }
 
     public override void Update()
     {
+        ShowSoundState();
+        if (Settings is not null && Settings.isOpen)
+        {
+            // the settings take the back key; a press that closed them is not a press for the exit panel
+            _backKeyArmed = false;
+            return;
+        }
         bool back = Input.GetKey(KeyCode.Escape);
         if (!back)
         {
@@ -108,6 +130,27 @@ public class MainMenu : Behaviour
     {
         ButtonClickSound();
         PrefStore.DeleteAll();
+    }
+
+    public void OpenSettings()
+    {
+        if (Settings is null) return;
+        Settings.onClosed = ShowSoundState;
+        Settings.Open();
+    }
+
+    /// <summary>Marks the music button in force and shows the stored volumes on the sliders.</summary>
+    private void ShowSoundState()
+    {
+        var music = MusicSource();
+        bool on = music is not null && music.enabled;
+        bool off = music is not null && !music.enabled;
+        MusicOnMark?.SetActive(on);
+        MusicOffMark?.SetActive(off);
+        if (MusicOnButton is not null) MusicOnButton.normalColor = off ? musicIdleColor : Color.white;
+        if (MusicOffButton is not null) MusicOffButton.normalColor = on ? musicIdleColor : Color.white;
+        MusicVolume?.SetWithoutNotify(PlayerSettings.musicVolume.value);
+        EffectsVolume?.SetWithoutNotify(PlayerSettings.effectsVolume.value);
     }
 
     public void Notavailablepopup() => NotAvailablePopup?.SetActive(false);

@@ -43,6 +43,8 @@ public class GameManager : Behaviour
     public Image? SuccessBox;
     public Image? FailedBox;
     public Image? PauseBox;
+    /// <summary>The settings screen reached from the pause screen.</summary>
+    public SettingsMenu? Settings;
     public Image? SkipBox;
     public Image? RateBox;
     public Image? InfoBox;
@@ -345,6 +347,14 @@ public class GameManager : Behaviour
         HideCanvas();
     }
 
+    /// <summary>Opens the settings over the pause screen; closing them comes back to it.</summary>
+    public void OpenSettings()
+    {
+        if (Settings is null) return;
+        if (PauseBox is not null && !PauseBox.gameObject.activeSelf) return;
+        Settings.Open();
+    }
+
     public void Resume()
     {
         Time.timeScale = 1f;
@@ -385,7 +395,7 @@ public class GameManager : Behaviour
 
     public override void Update()
     {
-        if (TouchInput.GetKey(KeyCode.Escape) && PauseBox is not null && !PauseBox.gameObject.activeSelf)
+        if (TouchInput.GetKey(KeyCode.Escape) && PauseBox is not null && !PauseBox.gameObject.activeSelf && !(Settings is not null && Settings.isOpen))
             PauseBox.gameObject.SetActive(true);
 
         if (Input.GetKey(KeyCode.N)) SceneManager.LoadScene("LevelSelector");
