@@ -126,8 +126,9 @@ internal sealed class SceneLoader
         if (_async is { built: true } ready)
         {
             _async = null;
-            _engine.TakeOver(ready.scene);
+            // Done first, so that the scene being replaced still hears of it; nothing runs between the two.
             ready.op.Complete();
+            _engine.TakeOver(ready.scene);
         }
     }
 }

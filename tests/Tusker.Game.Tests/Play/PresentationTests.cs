@@ -153,12 +153,17 @@ public class PresentationTests
     public void Countdown_starter_runs_the_directors_timer_when_its_level_wakes()
     {
         using var s = new TestScene(level: 4);
-        s.gm.TimerText!.gameObject.SetActive(false);
-        var starter = s.gm.Levels[4].AddComponent<LevelCountdown>();
+        var panel = UiFactory.CreatePanel(s.gm.TimerText!.transform.parent!, "TimerPanel").gameObject;
+        s.gm.TimerText.transform.SetParent(panel.transform);
+        panel.SetActive(false);
+        var level = s.gm.Levels[4]!;
+        level.SetActive(false);
+        var starter = level.AddComponent<LevelCountdown>();
         starter.GM = s.gm;
+        Assert.False(s.gm.TimeBool);
         s.Frames(2);
         Assert.True(s.gm.TimeBool);
         Assert.InRange(s.gm.TimeCount, 119.9f, 120f);
-        Assert.True(s.gm.TimerText.gameObject.activeSelf);
+        Assert.True(panel.activeSelf);
     }
 }
