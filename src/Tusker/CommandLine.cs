@@ -8,7 +8,7 @@ public sealed class CommandLine
     public const string Usage =
         "usage: tusker [--headless] [--data-dir DIR] [--scene NAME] [--level N] [--ads on|off|instant|fail]\n" +
         "              [--frames N] [--screenshot FILE] [--autoplay LEVELS] [--seed N] [--size WxH] [--fullscreen]\n" +
-        "              [--verbose] [--help]";
+        "              [--max-fps N] [--quality auto|low|medium|high] [--verbose] [--help]";
 
     public const string Help = Usage + "\n\n" +
         "  --headless          run without a window (fixed 1/60 s frames, no sound)\n" +
@@ -24,6 +24,8 @@ public sealed class CommandLine
         "  --seed N            seed for the game's random numbers\n" +
         "  --size WxH          window size in pixels (default 1280x720)\n" +
         "  --fullscreen        start in fullscreen\n" +
+        "  --max-fps N         limit the frame rate to N frames per second (0: no limit; default 60)\n" +
+        "  --quality LEVEL     graphics quality for this run: auto, low, medium or high (default: the stored one)\n" +
         "  --verbose           also log per-frame diagnostics\n" +
         "  --help              print this text";
 
@@ -39,6 +41,8 @@ public sealed class CommandLine
     public int width = 1280;
     public int height = 720;
     public bool fullscreen;
+    public int maxFps = 60;
+    public Tusker.Engine.GraphicsQuality? quality;
     public bool verbose;
     public bool help;
 
@@ -70,6 +74,8 @@ public sealed class CommandLine
                 case "--ads": o.ads = Ads(Value()); break;
                 case "--size": (o.width, o.height) = Size(Value()); break;
                 case "--autoplay": o.autoplay = Levels(Value()); break;
+                case "--max-fps": o.maxFps = Int(a, Value(), 0, 1000); break;
+                case "--quality": o.quality = Quality(Value()); break;
                 default: throw new CommandLineException($"unknown argument '{a}'");
             }
         }
@@ -97,6 +103,15 @@ public sealed class CommandLine
         "instant" => Tusker.Engine.AdsMode.Instant,
         "fail" => Tusker.Engine.AdsMode.Fail,
         _ => throw new CommandLineException($"--ads takes on, off, instant or fail, not '{v}'"),
+    };
+
+    private static Tusker.Engine.GraphicsQuality Quality(string v) => v switch
+    {
+        "auto" => Tusker.Engine.GraphicsQuality.Auto,
+        "low" => Tusker.Engine.GraphicsQuality.Low,
+        "medium" => Tusker.Engine.GraphicsQuality.Medium,
+        "high" => Tusker.Engine.GraphicsQuality.High,
+        _ => throw new CommandLineException($"--quality takes auto, low, medium or high, not '{v}'"),
     };
 
     private static (int, int) Size(string v)

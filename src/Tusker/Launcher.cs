@@ -42,6 +42,9 @@ public static class Launcher
         if (o.autoplay is not null && !o.headless) platform = new ScriptedWindow(platform);
 
         using var engine = new Tusker.Engine.Engine(platform);
+        var graphics = GraphicsSettings.Of(engine);
+        graphics.frameRateLimit = o.maxFps;
+        if (o.quality is { } quality) graphics.UseForThisRun(quality);
         SceneCatalog.RegisterAll();
 
         string first = o.scene ?? SceneCatalog.FirstScene;

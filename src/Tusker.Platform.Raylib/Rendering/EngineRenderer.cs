@@ -9,7 +9,10 @@ using Engine = Tusker.Engine.Engine;
 
 /// <summary>
 /// Draws the running engine each frame: the drawn camera's 3D view (static renderers merged into
-/// chunks, the rest per instance), blob shadows, then the 2D overlay.
+/// chunks, the rest per instance, nearest first), blob shadows, particles, then the 2D overlay. The
+/// graphics quality chooses the shader, the draw distance, shadow and particle detail, and the scale
+/// of the 3D view: below 1 it is drawn into a smaller target and stretched over the window, under a
+/// UI that stays at full resolution.
 /// </summary>
 internal sealed class EngineRenderer : IRenderer
 {
@@ -19,19 +22,32 @@ internal sealed class EngineRenderer : IRenderer
     private int _builtStaticVersion = -1;
     private RenderRegistry? _builtFor;
     private readonly List<MeshRenderer> _transparent = new(64);
+    private MeshRenderer[] _opaque = new MeshRenderer[256];
+    private float[] _opaqueKeys = new float[256];
     private Engine? _last;
     private string? _capturePath;
     private bool _captureOk;
+    private readonly bool _software;
+    private readonly bool _multisampled;
+    private GraphicsSettings? _reportedTo;
+    private RenderTexture2D _target;
+    private bool _hasTarget;
+    private long _lastViewAt;
+
+    /// <summary>What the last frame drew with (for diagnostics and benchmarks).</summary>
+    public QualityProfile lastProfile { get; private set; }
 
     /// <summary>Called after the 3D view and the canvases, while the frame is still open: extra overlays draw here.</summary>
     public Action<Engine>? drawOverlay;
 
     public WorldRenderer world => _world;
 
-    public EngineRenderer(WorldRenderer world, UiOverlay? ui = null)
+    public EngineRenderer(WorldRenderer world, UiOverlay? ui = null, bool softwareRenderer = false, bool multisampled = false)
     {
         _world = world;
         _ui = ui;
+        _software = softwareRenderer;
+        _multisampled = multisampled;
     }
 
     public UiOverlay? ui => _ui;
@@ -39,8 +55,39 @@ internal sealed class EngineRenderer : IRenderer
     public void Render(Engine engine)
     {
         _last = engine;
+        var graphics = GraphicsSettings.Of(engine);
+        if (_reportedTo != graphics)
+        {
+            _reportedTo = graphics;
+            graphics.ReportDevice(_software, _multisampled);
+        }
+        var profile = graphics.profile;
+        lastProfile = profile;
+        int width = RL.GetScreenWidth(), height = RL.GetScreenHeight();
+        float scale = System.Math.Clamp(profile.renderScale, QualityProfile.MinRenderScale, 1f);
+        var reg = engine.FindService<RenderRegistry>();
+        bool view = reg?.activeCamera != null;
+        bool scaled = view && scale < 0.999f;
+        if (scaled)
+        {
+            int tw = System.Math.Max(1, (int)MathF.Round(width * scale)), th = System.Math.Max(1, (int)MathF.Round(height * scale));
+            EnsureTarget(tw, th);
+            RL.BeginTextureMode(_target);
+            DrawWorld(engine, tw, th, profile);
+            RL.EndTextureMode();
+        }
         RL.BeginDrawing();
-        DrawWorld(engine);
+        if (scaled)
+        {
+            var tex = _target.Texture;
+            // Render textures are upside down in GL's convention: flip the source rectangle.
+            RL.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height), new Rectangle(0, 0, width, height),
+                Vector2.Zero, 0f, Raylib_cs.Color.White);
+        }
+        else
+        {
+            DrawWorld(engine, width, height, profile);
+        }
         _ui?.Draw(engine);
         drawOverlay?.Invoke(engine);
         if (_capturePath != null)
@@ -49,7 +96,36 @@ internal sealed class EngineRenderer : IRenderer
             _capturePath = null;
         }
         RL.EndDrawing();
+        if (view)
+        {
+            long now = System.Diagnostics.Stopwatch.GetTimestamp();
+            if (_lastViewAt != 0) graphics.ReportFrame((float)System.Diagnostics.Stopwatch.GetElapsedTime(_lastViewAt, now).TotalSeconds);
+            _lastViewAt = now;
+        }
+        else
+        {
+            _lastViewAt = 0;
+        }
     }
+
+    private void EnsureTarget(int width, int height)
+    {
+        if (_hasTarget && _target.Texture.Width == width && _target.Texture.Height == height) return;
+        ReleaseTarget();
+        _target = RL.LoadRenderTexture(width, height);
+        RL.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+        _hasTarget = true;
+    }
+
+    private void ReleaseTarget()
+    {
+        if (!_hasTarget) return;
+        RL.UnloadRenderTexture(_target);
+        _hasTarget = false;
+    }
+
+    /// <summary>Frees what this renderer made on the GPU; the window must still be open.</summary>
+    public void Unload() => ReleaseTarget();
 
     /// <summary>Writes the next drawn frame to <paramref name="path"/> (for the screenshot key).</summary>
     public void RequestCapture(string path) => _capturePath = path;
@@ -73,7 +149,7 @@ internal sealed class EngineRenderer : IRenderer
         return _captureOk;
     }
 
-    private void DrawWorld(Engine engine)
+    private void DrawWorld(Engine engine, int width, int height, in QualityProfile profile)
     {
         var reg = engine.FindService<RenderRegistry>();
         var cam = reg?.activeCamera;
@@ -85,28 +161,44 @@ internal sealed class EngineRenderer : IRenderer
         }
         if (_builtFor != reg || _builtStaticVersion != reg.staticVersion) RebuildStatic(reg);
 
+        float far = cam.farClipPlane;
+        if (profile.drawDistance < far) far = MathF.Max(profile.drawDistance, cam.nearClipPlane + 1f);
         var view = new CameraView
         {
             position = cam.transform.position,
             rotation = cam.transform.rotation,
             fieldOfView = cam.fieldOfView,
             near = cam.nearClipPlane,
-            far = cam.farClipPlane,
+            far = far,
         };
         var look = LookFromSettings.Read(reg.sun);
-        _world.Begin(view, look, RL.GetScreenWidth(), RL.GetScreenHeight());
+        FitFog(ref look, far);
+        _world.Begin(view, look, width, height, profile.cheapShading);
         _world.DrawStatic();
 
+        // Opaque meshes nearest first, so that what hides behind them is rejected by the depth test.
         var renderers = reg.renderers;
         _transparent.Clear();
+        int n = 0;
+        Vector3 eye = view.position;
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
             if (r.mesh == null || r.rendererHandle is StaticChunk || !r.isActiveAndEnabled) continue;
             var mat = r.material;
             if (mat != null && mat.transparent) { _transparent.Add(r); continue; }
-            Draw(r);
+            if (n == _opaque.Length)
+            {
+                Array.Resize(ref _opaque, n * 2);
+                Array.Resize(ref _opaqueKeys, n * 2);
+            }
+            _opaqueKeys[n] = Vector3.DistanceSquared(eye, r.transform.position);
+            _opaque[n++] = r;
         }
+        Array.Sort(_opaqueKeys, _opaque, 0, n);
+        for (int i = 0; i < n; i++) Draw(_opaque[i]);
+        Array.Clear(_opaque, 0, n);
+        _world.DrawSky();
         if (_transparent.Count > 0)
         {
             _world.BeginBlended();
@@ -115,21 +207,45 @@ internal sealed class EngineRenderer : IRenderer
         }
 
         var shadows = reg.shadows;
+        float shadowReach = profile.shadowDistance * profile.shadowDistance;
         for (int i = 0; i < shadows.Count; i++)
         {
             var s = shadows[i];
             if (!s.isActiveAndEnabled) continue;
-            _world.DrawBlobShadow(s.transform.position, s.radius, s.opacity);
+            Vector3 at = s.transform.position;
+            if (Vector3.DistanceSquared(eye, at) > shadowReach) continue;
+            var extent = new Vector3(s.radius, 0.25f, s.radius);
+            if (!_world.IsVisible(new Bounds { min = at - extent, max = at + extent })) continue;
+            _world.DrawBlobShadow(at, s.radius, s.opacity);
         }
-        DrawParticles(engine);
+        DrawParticles(engine, System.Math.Max(profile.particleStride, 1));
         _world.End();
     }
 
-    private void DrawParticles(Engine engine)
+    /// <summary>With a draw distance shorter than the fog, the fog is pulled in so that the world fades out before it ends.</summary>
+    private static void FitFog(ref SceneLook look, float far)
+    {
+        if (float.IsInfinity(far)) return;
+        if (look.fogMode == FogMode.None)
+        {
+            look.fogMode = FogMode.Linear;
+            look.fogStart = far * 0.6f;
+            look.fogEnd = far * 0.98f;
+            return;
+        }
+        float end = far * 0.98f;
+        if (look.fogEnd <= end) return;
+        look.fogEnd = end;
+        look.fogStart = MathF.Min(look.fogStart, end * 0.6f);
+    }
+
+    private void DrawParticles(Engine engine, int stride)
     {
         var service = engine.FindService<ParticleService>();
         if (service == null) return;
         var systems = service.systems;
+        // Fewer particles keep their plume's body by growing a little.
+        float grow = stride > 1 ? MathF.Sqrt(stride) * 0.85f : 1f;
         for (int i = 0; i < systems.Count; i++)
         {
             var ps = systems[i];
@@ -137,16 +253,17 @@ internal sealed class EngineRenderer : IRenderer
             var live = ps.particles;
             if (live.Length == 0) continue;
             if (_billboards.Length < live.Length) _billboards = new Billboard[Math.Max(live.Length, _billboards.Length * 2)];
-            for (int k = 0; k < live.Length; k++)
+            int count = 0;
+            for (int k = 0; k < live.Length; k += stride)
             {
                 ref readonly var p = ref live[k];
-                _billboards[k] = new Billboard { position = p.position, size = p.size, color = p.color };
+                _billboards[count++] = new Billboard { position = p.position, size = p.size * grow, color = p.color };
             }
             var blend = ps.blendMode == ParticleBlendMode.Additive ? BlendKind.Additive : BlendKind.Alpha;
             var sprite = ps.sprite;
             var texture = sprite?.texture ?? ps.texture;
             var uv = sprite?.uv ?? new Vector4(0f, 0f, 1f, 1f);
-            _world.DrawBillboards(new ReadOnlySpan<Billboard>(_billboards, 0, live.Length), blend, texture, uv);
+            _world.DrawBillboards(new ReadOnlySpan<Billboard>(_billboards, 0, count), blend, texture, uv);
         }
     }
 
