@@ -22,8 +22,8 @@ public sealed class CommandLine
         "  --autoplay LEVELS   let the built-in player bot play story levels, e.g. 0 or 2,5,6 or 0-9;\n" +
         "                      10 runs the free-mode race\n" +
         "  --seed N            seed for the game's random numbers\n" +
-        "  --size WxH          window size in pixels (default 1280x720)\n" +
-        "  --fullscreen        start in fullscreen\n" +
+        "  --size WxH          window size in pixels (default: the stored setting, else 1280x720)\n" +
+        "  --fullscreen        start in fullscreen (default: the stored setting)\n" +
         "  --max-fps N         limit the frame rate to N frames per second (0: no limit; default 60)\n" +
         "  --quality LEVEL     graphics quality for this run: auto, low, medium or high (default: the stored one)\n" +
         "  --verbose           also log per-frame diagnostics\n" +
@@ -41,6 +41,9 @@ public sealed class CommandLine
     public int width = 1280;
     public int height = 720;
     public bool fullscreen;
+
+    /// <summary>True when --size or --fullscreen chose the window, so the stored window setting stands aside.</summary>
+    public bool windowGiven;
     public int maxFps = 60;
     public Tusker.Engine.GraphicsQuality? quality;
     public bool verbose;
@@ -62,7 +65,7 @@ public sealed class CommandLine
             switch (a)
             {
                 case "--headless": o.headless = true; break;
-                case "--fullscreen": o.fullscreen = true; break;
+                case "--fullscreen": o.fullscreen = true; o.windowGiven = true; break;
                 case "--verbose": o.verbose = true; break;
                 case "--help" or "-h": o.help = true; break;
                 case "--data-dir": o.dataDir = NonEmpty(a, Value()); break;
@@ -72,7 +75,7 @@ public sealed class CommandLine
                 case "--frames": o.frames = Int(a, Value(), 1, int.MaxValue); break;
                 case "--seed": o.seed = Int(a, Value(), int.MinValue, int.MaxValue); break;
                 case "--ads": o.ads = Ads(Value()); break;
-                case "--size": (o.width, o.height) = Size(Value()); break;
+                case "--size": (o.width, o.height) = Size(Value()); o.windowGiven = true; break;
                 case "--autoplay": o.autoplay = Levels(Value()); break;
                 case "--max-fps": o.maxFps = Int(a, Value(), 0, 1000); break;
                 case "--quality": o.quality = Quality(Value()); break;

@@ -44,6 +44,7 @@ public static class SettingsScreen
             out menu.SensitivitySlider, out menu.SensitivityValue));
         menu.generalRows.Add(ToggleRow(general.transform, row++, "Invert camera left / right", menu.ToggleInvertX, out menu.InvertXValue));
         menu.generalRows.Add(ToggleRow(general.transform, row++, "Invert camera up / down", menu.ToggleInvertY, out menu.InvertYValue));
+        menu.generalRows.Add(ChoiceRow(general.transform, row++, "Graphics quality", menu.ChangeQuality, out menu.QualityValue));
         menu.generalRows.Add(ChoiceRow(general.transform, row++, "Display", menu.ChangeDisplay, out menu.DisplayValue));
         menu.generalRows.Add(ChoiceRow(general.transform, row++, "Window size", menu.ChangeWindowSize, out menu.WindowSizeValue));
 
@@ -52,7 +53,7 @@ public static class SettingsScreen
         var back = ButtonRow(general.transform, y, 170, "BACK", Berry, GameSprites.arrowLeft, menu.Close);
         menu.generalRows.Add(controls);
         menu.generalRows.Add(back);
-        Label("Hint", general.transform, "Arrows or stick: choose   Enter or A: change   Esc, Start or B: back", 20, Ink,
+        Label("Hint", general.transform, "Arrows or stick: choose   Enter or A: change   Esc, Start or B: back   * from the next start", 19, Ink,
             UiAnchor.Bottom, new Vector2(0, -12), new Vector2(900, 30), bold: false);
 
         var controlsPage = Fill("ControlsPage", card.transform);

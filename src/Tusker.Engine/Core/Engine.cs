@@ -113,8 +113,9 @@ public sealed class Engine : IDisposable
             inputNow.CopyTo(inputBefore);
             platform.input.Poll(inputNow);
             Input.OnFrame(inputNow, inputBefore);
-            PlayerSettings.ApplyAudio(platform.audio);
             for (int i = 0; i < _services.Count; i++) Guard(_services[i], 0);
+            // after the UI's input step, so that a volume slider being dragged is heard in the same frame
+            PlayerSettings.ApplyAudio(platform.audio);
 
             if (worldPaused)
             {

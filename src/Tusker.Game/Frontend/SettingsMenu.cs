@@ -30,6 +30,7 @@ public class SettingsMenu : Behaviour
     public Text? SensitivityValue;
     public Text? InvertXValue;
     public Text? InvertYValue;
+    public Text? QualityValue;
     public Text? DisplayValue;
     public Text? WindowSizeValue;
 
@@ -134,6 +135,19 @@ public class SettingsMenu : Behaviour
         Refresh();
     }
 
+    /// <summary>Steps through Auto, Low, Medium and High.</summary>
+    public void ChangeQuality(int direction)
+    {
+        ButtonClickSound();
+        var engine = Tusker.Engine.Engine.Current;
+        if (engine is null) return;
+        var graphics = GraphicsSettings.Of(engine);
+        int n = Enum.GetValues<GraphicsQuality>().Length;
+        int next = (((int)graphics.quality + (direction < 0 ? -1 : 1)) % n + n) % n;
+        graphics.Set((GraphicsQuality)next);
+        Refresh();
+    }
+
     public void ChangeDisplay(int direction)
     {
         ButtonClickSound();
@@ -165,6 +179,7 @@ public class SettingsMenu : Behaviour
         SetText(SensitivityValue, sens + "%");
         SetText(InvertXValue, PlayerSettings.invertCameraX.isOn ? "ON" : "OFF");
         SetText(InvertYValue, PlayerSettings.invertCameraY.isOn ? "ON" : "OFF");
+        SetText(QualityValue, QualityText());
         SetText(DisplayValue, PlayerSettings.fullscreen.isOn ? "Fullscreen" : "Window");
         var (w, h) = PlayerSettings.windowSizes[PlayerSettings.windowSize.value];
         SetText(WindowSizeValue, $"{w} x {h}");
@@ -251,6 +266,15 @@ public class SettingsMenu : Behaviour
            || Input.GetGamepadButton(GamepadButton.Start) || Input.GetGamepadButton(GamepadButton.East) || Input.GetGamepadButton(GamepadButton.South);
 
     public void ButtonClickSound() => GetComponent<AudioSource>()?.PlayOneShot(ButonClick, 0.5f);
+
+    private static string QualityText()
+    {
+        var engine = Tusker.Engine.Engine.Current;
+        if (engine is null) return "";
+        var graphics = GraphicsSettings.Of(engine);
+        string text = graphics.quality == GraphicsQuality.Auto ? $"Auto ({graphics.active})" : graphics.quality.ToString();
+        return graphics.restartPending ? text + " *" : text;
+    }
 
     private static void SetText(Text? t, string s)
     {
