@@ -66,8 +66,10 @@ public static class Controls
 
     private static Button Action(Transform parent, string name, string caption, Sprite icon, Color color)
     {
-        var b = Button(name, parent, UiAnchor.Bottom, new Vector2(0, -120), new Vector2(250, 86), color, caption + "  [F]", icon, null, KeyCode.F);
-        b.gamepadHotkey = GamepadButton.RightBumper;
+        var b = Button(name, parent, UiAnchor.Bottom, new Vector2(0, -120), new Vector2(250, 86), color, caption + "  [F]", icon, null);
+        b.hotkeyAction = InputBindings.Action;
+        if (b.GetComponentInChildren<Text>(includeInactive: true) is { } label)
+            label.gameObject.AddComponent<BindingLabel>().format = caption + "  [{0}]";
         b.gameObject.SetActive(false);
         return b;
     }

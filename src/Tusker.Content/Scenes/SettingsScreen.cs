@@ -58,10 +58,59 @@ public static class SettingsScreen
 
         var controlsPage = Fill("ControlsPage", card.transform);
         menu.ControlsPage = controlsPage;
+        menu.Bindings = BuildControls(controlsPage.transform, menuObject, menu);
         controlsPage.SetActive(false);
 
         canvas.SetActive(false);
         return menu;
+    }
+
+    private const float TableTop = 84f, TableRow = 29f;
+
+    /// <summary>The controls page: every action with its keys and pad buttons; a row picked waits for its new key.</summary>
+    private static BindingCapture BuildControls(Transform page, GameObject menuObject, SettingsMenu menu)
+    {
+        var capture = menuObject.AddComponent<BindingCapture>();
+        capture.ButonClick = SoundBank.click;
+        Label("ActionHead", page, "ACTION", 20, Wood, UiAnchor.TopLeft, new Vector2(64, 52), new Vector2(300, 28), TextAnchor.MiddleLeft);
+        Label("KeysHead", page, "KEYBOARD", 20, Wood, UiAnchor.TopLeft, new Vector2(400, 52), new Vector2(260, 28), TextAnchor.MiddleLeft);
+        Label("PadHead", page, "GAMEPAD", 20, Wood, UiAnchor.TopLeft, new Vector2(680, 52), new Vector2(220, 28), TextAnchor.MiddleLeft);
+        var actions = InputBindings.actions;
+        for (int i = 0; i < actions.Count; i++)
+        {
+            var a = actions[i];
+            var row = Box("Binding" + a.name, page, UiAnchor.Top, new Vector2(0, TableTop + i * TableRow), new Vector2(RowWidth, TableRow - 2));
+            var back = Image(row, GameSprites.panel, new Color(1, 1, 1, 0), raycast: true);
+            back.type = ImageType.Sliced;
+            var button = row.AddComponent<Button>();
+            button.targetGraphic = back;
+            string name = a.name;
+            button.onClick.AddListener(() => capture.Begin(name));
+            Label("Action", row.transform, a.label, 21, Ink, UiAnchor.Left, new Vector2(24, 0), new Vector2(330, TableRow - 2), TextAnchor.MiddleLeft);
+            capture.keyTexts.Add(Label("Keys", row.transform, "", 21, Ink, UiAnchor.Left, new Vector2(360, 0), new Vector2(270, TableRow - 2), TextAnchor.MiddleLeft, bold: false));
+            capture.padTexts.Add(Label("Pad", row.transform, "", 21, Ink, UiAnchor.Left, new Vector2(640, 0), new Vector2(230, TableRow - 2), TextAnchor.MiddleLeft, bold: false));
+            capture.actions.Add(a.name);
+            menu.controlsRows.Add(new SettingsRow { root = row, back = back, activate = () => capture.Begin(name) });
+        }
+        float y = TableTop + actions.Count * TableRow;
+        capture.Status = Label("Status", page, "Pick an action, then press its new key or pad button.", 20, Berry,
+            UiAnchor.Top, new Vector2(0, y + 2), new Vector2(880, 28), bold: false);
+        var reset = ButtonRow(page, y + 30, -170, "RESET TO DEFAULTS", Orange, GameSprites.restart, capture.ResetToDefaults, 300, 21, 56);
+        var back2 = ButtonRow(page, y + 30, 170, "BACK", Berry, GameSprites.arrowLeft, () => { menu.ButtonClickSound(); menu.ShowGeneral(); }, 300, 24, 56);
+        menu.controlsRows.Add(reset);
+        menu.controlsRows.Add(back2);
+
+        // the prompt lies over the table and takes the pointer while it waits
+        var prompt = Fill("CapturePrompt", page);
+        Image(prompt, GameSprites.white, new Color(1f, 0.96f, 0.86f, 0.8f), raycast: true);
+        var plate = Panel("Plate", prompt.transform, UiAnchor.Center, new Vector2(0, 10), new Vector2(640, 210), WoodDark, raycast: true);
+        Label("Ask", plate.transform, "NEW KEY FOR", 24, Cream, UiAnchor.Top, new Vector2(0, 22), new Vector2(600, 32));
+        capture.PromptTitle = Label("Action", plate.transform, "", 40, Gold, UiAnchor.Top, new Vector2(0, 62), new Vector2(600, 52), outline: 2f);
+        capture.PromptLine = Label("Line", plate.transform, "", 22, Cream, UiAnchor.Top, new Vector2(0, 130), new Vector2(600, 60), bold: false);
+        capture.PromptLine.wrap = true;
+        capture.Prompt = prompt;
+        prompt.SetActive(false);
+        return capture;
     }
 
     /// <summary>The row's box across the card, its focus back and its caption on the left.</summary>
@@ -117,12 +166,13 @@ public static class SettingsScreen
         return entry;
     }
 
-    private static SettingsRow ButtonRow(Transform page, float y, float x, string caption, Color color, Sprite icon, Action click)
+    private static SettingsRow ButtonRow(Transform page, float y, float x, string caption, Color color, Sprite icon, Action click,
+        float width = 280, float fontSize = 28, float height = 70)
     {
-        var frame = Box(caption + "Row", page, UiAnchor.Top, new Vector2(x, y), new Vector2(300, 84));
+        var frame = Box(caption.Replace(" ", "") + "Row", page, UiAnchor.Top, new Vector2(x, y), new Vector2(width + 20, height + 14));
         var back = Image(frame, GameSprites.panel, new Color(1, 1, 1, 0));
         back.type = ImageType.Sliced;
-        var button = Button(caption + "Button", frame.transform, UiAnchor.Center, Vector2.Zero, new Vector2(280, 70), color, caption, icon, 28);
+        var button = Button(caption.Replace(" ", "") + "Button", frame.transform, UiAnchor.Center, Vector2.Zero, new Vector2(width, height), color, caption, icon, fontSize);
         button.onClick.AddListener(click);
         return new SettingsRow { root = frame, back = back, activate = click };
     }

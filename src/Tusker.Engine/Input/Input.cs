@@ -36,6 +36,16 @@ public static class Input
 
     private static bool Valid(KeyCode key) => key > KeyCode.None && key < KeyCode.Count;
 
+    /// <summary>True while any key is held.</summary>
+    public static bool anyKey
+    {
+        get
+        {
+            for (int i = 1; i < _now.keys.Length; i++) if (_now.keys[i]) return true;
+            return false;
+        }
+    }
+
     public static bool anyKeyDown
     {
         get
@@ -68,21 +78,20 @@ public static class Input
     }
 
     /// <summary>
-    /// Named axes: "Horizontal" (A/D, arrows, left stick), "Vertical" (W/S, arrows, left stick),
+    /// Named axes: "Horizontal" and "Vertical" (the move keys of <see cref="InputBindings"/>, by default
+    /// W A S D and the arrows, and the left stick),
     /// "Mouse X" and "Mouse Y" (pointer movement). Unknown names read 0.
     /// </summary>
     public static float GetAxis(string name) => name switch
     {
-        "Horizontal" => Combine(Keys(KeyCode.D, KeyCode.RightArrow) - Keys(KeyCode.A, KeyCode.LeftArrow), GetGamepadAxis(GamepadAxis.LeftX)),
-        "Vertical" => Combine(Keys(KeyCode.W, KeyCode.UpArrow) - Keys(KeyCode.S, KeyCode.DownArrow), GetGamepadAxis(GamepadAxis.LeftY)),
+        "Horizontal" => Combine(InputBindings.Axis(InputBindings.MoveLeft, InputBindings.MoveRight), GetGamepadAxis(GamepadAxis.LeftX)),
+        "Vertical" => Combine(InputBindings.Axis(InputBindings.MoveBack, InputBindings.MoveForward), GetGamepadAxis(GamepadAxis.LeftY)),
         "Mouse X" => _now.mouseDelta.X * mouseSensitivity,
         "Mouse Y" => -_now.mouseDelta.Y * mouseSensitivity,
         _ => 0f,
     };
 
     public static float GetAxisRaw(string name) => GetAxis(name);
-
-    private static float Keys(KeyCode a, KeyCode b) => GetKey(a) || GetKey(b) ? 1f : 0f;
 
     private static float Combine(float keys, float stick) => Math.Clamp(keys != 0f ? keys : stick, -1f, 1f);
 }

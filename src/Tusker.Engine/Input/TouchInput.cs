@@ -6,8 +6,8 @@ namespace Tusker.Engine;
 /// <see cref="TouchPad"/>s, and the buttons ("Jump", "Fire1", "Fire2", "Eating", "Sprint", "Action", or any
 /// name a <see cref="TouchButton"/> carries) from the active touch buttons: each widget's pointer, keyboard
 /// and gamepad bindings count only while its object is active, its canvas enabled and its canvas groups
-/// interactable. The key readings (Escape, left Shift) come straight from the keyboard and gamepad
-/// (Start, left bumper) and belong to no widget. Down and Up are edges that last exactly one frame.
+/// interactable. The key readings (Escape for the back key, left Shift for sprint) come straight from the
+/// keyboard and gamepad as <see cref="InputBindings"/> binds them and belong to no widget. Down and Up are edges that last exactly one frame.
 /// Everything is updated in the input step of the frame.
 /// </summary>
 public static class TouchInput
@@ -59,30 +59,41 @@ public static class TouchInput
 
     public static bool GetButtonUp(string name) => Slot(name, out int i) && !s_held[i] && s_before[i];
 
-    /// <summary>Held: the key, or its gamepad twin (Escape: Start; LeftShift: left bumper).</summary>
+    /// <summary>
+    /// Held: the key. Escape stands for the back key, every key and pad button bound to pause and back
+    /// (Esc and Start always); LeftShift for every key and pad button bound to sprint.
+    /// </summary>
     public static bool GetKey(KeyCode key) => Now(key);
 
     public static bool GetKeyDown(KeyCode key) => Now(key) && !Before(key);
 
     public static bool GetKeyUp(KeyCode key) => !Now(key) && Before(key);
 
-    private static GamepadButton? PadTwin(KeyCode key) => key switch
+    private static string? BoundAction(KeyCode key) => key switch
     {
-        KeyCode.Escape => GamepadButton.Start,
-        KeyCode.LeftShift => GamepadButton.LeftBumper,
+        KeyCode.Escape => InputBindings.Pause,
+        KeyCode.LeftShift => InputBindings.Sprint,
         _ => null,
     };
 
     private static bool Now(KeyCode key)
-        => Input.GetKey(key) || (PadTwin(key) is { } b && Input.GetGamepadButton(b));
+    {
+        if (BoundAction(key) is not { } action) return Input.GetKey(key);
+        foreach (var k in InputBindings.Keys(action)) if (Input.GetKey(k)) return true;
+        foreach (var b in InputBindings.Buttons(action)) if (Input.GetGamepadButton(b)) return true;
+        return false;
+    }
 
     private static bool Before(KeyCode key)
     {
-        bool k = (Input.GetKey(key) && !Input.GetKeyDown(key)) || Input.GetKeyUp(key);
-        if (k) return true;
-        if (PadTwin(key) is not { } b) return false;
-        return (Input.GetGamepadButton(b) && !Input.GetGamepadButtonDown(b)) || Input.GetGamepadButtonUp(b);
+        if (BoundAction(key) is not { } action) return WasHeld(key);
+        foreach (var k in InputBindings.Keys(action)) if (WasHeld(k)) return true;
+        foreach (var b in InputBindings.Buttons(action))
+            if ((Input.GetGamepadButton(b) && !Input.GetGamepadButtonDown(b)) || Input.GetGamepadButtonUp(b)) return true;
+        return false;
     }
+
+    private static bool WasHeld(KeyCode key) => (Input.GetKey(key) && !Input.GetKeyDown(key)) || Input.GetKeyUp(key);
 
     private static bool Slot(string name, out int index)
     {

@@ -4,7 +4,7 @@ namespace Tusker.Engine;
 
 /// <summary>
 /// The camera orbit pad: drag it with the pointer, or drag with the right mouse button anywhere, or turn
-/// with Q / E, or the gamepad's right stick. <see cref="lookDelta"/> (also TouchInput's "Look X" / "Look Y")
+/// with the camera keys (Q / E unless rebound), or the gamepad's right stick. <see cref="lookDelta"/> (also TouchInput's "Look X" / "Look Y")
 /// is the turn asked for this frame in degrees: x &gt; 0 turns the view right, y &gt; 0 tilts it up.
 /// The player's camera sensitivity and invert settings scale every source alike.
 /// </summary>
@@ -34,7 +34,7 @@ public sealed class TouchPad : TouchWidget
         }
         if (useKeys)
         {
-            float turn = (Input.GetKey(KeyCode.E) ? 1f : 0f) - (Input.GetKey(KeyCode.Q) ? 1f : 0f);
+            float turn = InputBindings.Axis(InputBindings.CameraLeft, InputBindings.CameraRight);
             d.X += turn * keyTurnSpeed * dt;
             d.X += Input.GetGamepadAxis(GamepadAxis.RightX) * stickTurnSpeed * dt;
             d.Y += Input.GetGamepadAxis(GamepadAxis.RightY) * stickTurnSpeed * dt;

@@ -23,6 +23,9 @@ public sealed class Button : Behaviour
     public KeyCode hotkey = KeyCode.None;
     public GamepadButton? gamepadHotkey;
 
+    /// <summary>When set, the keys and pad buttons of this action (<see cref="InputBindings"/>) click the button too, as the player binds them.</summary>
+    public string? hotkeyAction;
+
     /// <summary>True while the pointer is over the button (as of this frame's input step).</summary>
     public bool isHovered { get; internal set; }
 

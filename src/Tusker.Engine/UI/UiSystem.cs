@@ -128,8 +128,13 @@ public sealed class UiSystem : EngineService
     }
 
     private static bool HotkeyDown(Button b)
-        => (b.hotkey != KeyCode.None && Input.GetKeyDown(b.hotkey))
-           || (b.gamepadHotkey is { } g && Input.GetGamepadButtonDown(g));
+    {
+        if ((b.hotkey != KeyCode.None && Input.GetKeyDown(b.hotkey)) || (b.gamepadHotkey is { } g && Input.GetGamepadButtonDown(g))) return true;
+        if (string.IsNullOrEmpty(b.hotkeyAction)) return false;
+        foreach (var k in InputBindings.Keys(b.hotkeyAction)) if (Input.GetKeyDown(k)) return true;
+        foreach (var p in InputBindings.Buttons(b.hotkeyAction)) if (Input.GetGamepadButtonDown(p)) return true;
+        return false;
+    }
 
     private void Tint(Button b, bool usable)
     {

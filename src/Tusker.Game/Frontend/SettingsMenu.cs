@@ -20,6 +20,7 @@ public class SettingsMenu : Behaviour
     public GameObject? SettingsCanvas;
     public GameObject? GeneralPage;
     public GameObject? ControlsPage;
+    public BindingCapture? Bindings;
     public AudioClip? ButonClick;
 
     public Slider? MusicSlider;
@@ -44,11 +45,6 @@ public class SettingsMenu : Behaviour
     /// <summary>Run after the screen closes (the screen behind takes its input back).</summary>
     public Action? onClosed;
 
-    /// <summary>Set while a key capture owns the keyboard and the pad; the menu's own keys rest then.</summary>
-    public Func<bool>? capturing;
-
-    /// <summary>Run by the back key on the controls page before it leaves (a capture to cancel, say); true when it took the key.</summary>
-    public Func<bool>? controlsBack;
 
     public int focused { get; private set; }
     public bool isOpen { get; private set; }
@@ -116,6 +112,7 @@ public class SettingsMenu : Behaviour
         ButtonClickSound();
         GeneralPage?.SetActive(false);
         ControlsPage?.SetActive(true);
+        Bindings?.Refresh();
         Focus(0);
     }
 
@@ -205,7 +202,8 @@ public class SettingsMenu : Behaviour
 
     public override void Update()
     {
-        if (!isOpen || capturing?.Invoke() == true) return;
+        // while a key capture owns the keyboard and the pad, the menu's own keys rest
+        if (!isOpen || (Bindings is not null && Bindings.isCapturing)) return;
         bool back = Input.GetKeyDown(KeyCode.Escape) || Input.GetGamepadButtonDown(GamepadButton.Start) || Input.GetGamepadButtonDown(GamepadButton.East);
         bool activate = Input.GetKeyDown(KeyCode.Return) || Input.GetGamepadButtonDown(GamepadButton.South);
         int dir = Direction();
@@ -220,7 +218,6 @@ public class SettingsMenu : Behaviour
         {
             if (onControlsPage)
             {
-                if (controlsBack?.Invoke() == true) return;
                 ButtonClickSound();
                 ShowGeneral();
             }
