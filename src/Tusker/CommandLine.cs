@@ -7,8 +7,8 @@ public sealed class CommandLine
 {
     public const string Usage =
         "usage: tusker [--headless] [--data-dir DIR] [--scene NAME] [--level N] [--ads on|off|instant|fail]\n" +
-        "              [--frames N] [--screenshot FILE] [--autoplay LEVELS] [--seed N] [--size WxH] [--fullscreen]\n" +
-        "              [--max-fps N] [--quality auto|low|medium|high] [--verbose] [--help]";
+        "              [--frames N] [--screenshot FILE] [--autoplay LEVELS [--bot-idle]] [--seed N] [--size WxH] [--fullscreen]\n" +
+        "              [--max-fps N] [--quality auto|low|medium|high] [--sound-journal FILE] [--verbose] [--help]";
 
     public const string Help = Usage + "\n\n" +
         "  --headless          run without a window (fixed 1/60 s frames, no sound)\n" +
@@ -21,12 +21,14 @@ public sealed class CommandLine
         "  --screenshot FILE   write the last frame as PNG before quitting\n" +
         "  --autoplay LEVELS   let the built-in player bot play story levels, e.g. 0 or 2,5,6 or 0-9;\n" +
         "                      10 runs the free-mode race\n" +
+        "  --bot-idle          with --autoplay: the bot confirms each opening, then stands still (lets a level fail)\n" +
         "  --seed N            seed for the game's random numbers\n" +
         "  --size WxH          window size in pixels (default: the stored setting, else 1280x720)\n" +
         "  --fullscreen        start in fullscreen (default: the stored setting)\n" +
         "  --max-fps N         limit the frame rate to N frames per second (0: no limit; default 60)\n" +
         "  --quality LEVEL     graphics quality for this run: auto, low, medium or high (default: the stored one)\n" +
         "  --verbose           also log per-frame diagnostics\n" +
+        "  --sound-journal FILE  note each sound's start on the mixer's clock in FILE, clips beside it (sound check)\n" +
         "  --help              print this text";
 
     public bool headless;
@@ -37,6 +39,8 @@ public sealed class CommandLine
     public int? frames;
     public string? screenshot;
     public int[]? autoplay;
+    public bool botIdle;
+    public string? soundJournal;
     public int? seed;
     public int width = 1280;
     public int height = 720;
@@ -67,10 +71,12 @@ public sealed class CommandLine
                 case "--headless": o.headless = true; break;
                 case "--fullscreen": o.fullscreen = true; o.windowGiven = true; break;
                 case "--verbose": o.verbose = true; break;
+                case "--bot-idle": o.botIdle = true; break;
                 case "--help" or "-h": o.help = true; break;
                 case "--data-dir": o.dataDir = NonEmpty(a, Value()); break;
                 case "--scene": o.scene = NonEmpty(a, Value()); break;
                 case "--screenshot": o.screenshot = NonEmpty(a, Value()); break;
+                case "--sound-journal": o.soundJournal = NonEmpty(a, Value()); break;
                 case "--level": o.level = Int(a, Value(), 0, 10); break;
                 case "--frames": o.frames = Int(a, Value(), 1, int.MaxValue); break;
                 case "--seed": o.seed = Int(a, Value(), int.MinValue, int.MaxValue); break;
@@ -82,6 +88,8 @@ public sealed class CommandLine
                 default: throw new CommandLineException($"unknown argument '{a}'");
             }
         }
+        if (o.botIdle && o.autoplay is null)
+            throw new CommandLineException("--bot-idle only goes with --autoplay");
         if (o.scene is not null && o.level is not null)
             throw new CommandLineException("--scene and --level cannot be used together");
         return o;

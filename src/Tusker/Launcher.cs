@@ -60,15 +60,7 @@ public static class Launcher
             return 2;
         }
 
-        if (o.autoplay is not null)
-        {
-            if (!Autoplay.IsAvailable)
-            {
-                Console.Error.WriteLine("tusker: --autoplay: the player bot is not part of this build yet");
-                return 1;
-            }
-            return Autoplay.Run(engine, o.autoplay, o.screenshot);
-        }
+        if (o.autoplay is not null) return Autoplay.Run(engine, o.autoplay, o.screenshot, o.botIdle);
 
         SceneCatalog.Open(first);
         try

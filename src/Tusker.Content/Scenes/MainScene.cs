@@ -37,6 +37,7 @@ public static class MainScene
         ctx.gm.ButtonSound = SoundBank.click;
         ctx.gm.SuccessSound = SoundBank.success;
         ctx.gm.FailSound = SoundBank.failure;
+        ctx.gm.CoinSound = SoundBank.coin;
         yield return 1f;
     }
 

@@ -75,7 +75,7 @@ public static class SettingsScreen
         Label("ActionHead", page, "ACTION", 20, Wood, UiAnchor.TopLeft, new Vector2(64, 52), new Vector2(300, 28), TextAnchor.MiddleLeft);
         Label("KeysHead", page, "KEYBOARD", 20, Wood, UiAnchor.TopLeft, new Vector2(400, 52), new Vector2(260, 28), TextAnchor.MiddleLeft);
         Label("PadHead", page, "GAMEPAD", 20, Wood, UiAnchor.TopLeft, new Vector2(680, 52), new Vector2(220, 28), TextAnchor.MiddleLeft);
-        var actions = InputBindings.actions;
+        var actions = KeyRebinding.actions;
         for (int i = 0; i < actions.Count; i++)
         {
             var a = actions[i];

@@ -1,16 +1,13 @@
 namespace Tusker.Engine;
 
 /// <summary>
-/// One thing the player can do, as the controls table lists it: its name (the touch button's name for the
-/// buttons), what the player reads, and its default keyboard keys and pad buttons. <see cref="fixedKeys"/>
-/// and <see cref="fixedButtons"/> always stay bound whatever the player chooses (pause and back keep Esc
-/// and Start). An action without pad buttons of its own (<see cref="padBindable"/> false) is on a stick.
+/// How the controls page shows one action of <see cref="InputBindings"/> and what a player may change:
+/// the name the player reads, whether it takes a pad button of its own (false: it is on a stick, named by
+/// <see cref="stickLabel"/>), and the keys and pad buttons it always keeps (pause and back keep Esc and Start).
 /// </summary>
 public sealed record InputAction(
     string name,
     string label,
-    KeyCode[] defaultKeys,
-    GamepadButton[] defaultButtons,
     bool padBindable = true,
     string stickLabel = "",
     KeyCode[]? fixedKeys = null,

@@ -81,7 +81,7 @@ internal sealed class SceneLoader
                 return;
             }
             p.op.progress = 0.9f * Mathf.Clamp01(p.steps.Current);
-        } while (sw.Elapsed < SceneManager.backgroundBudget);
+        } while (sw.Elapsed < _engine.backgroundBudget);
     }
 
     private void Fail(Pending p, Exception e)

@@ -28,7 +28,7 @@ public class BindingCapture : Behaviour
 
     public void Begin(string action)
     {
-        var info = InputBindings.Find(action);
+        var info = KeyRebinding.Find(action);
         if (info is null) return;
         ButtonClickSound();
         _action = action;
@@ -51,7 +51,7 @@ public class BindingCapture : Behaviour
     {
         ButtonClickSound();
         Cancel();
-        InputBindings.ResetToDefaults();
+        KeyRebinding.ResetToDefaults();
         SetText(Status, "Every control has its default key and pad button again.");
         Refresh();
     }
@@ -61,8 +61,8 @@ public class BindingCapture : Behaviour
     {
         for (int i = 0; i < actions.Count; i++)
         {
-            if (i < keyTexts.Count) SetText(keyTexts[i], InputBindings.KeysText(actions[i]));
-            if (i < padTexts.Count) SetText(padTexts[i], InputBindings.ButtonsText(actions[i]));
+            if (i < keyTexts.Count) SetText(keyTexts[i], KeyRebinding.KeysText(actions[i]));
+            if (i < padTexts.Count) SetText(padTexts[i], KeyRebinding.ButtonsText(actions[i]));
         }
     }
 
@@ -86,13 +86,13 @@ public class BindingCapture : Behaviour
         for (var k = KeyCode.None + 1; k < KeyCode.Count; k++)
         {
             if (!Input.GetKeyDown(k)) continue;
-            Take(InputBindings.BindKey(_action, k));
+            Take(KeyRebinding.BindKey(_action, k));
             return;
         }
         for (var b = GamepadButton.South; b < GamepadButton.Count; b++)
         {
             if (!Input.GetGamepadButtonDown(b)) continue;
-            Take(InputBindings.BindButton(_action, b));
+            Take(KeyRebinding.BindButton(_action, b));
             return;
         }
     }

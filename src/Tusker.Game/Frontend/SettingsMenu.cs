@@ -204,7 +204,8 @@ public class SettingsMenu : Behaviour
     {
         // while a key capture owns the keyboard and the pad, the menu's own keys rest
         if (!isOpen || (Bindings is not null && Bindings.isCapturing)) return;
-        bool back = Input.GetKeyDown(KeyCode.Escape) || Input.GetGamepadButtonDown(GamepadButton.Start) || Input.GetGamepadButtonDown(GamepadButton.East);
+        // the back key as bound (Esc and Start always), and B too while the settings are open
+        bool back = Input.GetGamepadButtonDown(GamepadButton.East) || (_keysArmed && TouchInput.TakeBackKey());
         bool activate = Input.GetKeyDown(KeyCode.Return) || Input.GetGamepadButtonDown(GamepadButton.South);
         int dir = Direction();
         if (!_keysArmed)
