@@ -37,10 +37,13 @@ public sealed class SettingsScreenTests : IDisposable
         for (int i = 0; i < n; i++) _engine.RunFrame();
     }
 
-    private void Press(KeyCode key, int frames = 3)
+    private void Press(params KeyCode[] keys)
     {
-        input.Press(key);
-        Frames(frames);
+        foreach (var key in keys)
+        {
+            input.Press(key);
+            Frames(3);
+        }
     }
 
     private GameObject Live(string name) => _engine.AllObjects().Last(o => o.name == name && o.activeInHierarchy);
@@ -106,6 +109,40 @@ public sealed class SettingsScreenTests : IDisposable
         Assert.False(Visible("ExitCanvas"));
         Press(KeyCode.Escape);
         Assert.True(Visible("ExitCanvas"));
+    }
+
+    [Fact]
+    public void The_window_and_quality_rows_change_the_window_and_the_stored_level_at_once()
+    {
+        OpenMenu();
+        var menu = OpenSettingsWithKeyboard();
+        int quality = menu.generalRows.FindIndex(r => r.root!.name == "Row5");
+        menu.Focus(quality);
+        Press(KeyCode.RightArrow);
+        Assert.Equal(GraphicsQuality.Low, GraphicsSettings.Of(_engine).quality);
+        Assert.Equal((int)GraphicsQuality.Low, PrefStore.GetInt(GraphicsSettings.StoreKey));
+        Assert.Equal("Low", menu.QualityValue!.text);
+
+        Press(KeyCode.DownArrow, KeyCode.Return);
+        Assert.True(_platform.fullscreen);
+        Assert.True(PlayerSettings.fullscreen.isOn);
+        Assert.Equal("Fullscreen", menu.DisplayValue!.text);
+
+        // a size is a window of that size
+        Press(KeyCode.DownArrow, KeyCode.RightArrow);
+        Assert.False(_platform.fullscreen);
+        Assert.Equal((1600, 900), (_platform.width, _platform.height));
+        Press(KeyCode.LeftArrow, KeyCode.LeftArrow, KeyCode.LeftArrow);
+        Assert.Equal((1920, 1080), (_platform.width, _platform.height));
+        Assert.Equal(3, PlayerSettings.windowSize.value);
+        Assert.Equal("1920 x 1080", menu.WindowSizeValue!.text);
+    }
+
+    private SettingsMenu OpenSettingsWithKeyboard()
+    {
+        Press(KeyCode.O);
+        Assert.True(Menu.isOpen);
+        return Menu;
     }
 
     [Fact]
