@@ -62,7 +62,9 @@ public static class MainMenuScene
         var settings = RoundButton("SettingsButton", main.transform, UiAnchor.BottomRight, new Vector2(-126, -26), 84, Sky, GameSprites.gear);
         settings.hotkey = KeyCode.O;
         settings.gamepadHotkey = GamepadButton.Back;
-        Label("Key", settings.transform, "O", 18, Cream, UiAnchor.Top, new Vector2(0, -20), new Vector2(40, 22), outline: 2f);
+        // the key that opens the settings, in a badge like the lock's
+        var keyBadge = Image(Box("Key", settings.transform, UiAnchor.TopRight, new Vector2(10, -10), new Vector2(34, 34)), GameSprites.circle, WoodDark);
+        Label("Text", keyBadge.transform, "O", 18, Cream);
         var exit = RoundButton("ExitButton", main.transform, UiAnchor.BottomRight, new Vector2(-28, -26), 84, Berry, GameSprites.cross);
         main.SetActive(false);
 
