@@ -148,7 +148,8 @@ public class SettingsMenu : Behaviour
     public void ChangeDisplay(int direction)
     {
         ButtonClickSound();
-        PlayerSettings.fullscreen.isOn = !PlayerSettings.fullscreen.isOn;
+        // from what the window is now: F11 may have changed it since the setting was stored
+        PlayerSettings.fullscreen.isOn = !IsFullscreen();
         PlayerSettings.ApplyWindow();
         Refresh();
     }
@@ -177,7 +178,7 @@ public class SettingsMenu : Behaviour
         SetText(InvertXValue, PlayerSettings.invertCameraX.isOn ? "ON" : "OFF");
         SetText(InvertYValue, PlayerSettings.invertCameraY.isOn ? "ON" : "OFF");
         SetText(QualityValue, QualityText());
-        SetText(DisplayValue, PlayerSettings.fullscreen.isOn ? "Fullscreen" : "Window");
+        SetText(DisplayValue, IsFullscreen() ? "Fullscreen" : "Window");
         var (w, h) = PlayerSettings.windowSizes[PlayerSettings.windowSize.value];
         SetText(WindowSizeValue, $"{w} x {h}");
     }
@@ -203,7 +204,10 @@ public class SettingsMenu : Behaviour
     public override void Update()
     {
         // while a key capture owns the keyboard and the pad, the menu's own keys rest
-        if (!isOpen || (Bindings is not null && Bindings.isCapturing)) return;
+        if (!isOpen) return;
+        // what changed elsewhere (F11, a drag on the menu's own sliders) shows at once
+        if (!onControlsPage) Refresh();
+        if (Bindings is not null && Bindings.isCapturing) return;
         // the back key as bound (Esc and Start always), and B too while the settings are open
         bool back = Input.GetGamepadButtonDown(GamepadButton.East) || (_keysArmed && TouchInput.TakeBackKey());
         bool activate = Input.GetKeyDown(KeyCode.Return) || Input.GetGamepadButtonDown(GamepadButton.South);
@@ -227,9 +231,24 @@ public class SettingsMenu : Behaviour
         }
         var list = rows;
         if (list.Count == 0) return;
+        FollowPointer(list);
         if (dir is 1 or -1) Focus((focused + (dir == 1 ? 1 : -1) + list.Count) % list.Count);
         else if (dir is 2 or -2) list[focused].adjust?.Invoke(dir > 0 ? 1 : -1);
         if (activate) list[focused].activate?.Invoke();
+    }
+
+    // The focus goes to the row under the pointer when the pointer moves, so keys and mouse never disagree.
+    private void FollowPointer(List<SettingsRow> list)
+    {
+        if (Input.mouseDelta == System.Numerics.Vector2.Zero) return;
+        var p = Input.mousePosition;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var rect = list[i].root?.GetComponent<RectTransform>();
+            if (rect is null || rect.layoutFrame == 0 || !rect.screenRect.Contains(p)) continue;
+            if (i != focused) Focus(i);
+            return;
+        }
     }
 
     // +1 down, -1 up, +2 right, -2 left, 0 none; held directions repeat.
@@ -264,6 +283,8 @@ public class SettingsMenu : Behaviour
            || Input.GetGamepadButton(GamepadButton.Start) || Input.GetGamepadButton(GamepadButton.East) || Input.GetGamepadButton(GamepadButton.South);
 
     public void ButtonClickSound() => GetComponent<AudioSource>()?.PlayOneShot(ButonClick, 0.5f);
+
+    private static bool IsFullscreen() => Tusker.Engine.Engine.Current?.platform.fullscreen ?? PlayerSettings.fullscreen.isOn;
 
     private static string QualityText()
     {
