@@ -163,14 +163,7 @@ public static class MainMenuScene
     private static Slider VolumeSlider(Transform panel, string caption, float y)
     {
         Label(caption + "Caption", panel, caption, 20, Cream, UiAnchor.TopLeft, new Vector2(12, y), new Vector2(84, 30), TextAnchor.MiddleLeft, bold: false);
-        var track = Panel(caption + "Volume", panel, UiAnchor.TopLeft, new Vector2(98, y + 4), new Vector2(188, 22), new Color(0f, 0f, 0f, 0.45f), raycast: true);
-        var fill = Image(Fill("Fill", track.transform, 4), GameSprites.white, Gold);
-        fill.type = ImageType.Filled;
-        fill.fillMethod = FillMethod.Horizontal;
-        fill.fillOrigin = FillOrigin.Left;
-        var slider = track.gameObject.AddComponent<Slider>();
-        slider.fill = fill;
-        return slider;
+        return Slider(caption + "Volume", panel, UiAnchor.TopLeft, new Vector2(98, y + 4), new Vector2(188, 22), new Color(0f, 0f, 0f, 0.45f), Gold, 4);
     }
 
     private static void Title(Transform parent, float y)

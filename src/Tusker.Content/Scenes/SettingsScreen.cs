@@ -126,16 +126,7 @@ public static class SettingsScreen
     private static SettingsRow SliderRow(Transform page, int index, string caption, int min, int max, int step, out Slider? slider, out Text? value)
     {
         var (row, entry) = Row(page, index, caption);
-        var track = Panel("Slider", row.transform, UiAnchor.Left, new Vector2(440, 0), new Vector2(340, 30), Track, raycast: true);
-        var fill = Image(Fill("Fill", track.transform, 5), GameSprites.white, Leaf);
-        fill.type = ImageType.Filled;
-        fill.fillMethod = FillMethod.Horizontal;
-        fill.fillOrigin = FillOrigin.Left;
-        var s = track.gameObject.AddComponent<Slider>();
-        s.minValue = min;
-        s.maxValue = max;
-        s.step = step;
-        s.fill = fill;
+        var s = Slider("Slider", row.transform, UiAnchor.Left, new Vector2(440, 0), new Vector2(340, 30), Track, Leaf, 5, min, max, step);
         slider = s;
         value = Label("Value", row.transform, "", 26, Ink, UiAnchor.Right, new Vector2(-20, 0), new Vector2(100, RowHeight - 6), TextAnchor.MiddleRight);
         entry.adjust = d => s.Step(d);
