@@ -60,6 +60,9 @@ public sealed class RaylibPlatform : IPlatform
     }
 
     public string name => "raylib";
+
+    /// <summary>What the GL driver calls its renderer.</summary>
+    public string glRenderer => _window.glRenderer;
     public bool isHeadless => false;
     public IInputDevice input => _input;
     public IAudioDevice audio => _audio;

@@ -15,7 +15,7 @@ public sealed class CommandLine
         "  --data-dir DIR      keep progress, the log and screenshots in DIR\n" +
         "                      (default: $XDG_DATA_HOME/tusker, else ~/.local/share/tusker)\n" +
         "  --scene NAME        open scene NAME instead of \"MainMenu\"\n" +
-        "  --level N           play story level N (0-10): stores it and opens \"MainScene\"\n" +
+        "  --level N           play story level N (0-10): stores it and loads \"MainScene\"\n" +
         "  --ads MODE          simulated adverts: on (default), off, instant, fail\n" +
         "  --frames N          quit after N frames\n" +
         "  --screenshot FILE   write the last frame as PNG before quitting\n" +
@@ -85,7 +85,7 @@ public sealed class CommandLine
                 case "--autoplay": o.autoplay = Levels(Value()); break;
                 case "--max-fps": o.maxFps = Int(a, Value(), 0, 1000); break;
                 case "--quality": o.quality = Quality(Value()); break;
-                default: throw new CommandLineException($"unknown argument '{a}'");
+                default: throw new CommandLineException($"unknown argument {CommandLineException.Quote(a)}");
             }
         }
         if (o.botIdle && o.autoplay is null)
@@ -102,8 +102,8 @@ public sealed class CommandLine
     {
         if (!int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n) || n < min || n > max)
             throw new CommandLineException(max == int.MaxValue && min == int.MinValue
-                ? $"{name} takes a whole number, not '{v}'"
-                : $"{name} takes a whole number from {min}{(max == int.MaxValue ? " up" : $" to {max}")}, not '{v}'");
+                ? $"{name} takes a whole number, not {CommandLineException.Quote(v)}"
+                : $"{name} takes a whole number from {min}{(max == int.MaxValue ? " up" : $" to {max}")}, not {CommandLineException.Quote(v)}");
         return n;
     }
 
@@ -113,7 +113,7 @@ public sealed class CommandLine
         "off" => Tusker.Engine.AdsMode.Off,
         "instant" => Tusker.Engine.AdsMode.Instant,
         "fail" => Tusker.Engine.AdsMode.Fail,
-        _ => throw new CommandLineException($"--ads takes on, off, instant or fail, not '{v}'"),
+        _ => throw new CommandLineException($"--ads takes on, off, instant or fail, not {CommandLineException.Quote(v)}"),
     };
 
     private static Tusker.Engine.GraphicsQuality Quality(string v) => v switch
@@ -122,7 +122,7 @@ public sealed class CommandLine
         "low" => Tusker.Engine.GraphicsQuality.Low,
         "medium" => Tusker.Engine.GraphicsQuality.Medium,
         "high" => Tusker.Engine.GraphicsQuality.High,
-        _ => throw new CommandLineException($"--quality takes auto, low, medium or high, not '{v}'"),
+        _ => throw new CommandLineException($"--quality takes auto, low, medium or high, not {CommandLineException.Quote(v)}"),
     };
 
     private static (int, int) Size(string v)
@@ -132,7 +132,7 @@ public sealed class CommandLine
             || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
             || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
             || w < 320 || h < 240 || w > 16384 || h > 16384)
-            throw new CommandLineException($"--size takes WIDTHxHEIGHT of at least 320x240, not '{v}'");
+            throw new CommandLineException($"--size takes WIDTHxHEIGHT of at least 320x240, not {CommandLineException.Quote(v)}");
         return (w, h);
     }
 
@@ -153,7 +153,7 @@ public sealed class CommandLine
             }
             else
             {
-                throw new CommandLineException($"--autoplay takes levels 0 to 9, or 10 for the free-mode race, such as 0, 2,5,6 or 0-9, not '{v}'");
+                throw new CommandLineException($"--autoplay takes levels 0 to 9, or 10 for the free-mode race, such as 0, 2,5,6 or 0-9, not {CommandLineException.Quote(v)}");
             }
         }
         return result.ToArray();

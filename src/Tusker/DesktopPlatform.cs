@@ -16,6 +16,6 @@ internal static class DesktopPlatform
             (width, height) = PlayerSettings.windowSizes[PlayerSettings.windowSize.value];
             fullscreen = PlayerSettings.fullscreen.isOn;
         }
-        return RaylibPlatform.Open(new RaylibPlatformOptions(width, height, fullscreen, Application.dataPath, msaa, o.maxFps, o.soundJournal));
+        return RaylibPlatform.Open(new RaylibPlatformOptions(width, height, fullscreen, Application.dataPath, o.soundJournal, msaa, o.maxFps));
     }
 }

@@ -8,6 +8,7 @@ public static class Launcher
 {
     public static int Run(string[] args)
     {
+        ForgivingConsole.Install();
         CommandLine o;
         try
         {
@@ -32,6 +33,12 @@ public static class Launcher
         {
             Log.Warning($"cannot create the data folder {folder}: {e.Message}; progress will not be kept");
         }
+        using var folderLock = DataFolderLock.Take(folder, out string? refusal);
+        if (refusal is not null)
+        {
+            Console.Error.WriteLine($"tusker: {refusal}");
+            return 1;
+        }
         Log.OpenFile(Path.Combine(folder, "tusker.log"));
         PrefStore.Open(folder);
         AdSettings.mode = o.ads;
@@ -52,11 +59,12 @@ public static class Launcher
         {
             PrefStore.SetInt("Level", level);
             PrefStore.SetInt("FreeMode", 0);
-            first = "MainScene";
+            // Through the loading screen, which builds the level over frames, rather than a frozen window.
+            first = LoadingScene.Name;
         }
         if (!SceneManager.IsRegistered(first))
         {
-            Console.Error.WriteLine($"tusker: there is no scene \"{first}\"; scenes: {string.Join(", ", SceneManager.registeredScenes.Order())}");
+            Console.Error.WriteLine($"tusker: there is no scene {CommandLineException.Quote(first)}; scenes: {string.Join(", ", SceneManager.registeredScenes.Order())}");
             return 2;
         }
 

@@ -56,6 +56,19 @@ public static class SoundBank
     public static AudioClip coin => Cache[Coin].Value;
     public static AudioClip music => Cache[Music].Value;
 
+    /// <summary>Makes every sound but the music, one a step, so that a scene built over frames never pays for them at once.</summary>
+    public static IEnumerable<float> Warm()
+    {
+        for (int i = 0; i < Names.Count; i++)
+        {
+            if (Names[i] == Music) continue;
+            var clip = Cache[Names[i]];
+            if (clip.IsValueCreated) continue;
+            _ = clip.Value;
+            yield return (i + 1f) / Names.Count;
+        }
+    }
+
     /// <summary>The kept clip of that name, or null (with a warning) for a name that is not in the bank.</summary>
     public static AudioClip? Get(string name)
     {

@@ -15,7 +15,8 @@ public static class Hud
 {
     public const float Banner = 64f;
 
-    public static void Build(SceneContext ctx)
+    /// <summary>Builds the HUD, the controls and the screens; yields its progress (0..1) between them.</summary>
+    public static IEnumerable<float> Build(SceneContext ctx)
     {
         var gm = ctx.gm;
         var hud = Canvas("HUD", null, 10);
@@ -92,7 +93,10 @@ public static class Hud
         feed.Exp = exp;
         feed.Quest = ctx.quest;
 
+        yield return 0.4f;
         Controls.Build(ctx);
+        yield return 0.7f;
         Screens.Build(ctx);
+        yield return 1f;
     }
 }

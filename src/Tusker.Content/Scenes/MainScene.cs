@@ -18,6 +18,7 @@ public static class MainScene
         var world = new GameObject("World");
         foreach (float p in JungleBuilder.Build(world.transform)) yield return p * 0.5f;
         foreach (float p in MinimapArt.Paint()) yield return 0.5f + p * 0.05f;
+        foreach (float p in SoundBank.Warm()) yield return 0.55f + p * 0.02f;
         var sun = new GameObject("Sun");
         ctx.sun = sun;
         var light = sun.AddComponent<Light>();
@@ -26,14 +27,12 @@ public static class MainScene
         sun.transform.rotation = Rotation.Euler(48, -35, 0);
 
         Director(ctx);
-        yield return 0.55f;
-        PlayerRig.Build(ctx);
-        yield return 0.65f;
+        yield return 0.58f;
+        foreach (float p in PlayerRig.Build(ctx)) yield return 0.58f + p * 0.1f;
         Cameras(ctx);
-        Hud.Build(ctx);
-        yield return 0.8f;
-        Levels(ctx);
-        yield return 0.95f;
+        yield return 0.7f;
+        foreach (float p in Hud.Build(ctx)) yield return 0.7f + p * 0.1f;
+        foreach (float p in Levels(ctx)) yield return 0.8f + p * 0.15f;
         ctx.gm.ButtonSound = SoundBank.click;
         ctx.gm.SuccessSound = SoundBank.success;
         ctx.gm.FailSound = SoundBank.failure;
@@ -80,6 +79,8 @@ public static class MainScene
         orbit.height = 2.5f;
         orbit.yMinLimit = 5f;
         orbit.yMaxLimit = 60f;
+        // The elephant's head, ahead of and above the look point: the camera keeps it in sight too.
+        orbit.sightPoint = new Vector3(0f, 2.3f, 1.8f);
         main.transform.position = ctx.player.transform.position + new Vector3(0, 5, -8);
         gm.MainCamera = cam;
 
@@ -87,6 +88,8 @@ public static class MainScene
         var gc = glide.AddComponent<Camera>();
         gc.fieldOfView = 55f;
         gc.farClipPlane = 420f;
+        // The glide passes over the scenery, never through a trunk or a rock.
+        glide.AddComponent<CameraClearance>();
         glide.SetActive(false);
         gm.CutSceneCam = gc;
 
@@ -114,7 +117,7 @@ public static class MainScene
         gm.FirstCamCutScene = pc;
     }
 
-    private static void Levels(SceneContext ctx)
+    private static IEnumerable<float> Levels(SceneContext ctx)
     {
         var root = new GameObject("Levels");
         for (int i = 0; i < 11; i++)
@@ -139,6 +142,7 @@ public static class MainScene
             layout.fill?.Invoke(ctx, lv.transform);
             // Saved switched off: a level's content wakes only when the director activates its root.
             lv.SetActive(false);
+            yield return (i + 1f) / 11f;
         }
     }
 }

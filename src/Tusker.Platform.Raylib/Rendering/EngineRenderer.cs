@@ -24,6 +24,7 @@ internal sealed class EngineRenderer : IRenderer
     private readonly List<MeshRenderer> _transparent = new(64);
     private MeshRenderer[] _opaque = new MeshRenderer[256];
     private float[] _opaqueKeys = new float[256];
+    private readonly List<StaticChunk> _gapped = new(8);
     private Engine? _last;
     private string? _capturePath;
     private bool _captureOk;
@@ -33,6 +34,18 @@ internal sealed class EngineRenderer : IRenderer
     private RenderTexture2D _target;
     private bool _hasTarget;
     private long _lastViewAt;
+    private bool _firstPictureLogged, _firstViewLogged;
+    private readonly List<MeshRenderer> _members = new();
+    private Scene? _preparing;
+    private StaticWorld? _prepared;
+    private bool _preparedDone;
+    private int _prepareAt;
+    private readonly List<MeshRenderer> _candidates = new();
+    private readonly List<MeshRenderer> _uploads = new();
+    private readonly List<Texture2D> _textures = new();
+    private int _uploadAt, _textureAt;
+    private readonly List<MeshRenderer> _preparedMembers = new();
+    private readonly List<StaticSlot> _preparedSlots = new();
 
     /// <summary>What the last frame drew with (for diagnostics and benchmarks).</summary>
     public QualityProfile lastProfile { get; private set; }
@@ -89,6 +102,9 @@ internal sealed class EngineRenderer : IRenderer
             DrawWorld(engine, width, height, profile);
         }
         _ui?.Draw(engine);
+        bool ui = (_ui?.drawnCommands ?? 0) > 0;
+        if (!_firstPictureLogged && (ui || view)) LogStartMilestone(ref _firstPictureLogged, "first picture");
+        if (!_firstViewLogged && view) LogStartMilestone(ref _firstViewLogged, "first 3D view");
         drawOverlay?.Invoke(engine);
         if (_capturePath != null)
         {
@@ -108,6 +124,14 @@ internal sealed class EngineRenderer : IRenderer
         }
     }
 
+    /// <summary>How long after the process started a moment of start-up came, with the gen-2 collections until then.</summary>
+    private static void LogStartMilestone(ref bool logged, string what)
+    {
+        logged = true;
+        double ms = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        Log.Info($"{what} drawn {ms:F0} ms after start, {GC.CollectionCount(2)} gen-2 collections so far");
+    }
+
     private void EnsureTarget(int width, int height)
     {
         if (_hasTarget && _target.Texture.Width == width && _target.Texture.Height == height) return;
@@ -125,7 +149,11 @@ internal sealed class EngineRenderer : IRenderer
     }
 
     /// <summary>Frees what this renderer made on the GPU; the window must still be open.</summary>
-    public void Unload() => ReleaseTarget();
+    public void Unload()
+    {
+        DropPrepared();
+        ReleaseTarget();
+    }
 
     /// <summary>Writes the next drawn frame to <paramref name="path"/> (for the screenshot key).</summary>
     public void RequestCapture(string path) => _capturePath = path;
@@ -159,7 +187,7 @@ internal sealed class EngineRenderer : IRenderer
             RL.ClearBackground(new Raylib_cs.Color((byte)(sky.r * 255), (byte)(sky.g * 255), (byte)(sky.b * 255), (byte)255));
             return;
         }
-        if (_builtFor != reg || _builtStaticVersion != reg.staticVersion) RebuildStatic(reg);
+        if (_builtFor != reg || _builtStaticVersion != reg.staticVersion) RebuildStatic(reg, engine.activeScene);
 
         float far = cam.farClipPlane;
         if (profile.drawDistance < far) far = MathF.Max(profile.drawDistance, cam.nearClipPlane + 1f);
@@ -174,19 +202,31 @@ internal sealed class EngineRenderer : IRenderer
         var look = LookFromSettings.Read(reg.sun);
         FitFog(ref look, far);
         _world.Begin(view, look, width, height, profile.cheapShading);
+        var renderers = reg.renderers;
+        _transparent.Clear();
+        // A static renderer that is fading leaves a gap in its chunk and is drawn blended on its own.
+        foreach (var c in _gapped) c.gaps.Clear();
+        _gapped.Clear();
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r.fade >= 1f || r.rendererHandle is not StaticSlot slot || !r.isActiveAndEnabled) continue;
+            if (slot.chunk.gaps.Count == 0) _gapped.Add(slot.chunk);
+            slot.chunk.gaps.Add(slot);
+            _transparent.Add(r);
+        }
+        foreach (var c in _gapped) c.gaps.Sort(static (a, b) => a.first.CompareTo(b.first));
         _world.DrawStatic();
 
         // Opaque meshes nearest first, so that what hides behind them is rejected by the depth test.
-        var renderers = reg.renderers;
-        _transparent.Clear();
         int n = 0;
         Vector3 eye = view.position;
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (r.mesh == null || r.rendererHandle is StaticChunk || !r.isActiveAndEnabled) continue;
+            if (r.mesh == null || r.rendererHandle is StaticSlot || !r.isActiveAndEnabled) continue;
             var mat = r.material;
-            if (mat != null && mat.transparent) { _transparent.Add(r); continue; }
+            if ((mat != null && mat.transparent) || r.fade < 1f) { _transparent.Add(r); continue; }
             if (n == _opaque.Length)
             {
                 Array.Resize(ref _opaque, n * 2);
@@ -271,25 +311,150 @@ internal sealed class EngineRenderer : IRenderer
     {
         var mat = r.material;
         var mode = mat == null ? ShadingMode.Lit : mat.unlit ? ShadingMode.Unlit : ShadingMode.Lit;
-        _world.DrawMesh(r.mesh!, r.transform.localToWorldMatrix, mat?.color ?? Color.white, mat?.mainTexture, mode);
+        var color = mat?.color ?? Color.white;
+        if (r.fade < 1f) color = new Color(color.r, color.g, color.b, color.a * r.fade);
+        _world.DrawMesh(r.mesh!, r.transform.localToWorldMatrix, color, mat?.mainTexture, mode);
     }
 
-    private void RebuildStatic(RenderRegistry reg)
+    /// <summary>
+    /// Brings the merged static world up to date. Renderers already merged stay merged while they are all
+    /// still enabled and static; new static renderers (a level's props switched on) join in chunks of their
+    /// own. A prepared world for the scene that just took over is adopted instead of merging it again.
+    /// Anything else (a merged renderer went away) merges everything anew.
+    /// </summary>
+    private void RebuildStatic(RenderRegistry reg, Scene active)
     {
         var sw = _world.staticWorld;
-        sw.Clear();
+        bool adopted = false;
+        foreach (var c in _gapped) c.gaps.Clear();
+        _gapped.Clear();
+        if (_prepared != null && _preparedDone && _preparing == active && AllValid(_preparedMembers))
+        {
+            foreach (var r in reg.renderers) r.rendererHandle = null;
+            sw.TakeFrom(_prepared);
+            _members.Clear();
+            for (int i = 0; i < _preparedMembers.Count; i++)
+            {
+                _preparedMembers[i].rendererHandle = _preparedSlots[i];
+                _members.Add(_preparedMembers[i]);
+            }
+            adopted = true;
+        }
+        DropPrepared();
+        if (!adopted && (_builtFor != reg || !AllValid(_members)))
+        {
+            sw.Clear();
+            _members.Clear();
+            foreach (var r in reg.renderers) r.rendererHandle = null;
+        }
+        int added = 0;
         foreach (var r in reg.renderers)
         {
-            r.rendererHandle = null;
-            if (r.mesh == null || !r.gameObject.isStatic || !r.isActiveAndEnabled) continue;
-            var mat = r.material;
-            if (mat != null && (mat.transparent || mat.unlit)) continue;
-            var chunk = sw.Add(r.mesh, r.transform.localToWorldMatrix, mat?.color ?? Color.white, mat?.mainTexture);
-            r.rendererHandle = chunk;
+            if (r.rendererHandle is StaticSlot || !Mergeable(r) || !r.isActiveAndEnabled) continue;
+            var slot = sw.Place(r.mesh!, r.transform.localToWorldMatrix, r.material?.color ?? Color.white, r.material?.mainTexture);
+            r.rendererHandle = slot;
+            if (slot != null)
+            {
+                _members.Add(r);
+                added++;
+            }
         }
         sw.Build();
         _builtFor = reg;
         _builtStaticVersion = reg.staticVersion;
-        Log.Debug($"static world: {sw.chunkCount} chunks, {sw.triangleCount} triangles");
+        Log.Debug($"static world: {sw.chunkCount} chunks, {sw.triangleCount} triangles ({(adopted ? "prepared while loading, " : "")}{added} renderers merged now)");
+    }
+
+    private static bool Mergeable(MeshRenderer r)
+    {
+        if (r.mesh == null || !r.gameObject.isStatic) return false;
+        var mat = r.material;
+        return mat == null || (!mat.transparent && !mat.unlit);
+    }
+
+    private static bool AllValid(List<MeshRenderer> members)
+    {
+        foreach (var m in members)
+            if (m.IsDestroyed || !m.isActiveAndEnabled || !m.gameObject.isStatic) return false;
+        return true;
+    }
+
+    /// <summary>Merges and uploads the static geometry of a scene built in the background, a slice per call.</summary>
+    public bool PrepareScene(Scene scene, TimeSpan budget)
+    {
+        if (_preparing != scene)
+        {
+            DropPrepared();
+            _preparing = scene;
+            _prepared = new StaticWorld();
+            _preparedDone = false;
+            _prepareAt = _uploadAt = _textureAt = 0;
+            foreach (var go in scene.objects)
+            {
+                var r = go.GetComponent<MeshRenderer>();
+                if (r != null && r.mesh != null)
+                {
+                    if (r.enabled && Mergeable(r) && ActiveInBuild(go)) _candidates.Add(r);
+                    else if (!r.gameObject.isStatic) _uploads.Add(r);
+                }
+                var image = go.GetComponent<Tusker.Engine.Image>();
+                if (image?.sprite?.texture is { } tex) _textures.Add(tex);
+            }
+        }
+        if (_preparedDone) return true;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        do
+        {
+            if (_prepareAt < _candidates.Count)
+            {
+                var r = _candidates[_prepareAt++];
+                var slot = _prepared!.Place(r.mesh!, r.transform.localToWorldMatrix, r.material?.color ?? Color.white, r.material?.mainTexture);
+                if (slot == null) continue;
+                _preparedMembers.Add(r);
+                _preparedSlots.Add(slot);
+            }
+            else if (_uploadAt < _uploads.Count)
+            {
+                // Meshes drawn one by one and the UI's textures go up now too, not in the first frame of play.
+                var r = _uploads[_uploadAt++];
+                _world.meshes.Get(r.mesh!);
+                if (r.material?.mainTexture is { } tex) _world.textures.Get(tex);
+            }
+            else if (_textureAt < _textures.Count)
+            {
+                _world.textures.Get(_textures[_textureAt++]);
+            }
+            else if (!_prepared!.BuildStep())
+            {
+                _preparedDone = true;
+                _candidates.Clear();
+                _uploads.Clear();
+                _textures.Clear();
+                return true;
+            }
+        } while (clock.Elapsed < budget);
+        return false;
+    }
+
+    /// <summary>Whether an object of a scene still being built will be active once it wakes.</summary>
+    private static bool ActiveInBuild(GameObject go)
+    {
+        for (var t = go.transform; t != null; t = t.parent)
+            if (!t.gameObject.activeSelf) return false;
+        return true;
+    }
+
+    private void DropPrepared()
+    {
+        _prepared?.Clear();
+        _prepared = null;
+        _preparing = null;
+        _preparedDone = false;
+        _preparedMembers.Clear();
+        _preparedSlots.Clear();
+        _candidates.Clear();
+        _uploads.Clear();
+        _textures.Clear();
+        _prepareAt = _uploadAt = _textureAt = 0;
     }
 }
