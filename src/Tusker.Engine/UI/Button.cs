@@ -16,14 +16,14 @@ public sealed class Button : Behaviour
     public Image? targetGraphic;
 
     public Color normalColor = Color.white;
-    public Color highlightedColor = new(0.92f, 0.92f, 0.92f);
+    public Color highlightedColor = new(1f, 0.88f, 0.62f);
     public Color pressedColor = new(0.75f, 0.75f, 0.75f);
     public Color disabledColor = new(0.75f, 0.75f, 0.75f, 0.5f);
 
     public KeyCode hotkey = KeyCode.None;
     public GamepadButton? gamepadHotkey;
 
-    /// <summary>When set, the keys and pad buttons of this action (<see cref="InputBindings"/>) click the button too, as the player binds them.</summary>
+    /// <summary>An action of <see cref="InputBindings"/> whose keys and pad buttons also click the button.</summary>
     public string? hotkeyAction;
 
     /// <summary>True while the pointer is over the button (as of this frame's input step).</summary>

@@ -14,13 +14,10 @@ public class CLManager : Behaviour
     /// <summary>One note per level button, shown on a locked level to say which level opens it.</summary>
     public List<GameObject> lockNotes = new();
 
-    private bool _backKeyArmed;
-
     public override void Start()
     {
         levelID = PrefStore.GetInt(PrefKeys.SavedLevel);
         int open = UnlockedUpTo();
-        _backKeyArmed = !Input.GetKey(KeyCode.Escape);
         if (!levelCanvas) return;
         var buttons = levelCanvas!.transform;
         for (int i = 0; i < buttons.childCount; i++)
@@ -52,14 +49,10 @@ public class CLManager : Behaviour
         }
     }
 
+    /// <summary>The back key (Esc or the pad's Start) returns to the main menu; a key held from the screen before is no press.</summary>
     public override void Update()
     {
-        if (!Input.GetKey(KeyCode.Escape))
-        {
-            _backKeyArmed = true;
-            return;
-        }
-        if (_backKeyArmed) SceneManager.LoadScene("MainMenu");
+        if (TouchInput.TakeBackKey()) SceneManager.LoadScene("MainMenu");
     }
 
     public void LevelSelect(int selectedLevel)

@@ -33,9 +33,6 @@ public class MainMenu : Behaviour
     public GameObject? MusicOffMark;
     public Color musicIdleColor = new(0.55f, 0.55f, 0.55f, 0.8f);
 
-    // A back key still held from the screen that led here is not a new press.
-    private bool _backKeyArmed;
-
     public override void Start()
     {
         TotalCoins = PrefStore.GetInt(PrefKeys.TotalMoney);
@@ -52,29 +49,21 @@ public class MainMenu : Behaviour
         }
         Time.timeScale = 1f;
         BackCamera?.SetActive(true);
-        _backKeyArmed = !Input.GetKey(KeyCode.Escape);
-
         if (MusicVolume) MusicVolume!.onValueChanged = v => PlayerSettings.musicVolume.value = v;
         if (EffectsVolume) EffectsVolume!.onValueChanged = v => PlayerSettings.effectsVolume.value = v;
         ShowSoundState();
     }
 
+    /// <summary>
+    /// The back key (Esc or the pad's Start) opens the exit panel. A press that a popup's close button
+    /// already took in this frame, or a key still held from the screen that led here, does nothing.
+    /// </summary>
     public override void Update()
     {
         ShowSoundState();
-        if (Settings is not null && Settings.isOpen)
-        {
-            // the settings take the back key; a press that closed them is not a press for the exit panel
-            _backKeyArmed = false;
-            return;
-        }
-        bool back = Input.GetKey(KeyCode.Escape);
-        if (!back)
-        {
-            _backKeyArmed = true;
-            return;
-        }
-        if (_backKeyArmed && ExitCanvas && !ExitCanvas!.activeSelf) ShowExitCanvas();
+        // the settings take the back key while they are open
+        if (Settings is not null && Settings.isOpen) return;
+        if (TouchInput.TakeBackKey() && ExitCanvas && !ExitCanvas!.activeSelf) ShowExitCanvas();
     }
 
     public void PlayLevel()
