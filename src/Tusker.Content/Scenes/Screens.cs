@@ -74,8 +74,10 @@ public static class Screens
         KeyChip(resume, InputBindings.Confirm);
         Button("Restart", pBody, UiAnchor.Top, new Vector2(0, 185), new Vector2(300, 80), Sun, "Restart", GameSprites.restart, gm.Restart);
         Button("Home", pBody, UiAnchor.Top, new Vector2(0, 280), new Vector2(300, 80), Berry, "Home", GameSprites.home, gm.Home);
-        var settings = Button("Settings", pBody, UiAnchor.Top, new Vector2(0, 375), new Vector2(300, 80), Color.FromHex(0x2E9BD6), "Settings [O]", GameSprites.gear, gm.OpenSettings, KeyCode.O);
+        var settings = Button("Settings", pBody, UiAnchor.Top, new Vector2(0, 375), new Vector2(300, 80), Color.FromHex(0x2E9BD6), "Settings", GameSprites.gear, gm.OpenSettings, KeyCode.O);
         settings.gamepadHotkey = GamepadButton.Back;
+        // its key is fixed, not an action of the bindings table, so the chip's text is too
+        KeyChip(settings, InputBindings.Back).format = "O";
         gm.Settings = SettingsScreen.Build();
         gm.PauseBox = pause;
         pause.gameObject.SetActive(false);
