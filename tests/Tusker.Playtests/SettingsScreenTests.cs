@@ -37,11 +37,12 @@ public sealed class SettingsScreenTests : IDisposable
         for (int i = 0; i < n; i++) _engine.RunFrame();
     }
 
+    // Quick taps, down and up again between two frames, as a fast typist gives them.
     private void Press(params KeyCode[] keys)
     {
         foreach (var key in keys)
         {
-            input.Press(key);
+            input.Tap(key);
             Frames(3);
         }
     }

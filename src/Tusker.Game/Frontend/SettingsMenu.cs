@@ -251,32 +251,41 @@ public class SettingsMenu : Behaviour
         }
     }
 
-    // +1 down, -1 up, +2 right, -2 left, 0 none; held directions repeat.
+    // +1 down, -1 up, +2 right, -2 left, 0 none. A press counts at once, even a tap that came and went
+    // between two frames; a held direction (key, d-pad or stick) repeats after a pause.
     private int Direction()
     {
+        int pressed = Pressed(KeyCode.DownArrow, GamepadButton.DpadDown) ? 1
+            : Pressed(KeyCode.UpArrow, GamepadButton.DpadUp) ? -1
+            : Pressed(KeyCode.RightArrow, GamepadButton.DpadRight) ? 2
+            : Pressed(KeyCode.LeftArrow, GamepadButton.DpadLeft) ? -2
+            : 0;
         int held = 0;
         float sx = Input.GetGamepadAxis(GamepadAxis.LeftX), sy = Input.GetGamepadAxis(GamepadAxis.LeftY);
         if (Input.GetKey(KeyCode.DownArrow) || Input.GetGamepadButton(GamepadButton.DpadDown) || sy < -StickThreshold) held = 1;
         else if (Input.GetKey(KeyCode.UpArrow) || Input.GetGamepadButton(GamepadButton.DpadUp) || sy > StickThreshold) held = -1;
         else if (Input.GetKey(KeyCode.RightArrow) || Input.GetGamepadButton(GamepadButton.DpadRight) || sx > StickThreshold) held = 2;
         else if (Input.GetKey(KeyCode.LeftArrow) || Input.GetGamepadButton(GamepadButton.DpadLeft) || sx < -StickThreshold) held = -2;
-        if (held == 0 || !_keysArmed)
+        if (!_keysArmed)
         {
             _heldDirection = held;
             _repeatWait = FirstRepeat;
             return 0;
         }
-        if (held != _heldDirection)
+        if (pressed != 0 || held != _heldDirection)
         {
             _heldDirection = held;
             _repeatWait = FirstRepeat;
-            return held;
+            return pressed != 0 ? pressed : held;
         }
+        if (held == 0) return 0;
         _repeatWait -= Time.unscaledDeltaTime;
         if (_repeatWait > 0f) return 0;
         _repeatWait = NextRepeat;
         return held;
     }
+
+    private static bool Pressed(KeyCode key, GamepadButton pad) => Input.GetKeyDown(key) || Input.GetGamepadButtonDown(pad);
 
     private static bool AnyMenuKeyHeld()
         => Input.GetKey(KeyCode.Escape) || Input.GetKey(KeyCode.Return)
