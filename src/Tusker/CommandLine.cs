@@ -8,7 +8,7 @@ public sealed class CommandLine
     public const string Usage =
         "usage: tusker [--headless] [--data-dir DIR] [--scene NAME] [--level N] [--ads on|off|instant|fail]\n" +
         "              [--frames N] [--screenshot FILE] [--autoplay LEVELS] [--seed N] [--size WxH] [--fullscreen]\n" +
-        "              [--verbose] [--help]";
+        "              [--state-file FILE] [--verbose] [--help]";
 
     public const string Help = Usage + "\n\n" +
         "  --headless          run without a window (fixed 1/60 s frames, no sound)\n" +
@@ -24,6 +24,8 @@ public sealed class CommandLine
         "  --seed N            seed for the game's random numbers\n" +
         "  --size WxH          window size in pixels (default 1280x720)\n" +
         "  --fullscreen        start in fullscreen\n" +
+        "  --state-file FILE   keep FILE up to date with what the game shows (scene, pause, player, buttons),\n" +
+        "                      for scripts that drive the window\n" +
         "  --verbose           also log per-frame diagnostics\n" +
         "  --help              print this text";
 
@@ -34,6 +36,7 @@ public sealed class CommandLine
     public Tusker.Engine.AdsMode ads = Tusker.Engine.AdsMode.On;
     public int? frames;
     public string? screenshot;
+    public string? stateFile;
     public int[]? autoplay;
     public int? seed;
     public int width = 1280;
@@ -64,6 +67,7 @@ public sealed class CommandLine
                 case "--data-dir": o.dataDir = NonEmpty(a, Value()); break;
                 case "--scene": o.scene = NonEmpty(a, Value()); break;
                 case "--screenshot": o.screenshot = NonEmpty(a, Value()); break;
+                case "--state-file": o.stateFile = NonEmpty(a, Value()); break;
                 case "--level": o.level = Int(a, Value(), 0, 10); break;
                 case "--frames": o.frames = Int(a, Value(), 1, int.MaxValue); break;
                 case "--seed": o.seed = Int(a, Value(), int.MinValue, int.MaxValue); break;

@@ -43,6 +43,7 @@ public static class Launcher
 
         using var engine = new Tusker.Engine.Engine(platform);
         SceneCatalog.RegisterAll();
+        if (o.stateFile is not null) StateFile.Attach(o.stateFile);
 
         string first = o.scene ?? SceneCatalog.FirstScene;
         if (o.level is int level)
