@@ -7,7 +7,8 @@ public sealed class CommandLine
 {
     public const string Usage =
         "usage: tusker [--headless] [--data-dir DIR] [--scene NAME] [--level N] [--ads on|off|instant|fail]\n" +
-        "              [--frames N] [--screenshot FILE] [--autoplay LEVELS] [--seed N] [--size WxH] [--fullscreen]\n" +
+        "              [--frames N] [--screenshot FILE] [--autoplay LEVELS [--bot-idle]] [--seed N] [--size WxH] [--fullscreen]\n" +
+        "              [--max-fps N] [--quality auto|low|medium|high] [--sound-journal FILE]\n" +
         "              [--state-file FILE] [--verbose] [--help]";
 
     public const string Help = Usage + "\n\n" +
@@ -15,18 +16,22 @@ public sealed class CommandLine
         "  --data-dir DIR      keep progress, the log and screenshots in DIR\n" +
         "                      (default: $XDG_DATA_HOME/tusker, else ~/.local/share/tusker)\n" +
         "  --scene NAME        open scene NAME instead of \"MainMenu\"\n" +
-        "  --level N           play story level N (0-10): stores it and opens \"MainScene\"\n" +
+        "  --level N           play story level N (0-10): stores it and loads \"MainScene\"\n" +
         "  --ads MODE          simulated adverts: on (default), off, instant, fail\n" +
         "  --frames N          quit after N frames\n" +
         "  --screenshot FILE   write the last frame as PNG before quitting\n" +
         "  --autoplay LEVELS   let the built-in player bot play story levels, e.g. 0 or 2,5,6 or 0-9;\n" +
         "                      10 runs the free-mode race\n" +
+        "  --bot-idle          with --autoplay: the bot confirms each opening, then stands still (lets a level fail)\n" +
         "  --seed N            seed for the game's random numbers\n" +
         "  --size WxH          window size in pixels (default 1280x720)\n" +
         "  --fullscreen        start in fullscreen\n" +
+        "  --max-fps N         limit the frame rate to N frames per second (0: no limit; default 60)\n" +
+        "  --quality LEVEL     graphics quality for this run: auto, low, medium or high (default: the stored one)\n" +
         "  --state-file FILE   keep FILE up to date with what the game shows (scene, pause, player, buttons),\n" +
         "                      for scripts that drive the window\n" +
         "  --verbose           also log per-frame diagnostics\n" +
+        "  --sound-journal FILE  note each sound's start on the mixer's clock in FILE, clips beside it (sound check)\n" +
         "  --help              print this text";
 
     public bool headless;
@@ -38,10 +43,14 @@ public sealed class CommandLine
     public string? screenshot;
     public string? stateFile;
     public int[]? autoplay;
+    public bool botIdle;
+    public string? soundJournal;
     public int? seed;
     public int width = 1280;
     public int height = 720;
     public bool fullscreen;
+    public int maxFps = 60;
+    public Tusker.Engine.GraphicsQuality? quality;
     public bool verbose;
     public bool help;
 
@@ -63,10 +72,12 @@ public sealed class CommandLine
                 case "--headless": o.headless = true; break;
                 case "--fullscreen": o.fullscreen = true; break;
                 case "--verbose": o.verbose = true; break;
+                case "--bot-idle": o.botIdle = true; break;
                 case "--help" or "-h": o.help = true; break;
                 case "--data-dir": o.dataDir = NonEmpty(a, Value()); break;
                 case "--scene": o.scene = NonEmpty(a, Value()); break;
                 case "--screenshot": o.screenshot = NonEmpty(a, Value()); break;
+                case "--sound-journal": o.soundJournal = NonEmpty(a, Value()); break;
                 case "--state-file": o.stateFile = NonEmpty(a, Value()); break;
                 case "--level": o.level = Int(a, Value(), 0, 10); break;
                 case "--frames": o.frames = Int(a, Value(), 1, int.MaxValue); break;
@@ -74,9 +85,13 @@ public sealed class CommandLine
                 case "--ads": o.ads = Ads(Value()); break;
                 case "--size": (o.width, o.height) = Size(Value()); break;
                 case "--autoplay": o.autoplay = Levels(Value()); break;
-                default: throw new CommandLineException($"unknown argument '{a}'");
+                case "--max-fps": o.maxFps = Int(a, Value(), 0, 1000); break;
+                case "--quality": o.quality = Quality(Value()); break;
+                default: throw new CommandLineException($"unknown argument {CommandLineException.Quote(a)}");
             }
         }
+        if (o.botIdle && o.autoplay is null)
+            throw new CommandLineException("--bot-idle only goes with --autoplay");
         if (o.scene is not null && o.level is not null)
             throw new CommandLineException("--scene and --level cannot be used together");
         return o;
@@ -89,8 +104,8 @@ public sealed class CommandLine
     {
         if (!int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n) || n < min || n > max)
             throw new CommandLineException(max == int.MaxValue && min == int.MinValue
-                ? $"{name} takes a whole number, not '{v}'"
-                : $"{name} takes a whole number from {min}{(max == int.MaxValue ? " up" : $" to {max}")}, not '{v}'");
+                ? $"{name} takes a whole number, not {CommandLineException.Quote(v)}"
+                : $"{name} takes a whole number from {min}{(max == int.MaxValue ? " up" : $" to {max}")}, not {CommandLineException.Quote(v)}");
         return n;
     }
 
@@ -100,7 +115,16 @@ public sealed class CommandLine
         "off" => Tusker.Engine.AdsMode.Off,
         "instant" => Tusker.Engine.AdsMode.Instant,
         "fail" => Tusker.Engine.AdsMode.Fail,
-        _ => throw new CommandLineException($"--ads takes on, off, instant or fail, not '{v}'"),
+        _ => throw new CommandLineException($"--ads takes on, off, instant or fail, not {CommandLineException.Quote(v)}"),
+    };
+
+    private static Tusker.Engine.GraphicsQuality Quality(string v) => v switch
+    {
+        "auto" => Tusker.Engine.GraphicsQuality.Auto,
+        "low" => Tusker.Engine.GraphicsQuality.Low,
+        "medium" => Tusker.Engine.GraphicsQuality.Medium,
+        "high" => Tusker.Engine.GraphicsQuality.High,
+        _ => throw new CommandLineException($"--quality takes auto, low, medium or high, not {CommandLineException.Quote(v)}"),
     };
 
     private static (int, int) Size(string v)
@@ -110,7 +134,7 @@ public sealed class CommandLine
             || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
             || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
             || w < 320 || h < 240 || w > 16384 || h > 16384)
-            throw new CommandLineException($"--size takes WIDTHxHEIGHT of at least 320x240, not '{v}'");
+            throw new CommandLineException($"--size takes WIDTHxHEIGHT of at least 320x240, not {CommandLineException.Quote(v)}");
         return (w, h);
     }
 
@@ -131,7 +155,7 @@ public sealed class CommandLine
             }
             else
             {
-                throw new CommandLineException($"--autoplay takes levels 0 to 9, or 10 for the free-mode race, such as 0, 2,5,6 or 0-9, not '{v}'");
+                throw new CommandLineException($"--autoplay takes levels 0 to 9, or 10 for the free-mode race, such as 0, 2,5,6 or 0-9, not {CommandLineException.Quote(v)}");
             }
         }
         return result.ToArray();

@@ -8,6 +8,7 @@ public static class Launcher
 {
     public static int Run(string[] args)
     {
+        ForgivingConsole.Install();
         CommandLine o;
         try
         {
@@ -32,6 +33,12 @@ public static class Launcher
         {
             Log.Warning($"cannot create the data folder {folder}: {e.Message}; progress will not be kept");
         }
+        using var folderLock = DataFolderLock.Take(folder, out string? refusal);
+        if (refusal is not null)
+        {
+            Console.Error.WriteLine($"tusker: {refusal}");
+            return 1;
+        }
         Log.OpenFile(Path.Combine(folder, "tusker.log"));
         PrefStore.Open(folder);
         AdSettings.mode = o.ads;
@@ -42,6 +49,9 @@ public static class Launcher
         if (o.autoplay is not null && !o.headless) platform = new ScriptedWindow(platform);
 
         using var engine = new Tusker.Engine.Engine(platform);
+        var graphics = GraphicsSettings.Of(engine);
+        graphics.frameRateLimit = o.maxFps;
+        if (o.quality is { } quality) graphics.UseForThisRun(quality);
         SceneCatalog.RegisterAll();
         if (o.stateFile is not null) StateFile.Attach(o.stateFile);
 
@@ -50,23 +60,16 @@ public static class Launcher
         {
             PrefStore.SetInt("Level", level);
             PrefStore.SetInt("FreeMode", 0);
-            first = "MainScene";
+            // Through the loading screen, which builds the level over frames, rather than a frozen window.
+            first = LoadingScene.Name;
         }
         if (!SceneManager.IsRegistered(first))
         {
-            Console.Error.WriteLine($"tusker: there is no scene \"{first}\"; scenes: {string.Join(", ", SceneManager.registeredScenes.Order())}");
+            Console.Error.WriteLine($"tusker: there is no scene {CommandLineException.Quote(first)}; scenes: {string.Join(", ", SceneManager.registeredScenes.Order())}");
             return 2;
         }
 
-        if (o.autoplay is not null)
-        {
-            if (!Autoplay.IsAvailable)
-            {
-                Console.Error.WriteLine("tusker: --autoplay: the player bot is not part of this build yet");
-                return 1;
-            }
-            return Autoplay.Run(engine, o.autoplay, o.screenshot);
-        }
+        if (o.autoplay is not null) return Autoplay.Run(engine, o.autoplay, o.screenshot, o.botIdle);
 
         SceneCatalog.Open(first);
         try

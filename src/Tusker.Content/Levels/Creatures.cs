@@ -57,6 +57,7 @@ public static class Creatures
         health.DeathBody = AnimalCorpse(kind.model);
         health.GM = ctx.gm;
         health.HurtSound = SoundBank.hurt;
+        go.AddComponent<HitReaction>().model = go.transform.Find(kind.model);
         return go;
     }
 
@@ -109,6 +110,8 @@ public static class Creatures
         follow.offset = new Vector3(side, 0f, 2f);
         follow.mainModel = go.GetComponent<EnemyAnimations>()?.mainModel;
         follow.MinDist = FollowDistance;
+        // The player's head reaches about 2.5 ahead of its centre (the longest tusks a little more).
+        follow.clearAhead = 2.6f;
         return follow;
     }
 
@@ -174,6 +177,9 @@ public static class Creatures
         float s = body.localScale.X > 0f ? body.localScale.X : 1f;
         go.transform.localPosition = new Vector3(2.5f, 4f + height * 2.2f, -5f - height * 1.5f) / s;
         go.transform.localRotation = Rotation.LookRotation(new Vector3(0, height * 0.4f / s, 0) - go.transform.localPosition);
+        var keep = go.AddComponent<CameraClearance>();
+        keep.subject = body;
+        keep.lookPoint = new Vector3(0, height * 0.4f / s, 0);
     }
 
     private static Prefab? _special;

@@ -121,6 +121,7 @@ public static class InappScene
         video.NotAvailPopup = notice;
         video.WatchVideoPopup = watchPopup;
         video.MainCanvas = main;
+        video.CoinSound = SoundBank.coin;
 
         // Esc or Start closes the popup on top first; only without one does it leave the shop.
         closeWatch.hotkeyAction = InputBindings.Back;

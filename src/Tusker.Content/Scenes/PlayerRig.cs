@@ -9,7 +9,8 @@ public static class PlayerRig
 {
     public const float Radius = 1.1f, Height = 3.0f;
 
-    public static void Build(SceneContext ctx)
+    /// <summary>Builds the player; yields its progress (0..1), once after each model.</summary>
+    public static IEnumerable<float> Build(SceneContext ctx)
     {
         var p = new GameObject("Player") { tag = "Player" };
         ctx.player = p;
@@ -21,6 +22,9 @@ public static class PlayerRig
         sc.farClipPlane = 420f;
         success.transform.localPosition = new Vector3(3.5f, 3.2f, 9f);
         success.transform.localRotation = Rotation.LookRotation(new Vector3(0, 2f, 0) - success.transform.localPosition);
+        var keep = success.AddComponent<CameraClearance>();
+        keep.subject = p.transform;
+        keep.lookPoint = new Vector3(0, 2f, 0);
         success.SetActive(false);
 
         ctx.playerCanvas = MarkerCanvas(p.transform);
@@ -35,6 +39,7 @@ public static class PlayerRig
             models.Add(model);
             materials.Add(ElephantModels.MaterialOf(ElephantModels.Looks[i]));
             clips ??= c;
+            yield return (i + 1f) / (ElephantModels.Looks.Length + 1);
         }
         foreach (var kv in clips!) ctx.clips[kv.Key] = kv.Value;
 

@@ -45,7 +45,8 @@ public sealed class AdNetwork : EngineService
     internal void BeginLoad(string source, Action<string?> complete)
     {
         loadsBegun++;
-        var mode = AdSettings.mode;
+        var settings = engine.ads;
+        var mode = settings.mode;
         var say = stock?.Invoke(source) ?? AdStock.AsMode;
         if (mode == AdsMode.Off || say == AdStock.Stalled) return;
         var dispatcher = engine.dispatcher;
@@ -59,14 +60,14 @@ public sealed class AdNetwork : EngineService
         string? error = mode == AdsMode.Fail ? "network unavailable"
             : say == AdStock.Empty ? "no fill"
             : say == AdStock.Available || mode == AdsMode.Instant ? null
-            : _random.NextDouble() < AdSettings.fillRate ? null : "no fill";
+            : _random.NextDouble() < settings.fillRate ? null : "no fill";
         if (mode == AdsMode.Instant)
         {
             dispatcher.Post(() => complete(error));
             return;
         }
-        float min = Math.Max(0f, AdSettings.minLoadSeconds);
-        float max = Math.Max(min, AdSettings.maxLoadSeconds);
+        float min = Math.Max(0f, settings.minLoadSeconds);
+        float max = Math.Max(min, settings.maxLoadSeconds);
         int delayMs = (int)((min + (max - min) * _random.NextDouble()) * 1000);
         Task.Run(async () =>
         {

@@ -41,12 +41,22 @@ public sealed class OrbitCamera : Behaviour
     public Func<Vector3, float>? groundHeight;
     /// <summary>Pull in in front of colliders between the look point and the camera.</summary>
     public bool avoidObstacles = true;
+    /// <summary>Radius of the ball swept from the look point to the camera: what it meets pulls the camera in. Kept above the near plane so nothing is cut open.</summary>
+    public float clearance = 0.4f;
+    /// <summary>A point in the target's own space that is kept in sight as well as the look point (say, the head); zero for none.</summary>
+    public Vector3 sightPoint;
+    /// <summary>How fast, per second, the camera eases back out to its distance once the way is clear again; pulling in is immediate.</summary>
+    public float easeOutSharpness = 3f;
 
     /// <summary>Set false to place the heading yourself instead of taking the target's on start.</summary>
     public bool headingFromTarget = true;
 
     private Vector3 _pivot;
     private bool _placed;
+    private float _reach;
+    private float _lift;
+    /// <summary>Degrees per second at which a camera risen over something settles back to its pitch.</summary>
+    private const float LiftSettleSpeed = 30f;
     private float _goodDistance = 8f, _goodHeight = 2.5f, _goodMin = 5f, _goodMax = 60f;
     private readonly HashSet<string> _warned = new();
     private readonly GroundProbe _terrain = new();
@@ -94,6 +104,7 @@ public sealed class OrbitCamera : Behaviour
         y = Mathf.Clamp(y, MathF.Min(_goodMin, _goodMax), MathF.Max(_goodMin, _goodMax));
 
         var pivotGoal = target.position + new Vector3(0f, _goodHeight, 0f);
+        bool fresh = !_placed;
         if (!_placed || followSharpness <= 0f || !float.IsFinite(followSharpness))
         {
             _pivot = pivotGoal;
@@ -101,15 +112,105 @@ public sealed class OrbitCamera : Behaviour
         }
         else _pivot = Vector3.Lerp(_pivot, pivotGoal, 1f - MathF.Exp(-followSharpness * dt));
 
-        var rotation = Rotation.Euler(y, x, 0f);
-        var back = -Vector3.Transform(Vector3.UnitZ, rotation);
-        float reach = _goodDistance;
-        if (avoidObstacles && reach > 0.01f && Physics.Raycast(_pivot, back, out var hit, reach))
-            reach = MathF.Max(0.5f, hit.distance - 0.3f);
-        var position = _pivot + back * reach;
-        position = KeepAboveGround(position);
+        // Something close behind the target (a trunk, a wall, a follower) would pull the camera in to the
+        // target's back, or hides the sight point: then the camera rises over it, at a steeper pitch, at
+        // once, and settles back down once it is clear. It takes the first pitch that leaves it at least
+        // half its distance out, else the one that leaves it furthest out.
+        float least = LeastReach();
+        float comfortable = MathF.Max(least, _goodDistance * 0.5f);
+        var sight = sightPoint != Vector3.Zero ? target.TransformPoint(sightPoint) : _pivot;
+        float need = 0f;
+        var (reach, dir) = Probe(0f);
+        if (avoidObstacles && !(reach >= comfortable && Clear(reach, dir, least, sight)))
+        {
+            float bestReach = Clear(reach, dir, least, sight) ? reach : -1f, bestLift = 0f;
+            for (int k = 1; k < 4; k++)
+            {
+                var (r, d) = Probe(k * 20f);
+                if (!Clear(r, d, least, sight)) continue;
+                if (r >= comfortable) { bestLift = k * 20f; bestReach = r; break; }
+                if (r > bestReach) { bestReach = r; bestLift = k * 20f; }
+            }
+            need = bestReach < 0f ? 60f : bestLift;
+            (reach, dir) = Probe(need);
+        }
+        if (fresh || need >= _lift) _lift = need;
+        else
+        {
+            _lift = MathF.Max(need, _lift - LiftSettleSpeed * dt);
+            if (_lift > need) (reach, dir) = Probe(_lift);
+        }
+        // Pulled in at once when something comes in the way, eased back out when it has gone.
+        if (fresh || reach <= _reach || easeOutSharpness <= 0f || !float.IsFinite(easeOutSharpness)) _reach = reach;
+        else _reach = MathF.Min(reach, _reach + (reach - _reach) * (1f - MathF.Exp(-easeOutSharpness * dt)));
+        if (avoidObstacles && sightPoint != Vector3.Zero)
+        {
+            // Still something between the camera and the sight point: come in until the line clears.
+            for (int k = 0; k < 4 && _reach > least && !InSight(sight, _pivot + dir * _reach); k++)
+                _reach = MathF.Max(least, _reach * 0.7f);
+        }
+        var position = _pivot + dir * _reach;
+        SightFade.Of(Engine.Require()).KeepClear(position, sight);
         transform.position = position;
         transform.rotation = Rotation.LookRotation(_pivot - position);
+    }
+
+    /// <summary>Where the camera would go at <paramref name="lift"/> degrees above the pitch: how far out, and which way from the look point.</summary>
+    private (float reach, Vector3 dir) Probe(float lift)
+    {
+        var rotation = Rotation.Euler(MathF.Min(y + lift, 85f), x, 0f);
+        var back = -Vector3.Transform(Vector3.UnitZ, rotation);
+        var wanted = KeepAboveGround(_pivot + back * _goodDistance);
+        var offset = wanted - _pivot;
+        float reach = offset.Length();
+        var dir = reach > 1e-4f ? offset / reach : back;
+        if (avoidObstacles) reach = MathF.Min(reach, ClearReach(dir, reach));
+        return (reach, dir);
+    }
+
+    /// <summary>Whether a camera <paramref name="reach"/> out along <paramref name="dir"/> stays out of the target and sees the sight point.</summary>
+    private bool Clear(float reach, Vector3 dir, float least, Vector3 sight)
+        => reach >= least && (sightPoint == Vector3.Zero || InSight(sight, _pivot + dir * reach));
+
+    /// <summary>Whether nothing but the target itself lies on the line from <paramref name="eye"/> to <paramref name="sight"/>.</summary>
+    private bool InSight(Vector3 sight, Vector3 eye)
+    {
+        var to = sight - eye;
+        float length = to.Length();
+        if (length < 1e-3f) return true;
+        var dir = to / length;
+        var from = eye;
+        // Cast from the camera, whose ball is clear of everything; casts pass over what they start in, so
+        // after meeting the target's own capsule the next cast goes on from inside it.
+        for (int i = 0; i < 3; i++)
+        {
+            float left = length - Vector3.Distance(eye, from);
+            if (left <= 0.05f || !Physics.Raycast(from, dir, out var hit, left)) return true;
+            if (hit.collider is null || !hit.collider.transform.IsChildOf(target!)) return false;
+            from = hit.point + dir * 0.01f;
+        }
+        return true;
+    }
+
+    /// <summary>Nearest the camera may come to the look point without its ball entering the target's own capsule.</summary>
+    private float LeastReach()
+    {
+        var own = target!.GetComponent<CharacterController>();
+        float r = float.IsFinite(clearance) ? Mathf.Clamp(clearance, 0.05f, 2f) : 0.4f;
+        return own is null ? r : own.radius + r + 0.1f;
+    }
+
+    /// <summary>
+    /// How far from the look point the camera's ball can go along <paramref name="dir"/> before it meets a
+    /// collider, the ground or a creature. The ball is swept from the look point, which stands inside the
+    /// target's own capsule: casts pass over what they start in.
+    /// </summary>
+    private float ClearReach(Vector3 dir, float reach)
+    {
+        float r = float.IsFinite(clearance) ? Mathf.Clamp(clearance, 0.05f, 2f) : 0.4f;
+        if (reach <= 0.01f) return reach;
+        if (Physics.SphereCast(_pivot, r, dir, out var hit, reach)) return MathF.Max(0f, hit.distance);
+        return reach;
     }
 
     /// <summary>Places the camera at once, without smoothing (after a teleport of the target).</summary>

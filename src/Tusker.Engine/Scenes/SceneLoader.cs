@@ -18,6 +18,8 @@ internal sealed class SceneLoader
         public required IEnumerator<float> steps;
         public required AsyncOperation op;
         public bool built;
+        /// <summary>Built, and the renderer is ready for it.</summary>
+        public bool ready;
     }
 
     public SceneLoader(Engine engine) => _engine = engine;
@@ -60,11 +62,12 @@ internal sealed class SceneLoader
     public void StepBackground()
     {
         var p = _async;
-        if (p is null || p.built) return;
+        if (p is null || p.ready) return;
         var sw = Stopwatch.StartNew();
-        do
+        while (!p.built)
         {
             bool more;
+            var stepStart = sw.Elapsed;
             _engine.BeginBuild(p.scene);
             try { more = p.steps.MoveNext(); }
             catch (Exception e)
@@ -74,14 +77,30 @@ internal sealed class SceneLoader
                 return;
             }
             _engine.EndBuild();
+            var step = sw.Elapsed - stepStart;
+            if (step > _engine.backgroundBudget + _engine.backgroundBudget && Log.verbose)
+                Log.Debug($"building scene \"{p.name}\": one step took {step.TotalMilliseconds:F1} ms (after progress {p.op.progress:F3}), over the frame's budget of {_engine.backgroundBudget.TotalMilliseconds:F0} ms");
             if (!more)
             {
                 p.built = true;
                 p.op.progress = 0.9f;
-                return;
+                break;
             }
             p.op.progress = 0.9f * Mathf.Clamp01(p.steps.Current);
-        } while (sw.Elapsed < SceneManager.backgroundBudget);
+            if (sw.Elapsed >= _engine.backgroundBudget) return;
+        }
+        var left = _engine.backgroundBudget - sw.Elapsed;
+        var renderer = _engine.platform.renderer;
+        try
+        {
+            p.ready = renderer is null || renderer.PrepareScene(p.scene, left > TimeSpan.Zero ? left : TimeSpan.Zero);
+        }
+        catch (Exception e)
+        {
+            // The renderer can still build what it needs when the scene takes over.
+            Log.Error($"getting the renderer ready for scene \"{p.name}\" failed: {e}");
+            p.ready = true;
+        }
     }
 
     private void Fail(Pending p, Exception e)
@@ -123,7 +142,7 @@ internal sealed class SceneLoader
             _engine.TakeOver(scene);
             return;
         }
-        if (_async is { built: true } ready)
+        if (_async is { ready: true } ready)
         {
             _async = null;
             // Done first, so that the scene being replaced still hears of it; nothing runs between the two.

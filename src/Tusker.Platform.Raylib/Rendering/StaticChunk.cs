@@ -6,11 +6,14 @@ namespace Tusker.Platform.Raylib;
 internal sealed class StaticChunk
 {
     public readonly Texture2D? texture;
-    public GpuVertex[] vertices = new GpuVertex[1024];
+    /// <summary>Vertices planned for the chunk's buffer (three per triangle).</summary>
     public int count;
     public Bounds bounds;
     public bool hasBounds;
     public GpuMesh? gpu;
+
+    /// <summary>Slots left out of this frame's draw (renderers being faded), in vertex order.</summary>
+    public readonly List<StaticSlot> gaps = new();
 
     public StaticChunk(Texture2D? texture) => this.texture = texture;
 }

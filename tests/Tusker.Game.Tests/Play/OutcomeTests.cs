@@ -58,6 +58,8 @@ public class OutcomeTests
 
         Assert.Equal(900, PrefStore.GetInt("TotalMoney"));
         Assert.Equal(2, s.Played(s.successSound));
+        // One coin sound for each payment: the bonus and the reward, none for the second success.
+        Assert.Equal(2, s.Played(s.coinSound));
     }
 
     [Theory]

@@ -48,6 +48,7 @@ public sealed class TestScene : IDisposable
     public readonly AudioClip click = Clip("click");
     public readonly AudioClip successSound = Clip("success");
     public readonly AudioClip failSound = Clip("fail");
+    public readonly AudioClip coinSound = Clip("coin");
     public readonly AudioClip eatSound = Clip("crunch");
 
     public readonly AnimationClip idle = new("idle", 1f);
@@ -70,11 +71,13 @@ public sealed class TestScene : IDisposable
     /// <param name="freeMode">stored "FreeMode"</param>
     /// <param name="firstPlayShown">stored "StartScene" is 1 (the first-play sequence was seen)</param>
     /// <param name="coins">stored "TotalMoney"</param>
-    public TestScene(int level = 0, int freeMode = 0, bool firstPlayShown = true, int coins = 0, int model = 0)
+    /// <param name="ads">how the advert packages behave; off unless a test is about adverts</param>
+    public TestScene(int level = 0, int freeMode = 0, bool firstPlayShown = true, int coins = 0, int model = 0, AdsMode ads = AdsMode.Off)
     {
         Log.toStandardError = false;
         Log.ClearMemory();
         PrefStore.Reset();
+        AdSettings.mode = ads;
         engine = new Tusker.Engine.Engine(platform);
         PrefStore.SetInt("Level", level);
         PrefStore.SetInt("FreeMode", freeMode);
@@ -170,6 +173,7 @@ public sealed class TestScene : IDisposable
         gm.ButtonSound = click;
         gm.SuccessSound = successSound;
         gm.FailSound = failSound;
+        gm.CoinSound = coinSound;
         gm.SuccessBox = Screen("SuccessBox");
         gm.FailedBox = Screen("FailedBox");
         gm.PauseBox = Screen("PauseBox");
@@ -231,14 +235,17 @@ public sealed class TestScene : IDisposable
         for (int i = 0; i < n; i++) engine.RunFrame();
     }
 
-    /// <summary>Runs frames until <paramref name="seconds"/> of scaled time have passed since now (to the frame).</summary>
+    /// <summary>
+    /// Runs frames until <paramref name="seconds"/> of scaled time have passed since now (to the frame);
+    /// fails the test when time stands still (a paused world, a time scale of 0) for longer than that takes.
+    /// </summary>
     public void RunFor(float seconds)
     {
         double end = Time.timeAsDouble + seconds - Frame / 2;
-        int cap = 600 + (int)(seconds / Frame) * 2;
-        for (int frames = 0; Time.timeAsDouble < end; frames++)
+        int cap = (int)MathF.Ceiling(seconds / Frame) + 2;
+        for (int i = 0; Time.timeAsDouble < end; i++)
         {
-            if (frames >= cap) Assert.Fail($"{seconds} s of scaled time did not pass in {cap} frames (time scale {Time.timeScale})");
+            if (i >= cap) Assert.Fail($"{seconds} s of play did not pass within {cap} frames: the world is paused or time is stopped");
             engine.RunFrame();
         }
     }
