@@ -8,7 +8,8 @@ public sealed class CommandLine
     public const string Usage =
         "usage: tusker [--headless] [--data-dir DIR] [--scene NAME] [--level N] [--ads on|off|instant|fail]\n" +
         "              [--frames N] [--screenshot FILE] [--autoplay LEVELS [--bot-idle]] [--seed N] [--size WxH] [--fullscreen]\n" +
-        "              [--max-fps N] [--quality auto|low|medium|high] [--sound-journal FILE] [--verbose] [--help]";
+        "              [--max-fps N] [--quality auto|low|medium|high] [--sound-journal FILE]\n" +
+        "              [--state-file FILE] [--verbose] [--help]";
 
     public const string Help = Usage + "\n\n" +
         "  --headless          run without a window (fixed 1/60 s frames, no sound)\n" +
@@ -27,6 +28,8 @@ public sealed class CommandLine
         "  --fullscreen        start in fullscreen (default: the stored setting)\n" +
         "  --max-fps N         limit the frame rate to N frames per second (0: no limit; default 60)\n" +
         "  --quality LEVEL     graphics quality for this run: auto, low, medium or high (default: the stored one)\n" +
+        "  --state-file FILE   keep FILE up to date with what the game shows (scene, pause, player, buttons),\n" +
+        "                      for scripts that drive the window\n" +
         "  --verbose           also log per-frame diagnostics\n" +
         "  --sound-journal FILE  note each sound's start on the mixer's clock in FILE, clips beside it (sound check)\n" +
         "  --help              print this text";
@@ -38,6 +41,7 @@ public sealed class CommandLine
     public Tusker.Engine.AdsMode ads = Tusker.Engine.AdsMode.On;
     public int? frames;
     public string? screenshot;
+    public string? stateFile;
     public int[]? autoplay;
     public bool botIdle;
     public string? soundJournal;
@@ -77,6 +81,7 @@ public sealed class CommandLine
                 case "--scene": o.scene = NonEmpty(a, Value()); break;
                 case "--screenshot": o.screenshot = NonEmpty(a, Value()); break;
                 case "--sound-journal": o.soundJournal = NonEmpty(a, Value()); break;
+                case "--state-file": o.stateFile = NonEmpty(a, Value()); break;
                 case "--level": o.level = Int(a, Value(), 0, 10); break;
                 case "--frames": o.frames = Int(a, Value(), 1, int.MaxValue); break;
                 case "--seed": o.seed = Int(a, Value(), int.MinValue, int.MaxValue); break;

@@ -53,10 +53,15 @@ public class PausePlaytests
         float health = playerHealth.health, clock = s.gm.TimeCount;
         var at = player.transform.position;
 
+        var orbit = s.gm.MainCamera!.GetComponent<OrbitCamera>()!;
+        float heading = orbit.x;
         s.platform.scriptedInput.Hold(KeyCode.W);
+        s.platform.scriptedInput.Hold(KeyCode.E);
         s.platform.scriptedInput.Press(KeyCode.J);
         for (int i = 0; i < 600; i++) s.engine.RunFrame();
         s.platform.scriptedInput.Release(KeyCode.W);
+        s.platform.scriptedInput.Release(KeyCode.E);
+        Assert.Equal(heading, orbit.x);
 
         // Ground contact may round a coordinate in its last bit; a step would be far more.
         for (int i = 0; i < hunters.Count; i++)

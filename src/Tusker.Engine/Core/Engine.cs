@@ -77,6 +77,7 @@ public sealed class Engine : IDisposable
         Time.Reset();
         Input.Reset();
         InputBindings.Reset();
+        KeyRebinding.Invalidate();
         Application.quitCount = 0;
         RenderSettings.Reset();
         ads = AdSettings.ForNextEngine();

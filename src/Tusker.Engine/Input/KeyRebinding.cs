@@ -36,7 +36,6 @@ public static class KeyRebinding
 
     private static PrefFile? s_store;
     private static int s_revision = -1;
-    private static int s_applied = -1;
     private static readonly HashSet<string> s_warned = new(StringComparer.Ordinal);
 
     public static InputAction? Find(string name)
@@ -45,16 +44,21 @@ public static class KeyRebinding
         return null;
     }
 
-    /// <summary>Puts the stored choices into the table when the store or the table changed since the last time.</summary>
+    /// <summary>
+    /// Puts the stored choices into the table when the store changed since the last time (or the table was
+    /// reset, see <see cref="Invalidate"/>). A binding set in code stays until the store changes.
+    /// </summary>
     public static void Sync()
     {
         var store = PrefStore.current;
-        if (ReferenceEquals(store, s_store) && store.revision == s_revision && InputBindings.version == s_applied) return;
+        if (ReferenceEquals(store, s_store) && store.revision == s_revision) return;
         s_store = store;
         s_revision = store.revision;
         Apply(store);
-        s_applied = InputBindings.version;
     }
+
+    /// <summary>The table went back to its defaults: the next <see cref="Sync"/> puts the stored choices in again.</summary>
+    public static void Invalidate() => s_store = null;
 
     /// <summary>The action that has the key now (the menus' confirm key counts as reserved), or null.</summary>
     public static InputAction? ActionWithKey(KeyCode key)

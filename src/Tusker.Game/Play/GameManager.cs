@@ -371,6 +371,11 @@ public class GameManager : Behaviour
         Time.timeScale = 1f;
         ButtonClickSound();
         SetActive(PauseBox, false);
+        if (_stoppedOrbit is not null)
+        {
+            if (_stoppedOrbit) _stoppedOrbit.enabled = true;
+            _stoppedOrbit = null;
+        }
         ShowCanvas();
         Log.Info("play resumed");
     }
@@ -378,11 +383,20 @@ public class GameManager : Behaviour
     /// <summary>True while the pause screen is up.</summary>
     public bool isPaused => PauseBox is not null && PauseBox.gameObject.activeSelf;
 
+    private OrbitCamera? _stoppedOrbit;
+
     private void OpenPause(string by)
     {
         if (PauseBox is null) return;
         SetActive(PauseBox, true);
         Time.timeScale = 0f;
+        // The camera reads the keyboard, the mouse and the sticks itself: it stands while paused too.
+        var orbit = MainCamera?.GetComponent<OrbitCamera>();
+        if (orbit is not null && orbit.enabled)
+        {
+            orbit.enabled = false;
+            _stoppedOrbit = orbit;
+        }
         Log.Info($"paused by the {by}");
     }
 

@@ -130,8 +130,10 @@ public sealed class KeyRebindingTests : IDisposable
         Assert.True(KeyRebinding.BindKey(InputBindings.Action, KeyCode.G).ok);
         Assert.True(KeyRebinding.BindButton(InputBindings.Action, GamepadButton.DpadDown).ok);
 
+        // a restart: a fresh table and the store read from its file
         PrefStore.Reset();
         InputBindings.Reset();
+        KeyRebinding.Invalidate();
         PrefStore.Open(_folder);
         KeyRebinding.Sync();
         Assert.Equal(new[] { KeyCode.G }, InputBindings.Keys(InputBindings.Action));
