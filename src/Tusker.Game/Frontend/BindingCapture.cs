@@ -100,6 +100,7 @@ public class BindingCapture : Behaviour
     private void Take(BindResult result)
     {
         ButtonClickSound();
+        Log.Info(result.ok ? $"bound {result.message}" : $"binding refused: {result.message}");
         if (!result.ok)
         {
             // refused: the prompt stays for another key

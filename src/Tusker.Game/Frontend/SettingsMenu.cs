@@ -80,6 +80,7 @@ public class SettingsMenu : Behaviour
         }
         SettingsCanvas?.SetActive(true);
         ShowGeneral();
+        Log.Info("settings opened");
         // the key that opened the screen must be let go before the menu's own keys count
         _keysArmed = false;
     }
@@ -90,6 +91,7 @@ public class SettingsMenu : Behaviour
         ButtonClickSound();
         SettingsCanvas?.SetActive(false);
         MarkClosed();
+        Log.Info("settings closed");
         onClosed?.Invoke();
     }
 
