@@ -81,12 +81,12 @@ public static class KeyRebinding
         var action = Find(name);
         if (action is null) return BindResult.Refused($"There is no action {name}.");
         if (!Reportable(key)) return BindResult.Refused("The game cannot read that key. Choose another.");
-        if (Array.IndexOf(Reserved, key) >= 0) return BindResult.Refused($"{InputBindings.KeyName(key)} is kept for the game itself.");
+        if (Array.IndexOf(Reserved, key) >= 0) return BindResult.Refused($"{KeyName(key)} is kept for the game itself.");
         var owner = ActionWithKey(key);
-        if (owner is not null && owner != action) return BindResult.Refused($"{InputBindings.KeyName(key)} is already used by {owner.label}.");
+        if (owner is not null && owner != action) return BindResult.Refused($"{KeyName(key)} is already used by {owner.label}.");
         PrefStore.SetInt(KeyPrefix + name, (int)key);
         Sync();
-        return BindResult.Done($"{action.label}: {InputBindings.KeyName(key)}");
+        return BindResult.Done($"{action.label}: {KeyName(key)}");
     }
 
     public static BindResult BindButton(string name, GamepadButton button)
@@ -115,11 +115,20 @@ public static class KeyRebinding
 
     public static bool Reportable(KeyCode key) => key > KeyCode.None && key < KeyCode.Count;
 
+    /// <summary>A key's name on the controls page and in its lines: as the labels name it, the right-hand modifiers told apart.</summary>
+    public static string KeyName(KeyCode key) => key switch
+    {
+        KeyCode.RightShift => "Right Shift",
+        KeyCode.RightControl => "Right Ctrl",
+        KeyCode.RightAlt => "Right Alt",
+        _ => InputBindings.KeyName(key),
+    };
+
     /// <summary>The action's keys for the player to read, "W / Up".</summary>
     public static string KeysText(string name)
     {
         Sync();
-        return string.Join(" / ", InputBindings.Keys(name).Select(InputBindings.KeyName));
+        return string.Join(" / ", InputBindings.Keys(name).Select(KeyName));
     }
 
     /// <summary>The action's pad buttons (or its stick) for the player to read.</summary>
@@ -183,8 +192,8 @@ public static class KeyRebinding
         var owner = taken.TryGetValue(k, out var o) && o != a ? o
             : actions.FirstOrDefault(x => x != a && !store.HasKey(KeyPrefix + x.name) && Array.IndexOf(Default(x.name).keys, k) >= 0);
         string? problem = !Reportable(k) ? "names no key"
-            : Array.IndexOf(Reserved, k) >= 0 ? $"names {InputBindings.KeyName(k)}, which the game keeps for itself"
-            : owner is not null ? $"names {InputBindings.KeyName(k)}, which {owner.label} has"
+            : Array.IndexOf(Reserved, k) >= 0 ? $"names {KeyName(k)}, which the game keeps for itself"
+            : owner is not null ? $"names {KeyName(k)}, which {owner.label} has"
             : null;
         if (problem is null) return k;
         Warn(key, raw, $"stored binding {key} = {raw} {problem}; {a.label} keeps its default keys");

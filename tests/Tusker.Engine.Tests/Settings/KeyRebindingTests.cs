@@ -69,6 +69,14 @@ public sealed class KeyRebindingTests : IDisposable
     }
 
     [Fact]
+    public void The_right_hand_shift_is_told_apart_from_the_left_one_that_sprint_has()
+    {
+        Assert.True(KeyRebinding.BindKey(InputBindings.Jump, KeyCode.RightShift).ok);
+        Assert.Equal("Right Shift", KeyRebinding.KeysText(InputBindings.Jump));
+        Assert.Equal("Right Shift is already used by Jump.", KeyRebinding.BindKey(InputBindings.Fire1, KeyCode.RightShift).message);
+    }
+
+    [Fact]
     public void Pad_buttons_rebind_too_and_the_sticks_take_none()
     {
         Assert.Equal("Y is already used by Special attack.", KeyRebinding.BindButton(InputBindings.Jump, GamepadButton.North).message);
