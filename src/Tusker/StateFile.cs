@@ -47,6 +47,7 @@ internal sealed class StateFile : Behaviour
         Line("frame", Time.frameCount.ToString(CultureInfo.InvariantCulture));
         Line("scene", SceneManager.GetActiveScene().name);
         Line("focused", Input.focused ? "1" : "0");
+        Line("window", string.Create(CultureInfo.InvariantCulture, $"{engine.platform.width}x{engine.platform.height}"));
         Line("timeScale", Time.timeScale.ToString("0.###", CultureInfo.InvariantCulture));
         Line("device", Input.lastDevice.ToString());
         var gm = FindObjectOfType<GameManager>();

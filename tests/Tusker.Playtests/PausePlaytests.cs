@@ -84,6 +84,32 @@ public class PausePlaytests
     }
 
     [Fact]
+    public void The_back_key_closes_the_notice_on_top_first_and_pauses_only_with_the_next_press()
+    {
+        using var s = new GameplayScene(level: 0);
+        s.ConfirmInfoBox();
+        s.gm.VideoNotAvailPopup!.gameObject.SetActive(true);
+        s.engine.RunFrame();
+        s.platform.scriptedInput.Tap(KeyCode.Escape);
+        s.engine.RunFrame();
+        Assert.False(s.gm.VideoNotAvailPopup.gameObject.activeSelf);
+        Assert.False(s.gm.isPaused);
+        s.Run(0.2f);
+        Assert.False(s.gm.isPaused);
+
+        s.platform.scriptedInput.Tap(GamepadButton.Start);
+        s.engine.RunFrame();
+        Assert.True(s.gm.isPaused);
+        // On the pause screen the back key does nothing more; Resume is its own key.
+        s.platform.scriptedInput.Tap(KeyCode.Escape);
+        s.Run(0.2f);
+        Assert.True(s.gm.isPaused);
+        s.platform.scriptedInput.Tap(GamepadButton.South);
+        s.engine.RunFrame();
+        Assert.False(s.gm.isPaused);
+    }
+
+    [Fact]
     public void Enter_resumes_and_losing_the_focus_in_play_pauses()
     {
         using var s = new GameplayScene(level: 0);
