@@ -59,6 +59,8 @@ internal sealed class GameWindow
         RL.SetWindowMinSize(320, 180);
         var window = new GameWindow { isOpen = true, multisampled = msaa };
         if (options.fullscreen) window.ToggleFullscreen();
+        // a stored size from a larger monitor must still fit this one
+        else window.SetMode(false, w, h);
         window.glRenderer = GlInfo.Renderer();
         Log.Info($"window {RL.GetScreenWidth()}x{RL.GetScreenHeight()}, GL {Rlgl.GetVersion()}, renderer '{window.glRenderer}'{(msaa ? ", 4x MSAA" : "")}");
         return window;
