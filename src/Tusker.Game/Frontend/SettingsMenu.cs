@@ -11,12 +11,6 @@ namespace Tusker.Game;
 /// </summary>
 public class SettingsMenu : Behaviour
 {
-    private static int s_open;
-    private static Tusker.Engine.Engine? s_engine;
-
-    /// <summary>True while a settings screen is open: the screens behind leave the back key to it.</summary>
-    public static bool anyOpen => s_open > 0 && s_engine == Tusker.Engine.Engine.Current;
-
     public GameObject? SettingsCanvas;
     public GameObject? GeneralPage;
     public GameObject? ControlsPage;
@@ -45,7 +39,6 @@ public class SettingsMenu : Behaviour
     /// <summary>Run after the screen closes (the screen behind takes its input back).</summary>
     public Action? onClosed;
 
-
     public int focused { get; private set; }
     public bool isOpen { get; private set; }
     public bool onControlsPage => ControlsPage && ControlsPage!.activeSelf;
@@ -64,20 +57,10 @@ public class SettingsMenu : Behaviour
         if (SensitivitySlider) SensitivitySlider!.onValueChanged = v => { PlayerSettings.cameraSensitivity.value = v; Refresh(); };
     }
 
-    public override void OnDestroy()
-    {
-        if (isOpen) MarkClosed();
-    }
-
     public void Open()
     {
         ButtonClickSound();
-        if (!isOpen)
-        {
-            isOpen = true;
-            s_open++;
-            s_engine = Tusker.Engine.Engine.Current;
-        }
+        isOpen = true;
         SettingsCanvas?.SetActive(true);
         ShowGeneral();
         Log.Info("settings opened");
@@ -90,15 +73,9 @@ public class SettingsMenu : Behaviour
         if (!isOpen) return;
         ButtonClickSound();
         SettingsCanvas?.SetActive(false);
-        MarkClosed();
+        isOpen = false;
         Log.Info("settings closed");
         onClosed?.Invoke();
-    }
-
-    private void MarkClosed()
-    {
-        isOpen = false;
-        if (s_open > 0) s_open--;
     }
 
     public void ShowGeneral()
