@@ -219,6 +219,20 @@ public sealed class SettingsScreenTests : IDisposable
     }
 
     [Fact]
+    public void The_menus_reset_also_brings_back_the_default_settings_and_bindings()
+    {
+        OpenMenu();
+        PlayerSettings.musicVolume.value = 30;
+        Assert.True(KeyRebinding.BindKey(InputBindings.Jump, KeyCode.G).ok);
+        ClickOn("ResetButton");
+        Assert.Contains("settings", Live("ResetPanel").GetComponentsInChildren<Text>().Select(t => t.text).First(t => t.Contains("lost")));
+        ClickOn("YesButton");
+        Assert.Equal(100, PlayerSettings.musicVolume.value);
+        Assert.Equal(1f, _platform.recordedAudio.GetGroupVolume(AudioGroup.Music));
+        Assert.Equal(new[] { KeyCode.Space }, InputBindings.Keys(InputBindings.Jump));
+    }
+
+    [Fact]
     public void A_rating_link_that_nothing_opens_shows_a_notice_that_goes_away()
     {
         _platform.linksFail = true;
