@@ -197,6 +197,12 @@ public sealed class SettingsScreenTests : IDisposable
         Frames(1);
         Assert.Equal(20, PlayerSettings.effectsVolume.value);
         Assert.Equal(100, PlayerSettings.musicVolume.value);
+
+        // a quick click, down and up between two frames, sets the value where it lands
+        var music = Live("MusicVolume").GetComponent<RectTransform>()!.screenRect;
+        input.QuickClick(new Vector2(music.x + music.width * 0.75f, music.center.Y));
+        Frames(2);
+        Assert.Equal(75, PlayerSettings.musicVolume.value);
     }
 
     [Fact]

@@ -2,7 +2,7 @@ namespace Tusker.Engine;
 
 /// <summary>
 /// A horizontal slider over whole numbers: press on it and drag, and the value follows the pointer at
-/// once (every input step, not only on release). The optional <see cref="fill"/> image shows the value
+/// once (every input step, not only on release); a click sets it where it lands. The optional <see cref="fill"/> image shows the value
 /// as its fill amount. Keys are for whoever owns the slider to map (<see cref="Step"/>).
 /// </summary>
 public sealed class Slider : TouchWidget
@@ -43,7 +43,9 @@ public sealed class Slider : TouchWidget
 
     internal override void Feed(UiRect screenRect, float scale, float dt)
     {
-        if (!hasPointer || !Input.GetMouseButton(0) || screenRect.width <= 0f) return;
+        // a drag follows the pointer; a quick click (down and up between two frames) sets the value where it landed
+        bool dragging = hasPointer && Input.GetMouseButton(0);
+        if ((!dragging && !pointerTapped) || screenRect.width <= 0f) return;
         float t = Math.Clamp((Input.mousePosition.X - screenRect.x) / screenRect.width, 0f, 1f);
         value = (int)MathF.Round(minValue + t * (maxValue - minValue));
     }
