@@ -267,8 +267,8 @@ public class SettingsMenu : Behaviour
     private static bool Pressed(KeyCode key, GamepadButton pad) => Input.GetKeyDown(key) || Input.GetGamepadButtonDown(pad);
 
     private static bool AnyMenuKeyHeld()
-        => Input.GetKey(KeyCode.Escape) || Input.GetKey(KeyCode.Return)
-           || Input.GetGamepadButton(GamepadButton.Start) || Input.GetGamepadButton(GamepadButton.East) || Input.GetGamepadButton(GamepadButton.South);
+        => InputBindings.Held(InputBindings.Back) || Input.GetKey(KeyCode.Return)
+           || Input.GetGamepadButton(GamepadButton.East) || Input.GetGamepadButton(GamepadButton.South);
 
     public void ButtonClickSound() => GetComponent<AudioSource>()?.PlayOneShot(ButonClick, 0.5f);
 
