@@ -257,6 +257,18 @@ public sealed class SettingsScreenTests : IDisposable
     }
 
     [Fact]
+    public void In_play_the_rate_boxs_link_that_nothing_opens_shows_the_notice_too()
+    {
+        using var scene = new GameplayScene(0);
+        scene.platform.linksFail = true;
+        scene.gm.RateUs();
+        scene.Run(0.1f);
+        var notice = scene.engine.AllObjects().Single(o => o.name == "LinkNotice");
+        Assert.True(notice.activeInHierarchy);
+        Assert.Single(scene.platform.openedUrls);
+    }
+
+    [Fact]
     public void Locked_level_tiles_say_which_level_opens_them()
     {
         PrefStore.SetInt(PrefKeys.SavedLevel, 3);
