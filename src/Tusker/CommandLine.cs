@@ -8,7 +8,7 @@ public sealed class CommandLine
     public const string Usage =
         "usage: tusker [--headless] [--data-dir DIR] [--scene NAME] [--level N] [--ads on|off|instant|fail]\n" +
         "              [--frames N] [--screenshot FILE] [--autoplay LEVELS] [--seed N] [--size WxH] [--fullscreen]\n" +
-        "              [--verbose] [--help]";
+        "              [--replay FILE [--replay-check]] [--no-record] [--verbose] [--help]";
 
     public const string Help = Usage + "\n\n" +
         "  --headless          run without a window (fixed 1/60 s frames, no sound)\n" +
@@ -24,6 +24,10 @@ public sealed class CommandLine
         "  --seed N            seed for the game's random numbers\n" +
         "  --size WxH          window size in pixels (default 1280x720)\n" +
         "  --fullscreen        start in fullscreen\n" +
+        "  --replay FILE       play a run's record back (in a window, or with --headless) on a copy of its\n" +
+        "                      stored progress in a temporary folder, and print the final state digest\n" +
+        "  --replay-check      with --replay: exit 1 unless the digest is the one stored in the record\n" +
+        "  --no-record         do not record this run (runs are kept in replays/ of the data folder)\n" +
         "  --verbose           also log per-frame diagnostics\n" +
         "  --help              print this text";
 
@@ -39,6 +43,9 @@ public sealed class CommandLine
     public int width = 1280;
     public int height = 720;
     public bool fullscreen;
+    public string? replay;
+    public bool replayCheck;
+    public bool noRecord;
     public bool verbose;
     public bool help;
 
@@ -60,6 +67,9 @@ public sealed class CommandLine
                 case "--headless": o.headless = true; break;
                 case "--fullscreen": o.fullscreen = true; break;
                 case "--verbose": o.verbose = true; break;
+                case "--replay": o.replay = NonEmpty(a, Value()); break;
+                case "--replay-check": o.replayCheck = true; break;
+                case "--no-record": o.noRecord = true; break;
                 case "--help" or "-h": o.help = true; break;
                 case "--data-dir": o.dataDir = NonEmpty(a, Value()); break;
                 case "--scene": o.scene = NonEmpty(a, Value()); break;
@@ -75,6 +85,10 @@ public sealed class CommandLine
         }
         if (o.scene is not null && o.level is not null)
             throw new CommandLineException("--scene and --level cannot be used together");
+        if (o.replayCheck && o.replay is null)
+            throw new CommandLineException("--replay-check needs --replay FILE");
+        if (o.replay is not null && (o.scene is not null || o.level is not null || o.autoplay is not null || o.seed is not null || o.frames is not null))
+            throw new CommandLineException("--replay plays what the record holds and takes none of --scene, --level, --autoplay, --seed or --frames");
         return o;
     }
 

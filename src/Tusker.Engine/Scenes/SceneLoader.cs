@@ -18,6 +18,7 @@ internal sealed class SceneLoader
         public required IEnumerator<float> steps;
         public required AsyncOperation op;
         public bool built;
+        public bool stepsDone;
     }
 
     public SceneLoader(Engine engine) => _engine = engine;
@@ -56,11 +57,26 @@ internal sealed class SceneLoader
         return op;
     }
 
-    /// <summary>Builds a slice of the background scene; called once a frame.</summary>
+    /// <summary>
+    /// Builds a slice of the background scene; called once a frame. How much fits in a frame depends on
+    /// the machine, so a recorded run notes how far each frame got, and a replay gets as far as the record.
+    /// </summary>
     public void StepBackground()
     {
         var p = _async;
+        var tape = _engine.tape;
+        if (tape is { replaying: true })
+        {
+            StepAsRecorded(p, tape);
+            return;
+        }
         if (p is null || p.built) return;
+        BuildSlice(p);
+        if (_async == p) tape?.NoteLoad(new LoadNote(true, p.op.progress, p.built));
+    }
+
+    private void BuildSlice(Pending p)
+    {
         var sw = Stopwatch.StartNew();
         do
         {
@@ -76,12 +92,47 @@ internal sealed class SceneLoader
             _engine.EndBuild();
             if (!more)
             {
+                p.stepsDone = true;
                 p.built = true;
                 p.op.progress = 0.9f;
                 return;
             }
             p.op.progress = 0.9f * Mathf.Clamp01(p.steps.Current);
         } while (sw.Elapsed < SceneManager.backgroundBudget);
+    }
+
+    private void StepAsRecorded(Pending? p, IRunTape tape)
+    {
+        var note = tape.recordedLoad;
+        if (p is null || p.built)
+        {
+            if (note.stepped) tape.Diverge("the record builds a scene in the background here, the replay has none to build");
+            return;
+        }
+        if (!note.stepped)
+        {
+            tape.Diverge($"the replay builds scene \"{p.name}\" in the background here, the record does not");
+            return;
+        }
+        // As far as the record got (all the way when it finished building); work that this process
+        // has already done once (cached art) can make the builder end sooner, and it then waits.
+        while (!p.stepsDone && (note.built || 0.9f * Mathf.Clamp01(p.steps.Current) < note.progress))
+        {
+            bool more;
+            _engine.BeginBuild(p.scene);
+            try { more = p.steps.MoveNext(); }
+            catch (Exception e)
+            {
+                _engine.EndBuild();
+                Fail(p, e);
+                tape.Diverge($"building scene \"{p.name}\" failed in the replay");
+                return;
+            }
+            _engine.EndBuild();
+            if (!more) p.stepsDone = true;
+        }
+        p.built = note.built;
+        p.op.progress = note.progress;
     }
 
     private void Fail(Pending p, Exception e)

@@ -14,6 +14,7 @@ public sealed class TestScene : IDisposable
 
     public readonly HeadlessPlatform platform = new();
     public readonly Tusker.Engine.Engine engine;
+    private readonly AdsMode _adsBefore = AdSettings.mode;
 
     public readonly GameObject director;
     public readonly GameManager gm;
@@ -75,6 +76,8 @@ public sealed class TestScene : IDisposable
         Log.toStandardError = false;
         Log.ClearMemory();
         PrefStore.Reset();
+        // Adverts land on the game's clock: one would pause the world in the middle of a timed sequence.
+        AdSettings.mode = AdsMode.Off;
         engine = new Tusker.Engine.Engine(platform);
         PrefStore.SetInt("Level", level);
         PrefStore.SetInt("FreeMode", freeMode);
@@ -292,5 +295,6 @@ public sealed class TestScene : IDisposable
         Time.timeScale = 1f;
         engine.Dispose();
         PrefStore.Reset();
+        AdSettings.mode = _adsBefore;
     }
 }
