@@ -123,8 +123,8 @@ internal static class InputCodec
         if ((groups & PadButtons) != 0) Toggle(ref r, state.gamepadButtons, "a pad button");
     }
 
-    /// <summary>A frame whose input did not change: the pointer stood still, so its movement is none.</summary>
-    public static void Unchanged(InputSnapshot state) => state.mouseDelta = default;
+    /// <summary>A frame whose input did not change: the pointer stood still, so its movement is its position less itself.</summary>
+    public static void Unchanged(InputSnapshot state) => state.mouseDelta = state.mousePosition - state.mousePosition;
 
     private static void Toggle(ref ByteReader r, bool[] flags, string what)
     {

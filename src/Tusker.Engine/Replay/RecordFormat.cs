@@ -4,11 +4,14 @@ namespace Tusker.Engine;
 /// The layout of a run record: eight bytes of magic, a two-byte version, then one deflate stream of
 /// chunks. Each chunk is a kind byte, a length, its payload and a CRC-32 of kind and payload. The first
 /// chunk is the header, frame chunks follow (flushed about once a second), and a finished run ends with
-/// an end chunk holding the final state digest.
+/// an end chunk holding the final state digest, closes the stream and adds eight bytes of end mark. A run
+/// that stopped without its end leaves the stream as after its last flush.
 /// </summary>
 public static class RecordFormat
 {
     public static ReadOnlySpan<byte> Magic => "TSKRUN\r\n"u8;
+
+    public static ReadOnlySpan<byte> EndMark => "TSKEND\r\n"u8;
 
     public const ushort Version = 1;
 

@@ -152,7 +152,8 @@ public sealed class RecordWriter : IDisposable
             WriteChunk(RecordFormat.EndChunk, _chunk.written);
             _deflate.Dispose();
             _deflate = null;
-            _file!.Flush();
+            _file!.Write(RecordFormat.EndMark);
+            _file.Flush();
             _file.Dispose();
             _file = null;
         }

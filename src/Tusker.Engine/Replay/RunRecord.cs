@@ -55,7 +55,9 @@ public sealed class RunRecord
         if (version != RecordFormat.Version)
             throw new RecordException($"the record is of version {version}; this build plays version {RecordFormat.Version}");
 
-        byte[] content = Inflate(bytes[start..].ToArray());
+        bool ended = bytes.Length >= start + RecordFormat.EndMark.Length && bytes.EndsWith(RecordFormat.EndMark);
+        if (!ended && !bytes.EndsWith(FlushMark)) throw new RecordException("the record is truncated (it ends inside its last second)");
+        byte[] content = Inflate(bytes[start..(ended ? bytes.Length - RecordFormat.EndMark.Length : bytes.Length)].ToArray());
         RunHeader? header = null;
         RunEnd? end = null;
         var frames = new ByteWriter(Math.Max(256, content.Length));
@@ -99,7 +101,8 @@ public sealed class RunRecord
             }
         }
         if (header is null) throw new RecordException("the record is truncated (it has no header)");
-        if (end is null && !bytes.EndsWith(FlushMark)) throw new RecordException("the record is truncated (it ends inside its last second)");
+        if (ended && end is null) throw new RecordException("the record is corrupt (it has an end mark but no end)");
+        if (!ended && end is not null) throw new RecordException("the record is truncated (it ends inside its end)");
         if (end is not null && end.frames != frameCount)
             throw new RecordException($"the record is corrupt (its end counts {end.frames} frames, it holds {frameCount})");
 

@@ -42,28 +42,19 @@ public static class ReplayRunner
     private static int Play(RunRecord record, CommandLine o, string folder, TextWriter output)
     {
         var header = record.header;
-        Application.dataPath = folder;
-        Log.OpenFile(Path.Combine(folder, "tusker.log"));
-        var store = PrefStore.Open(folder);
-        foreach (var (key, value) in header.store) store.SetInt(key, value);
-        AdSettings.mode = header.ads;
-        Rng.seed = header.seed;
-
         IPlatform? window = null;
         if (!o.headless)
         {
             window = RaylibPlatform.Open(new RaylibPlatformOptions(header.width, header.height, o.fullscreen, folder));
             if (window is null) return 1;
         }
-        var replay = new ReplayPlatform(record, window);
-        using var engine = new Tusker.Engine.Engine(replay);
-        SceneCatalog.RegisterAll();
-        if (!SceneManager.IsRegistered(header.firstScene))
+        if (!Open(record, folder, window, out var engine, out var replay))
         {
             Console.Error.WriteLine($"tusker: --replay: the record starts in scene \"{header.firstScene}\", which this build does not have");
             return 2;
         }
-        var result = Play(engine, replay);
+        Result result;
+        using (engine) result = Play(engine, replay);
         if (result.stopped is not null)
         {
             output.WriteLine($"replay: {result.stopped}");
@@ -83,6 +74,29 @@ public static class ReplayRunner
         }
         output.WriteLine("replay-check: the same as the recorded run");
         return 0;
+    }
+
+    /// <summary>
+    /// Sets up a replay in <paramref name="folder"/>: the recorded store, seed and advert behaviour, and an
+    /// engine on the record (drawing in <paramref name="window"/>, if given) with the game's scenes. False
+    /// when this build lacks the record's first scene.
+    /// </summary>
+    public static bool Open(RunRecord record, string folder, IPlatform? window, out Tusker.Engine.Engine engine, out ReplayPlatform replay)
+    {
+        var header = record.header;
+        Application.dataPath = folder;
+        Log.OpenFile(Path.Combine(folder, "tusker.log"));
+        var store = PrefStore.Open(folder);
+        store.DeleteAll();
+        foreach (var (key, value) in header.store) store.SetInt(key, value);
+        AdSettings.mode = header.ads;
+        Rng.seed = header.seed;
+        replay = new ReplayPlatform(record, window);
+        engine = new Tusker.Engine.Engine(replay);
+        SceneCatalog.RegisterAll();
+        if (SceneManager.IsRegistered(header.firstScene)) return true;
+        engine.Dispose();
+        return false;
     }
 
     public readonly record struct Result(string digest, string? stopped);
