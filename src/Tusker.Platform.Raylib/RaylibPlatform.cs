@@ -56,7 +56,7 @@ public sealed class RaylibPlatform : IPlatform
             window.Close();
             return null;
         }
-        return new RaylibPlatform(window, world, new RaylibAudio(), options.dataFolder ?? DataFolder.Default());
+        return new RaylibPlatform(window, world, new RaylibAudio(options.soundJournal), options.dataFolder ?? DataFolder.Default());
     }
 
     public string name => "raylib";

@@ -1,4 +1,7 @@
 namespace Tusker.Platform.Raylib;
 
-/// <summary>How to open the desktop window. <paramref name="dataFolder"/> receives F12 screenshots.</summary>
-public sealed record RaylibPlatformOptions(int width = 1280, int height = 720, bool fullscreen = false, string? dataFolder = null);
+/// <summary>
+/// How to open the desktop window. <paramref name="dataFolder"/> receives F12 screenshots; with
+/// <paramref name="soundJournal"/> the mixer notes there what it played, on its own sample clock.
+/// </summary>
+public sealed record RaylibPlatformOptions(int width = 1280, int height = 720, bool fullscreen = false, string? dataFolder = null, string? soundJournal = null);

@@ -7,8 +7,8 @@ public sealed class CommandLine
 {
     public const string Usage =
         "usage: tusker [--headless] [--data-dir DIR] [--scene NAME] [--level N] [--ads on|off|instant|fail]\n" +
-        "              [--frames N] [--screenshot FILE] [--autoplay LEVELS] [--seed N] [--size WxH] [--fullscreen]\n" +
-        "              [--replay FILE [--replay-check]] [--no-record] [--verbose] [--help]";
+        "              [--frames N] [--screenshot FILE] [--autoplay LEVELS [--bot-idle]] [--seed N] [--size WxH] [--fullscreen]\n" +
+        "              [--replay FILE [--replay-check]] [--no-record] [--sound-journal FILE] [--verbose] [--help]";
 
     public const string Help = Usage + "\n\n" +
         "  --headless          run without a window (fixed 1/60 s frames, no sound)\n" +
@@ -21,6 +21,7 @@ public sealed class CommandLine
         "  --screenshot FILE   write the last frame as PNG before quitting\n" +
         "  --autoplay LEVELS   let the built-in player bot play story levels, e.g. 0 or 2,5,6 or 0-9;\n" +
         "                      10 runs the free-mode race\n" +
+        "  --bot-idle          with --autoplay: the bot confirms each opening, then stands still (lets a level fail)\n" +
         "  --seed N            seed for the game's random numbers\n" +
         "  --size WxH          window size in pixels (default 1280x720)\n" +
         "  --fullscreen        start in fullscreen\n" +
@@ -29,6 +30,7 @@ public sealed class CommandLine
         "  --replay-check      with --replay: exit 1 unless the digest is the one stored in the record\n" +
         "  --no-record         do not record this run (runs are kept in replays/ of the data folder)\n" +
         "  --verbose           also log per-frame diagnostics\n" +
+        "  --sound-journal FILE  note each sound's start on the mixer's clock in FILE, clips beside it (sound check)\n" +
         "  --help              print this text";
 
     public bool headless;
@@ -39,6 +41,8 @@ public sealed class CommandLine
     public int? frames;
     public string? screenshot;
     public int[]? autoplay;
+    public bool botIdle;
+    public string? soundJournal;
     public int? seed;
     public int width = 1280;
     public int height = 720;
@@ -67,6 +71,7 @@ public sealed class CommandLine
                 case "--headless": o.headless = true; break;
                 case "--fullscreen": o.fullscreen = true; break;
                 case "--verbose": o.verbose = true; break;
+                case "--bot-idle": o.botIdle = true; break;
                 case "--replay": o.replay = NonEmpty(a, Value()); break;
                 case "--replay-check": o.replayCheck = true; break;
                 case "--no-record": o.noRecord = true; break;
@@ -74,15 +79,18 @@ public sealed class CommandLine
                 case "--data-dir": o.dataDir = NonEmpty(a, Value()); break;
                 case "--scene": o.scene = NonEmpty(a, Value()); break;
                 case "--screenshot": o.screenshot = NonEmpty(a, Value()); break;
+                case "--sound-journal": o.soundJournal = NonEmpty(a, Value()); break;
                 case "--level": o.level = Int(a, Value(), 0, 10); break;
                 case "--frames": o.frames = Int(a, Value(), 1, int.MaxValue); break;
                 case "--seed": o.seed = Int(a, Value(), int.MinValue, int.MaxValue); break;
                 case "--ads": o.ads = Ads(Value()); break;
                 case "--size": (o.width, o.height) = Size(Value()); break;
                 case "--autoplay": o.autoplay = Levels(Value()); break;
-                default: throw new CommandLineException($"unknown argument '{a}'");
+                default: throw new CommandLineException($"unknown argument {CommandLineException.Quote(a)}");
             }
         }
+        if (o.botIdle && o.autoplay is null)
+            throw new CommandLineException("--bot-idle only goes with --autoplay");
         if (o.scene is not null && o.level is not null)
             throw new CommandLineException("--scene and --level cannot be used together");
         if (o.replayCheck && o.replay is null)
@@ -99,8 +107,8 @@ public sealed class CommandLine
     {
         if (!int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n) || n < min || n > max)
             throw new CommandLineException(max == int.MaxValue && min == int.MinValue
-                ? $"{name} takes a whole number, not '{v}'"
-                : $"{name} takes a whole number from {min}{(max == int.MaxValue ? " up" : $" to {max}")}, not '{v}'");
+                ? $"{name} takes a whole number, not {CommandLineException.Quote(v)}"
+                : $"{name} takes a whole number from {min}{(max == int.MaxValue ? " up" : $" to {max}")}, not {CommandLineException.Quote(v)}");
         return n;
     }
 
@@ -110,7 +118,7 @@ public sealed class CommandLine
         "off" => Tusker.Engine.AdsMode.Off,
         "instant" => Tusker.Engine.AdsMode.Instant,
         "fail" => Tusker.Engine.AdsMode.Fail,
-        _ => throw new CommandLineException($"--ads takes on, off, instant or fail, not '{v}'"),
+        _ => throw new CommandLineException($"--ads takes on, off, instant or fail, not {CommandLineException.Quote(v)}"),
     };
 
     private static (int, int) Size(string v)
@@ -120,7 +128,7 @@ public sealed class CommandLine
             || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
             || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
             || w < 320 || h < 240 || w > 16384 || h > 16384)
-            throw new CommandLineException($"--size takes WIDTHxHEIGHT of at least 320x240, not '{v}'");
+            throw new CommandLineException($"--size takes WIDTHxHEIGHT of at least 320x240, not {CommandLineException.Quote(v)}");
         return (w, h);
     }
 
@@ -141,7 +149,7 @@ public sealed class CommandLine
             }
             else
             {
-                throw new CommandLineException($"--autoplay takes levels 0 to 9, or 10 for the free-mode race, such as 0, 2,5,6 or 0-9, not '{v}'");
+                throw new CommandLineException($"--autoplay takes levels 0 to 9, or 10 for the free-mode race, such as 0, 2,5,6 or 0-9, not {CommandLineException.Quote(v)}");
             }
         }
         return result.ToArray();

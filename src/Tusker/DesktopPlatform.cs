@@ -7,5 +7,5 @@ namespace Tusker;
 internal static class DesktopPlatform
 {
     public static IPlatform? Create(CommandLine o)
-        => RaylibPlatform.Open(new RaylibPlatformOptions(o.width, o.height, o.fullscreen, Application.dataPath));
+        => RaylibPlatform.Open(new RaylibPlatformOptions(o.width, o.height, o.fullscreen, Application.dataPath, o.soundJournal));
 }

@@ -8,6 +8,7 @@ public static class Launcher
 {
     public static int Run(string[] args)
     {
+        ForgivingConsole.Install();
         CommandLine o;
         try
         {
@@ -34,6 +35,12 @@ public static class Launcher
         {
             Log.Warning($"cannot create the data folder {folder}: {e.Message}; progress will not be kept");
         }
+        using var folderLock = DataFolderLock.Take(folder, out string? refusal);
+        if (refusal is not null)
+        {
+            Console.Error.WriteLine($"tusker: {refusal}");
+            return 1;
+        }
         Log.OpenFile(Path.Combine(folder, "tusker.log"));
         PrefStore.Open(folder);
         AdSettings.mode = o.ads;
@@ -58,22 +65,15 @@ public static class Launcher
 
         if (!SceneManager.IsRegistered(first))
         {
-            Console.Error.WriteLine($"tusker: there is no scene \"{first}\"; scenes: {string.Join(", ", SceneManager.registeredScenes.Order())}");
+            Console.Error.WriteLine($"tusker: there is no scene {CommandLineException.Quote(first)}; scenes: {string.Join(", ", SceneManager.registeredScenes.Order())}");
             recording?.Discard();
             return 2;
-        }
-
-        if (o.autoplay is not null && !Autoplay.IsAvailable)
-        {
-            Console.Error.WriteLine("tusker: --autoplay: the player bot is not part of this build yet");
-            recording?.Discard();
-            return 1;
         }
 
         return Guarded(engine, recording, folder, () =>
         {
             SceneCatalog.Open(first);
-            if (o.autoplay is not null) return Autoplay.Run(engine, o.autoplay, o.screenshot);
+            if (o.autoplay is not null) return Autoplay.Run(engine, o.autoplay, o.screenshot, o.botIdle);
             engine.Run(o.frames ?? -1);
             if (o.screenshot is not null)
             {

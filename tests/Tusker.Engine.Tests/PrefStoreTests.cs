@@ -134,12 +134,11 @@ public sealed class PrefStoreTests : IDisposable
         { "binary", new byte[] { 0x00, 0xFF, 0xFE, 0x7B, 0x80 } },
         { "array", Encoding.UTF8.GetBytes("[1, 2, 3]") },
         { "bare number", Encoding.UTF8.GetBytes("42") },
-        { "fraction", Encoding.UTF8.GetBytes("{\"Level\": 3.5}") },
-        { "string value", Encoding.UTF8.GetBytes("{\"Level\": \"x\"}") },
-        { "too large", Encoding.UTF8.GetBytes("{\"Level\": 99999999999}") },
-        { "null value", Encoding.UTF8.GetBytes("{\"Level\": null}") },
-        { "nested object", Encoding.UTF8.GetBytes("{\"Level\": {\"a\": 1}}") },
-        { "good then bad", Encoding.UTF8.GetBytes("{\"Level\": 3, \"TotalMoney\": true}") },
+        { "deep nesting", Encoding.UTF8.GetBytes(new string('[', 100_000) + new string(']', 100_000)) },
+        { "deep nesting in a value", Encoding.UTF8.GetBytes("{\"Level\": " + new string('[', 5_000) + new string(']', 5_000) + "}") },
+        { "bad UTF-8 between tokens", new byte[] { 0x7B, 0xC3, 0x28, 0x7D } },
+        { "two objects", Encoding.UTF8.GetBytes("{\"Level\": 1} {\"Level\": 2}") },
+        { "UTF-16 text", Encoding.Unicode.GetBytes("{\"Level\": 1}") },
     };
 
     [Theory]
@@ -215,15 +214,16 @@ public sealed class PrefStoreTests : IDisposable
         string before = File.ReadAllText(PrefsPath);
         File.SetUnixFileMode(_folder, UnixFileMode.UserRead | UnixFileMode.UserExecute | UnixFileMode.GroupRead
             | UnixFileMode.GroupExecute | UnixFileMode.OtherRead | UnixFileMode.OtherExecute);
-        if (CanCreateFileIn(_folder))
-        {
-            // Permissions are not enforced for this user (root): block the temporary file with a folder instead.
-            File.SetUnixFileMode(_folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
-            Directory.CreateDirectory(Path.Combine(_folder, "prefs.json.tmp"));
-        }
+        bool permissionsHold = !CanCreateFileIn(_folder);
 
         PrefStore.Open(_folder);
         Assert.Equal(2, PrefStore.GetInt("Level"));
+        if (!permissionsHold)
+        {
+            // Permissions are not enforced for this user (root): block the temporary file with a folder instead.
+            File.SetUnixFileMode(_folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            Directory.CreateDirectory(PrefStore.current.tempPath!);
+        }
         PrefStore.SetInt("Level", 3);
         PrefStore.SetInt("TotalMoney", 300);
         PrefStore.DeleteKey("Level");

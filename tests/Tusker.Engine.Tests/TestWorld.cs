@@ -13,6 +13,7 @@ public sealed class TestWorld : IDisposable
     {
         Log.toStandardError = false;
         Log.ClearMemory();
+        AdSettings.mode = AdsMode.Off;
         engine = new Engine(platform);
         Journal.Current = journal;
     }
@@ -29,6 +30,13 @@ public sealed class TestWorld : IDisposable
     {
         int frames = (int)MathF.Ceiling(seconds / HeadlessPlatform.FrameTime) + 1;
         Frames(frames);
+    }
+
+    /// <summary>Runs frames until the condition holds; fails the test, saying <paramref name="what"/> did not happen, after <paramref name="maxFrames"/>.</summary>
+    public void RunUntil(Func<bool> condition, string what, int maxFrames = 600)
+    {
+        for (int i = 0; i < maxFrames && !condition(); i++) engine.RunFrame();
+        if (!condition()) Assert.Fail($"{what} did not happen within {maxFrames} frames");
     }
 
     public void Dispose() => engine.Dispose();

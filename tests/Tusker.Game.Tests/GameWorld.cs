@@ -31,15 +31,15 @@ public sealed class GameWorld : IDisposable
     /// <summary>Runs frames until scaled time has moved on by <paramref name="seconds"/> (plus one frame).</summary>
     public void RunFor(float seconds) => Frames((int)MathF.Ceiling(seconds / HeadlessPlatform.FrameTime) + 1);
 
-    /// <summary>Runs frames until the condition holds; false if it did not within the limit.</summary>
-    public bool RunUntil(Func<bool> condition, int maxFrames = 600)
+    /// <summary>Runs frames until the condition holds; fails the test, saying <paramref name="what"/> did not happen, after <paramref name="maxFrames"/>.</summary>
+    public void RunUntil(Func<bool> condition, string what, int maxFrames = 600)
     {
         for (int i = 0; i < maxFrames; i++)
         {
-            if (condition()) return true;
+            if (condition()) return;
             engine.RunFrame();
         }
-        return condition();
+        if (!condition()) Assert.Fail($"{what} did not happen within {maxFrames} frames");
     }
 
     private bool _scenesRegistered;
@@ -78,8 +78,5 @@ public sealed class GameWorld : IDisposable
     public void Dispose()
     {
         engine.Dispose();
-        AdSettings.mode = AdsMode.On;
-        AdSettings.minLoadSeconds = 0.3f;
-        AdSettings.maxLoadSeconds = 1.5f;
     }
 }

@@ -52,25 +52,17 @@ public sealed class BotPlaytests : IDisposable
     public void With_adverts_as_a_player_sees_them_the_bot_closes_each_one_and_still_wins()
     {
         // Adverts that stay up until closed, every load filled and quick, so that each placement shows one.
-        AdSettings.mode = AdsMode.On;
+        _engine.ads.mode = AdsMode.On;
         _engine.GetService<AdNetwork>().stock = _ => AdStock.Available;
-        var (min, max) = (AdSettings.minLoadSeconds, AdSettings.maxLoadSeconds);
-        AdSettings.minLoadSeconds = AdSettings.maxLoadSeconds = 0f;
-        try
-        {
-            var (code, lines) = Play(0, 1);
-            var ads = _engine.GetService<AdOverlay>();
-            Assert.Equal(2, lines.Length);
-            Assert.StartsWith("level 0: success", lines[0]);
-            Assert.StartsWith("level 1: success", lines[1]);
-            Assert.Equal(0, code);
-            Assert.True(ads.shownCount > 0, "no advert came up on the way");
-            Assert.Null(ads.current);
-        }
-        finally
-        {
-            (AdSettings.minLoadSeconds, AdSettings.maxLoadSeconds) = (min, max);
-        }
+        _engine.ads.minLoadSeconds = _engine.ads.maxLoadSeconds = 0f;
+        var (code, lines) = Play(0, 1);
+        var ads = _engine.GetService<AdOverlay>();
+        Assert.Equal(2, lines.Length);
+        Assert.StartsWith("level 0: success", lines[0]);
+        Assert.StartsWith("level 1: success", lines[1]);
+        Assert.Equal(0, code);
+        Assert.True(ads.shownCount > 0, "no advert came up on the way");
+        Assert.Null(ads.current);
     }
 
     [Fact]
@@ -101,15 +93,6 @@ public sealed class BotPlaytests : IDisposable
     }
 
     [Fact]
-    public void A_level_without_content_yet_fails_with_a_reason_and_a_non_zero_code()
-    {
-        PrefStore.SetInt(PrefKeys.StartScene, 1);
-        var (code, lines) = Play(12);
-        Assert.Equal("level 12: failed: there is no level 12", Assert.Single(lines));
-        Assert.Equal(1, code);
-    }
-
-    [Fact]
     public void After_the_last_story_level_the_free_mode_race_is_won_at_a_sprint_from_the_menus_free_mode_button()
     {
         // From level 9's success screen: Next, the level selection's back key, the menu's Free Mode.
@@ -136,12 +119,14 @@ public sealed class BotPlaytests : IDisposable
         Assert.True(rhino.transform.position.Z > finish.transform.position.Z, "the rhino crossed the line first");
     }
 
-    [Fact]
-    public void Free_mode_is_refused_while_it_is_locked()
+    [Theory]
+    [InlineData(PrefKeys.FreeModeLevel, "level 10: failed: free mode is still locked")]
+    [InlineData(3, "level 3: failed: level 3 is locked")]
+    public void A_level_the_store_keeps_locked_is_refused_with_a_reason_and_a_non_zero_code(int level, string line)
     {
         PrefStore.SetInt(PrefKeys.StartScene, 1);
-        var (code, lines) = Play(PrefKeys.FreeModeLevel);
-        Assert.Equal("level 10: failed: free mode is still locked", Assert.Single(lines));
+        var (code, lines) = Play(level);
+        Assert.Equal(line, Assert.Single(lines));
         Assert.Equal(1, code);
     }
 }

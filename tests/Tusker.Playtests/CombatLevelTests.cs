@@ -8,13 +8,13 @@ namespace Tusker.Playtests;
 /// <summary>The combat levels of the shipped gameplay scene: who stands in them, how they are counted, and where they stand.</summary>
 public sealed class CombatLevelTests
 {
-    /// <summary>The design's values of each hunter: health, detection, speed, attack distance, ray, damage, seconds between bites, second quest group.</summary>
+    /// <summary>Each hunter's values: health, detection, speed, attack distance (sized to the models), ray, damage, seconds between bites, second quest group.</summary>
     private static readonly Dictionary<string, (float health, int detect, int speed, int minDist, int ray, int damage, float wait, bool group2)> Design = new()
     {
-        [AnimalModels.Boar] = (60f, 14, 5, 3, 4, 4, 2f, false),
-        [AnimalModels.Tiger] = (100f, 22, 6, 3, 4, 10, 1.5f, false),
-        [AnimalModels.Wolf] = (70f, 18, 7, 3, 4, 6, 1.2f, true),
-        [AnimalModels.Scorpion] = (30f, 10, 3, 3, 4, 3, 2f, false),
+        [AnimalModels.Boar] = (60f, 14, 5, 4, 4, 4, 2f, false),
+        [AnimalModels.Tiger] = (100f, 22, 6, 4, 4, 10, 1.5f, false),
+        [AnimalModels.Wolf] = (70f, 18, 7, 4, 4, 6, 1.2f, true),
+        [AnimalModels.Scorpion] = (30f, 10, 3, 4, 4, 3, 2f, false),
     };
 
     public static TheoryData<int, string[], int, int> Rosters => new()

@@ -10,7 +10,7 @@ public class CommandLineTests
         var o = CommandLine.Parse(new[]
         {
             "--headless", "--data-dir", "d", "--ads", "instant", "--frames", "30", "--screenshot", "s.png",
-            "--autoplay", "0-2,5", "--seed", "-4", "--size", "800x600", "--fullscreen", "--verbose",
+            "--autoplay", "0-2,5", "--seed", "-4", "--size", "800x600", "--fullscreen", "--verbose", "--bot-idle",
         });
         Assert.True(o.headless);
         Assert.Equal("d", o.dataDir);
@@ -20,7 +20,7 @@ public class CommandLineTests
         Assert.Equal(new[] { 0, 1, 2, 5 }, o.autoplay);
         Assert.Equal(-4, o.seed);
         Assert.Equal((800, 600), (o.width, o.height));
-        Assert.True(o.fullscreen && o.verbose);
+        Assert.True(o.fullscreen && o.verbose && o.botIdle);
     }
 
     [Theory]
@@ -36,6 +36,7 @@ public class CommandLineTests
     [InlineData("--autoplay", "5-2")]
     [InlineData("--data-dir", "--headless")]
     [InlineData("--scene", "Inapp", "--level", "2")]
+    [InlineData("--bot-idle")]
     public void A_bad_argument_is_a_one_line_error(params string[] args)
     {
         var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args));

@@ -23,64 +23,57 @@ public class FrontendFlowTests
         PrefStore.DeleteAll();
         SceneManager.backgroundBudget = TimeSpan.Zero;
         using var engine = new Tusker.Engine.Engine(_platform);
-        try
-        {
-            SceneCatalog.RegisterAll();
-            SceneCatalog.Open(SceneCatalog.FirstScene);
-            Frames(engine, 2);
-            Assert.Equal("MainMenu", SceneManager.GetActiveScene().name);
+        SceneCatalog.RegisterAll();
+        SceneCatalog.Open(SceneCatalog.FirstScene);
+        Frames(engine, 2);
+        Assert.Equal("MainMenu", SceneManager.GetActiveScene().name);
 
-            // the loading bar fills, then the menu replaces it
-            var bar = engine.AllObjects().Single(o => o.name == "LoadingBar").GetComponent<Image>()!;
-            Frames(engine, 60);
-            float early = bar.fillAmount;
-            Frames(engine, 120);
-            Assert.True(bar.fillAmount > early && early > 0f);
-            Frames(engine, 7 * 60);
-            Assert.True(Visible(engine, "MainCanvas"));
-            Assert.False(Visible(engine, "LoadingCanvas"));
-            Assert.Equal("0", Text(engine, "Coins"));
+        // the loading bar fills, then the menu replaces it
+        var bar = engine.AllObjects().Single(o => o.name == "LoadingBar").GetComponent<Image>()!;
+        Frames(engine, 60);
+        float early = bar.fillAmount;
+        Frames(engine, 120);
+        Assert.True(bar.fillAmount > early && early > 0f);
+        Frames(engine, 7 * 60);
+        Assert.True(Visible(engine, "MainCanvas"));
+        Assert.False(Visible(engine, "LoadingCanvas"));
+        Assert.Equal("0", Text(engine, "Coins"));
 
-            // the lock over free mode catches the click
-            ClickOn(engine, "FreeModeLock");
-            Assert.Equal("MainMenu", SceneManager.GetActiveScene().name);
+        // the lock over free mode catches the click
+        ClickOn(engine, "FreeModeLock");
+        Assert.Equal("MainMenu", SceneManager.GetActiveScene().name);
 
-            ClickOn(engine, "PlayButton");
-            Assert.Equal("Inapp", SceneManager.GetActiveScene().name);
-            Assert.Equal(0, PrefStore.GetInt(PrefKeys.FreeMode));
-            Assert.Equal(1, PrefStore.GetInt(PrefKeys.OwnedModel0));
+        ClickOn(engine, "PlayButton");
+        Assert.Equal("Inapp", SceneManager.GetActiveScene().name);
+        Assert.Equal(0, PrefStore.GetInt(PrefKeys.FreeMode));
+        Assert.Equal(1, PrefStore.GetInt(PrefKeys.OwnedModel0));
 
-            // buy the second elephant with seeded coins and choose it
-            PrefStore.SetInt(PrefKeys.TotalMoney, 850);
-            ClickOn(engine, "NextButton");
-            Assert.True(Visible(engine, "Player1"));
-            Assert.True(Visible(engine, "UnlockButton"));
-            ClickOn(engine, "UnlockButton");
-            Assert.Equal(50, PrefStore.GetInt(PrefKeys.TotalMoney));
-            Assert.Equal("50", Text(engine, "Coins"));
-            Assert.Equal(1, PrefStore.GetInt(PrefKeys.OwnedModel1));
-            Assert.True(Visible(engine, "PlayButton"));
-            ClickOn(engine, "PlayButton");
-            Assert.Equal("LevelSelector", SceneManager.GetActiveScene().name);
-            Assert.Equal(1, PrefStore.GetInt(PrefKeys.ActivePlayer));
+        // buy the second elephant with seeded coins and choose it
+        PrefStore.SetInt(PrefKeys.TotalMoney, 850);
+        ClickOn(engine, "NextButton");
+        Assert.True(Visible(engine, "Player1"));
+        Assert.True(Visible(engine, "UnlockButton"));
+        ClickOn(engine, "UnlockButton");
+        Assert.Equal(50, PrefStore.GetInt(PrefKeys.TotalMoney));
+        Assert.Equal("50", Text(engine, "Coins"));
+        Assert.Equal(1, PrefStore.GetInt(PrefKeys.OwnedModel1));
+        Assert.True(Visible(engine, "PlayButton"));
+        ClickOn(engine, "PlayButton");
+        Assert.Equal("LevelSelector", SceneManager.GetActiveScene().name);
+        Assert.Equal(1, PrefStore.GetInt(PrefKeys.ActivePlayer));
 
-            // a locked level refuses, the first one loads
-            ClickOn(engine, "Level1");
-            Assert.Equal("LevelSelector", SceneManager.GetActiveScene().name);
-            Assert.True(Log.Contains("Level is Locked"));
-            ClickOn(engine, "Level0", frames: 2);
-            Assert.Equal("Loading", SceneManager.GetActiveScene().name);
-            Assert.Equal(0, PrefStore.GetInt(PrefKeys.Level));
+        // a locked level refuses, the first one loads
+        ClickOn(engine, "Level1");
+        Assert.Equal("LevelSelector", SceneManager.GetActiveScene().name);
+        Assert.True(Log.Contains("Level is Locked"));
+        ClickOn(engine, "Level0", frames: 2);
+        Assert.Equal("Loading", SceneManager.GetActiveScene().name);
+        Assert.Equal(0, PrefStore.GetInt(PrefKeys.Level));
 
-            for (int i = 0; i < 300 && SceneManager.GetActiveScene().name == "Loading"; i++) engine.RunFrame();
-            Assert.Equal("MainScene", SceneManager.GetActiveScene().name);
-            Assert.NotNull(AdManager.instance);
-            Assert.DoesNotContain(Log.Entries, e => e.level == LogLevel.Error);
-        }
-        finally
-        {
-            AdSettings.mode = AdsMode.On;
-        }
+        for (int i = 0; i < 300 && SceneManager.GetActiveScene().name == "Loading"; i++) engine.RunFrame();
+        Assert.Equal("MainScene", SceneManager.GetActiveScene().name);
+        Assert.NotNull(AdManager.instance);
+        Assert.DoesNotContain(Log.Entries, e => e.level == LogLevel.Error);
     }
 
     private static void Frames(Tusker.Engine.Engine engine, int n)

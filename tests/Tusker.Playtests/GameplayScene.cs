@@ -18,12 +18,13 @@ public sealed class GameplayScene : IDisposable
     public readonly GameManager gm;
     public readonly int level;
 
-    public GameplayScene(int level, int model = 0)
+    /// <param name="ads">how the advert packages behave; off unless a test is about adverts</param>
+    public GameplayScene(int level, int model = 0, AdsMode ads = AdsMode.Off)
     {
         Log.toStandardError = false;
         Log.ClearMemory();
         PrefStore.DeleteAll();
-        AdSettings.mode = AdsMode.Instant;
+        AdSettings.mode = ads;
         Time.timeScale = 1f;
         this.level = level;
         engine = new Engine.Engine(platform);

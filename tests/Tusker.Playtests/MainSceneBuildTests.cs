@@ -11,33 +11,25 @@ public class MainSceneBuildTests
     {
         Log.toStandardError = false;
         PrefStore.DeleteAll();
-        var budget = SceneManager.backgroundBudget;
         SceneManager.backgroundBudget = TimeSpan.Zero;
         using var engine = new Tusker.Engine.Engine(new HeadlessPlatform());
-        try
-        {
-            SceneCatalog.RegisterAll();
-            SceneManager.Register("Empty", () => { });
-            SceneManager.LoadScene("Empty");
-            engine.RunFrame();
+        SceneCatalog.RegisterAll();
+        SceneManager.Register("Empty", () => { });
+        SceneManager.LoadScene("Empty");
+        engine.RunFrame();
 
-            var op = SceneManager.LoadSceneAsync(MainScene.Name);
-            var seen = new List<float>();
-            for (int i = 0; i < 200 && !op.isDone; i++)
-            {
-                engine.RunFrame();
-                if (!op.isDone) seen.Add(op.progress);
-            }
-            Assert.True(op.isDone);
-            Assert.Equal(MainScene.Name, SceneManager.GetActiveScene().name);
-            var steps = seen.Distinct().ToList();
-            Assert.True(steps.Count >= 5, $"progress took only {steps.Count} values: {string.Join(", ", steps)}");
-            Assert.Equal(steps.Order(), steps);
-            Assert.All(steps, p => Assert.InRange(p, 0f, 0.9f));
-        }
-        finally
+        var op = SceneManager.LoadSceneAsync(MainScene.Name);
+        var seen = new List<float>();
+        for (int i = 0; i < 200 && !op.isDone; i++)
         {
-            SceneManager.backgroundBudget = budget;
+            engine.RunFrame();
+            if (!op.isDone) seen.Add(op.progress);
         }
+        Assert.True(op.isDone, "the gameplay scene did not load within 200 frames");
+        Assert.Equal(MainScene.Name, SceneManager.GetActiveScene().name);
+        var steps = seen.Distinct().ToList();
+        Assert.True(steps.Count >= 5, $"progress took only {steps.Count} values: {string.Join(", ", steps)}");
+        Assert.Equal(steps.Order(), steps);
+        Assert.All(steps, p => Assert.InRange(p, 0f, 0.9f));
     }
 }

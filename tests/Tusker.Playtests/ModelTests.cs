@@ -11,6 +11,7 @@ public sealed class ModelTests : IDisposable
     public ModelTests()
     {
         Log.toStandardError = false;
+        AdSettings.mode = AdsMode.Off;
         _engine = new Engine.Engine(new HeadlessPlatform());
     }
 
@@ -58,21 +59,14 @@ public sealed class ModelTests : IDisposable
     [InlineData(AnimalModels.Wolf)]
     [InlineData(AnimalModels.Deer)]
     [InlineData(AnimalModels.Rhino)]
-    public void Four_legged_creatures_carry_every_part_their_clips_move(string kind)
+    [InlineData(AnimalModels.Scorpion)]
+    public void Each_creature_carries_every_part_its_clips_move(string kind)
     {
         var root = AnimalModels.Build(kind, null);
-        foreach (var clip in AnimalClips.FourLegged)
+        var clips = kind == AnimalModels.Scorpion ? AnimalClips.ScorpionClips : AnimalClips.FourLegged;
+        foreach (var clip in clips)
             foreach (var track in clip.tracks)
                 Assert.True(FindDeep(root.transform, track.part) != null, $"{kind}: {clip.name} moves missing part {track.part}");
-    }
-
-    [Fact]
-    public void Scorpion_carries_its_tail_claws_and_legs()
-    {
-        var root = AnimalModels.Build(AnimalModels.Scorpion, null);
-        foreach (var clip in AnimalClips.ScorpionClips)
-            foreach (var track in clip.tracks)
-                Assert.True(FindDeep(root.transform, track.part) != null, $"{clip.name} moves missing part {track.part}");
     }
 
     [Fact]

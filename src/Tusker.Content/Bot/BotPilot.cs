@@ -22,6 +22,9 @@ public sealed class BotPilot
     /// <summary>Whether the bot sprints on long straight stretches (off, it walks everywhere).</summary>
     public bool sprint = true;
 
+    /// <summary>When set, the bot confirms the opening and then stands still, answering only the screens that come up.</summary>
+    public bool idle;
+
     /// <summary>Photographs a moment of the level by name; each name once.</summary>
     public Action<string>? snap;
 
@@ -77,7 +80,7 @@ public sealed class BotPilot
             if (Shown(_gm.KidsBornImage)) Snap("born");
             if (Shown(_gm.RateBox)) { ReleaseKeys(); Click(_gm.RateBox!.GetComponentsInChildren<Button>().First(b => b.gameObject.name == "No")); Frame(); continue; }
             if (Shown(_gm.PauseBox)) { Click(_gm.PauseBox!.GetComponentsInChildren<Button>().First(b => b.gameObject.name == "Resume")); Frame(); continue; }
-            Step(player);
+            if (!idle) Step(player);
             Frame();
             if (Trace && (int)(_clock * 60) % 120 == 0)
                 Console.Error.WriteLine($"bot t={_clock:0.0} pos={player.transform.position} goal={Goal(player.transform.position)} joy={_gm.Joystick?.activeInHierarchy} action={OfferedAction()?.name} keys={string.Join(",", _held)} ts={Time.timeScale} ox={_gm.MainCamera?.GetComponent<OrbitCamera>()?.x} pad={_gm.TrackPad?.activeInHierarchy} hp={player.GetComponent<PlayerHealthBehaviour>()?.health} foe={(_lastFoe ? _lastFoe!.name : "")}");

@@ -7,7 +7,7 @@ namespace Tusker.Content;
 /// <summary>Which animal the bot fights: one that has seen the player or is at the family, else, with nothing left to do, the nearest one.</summary>
 public static class BotTargets
 {
-    /// <summary>How close the bot comes before it strikes (the hunters stop at 3).</summary>
+    /// <summary>How close the bot comes before it strikes (the hunters stop at 4, centre to centre).</summary>
     public const float Reach = 3.6f;
 
     private const float FamilyGuard = 8f;

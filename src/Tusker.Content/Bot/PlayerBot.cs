@@ -19,7 +19,8 @@ public static class PlayerBot
     /// when the game has no menu to click through.
     /// </summary>
     /// <param name="snap">called with a moment's name (opening, info-box, play, action, success, failure) to photograph it</param>
-    public static int Run(Engine.Engine engine, HeadlessInput input, IReadOnlyList<int> levels, TextWriter output, Action<string>? snap = null)
+    /// <param name="idle">stand still in every level (see <see cref="BotPilot.idle"/>)</param>
+    public static int Run(Engine.Engine engine, HeadlessInput input, IReadOnlyList<int> levels, TextWriter output, Action<string>? snap = null, bool idle = false)
     {
         var frontEnd = FrontEndPilot.Available ? new FrontEndPilot(engine, input) : null;
         output.WriteLine(frontEnd is not null
@@ -28,7 +29,7 @@ public static class PlayerBot
         bool allWon = true;
         foreach (int level in levels)
         {
-            var result = PlayLevel(engine, input, frontEnd, level, snap is null ? null : m => snap($"level{level}-{m}"));
+            var result = PlayLevel(engine, input, frontEnd, level, snap is null ? null : m => snap($"level{level}-{m}"), idle: idle);
             output.WriteLine(result.success ? $"level {level}: success in {result.seconds:0.0} s" : $"level {level}: failed: {result.reason}");
             output.Flush();
             allWon &= result.success;
@@ -40,7 +41,7 @@ public static class PlayerBot
     public readonly record struct Result(bool success, float seconds, string reason);
 
     /// <param name="sprint">off, the bot walks everywhere (a race is then lost to the rhino)</param>
-    public static Result PlayLevel(Engine.Engine engine, HeadlessInput input, FrontEndPilot? frontEnd, int level, Action<string>? snap = null, bool sprint = true)
+    public static Result PlayLevel(Engine.Engine engine, HeadlessInput input, FrontEndPilot? frontEnd, int level, Action<string>? snap = null, bool sprint = true, bool idle = false)
     {
         if (level < 0 || level > PrefKeys.FreeModeLevel)
             return new Result(false, 0, $"there is no level {level}");
@@ -61,7 +62,7 @@ public static class PlayerBot
         engine.RunFrame();
         var gm = Tusker.Engine.Object.FindObjectOfType<GameManager>();
         if (gm is null) return new Result(false, 0, "the gameplay scene did not open");
-        var pilot = new BotPilot(engine, input, gm) { snap = snap, sprint = sprint };
+        var pilot = new BotPilot(engine, input, gm) { snap = snap, sprint = sprint, idle = idle };
         return pilot.Play(LevelTimeout);
     }
 }

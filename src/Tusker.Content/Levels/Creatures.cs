@@ -174,6 +174,9 @@ public static class Creatures
         float s = body.localScale.X > 0f ? body.localScale.X : 1f;
         go.transform.localPosition = new Vector3(2.5f, 4f + height * 2.2f, -5f - height * 1.5f) / s;
         go.transform.localRotation = Rotation.LookRotation(new Vector3(0, height * 0.4f / s, 0) - go.transform.localPosition);
+        var keep = go.AddComponent<CameraClearance>();
+        keep.subject = body;
+        keep.lookPoint = new Vector3(0, height * 0.4f / s, 0);
     }
 
     private static Prefab? _special;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tusker.Engine;
+using Tusker.Game;
 
 namespace Tusker.Content;
 

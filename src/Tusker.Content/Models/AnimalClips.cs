@@ -11,51 +11,51 @@ public static class AnimalClips
 
     private static readonly string[] Legs = { "LegFL", "LegFR", "LegBL", "LegBR" };
 
-    private static List<ClipSpec>? _quad, _scorpion;
+    private static List<ClipDefinition>? _quad, _scorpion;
 
-    public static IReadOnlyList<ClipSpec> FourLegged => _quad ??= DefineFourLegged();
-    public static IReadOnlyList<ClipSpec> ScorpionClips => _scorpion ??= DefineScorpion();
+    public static IReadOnlyList<ClipDefinition> FourLegged => _quad ??= DefineFourLegged();
+    public static IReadOnlyList<ClipDefinition> ScorpionClips => _scorpion ??= DefineScorpion();
 
-    private static List<ClipSpec> DefineFourLegged() => new()
+    private static List<ClipDefinition> DefineFourLegged() => new()
     {
-        new ClipSpec(Idle, 2f, true)
+        new ClipDefinition(Idle, 2f, true)
             .Rot("Head", (0, 0, 0, 0), (1f, 6, 8, 0), (2f, 0, 0, 0))
             .Rot("Tail", (0, 0, 0, 10), (1f, 0, 0, -10), (2f, 0, 0, 10)),
-        new ClipSpec(Walk, 0.8f, true).Swing(Legs, 26f, new[] { false, true, true, false })
+        new ClipDefinition(Walk, 0.8f, true).Swing(Legs, 26f, new[] { false, true, true, false })
             .Move("Body", (0, 0, 0, 0), (0.2f, 0, 0.04f, 0), (0.4f, 0, 0, 0), (0.6f, 0, 0.04f, 0), (0.8f, 0, 0, 0)),
-        new ClipSpec(Run, 0.45f, true).Swing(Legs, 42f, new[] { false, false, true, true })
+        new ClipDefinition(Run, 0.45f, true).Swing(Legs, 42f, new[] { false, false, true, true })
             .Rot("Body", (0, -5, 0, 0), (0.225f, 5, 0, 0), (0.45f, -5, 0, 0))
             .Move("Body", (0, 0, 0, 0), (0.11f, 0, 0.12f, 0), (0.225f, 0, 0, 0), (0.34f, 0, 0.12f, 0), (0.45f, 0, 0, 0)),
-        new ClipSpec(Attack, 0.6f, false)
+        new ClipDefinition(Attack, 0.6f, false)
             .Rot("Body", (0, 0, 0, 0), (0.2f, -10, 0, 0), (0.35f, 8, 0, 0), (0.6f, 0, 0, 0))
             .Move("Body", (0, 0, 0, 0), (0.2f, 0, 0.1f, -0.2f), (0.35f, 0, 0, 0.35f), (0.6f, 0, 0, 0))
             .Rot("Head", (0, 0, 0, 0), (0.2f, -25, 0, 0), (0.35f, 20, 0, 0), (0.6f, 0, 0, 0)),
-        new ClipSpec(Die, 1.2f, false)
+        new ClipDefinition(Die, 1.2f, false)
             .Rot("Body", (0, 0, 0, 0), (0.8f, 0, 0, 85), (1.2f, 0, 0, 90))
             .Move("Body", (0, 0, 0, 0), (0.8f, 0.3f, -0.35f, 0), (1.2f, 0.35f, -0.4f, 0))
             .Rot("Head", (0, 0, 0, 0), (1.2f, 20, 0, 0)),
-        new ClipSpec(Eat, 2f, true)
+        new ClipDefinition(Eat, 2f, true)
             .Rot("Head", (0, 0, 0, 0), (0.4f, 45, 0, 0), (1f, 40, 0, 0), (1.6f, 45, 0, 0), (2f, 0, 0, 0)),
     };
 
-    private static List<ClipSpec> DefineScorpion() => new()
+    private static List<ClipDefinition> DefineScorpion() => new()
     {
-        new ClipSpec(Idle, 1.6f, true)
+        new ClipDefinition(Idle, 1.6f, true)
             .Rot("Tail4", (0, 0, 0, 0), (0.8f, 15, 0, 0), (1.6f, 0, 0, 0))
             .Rot("ClawL", (0, 0, 0, 0), (0.8f, 0, 10, 0), (1.6f, 0, 0, 0))
             .Rot("ClawR", (0, 0, 0, 0), (0.8f, 0, -10, 0), (1.6f, 0, 0, 0)),
-        new ClipSpec(Walk, 0.5f, true)
+        new ClipDefinition(Walk, 0.5f, true)
             .Rot("Leg1", (0, 0, 20, 0), (0.25f, 0, -20, 0), (0.5f, 0, 20, 0))
             .Rot("Leg2", (0, 0, -20, 0), (0.25f, 0, 20, 0), (0.5f, 0, -20, 0))
             .Rot("Leg3", (0, 0, -20, 0), (0.25f, 0, 20, 0), (0.5f, 0, -20, 0))
             .Rot("Leg4", (0, 0, 20, 0), (0.25f, 0, -20, 0), (0.5f, 0, 20, 0))
             .Rot("Leg5", (0, 0, 20, 0), (0.25f, 0, -20, 0), (0.5f, 0, 20, 0))
             .Rot("Leg6", (0, 0, -20, 0), (0.25f, 0, 20, 0), (0.5f, 0, -20, 0)),
-        new ClipSpec(Attack, 0.6f, false)
+        new ClipDefinition(Attack, 0.6f, false)
             .Rot("Tail2", (0, 0, 0, 0), (0.25f, 25, 0, 0), (0.6f, 0, 0, 0))
             .Rot("Tail3", (0, 0, 0, 0), (0.25f, 35, 0, 0), (0.6f, 0, 0, 0))
             .Rot("Tail4", (0, 0, 0, 0), (0.25f, 45, 0, 0), (0.6f, 0, 0, 0)),
-        new ClipSpec(ScorpionDie, 1f, false)
+        new ClipDefinition(ScorpionDie, 1f, false)
             .Rot("Body", (0, 0, 0, 0), (0.6f, 0, 0, 170), (1f, 0, 0, 180))
             .Move("Body", (0, 0, 0, 0), (0.6f, 0, 0.2f, 0), (1f, 0, 0.1f, 0)),
     };

@@ -8,13 +8,13 @@ public static class ClipLibrary
 {
     private static readonly Dictionary<string, AnimationClip> Cache = new(StringComparer.Ordinal);
 
-    /// <summary>The clip for <paramref name="spec"/> on a model whose rest part positions <paramref name="model"/> gives.</summary>
-    public static AnimationClip ToClip(string modelKey, ClipSpec spec, ModelBuilder model)
+    /// <summary>The clip for <paramref name="definition"/> on a model whose rest part positions <paramref name="model"/> gives.</summary>
+    public static AnimationClip ToClip(string modelKey, ClipDefinition definition, ModelBuilder model)
     {
-        string key = modelKey + "/" + spec.name;
+        string key = modelKey + "/" + definition.name;
         if (Cache.TryGetValue(key, out var c)) return c;
-        c = new AnimationClip(spec.name, spec.length, spec.loop ? WrapMode.Loop : WrapMode.ClampForever);
-        foreach (var track in spec.tracks)
+        c = new AnimationClip(definition.name, definition.length, definition.loop ? WrapMode.Loop : WrapMode.ClampForever);
+        foreach (var track in definition.tracks)
         {
             var part = model.Find(track.part);
             if (part is null) continue;
@@ -25,12 +25,12 @@ public static class ClipLibrary
         return c;
     }
 
-    /// <summary>Adds a clip player with every clip of <paramref name="specs"/> to <paramref name="model"/>; returns the clips by name.</summary>
-    public static Dictionary<string, AnimationClip> Equip(GameObject model, string modelKey, ModelBuilder parts, IEnumerable<ClipSpec> specs, string first)
+    /// <summary>Adds a clip player with every clip of <paramref name="definitions"/> to <paramref name="model"/>; returns the clips by name.</summary>
+    public static Dictionary<string, AnimationClip> Equip(GameObject model, string modelKey, ModelBuilder parts, IEnumerable<ClipDefinition> definitions, string first)
     {
         var anim = model.AddComponent<Animation>();
         var clips = new Dictionary<string, AnimationClip>(StringComparer.Ordinal);
-        foreach (var s in specs)
+        foreach (var s in definitions)
         {
             var clip = ToClip(modelKey, s, parts);
             anim.AddClip(clip);
@@ -70,7 +70,7 @@ public static class ClipLibrary
             _ => AnimalModels.DefineBoar,
         };
         var parts = PartsOf("animal:" + kind, define);
-        var specs = kind == AnimalModels.Scorpion ? AnimalClips.ScorpionClips : AnimalClips.FourLegged;
-        return (go, Equip(clipPlayerOn ?? go, "animal:" + kind, parts, specs, AnimalClips.Idle));
+        var definitions = kind == AnimalModels.Scorpion ? AnimalClips.ScorpionClips : AnimalClips.FourLegged;
+        return (go, Equip(clipPlayerOn ?? go, "animal:" + kind, parts, definitions, AnimalClips.Idle));
     }
 }

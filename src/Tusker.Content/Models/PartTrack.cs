@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Tusker.Content;
 
-/// <summary>Keys of one part in a <see cref="ClipSpec"/>: Euler rotations (degrees) and position offsets from rest.</summary>
+/// <summary>Keys of one part in a <see cref="ClipDefinition"/>: Euler rotations (degrees) and position offsets from rest.</summary>
 public sealed class PartTrack
 {
     public readonly string part;

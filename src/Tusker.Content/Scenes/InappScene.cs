@@ -116,6 +116,7 @@ public static class InappScene
         video.NotAvailPopup = notice;
         video.WatchVideoPopup = watchPopup;
         video.MainCanvas = main;
+        video.CoinSound = SoundBank.coin;
 
         foreach (var b in new[] { back, next, unlock, play, watch, closeWatch, ok })
             b.onClick.AddListener(() => clicks.PlayOneShot(SoundBank.click, 0.5f));

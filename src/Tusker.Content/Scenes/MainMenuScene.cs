@@ -126,6 +126,6 @@ public static class MainMenuScene
     {
         var plate = Box("Title", parent, UiAnchor.Top, new Vector2(0, y), new Vector2(640, 150));
         Label("Name", plate.transform, "TUSKER", 96, Gold, UiAnchor.Top, Vector2.Zero, new Vector2(640, 104), outline: 5f);
-        Label("Tagline", plate.transform, "ELEPHANT LIFE", 30, Cream, UiAnchor.Bottom, new Vector2(0, -4), new Vector2(640, 40), outline: 2.5f);
+        Label("Tagline", plate.transform, "AN ELEPHANT IN THE WILD", 30, Cream, UiAnchor.Bottom, new Vector2(0, -4), new Vector2(640, 40), outline: 2.5f);
     }
 }

@@ -37,6 +37,7 @@ public static class MainScene
         ctx.gm.ButtonSound = SoundBank.click;
         ctx.gm.SuccessSound = SoundBank.success;
         ctx.gm.FailSound = SoundBank.failure;
+        ctx.gm.CoinSound = SoundBank.coin;
         yield return 1f;
     }
 
@@ -79,6 +80,8 @@ public static class MainScene
         orbit.height = 2.5f;
         orbit.yMinLimit = 5f;
         orbit.yMaxLimit = 60f;
+        // The elephant's head, ahead of and above the look point: the camera keeps it in sight too.
+        orbit.sightPoint = new Vector3(0f, 2.3f, 1.8f);
         main.transform.position = ctx.player.transform.position + new Vector3(0, 5, -8);
         gm.MainCamera = cam;
 
@@ -86,6 +89,8 @@ public static class MainScene
         var gc = glide.AddComponent<Camera>();
         gc.fieldOfView = 55f;
         gc.farClipPlane = 420f;
+        // The glide passes over the scenery, never through a trunk or a rock.
+        glide.AddComponent<CameraClearance>();
         glide.SetActive(false);
         gm.CutSceneCam = gc;
 

@@ -23,6 +23,7 @@ public static class PersistentObjects
         var source = go.AddComponent<AudioSource>();
         source.clip = SoundBank.music;
         source.loop = true;
+        source.group = AudioGroup.Music;
         source.volume = 0.45f;
         source.playOnAwake = true;
         return go;

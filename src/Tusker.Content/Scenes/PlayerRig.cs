@@ -21,6 +21,9 @@ public static class PlayerRig
         sc.farClipPlane = 420f;
         success.transform.localPosition = new Vector3(3.5f, 3.2f, 9f);
         success.transform.localRotation = Rotation.LookRotation(new Vector3(0, 2f, 0) - success.transform.localPosition);
+        var keep = success.AddComponent<CameraClearance>();
+        keep.subject = p.transform;
+        keep.lookPoint = new Vector3(0, 2f, 0);
         success.SetActive(false);
 
         ctx.playerCanvas = MarkerCanvas(p.transform);

@@ -50,7 +50,8 @@ public sealed class AdNetwork : EngineService
     internal void BeginLoad(string source, Action<string?> complete)
     {
         loadsBegun++;
-        var mode = AdSettings.mode;
+        var settings = engine.ads;
+        var mode = settings.mode;
         var say = stock?.Invoke(source) ?? AdStock.AsMode;
         if (mode == AdsMode.Off || say == AdStock.Stalled) return;
         var dispatcher = engine.dispatcher;
@@ -64,7 +65,7 @@ public sealed class AdNetwork : EngineService
         string? error = mode == AdsMode.Fail ? "network unavailable"
             : say == AdStock.Empty ? "no fill"
             : say == AdStock.Available || mode == AdsMode.Instant ? null
-            : random.NextDouble() < AdSettings.fillRate ? null : "no fill";
+            : random.NextDouble() < settings.fillRate ? null : "no fill";
         int code = OutcomeCode(source, error);
         void Deliver()
         {
@@ -76,8 +77,8 @@ public sealed class AdNetwork : EngineService
             dispatcher.Post(Deliver);
             return;
         }
-        float min = Math.Max(0f, AdSettings.minLoadSeconds);
-        float max = Math.Max(min, AdSettings.maxLoadSeconds);
+        float min = Math.Max(0f, settings.minLoadSeconds);
+        float max = Math.Max(min, settings.maxLoadSeconds);
         dispatcher.PostAt(engine.runTime + min + (max - min) * random.NextDouble(), Deliver);
     }
 

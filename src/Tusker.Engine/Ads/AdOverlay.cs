@@ -99,7 +99,7 @@ public sealed class AdOverlay : EngineService
             Refresh();
             return;
         }
-        if (AdSettings.mode == AdsMode.Instant)
+        if (engine.ads.mode == AdsMode.Instant)
         {
             End(ad, ad.isVideo ? AdEnd.Finished : AdEnd.Closed);
             return;

@@ -13,10 +13,10 @@ internal sealed class AdOverlayView
 
     private static readonly (string title, string line, Color color)[] Creatives =
     {
-        ("JUNGLE JUICE", "Fresh fruit, delivered by trunk.", Color.FromHex(0xE8702A)),
-        ("SAFARI DASH", "Race the herd. Free to play!", Color.FromHex(0x2A8FD6)),
-        ("PEANUT PALACE", "Build the snack empire of your dreams.", Color.FromHex(0x8A4FC9)),
-        ("RIVER RAFTERS", "Ride the rapids tonight.", Color.FromHex(0x1F9E8A)),
+        ("Sample advert", "Your advert here", Color.FromHex(0xE8702A)),
+        ("Sample advert", "Your advert could be here", Color.FromHex(0x2A8FD6)),
+        ("Sample advert", "This space is for an advert", Color.FromHex(0x8A4FC9)),
+        ("Sample advert", "An advert would show here", Color.FromHex(0x1F9E8A)),
     };
 
     private readonly AdOverlay _overlay;
@@ -89,7 +89,7 @@ internal sealed class AdOverlayView
     {
         var banner = _overlay.banner;
         if (banner is not null != _banner.activeSelf) _banner.SetActive(banner is not null);
-        if (banner is not null) _bannerText.text = "Tusker Jungle Store: new elephants every week. Tap to see more!";
+        if (banner is not null) _bannerText.text = "Sample advert: your advert here";
 
         var ad = _overlay.current;
         if (ad is null)

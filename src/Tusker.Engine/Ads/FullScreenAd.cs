@@ -10,8 +10,9 @@ public sealed class FullScreenAd
         this.unit = unit;
         this.format = format;
         _onEnd = onEnd;
-        closeAfter = format == AdFormat.Video ? AdSettings.videoSkipAfter : AdSettings.interstitialCloseAfter;
-        length = format == AdFormat.Video ? AdSettings.videoSeconds : float.PositiveInfinity;
+        var settings = Engine.Require().ads;
+        closeAfter = format == AdFormat.Video ? settings.videoSkipAfter : settings.interstitialCloseAfter;
+        length = format == AdFormat.Video ? settings.videoSeconds : float.PositiveInfinity;
     }
 
     private readonly Action<FullScreenAd, AdEnd> _onEnd;

@@ -12,6 +12,8 @@ public sealed class AudioSource : Behaviour
     public AudioClip? clip;
     public bool loop;
     public bool playOnAwake;
+    /// <summary>Whose gain applies to what this source plays: the music's or the effects'.</summary>
+    public AudioGroup group = AudioGroup.Effects;
 
     public float volume
     {
@@ -30,7 +32,7 @@ public sealed class AudioSource : Behaviour
     {
         if (oneShot is null || !isActiveAndEnabled) return;
         if (!float.IsFinite(volumeScale)) volumeScale = 1f;
-        Engine.Require().platform.audio.PlayOneShot(oneShot, Mathf.Clamp01(volumeScale * _volume));
+        Engine.Require().platform.audio.PlayOneShot(oneShot, Mathf.Clamp01(volumeScale * _volume), group);
     }
 
     /// <summary>Starts <see cref="clip"/>: looping when <see cref="loop"/> is set, else once.</summary>
@@ -39,8 +41,8 @@ public sealed class AudioSource : Behaviour
         if (clip is null || !isActiveAndEnabled) return;
         var audio = Engine.Require().platform.audio;
         Stop();
-        if (loop) _loopHandle = audio.StartLoop(clip, _volume);
-        else audio.PlayOneShot(clip, _volume);
+        if (loop) _loopHandle = audio.StartLoop(clip, _volume, group);
+        else audio.PlayOneShot(clip, _volume, group);
     }
 
     public void Stop()

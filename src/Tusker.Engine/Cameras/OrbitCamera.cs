@@ -41,12 +41,19 @@ public sealed class OrbitCamera : Behaviour
     public Func<Vector3, float>? groundHeight;
     /// <summary>Pull in in front of colliders between the look point and the camera.</summary>
     public bool avoidObstacles = true;
+    /// <summary>Radius of the ball swept from the look point to the camera: what it meets pulls the camera in. Kept above the near plane so nothing is cut open.</summary>
+    public float clearance = 0.4f;
+    /// <summary>A point in the target's own space that is kept in sight as well as the look point (say, the head); zero for none.</summary>
+    public Vector3 sightPoint;
+    /// <summary>How fast, per second, the camera eases back out to its distance once the way is clear again; pulling in is immediate.</summary>
+    public float easeOutSharpness = 3f;
 
     /// <summary>Set false to place the heading yourself instead of taking the target's on start.</summary>
     public bool headingFromTarget = true;
 
     private Vector3 _pivot;
     private bool _placed;
+    private float _reach;
     private float _goodDistance = 8f, _goodHeight = 2.5f, _goodMin = 5f, _goodMax = 60f;
     private readonly HashSet<string> _warned = new();
     private readonly GroundProbe _terrain = new();
@@ -94,6 +101,7 @@ public sealed class OrbitCamera : Behaviour
         y = Mathf.Clamp(y, MathF.Min(_goodMin, _goodMax), MathF.Max(_goodMin, _goodMax));
 
         var pivotGoal = target.position + new Vector3(0f, _goodHeight, 0f);
+        bool fresh = !_placed;
         if (!_placed || followSharpness <= 0f || !float.IsFinite(followSharpness))
         {
             _pivot = pivotGoal;
@@ -101,15 +109,78 @@ public sealed class OrbitCamera : Behaviour
         }
         else _pivot = Vector3.Lerp(_pivot, pivotGoal, 1f - MathF.Exp(-followSharpness * dt));
 
-        var rotation = Rotation.Euler(y, x, 0f);
-        var back = -Vector3.Transform(Vector3.UnitZ, rotation);
-        float reach = _goodDistance;
-        if (avoidObstacles && reach > 0.01f && Physics.Raycast(_pivot, back, out var hit, reach))
-            reach = MathF.Max(0.5f, hit.distance - 0.3f);
-        var position = _pivot + back * reach;
-        position = KeepAboveGround(position);
+        // Something close behind the target (a wall, a follower) would pull the camera into the target
+        // itself: then the camera rises over it, at a steeper pitch, and settles back once it is clear.
+        float lift = 0f, reach = 0f;
+        Vector3 dir = default;
+        float least = LeastReach();
+        for (int k = 0; k < 4; k++)
+        {
+            lift = k * 20f;
+            var rotation = Rotation.Euler(MathF.Min(y + lift, 85f), x, 0f);
+            var back = -Vector3.Transform(Vector3.UnitZ, rotation);
+            var wanted = KeepAboveGround(_pivot + back * _goodDistance);
+            var offset = wanted - _pivot;
+            reach = offset.Length();
+            dir = reach > 1e-4f ? offset / reach : back;
+            if (!avoidObstacles) break;
+            reach = MathF.Min(reach, ClearReach(dir, reach));
+            if (reach >= least) break;
+        }
+        // Pulled in at once when something comes in the way, eased back out when it has gone.
+        if (fresh || reach <= _reach || easeOutSharpness <= 0f || !float.IsFinite(easeOutSharpness)) _reach = reach;
+        else _reach = MathF.Min(reach, _reach + (reach - _reach) * (1f - MathF.Exp(-easeOutSharpness * dt)));
+        if (avoidObstacles && sightPoint != Vector3.Zero)
+        {
+            // A creature or a trunk between the camera and the sight point: come in until the line clears.
+            var sight = target.TransformPoint(sightPoint);
+            for (int k = 0; k < 4 && _reach > least && !InSight(sight, _pivot + dir * _reach); k++)
+                _reach = MathF.Max(least, _reach * 0.7f);
+        }
+        var position = _pivot + dir * _reach;
+        SightFade.Of(Engine.Require()).KeepClear(position, sightPoint != Vector3.Zero ? target.TransformPoint(sightPoint) : _pivot);
         transform.position = position;
         transform.rotation = Rotation.LookRotation(_pivot - position);
+    }
+
+    /// <summary>Whether nothing but the target itself lies on the line from <paramref name="sight"/> to <paramref name="eye"/>.</summary>
+    private bool InSight(Vector3 sight, Vector3 eye)
+    {
+        var to = eye - sight;
+        float length = to.Length();
+        if (length < 1e-3f) return true;
+        var dir = to / length;
+        var from = sight;
+        // Casts pass over what they start in: after meeting the target's own capsule, go on from inside it.
+        for (int i = 0; i < 3; i++)
+        {
+            float left = length - Vector3.Distance(sight, from);
+            if (left <= 0.05f || !Physics.Raycast(from, dir, out var hit, left)) return true;
+            if (hit.collider is null || !hit.collider.transform.IsChildOf(target!)) return false;
+            from = hit.point + dir * 0.01f;
+        }
+        return true;
+    }
+
+    /// <summary>Nearest the camera may come to the look point without its ball entering the target's own capsule.</summary>
+    private float LeastReach()
+    {
+        var own = target!.GetComponent<CharacterController>();
+        float r = float.IsFinite(clearance) ? Mathf.Clamp(clearance, 0.05f, 2f) : 0.4f;
+        return own is null ? r : own.radius + r + 0.1f;
+    }
+
+    /// <summary>
+    /// How far from the look point the camera's ball can go along <paramref name="dir"/> before it meets a
+    /// collider, the ground or a creature. The ball is swept from the look point, which stands inside the
+    /// target's own capsule: casts pass over what they start in.
+    /// </summary>
+    private float ClearReach(Vector3 dir, float reach)
+    {
+        float r = float.IsFinite(clearance) ? Mathf.Clamp(clearance, 0.05f, 2f) : 0.4f;
+        if (reach <= 0.01f) return reach;
+        if (Physics.SphereCast(_pivot, r, dir, out var hit, reach)) return MathF.Max(0f, hit.distance);
+        return reach;
     }
 
     /// <summary>Places the camera at once, without smoothing (after a teleport of the target).</summary>

@@ -31,6 +31,9 @@ public sealed class Engine : IDisposable
     internal readonly InputSnapshot inputNow = new();
     internal readonly InputSnapshot inputBefore = new();
 
+    /// <summary>This frame's input as the devices gave it, edges completed (read it, do not change it).</summary>
+    public InputSnapshot input => inputNow;
+
     private Scene _activeScene;
     private readonly Scene _persistent = new("DontDestroyOnLoad") { isLoaded = true };
     private readonly Stack<Scene> _buildTargets = new();
@@ -60,6 +63,19 @@ public sealed class Engine : IDisposable
     /// <summary>True while a frame is being run (between its first and last step).</summary>
     public bool inFrame { get; private set; }
 
+    /// <summary>This engine's advert settings, copied from <see cref="AdSettings"/> when it was built.</summary>
+    public AdConfig ads { get; }
+
+    /// <summary>How long a background load may build per frame, copied from <see cref="SceneManager.backgroundBudget"/> when it was built.</summary>
+    public TimeSpan backgroundBudget { get; set; }
+
+    /// <summary>Where the orbit camera reads its controls, copied from <see cref="CameraInput"/> when it was built.</summary>
+    public CameraControls cameraInput { get; }
+
+    /// <summary>The pointer's state (see <see cref="Cursor"/>).</summary>
+    public bool cursorLocked { get; private set; }
+    public bool cursorVisible { get; private set; } = true;
+
     public Engine(IPlatform platform)
     {
         this.platform = platform ?? throw new ArgumentNullException(nameof(platform));
@@ -70,8 +86,21 @@ public sealed class Engine : IDisposable
         s_current = this;
         Time.Reset();
         Input.Reset();
+        InputBindings.Reset();
         Application.quitCount = 0;
         RenderSettings.Reset();
+        ads = AdSettings.ForNextEngine();
+        backgroundBudget = SceneManager.backgroundBudget;
+        cameraInput = CameraInput.ForNextEngine();
+        var (locked, visible) = Cursor.ForNextEngine();
+        if (locked || !visible) SetCursor(locked, visible);
+    }
+
+    internal void SetCursor(bool locked, bool visible)
+    {
+        cursorLocked = locked;
+        cursorVisible = visible;
+        platform.input.SetCursor(locked, visible);
     }
 
     public Scene activeScene => _activeScene;
@@ -123,9 +152,18 @@ public sealed class Engine : IDisposable
 
             // 1. input
             inputNow.CopyTo(inputBefore);
+            inputNow.ClearEdges();
+            inputNow.typed = "";
             platform.input.Poll(inputNow);
+            if (inputNow.windowWidth <= 0 || inputNow.windowHeight <= 0)
+            {
+                inputNow.windowWidth = platform.width;
+                inputNow.windowHeight = platform.height;
+            }
+            inputNow.CompleteEdges(inputBefore);
             Input.OnFrame(inputNow, inputBefore);
-            for (int i = 0; i < _services.Count; i++) Guard(_services[i], 0);
+            TouchInput.BeginFrame(this);
+            RunServices(ServicePhase.Input);
 
             if (worldPaused)
             {
@@ -142,7 +180,7 @@ public sealed class Engine : IDisposable
             RunStarts();
 
             // 4. early update
-            for (int i = 0; i < _services.Count; i++) Guard(_services[i], 1);
+            RunServices(ServicePhase.EarlyUpdate);
 
             // 5. update
             var ups = _updates;
@@ -159,7 +197,7 @@ public sealed class Engine : IDisposable
             routines.Run();
 
             // 7. triggers
-            for (int i = 0; i < _services.Count; i++) Guard(_services[i], 2);
+            RunServices(ServicePhase.Triggers);
 
             // 8. late update
             var lates = _lateUpdates;
@@ -170,7 +208,7 @@ public sealed class Engine : IDisposable
                 try { b.LateUpdate(); }
                 catch (Exception e) { Report(b, "LateUpdate", e); }
             }
-            for (int i = 0; i < _services.Count; i++) Guard(_services[i], 3);
+            RunServices(ServicePhase.LateUpdate);
 
             // 9. end of frame
             RunTimedDestroys();
@@ -178,7 +216,7 @@ public sealed class Engine : IDisposable
             scenes.StepBackground();
             scenes.ApplyAtEndOfFrame();
             RemoveDestroyed();
-            for (int i = 0; i < _services.Count; i++) Guard(_services[i], 4);
+            RunServices(ServicePhase.EndOfFrame);
 
             // 10. render
             platform.renderer?.Render(this);
@@ -189,22 +227,27 @@ public sealed class Engine : IDisposable
         }
     }
 
-    private static void Guard(EngineService s, int step)
+    /// <summary>Calls every service's step of <paramref name="phase"/> in service order; a failing service is logged and the rest still run.</summary>
+    private void RunServices(ServicePhase phase)
     {
-        try
+        for (int i = 0; i < _services.Count; i++)
         {
-            switch (step)
+            var s = _services[i];
+            try
             {
-                case 0: s.OnInput(); break;
-                case 1: s.OnEarlyUpdate(); break;
-                case 2: s.OnTriggers(); break;
-                case 3: s.OnLateUpdate(); break;
-                case 4: s.OnEndOfFrame(); break;
+                switch (phase)
+                {
+                    case ServicePhase.Input: s.OnInput(); break;
+                    case ServicePhase.EarlyUpdate: s.OnEarlyUpdate(); break;
+                    case ServicePhase.Triggers: s.OnTriggers(); break;
+                    case ServicePhase.LateUpdate: s.OnLateUpdate(); break;
+                    case ServicePhase.EndOfFrame: s.OnEndOfFrame(); break;
+                }
             }
-        }
-        catch (Exception e)
-        {
-            Log.Error($"{s.GetType().Name} failed: {e}");
+            catch (Exception e)
+            {
+                Log.Error($"{s.GetType().Name} failed: {e}");
+            }
         }
     }
 
@@ -547,6 +590,7 @@ public sealed class Engine : IDisposable
         RemoveDestroyed();
         _activeScene = next;
         next.isLoaded = true;
+        Log.Info($"scene \"{next.name}\" is running");
         var toWake = new List<GameObject>();
         foreach (var go in _persistent.objects) if (go._dormant) toWake.Add(go);
         toWake.AddRange(next.objects);
@@ -657,9 +701,14 @@ public sealed class Engine : IDisposable
         if (s_current == this) s_current = null;
     }
 
+    /// <summary>Ends this engine; the settings the next engine copies go back to their defaults.</summary>
     public void Dispose()
     {
         Detach();
+        AdSettings.RestoreDefaults();
+        SceneManager.RestoreDefaults();
+        CameraInput.Reset();
+        Cursor.RestoreDefaults();
         platform.Dispose();
     }
 }

@@ -5,7 +5,9 @@ namespace Tusker.Engine;
 /// <summary>
 /// The engine's log: lines go to standard error and, once <see cref="OpenFile"/> is called, to a file.
 /// Debug lines are dropped unless <see cref="verbose"/> is set. The last lines are kept in memory
-/// so that tests and the game can read what was said.
+/// so that tests and the game can read what was said. In the file every line starts with the time (UTC),
+/// and the file is rotated when it grows past <see cref="maxFileBytes"/>: the previous one is kept as
+/// <c>NAME.1</c>, older ones are dropped.
 /// </summary>
 public static class Log
 {
@@ -13,6 +15,17 @@ public static class Log
     private static readonly object Gate = new();
     private static readonly List<LogEntry> Memory = new();
     private static StreamWriter? _file;
+    private static string? _filePath;
+    private static long _fileBytes;
+
+    /// <summary>The size past which the file is rotated.</summary>
+    public static long maxFileBytes { get; set; } = 2 * 1024 * 1024;
+
+    /// <summary>The file the log is written to, or null when it goes to standard error only.</summary>
+    public static string? filePath
+    {
+        get { lock (Gate) return _file == null ? null : _filePath; }
+    }
 
     /// <summary>When false (the default), Debug lines are not written anywhere.</summary>
     public static bool verbose { get; set; }
@@ -37,11 +50,55 @@ public static class Log
             {
                 try { Console.Error.WriteLine(line); } catch (IOException) { }
             }
-            if (_file != null)
-            {
-                try { _file.WriteLine(line); _file.Flush(); }
-                catch (IOException) { _file = null; }
-            }
+            if (_file != null) WriteToFile(line);
+        }
+    }
+
+    private static void WriteToFile(string line)
+    {
+        string stamped = DateTime.UtcNow.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z' ", System.Globalization.CultureInfo.InvariantCulture) + line;
+        try
+        {
+            _file!.WriteLine(stamped);
+            _file.Flush();
+            _fileBytes += Encoding.UTF8.GetByteCount(stamped) + 1;
+        }
+        catch (IOException)
+        {
+            _file?.Dispose();
+            _file = null;
+            return;
+        }
+        if (_fileBytes >= maxFileBytes) Rotate();
+    }
+
+    // Called with the gate held. A rotation that fails keeps writing to the file it has.
+    private static void Rotate()
+    {
+        if (_filePath == null) return;
+        try
+        {
+            _file?.Dispose();
+            _file = null;
+            File.Move(_filePath, _filePath + ".1", overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        _file = OpenAppend(_filePath, out _);
+    }
+
+    private static StreamWriter? OpenAppend(string path, out string? error)
+    {
+        error = null;
+        try
+        {
+            var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            _fileBytes = stream.Length;
+            return new StreamWriter(stream, new UTF8Encoding(false));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            error = e.Message;
+            return null;
         }
     }
 
@@ -54,15 +111,14 @@ public static class Log
         lock (Gate)
         {
             CloseFile();
-            try
+            _filePath = path;
+            _file = OpenAppend(path, out string? error);
+            if (_file == null)
             {
-                _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite), new UTF8Encoding(false));
+                Write(LogLevel.Warning, $"cannot write the log file {path}: {error}");
+                return;
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                _file = null;
-                Write(LogLevel.Warning, $"cannot write the log file {path}: {e.Message}");
-            }
+            if (_fileBytes >= maxFileBytes) Rotate();
         }
     }
 

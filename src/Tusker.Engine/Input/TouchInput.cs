@@ -19,6 +19,9 @@ public static class TouchInput
     private static readonly Dictionary<string, int> s_index = new(StringComparer.Ordinal);
     private static bool[] s_held = new bool[16];
     private static bool[] s_before = new bool[16];
+    private static bool[] s_keyHeld = new bool[(int)KeyCode.Count];
+    private static bool[] s_keyBefore = new bool[(int)KeyCode.Count];
+    private static bool s_backTaken;
     private static readonly HashSet<string> s_warned = new(StringComparer.Ordinal);
 
     static TouchInput()
@@ -59,30 +62,42 @@ public static class TouchInput
 
     public static bool GetButtonUp(string name) => Slot(name, out int i) && !s_held[i] && s_before[i];
 
-    /// <summary>Held: the key, or its gamepad twin (Escape: Start; LeftShift: left bumper).</summary>
-    public static bool GetKey(KeyCode key) => Now(key);
+    /// <summary>
+    /// Held in this frame (a tap between two frames counts): the key, or for Escape the back key and for
+    /// left Shift the sprint key as <see cref="InputBindings"/> binds them (by default Start and the left
+    /// bumper on the gamepad too).
+    /// </summary>
+    public static bool GetKey(KeyCode key) => live && ValidKey(key) && s_keyHeld[(int)key];
 
-    public static bool GetKeyDown(KeyCode key) => Now(key) && !Before(key);
+    public static bool GetKeyDown(KeyCode key) => live && ValidKey(key) && s_keyHeld[(int)key] && !s_keyBefore[(int)key];
 
-    public static bool GetKeyUp(KeyCode key) => !Now(key) && Before(key);
+    public static bool GetKeyUp(KeyCode key) => live && ValidKey(key) && !s_keyHeld[(int)key] && s_keyBefore[(int)key];
 
-    private static GamepadButton? PadTwin(KeyCode key) => key switch
+    /// <summary>
+    /// True once for a press of the back key in this frame: the first screen or popup that acts on the
+    /// press takes it, so one press never goes on to the screens under it. A button clicked by the back key
+    /// in the input step has already taken it.
+    /// </summary>
+    public static bool TakeBackKey()
     {
-        KeyCode.Escape => GamepadButton.Start,
-        KeyCode.LeftShift => GamepadButton.LeftBumper,
-        _ => null,
-    };
-
-    private static bool Now(KeyCode key)
-        => Input.GetKey(key) || (PadTwin(key) is { } b && Input.GetGamepadButton(b));
-
-    private static bool Before(KeyCode key)
-    {
-        bool k = (Input.GetKey(key) && !Input.GetKeyDown(key)) || Input.GetKeyUp(key);
-        if (k) return true;
-        if (PadTwin(key) is not { } b) return false;
-        return (Input.GetGamepadButton(b) && !Input.GetGamepadButtonDown(b)) || Input.GetGamepadButtonUp(b);
+        if (!live || s_backTaken || !InputBindings.Pressed(InputBindings.Back)) return false;
+        s_backTaken = true;
+        return true;
     }
+
+    /// <summary>The back key was pressed in this frame and something already acted on it.</summary>
+    public static bool backKeyTaken => live && s_backTaken;
+
+    internal static void MarkBackTaken() => s_backTaken = true;
+
+    private static bool ValidKey(KeyCode key) => key > KeyCode.None && key < KeyCode.Count;
+
+    private static bool KeyHeldNow(KeyCode key) => key switch
+    {
+        KeyCode.Escape => InputBindings.Held(InputBindings.Back),
+        KeyCode.LeftShift => InputBindings.Held(InputBindings.Sprint),
+        _ => Input.GetKeyHeldOrTapped(key),
+    };
 
     private static bool Slot(string name, out int index)
     {
@@ -120,10 +135,15 @@ public static class TouchInput
             s_owner = owner;
             Array.Clear(s_held);
             Array.Clear(s_before);
+            Array.Clear(s_keyHeld);
+            Array.Clear(s_keyBefore);
             s_warned.Clear();
         }
         (s_before, s_held) = (s_held, s_before);
         Array.Clear(s_held);
+        (s_keyBefore, s_keyHeld) = (s_keyHeld, s_keyBefore);
+        for (int k = 1; k < s_keyHeld.Length; k++) s_keyHeld[k] = KeyHeldNow((KeyCode)k);
+        s_backTaken = false;
         s_horizontal = s_vertical = s_lookX = s_lookY = 0f;
         s_padFed = false;
     }

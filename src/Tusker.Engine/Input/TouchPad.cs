@@ -33,7 +33,7 @@ public sealed class TouchPad : TouchWidget
         }
         if (useKeys)
         {
-            float turn = (Input.GetKey(KeyCode.E) ? 1f : 0f) - (Input.GetKey(KeyCode.Q) ? 1f : 0f);
+            float turn = (InputBindings.Held(InputBindings.TurnRight) ? 1f : 0f) - (InputBindings.Held(InputBindings.TurnLeft) ? 1f : 0f);
             d.X += turn * keyTurnSpeed * dt;
             d.X += Input.GetGamepadAxis(GamepadAxis.RightX) * stickTurnSpeed * dt;
             d.Y += Input.GetGamepadAxis(GamepadAxis.RightY) * stickTurnSpeed * dt;

@@ -10,6 +10,9 @@ public abstract class TouchWidget : Behaviour
     /// <summary>True while this widget holds the pointer.</summary>
     public bool hasPointer { get; internal set; }
 
+    /// <summary>True in the input step after a press and release on this widget that both came since the previous frame.</summary>
+    public bool pointerTapped { get; internal set; }
+
     internal int _fedStamp;
 
     /// <param name="screenRect">the widget's box in window pixels</param>

@@ -82,7 +82,7 @@ public sealed class NavMeshAgent : Behaviour
         Engine.Current?.FindService<NavigationService>()?.Remove(this);
     }
 
-    internal void Step(float dt, List<NavMeshAgent> others)
+    internal void Step(float dt, IReadOnlyList<NavMeshAgent> others)
     {
         _velocity = Vector3.Zero;
         if (!_hasPath || isStopped) return;
@@ -107,7 +107,7 @@ public sealed class NavMeshAgent : Behaviour
     }
 
     /// <summary>Bends the direction away from agents close ahead; enough for a few animals on open ground.</summary>
-    private Vector3 AvoidOthers(Vector3 here, Vector3 dir, List<NavMeshAgent> others)
+    private Vector3 AvoidOthers(Vector3 here, Vector3 dir, IReadOnlyList<NavMeshAgent> others)
     {
         var push = Vector3.Zero;
         for (int i = 0; i < others.Count; i++)

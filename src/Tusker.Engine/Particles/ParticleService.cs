@@ -3,7 +3,7 @@ namespace Tusker.Engine;
 /// <summary>The enabled particle systems: advanced at the late-update step, listed for the renderer.</summary>
 public sealed class ParticleService : EngineService
 {
-    private readonly List<ParticleSystem> _systems = new();
+    private readonly ComponentRegistry<ParticleSystem> _systems = new();
 
     /// <summary>After agents and animation, so systems on moving parts emit from where the parts are.</summary>
     public override int order => 30;
@@ -11,21 +11,15 @@ public sealed class ParticleService : EngineService
     public static ParticleService Of(Engine e) => e.GetService<ParticleService>();
 
     /// <summary>For the renderer: every enabled system, with or without live particles.</summary>
-    public IReadOnlyList<ParticleSystem> systems => _systems;
+    public IReadOnlyList<ParticleSystem> systems => _systems.items;
 
-    internal void Add(ParticleSystem p) { if (!_systems.Contains(p)) _systems.Add(p); }
+    internal void Add(ParticleSystem p) => _systems.Add(p);
     internal void Remove(ParticleSystem p) => _systems.Remove(p);
 
     protected internal override void OnLateUpdate()
     {
         float dt = Time.deltaTime;
         if (dt <= 0f) return;
-        for (int i = 0; i < _systems.Count; i++)
-        {
-            var s = _systems[i];
-            if (!s.isActiveAndEnabled) continue;
-            try { s.Simulate(dt); }
-            catch (Exception e) { Log.Error($"ParticleSystem on {s.gameObject.name} failed: {e}"); }
-        }
+        _systems.StepEnabled(dt, static (s, dt) => s.Simulate(dt));
     }
 }

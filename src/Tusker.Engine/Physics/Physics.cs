@@ -4,7 +4,9 @@ namespace Tusker.Engine;
 
 /// <summary>
 /// Scene queries. Casts report the first collider met (character capsules included, triggers only on
-/// request) and ignore colliders that already overlap their start. Bad input is refused with a warning.
+/// request) and ignore colliders that already overlap their start, except that a sphere cast given a
+/// tag meets a collider of that tag overlapping its start ahead of it (see <see cref="SphereCast"/>).
+/// Bad input is refused with a warning.
 /// </summary>
 public static class Physics
 {
@@ -21,12 +23,17 @@ public static class Physics
     public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = AllLayers)
         => Raycast(origin, direction, out _, maxDistance, layerMask);
 
+    /// <summary>
+    /// First collider met by a sphere moving from origin along direction. With <paramref name="metAheadTag"/>,
+    /// a collider of that tag that already overlaps the sphere at its start and lies ahead of the origin
+    /// is met at distance 0 (the nearest along the direction first); one behind stays ignored.
+    /// </summary>
     public static bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
-        int layerMask = AllLayers, bool includeTriggers = false)
+        int layerMask = AllLayers, bool includeTriggers = false, string? metAheadTag = null)
     {
         hit = default;
         if (!Prepare(nameof(SphereCast), origin, ref direction, maxDistance, radius, out var world)) return false;
-        return world.Cast(origin, direction, maxDistance, radius, layerMask, includeTriggers, out hit);
+        return world.Cast(origin, direction, maxDistance, radius, layerMask, includeTriggers, out hit, metAheadTag);
     }
 
     /// <summary>Adds every collider that overlaps the sphere to <paramref name="results"/>; returns how many were added.</summary>

@@ -165,63 +165,102 @@ public sealed class PhysicsWorld : EngineService
 
     private static bool InMask(Collider c, int mask) => (mask & (1 << (c.gameObject.layer & 31))) != 0;
 
-    /// <summary>First collider met by a ray (radius 0) or a sphere from origin along a unit direction.</summary>
-    internal bool Cast(Vector3 origin, Vector3 direction, float maxDistance, float radius, int layerMask, bool includeTriggers, out RaycastHit result)
+    /// <summary>
+    /// First collider met by a ray (radius 0) or a sphere from origin along a unit direction. A cast
+    /// ignores what overlaps its start, with one exception: when <paramref name="metAheadTag"/> is given,
+    /// a collider of that tag that overlaps the start and lies ahead (its centre in front of the origin
+    /// along the direction) is met at distance 0, the one nearest along the direction first. A melee
+    /// sweep relies on it: an animal pressed against the front of the swing is hit, one behind is not.
+    /// </summary>
+    internal bool Cast(Vector3 origin, Vector3 direction, float maxDistance, float radius, int layerMask, bool includeTriggers,
+        out RaycastHit result, string? metAheadTag = null)
     {
         Sync();
         result = default;
-        float best = maxDistance;
-        Collider? found = null;
-        ShapeHit bestHit = default;
-        CastInHash(solids, origin, direction, radius, layerMask, ref best, ref found, ref bestHit);
-        if (includeTriggers) CastInHash(triggers, origin, direction, radius, layerMask, ref best, ref found, ref bestHit);
+        var q = new CastQuery(origin, direction, radius, metAheadTag, maxDistance);
+        CastInHash(solids, layerMask, ref q);
+        if (includeTriggers) CastInHash(triggers, layerMask, ref q);
         foreach (var g in _grounds)
         {
             if (!g.isLive || !InMask(g, layerMask)) continue;
-            TryCandidate(g, origin, direction, radius, ref best, ref found, ref bestHit);
+            q.Try(g);
         }
-        if (found == null) return false;
-        result = new RaycastHit { point = bestHit.point, normal = bestHit.normal, distance = bestHit.distance, collider = found };
+        if (q.found == null) return false;
+        result = new RaycastHit { point = q.bestHit.point, normal = q.bestHit.normal, distance = q.bestHit.distance, collider = q.found };
         return true;
     }
 
-    private void CastInHash(SpatialHash hash, Vector3 origin, Vector3 direction, float radius, int mask,
-        ref float best, ref Collider? found, ref ShapeHit bestHit)
+    private void CastInHash(SpatialHash hash, int mask, ref CastQuery q)
     {
         if (hash.isEmpty) return;
         Bounds box = hash.occupiedBounds;
-        if (!ClipToBox(origin, direction, box.min - new Vector3(radius), box.max + new Vector3(radius), best, out float t0, out float t1)) return;
+        var grow = new Vector3(q.radius);
+        if (!ClipToBox(q.origin, q.direction, box.min - grow, box.max + grow, q.best, out float t0, out float t1)) return;
         hash.BeginQuery();
         _candidates.Clear();
         int done = 0;
-        var grow = new Vector3(radius);
         for (float s = t0; s <= t1; s += RayPiece)
         {
             float e = MathF.Min(s + RayPiece, t1);
-            Vector3 a = origin + direction * s, b = origin + direction * e;
+            Vector3 a = q.origin + q.direction * s, b = q.origin + q.direction * e;
             hash.QueryMore(new Bounds(Vector3.Min(a, b) - grow, Vector3.Max(a, b) + grow), _candidates);
             for (; done < _candidates.Count; done++)
             {
                 var c = _byHandle[_candidates[done]];
                 if (c == null || !c.isLive || !InMask(c, mask)) continue;
-                TryCandidate(c, origin, direction, radius, ref best, ref found, ref bestHit);
+                q.Try(c);
             }
-            if (best <= e || e >= t1) break;
+            if (q.best <= e || e >= t1) break;
         }
     }
 
-    private static void TryCandidate(Collider c, Vector3 origin, Vector3 direction, float radius,
-        ref float best, ref Collider? found, ref ShapeHit bestHit)
+    /// <summary>One cast in progress: what it looks for and the best collider met so far.</summary>
+    private struct CastQuery
     {
-        bool hit = radius > 0f
-            ? c.SweepSphere(origin, radius, direction, best, out var h)
-            : c.Raycast(origin, direction, best, out h);
-        // A cast ignores what it starts inside.
-        if (!hit || h.startedInside || h.distance > best) return;
-        if (found != null && h.distance == best) return;
-        best = h.distance;
-        bestHit = h;
-        found = c;
+        public readonly Vector3 origin;
+        public readonly Vector3 direction;
+        public readonly float radius;
+        private readonly string? _metAheadTag;
+        public float best;
+        public Collider? found;
+        public ShapeHit bestHit;
+        private float _bestAhead;
+
+        public CastQuery(Vector3 origin, Vector3 direction, float radius, string? metAheadTag, float maxDistance)
+        {
+            this.origin = origin;
+            this.direction = direction;
+            this.radius = radius;
+            _metAheadTag = metAheadTag;
+            best = maxDistance;
+            found = null;
+            bestHit = default;
+            _bestAhead = float.PositiveInfinity;
+        }
+
+        public void Try(Collider c)
+        {
+            bool hit = radius > 0f
+                ? c.SweepSphere(origin, radius, direction, best, out var h)
+                : c.Raycast(origin, direction, best, out h);
+            if (!hit || h.distance > best) return;
+            if (h.startedInside)
+            {
+                // A cast ignores what it starts inside, except a collider of the tag it was given that lies ahead.
+                if (_metAheadTag == null || !c.CompareTag(_metAheadTag)) return;
+                float ahead = Vector3.Dot(c.bounds.center - origin, direction);
+                if (ahead <= 0f || (found != null && best == 0f && ahead >= _bestAhead)) return;
+                _bestAhead = ahead;
+                best = 0f;
+                bestHit = new ShapeHit(0f, h.point, h.normal, startedInside: true);
+                found = c;
+                return;
+            }
+            if (found != null && h.distance == best) return;
+            best = h.distance;
+            bestHit = h;
+            found = c;
+        }
     }
 
     private static bool ClipToBox(Vector3 o, Vector3 d, Vector3 lo, Vector3 hi, float max, out float t0, out float t1)

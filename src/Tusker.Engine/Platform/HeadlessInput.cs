@@ -4,7 +4,8 @@ namespace Tusker.Engine;
 
 /// <summary>
 /// Scripted input for tests and bots. Held keys and buttons stay down until released; a press or a
-/// click is down for exactly one frame (the next one polled) and up in the frame after.
+/// click is down for exactly one frame (the next one polled) and up in the frame after; a tap or a quick
+/// click goes down and up inside the next frame, as a fast finger does between two polls of a real device.
 /// </summary>
 public sealed class HeadlessInput : IInputDevice
 {
@@ -15,6 +16,9 @@ public sealed class HeadlessInput : IInputDevice
     private readonly List<KeyCode> _releaseKeys = new();
     private readonly List<GamepadButton> _releaseButtons = new();
     private readonly List<int> _releaseClicks = new();
+    private readonly List<KeyCode> _tapKeys = new();
+    private readonly List<GamepadButton> _tapButtons = new();
+    private readonly List<int> _quickClicks = new();
     private Vector2 _lastPointer;
 
     public bool cursorLocked { get; private set; }
@@ -25,6 +29,11 @@ public sealed class HeadlessInput : IInputDevice
 
     /// <summary>Down in the next frame only.</summary>
     public void Press(KeyCode key) => _pressedKeys.Add(key);
+
+    /// <summary>Pressed and released inside the next frame: never seen held.</summary>
+    public void Tap(KeyCode key) => _tapKeys.Add(key);
+
+    public void Tap(GamepadButton b) => _tapButtons.Add(b);
 
     public void Hold(GamepadButton b) => _state.gamepadButtons[(int)b] = true;
     public void Release(GamepadButton b) => _state.gamepadButtons[(int)b] = false;
@@ -48,6 +57,16 @@ public sealed class HeadlessInput : IInputDevice
         _clicks.Add(button);
     }
 
+    /// <summary>Moves the pointer and clicks there with the press and the release inside the next frame.</summary>
+    public void QuickClick(Vector2 position, int button = 0)
+    {
+        _state.mousePosition = position;
+        _quickClicks.Add(button);
+    }
+
+    /// <summary>The window gains or loses the focus (from the next frame on).</summary>
+    public void SetFocused(bool focused) => _state.focused = focused;
+
     public void ReleaseAll()
     {
         var pos = _state.mousePosition;
@@ -56,6 +75,9 @@ public sealed class HeadlessInput : IInputDevice
         _pressedKeys.Clear();
         _pressedButtons.Clear();
         _clicks.Clear();
+        _tapKeys.Clear();
+        _tapButtons.Clear();
+        _quickClicks.Clear();
     }
 
     public void Poll(InputSnapshot into)
@@ -73,6 +95,14 @@ public sealed class HeadlessInput : IInputDevice
         _pressedKeys.Clear();
         _pressedButtons.Clear();
         _clicks.Clear();
+
+        _state.ClearEdges();
+        foreach (var k in _tapKeys) if (!_state.keys[(int)k]) _state.keysPressed[(int)k] = _state.keysReleased[(int)k] = true;
+        foreach (var b in _tapButtons) if (!_state.gamepadButtons[(int)b]) _state.gamepadPressed[(int)b] = _state.gamepadReleased[(int)b] = true;
+        foreach (var c in _quickClicks) if (!_state.mouseButtons[c]) _state.mousePressed[c] = _state.mouseReleased[c] = true;
+        _tapKeys.Clear();
+        _tapButtons.Clear();
+        _quickClicks.Clear();
 
         _state.mouseDelta = _state.mousePosition - _lastPointer;
         _lastPointer = _state.mousePosition;

@@ -1,6 +1,6 @@
 namespace Tusker.Engine;
 
-/// <summary>No window, a fixed 1/60 s frame and scripted input. Every test runs on it.</summary>
+/// <summary>No window, a fixed frame (1/60 s unless a test sets another) and scripted input. Every test runs on it.</summary>
 public sealed class HeadlessPlatform : IPlatform
 {
     public const float FrameTime = 1f / 60f;
@@ -18,7 +18,10 @@ public sealed class HeadlessPlatform : IPlatform
     public int height { get; set; } = 720;
     public bool closeRequested { get; set; }
 
-    public float NextFrame() => FrameTime;
+    /// <summary>The length of every frame; a test may set a longer one to play a slow machine.</summary>
+    public float frameTime { get; set; } = FrameTime;
+
+    public float NextFrame() => frameTime;
 
     public void OpenUrl(string url) => openedUrls.Add(url);
 

@@ -6,6 +6,42 @@ public class MeshRenderer : Behaviour
     public Mesh? mesh;
     public Material material = new();
 
+    /// <summary>Thin scenery (foliage) that fades out of the way when it comes between a camera and what it shows.</summary>
+    public bool fadesForCamera;
+
+    /// <summary>How opaque the renderer is drawn, 0..1, on top of its material's colour; below 1 it is drawn blended.</summary>
+    public float fade
+    {
+        get => _fade;
+        set => _fade = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
+    }
+
+    private float _fade = 1f;
+    internal bool _fadeHeld;
+    private Bounds _worldBounds;
+    private int _boundsStamp = int.MinValue;
+    private Mesh? _boundsMesh;
+    private int _boundsVersion;
+
+    /// <summary>The mesh's bounds in world space, recomputed only when the transform or the mesh changed.</summary>
+    public Bounds worldBounds
+    {
+        get
+        {
+            var m = mesh;
+            if (m is null) return new Bounds(transform.position, transform.position);
+            int stamp = transform.changeStamp;
+            if (stamp != _boundsStamp || m != _boundsMesh || m.version != _boundsVersion)
+            {
+                _worldBounds = m.bounds.Transform(transform.localToWorldMatrix);
+                _boundsStamp = stamp;
+                _boundsMesh = m;
+                _boundsVersion = m.version;
+            }
+            return _worldBounds;
+        }
+    }
+
     /// <summary>Opaque handle owned by the platform's renderer (for example its merged chunk).</summary>
     internal object? rendererHandle;
 

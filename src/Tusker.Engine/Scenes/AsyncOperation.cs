@@ -9,7 +9,10 @@ public sealed class AsyncOperation : YieldInstruction
     /// <summary>Set when the load could not start (an unknown scene, a builder that failed).</summary>
     public string? error { get; internal set; }
 
-    /// <summary>Called once when the operation is done.</summary>
+    /// <summary>
+    /// Called once when the operation is done. For a load that succeeded it is called at the end of the
+    /// frame just before the built scene takes over, while the scene it replaces is still there.
+    /// </summary>
     public event Action<AsyncOperation>? completed;
 
     internal void Complete()

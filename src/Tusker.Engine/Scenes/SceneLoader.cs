@@ -98,7 +98,7 @@ internal sealed class SceneLoader
                 return;
             }
             p.op.progress = 0.9f * Mathf.Clamp01(p.steps.Current);
-        } while (sw.Elapsed < SceneManager.backgroundBudget);
+        } while (sw.Elapsed < _engine.backgroundBudget);
     }
 
     private void StepAsRecorded(Pending? p, IRunTape tape)
@@ -177,8 +177,9 @@ internal sealed class SceneLoader
         if (_async is { built: true } ready)
         {
             _async = null;
-            _engine.TakeOver(ready.scene);
+            // Done first, so that the scene being replaced still hears of it; nothing runs between the two.
             ready.op.Complete();
+            _engine.TakeOver(ready.scene);
         }
     }
 }

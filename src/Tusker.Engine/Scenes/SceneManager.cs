@@ -8,8 +8,15 @@ namespace Tusker.Engine;
 /// </summary>
 public static class SceneManager
 {
-    /// <summary>How long a background load may build per frame.</summary>
-    public static TimeSpan backgroundBudget { get; set; } = TimeSpan.FromMilliseconds(8);
+    private static readonly TimeSpan DefaultBudget = TimeSpan.FromMilliseconds(8);
+
+    /// <summary>
+    /// How long a background load may build per frame in the next engine built; a running engine uses
+    /// its own copy (<see cref="Engine.backgroundBudget"/>). Disposing an engine puts back the default.
+    /// </summary>
+    public static TimeSpan backgroundBudget { get; set; } = DefaultBudget;
+
+    internal static void RestoreDefaults() => backgroundBudget = DefaultBudget;
 
     /// <summary>Registers a builder that does all its work at once.</summary>
     public static void Register(string name, Action build)

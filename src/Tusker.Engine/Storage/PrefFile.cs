@@ -9,11 +9,16 @@ namespace Tusker.Engine;
 public sealed class PrefFile
 {
     public const string FileName = "prefs.json";
-    public const string TempFileName = "prefs.json.tmp";
+    // What older builds named their one temporary file; still cleared up when found.
+    internal const string LegacyTempFileName = "prefs.json.tmp";
+    internal const string TempSuffix = ".tmp";
+    private static int _instances;
 
     private readonly object _gate = new();
     private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
     private bool _warnedWrite;
+    private bool _warnedSync;
+    private readonly string _tempName = $"{FileName}.{Environment.ProcessId}.{Interlocked.Increment(ref _instances)}{TempSuffix}";
     // Set when the file on disk must not be replaced (it could not be read, or a broken one could not be moved aside).
     private bool _protectFile;
 
@@ -21,6 +26,9 @@ public sealed class PrefFile
     public string? folder { get; }
 
     public string? path => folder == null ? null : Path.Combine(folder, FileName);
+
+    /// <summary>Where this store writes before the rename: a name of this process and store alone.</summary>
+    internal string? tempPath => folder == null ? null : Path.Combine(folder, _tempName);
 
     private PrefFile(string? folder) => this.folder = folder;
 
@@ -98,35 +106,68 @@ public sealed class PrefFile
         }
 
         // A temporary file left by a crash before the rename is never the store: the old file still is.
-        TryDelete(Path.Combine(dir, TempFileName));
+        RemoveLeftoverTemporaries(dir);
 
-        byte[] bytes;
+        switch (StoreFileReader.Read(file, out byte[] bytes, out string reason))
+        {
+            case StoreRead.Missing:
+                return;
+            case StoreRead.Unreadable:
+                _protectFile = true;
+                WarnWriteOnce($"cannot read {file} ({reason}); preferences are kept in memory only and the file is left as it is");
+                return;
+            case StoreRead.NotAStore:
+                MoveAside(file, reason);
+                return;
+        }
+
+        var dropped = new List<string>();
+        string? problem = PrefJson.TryParse(bytes, _values, dropped);
+        if (problem != null)
+        {
+            _values.Clear();
+            MoveAside(file, problem);
+        }
+        else if (dropped.Count > 0)
+        {
+            KeepGoodKeys(file, bytes, dropped);
+        }
+    }
+
+    // The file is sound JSON with some entries that cannot be read: the original is kept beside it and
+    // the store is rewritten with the good keys, so the warning is given once, not at every start.
+    private void KeepGoodKeys(string file, byte[] original, List<string> dropped)
+    {
+        string what = $"{dropped.Count} {(dropped.Count == 1 ? "entry" : "entries")} that {(dropped.Count == 1 ? "is" : "are")} not a 32-bit integer";
+        string list = string.Join(", ", dropped.Take(8)) + (dropped.Count > 8 ? $" and {dropped.Count - 8} more" : "");
+        string copy = FreeBadName(file);
         try
         {
-            if (!File.Exists(file)) return;
-            bytes = File.ReadAllBytes(file);
+            using (var stream = new FileStream(copy, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(original);
+                stream.Flush(flushToDisk: true);
+            }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             _protectFile = true;
-            WarnWriteOnce($"cannot read {file} ({e.Message}); preferences are kept in memory only and the file is left as it is");
+            _warnedWrite = true;
+            Log.Warning($"{file} holds {what} ({list}); dropped them, but could not keep a copy of the file as {copy} ({e.Message}), so it is left as it is and preferences are kept in memory only");
             return;
         }
-
-        string? problem = PrefJson.TryParse(bytes, _values);
-        if (problem == null) return;
-        _values.Clear();
-        MoveAside(file, problem);
+        Log.Warning($"{file} holds {what} ({list}); dropped them, kept the other {_values.Count} keys and a copy of the file as {copy}");
+        Save();
     }
 
     private void MoveAside(string file, string problem)
     {
-        string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", System.Globalization.CultureInfo.InvariantCulture);
-        string bad = $"{file}.bad-{stamp}";
-        for (int n = 2; File.Exists(bad) || Directory.Exists(bad); n++) bad = $"{file}.bad-{stamp}-{n}";
+        string bad = FreeBadName(file);
         try
         {
-            File.Move(file, bad);
+            if (Directory.Exists(file) && !IsLink(file)) Directory.Move(file, bad);
+            else File.Move(file, bad);
+            SyncFolder();
             Log.Warning($"{file} is broken ({problem}); moved it aside as {bad} and started from an empty store");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -137,19 +178,31 @@ public sealed class PrefFile
         }
     }
 
+    private static bool IsLink(string file) => new FileInfo(file).LinkTarget != null;
+
+    private static string FreeBadName(string file)
+    {
+        string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", System.Globalization.CultureInfo.InvariantCulture);
+        string bad = $"{file}.bad-{stamp}";
+        for (int n = 2; Path.Exists(bad) || new FileInfo(bad).LinkTarget != null; n++) bad = $"{file}.bad-{stamp}-{n}";
+        return bad;
+    }
+
     private void Save()
     {
         if (folder == null || _protectFile) return;
-        string tmp = Path.Combine(folder, TempFileName);
+        string tmp = tempPath!;
         try
         {
             Directory.CreateDirectory(folder);
-            using (var stream = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            TryDelete(tmp);
+            using (var stream = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 PrefJson.Write(stream, _values);
                 stream.Flush(flushToDisk: true);
             }
             File.Move(tmp, path!, overwrite: true);
+            SyncFolder();
             if (_warnedWrite)
             {
                 _warnedWrite = false;
@@ -160,6 +213,49 @@ public sealed class PrefFile
         {
             TryDelete(tmp);
             WarnWriteOnce($"cannot write {path} ({e.Message}); preferences are kept in memory only until a write succeeds");
+        }
+    }
+
+    // The rename is only durable once the folder's entries are on the device too; without this a power
+    // cut can bring back the old file, or no file at all.
+    private void SyncFolder()
+    {
+        if (!Posix.available) return;
+        int errno = Posix.FsyncDirectory(folder!);
+        if (errno != 0 && !_warnedSync)
+        {
+            _warnedSync = true;
+            Log.Debug($"cannot flush the folder {folder} to the device ({Posix.Describe(errno)}); the last write may not survive a power cut");
+        }
+    }
+
+    // Temporary files are named after the process that writes them, so two writers never share one. Those
+    // of processes that are gone are leftovers of a crash.
+    private static void RemoveLeftoverTemporaries(string dir)
+    {
+        TryDelete(Path.Combine(dir, LegacyTempFileName));
+        string[] leftovers;
+        try { leftovers = Directory.GetFiles(dir, FileName + ".*" + TempSuffix); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return; }
+        foreach (var tmp in leftovers)
+        {
+            string middle = Path.GetFileName(tmp)[(FileName.Length + 1)..^TempSuffix.Length];
+            int dot = middle.IndexOf('.');
+            if (dot > 0 && int.TryParse(middle[..dot], out int pid) && (pid == Environment.ProcessId || IsRunning(pid))) continue;
+            TryDelete(tmp);
+        }
+    }
+
+    private static bool IsRunning(int pid)
+    {
+        try
+        {
+            using var p = System.Diagnostics.Process.GetProcessById(pid);
+            return !p.HasExited;
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException or System.ComponentModel.Win32Exception)
+        {
+            return false;
         }
     }
 

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 
@@ -12,8 +14,13 @@ internal static class PrefJson
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
-    /// <summary>Fills <paramref name="into"/> from the file's bytes; returns null, or what is wrong with them.</summary>
-    public static string? TryParse(byte[] bytes, Dictionary<string, int> into)
+    /// <summary>
+    /// Fills <paramref name="into"/> from the file's bytes. Returns null when the bytes are one sound
+    /// JSON object; its entries that are not a 32-bit integer under a readable key are left out and
+    /// described in <paramref name="dropped"/>. Returns what is wrong when the bytes are not such an
+    /// object at all; <paramref name="into"/> is then left empty. Never throws.
+    /// </summary>
+    public static string? TryParse(byte[] bytes, Dictionary<string, int> into, List<string> dropped)
     {
         ReadOnlyMemory<byte> data = bytes;
         if (bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF) data = data[3..];
@@ -24,19 +31,28 @@ internal static class PrefJson
                 return $"expected a JSON object, found {doc.RootElement.ValueKind}";
             foreach (var p in doc.RootElement.EnumerateObject())
             {
-                if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetInt32(out int v))
-                    return $"the value of \"{p.Name}\" is not a 32-bit integer: {Shorten(p.Value.GetRawText())}";
-                into[p.Name] = v;
+                string name;
+                try
+                {
+                    name = p.Name;
+                }
+                catch (Exception)
+                {
+                    dropped.Add($"a key that is not text ({Raw(JsonMarshal.GetRawUtf8PropertyName(p))})");
+                    continue;
+                }
+                if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out int v))
+                    into[name] = v;
+                else
+                    dropped.Add($"\"{Shorten(name)}\": {Raw(JsonMarshal.GetRawUtf8Value(p.Value))}");
             }
             return null;
         }
-        catch (JsonException e)
+        catch (Exception e)
         {
-            return $"not valid JSON: {e.Message}";
-        }
-        catch (ArgumentException e)
-        {
-            return $"not valid JSON: {e.Message}";
+            into.Clear();
+            dropped.Clear();
+            return $"not valid JSON: {OneLine(e.Message)}";
         }
     }
 
@@ -49,5 +65,17 @@ internal static class PrefJson
         writer.Flush();
     }
 
-    private static string Shorten(string text) => text.Length <= 40 ? text : text[..40] + "...";
+    // Raw bytes as the log can show them: broken UTF-8 becomes U+FFFD instead of an exception.
+    private static string Raw(ReadOnlySpan<byte> utf8) => Shorten(Encoding.UTF8.GetString(utf8));
+
+    private static string Shorten(string text)
+    {
+        var sb = new StringBuilder();
+        foreach (char c in text.Length <= 40 ? text : text[..40])
+            sb.Append(char.IsControl(c) || char.IsSurrogate(c) ? $"\\u{(int)c:x4}" : c);
+        if (text.Length > 40) sb.Append("...");
+        return sb.ToString();
+    }
+
+    private static string OneLine(string text) => text.ReplaceLineEndings(" ");
 }

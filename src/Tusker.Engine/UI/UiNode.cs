@@ -12,6 +12,8 @@ internal struct UiNode
     public float alpha;
     public bool interactable;
     public bool raycast;
+    /// <summary>The node draws something that can be seen (its own image or text, not clear).</summary>
+    public bool visible;
     public Image? image;
     public Text? text;
     public Button? button;

@@ -18,6 +18,7 @@ public sealed class UiSystem : EngineService
     private List<TouchWidget> _fedBefore = new();
     private readonly List<Button> _clicks = new();
     private Behaviour? _pressTarget;
+    private readonly HashSet<int> _hotkeysUsed = new();
     private int _stamp;
 
     public override int order => -100;
@@ -45,58 +46,64 @@ public sealed class UiSystem : EngineService
     protected internal override void OnInput()
     {
         _stamp++;
-        TouchInput.BeginFrame(engine);
         Layout();
 
-        Vector2 p = Input.mousePosition;
-        int hit = -1;
-        for (int i = 0; i < _nodes.Count; i++)
-            if (_nodes[i].raycast && _nodes[i].screen.Contains(p)) hit = i;
+        int hit = HitTest(Input.mousePosition);
         pointerOverUi = hit >= 0;
         hitGraphic = hit < 0 ? null : _nodes[hit].image is { raycastTarget: true } im ? im : _nodes[hit].text;
         Behaviour? hitHandler = hit < 0 ? null : _nodes[hit].handler;
-        bool hitUsable = hit >= 0 && hitHandler is not null && _nodes[hit].interactable && (hitHandler is not Button hb || hb.interactable);
+        bool hitUsable = hit >= 0 && Usable(_nodes[hit]);
 
-        if (Input.GetMouseButtonDown(0))
+        // Presses and releases since the last frame. Both in one frame: held now means the earlier hold
+        // ended and a new one began; not held means a quick click that began and ended in between.
+        bool pressed = Input.GetMouseButtonDown(0), released = Input.GetMouseButtonUp(0), down = Input.GetMouseButton(0);
+        TouchWidget? tapped = null;
+        if (pressed && released && down)
         {
-            Release();
-            if (hitUsable)
-            {
-                _pressTarget = hitHandler;
-                if (hitHandler is TouchWidget w) w.hasPointer = true;
-            }
+            EndPress(hitHandler, hitUsable);
+            BeginPress(hitHandler, hitUsable);
         }
-        bool released = Input.GetMouseButtonUp(0) || !Input.GetMouseButton(0);
-        if (Input.GetMouseButtonUp(0) && _pressTarget is Button pb && ReferenceEquals(pb, hitHandler) && hitUsable)
-            _clicks.Add(pb);
-        if (released) Release();
+        else
+        {
+            if (pressed) BeginPress(hitHandler, hitUsable);
+            if (released && !down && _pressTarget is TouchWidget tw && pressed) tapped = tw;
+            if (released || !down) EndPress(hitHandler, hitUsable);
+        }
+        if (tapped is not null) tapped.pointerTapped = true;
 
         float dt = Time.unscaledDeltaTime > 0f ? Time.unscaledDeltaTime : HeadlessPlatform.FrameTime;
+        _hotkeysUsed.Clear();
+        for (int i = _nodes.Count - 1; i >= 0; i--)
+        {
+            var n = _nodes[i];
+            if (n.button is not { } b) continue;
+            bool usable = n.interactable && b.interactable;
+            b.isHovered = ReferenceEquals(hitHandler, b);
+            b.isPressed = ReferenceEquals(_pressTarget, b);
+            Tint(b, usable);
+            // One press of a key clicks one button: the topmost that has it.
+            if (usable && HotkeyDown(b, out var key) && _hotkeysUsed.Add(key))
+            {
+                _clicks.Add(b);
+                if (IsBackKey(key)) TouchInput.MarkBackTaken();
+            }
+        }
         for (int i = 0; i < _nodes.Count; i++)
         {
             var n = _nodes[i];
-            if (n.button is { } b)
+            if (n.widget is not { } w) continue;
+            if (n.interactable)
             {
-                bool usable = n.interactable && b.interactable;
-                b.isHovered = ReferenceEquals(hitHandler, b);
-                b.isPressed = ReferenceEquals(_pressTarget, b);
-                Tint(b, usable);
-                if (usable && HotkeyDown(b)) _clicks.Add(b);
+                w.Feed(n.screen, n.scale.Y, dt);
+                w._fedStamp = _stamp;
+                _fed.Add(w);
             }
-            if (n.widget is { } w)
+            else if (ReferenceEquals(_pressTarget, w))
             {
-                if (n.interactable)
-                {
-                    w.Feed(n.screen, n.scale.Y, dt);
-                    w._fedStamp = _stamp;
-                    _fed.Add(w);
-                }
-                else if (ReferenceEquals(_pressTarget, w))
-                {
-                    Release();
-                }
+                EndPress(null, false);
             }
         }
+        if (tapped is not null) tapped.pointerTapped = false;
         foreach (var w in _fedBefore)
         {
             if (w._fedStamp == _stamp) continue;
@@ -110,9 +117,54 @@ public sealed class UiSystem : EngineService
         for (int i = 0; i < _clicks.Count; i++)
         {
             var b = _clicks[i];
-            if (b && b.isActiveAndEnabled && b.interactable && InteractableNow(b)) b.onClick.Invoke();
+            if (!b || !b.isActiveAndEnabled || !b.interactable || !InteractableNow(b)) continue;
+            Log.Info($"clicked {b.gameObject.name}");
+            b.onClick.Invoke();
         }
         _clicks.Clear();
+    }
+
+    /// <summary>
+    /// The node that gets the pointer at <paramref name="p"/>, or -1. The topmost graphic that catches the
+    /// pointer wins, except that an invisible control (a full-screen track pad, a stick's area) lets the
+    /// pointer through to a visible button or widget under it: it only gets what no visible control takes.
+    /// </summary>
+    private int HitTest(Vector2 p)
+    {
+        int top = -1;
+        for (int i = _nodes.Count - 1; i >= 0; i--)
+        {
+            var n = _nodes[i];
+            if (!n.raycast || !n.screen.Contains(p)) continue;
+            if (top < 0)
+            {
+                top = i;
+                if (n.visible || n.handler is null) return i;
+                continue;
+            }
+            if (!n.visible) continue;
+            return Usable(n) ? i : top;
+        }
+        return top;
+    }
+
+    private static bool Usable(in UiNode n)
+        => n.handler is not null && n.interactable && (n.handler is not Button hb || hb.interactable);
+
+    private void BeginPress(Behaviour? hitHandler, bool hitUsable)
+    {
+        EndPress(null, false);
+        if (!hitUsable) return;
+        _pressTarget = hitHandler;
+        if (hitHandler is TouchWidget w) w.hasPointer = true;
+    }
+
+    /// <summary>Ends the press; a press that began and ends on the same usable button is its click.</summary>
+    private void EndPress(Behaviour? hitHandler, bool hitUsable)
+    {
+        if (hitUsable && _pressTarget is Button pb && ReferenceEquals(pb, hitHandler) && !_clicks.Contains(pb))
+            _clicks.Add(pb);
+        Release();
     }
 
     protected internal override void OnSceneReplaced()
@@ -127,9 +179,20 @@ public sealed class UiSystem : EngineService
         _pressTarget = null;
     }
 
-    private static bool HotkeyDown(Button b)
-        => (b.hotkey != KeyCode.None && Input.GetKeyDown(b.hotkey))
-           || (b.gamepadHotkey is { } g && Input.GetGamepadButtonDown(g));
+    /// <summary>The button's key or pad button was pressed; <paramref name="key"/> names which (pad buttons after the keys).</summary>
+    private static bool HotkeyDown(Button b, out int key)
+    {
+        key = 0;
+        if (b.hotkey != KeyCode.None && Input.GetKeyDown(b.hotkey)) { key = (int)b.hotkey; return true; }
+        if (b.gamepadHotkey is { } g && Input.GetGamepadButtonDown(g)) { key = (int)KeyCode.Count + (int)g; return true; }
+        return false;
+    }
+
+    private static bool IsBackKey(int key)
+    {
+        if (key < (int)KeyCode.Count) return Array.IndexOf(InputBindings.Keys(InputBindings.Back), (KeyCode)key) >= 0;
+        return Array.IndexOf(InputBindings.Buttons(InputBindings.Back), (GamepadButton)(key - (int)KeyCode.Count)) >= 0;
+    }
 
     private void Tint(Button b, bool usable)
     {
@@ -188,6 +251,14 @@ public sealed class UiSystem : EngineService
             c.size = canvasRect.size;
             Visit(c.transform, canvasRect, Vector2.Zero, new Vector2(s, s), 1f, i >= firstLive, null, true);
         }
+    }
+
+    /// <summary>Something of the node can be seen: an image that is not clear, or a text with letters.</summary>
+    private static bool Shows(Image? image, Text? text, float alpha)
+    {
+        if (alpha <= 0.01f) return false;
+        if (image is not null && (image.color * image.tint).a > 0.01f) return true;
+        return text is not null && text.text.Length > 0 && (text.color * text.tint).a > 0.01f;
     }
 
     private static bool Before(Canvas a, Canvas b)
@@ -263,6 +334,7 @@ public sealed class UiSystem : EngineService
             alpha = alpha,
             interactable = interactable,
             raycast = (image is not null && image.raycastTarget) || (text is not null && text.raycastTarget),
+            visible = Shows(image, text, alpha),
             image = image,
             text = text,
             button = button,

@@ -12,6 +12,8 @@ public class WatchVideo : Behaviour
     public GameObject? WatchVideoPopup;
     public GameObject? MainCanvas;
     public bool updatecoins;
+    /// <summary>Played through the object's audio source when the reward is paid.</summary>
+    public AudioClip? CoinSound;
 
     private PrimaryRewardedVideo? _subscribed;
 
@@ -59,6 +61,7 @@ public class WatchVideo : Behaviour
     {
         int balance = Coins.Add(Reward);
         if (CoinsText) CoinsText!.text = balance.ToString();
+        if (CoinSound is not null) GetComponent<AudioSource>()?.PlayOneShot(CoinSound, 1f);
         if (WatchVideoPopup)
         {
             WatchVideoPopup!.SetActive(false);

@@ -17,6 +17,7 @@ public class AttackBehaviour : Behaviour
     private const float FallbackRadius = 0.5f;
     private const int SpecialButton = 3;
     private const int CoolingButton = 4;
+    private const string EnemyTag = "Enemy";
 
     public bool b_Animator;
     public int hitRange = 1;
@@ -33,7 +34,6 @@ public class AttackBehaviour : Behaviour
     /// <summary>Hit-test layers of the sweep (content leaves allies out).</summary>
     public int hitLayers = Physics.AllLayers;
 
-    private readonly List<Collider> _overlaps = new();
     private bool _warned;
 
     public override void Update()
@@ -77,16 +77,10 @@ public class AttackBehaviour : Behaviour
         var forward = transform.forward;
         float range = MathF.Max(0f, hitRange);
 
-        // Casts pass over what already overlaps their start, so an animal pressed against the player is looked for first.
-        var target = Pressed(origin, radius);
-        if (target is null)
-        {
-            if (!Physics.SphereCast(origin, radius, forward, out hit, range, hitLayers)) return;
-            target = hit.collider;
-        }
-        else hit = new RaycastHit { collider = target, point = origin, normal = -forward, distance = 0f };
-
-        if (target is null || !target.CompareTag("Enemy")) return;
+        // An enemy pressed against the front counts as met at once; one behind the player does not.
+        if (!Physics.SphereCast(origin, radius, forward, out hit, range, hitLayers, metAheadTag: EnemyTag)) return;
+        var target = hit.collider;
+        if (target is null || !target.CompareTag(EnemyTag)) return;
         var health = target.GetComponentInParent<HealthBehaviour>();
         if (health is null) Warn($"AttackBehaviour: {target.gameObject.name} is tagged \"Enemy\" but has no HealthBehaviour");
         else health.TakeDamage(attackDamage);
@@ -104,25 +98,6 @@ public class AttackBehaviour : Behaviour
     }
 
     public void OnAttackButton() => SwapButtons(special: true);
-
-    private Collider? Pressed(Vector3 origin, float radius)
-    {
-        _overlaps.Clear();
-        Physics.OverlapSphere(origin, radius, _overlaps, hitLayers);
-        Collider? nearest = null;
-        float best = float.PositiveInfinity;
-        foreach (var c in _overlaps)
-        {
-            if (c.transform.IsChildOf(transform) || !c.CompareTag("Enemy")) continue;
-            float d = Vector3.DistanceSquared(c.bounds.center, origin);
-            if (d < best)
-            {
-                best = d;
-                nearest = c;
-            }
-        }
-        return nearest;
-    }
 
     private PlayerAnimationC? Clips() => GetComponent<PlayerAnimationC>();
 

@@ -5,7 +5,8 @@ namespace Tusker.Game;
 /// <summary>
 /// A hunter: idles until the player is within <see cref="DetectDistance"/>, then faces it and runs
 /// straight at it, and within <see cref="MinDist"/> bites every <see cref="EnemyAttack.attackwait"/>
-/// seconds. It places itself directly; its capsule only keeps it on the ground.
+/// seconds. Its steps are swept moves of its capsule, so it walks round trees and other creatures and
+/// stops against the player's capsule instead of walking into it; without a capsule it places itself.
 /// </summary>
 public class PlayerFind : Behaviour
 {
@@ -25,6 +26,7 @@ public class PlayerFind : Behaviour
 
     private EnemyAnimations? _clips;
     private EnemyAttack? _bite;
+    private CharacterController? _capsule;
     private bool _warned;
 
     public override void Start()
@@ -32,6 +34,7 @@ public class PlayerFind : Behaviour
         if (DetectDistance < MaxDist) DetectDistance = MaxDist + 2;
         _clips = GetComponent<EnemyAnimations>();
         _bite = GetComponent<EnemyAttack>();
+        _capsule = GetComponent<CharacterController>();
         if (_bite is null) Warn($"PlayerFind on {gameObject.name}: no EnemyAttack; it chases but never bites");
     }
 
@@ -61,7 +64,7 @@ public class PlayerFind : Behaviour
             return;
         }
 
-        transform.position += transform.forward * (MoveSpeed * Time.deltaTime);
+        CreatureSteps.Step(transform, _capsule, transform.forward * (MoveSpeed * Time.deltaTime));
         if (b_Animator) CreatureClips.Run(mainModel, true);
         else
         {

@@ -5,7 +5,8 @@ namespace Tusker.Game;
 /// <summary>
 /// The mate or the calf following the player at the player's own speed, standing still within
 /// <see cref="MinDist"/>. Its following distance grows by 50 whenever the player is beyond it, so it
-/// always ends up following.
+/// always ends up following. Its steps are swept moves of its capsule, so it keeps out of the player and
+/// the scenery.
 /// </summary>
 public class PlayerFollow : Behaviour
 {
@@ -26,10 +27,15 @@ public class PlayerFollow : Behaviour
     public System.Numerics.Vector3 offset;
 
     private EnemyAnimations? _clips;
+    private CharacterController? _capsule;
     private PlayerMove? _playerMove;
     private GameObject? _movesOf;
 
-    public override void Start() => _clips = GetComponent<EnemyAnimations>();
+    public override void Start()
+    {
+        _clips = GetComponent<EnemyAnimations>();
+        _capsule = GetComponent<CharacterController>();
+    }
 
     public override void Update()
     {
@@ -51,7 +57,7 @@ public class PlayerFollow : Behaviour
         {
             var move = PlayerMoveOf(Player);
             if (move is not null) MoveSpeed = move.speed;
-            transform.position += transform.forward * (MoveSpeed * Time.deltaTime);
+            CreatureSteps.Step(transform, _capsule, transform.forward * (MoveSpeed * Time.deltaTime));
             if (b_Animator) CreatureClips.Run(mainModel, true);
             else CreatureClips.Play(mainModel, _clips?.run);
         }

@@ -15,15 +15,13 @@ public class LoadingScript : Behaviour
     private IEnumerator Load()
     {
         var op = SceneManager.LoadSceneAsync(sceneToLoad);
+        // The loaded scene replaces this one in the frame the load completes, before this routine runs
+        // again, so the completion is handled as it is reported.
+        if (op.isDone) Done(op);
+        else op.completed += Done;
         var bar = loadingFiller ? loadingFiller!.GetComponent<Image>() : null;
-        while (true)
+        while (!op.isDone)
         {
-            if (op.isDone)
-            {
-                Log.Info("loading is complete");
-                Destroy(loadingObj);
-                yield break;
-            }
             if (bar is not null)
             {
                 bar.fillAmount = op.progress;
@@ -31,5 +29,12 @@ public class LoadingScript : Behaviour
             }
             yield return null;
         }
+    }
+
+    private void Done(AsyncOperation op)
+    {
+        if (op.error is not null) return;
+        Log.Info("loading is complete");
+        Destroy(loadingObj);
     }
 }

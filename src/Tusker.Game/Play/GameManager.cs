@@ -65,6 +65,8 @@ public class GameManager : Behaviour
     public AudioClip? ButtonSound;
     public AudioClip? SuccessSound;
     public AudioClip? FailSound;
+    /// <summary>Played whenever coins are paid: the level's reward, the experience bar's bonus.</summary>
+    public AudioClip? CoinSound;
     public Camera? CutSceneCam;
     public StartCutScene[] CutSceneNo = Array.Empty<StartCutScene>();
     public Vector3 PartPos;
@@ -291,7 +293,11 @@ public class GameManager : Behaviour
 
     public void ShowSuccessBox()
     {
-        if (!successbool) PrefStore.SetInt(PrefKeys.TotalMoney, AddSaturated(PrefStore.GetInt(PrefKeys.TotalMoney), 200));
+        if (!successbool)
+        {
+            PrefStore.SetInt(PrefKeys.TotalMoney, AddSaturated(PrefStore.GetInt(PrefKeys.TotalMoney), 200));
+            PlayOwn(CoinSound, 1f);
+        }
         successbool = true;
         SetActive(SuccessBox, true);
         HideCanvas();
@@ -379,6 +385,7 @@ public class GameManager : Behaviour
         int sum = AddSaturated(PrefStore.GetInt(PrefKeys.TotalMoney), CoinsAdd);
         PrefStore.SetInt(PrefKeys.TotalMoney, sum);
         SetText(CoinsText, sum);
+        PlayOwn(CoinSound, 1f);
     }
 
     // ---- Per frame ------------------------------------------------------------------------------

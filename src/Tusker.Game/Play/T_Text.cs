@@ -5,7 +5,8 @@ namespace Tusker.Game;
 
 /// <summary>
 /// Types the level's task text into the information box, a letter every 0.04 s with a click, and
-/// freezes the world 3 s after the last letter until the box is confirmed.
+/// freezes the world 3 s after the last letter until the box is confirmed. In a frame longer than a
+/// letter several letters come at once, with one click: clicks on the same sample would only add up.
 /// </summary>
 public class T_Text : Behaviour
 {
@@ -18,6 +19,7 @@ public class T_Text : Behaviour
     public GameManager? Gm;
 
     private int _index;
+    private int _tickFrame = -1;
 
     public override void Start()
     {
@@ -36,7 +38,11 @@ public class T_Text : Behaviour
         for (_index = 0; _index < Statement.Length; _index++)
         {
             if (MyText is not null) MyText.text += Statement[_index];
-            ButtonClick();
+            if (_tickFrame != Time.frameCount)
+            {
+                _tickFrame = Time.frameCount;
+                ButtonClick();
+            }
             yield return new WaitForSeconds(LetterTime);
         }
         yield return new WaitForSeconds(FreezeAfter);

@@ -27,6 +27,8 @@ public class TriggerScript : Behaviour
     {
         var gm = Director();
         if (gm is null) return;
+        // A won level ends once: a countdown still running would otherwise start the sequence again at 0.
+        gm.TimeBool = false;
         if (gm.SuccessSound is not null) gm.GetComponent<AudioSource>()?.PlayOneShot(gm.SuccessSound, 1f);
         gm.OnSuccessCam();
         gm.Invoke(nameof(GameManager.LevelComplete), 2f);

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using Tusker.Engine;
@@ -6,140 +7,110 @@ using RL = Raylib_cs.Raylib;
 namespace Tusker.Platform.Raylib;
 
 /// <summary>
-/// Sound through Raylib: each clip becomes a sound once (float PCM to a wave to a sound), one-shots
-/// overlap through aliases, loops are music streams. With no audio device every call is accepted and
-/// nothing is heard.
+/// Sound through Raylib: one mono stream that the device fills from its own thread with the
+/// <see cref="SoundMixer"/>'s mix, so that no game frame, however long, leaves it without samples.
+/// With no audio device every call is accepted and nothing is heard.
 /// </summary>
 internal sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
 {
+    /// <summary>How long closing waits for the mix to fade out, at most.</summary>
+    private const int CloseWaitMs = 200;
+
+    // The device's callback is a plain function: it finds the mixer here.
+    private static SoundMixer? s_mixer;
+
     private readonly bool _ready;
-    private readonly List<ClipVoices> _clips = new();
-    private readonly Dictionary<int, LoopVoice> _loops = new();
-    private int _nextLoop = 1;
+    private readonly SoundMixer _mixer = new();
+    private readonly SoundJournal? _journal;
+    private AudioStream _stream;
     private bool _paused;
 
     public bool isReady => _ready;
 
-    public RaylibAudio()
+    /// <param name="journalPath">when set, every sound's first sample on the mixer's clock is written there (for the sound check)</param>
+    public RaylibAudio(string? journalPath = null)
     {
         if (AudioProbe.MayHaveOutput())
         {
             RL.InitAudioDevice();
             _ready = RL.IsAudioDeviceReady();
         }
-        if (!_ready) Log.Warning("no audio device: the game runs silently");
-    }
-
-    public void PlayOneShot(AudioClip clip, float volume)
-    {
-        if (!_ready || _paused || clip == null || clip.samples.Length == 0) return;
-        var voices = Load(clip);
-        var voice = voices.Take();
-        RL.SetSoundVolume(voice, Clamp(volume));
-        RL.PlaySound(voice);
-    }
-
-    public int StartLoop(AudioClip clip, float volume)
-    {
-        int handle = _nextLoop++;
-        if (!_ready || clip == null || clip.samples.Length == 0) return handle;
-        int size = WavEncoder.Size(clip.samples.Length);
-        byte* data = (byte*)NativeMemory.Alloc((nuint)size);
-        WavEncoder.Write(clip.samples, clip.sampleRate, new Span<byte>(data, size));
-        byte* ext = stackalloc byte[] { (byte)'.', (byte)'w', (byte)'a', (byte)'v', 0 };
-        var music = RL.LoadMusicStreamFromMemory((sbyte*)ext, data, size);
-        if (!RL.IsMusicValid(music))
+        if (!_ready)
         {
-            NativeMemory.Free(data);
-            Log.Warning($"sound '{clip.name}' could not be started as a loop");
-            return handle;
+            Log.Warning("no audio device: the game runs silently");
+            return;
         }
-        music.Looping = true;
-        var loop = new LoopVoice { music = music, data = data, volume = Clamp(volume) };
-        RL.SetMusicVolume(music, loop.volume);
-        RL.PlayMusicStream(music);
-        if (_paused) RL.PauseMusicStream(music);
-        _loops[handle] = loop;
-        return handle;
+        s_mixer = _mixer;
+        _stream = RL.LoadAudioStream(SoundMixer.SampleRate, 32, 1);
+        RL.SetAudioStreamCallback(_stream, &Fill);
+        RL.PlayAudioStream(_stream);
+        if (journalPath is not null)
+        {
+            _journal = SoundJournal.Open(journalPath, SoundMixer.SampleRate);
+            _mixer.noteStarts = _journal is not null;
+        }
     }
 
-    public void SetLoopVolume(int handle, float volume)
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void Fill(void* buffer, uint frames)
     {
-        if (!_loops.TryGetValue(handle, out var loop)) return;
-        loop.volume = Clamp(volume);
-        RL.SetMusicVolume(loop.music, loop.volume);
+        var output = new Span<float>(buffer, (int)frames);
+        try
+        {
+            if (s_mixer is { } mixer) mixer.Render(output);
+            else output.Clear();
+        }
+        catch (Exception)
+        {
+            // Nothing may escape into the device's thread: a broken block is silence.
+            output.Clear();
+        }
     }
 
-    public void StopLoop(int handle)
+    public void PlayOneShot(AudioClip clip, float volume, AudioGroup group)
     {
-        if (!_loops.Remove(handle, out var loop)) return;
-        Release(loop);
+        if (!_ready || _paused || clip == null) return;
+        _mixer.PlayOneShot(clip, volume, group);
     }
+
+    public int StartLoop(AudioClip clip, float volume, AudioGroup group) => _mixer.StartLoop(clip, volume, group);
+
+    public void SetLoopVolume(int handle, float volume) => _mixer.SetLoopVolume(handle, volume);
+
+    public void StopLoop(int handle) => _mixer.StopLoop(handle);
 
     public void SetPaused(bool paused)
     {
         if (paused == _paused) return;
         _paused = paused;
-        if (!_ready) return;
-        foreach (var loop in _loops.Values)
-        {
-            if (paused) RL.PauseMusicStream(loop.music);
-            else RL.ResumeMusicStream(loop.music);
-        }
-        foreach (var c in _clips)
-        foreach (var v in c.voices)
-        {
-            if (paused) RL.PauseSound(v);
-            else RL.ResumeSound(v);
-        }
+        _mixer.SetPaused(paused);
+        _journal?.Write(paused ? "pause" : "resume", _mixer.clock);
     }
 
-    /// <summary>Feeds the music streams; call once per frame.</summary>
+    public void SetGroupVolume(AudioGroup group, float volume) => _mixer.SetGroupVolume(group, volume);
+
+    public float GetGroupVolume(AudioGroup group) => _mixer.GetGroupVolume(group);
+
+    /// <summary>Ends the game frame for the mixer (same-frame starts merge); call once per frame.</summary>
     public void Update()
     {
-        if (!_ready) return;
-        foreach (var loop in _loops.Values) RL.UpdateMusicStream(loop.music);
+        _mixer.EndFrame();
+        _journal?.Drain(_mixer);
     }
-
-    private ClipVoices Load(AudioClip clip)
-    {
-        if (clip.deviceHandle is ClipVoices v) return v;
-        fixed (float* p = clip.samples)
-        {
-            var wave = new Wave
-            {
-                SampleCount = (uint)clip.samples.Length,
-                SampleRate = (uint)clip.sampleRate,
-                SampleSize = 32,
-                Channels = 1,
-                Data = p,
-            };
-            // The sound gets its own copy of the samples in the device's format.
-            var sound = RL.LoadSoundFromWave(wave);
-            v = new ClipVoices(sound);
-        }
-        clip.deviceHandle = v;
-        _clips.Add(v);
-        return v;
-    }
-
-    private static void Release(LoopVoice loop)
-    {
-        RL.StopMusicStream(loop.music);
-        RL.UnloadMusicStream(loop.music);
-        NativeMemory.Free(loop.data);
-        loop.data = null;
-    }
-
-    private static float Clamp(float v) => float.IsFinite(v) ? System.Math.Clamp(v, 0f, 1f) : 1f;
 
     public void Dispose()
     {
         if (!_ready) return;
-        foreach (var loop in _loops.Values) Release(loop);
-        _loops.Clear();
-        foreach (var c in _clips) c.Unload();
-        _clips.Clear();
+        // Fade out before the device goes, so that quitting does not click.
+        _mixer.Close();
+        _journal?.Drain(_mixer);
+        _journal?.Write("close", _mixer.clock);
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (!_mixer.closed && waited.ElapsedMilliseconds < CloseWaitMs) Thread.Sleep(2);
+        RL.StopAudioStream(_stream);
+        RL.UnloadAudioStream(_stream);
+        s_mixer = null;
         RL.CloseAudioDevice();
+        _journal?.Dispose();
     }
 }

@@ -9,6 +9,18 @@ internal static class KeyMap
 {
     public static readonly KeyboardKey[] keys = BuildKeys();
 
+    private static readonly Dictionary<KeyboardKey, int> s_index = BuildIndex();
+
+    /// <summary>The engine's key for a Raylib key, as an index into the snapshot's arrays; 0 for a key the engine does not know.</summary>
+    public static int IndexOf(KeyboardKey key) => s_index.TryGetValue(key, out int i) ? i : 0;
+
+    private static Dictionary<KeyboardKey, int> BuildIndex()
+    {
+        var index = new Dictionary<KeyboardKey, int>();
+        for (int i = 1; i < keys.Length; i++) index.TryAdd(keys[i], i);
+        return index;
+    }
+
     public static readonly GamepadButton[] buttons =
     {
         GamepadButton.RightFaceDown,   // South

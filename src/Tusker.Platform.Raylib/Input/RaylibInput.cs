@@ -1,3 +1,4 @@
+using System.Text;
 using Raylib_cs;
 using Tusker.Engine;
 using RL = Raylib_cs.Raylib;
@@ -5,18 +6,64 @@ using EngineAxis = Tusker.Engine.GamepadAxis;
 
 namespace Tusker.Platform.Raylib;
 
-/// <summary>Keyboard, mouse and the first gamepad, read once per frame into the engine's snapshot.</summary>
+/// <summary>
+/// Keyboard, mouse and the first gamepad into the engine's snapshot, once per frame, with every press and
+/// release since the previous frame: Raylib's pressed and released queries and its queue of key presses
+/// for the keyboard, the window library's own button events for the mouse (see <see cref="MouseButtonEvents"/>),
+/// so a tap that comes and goes between two frames still counts.
+/// </summary>
 internal sealed class RaylibInput : IInputDevice
 {
     private const float StickDeadZone = 0.15f;
+    private static readonly MouseButton[] Mouse = { MouseButton.Left, MouseButton.Right, MouseButton.Middle };
+
+    private readonly List<(int button, bool press)> _mouseEvents = new();
+    private readonly StringBuilder _typed = new();
+    private bool _hookTried;
 
     public void Poll(InputSnapshot state)
     {
+        if (!_hookTried)
+        {
+            _hookTried = true;
+            InstallMouseEvents();
+        }
+
+        state.focused = RL.IsWindowFocused();
+        state.windowWidth = RL.GetScreenWidth();
+        state.windowHeight = RL.GetScreenHeight();
+
         var keys = KeyMap.keys;
-        for (int i = 1; i < keys.Length; i++) state.keys[i] = RL.IsKeyDown(keys[i]);
-        state.mouseButtons[0] = RL.IsMouseButtonDown(MouseButton.Left);
-        state.mouseButtons[1] = RL.IsMouseButtonDown(MouseButton.Right);
-        state.mouseButtons[2] = RL.IsMouseButtonDown(MouseButton.Middle);
+        for (int i = 1; i < keys.Length; i++)
+        {
+            state.keys[i] = RL.IsKeyDown(keys[i]);
+            if (RL.IsKeyPressed(keys[i])) state.keysPressed[i] = true;
+            if (RL.IsKeyReleased(keys[i])) state.keysReleased[i] = true;
+        }
+        // Presses that were released again before this frame only show in the queue.
+        for (int k = RL.GetKeyPressed(); k != 0; k = RL.GetKeyPressed())
+        {
+            int i = KeyMap.IndexOf((KeyboardKey)k);
+            if (i > 0) state.keysPressed[i] = true;
+        }
+        _typed.Clear();
+        for (int c = RL.GetCharPressed(); c != 0; c = RL.GetCharPressed())
+            if (c > 0 && c <= 0x10FFFF && (c < 0xD800 || c > 0xDFFF)) _typed.Append(char.ConvertFromUtf32(c));
+        state.typed = _typed.ToString();
+
+        for (int b = 0; b < Mouse.Length; b++)
+        {
+            state.mouseButtons[b] = RL.IsMouseButtonDown(Mouse[b]);
+            if (RL.IsMouseButtonPressed(Mouse[b])) state.mousePressed[b] = true;
+            if (RL.IsMouseButtonReleased(Mouse[b])) state.mouseReleased[b] = true;
+        }
+        MouseButtonEvents.Drain(_mouseEvents);
+        foreach (var (button, press) in _mouseEvents)
+        {
+            if ((uint)button >= InputSnapshot.MouseButtonCount) continue;
+            if (press) state.mousePressed[button] = true;
+            else state.mouseReleased[button] = true;
+        }
         state.mousePosition = RL.GetMousePosition();
         state.mouseDelta = RL.GetMouseDelta();
         state.mouseWheel = RL.GetMouseWheelMove();
@@ -37,8 +84,14 @@ internal sealed class RaylibInput : IInputDevice
         state.gamepadAxes[(int)EngineAxis.RightTrigger] = Trigger(RL.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.RightTrigger));
         var buttons = KeyMap.buttons;
         for (int i = 0; i < buttons.Length && i < state.gamepadButtons.Length; i++)
+        {
             state.gamepadButtons[i] = RL.IsGamepadButtonDown(0, buttons[i]);
+            if (RL.IsGamepadButtonPressed(0, buttons[i])) state.gamepadPressed[i] = true;
+            if (RL.IsGamepadButtonReleased(0, buttons[i])) state.gamepadReleased[i] = true;
+        }
     }
+
+    private static unsafe void InstallMouseEvents() => MouseButtonEvents.Install((nint)RL.GetWindowHandle());
 
     public void SetCursor(bool locked, bool visible)
     {

@@ -19,6 +19,7 @@ internal sealed class EngineRenderer : IRenderer
     private int _builtStaticVersion = -1;
     private RenderRegistry? _builtFor;
     private readonly List<MeshRenderer> _transparent = new(64);
+    private readonly List<StaticChunk> _gapped = new(8);
     private Engine? _last;
     private string? _capturePath;
     private bool _captureOk;
@@ -95,16 +96,28 @@ internal sealed class EngineRenderer : IRenderer
         };
         var look = LookFromSettings.Read(reg.sun);
         _world.Begin(view, look, RL.GetScreenWidth(), RL.GetScreenHeight());
-        _world.DrawStatic();
-
         var renderers = reg.renderers;
         _transparent.Clear();
+        // A static renderer that is fading leaves a gap in its chunk and is drawn blended on its own.
+        foreach (var c in _gapped) c.gaps.Clear();
+        _gapped.Clear();
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (r.mesh == null || r.rendererHandle is StaticChunk || !r.isActiveAndEnabled) continue;
+            if (r.fade >= 1f || r.rendererHandle is not StaticSlot slot || !r.isActiveAndEnabled) continue;
+            if (slot.chunk.gaps.Count == 0) _gapped.Add(slot.chunk);
+            slot.chunk.gaps.Add(slot);
+            _transparent.Add(r);
+        }
+        foreach (var c in _gapped) c.gaps.Sort(static (a, b) => a.first.CompareTo(b.first));
+        _world.DrawStatic();
+
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r.mesh == null || r.rendererHandle is StaticSlot || !r.isActiveAndEnabled) continue;
             var mat = r.material;
-            if (mat != null && mat.transparent) { _transparent.Add(r); continue; }
+            if ((mat != null && mat.transparent) || r.fade < 1f) { _transparent.Add(r); continue; }
             Draw(r);
         }
         if (_transparent.Count > 0)
@@ -154,21 +167,23 @@ internal sealed class EngineRenderer : IRenderer
     {
         var mat = r.material;
         var mode = mat == null ? ShadingMode.Lit : mat.unlit ? ShadingMode.Unlit : ShadingMode.Lit;
-        _world.DrawMesh(r.mesh!, r.transform.localToWorldMatrix, mat?.color ?? Color.white, mat?.mainTexture, mode);
+        var color = mat?.color ?? Color.white;
+        if (r.fade < 1f) color = new Color(color.r, color.g, color.b, color.a * r.fade);
+        _world.DrawMesh(r.mesh!, r.transform.localToWorldMatrix, color, mat?.mainTexture, mode);
     }
 
     private void RebuildStatic(RenderRegistry reg)
     {
         var sw = _world.staticWorld;
         sw.Clear();
+        _gapped.Clear();
         foreach (var r in reg.renderers)
         {
             r.rendererHandle = null;
             if (r.mesh == null || !r.gameObject.isStatic || !r.isActiveAndEnabled) continue;
             var mat = r.material;
             if (mat != null && (mat.transparent || mat.unlit)) continue;
-            var chunk = sw.Add(r.mesh, r.transform.localToWorldMatrix, mat?.color ?? Color.white, mat?.mainTexture);
-            r.rendererHandle = chunk;
+            r.rendererHandle = sw.Place(r.mesh, r.transform.localToWorldMatrix, mat?.color ?? Color.white, mat?.mainTexture);
         }
         sw.Build();
         _builtFor = reg;

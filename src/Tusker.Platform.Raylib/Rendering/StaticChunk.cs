@@ -12,5 +12,8 @@ internal sealed class StaticChunk
     public bool hasBounds;
     public GpuMesh? gpu;
 
+    /// <summary>Slots left out of this frame's draw (renderers being faded), in vertex order.</summary>
+    public readonly List<StaticSlot> gaps = new();
+
     public StaticChunk(Texture2D? texture) => this.texture = texture;
 }

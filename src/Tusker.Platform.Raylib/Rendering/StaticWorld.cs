@@ -23,7 +23,10 @@ internal sealed class StaticWorld
     public IReadOnlyList<StaticChunk> chunks => _chunks;
 
     /// <summary>Adds one mesh instance; it joins the cell that holds the centre of its world bounds. Returns that chunk, or null when nothing was added.</summary>
-    public StaticChunk? Add(Mesh mesh, in Matrix4x4 world, Color tint, Texture2D? texture = null)
+    public StaticChunk? Add(Mesh mesh, in Matrix4x4 world, Color tint, Texture2D? texture = null) => Place(mesh, world, tint, texture)?.chunk;
+
+    /// <summary>The same, telling where in the chunk the instance's triangles lie.</summary>
+    public StaticSlot? Place(Mesh mesh, in Matrix4x4 world, Color tint, Texture2D? texture = null)
     {
         if (mesh.triangles.Length < 3) return null;
         Bounds wb = MeshBounds(mesh).Transform(world);
@@ -39,7 +42,7 @@ internal sealed class StaticWorld
         if (chunk.count == before) return null;
         chunk.bounds = chunk.hasBounds ? chunk.bounds.Encapsulate(wb) : wb;
         chunk.hasBounds = true;
-        return chunk;
+        return new StaticSlot(chunk, before, chunk.count - before);
     }
 
     /// <summary>Uploads every chunk added since the last build and frees their CPU copies.</summary>

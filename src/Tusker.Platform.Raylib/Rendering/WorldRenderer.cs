@@ -161,10 +161,29 @@ internal sealed class WorldRenderer
                 any = true;
             }
             BindTexture(textures.Get(c.texture));
-            c.gpu.Draw();
-            drawCalls++;
-            trianglesDrawn += c.gpu.vertexCount / 3;
+            if (c.gaps.Count == 0)
+            {
+                c.gpu.Draw();
+                drawCalls++;
+                trianglesDrawn += c.gpu.vertexCount / 3;
+                continue;
+            }
+            // Leave out the renderers drawn faded on their own this frame.
+            int at = 0;
+            foreach (var gap in c.gaps)
+            {
+                if (gap.first > at) DrawRange(c.gpu, at, gap.first - at);
+                at = Math.Max(at, gap.first + gap.count);
+            }
+            if (at < c.gpu.vertexCount) DrawRange(c.gpu, at, c.gpu.vertexCount - at);
         }
+    }
+
+    private void DrawRange(GpuMesh gpu, int first, int count)
+    {
+        gpu.Draw(first, count);
+        drawCalls++;
+        trianglesDrawn += count / 3;
     }
 
     /// <summary>Draws one mesh instance with a transform; uploads it only the first time or after it changed.</summary>

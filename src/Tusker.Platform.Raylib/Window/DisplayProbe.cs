@@ -1,14 +1,58 @@
+using System.Runtime.InteropServices;
+
 namespace Tusker.Platform.Raylib;
 
-/// <summary>Tells whether a window can be opened at all, before touching the native window layer.</summary>
-internal static class DisplayProbe
+/// <summary>
+/// Tells whether a window can be opened at all, before touching the native window layer, which does not
+/// survive a display it cannot reach: on X11 the display named by DISPLAY is really connected to and
+/// asked for GL, then let go.
+/// </summary>
+internal static partial class DisplayProbe
 {
     public const string NoDisplayMessage = "no display: run under a desktop session or with --headless";
 
-    public static bool HasDisplay()
+    /// <summary>Null when a window can be tried; otherwise the one line that says why not.</summary>
+    public static string? Problem()
     {
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
-        return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
+        string? display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(display))
+        {
+            // The window layer of this build speaks X11 only; a Wayland desktop runs it through XWayland.
+            return string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
+                ? NoDisplayMessage
+                : "no X display: WAYLAND_DISPLAY is set but DISPLAY is not, and the game's window needs X11 (XWayland); or run with --headless";
+        }
+        try
+        {
+            nint connection = XOpenDisplay(display);
+            if (connection == 0)
+                return $"cannot open the display {Shown(display)}: no X server answers there or it refused the connection; run under a desktop session or with --headless";
+            try
+            {
+                if (XQueryExtension(connection, "GLX", out _, out _, out _) == 0)
+                    return $"the display {Shown(display)} has no GL (its X server lacks the GLX extension); run with --headless";
+            }
+            finally
+            {
+                XCloseDisplay(connection);
+            }
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+        {
+            return $"cannot open the display {Shown(display)}: the X11 library could not be loaded ({e.Message})";
+        }
+        return null;
     }
+
+    private static string Shown(string display) => display.Length <= 60 ? $"'{display}'" : $"'{display[..60]}...'";
+
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial nint XOpenDisplay(string name);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XCloseDisplay(nint display);
+
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int XQueryExtension(nint display, string name, out int majorOpcode, out int firstEvent, out int firstError);
 }

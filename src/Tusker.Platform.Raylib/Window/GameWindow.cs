@@ -18,26 +18,21 @@ internal sealed class GameWindow
     /// <summary>Opens the window, or prints one line to stderr and returns null when there is no display or the window cannot be made.</summary>
     public static GameWindow? Open(WindowOptions options)
     {
-        if (!DisplayProbe.HasDisplay())
+        if (DisplayProbe.Problem() is string problem)
         {
-            Console.Error.WriteLine(DisplayProbe.NoDisplayMessage);
+            Console.Error.WriteLine(problem);
             return null;
         }
+        NativeLog.Install();
         int w = System.Math.Clamp(options.width, 160, 16384);
         int h = System.Math.Clamp(options.height, 120, 16384);
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         RL.SetConfigFlags(flags | ConfigFlags.Msaa4xHint);
-        RL.InitWindow(w, h, options.title);
+        NativeLog.WhileOpeningWindow(() => RL.InitWindow(w, h, options.title));
         if (!RL.IsWindowReady())
         {
-            // No multisampled visual: try once more without it.
-            RL.SetConfigFlags(flags);
-            RL.InitWindow(w, h, options.title);
-        }
-        if (!RL.IsWindowReady())
-        {
-            Console.Error.WriteLine(DisplayProbe.NoDisplayMessage);
+            Console.Error.WriteLine("cannot create the window: the window system gave no reason");
             return null;
         }
         RL.SetExitKey(KeyboardKey.Null);

@@ -195,6 +195,6 @@ public class AnimationTests
 
     private static void RunTo(ModelFixture m, float seconds)
     {
-        while (Time.time < seconds - 1e-4f) m.Frames(1);
+        m.world.RunUntil(() => Time.time >= seconds - 1e-4f, $"{seconds} s of animation", (int)MathF.Ceiling(seconds / HeadlessPlatform.FrameTime) + 2);
     }
 }

@@ -49,7 +49,7 @@ public class OrbitKeyTurnTests
     public void While_moving_the_player_follows_the_turned_heading()
     {
         using var rig = new OrbitRig();
-        CameraInput.lookDelta = null;
+        rig.world.engine.cameraInput.lookDelta = null;
         rig.vertical = 1f;
         rig.Frames(2);
         float before = rig.playerHeading;

@@ -5,7 +5,7 @@ namespace Tusker.Engine.Tests.Cameras;
 /// <summary>A player and a main camera orbiting it, with the move axes scripted through <see cref="CameraInput"/>.</summary>
 public sealed class OrbitRig : IDisposable
 {
-    public readonly TestWorld world = new();
+    public readonly TestWorld world;
     public readonly Transform player;
     public readonly OrbitCamera orbit;
     public float horizontal, vertical;
@@ -13,9 +13,9 @@ public sealed class OrbitRig : IDisposable
 
     public OrbitRig()
     {
-        CameraInput.Reset();
         CameraInput.axis = name => name == "Horizontal" ? horizontal : name == "Vertical" ? vertical : 0f;
         CameraInput.lookDelta = () => look;
+        world = new TestWorld();
         player = new GameObject("Player").transform;
         var cam = new GameObject("MainCamera") { tag = "MainCamera" };
         cam.AddComponent<Camera>();
@@ -28,9 +28,5 @@ public sealed class OrbitRig : IDisposable
 
     public void Frames(int n) => world.Frames(n);
 
-    public void Dispose()
-    {
-        CameraInput.Reset();
-        world.Dispose();
-    }
+    public void Dispose() => world.Dispose();
 }

@@ -56,12 +56,13 @@ public class SceneTests
     public void Objects_of_a_scene_being_built_stay_dormant_until_the_scene_takes_over()
     {
         using var w = new TestWorld();
-        SceneManager.backgroundBudget = TimeSpan.Zero;
+        w.engine.backgroundBudget = TimeSpan.Zero;
         SceneManager.Register("Big", () => Build());
         var op = SceneManager.LoadSceneAsync("Big");
         var seen = new List<float>();
         while (!op.isDone)
         {
+            Assert.True(seen.Count < 600, "the scene did not load within 600 frames");
             w.Frames(1);
             seen.Add(op.progress);
             if (!op.isDone) Assert.DoesNotContain(w.journal, e => e.StartsWith("part"));

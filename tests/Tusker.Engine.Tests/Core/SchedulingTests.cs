@@ -24,7 +24,7 @@ public class SchedulingTests
         w.Frames(300);
         Assert.Empty(t.fired);
         Time.timeScale = 1f;
-        while (t.fired.Count == 0) w.Frames(1);
+        w.RunUntil(() => t.fired.Count > 0, "the delayed call");
         Assert.InRange(t.fired[0] - start, 2f, 2f + HeadlessPlatform.FrameTime);
     }
 
@@ -160,7 +160,7 @@ public class SchedulingTests
         w.Frames(1);
         float begin = Time.time;
         r.StartCoroutine(r.Chain(57, 0.04f));
-        while (!w.journal.Any(e => e.StartsWith("end"))) w.Frames(1);
+        w.RunUntil(() => w.journal.Any(e => e.StartsWith("end")), "the end of the chain");
         float end = float.Parse(w.journal.Last().Split(' ')[1], System.Globalization.CultureInfo.InvariantCulture);
         Assert.InRange(end - begin, 2.28f - 0.001f, 2.28f + HeadlessPlatform.FrameTime);
     }
@@ -188,7 +188,7 @@ public class SchedulingTests
     public void A_routine_can_wait_on_a_background_scene_load()
     {
         using var w = new TestWorld();
-        SceneManager.backgroundBudget = TimeSpan.Zero;
+        w.engine.backgroundBudget = TimeSpan.Zero;
         SceneManager.Register("Next", () => Steps(5));
         var keeper = new GameObject("keeper");
         Object.DontDestroyOnLoad(keeper);

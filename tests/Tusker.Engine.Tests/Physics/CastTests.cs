@@ -63,6 +63,35 @@ public class CastTests
     }
 
     [Fact]
+    public void A_sphere_cast_given_a_tag_meets_an_overlapping_collider_of_that_tag_ahead_but_not_behind()
+    {
+        using var world = new TestWorld();
+        var self = PhysicsScene.Box("Self", new Vector3(0, 1, 0), new Vector3(1, 2, 1));
+        var behind = Enemy(new Vector3(0, 0, -0.9f));
+        var far = Enemy(new Vector3(0, 0, 2.5f));
+        var origin = new Vector3(0, 1, 0);
+
+        // Behind and overlapping: ignored as any start overlap is; the cast goes on to the enemy ahead.
+        Assert.True(Physics.SphereCast(origin, 0.8f, Vector3.UnitZ, out var hit, 5f, metAheadTag: "Enemy"));
+        Assert.Same(far, hit.collider);
+        Assert.True(hit.distance > 0f);
+
+        // Overlapping ahead: met at once, before the farther one and before a nearer solid of another tag.
+        var pressed = Enemy(new Vector3(0.3f, 0, 0.9f));
+        var nearest = Enemy(new Vector3(-0.3f, 0, 0.6f));
+        Assert.True(Physics.SphereCast(origin, 0.8f, Vector3.UnitZ, out hit, 5f, metAheadTag: "Enemy"));
+        Assert.Same(nearest, hit.collider);
+        Assert.Equal(0f, hit.distance);
+
+        // Without the tag the overlaps stay ignored; turned round, the one that was behind is ahead.
+        Assert.True(Physics.SphereCast(origin, 0.8f, Vector3.UnitZ, out hit, 5f));
+        Assert.Same(far, hit.collider);
+        Assert.True(Physics.SphereCast(origin, 0.8f, -Vector3.UnitZ, out hit, 5f, metAheadTag: "Enemy"));
+        Assert.Same(behind, hit.collider);
+        _ = (self, pressed);
+    }
+
+    [Fact]
     public void CastsFollowMovedDisabledAndDestroyedColliders()
     {
         using var world = new TestWorld();

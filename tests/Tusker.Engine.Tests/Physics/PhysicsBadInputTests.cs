@@ -32,7 +32,14 @@ public class PhysicsBadInputTests
             case "negative sphere cast radius": Assert.False(Physics.SphereCast(Vector3.One, -1f, Vector3.UnitZ, out _)); break;
             case "zero capsule radius": cc.radius = 0f; break;
             case "NaN collider size": rock.size = new Vector3(float.NaN, 1, 1); break;
-            case "bad height grid": Assert.False(world.engine.GetService<PhysicsWorld>() is null); Object.FindObjectOfType<TerrainCollider>()!.SetHeights(new float[3], 2, 2); break;
+            case "bad height grid":
+                var terrain = Object.FindObjectOfType<TerrainCollider>()!;
+                var kept = terrain.heights;
+                Assert.False(terrain.SetHeights(new[] { 9f, 9f, 9f }, 2, 2));
+                Assert.Same(kept, terrain.heights);
+                Assert.Equal((101, 101), (terrain.countX, terrain.countZ));
+                Assert.Equal(0f, terrain.SampleHeight(1f, 1f));
+                break;
         }
 
         Assert.Equal(1, Log.Entries.Count(e => e.level == LogLevel.Warning));

@@ -212,15 +212,31 @@ public class ButtonTests
         using var u = new UiWorld();
         var screen = UiFactory.CreateRect(u.canvas, "Screen");
         int other = 0;
+        var b = MakeButton(screen, () => other++, new Vector2(200, 0));
+        b.hotkey = KeyCode.Return;
         var close = MakeButton(screen, () => screen.gameObject.SetActive(false), new Vector2(-200, 0));
         close.hotkey = KeyCode.Escape;
-        var b = MakeButton(screen, () => other++, new Vector2(200, 0));
-        b.hotkey = KeyCode.Escape;
         u.Frames(1);
         u.input.Press(KeyCode.Escape);
+        u.input.Press(KeyCode.Return);
         u.Frames(2);
         Assert.False(screen.gameObject.activeSelf);
         Assert.Equal(0, other);
+    }
+
+    [Fact]
+    public void One_press_of_a_key_clicks_only_the_topmost_button_that_has_it()
+    {
+        using var u = new UiWorld();
+        int screen = 0, popup = 0;
+        var under = MakeButton(u.canvas, () => screen++, new Vector2(-200, 0));
+        under.hotkey = KeyCode.Escape;
+        var top = MakeButton(u.canvas, () => popup++, new Vector2(200, 0));
+        top.hotkey = KeyCode.Escape;
+        u.Frames(1);
+        u.input.Press(KeyCode.Escape);
+        u.Frames(2);
+        Assert.Equal((0, 1), (screen, popup));
     }
 
     [Fact]

@@ -48,7 +48,7 @@ public class AdManagerLifetimeTests
         world.Frames(30);
         Assert.Equal(before, Time.frameCount);
 
-        world.overlay.Advance(AdSettings.interstitialCloseAfter);
+        world.overlay.Advance(world.engine.ads.interstitialCloseAfter);
         Assert.True(world.overlay.Close());
         world.Frames(2);
         Assert.Equal(before + 2, Time.frameCount);

@@ -33,7 +33,7 @@ public class AdOverlayTests
         Assert.NotNull(world.overlay.current);
         Assert.Equal(0, clicks);
 
-        world.overlay.Advance(AdSettings.interstitialCloseAfter);
+        world.overlay.Advance(world.engine.ads.interstitialCloseAfter);
         Click(world, close);
         Assert.Null(world.overlay.current);
         Assert.Equal(0, clicks);
@@ -57,13 +57,13 @@ public class AdOverlayTests
         world.Frames(2);
         Assert.Equal(2, world.overlay.queue.Count);
 
-        world.overlay.Advance(AdSettings.interstitialCloseAfter);
+        world.overlay.Advance(world.engine.ads.interstitialCloseAfter);
         world.overlay.Close();
         world.Frames(1);
         Assert.True(world.engine.worldPaused);
         Assert.Equal(AdRig.Video, world.overlay.current?.source);
 
-        world.overlay.Advance(AdSettings.videoSeconds);
+        world.overlay.Advance(world.engine.ads.videoSeconds);
         world.Frames(1);
         Assert.False(world.engine.worldPaused);
     }

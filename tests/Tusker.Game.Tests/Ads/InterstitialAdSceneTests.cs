@@ -66,7 +66,7 @@ public class InterstitialAdSceneTests
         world.Frames(2);
 
         world.overlay.ClickBody();
-        world.overlay.Advance(AdSettings.interstitialCloseAfter);
+        world.overlay.Advance(world.engine.ads.interstitialCloseAfter);
         Assert.True(world.overlay.Close());
         world.Frames(3);
 
@@ -109,7 +109,7 @@ public class InterstitialAdSceneTests
         world.Frames(2);
 
         Assert.False(world.overlay.Close());
-        world.RunFor(AdSettings.interstitialCloseAfter);
+        world.RunFor(world.engine.ads.interstitialCloseAfter);
         Assert.NotNull(world.overlay.current);
         Assert.True(world.overlay.Close());
         Assert.Null(world.overlay.current);

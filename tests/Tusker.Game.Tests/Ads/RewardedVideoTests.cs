@@ -52,7 +52,7 @@ public class RewardedVideoTests
         Assert.Equal(VideoRewarded, world.overlay.current?.source);
         world.Frames(2);
         Assert.True(world.engine.worldPaused);
-        world.overlay.Advance(AdSettings.videoSeconds);
+        world.overlay.Advance(world.engine.ads.videoSeconds);
         world.Frames(2);
 
         Assert.True(Log.Contains("The ad was successfully shown."));
@@ -71,7 +71,7 @@ public class RewardedVideoTests
 
         video.watchvideo();
         world.Frames(2);
-        world.overlay.Advance(AdSettings.videoSkipAfter);
+        world.overlay.Advance(world.engine.ads.videoSkipAfter);
         Assert.True(world.overlay.Close());
         world.Frames(2);
 
@@ -104,7 +104,7 @@ public class RewardedVideoTests
         video.watchvideo();
         Assert.Equal(PrimaryRewarded, world.overlay.current?.source);
         world.Frames(2);
-        world.overlay.Advance(AdSettings.videoSeconds);
+        world.overlay.Advance(world.engine.ads.videoSeconds);
         Assert.True(AdRig.Settle(world));
 
         Assert.True(Log.Contains($"HandleRewardBasedVideoRewarded event received for {PrimaryRewardedVideo.RewardAmount} {PrimaryRewardedVideo.RewardType}"));
@@ -121,7 +121,7 @@ public class RewardedVideoTests
 
         video.watchvideo();
         world.Frames(2);
-        world.overlay.Advance(AdSettings.videoSkipAfter);
+        world.overlay.Advance(world.engine.ads.videoSkipAfter);
         world.overlay.Close();
         Assert.True(AdRig.Settle(world));
 
@@ -147,10 +147,11 @@ public class RewardedVideoTests
 
         GameWorld.Find<WatchVideo>().watchvideo();
         world.Frames(2);
-        world.overlay.Advance(AdSettings.videoSeconds);
+        world.overlay.Advance(world.engine.ads.videoSeconds);
         Assert.True(AdRig.Settle(world));
 
         Assert.Equal(200, PrefStore.GetInt(PrefKeys.TotalMoney));
+        Assert.Equal(1, world.platform.recordedAudio.oneShots.Count(s => s.clip == Tusker.Content.SoundBank.coin && s.volume == 1f));
     }
 
     [Theory]

@@ -47,8 +47,8 @@ public class CharacterMoveTests
 
         public void Frames(int n) => world.Frames(n);
 
-        /// <summary>Runs until the most recent move touched ground; false if it never did.</summary>
-        public bool Land(int maxFrames = 300) => world.RunUntil(() => move.GROUNDED, maxFrames);
+        /// <summary>Runs until the most recent move touched ground; fails the test if it never does.</summary>
+        public void Land(int maxFrames = 300) => world.RunUntil(() => move.GROUNDED, "landing", maxFrames);
 
         public Vector3 horizontalVelocity
         {
@@ -78,7 +78,7 @@ public class CharacterMoveTests
         Assert.Same(r.body.GetComponent<CharacterController>(), r.move.charController);
         Assert.Equal(Dt * r.move.gravity, r.move.velocityY, 5);
 
-        Assert.True(r.Land());
+        r.Land();
         Assert.True(r.move.velocityY < -1f, "it came down falling");
         Assert.Equal(0f, r.body.transform.position.Y, 1);
     }
@@ -117,7 +117,7 @@ public class CharacterMoveTests
     public void Keys_move_it_relative_to_its_heading_at_walk_or_run_speed_whatever_the_direction(KeyCode[] held, bool run, float yaw, Vector3 velocity)
     {
         using var r = new Rig(yaw: yaw);
-        Assert.True(r.Land());
+        r.Land();
         foreach (var k in held) r.keys.Hold(k);
         if (run) r.keys.Hold(KeyCode.LeftShift);
         r.Frames(90);
@@ -130,7 +130,7 @@ public class CharacterMoveTests
     public void The_speed_builds_up_smoothly_to_the_walk_speed_without_passing_it_and_stops_as_soon_as_the_keys_are_let_go()
     {
         using var r = new Rig();
-        Assert.True(r.Land());
+        r.Land();
         r.keys.Hold(KeyCode.W);
         var speeds = new List<float>();
         for (int i = 0; i < 60; i++)
@@ -211,7 +211,7 @@ public class CharacterMoveTests
     public void Space_on_the_ground_jumps_to_the_jump_height_and_held_jumps_again_on_every_landing()
     {
         using var r = new Rig();
-        Assert.True(r.Land());
+        r.Land();
         float floor = r.body.transform.position.Y;
         r.keys.Hold(KeyCode.Space);
         r.Frames(1);
@@ -236,12 +236,12 @@ public class CharacterMoveTests
     public void Walking_off_a_ledge_after_landing_starts_the_fall_from_the_vertical_speed_of_the_landing()
     {
         using var r = new Rig(block: true);
-        Assert.True(r.Land());
+        r.Land();
         float landed = r.move.velocityY;
         Assert.True(landed < -2f, $"came down at {landed}");
 
         r.keys.Hold(KeyCode.D);
-        Assert.True(r.world.RunUntil(() => !r.move.GROUNDED, 600), "it never left the block");
+        r.world.RunUntil(() => !r.move.GROUNDED, "leaving the block", 600);
         Assert.True(r.body.transform.position.X > 4f);
         Assert.Equal(landed, r.move.velocityY, 5);
         r.Frames(1);
@@ -268,7 +268,7 @@ public class CharacterMoveTests
     public void Without_a_camera_it_still_walks_and_turns()
     {
         using var r = new Rig(withCamera: false);
-        Assert.True(r.Land());
+        r.Land();
         r.keys.Hold(KeyCode.W);
         r.Mouse(new Vector2(50, 0));
         r.Frames(60);

@@ -28,6 +28,7 @@ public sealed class PlayerScene : IDisposable
     {
         Log.toStandardError = false;
         Log.ClearMemory();
+        AdSettings.mode = AdsMode.Off;
         engine = new Tusker.Engine.Engine(platform);
 
         var ground = new GameObject("Ground");

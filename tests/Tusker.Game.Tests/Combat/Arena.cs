@@ -21,6 +21,7 @@ public sealed class Arena : IDisposable
         Log.ClearMemory();
         PrefStore.DeleteAll();
         Time.timeScale = 1f;
+        AdSettings.mode = AdsMode.Off;
         engine = new Tusker.Engine.Engine(platform);
         ground = new GameObject("Ground");
         ground.transform.position = new Vector3(0f, -0.5f, 0f);
@@ -135,10 +136,11 @@ public sealed class Arena : IDisposable
     /// <summary>Runs whole frames until about <paramref name="seconds"/> of scaled time have passed.</summary>
     public void RunFor(float seconds) => Frames((int)MathF.Round(seconds / Frame));
 
-    public bool RunUntil(Func<bool> condition, int maxFrames = 600)
+    /// <summary>Runs frames until the condition holds; fails the test, saying <paramref name="what"/> did not happen, after <paramref name="maxFrames"/>.</summary>
+    public void RunUntil(Func<bool> condition, string what, int maxFrames = 600)
     {
         for (int i = 0; i < maxFrames && !condition(); i++) engine.RunFrame();
-        return condition();
+        if (!condition()) Assert.Fail($"{what} did not happen within {maxFrames} frames");
     }
 
     public static int Warnings() => Log.Entries.Count(e => e.level == LogLevel.Warning);

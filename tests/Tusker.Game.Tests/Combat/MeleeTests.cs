@@ -46,6 +46,7 @@ public class MeleeTests
         { "a tree in front", (a, f) => Wall(a, new Vector3(0f, 1f, 1.5f)), 60f },
         { "a tree behind it", (a, f) => Wall(a, new Vector3(0f, 1f, 5f)), 35f },
         { "pressed against the player", (a, f) => { }, 35f },
+        { "pressed against the player's back", (a, f) => { }, 60f },
         { "an ally in front", (a, f) => a.Elephant(new Vector3(0f, 0f, 2f), "Ally"), 60f },
     };
 
@@ -62,7 +63,7 @@ public class MeleeTests
     {
         using var a = new Arena();
         var f = new Fighter(a, hitRange: 3);
-        float z = what switch { "beyond range" => 6f, "pressed against the player" => 1.0f, _ => 3f };
+        float z = what switch { "beyond range" => 6f, "pressed against the player" => 1.0f, "pressed against the player's back" => -1.0f, _ => 3f };
         var boar = Boar(a, f, new Vector3(0f, 0f, z));
         setup(a, f);
         a.Frames(2);

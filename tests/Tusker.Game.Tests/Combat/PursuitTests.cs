@@ -194,7 +194,7 @@ public class PursuitTests
         var h = Hunter(a, player.gameObject, new Vector3(0f, 0f, 6f), animatorMode: true, speed: 6, attackwait: 5f);
         a.Frames(3);
         Assert.True(h.animator.GetBool("run"));
-        Assert.True(a.RunUntil(() => h.animator.IsInState("attack")));
+        a.RunUntil(() => h.animator.IsInState("attack"), "the hunter's attack");
         Assert.False(h.animator.GetBool("run"));
         Assert.Equal(1000f, player.health);
         a.RunFor(0.95f);

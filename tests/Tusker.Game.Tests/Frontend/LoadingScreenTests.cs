@@ -28,6 +28,28 @@ public class LoadingScreenTests
         Assert.Equal(seen.OrderBy(f => f), seen);
     }
 
+    [Fact]
+    public void Loading_logs_its_completion_before_the_loaded_scene_wakes()
+    {
+        using var world = new GameWorld();
+        world.RegisterScenes();
+        SceneManager.Register("MainScene", () => new GameObject("Director").AddComponent<WakeLogger>());
+        world.Open("Loading");
+        for (int i = 0; i < 100 && SceneManager.GetActiveScene().name == "Loading"; i++) world.Frames(1);
+
+        Assert.Equal("MainScene", SceneManager.GetActiveScene().name);
+        var said = Log.Entries.Select(e => e.message).ToList();
+        int done = said.IndexOf("loading is complete");
+        Assert.True(done >= 0, "the completion was never logged");
+        Assert.True(done < said.IndexOf("gameplay scene awake"), string.Join(" | ", said));
+        Assert.Single(said, m => m == "loading is complete");
+    }
+
+    private sealed class WakeLogger : Behaviour
+    {
+        public override void Awake() => Log.Info("gameplay scene awake");
+    }
+
     private static IEnumerable<float> Steps(int n, int tail)
     {
         for (int i = 1; i <= n + tail; i++)

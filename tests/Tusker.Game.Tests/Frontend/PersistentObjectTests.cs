@@ -22,7 +22,7 @@ public class PersistentObjectTests
         Assert.Equal(1, Count<AdManager>());
         Assert.Equal(1, Count<InterstitialAdScene>());
         Assert.Equal(1, Count<MusicOn>());
-        Assert.Single(world.platform.recordedAudio.loops);
+        Assert.Equal(AudioGroup.Music, Assert.Single(world.platform.recordedAudio.loops).Value.group);
         Assert.Equal(2, Log.Count("InterstitialAdTest was destroyed!"));
     }
 

@@ -106,10 +106,9 @@ public class CheckpointTests
         Assert.True(next.gameObject.activeSelf);
     }
 
-    [Fact]
-    public void Action_button_is_offered_inside_only_and_runs_the_task_when_pressed()
+    /// <summary>An eating checkpoint with a hidden action button, the player standing inside it.</summary>
+    private static Button PlayerAtActionCheckpoint(TestScene s)
     {
-        using var s = new TestScene(level: 0);
         s.StartPlaying();
         var button = UiFactory.CreateButton(s.buttons, "Eat", null, null);
         button.gameObject.SetActive(false);
@@ -117,47 +116,51 @@ public class CheckpointTests
         cp.ActionButton = button;
         cp.NextParticle = s.Checkpoint("Next", Away, active: false).gameObject;
         s.Frames(1);
-
         s.MovePlayer(Inside);
         s.Frames(1);
         Assert.True(button.gameObject.activeSelf);
         Assert.Equal(0, s.quest.foodCollector);
+        return button;
+    }
 
-        s.MovePlayer(Away + new Vector3(30f, 0f, 0f));
-        s.Frames(1);
-        Assert.False(button.gameObject.activeSelf);
-        button.Click();
-        Assert.Equal(0, s.quest.foodCollector);
+    public static TheoryData<string, Action<TestScene>, bool> WhileThePlayerIsInside => new()
+    {
+        { "the player walks away", s => s.MovePlayer(Away + new Vector3(30f, 0f, 0f)), false },
+        {
+            "another body comes and goes", s =>
+            {
+                var boar = s.Body("Boar", "Enemy", Inside + new Vector3(1.5f, 0f, 0f));
+                s.Frames(1);
+                boar.transform.position = Away;
+            },
+            true
+        },
+    };
 
-        s.MovePlayer(Inside);
+    [Theory]
+    [MemberData(nameof(WhileThePlayerIsInside))]
+    public void The_action_button_is_offered_while_the_player_and_no_other_body_decides_it(string what, Action<TestScene> happen, bool offered)
+    {
+        using var s = new TestScene(level: 0);
+        var button = PlayerAtActionCheckpoint(s);
+        happen(s);
         s.Frames(1);
+        Assert.True(offered == button.gameObject.activeSelf, what);
         button.Click();
-        Assert.Equal(1, s.quest.foodCollector);
-        Assert.False(button.gameObject.activeSelf);
-        s.Frames(1);
-        button.Click();
-        Assert.Equal(1, s.quest.foodCollector);
+        Assert.True((offered ? 1 : 0) == s.quest.foodCollector, $"{what}: food {s.quest.foodCollector}");
     }
 
     [Fact]
-    public void Other_bodies_are_ignored_even_with_the_player_inside()
+    public void Pressing_the_action_button_runs_the_task_once_and_hides_the_button()
     {
         using var s = new TestScene(level: 0);
-        s.StartPlaying();
-        var button = UiFactory.CreateButton(s.buttons, "Eat", null, null);
-        button.gameObject.SetActive(false);
-        var cp = EatCheckpoint(s);
-        cp.ActionButton = button;
+        var button = PlayerAtActionCheckpoint(s);
+        button.Click();
+        Assert.Equal(1, s.quest.foodCollector);
+        Assert.False(button.gameObject.activeSelf);
         s.Frames(1);
-        s.MovePlayer(Inside);
-        s.Frames(1);
-
-        var boar = s.Body("Boar", "Enemy", Inside + new Vector3(1.5f, 0f, 0f));
-        s.Frames(1);
-        boar.transform.position = Away;
-        s.Frames(1);
-        Assert.True(button.gameObject.activeSelf);
-        Assert.Equal(0, s.quest.foodCollector);
+        button.Click();
+        Assert.Equal(1, s.quest.foodCollector);
     }
 
     [Theory]

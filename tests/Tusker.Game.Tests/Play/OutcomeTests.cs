@@ -54,6 +54,8 @@ public class OutcomeTests
 
         Assert.Equal(900, PrefStore.GetInt("TotalMoney"));
         Assert.Equal(2, s.Played(s.successSound));
+        // One coin sound for each payment: the bonus and the reward, none for the second success.
+        Assert.Equal(2, s.Played(s.coinSound));
     }
 
     [Theory]
@@ -172,6 +174,23 @@ public class OutcomeTests
         Assert.Equal(1, s.Played(s.successSound));
         s.Frames(5);
         Assert.Equal(1, s.Played(s.successSound));
+    }
+
+    [Fact]
+    public void A_level_won_before_its_countdown_runs_out_ends_once()
+    {
+        using var s = new TestScene(level: 4);
+        s.StartPlaying();
+        s.gm.TimeCount = 1f;
+        s.gm.TimeBool = true;
+
+        s.trigger.StayinParking();
+        Assert.False(s.gm.TimeBool);
+        s.RunFor(6f);
+        Assert.Equal(1, s.Played(s.successSound));
+        Assert.Equal("Player", s.player.tag);
+        Assert.False(s.successCamera.activeSelf);
+        Assert.True(s.Shown(s.gm.SuccessBox));
     }
 
     [Theory]

@@ -43,6 +43,31 @@ public class PresentationTests
     }
 
     [Fact]
+    public void At_10_fps_the_letters_keep_their_pace_and_each_frame_that_types_ticks_once()
+    {
+        using var s = new TestScene(level: 0);
+        var typist = Typist(s, "");
+        s.Frames(1);
+        s.RunFor(4f);
+        s.platform.frameTime = 0.1f;
+        string text = LevelTable.TaskText(0);
+        int before = s.Played(s.click);
+        var perFrame = new List<(int letters, int ticks)>();
+        for (int i = 0; i < 40 && typist.MyText!.text.Length < text.Length; i++)
+        {
+            int letters = typist.MyText.text.Length, ticks = s.Played(s.click);
+            s.Frames(1);
+            perFrame.Add((typist.MyText.text.Length - letters, s.Played(s.click) - ticks));
+        }
+        Assert.Equal(text, typist.MyText!.text);
+        // 0.04 s a letter: a 0.1 s frame types two or three of them, with one tick.
+        Assert.InRange(perFrame.Count, (int)(text.Length * 0.04f / 0.1f), (int)(text.Length * 0.04f / 0.1f) + 2);
+        Assert.All(perFrame, f => Assert.Equal(f.letters > 0 ? 1 : 0, f.ticks));
+        Assert.Contains(perFrame, f => f.letters > 1);
+        Assert.Equal(perFrame.Count(f => f.letters > 0), s.Played(s.click) - before);
+    }
+
+    [Fact]
     public void Typing_stops_half_way_shows_half_the_letters()
     {
         using var s = new TestScene(level: 0);
@@ -153,12 +178,17 @@ public class PresentationTests
     public void Countdown_starter_runs_the_directors_timer_when_its_level_wakes()
     {
         using var s = new TestScene(level: 4);
-        s.gm.TimerText!.gameObject.SetActive(false);
-        var starter = s.gm.Levels[4].AddComponent<LevelCountdown>();
+        var panel = UiFactory.CreatePanel(s.gm.TimerText!.transform.parent!, "TimerPanel").gameObject;
+        s.gm.TimerText.transform.SetParent(panel.transform);
+        panel.SetActive(false);
+        var level = s.gm.Levels[4]!;
+        level.SetActive(false);
+        var starter = level.AddComponent<LevelCountdown>();
         starter.GM = s.gm;
+        Assert.False(s.gm.TimeBool);
         s.Frames(2);
         Assert.True(s.gm.TimeBool);
         Assert.InRange(s.gm.TimeCount, 119.9f, 120f);
-        Assert.True(s.gm.TimerText.gameObject.activeSelf);
+        Assert.True(panel.activeSelf);
     }
 }

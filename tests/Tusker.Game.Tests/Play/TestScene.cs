@@ -14,7 +14,6 @@ public sealed class TestScene : IDisposable
 
     public readonly HeadlessPlatform platform = new();
     public readonly Tusker.Engine.Engine engine;
-    private readonly AdsMode _adsBefore = AdSettings.mode;
 
     public readonly GameObject director;
     public readonly GameManager gm;
@@ -49,6 +48,7 @@ public sealed class TestScene : IDisposable
     public readonly AudioClip click = Clip("click");
     public readonly AudioClip successSound = Clip("success");
     public readonly AudioClip failSound = Clip("fail");
+    public readonly AudioClip coinSound = Clip("coin");
     public readonly AudioClip eatSound = Clip("crunch");
 
     public readonly AnimationClip idle = new("idle", 1f);
@@ -71,13 +71,13 @@ public sealed class TestScene : IDisposable
     /// <param name="freeMode">stored "FreeMode"</param>
     /// <param name="firstPlayShown">stored "StartScene" is 1 (the first-play sequence was seen)</param>
     /// <param name="coins">stored "TotalMoney"</param>
-    public TestScene(int level = 0, int freeMode = 0, bool firstPlayShown = true, int coins = 0, int model = 0)
+    /// <param name="ads">how the advert packages behave; off unless a test is about adverts</param>
+    public TestScene(int level = 0, int freeMode = 0, bool firstPlayShown = true, int coins = 0, int model = 0, AdsMode ads = AdsMode.Off)
     {
         Log.toStandardError = false;
         Log.ClearMemory();
         PrefStore.Reset();
-        // Adverts land on the game's clock: one would pause the world in the middle of a timed sequence.
-        AdSettings.mode = AdsMode.Off;
+        AdSettings.mode = ads;
         engine = new Tusker.Engine.Engine(platform);
         PrefStore.SetInt("Level", level);
         PrefStore.SetInt("FreeMode", freeMode);
@@ -173,6 +173,7 @@ public sealed class TestScene : IDisposable
         gm.ButtonSound = click;
         gm.SuccessSound = successSound;
         gm.FailSound = failSound;
+        gm.CoinSound = coinSound;
         gm.SuccessBox = Screen("SuccessBox");
         gm.FailedBox = Screen("FailedBox");
         gm.PauseBox = Screen("PauseBox");
@@ -234,11 +235,19 @@ public sealed class TestScene : IDisposable
         for (int i = 0; i < n; i++) engine.RunFrame();
     }
 
-    /// <summary>Runs frames until <paramref name="seconds"/> of scaled time have passed since now (to the frame).</summary>
+    /// <summary>
+    /// Runs frames until <paramref name="seconds"/> of scaled time have passed since now (to the frame);
+    /// fails the test when time stands still (a paused world, a time scale of 0) for longer than that takes.
+    /// </summary>
     public void RunFor(float seconds)
     {
         double end = Time.timeAsDouble + seconds - Frame / 2;
-        while (Time.timeAsDouble < end) engine.RunFrame();
+        int cap = (int)MathF.Ceiling(seconds / Frame) + 2;
+        for (int i = 0; Time.timeAsDouble < end; i++)
+        {
+            if (i >= cap) Assert.Fail($"{seconds} s of play did not pass within {cap} frames: the world is paused or time is stopped");
+            engine.RunFrame();
+        }
     }
 
     /// <summary>The one-shots played so far with this clip.</summary>
@@ -295,6 +304,5 @@ public sealed class TestScene : IDisposable
         Time.timeScale = 1f;
         engine.Dispose();
         PrefStore.Reset();
-        AdSettings.mode = _adsBefore;
     }
 }

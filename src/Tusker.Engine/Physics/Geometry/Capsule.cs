@@ -6,7 +6,7 @@ namespace Tusker.Engine;
 /// A capsule: every point within <see cref="radius"/> of the segment from <see cref="a"/> to <see cref="b"/>
 /// (the centres of its two end spheres). A sphere is a capsule whose ends coincide.
 /// </summary>
-public readonly record struct Capsule(Vector3 a, Vector3 b, float radius)
+internal readonly record struct Capsule(Vector3 a, Vector3 b, float radius)
 {
     /// <summary>An upright capsule of total <paramref name="height"/> around <paramref name="center"/>.</summary>
     public static Capsule Vertical(Vector3 center, float height, float radius)

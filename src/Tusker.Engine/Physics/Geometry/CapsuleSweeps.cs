@@ -9,7 +9,7 @@ namespace Tusker.Engine;
 /// never passes the first contact. A capsule that overlaps at the start reports startedInside with
 /// the normal that pushes it out.
 /// </summary>
-public static class CapsuleSweeps
+internal static class CapsuleSweeps
 {
     private const float Contact = 1e-4f;
     private const int MaxSteps = 32;

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Tusker.Engine;
 
 /// <summary>Nearest points between segments, boxes and triangles.</summary>
-public static class ClosestPoints
+internal static class ClosestPoints
 {
     /// <summary>The parameter (0..1) of the point of segment ab nearest to p.</summary>
     public static float OnSegment(Vector3 p, Vector3 a, Vector3 b)

@@ -7,7 +7,7 @@ namespace Tusker.Engine;
 /// <see cref="SampleHeight"/> interpolates bilinearly; collision uses the two triangles of each cell
 /// (split along the diagonal from sample (i, j) to (i + 1, j + 1)). Outside the grid there is no ground.
 /// </summary>
-public readonly struct HeightField
+internal readonly struct HeightField
 {
     public readonly float[] heights;
     public readonly int countX;

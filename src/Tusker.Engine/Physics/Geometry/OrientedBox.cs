@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Tusker.Engine;
 
 /// <summary>A box with its own rotation: centre, half extents along its local axes, and rotation.</summary>
-public readonly record struct OrientedBox(Vector3 center, Vector3 halfExtents, Quaternion rotation)
+internal readonly record struct OrientedBox(Vector3 center, Vector3 halfExtents, Quaternion rotation)
 {
     public static OrientedBox Axis(Vector3 center, Vector3 size) => new(center, size * 0.5f, Quaternion.Identity);
 

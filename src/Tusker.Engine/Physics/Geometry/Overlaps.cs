@@ -6,7 +6,7 @@ namespace Tusker.Engine;
 /// Whether two shapes overlap, and for a capsule against each shape how to push the capsule out
 /// (<see cref="Penetration"/>: move the capsule by normal * depth). Touching counts as overlapping.
 /// </summary>
-public static class Overlaps
+internal static class Overlaps
 {
     public static bool SphereSphere(in Sphere a, in Sphere b)
     {

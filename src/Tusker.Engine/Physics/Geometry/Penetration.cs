@@ -3,4 +3,4 @@ using System.Numerics;
 namespace Tusker.Engine;
 
 /// <summary>How to separate two overlapping shapes: move the first one by <c>normal * depth</c>.</summary>
-public readonly record struct Penetration(Vector3 normal, float depth);
+internal readonly record struct Penetration(Vector3 normal, float depth);

@@ -6,7 +6,7 @@ namespace Tusker.Engine;
 /// Rays against single shapes. The direction must be a unit vector; a ray that starts inside the
 /// shape reports a hit at distance 0 with <see cref="ShapeHit.startedInside"/> set.
 /// </summary>
-public static class Raycasts
+internal static class Raycasts
 {
     public static bool Sphere(Vector3 origin, Vector3 direction, float maxDistance, in Sphere sphere, out ShapeHit hit)
         => SphereSweeps.Sphere(origin, 0f, direction, maxDistance, sphere, out hit);

@@ -7,7 +7,7 @@ namespace Tusker.Engine;
 /// direction, the contact point on the shape that was met, and that shape's surface normal there.
 /// <see cref="startedInside"/> is set (with distance 0) when the two already overlapped at the start.
 /// </summary>
-public struct ShapeHit
+internal struct ShapeHit
 {
     public float distance;
     public Vector3 point;

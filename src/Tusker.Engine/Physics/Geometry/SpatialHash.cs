@@ -7,7 +7,7 @@ namespace Tusker.Engine;
 /// axis-aligned box under a caller-chosen non-negative int handle and is listed in every cell it
 /// touches. Queries fill a caller's list with each handle once; after warm-up nothing allocates.
 /// </summary>
-public sealed class SpatialHash
+internal sealed class SpatialHash
 {
     private const int CoordBits = 21;
     private const int CoordLimit = (1 << (CoordBits - 1)) - 1;

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Tusker.Engine;
 
 /// <summary>A sphere in world space.</summary>
-public readonly record struct Sphere(Vector3 center, float radius)
+internal readonly record struct Sphere(Vector3 center, float radius)
 {
     public Bounds bounds => new(center - new Vector3(radius), center + new Vector3(radius));
 }

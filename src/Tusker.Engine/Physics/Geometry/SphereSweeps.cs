@@ -7,7 +7,7 @@ namespace Tusker.Engine;
 /// ray against the shape grown by r. A sphere that overlaps the shape at the start reports distance 0
 /// with <see cref="ShapeHit.startedInside"/> set; the normal then points out of the shape.
 /// </summary>
-public static class SphereSweeps
+internal static class SphereSweeps
 {
     private const float Touch = 1e-4f;
 

@@ -3,11 +3,12 @@ using static Tusker.Engine.Tests.Collisions.Geometry.GeometryAssert;
 
 namespace Tusker.Engine.Tests.Collisions.Geometry;
 
+/// <summary>The shapes are internal to the engine, so the case tables carry them as objects.</summary>
 public class OverlapTests
 {
     private static readonly Quaternion Turn45 = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 4f);
 
-    public static TheoryData<string, OrientedBox, OrientedBox, bool> BoxPairs => new()
+    public static TheoryData<string, object, object, bool> BoxPairs => new()
     {
         { "apart on x", OrientedBox.Axis(Vector3.Zero, V(2, 2, 2)), OrientedBox.Axis(V(2.1f, 0, 0), V(2, 2, 2)), false },
         { "touching faces", OrientedBox.Axis(Vector3.Zero, V(2, 2, 2)), OrientedBox.Axis(V(2f, 0, 0), V(2, 2, 2)), true },
@@ -20,14 +21,15 @@ public class OverlapTests
 
     [Theory]
     [MemberData(nameof(BoxPairs))]
-    public void BoxesOverlapOnlyWhenNoAxisSeparatesThem(string name, OrientedBox a, OrientedBox b, bool expected)
+    public void BoxesOverlapOnlyWhenNoAxisSeparatesThem(string name, object first, object second, bool expected)
     {
+        var (a, b) = ((OrientedBox)first, (OrientedBox)second);
         Assert.Equal(expected, Overlaps.BoxBox(a, b));
         Assert.Equal(expected, Overlaps.BoxBox(b, a));
         _ = name;
     }
 
-    public static TheoryData<string, Capsule, bool> CapsulesAgainstUnitBox => new()
+    public static TheoryData<string, object, bool> CapsulesAgainstUnitBox => new()
     {
         { "beside", Capsule.Vertical(V(1.6f, 0, 0), 3f, 0.5f), false },
         { "grazing", Capsule.Vertical(V(1.5f, 0, 0), 3f, 0.5f), true },
@@ -39,15 +41,16 @@ public class OverlapTests
 
     [Theory]
     [MemberData(nameof(CapsulesAgainstUnitBox))]
-    public void CapsuleAgainstBox(string name, Capsule capsule, bool expected)
+    public void CapsuleAgainstBox(string name, object shape, bool expected)
     {
+        var capsule = (Capsule)shape;
         var box = OrientedBox.Axis(Vector3.Zero, V(2, 2, 2));
         Assert.Equal(expected, Overlaps.CapsuleBox(capsule, box));
         Assert.Equal(expected, Overlaps.CapsuleBox(capsule, box, out _));
         _ = name;
     }
 
-    public static TheoryData<string, Capsule, Vector3, float> BoxPenetrations => new()
+    public static TheoryData<string, object, Vector3, float> BoxPenetrations => new()
     {
         { "into the side", Capsule.Vertical(V(1.3f, 0, 0), 2f, 0.5f), V(1, 0, 0), 0.2f },
         { "standing in the top", Capsule.Vertical(V(0.2f, 1.8f, 0), 2f, 0.5f), V(0, 1, 0), 0.2f },
@@ -56,8 +59,9 @@ public class OverlapTests
 
     [Theory]
     [MemberData(nameof(BoxPenetrations))]
-    public void CapsuleIsPushedOutOfBoxTheShortWay(string name, Capsule capsule, Vector3 normal, float depth)
+    public void CapsuleIsPushedOutOfBoxTheShortWay(string name, object shape, Vector3 normal, float depth)
     {
+        var capsule = (Capsule)shape;
         var box = OrientedBox.Axis(Vector3.Zero, V(2, 2, 2));
         Assert.True(Overlaps.CapsuleBox(capsule, box, out var pen), name);
         Near(normal, pen.normal);

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Tusker.Engine;
+using Tusker.Platform.Raylib;
 
-namespace Tusker.Platform.Raylib;
+namespace Tusker.Benchmarks;
 
 /// <summary>A jungle clearing to judge the renderer by eye: hills, water, a few hundred trees, rocks and a ball.</summary>
 internal sealed class DevScene

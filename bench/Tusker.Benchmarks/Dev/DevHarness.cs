@@ -1,8 +1,9 @@
 using System.Numerics;
 using Tusker.Engine;
+using Tusker.Platform.Raylib;
 using RL = Raylib_cs.Raylib;
 
-namespace Tusker.Platform.Raylib;
+namespace Tusker.Benchmarks;
 
 /// <summary>
 /// Opens a window, checks that the picture is the right way round and draws the development scene,

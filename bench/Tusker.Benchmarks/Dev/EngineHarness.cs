@@ -1,7 +1,8 @@
 using System.Numerics;
 using Tusker.Engine;
+using Tusker.Platform.Raylib;
 
-namespace Tusker.Platform.Raylib;
+namespace Tusker.Benchmarks;
 
 using Engine = Tusker.Engine.Engine;
 

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Tusker.Engine;
+using Tusker.Platform.Raylib;
 
-namespace Tusker.Platform.Raylib;
+namespace Tusker.Benchmarks;
 
 /// <summary>
 /// Flat-shaded triangle soup for the renderer's own development scene (the game builds its meshes in

@@ -6,14 +6,14 @@ namespace Tusker.Content;
 /// A model clip as content describes it: per part, rotation keys relative to the part's rest pose and
 /// position offsets from its rest position. <see cref="ModelClips"/> turns it into the engine's clip.
 /// </summary>
-public sealed class ClipSpec
+public sealed class ClipDefinition
 {
     public readonly string name;
     public readonly float length;
     public readonly bool loop;
     public readonly List<PartTrack> tracks = new();
 
-    public ClipSpec(string name, float length, bool loop)
+    public ClipDefinition(string name, float length, bool loop)
     {
         this.name = name;
         this.length = length;
@@ -29,7 +29,7 @@ public sealed class ClipSpec
     }
 
     /// <summary>Rotation keys: (time, x, y, z) Euler degrees.</summary>
-    public ClipSpec Rot(string part, params (float t, float x, float y, float z)[] keys)
+    public ClipDefinition Rot(string part, params (float t, float x, float y, float z)[] keys)
     {
         var tr = Track(part);
         foreach (var k in keys) tr.rotation.Add((k.t, new Vector3(k.x, k.y, k.z)));
@@ -37,7 +37,7 @@ public sealed class ClipSpec
     }
 
     /// <summary>Position keys: (time, dx, dy, dz) offsets from the rest position.</summary>
-    public ClipSpec Move(string part, params (float t, float x, float y, float z)[] keys)
+    public ClipDefinition Move(string part, params (float t, float x, float y, float z)[] keys)
     {
         var tr = Track(part);
         foreach (var k in keys) tr.offset.Add((k.t, new Vector3(k.x, k.y, k.z)));
@@ -45,7 +45,7 @@ public sealed class ClipSpec
     }
 
     /// <summary>The same swing on several parts, with each listed part's phase shifted by half a cycle when <paramref name="alternate"/>.</summary>
-    public ClipSpec Swing(string[] parts, float amplitude, bool[] alternate, int steps = 4)
+    public ClipDefinition Swing(string[] parts, float amplitude, bool[] alternate, int steps = 4)
     {
         for (int i = 0; i < parts.Length; i++)
         {

@@ -1,0 +1,101 @@
+using System.Numerics;
+
+namespace Tusker.Engine;
+
+/// <summary>
+/// Fades the thin scenery (renderers marked <see cref="MeshRenderer.fadesForCamera"/>) that stands between a
+/// camera and what it shows. Cameras report their line of sight during Late update; after every
+/// behaviour's Late update the renderers on a reported line ease towards <see cref="fadedAlpha"/> and the
+/// others ease back to opaque.
+/// </summary>
+public sealed class SightFade : EngineService
+{
+    /// <summary>How opaque faded foliage stays.</summary>
+    public float fadedAlpha = 0.25f;
+    /// <summary>Fade change per second.</summary>
+    public float speed = 4f;
+    /// <summary>Thickness of the line of sight: foliage this close to it fades too.</summary>
+    public float radius = 0.5f;
+
+    private const int MaxLines = 8;
+    private readonly (Vector3 from, Vector3 to)[] _lines = new (Vector3, Vector3)[MaxLines];
+    private int _lineCount;
+    private readonly List<MeshRenderer> _fading = new();
+
+    public static SightFade Of(Engine e) => e.GetService<SightFade>();
+
+    /// <summary>Asks for the line from <paramref name="eye"/> to <paramref name="subject"/> to be kept clear of foliage this frame.</summary>
+    public void KeepClear(Vector3 eye, Vector3 subject)
+    {
+        if (_lineCount >= MaxLines || !Mathf.IsFinite(eye) || !Mathf.IsFinite(subject)) return;
+        _lines[_lineCount++] = (eye, subject);
+    }
+
+    protected internal override void OnLateUpdate()
+    {
+        var reg = engine.FindService<RenderRegistry>();
+        float step = float.IsFinite(speed) && speed > 0f ? speed * Time.unscaledDeltaTime : 1f;
+        float low = float.IsFinite(fadedAlpha) ? Math.Clamp(fadedAlpha, 0f, 1f) : 0.25f;
+        if (reg is not null && _lineCount > 0)
+        {
+            var renderers = reg.renderers;
+            for (int i = 0; i < renderers.Count; i++)
+            {
+                var r = renderers[i];
+                if (!r.fadesForCamera || r.mesh is null || !Crossed(r)) continue;
+                if (r.fade >= 1f) _fading.Add(r);
+                r.fade = MathF.Max(low, r.fade - step);
+                r._fadeHeld = true;
+            }
+        }
+        for (int i = _fading.Count - 1; i >= 0; i--)
+        {
+            var r = _fading[i];
+            if (r._fadeHeld) { r._fadeHeld = false; continue; }
+            r.fade = r ? MathF.Min(1f, r.fade + step) : 1f;
+            if (r.fade >= 1f) _fading.RemoveAt(i);
+        }
+        _lineCount = 0;
+    }
+
+    private bool Crossed(MeshRenderer r)
+    {
+        var box = r.worldBounds;
+        var grow = new Vector3(radius);
+        var lo = box.min - grow;
+        var hi = box.max + grow;
+        for (int i = 0; i < _lineCount; i++)
+        {
+            var (a, b) = _lines[i];
+            if (SegmentMeetsBox(a, b, lo, hi)) return true;
+        }
+        return false;
+    }
+
+    internal static bool SegmentMeetsBox(Vector3 a, Vector3 b, Vector3 lo, Vector3 hi)
+    {
+        var d = b - a;
+        float t0 = 0f, t1 = 1f;
+        for (int axis = 0; axis < 3; axis++)
+        {
+            float o = a[axis], da = d[axis];
+            if (MathF.Abs(da) < 1e-9f)
+            {
+                if (o < lo[axis] || o > hi[axis]) return false;
+                continue;
+            }
+            float n = (lo[axis] - o) / da, x = (hi[axis] - o) / da;
+            if (n > x) (n, x) = (x, n);
+            t0 = MathF.Max(t0, n);
+            t1 = MathF.Min(t1, x);
+            if (t0 > t1) return false;
+        }
+        return true;
+    }
+
+    protected internal override void OnSceneReplaced()
+    {
+        _fading.Clear();
+        _lineCount = 0;
+    }
+}

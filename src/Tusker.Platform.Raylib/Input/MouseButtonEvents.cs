@@ -1,0 +1,78 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Tusker.Engine;
+
+namespace Tusker.Platform.Raylib;
+
+/// <summary>
+/// Every mouse-button press and release as the window system delivers it, in order. Raylib keeps only the
+/// button state of each frame, so a press and a release between two frames (a touchpad tap, a quick click
+/// while a slow frame draws) would vanish. The window library inside the Raylib binary hands each event to a
+/// callback; this installs one in front of Raylib's (which still gets every event) and queues the events
+/// for the next poll. Where the callback cannot be installed (the binary does not carry the library's
+/// symbols), the queue stays empty and input falls back to Raylib's per-frame state, said once in the log.
+/// </summary>
+internal static unsafe class MouseButtonEvents
+{
+    private const int Press = 1, Release = 0;
+
+    private static delegate* unmanaged[Cdecl]<nint, int, int, int, void> s_raylibCallback;
+    private static readonly object s_gate = new();
+    private static readonly List<(int button, bool press)> s_queue = new();
+    private static bool s_installed;
+
+    public static bool installed => s_installed;
+
+    /// <summary>Puts the recorder in front of Raylib's mouse-button callback; safe to call more than once.</summary>
+    public static void Install(nint window)
+    {
+        if (s_installed || window == 0) return;
+        try
+        {
+            var setter = (delegate* unmanaged[Cdecl]<nint, nint, nint>)NativeSymbols.Find("glfwSetMouseButtonCallback");
+            if (setter == null)
+            {
+                Log.Info("mouse clicks are read once per frame: this Raylib build does not show its window library");
+                return;
+            }
+            delegate* unmanaged[Cdecl]<nint, int, int, int, void> ours = &OnMouseButton;
+            var previous = setter(window, (nint)ours);
+            s_raylibCallback = (delegate* unmanaged[Cdecl]<nint, int, int, int, void>)previous;
+            s_installed = true;
+        }
+        catch (Exception e)
+        {
+            Log.Warning($"mouse clicks are read once per frame: {e.Message}");
+        }
+    }
+
+    /// <summary>Hands over the events since the last call, oldest first, and forgets them.</summary>
+    public static void Drain(List<(int button, bool press)> into)
+    {
+        into.Clear();
+        lock (s_gate)
+        {
+            into.AddRange(s_queue);
+            s_queue.Clear();
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    private static void OnMouseButton(nint window, int button, int action, int mods)
+    {
+        try
+        {
+            if (action == Press || action == Release)
+                lock (s_gate)
+                {
+                    if (s_queue.Count < 256) s_queue.Add((button, action == Press));
+                }
+        }
+        catch
+        {
+            // Nothing may escape into native code; losing one event is the worst case.
+        }
+        var next = s_raylibCallback;
+        if (next != null) next(window, button, action, mods);
+    }
+}
