@@ -177,7 +177,7 @@ public sealed class ReplayPlaytests : IDisposable
         {
             events.Clear();
             for (int i = 0; i < cursor.eventCount; i++) events.Add(cursor.Event(i));
-            writer.Frame(cursor.dt, cursor.width, cursor.height, cursor.focused, cursor.input, cursor.load, events.ToArray());
+            writer.Frame(cursor.dt, cursor.width, cursor.height, cursor.input, cursor.load, events.ToArray());
         }
         writer.Finish(new RunEnd { digest = digest });
         return path;

@@ -1,6 +1,6 @@
 namespace Tusker.Engine;
 
-/// <summary>Steps through a record's frames, holding what the clock, the devices and the engine gave in the current one.</summary>
+/// <summary>Steps through a record's frames, holding what the clock, the window, the devices and the engine gave in the current one.</summary>
 public sealed class FrameCursor
 {
     private readonly RunRecord _record;
@@ -20,7 +20,6 @@ public sealed class FrameCursor
     public float dt { get; private set; }
     public int width { get; private set; }
     public int height { get; private set; }
-    public bool focused { get; private set; } = true;
     public InputSnapshot input { get; } = new();
     public LoadNote load { get; private set; }
     public int eventCount { get; private set; }
@@ -42,7 +41,6 @@ public sealed class FrameCursor
             width = r.Count(1 << 16, "a window width");
             height = r.Count(1 << 16, "a window height");
         }
-        if ((flags & RecordFormat.FocusChanged) != 0) focused = !focused;
         if ((flags & RecordFormat.InputChanged) != 0) InputCodec.Read(ref r, input);
         else InputCodec.Unchanged(input);
         if ((flags & RecordFormat.LoadStep) != 0)

@@ -29,6 +29,6 @@ public static class RecordFormat
     public const byte EndChunk = 3;
 
     /// <summary>Frame flag bits.</summary>
-    internal const byte DtChanged = 0x01, InputChanged = 0x02, SizeChanged = 0x04, LoadStep = 0x08, Events = 0x10, FocusChanged = 0x20;
-    internal const byte KnownFrameFlags = 0x3F;
+    internal const byte DtChanged = 0x01, InputChanged = 0x02, SizeChanged = 0x04, LoadStep = 0x08, Events = 0x10;
+    internal const byte KnownFrameFlags = 0x1F;
 }

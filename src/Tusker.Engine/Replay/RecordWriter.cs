@@ -24,7 +24,6 @@ public sealed class RecordWriter : IDisposable
     private readonly InputSnapshot _lastInput = new();
     private float _lastDt;
     private int _lastWidth, _lastHeight;
-    private bool _lastFocused = true;
 
     public string? path { get; }
 
@@ -70,14 +69,13 @@ public sealed class RecordWriter : IDisposable
     /// <summary>A record into any stream (benchmarks and tests).</summary>
     public static RecordWriter To(Stream stream, RunHeader header) => new(stream, null, header);
 
-    /// <summary>Adds one frame: what the clock and the devices gave, and what the engine noted in it.</summary>
-    public void Frame(float dt, int width, int height, bool focused, InputSnapshot input, LoadNote load, ReadOnlySpan<int> events)
+    /// <summary>Adds one frame: what the clock, the window and the devices gave, and what the engine noted in it.</summary>
+    public void Frame(float dt, int width, int height, InputSnapshot input, LoadNote load, ReadOnlySpan<int> events)
     {
         if (_deflate is null) return;
         byte flags = 0;
         if (BitConverter.SingleToInt32Bits(dt) != BitConverter.SingleToInt32Bits(_lastDt)) flags |= RecordFormat.DtChanged;
         if (width != _lastWidth || height != _lastHeight) flags |= RecordFormat.SizeChanged;
-        if (focused != _lastFocused) flags |= RecordFormat.FocusChanged;
         if (load.stepped) flags |= RecordFormat.LoadStep;
         if (events.Length > 0) flags |= RecordFormat.Events;
         int flagsAt = _frames.length;
@@ -107,7 +105,6 @@ public sealed class RecordWriter : IDisposable
         _lastDt = dt;
         _lastWidth = width;
         _lastHeight = height;
-        _lastFocused = focused;
         _framesInChunk++;
         frames++;
         if (_frames.length >= FlushAtBytes || Stopwatch.GetTimestamp() - _lastFlush >= FlushEvery) Flush();

@@ -2,7 +2,7 @@ namespace Tusker.Engine;
 
 /// <summary>
 /// Wraps a platform and records what the game gets from it, frame by frame: the frame time, the devices'
-/// input, the window's size and focus, and what the engine notes through <see cref="IRunTape"/>. The game
+/// input (with the window's size and focus), the platform's window size, and what the engine notes through <see cref="IRunTape"/>. The game
 /// sees exactly what the wrapped platform gives.
 /// </summary>
 public sealed class RecordingPlatform : IPlatform, IRunTape
@@ -45,7 +45,7 @@ public sealed class RecordingPlatform : IPlatform, IRunTape
     private void WriteFrame()
     {
         _frameOpen = false;
-        writer.Frame(_dt, inner.width, inner.height, true, _input.seen, _load, _events.AsSpan(0, _eventCount));
+        writer.Frame(_dt, inner.width, inner.height, _input.seen, _load, _events.AsSpan(0, _eventCount));
         _load = LoadNote.None;
         _eventCount = 0;
     }

@@ -49,6 +49,15 @@ public class RunRecordTests
                     s.gamepadConnected = n >= 20;
                     if (n % 9 == 0) s.gamepadAxes[n % s.gamepadAxes.Length] = MathF.Sin(n);
                     if (n % 17 == 0) s.gamepadButtons[n % s.gamepadButtons.Length] ^= true;
+                    // edges last one frame; a tap shows as a press and a release without the key held
+                    s.ClearEdges();
+                    if (n % 5 == 1) s.keysPressed[(n * 7) % s.keys.Length] = s.keysReleased[(n * 7) % s.keys.Length] = true;
+                    if (n % 13 == 2) s.mousePressed[n % 3] = true;
+                    if (n % 13 == 3) s.mouseReleased[n % 3] = true;
+                    if (n % 19 == 4) s.gamepadPressed[n % s.gamepadButtons.Length] = s.gamepadReleased[(n + 1) % s.gamepadButtons.Length] = true;
+                    s.typed = n % 23 == 0 ? "é" + n : "";
+                    (s.windowWidth, s.windowHeight) = n < 150 ? (1280, 720) : (1600 + n, 900);
+                    s.focused = n is < 30 or > 45;
                 }));
         }
         return frames.ToArray();
@@ -69,7 +78,7 @@ public class RunRecordTests
             var copy = new InputSnapshot();
             state.CopyTo(copy);
             inputs.Add(copy);
-            writer.Frame(f.dt, f.width, f.height, true, state, f.load, f.events);
+            writer.Frame(f.dt, f.width, f.height, state, f.load, f.events);
             writer.Flush();
         }
         if (digest is null) writer.Dispose();
@@ -88,6 +97,10 @@ public class RunRecordTests
         Assert.Equal((Bits(a.mouseDelta.X), Bits(a.mouseDelta.Y)), (Bits(b.mouseDelta.X), Bits(b.mouseDelta.Y)));
         Assert.Equal(Bits(a.mouseWheel), Bits(b.mouseWheel));
         Assert.Equal(a.gamepadConnected, b.gamepadConnected);
+        Assert.True(a.keysPressed.SequenceEqual(b.keysPressed) && a.keysReleased.SequenceEqual(b.keysReleased), $"key edges of frame {frame}");
+        Assert.True(a.mousePressed.SequenceEqual(b.mousePressed) && a.mouseReleased.SequenceEqual(b.mouseReleased), $"mouse edges of frame {frame}");
+        Assert.True(a.gamepadPressed.SequenceEqual(b.gamepadPressed) && a.gamepadReleased.SequenceEqual(b.gamepadReleased), $"pad edges of frame {frame}");
+        Assert.Equal((a.typed, a.windowWidth, a.windowHeight, a.focused), (b.typed, b.windowWidth, b.windowHeight, b.focused));
     }
 
     [Fact]
