@@ -81,7 +81,7 @@ public sealed class AdOverlay : EngineService
         if (ad is not null) End(ad, AdEnd.Dismissed);
     }
 
-    /// <summary>Moves the advert on screen on by that many seconds (what the real clock does between frames).</summary>
+    /// <summary>Moves the advert on screen on by that many seconds (what each frame's clock time does).</summary>
     public void Advance(float seconds)
     {
         var ad = current;
