@@ -91,12 +91,14 @@ public static class Launcher
     public static int Guarded(Tusker.Engine.Engine engine, RecordingPlatform? recording, string dataFolder, Func<int> run)
     {
         int code;
+        CrashReport.Watch(dataFolder, recording);
         try
         {
             code = run();
         }
         catch (Exception e)
         {
+            CrashReport.Unwatch();
             Log.Error($"the game stopped on an unexpected error: {e}");
             string? digest = null;
             try { digest = RunDigest.Of(engine); }
@@ -107,6 +109,7 @@ public static class Launcher
                 : $"tusker: the game stopped on an unexpected error; the crash report is in {report}");
             return 1;
         }
+        CrashReport.Unwatch();
         recording?.Finish(RunDigest.Of(engine));
         return code;
     }

@@ -13,8 +13,12 @@ public static class CrashReport
 {
     public const int LogLines = 200;
 
-    /// <summary>Writes the report and returns its folder, or null (after a log line) when it cannot be written.</summary>
-    public static string? Write(string dataFolder, string error, RecordingPlatform? recording, string? digest)
+    /// <summary>
+    /// Writes the report and returns its folder, or null (after a log line) when it cannot be written.
+    /// From another thread than the game's, <paramref name="finishRecord"/> is false: the record is copied
+    /// as far as it was flushed, without its end.
+    /// </summary>
+    public static string? Write(string dataFolder, string error, RecordingPlatform? recording, string? digest, bool finishRecord = true)
     {
         string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         string folder = Path.Combine(dataFolder, $"crash-{stamp}");
@@ -31,7 +35,7 @@ public static class CrashReport
                 text.Append(entries[i].level.ToString().ToLowerInvariant()).Append(": ").Append(entries[i].message).Append('\n');
             if (recording?.writer.path is { } record)
             {
-                recording.Finish(digest ?? "", error);
+                if (finishRecord) recording.Finish(digest ?? "", error);
                 File.Copy(record, Path.Combine(folder, "run" + RecordFormat.Extension));
                 text.Append("\nthe run's record: run").Append(RecordFormat.Extension).Append(" (play it with --replay)\n");
             }
@@ -48,4 +52,31 @@ public static class CrashReport
             return null;
         }
     }
+
+    private static (string folder, RecordingPlatform? recording)? s_run;
+    private static bool s_watching;
+
+    /// <summary>From now until <see cref="Unwatch"/>, an exception that ends the process from any thread leaves a report too.</summary>
+    public static void Watch(string dataFolder, RecordingPlatform? recording)
+    {
+        s_run = (dataFolder, recording);
+        if (s_watching) return;
+        s_watching = true;
+        AppDomain.CurrentDomain.UnhandledException += (_, e) =>
+        {
+            if (s_run is not { } run) return;
+            s_run = null;
+            try
+            {
+                Log.Error($"the game stopped on an unexpected error: {e.ExceptionObject}");
+                string? report = Write(run.folder, e.ExceptionObject.ToString() ?? "unknown error", run.recording, null, finishRecord: false);
+                Console.Error.WriteLine(report is null
+                    ? "tusker: the game stopped on an unexpected error; no crash report could be written (see tusker.log)"
+                    : $"tusker: the game stopped on an unexpected error; the crash report is in {report}");
+            }
+            catch (Exception) { }
+        };
+    }
+
+    public static void Unwatch() => s_run = null;
 }
