@@ -80,25 +80,32 @@ internal sealed class SceneLoader
         var sw = Stopwatch.StartNew();
         do
         {
-            bool more;
-            _engine.BeginBuild(p.scene);
-            try { more = p.steps.MoveNext(); }
-            catch (Exception e)
+            if (!Step(p)) return;
+            if (p.stepsDone)
             {
-                _engine.EndBuild();
-                Fail(p, e);
-                return;
-            }
-            _engine.EndBuild();
-            if (!more)
-            {
-                p.stepsDone = true;
                 p.built = true;
                 p.op.progress = 0.9f;
                 return;
             }
             p.op.progress = 0.9f * Mathf.Clamp01(p.steps.Current);
         } while (sw.Elapsed < _engine.backgroundBudget);
+    }
+
+    /// <summary>Runs one step of the builder; false when it failed (the load is then given up).</summary>
+    private bool Step(Pending p)
+    {
+        bool more;
+        _engine.BeginBuild(p.scene);
+        try { more = p.steps.MoveNext(); }
+        catch (Exception e)
+        {
+            _engine.EndBuild();
+            Fail(p, e);
+            return false;
+        }
+        _engine.EndBuild();
+        if (!more) p.stepsDone = true;
+        return true;
     }
 
     private void StepAsRecorded(Pending? p, IRunTape tape)
@@ -118,18 +125,9 @@ internal sealed class SceneLoader
         // has already done once (cached art) can make the builder end sooner, and it then waits.
         while (!p.stepsDone && (note.built || 0.9f * Mathf.Clamp01(p.steps.Current) < note.progress))
         {
-            bool more;
-            _engine.BeginBuild(p.scene);
-            try { more = p.steps.MoveNext(); }
-            catch (Exception e)
-            {
-                _engine.EndBuild();
-                Fail(p, e);
-                tape.Diverge($"building scene \"{p.name}\" failed in the replay");
-                return;
-            }
-            _engine.EndBuild();
-            if (!more) p.stepsDone = true;
+            if (Step(p)) continue;
+            tape.Diverge($"building scene \"{p.name}\" failed in the replay");
+            return;
         }
         p.built = note.built;
         p.op.progress = note.progress;

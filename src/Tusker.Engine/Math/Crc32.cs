@@ -1,6 +1,6 @@
 namespace Tusker.Engine;
 
-/// <summary>CRC-32 (IEEE), the checksum of each chunk of a run record.</summary>
+/// <summary>CRC-32 (IEEE), the checksum of PNG chunks and of the chunks of a run record.</summary>
 internal static class Crc32
 {
     private static readonly uint[] Table = BuildTable();
