@@ -8,8 +8,9 @@ using EngineMesh = Tusker.Engine.Mesh;
 namespace Tusker.Benchmarks;
 
 /// <summary>
-/// The reference the renderer is measured against: the same meshes uploaded with UploadMesh and drawn
-/// with DrawMesh in a 3D mode, using the same fragment shader so both do the same GPU work.
+/// The reference the renderer is measured against: the same meshes uploaded once with UploadMesh and
+/// each object drawn with one DrawMesh call in a 3D mode, with the same frustum culling and the same
+/// fragment shader, so both do the same GPU work and only the CPU side differs.
 /// </summary>
 internal sealed unsafe class BareRaylibLoop : IDisposable
 {
@@ -41,9 +42,21 @@ internal sealed unsafe class BareRaylibLoop : IDisposable
     private readonly Material _material;
     private readonly Shader _shader;
     private readonly Camera3D _camera;
+    private readonly Matrix4x4[] _worlds;
+    private readonly EngineMesh[] _source;
+    private readonly Frustum _frustum;
 
-    public BareRaylibLoop(EngineMesh[] meshes, Matrix4x4[] worlds, Vector3 eye, Vector3 target, SceneLook look)
+    /// <summary>Triangles drawn in the last frame, after culling.</summary>
+    public int drawn { get; private set; }
+
+    public BareRaylibLoop(EngineMesh[] meshes, Matrix4x4[] worlds, CameraView view, Vector3 target, SceneLook look)
     {
+        Vector3 eye = view.position;
+        _worlds = worlds;
+        _source = meshes;
+        // The same culling as the renderer's: the view's frustum against each object's transformed bounds.
+        float aspect = (float)RL.GetScreenWidth() / Math.Max(RL.GetScreenHeight(), 1);
+        _frustum = Frustum.FromViewProjection(ViewMatrices.View(view.position, view.rotation) * ViewMatrices.Perspective(view.fieldOfView, aspect, view.near, view.far));
         _meshes = new Raylib_cs.Mesh[meshes.Length];
         for (int i = 0; i < meshes.Length; i++) _meshes[i] = Upload(meshes[i]);
         // Raylib's matrices are the transpose of System.Numerics' for the same transform.
@@ -53,7 +66,7 @@ internal sealed unsafe class BareRaylibLoop : IDisposable
         SetLook(look, eye);
         _material = RL.LoadMaterialDefault();
         _material.Shader = _shader;
-        _camera = new Camera3D(eye, target, Vector3.UnitY, 60f, CameraProjection.Perspective);
+        _camera = new Camera3D(eye, target, Vector3.UnitY, view.fieldOfView, CameraProjection.Perspective);
     }
 
     public void Frame()
@@ -61,7 +74,15 @@ internal sealed unsafe class BareRaylibLoop : IDisposable
         RL.BeginDrawing();
         RL.ClearBackground(Raylib_cs.Color.SkyBlue);
         RL.BeginMode3D(_camera);
-        for (int i = 0; i < _transforms.Length; i++) RL.DrawMesh(_meshes[i % _meshes.Length], _material, _transforms[i]);
+        int tris = 0;
+        for (int i = 0; i < _transforms.Length; i++)
+        {
+            var source = _source[i % _source.Length];
+            if (!_frustum.Intersects(source.bounds.Transform(_worlds[i]))) continue;
+            RL.DrawMesh(_meshes[i % _meshes.Length], _material, _transforms[i]);
+            tris += source.triangleCount;
+        }
+        drawn = tris;
         RL.EndMode3D();
         RL.EndDrawing();
     }

@@ -6,14 +6,17 @@ namespace Tusker.Benchmarks;
 
 /// <summary>
 /// The physics and gameplay frames as a plain timed loop, to run under a profiler or for a quick
-/// figure: <c>loop physics|free|level0|level9 [CAPSULES] [FRAMES]</c>. Prints the mean frame, the mean of the
-/// quietest 50 frames, the slowest frame and the bytes allocated per frame. <c>loop trace [CAPSULES] [FRAMES]</c> instead prints a checksum of
+/// figure: <c>loop physics|free|level0|level9 [CAPSULES] [FRAMES]</c>. After warming up for a time (so that
+/// the JIT's tiers have settled) it prints the mean frame, the 99th percentile, the worst frame, the mean of
+/// the quietest 50 frames and the bytes allocated per frame. <c>loop scaling [FRAMES]</c> plays level 9 with
+/// 1x, 4x and 16x its hunters at the player and prints each one's cost against 1x. <c>loop trace [CAPSULES] [FRAMES]</c> instead prints a checksum of
 /// every capsule's position and contact flags, so that a change meant to keep physics identical can
 /// be checked bit for bit.
 /// </summary>
 public static class FrameLoop
 {
     private const int Block = 50;
+    private const double WarmUpSeconds = 3;
 
     public static int Run(string[] args)
     {
@@ -22,6 +25,7 @@ public static class FrameLoop
         int frames = args.Length > 2 && int.TryParse(args[2], out int f) && f > 0 ? f : 1000;
         if (what == "trace") return Trace(capsules, frames, null);
         if (what == "trace-free") return Trace(capsules, frames, "free");
+        if (what == "scaling") return Scaling(args.Length > 1 && int.TryParse(args[1], out int sf) && sf > 0 ? sf : 1000);
         Action frame;
         Action cleanup;
         switch (what)
@@ -42,16 +46,49 @@ public static class FrameLoop
                 Console.Error.WriteLine($"loop: unknown frame '{what}' (physics, free, level0 or level9)");
                 return 2;
         }
-        for (int i = 0; i < 50; i++) frame();
+        var result = Measure(frame, frames);
+        string label = what == "physics" ? $"physics ({capsules} capsules)" : what;
+        Console.WriteLine($"{label}: {result}");
+        cleanup();
+        return 0;
+    }
+
+    /// <summary>Level 9's frame with 1x, 4x and 16x its hunters, all chasing the player.</summary>
+    private static int Scaling(int frames)
+    {
+        double one = 0;
+        foreach (int factor in new[] { 1, 4, 16 })
+        {
+            var gameplay = new GameplayFrameBenchmark { Mode = "level9", Hunters = factor };
+            gameplay.Setup();
+            var result = Measure(gameplay.Frame, frames);
+            int near = gameplay.huntersAtPlayer;
+            gameplay.Cleanup();
+            if (factor == 1) one = result.mean;
+            Console.WriteLine($"level9 x{factor,-2} hunters ({near} at the player): {result}; {result.mean / one:F2}x the cost of 1x");
+        }
+        return 0;
+    }
+
+    public readonly record struct Figures(double mean, double p99, double worst, double quietest, double bytesPerFrame, int frames)
+    {
+        public override string ToString()
+            => $"{mean:F3} ms mean, {p99:F3} ms p99, {worst:F3} ms worst, {quietest:F3} ms in the quietest {Block} frames, {bytesPerFrame:F1} B/frame over {frames} frames";
+    }
+
+    private static Figures Measure(Action frame, int frames)
+    {
+        var warm = Stopwatch.StartNew();
+        while (warm.Elapsed.TotalSeconds < WarmUpSeconds) frame();
+        var times = new double[frames];
         long bytes = GC.GetAllocatedBytesForCurrentThread();
-        var watch = new Stopwatch();
-        double slowest = 0, bestBlock = double.PositiveInfinity;
+        double bestBlock = double.PositiveInfinity;
         long start = Stopwatch.GetTimestamp(), blockStart = start;
         for (int i = 0; i < frames; i++)
         {
             long t0 = Stopwatch.GetTimestamp();
             frame();
-            slowest = Math.Max(slowest, Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+            times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             if ((i + 1) % Block != 0) continue;
             // On a busy machine the quietest stretch of frames says most about the code itself.
             bestBlock = Math.Min(bestBlock, Stopwatch.GetElapsedTime(blockStart).TotalMilliseconds / Block);
@@ -59,10 +96,8 @@ public static class FrameLoop
         }
         double total = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         long allocated = GC.GetAllocatedBytesForCurrentThread() - bytes;
-        string label = what == "physics" ? $"physics ({capsules} capsules)" : what;
-        Console.WriteLine($"{label}: {total / frames:F3} ms mean, {bestBlock:F3} ms in the quietest {Block} frames, {slowest:F3} ms slowest, {(double)allocated / frames:F1} B/frame over {frames} frames");
-        cleanup();
-        return 0;
+        Array.Sort(times);
+        return new Figures(total / frames, times[Math.Min(frames - 1, (int)(frames * 0.99))], times[^1], bestBlock, (double)allocated / frames, frames);
     }
 
     private static int Trace(int capsules, int frames, string? gameplayMode)

@@ -6,6 +6,11 @@ if (args.Length > 0 && args[0] == "renderer") return RendererBenchmark.Run(args[
 if (args.Length > 0 && args[0] == "renderer-look") return RendererBenchmark.Look(args[1..]);
 if (args.Length > 0 && args[0] == "loop") return FrameLoop.Run(args[1..]);
 if (args.Length > 0 && args[0] == "record-size") return RecordSize.Run(args[1..]);
+if (args.Length > 0 && args[0] == "bare-window") return BareWindow.Run();
+if (args.Length > 0 && args[0] == "loading") return LoadingBenchmark.Run(args[1..]);
+if (args.Length > 0 && args[0] == "window") return WindowedBenchmark.Run(args[1..]);
+if (args.Length > 0 && args[0] == "renderer-cpu") return RendererBenchmark.CpuBound(args[1..]);
+if (args.Length > 0 && args[0] == "sight-look") return SightLook.Run(args[1..]);
 if (args.Length > 0 && args[0] == "renderer-engine") return RendererBenchmark.LookThroughEngine(args[1..]);
 
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -30,7 +30,7 @@ public sealed class RaylibPlatform : IPlatform
         _dataFolder = dataFolder;
         _fonts = new FontLibrary();
         ui = new UiPainter(world.textures, _fonts);
-        _renderer = new EngineRenderer(world, new UiOverlay(ui));
+        _renderer = new EngineRenderer(world, new UiOverlay(ui), window.softwareRenderer, window.multisampled);
     }
 
     /// <summary>2D drawing in window pixels with the bundled font, for canvases and overlays.</summary>
@@ -43,7 +43,7 @@ public sealed class RaylibPlatform : IPlatform
     public static RaylibPlatform? Open(RaylibPlatformOptions? options = null)
     {
         options ??= new RaylibPlatformOptions();
-        var window = GameWindow.Open(new WindowOptions(options.width, options.height, options.fullscreen));
+        var window = GameWindow.Open(new WindowOptions(options.width, options.height, options.fullscreen, msaa: options.msaa, maxFps: options.maxFps));
         if (window == null) return null;
         WorldRenderer world;
         try
@@ -60,6 +60,9 @@ public sealed class RaylibPlatform : IPlatform
     }
 
     public string name => "raylib";
+
+    /// <summary>What the GL driver calls its renderer.</summary>
+    public string glRenderer => _window.glRenderer;
     public bool isHeadless => false;
     public IInputDevice input => _input;
     public IAudioDevice audio => _audio;
@@ -93,6 +96,7 @@ public sealed class RaylibPlatform : IPlatform
         if (_disposed) return;
         _disposed = true;
         _fonts.Unload();
+        _renderer.Unload();
         _world.Unload();
         _audio.Dispose();
         _window.Close();

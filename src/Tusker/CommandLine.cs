@@ -8,14 +8,15 @@ public sealed class CommandLine
     public const string Usage =
         "usage: tusker [--headless] [--data-dir DIR] [--scene NAME] [--level N] [--ads on|off|instant|fail]\n" +
         "              [--frames N] [--screenshot FILE] [--autoplay LEVELS [--bot-idle]] [--seed N] [--size WxH] [--fullscreen]\n" +
-        "              [--replay FILE [--replay-check]] [--no-record] [--sound-journal FILE] [--verbose] [--help]";
+        "              [--max-fps N] [--quality auto|low|medium|high] [--replay FILE [--replay-check]] [--no-record]\n" +
+        "              [--sound-journal FILE] [--verbose] [--help]";
 
     public const string Help = Usage + "\n\n" +
         "  --headless          run without a window (fixed 1/60 s frames, no sound)\n" +
         "  --data-dir DIR      keep progress, the log and screenshots in DIR\n" +
         "                      (default: $XDG_DATA_HOME/tusker, else ~/.local/share/tusker)\n" +
         "  --scene NAME        open scene NAME instead of \"MainMenu\"\n" +
-        "  --level N           play story level N (0-10): stores it and opens \"MainScene\"\n" +
+        "  --level N           play story level N (0-10): stores it and loads \"MainScene\"\n" +
         "  --ads MODE          simulated adverts: on (default), off, instant, fail\n" +
         "  --frames N          quit after N frames\n" +
         "  --screenshot FILE   write the last frame as PNG before quitting\n" +
@@ -25,6 +26,8 @@ public sealed class CommandLine
         "  --seed N            seed for the game's random numbers\n" +
         "  --size WxH          window size in pixels (default 1280x720)\n" +
         "  --fullscreen        start in fullscreen\n" +
+        "  --max-fps N         limit the frame rate to N frames per second (0: no limit; default 60)\n" +
+        "  --quality LEVEL     graphics quality for this run: auto, low, medium or high (default: the stored one)\n" +
         "  --replay FILE       play a run's record back (in a window, or with --headless) on a copy of its\n" +
         "                      stored progress in a temporary folder, and print the final state digest\n" +
         "  --replay-check      with --replay: exit 1 unless the digest is the one stored in the record\n" +
@@ -47,6 +50,8 @@ public sealed class CommandLine
     public int width = 1280;
     public int height = 720;
     public bool fullscreen;
+    public int maxFps = 60;
+    public Tusker.Engine.GraphicsQuality? quality;
     public string? replay;
     public bool replayCheck;
     public bool noRecord;
@@ -86,6 +91,8 @@ public sealed class CommandLine
                 case "--ads": o.ads = Ads(Value()); break;
                 case "--size": (o.width, o.height) = Size(Value()); break;
                 case "--autoplay": o.autoplay = Levels(Value()); break;
+                case "--max-fps": o.maxFps = Int(a, Value(), 0, 1000); break;
+                case "--quality": o.quality = Quality(Value()); break;
                 default: throw new CommandLineException($"unknown argument {CommandLineException.Quote(a)}");
             }
         }
@@ -119,6 +126,15 @@ public sealed class CommandLine
         "instant" => Tusker.Engine.AdsMode.Instant,
         "fail" => Tusker.Engine.AdsMode.Fail,
         _ => throw new CommandLineException($"--ads takes on, off, instant or fail, not {CommandLineException.Quote(v)}"),
+    };
+
+    private static Tusker.Engine.GraphicsQuality Quality(string v) => v switch
+    {
+        "auto" => Tusker.Engine.GraphicsQuality.Auto,
+        "low" => Tusker.Engine.GraphicsQuality.Low,
+        "medium" => Tusker.Engine.GraphicsQuality.Medium,
+        "high" => Tusker.Engine.GraphicsQuality.High,
+        _ => throw new CommandLineException($"--quality takes auto, low, medium or high, not {CommandLineException.Quote(v)}"),
     };
 
     private static (int, int) Size(string v)

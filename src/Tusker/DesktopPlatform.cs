@@ -7,5 +7,8 @@ namespace Tusker;
 internal static class DesktopPlatform
 {
     public static IPlatform? Create(CommandLine o)
-        => RaylibPlatform.Open(new RaylibPlatformOptions(o.width, o.height, o.fullscreen, Application.dataPath, o.soundJournal));
+    {
+        bool msaa = GraphicsSettings.WindowWantsMsaa(o.quality ?? GraphicsSettings.ReadStored());
+        return RaylibPlatform.Open(new RaylibPlatformOptions(o.width, o.height, o.fullscreen, Application.dataPath, o.soundJournal, msaa, o.maxFps));
+    }
 }

@@ -51,7 +51,8 @@ public static class Launcher
         {
             PrefStore.SetInt("Level", level);
             PrefStore.SetInt("FreeMode", 0);
-            first = "MainScene";
+            // Through the loading screen, which builds the level over frames, rather than a frozen window.
+            first = LoadingScene.Name;
         }
 
         IPlatform? platform = o.headless ? new HeadlessPlatform() : DesktopPlatform.Create(o);
@@ -61,6 +62,9 @@ public static class Launcher
         if (recording is not null) platform = recording;
 
         using var engine = new Tusker.Engine.Engine(platform);
+        var graphics = GraphicsSettings.Of(engine);
+        graphics.frameRateLimit = o.maxFps;
+        if (o.quality is { } quality) graphics.UseForThisRun(quality);
         SceneCatalog.RegisterAll();
 
         if (!SceneManager.IsRegistered(first))

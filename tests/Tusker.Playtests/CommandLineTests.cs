@@ -11,6 +11,7 @@ public class CommandLineTests
         {
             "--headless", "--data-dir", "d", "--ads", "instant", "--frames", "30", "--screenshot", "s.png",
             "--autoplay", "0-2,5", "--seed", "-4", "--size", "800x600", "--fullscreen", "--verbose", "--bot-idle",
+            "--max-fps", "0", "--quality", "medium",
         });
         Assert.True(o.headless);
         Assert.Equal("d", o.dataDir);
@@ -21,6 +22,16 @@ public class CommandLineTests
         Assert.Equal(-4, o.seed);
         Assert.Equal((800, 600), (o.width, o.height));
         Assert.True(o.fullscreen && o.verbose && o.botIdle);
+        Assert.Equal(0, o.maxFps);
+        Assert.Equal(Tusker.Engine.GraphicsQuality.Medium, o.quality);
+    }
+
+    [Fact]
+    public void Without_options_the_frame_rate_is_limited_to_60_and_the_stored_quality_is_used()
+    {
+        var o = CommandLine.Parse(Array.Empty<string>());
+        Assert.Equal(60, o.maxFps);
+        Assert.Null(o.quality);
     }
 
     [Theory]
@@ -35,6 +46,10 @@ public class CommandLineTests
     [InlineData("--autoplay", "11")]
     [InlineData("--autoplay", "5-2")]
     [InlineData("--data-dir", "--headless")]
+    [InlineData("--max-fps", "-1")]
+    [InlineData("--max-fps", "fast")]
+    [InlineData("--quality", "ultra")]
+    [InlineData("--quality", "High")]
     [InlineData("--scene", "Inapp", "--level", "2")]
     [InlineData("--bot-idle")]
     public void A_bad_argument_is_a_one_line_error(params string[] args)

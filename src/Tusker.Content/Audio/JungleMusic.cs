@@ -80,7 +80,7 @@ public static class JungleMusic
     private static void Pad(float[] target, int sr, float start, float held, float frequency, SynthRandom rng)
     {
         var env = new Adsr(1.6f, 1.2f, 0.75f, 2.2f);
-        var note = new float[Pcm.Samples(sr, env.Length(held))];
+        var note = Pcm.Scratch(Pcm.Samples(sr, env.Length(held)));
         var a = new Oscillator(Waveform.Saw, sr, rng.Next01());
         var b = new Oscillator(Waveform.Saw, sr, rng.Next01());
         var c = new Oscillator(Waveform.Triangle, sr, rng.Next01());
@@ -100,7 +100,7 @@ public static class JungleMusic
     {
         var env = new Adsr(0.01f, 0.5f, 0.35f, 0.4f);
         float held = 1.2f;
-        var note = new float[Pcm.Samples(sr, env.Length(held))];
+        var note = Pcm.Scratch(Pcm.Samples(sr, env.Length(held)));
         for (int i = 0; i < note.Length; i++)
         {
             float t = i / (float)sr;

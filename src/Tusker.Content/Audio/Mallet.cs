@@ -10,7 +10,7 @@ public static class Mallet
     public static void Marimba(float[] target, int sampleRate, int start, float frequency, float gain, float ring = 3.5f, bool wrap = false)
     {
         int n = Pcm.Samples(sampleRate, 4.5f / ring + 0.05f);
-        var note = new float[n];
+        var note = Pcm.Scratch(n);
         float attack = 0.002f * sampleRate;
         for (int i = 0; i < n; i++)
         {

@@ -6,7 +6,7 @@ public static class Pcm
     public static int Samples(int sampleRate, float seconds) => Math.Max(1, (int)MathF.Round(seconds * sampleRate));
 
     /// <summary>Adds <paramref name="source"/> times <paramref name="gain"/> into <paramref name="target"/> from <paramref name="offset"/>; what falls outside is dropped.</summary>
-    public static void Mix(float[] target, float[] source, int offset, float gain = 1f)
+    public static void Mix(float[] target, ReadOnlySpan<float> source, int offset, float gain = 1f)
     {
         int from = Math.Max(0, -offset);
         int to = Math.Min(source.Length, target.Length - offset);
@@ -14,7 +14,7 @@ public static class Pcm
     }
 
     /// <summary>As <see cref="Mix"/>, but what runs past the end comes round to the start (for loops).</summary>
-    public static void MixWrapped(float[] target, float[] source, int offset, float gain = 1f)
+    public static void MixWrapped(float[] target, ReadOnlySpan<float> source, int offset, float gain = 1f)
     {
         int n = target.Length;
         int at = ((offset % n) + n) % n;
@@ -60,7 +60,7 @@ public static class Pcm
         for (int i = 0; i < n; i++) buffer[i] *= Smooth(i / (float)n);
     }
 
-    public static void FadeOut(float[] buffer, int sampleRate, float seconds)
+    public static void FadeOut(Span<float> buffer, int sampleRate, float seconds)
     {
         int n = Math.Min(buffer.Length, Samples(sampleRate, seconds));
         for (int i = 0; i < n; i++) buffer[buffer.Length - 1 - i] *= Smooth(i / (float)n);
@@ -77,6 +77,18 @@ public static class Pcm
     }
 
     /// <summary>Soft clipping that keeps small signals linear.</summary>
+    [ThreadStatic] private static float[]? t_scratch;
+
+    /// <summary>
+    /// A buffer of <paramref name="samples"/> for one note that is mixed into a track at once; it is reused by
+    /// the next note, so a piece of music does not leave a long array of garbage per note. Its contents are stale.
+    /// </summary>
+    public static Span<float> Scratch(int samples)
+    {
+        if (t_scratch is null || t_scratch.Length < samples) t_scratch = new float[Math.Max(samples, (t_scratch?.Length ?? 0) * 2)];
+        return t_scratch.AsSpan(0, samples);
+    }
+
     public static float Saturate(float x, float drive) => MathF.Tanh(x * drive) / MathF.Tanh(drive);
 
     private static float Smooth(float t) => t * t * (3f - 2f * t);

@@ -15,7 +15,8 @@ public static class Hud
 {
     public const float Banner = 64f;
 
-    public static void Build(SceneContext ctx)
+    /// <summary>Builds the HUD, the controls and the screens; yields its progress (0..1) between them.</summary>
+    public static IEnumerable<float> Build(SceneContext ctx)
     {
         var gm = ctx.gm;
         var hud = Canvas("HUD", null, 10);
@@ -63,6 +64,14 @@ public static class Hud
         hurt.transform.SetSiblingIndex(0);
         hurt.gameObject.SetActive(false);
         life.HealthImage = hurt;
+        // A bite from behind the camera also glows on the screen's edge on the biter's side.
+        var from = Image(Node("HurtFrom", t, UiAnchor.Bottom, Vector2.Zero, new Vector2(620, 620)), GameSprites.softBlob, new Color(0.9f, 0.05f, 0.02f, 0.8f));
+        from.raycastTarget = false;
+        from.transform.SetSiblingIndex(1);
+        from.gameObject.SetActive(false);
+        var direction = ctx.player.AddComponent<HurtDirection>();
+        direction.glow = from;
+        direction.view = gm.MainCamera?.transform;
 
         // Pause, top right.
         Button("PauseButton", t, UiAnchor.TopRight, new Vector2(-16, Banner + 8), new Vector2(64, 64), Sun, "", GameSprites.pause, gm.Pause);
@@ -92,7 +101,10 @@ public static class Hud
         feed.Exp = exp;
         feed.Quest = ctx.quest;
 
+        yield return 0.4f;
         Controls.Build(ctx);
+        yield return 0.7f;
         Screens.Build(ctx);
+        yield return 1f;
     }
 }

@@ -18,6 +18,7 @@ public static class MainScene
         var world = new GameObject("World");
         foreach (float p in JungleBuilder.Build(world.transform)) yield return p * 0.5f;
         foreach (float p in MinimapArt.Paint()) yield return 0.5f + p * 0.05f;
+        foreach (float p in SoundBank.Warm()) yield return 0.55f + p * 0.02f;
         var sun = new GameObject("Sun");
         ctx.sun = sun;
         var light = sun.AddComponent<Light>();
@@ -26,19 +27,51 @@ public static class MainScene
         sun.transform.rotation = Rotation.Euler(48, -35, 0);
 
         Director(ctx);
-        yield return 0.55f;
-        PlayerRig.Build(ctx);
-        yield return 0.65f;
+        yield return 0.58f;
+        foreach (float p in PlayerRig.Build(ctx)) yield return 0.58f + p * 0.1f;
         Cameras(ctx);
-        Hud.Build(ctx);
-        yield return 0.8f;
-        Levels(ctx);
-        yield return 0.95f;
+        yield return 0.7f;
+        foreach (float p in Hud.Build(ctx)) yield return 0.7f + p * 0.1f;
+        foreach (float p in Levels(ctx)) yield return 0.8f + p * 0.15f;
         ctx.gm.ButtonSound = SoundBank.click;
         ctx.gm.SuccessSound = SoundBank.success;
         ctx.gm.FailSound = SoundBank.failure;
         ctx.gm.CoinSound = SoundBank.coin;
+        Ambience(ctx);
         yield return 1f;
+    }
+
+    /// <summary>The jungle and water beds under the music, the water heard near the stream and the lake.</summary>
+    private static void Ambience(SceneContext ctx)
+    {
+        var root = new GameObject("Ambience");
+        var bed = root.AddComponent<AmbientBed>();
+        bed.Jungle = Bed("JungleBed", root, SoundBank.ambience);
+        bed.Water = Bed("WaterBed", root, SoundBank.water);
+        bed.Listener = ctx.gm.Player?.transform;
+        bed.WaterDistance = WaterDistance;
+    }
+
+    private static AudioSource Bed(string name, GameObject parent, AudioClip clip)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(parent.transform, false);
+        var source = go.AddComponent<AudioSource>();
+        source.clip = clip;
+        source.loop = true;
+        source.group = AudioGroup.Music;
+        source.volume = 0f;
+        source.playOnAwake = true;
+        return source;
+    }
+
+    /// <summary>How far a point is from the stream's or the lake's water (0 on the water).</summary>
+    public static float WaterDistance(Vector3 p)
+    {
+        var flat = new Vector2(p.X, p.Z);
+        float stream = WorldMap.StreamDistance(flat) - WorldMap.StreamHalfWidth;
+        float lake = Vector2.Distance(flat, WorldMap.LakeCentre) - WorldMap.LakeRadius;
+        return MathF.Max(0f, MathF.Min(stream, lake));
     }
 
     private static void Director(SceneContext ctx)
@@ -118,7 +151,7 @@ public static class MainScene
         gm.FirstCamCutScene = pc;
     }
 
-    private static void Levels(SceneContext ctx)
+    private static IEnumerable<float> Levels(SceneContext ctx)
     {
         var root = new GameObject("Levels");
         for (int i = 0; i < 11; i++)
@@ -143,6 +176,7 @@ public static class MainScene
             layout.fill?.Invoke(ctx, lv.transform);
             // Saved switched off: a level's content wakes only when the director activates its root.
             lv.SetActive(false);
+            yield return (i + 1f) / 11f;
         }
     }
 }

@@ -9,7 +9,8 @@ public static class PlayerRig
 {
     public const float Radius = 1.1f, Height = 3.0f;
 
-    public static void Build(SceneContext ctx)
+    /// <summary>Builds the player; yields its progress (0..1), once after each model.</summary>
+    public static IEnumerable<float> Build(SceneContext ctx)
     {
         var p = new GameObject("Player") { tag = "Player" };
         ctx.player = p;
@@ -38,6 +39,7 @@ public static class PlayerRig
             models.Add(model);
             materials.Add(ElephantModels.MaterialOf(ElephantModels.Looks[i]));
             clips ??= c;
+            yield return (i + 1f) / (ElephantModels.Looks.Length + 1);
         }
         foreach (var kv in clips!) ctx.clips[kv.Key] = kv.Value;
 

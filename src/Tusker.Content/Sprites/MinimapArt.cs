@@ -54,7 +54,7 @@ public static class MinimapArt
                 var w = WorldAt(2 * i + 0.5f, 2 * j + 0.5f);
                 coarse[j * Coarse + i] = WorldMap.Height(w.X, w.Y);
             }
-            if (j % 60 == 59) yield return 0.5f * j / Coarse;
+            if (j % 12 == 11) yield return 0.5f * j / Coarse;
         }
         var heights = new float[Size * Size];
         for (int y = 0; y < Size; y++)
@@ -79,7 +79,7 @@ public static class MinimapArt
                 uint p = c.ToRgba32();
                 px[i] = (byte)p; px[i + 1] = (byte)(p >> 8); px[i + 2] = (byte)(p >> 16); px[i + 3] = 255;
             }
-            if (y % 120 == 119) yield return 0.5f + 0.4f * y / Size;
+            if (y % 24 == 23) yield return 0.5f + 0.4f * y / Size;
         }
 
         var painter = new SpritePainter(tex);

@@ -20,8 +20,7 @@ public static class JungleBuilder
         WorldMap.obstacles.Clear();
         WorldMap.props.Clear();
         Sky();
-        Terrain(parent);
-        yield return 0.25f;
+        foreach (float p in Terrain(parent)) yield return p * 0.25f;
         Water(parent);
         Hut(parent);
         CaveMouthAndChamber(parent);
@@ -58,17 +57,44 @@ public static class JungleBuilder
         return h;
     }
 
-    private static void Terrain(Transform parent)
+    /// <summary>Rows of terrain cells built in one step of a background load.</summary>
+    private const int TerrainBand = 20;
+
+    // The terrain is the same in every build: its heights and mesh are made once per process.
+    private static float[,]? s_heights;
+    private static Mesh? s_terrain;
+
+    private static IEnumerable<float> Terrain(Transform parent)
     {
-        var heights = Heights();
-        var mb = new MeshBuilder();
-        mb.HeightField(heights, CellSize, (p, n) => GroundColour(p.X - WorldMap.Half, p.Y, p.Z - WorldMap.Half, n));
+        if (s_terrain is null)
+        {
+            var heights = Heights();
+            yield return 0.2f;
+            // Band by band, so that no frame of a background load builds the whole ground at once; the
+            // triangles are the same as one height field's.
+            var mb = new MeshBuilder();
+            int rows = heights.GetLength(1);
+            for (int z0 = 0; z0 < rows - 1; z0 += TerrainBand)
+            {
+                int n = Math.Min(TerrainBand, rows - 1 - z0) + 1;
+                var band = new float[heights.GetLength(0), n];
+                for (int i = 0; i < band.GetLength(0); i++)
+                    for (int j = 0; j < n; j++) band[i, j] = heights[i, z0 + j];
+                float dz = z0 * CellSize;
+                mb.HeightField(band, CellSize, (p, nrm) => GroundColour(p.X - WorldMap.Half, p.Y, p.Z + dz - WorldMap.Half, nrm),
+                    Matrix4x4.CreateTranslation(0, 0, dz));
+                yield return 0.2f + 0.6f * (z0 + n) / rows;
+            }
+            s_terrain = mb.ToMesh("Terrain");
+            s_heights = heights;
+        }
         var go = new GameObject("Terrain", parent) { isStatic = true };
         go.transform.position = new Vector3(-WorldMap.Half, 0, -WorldMap.Half);
         var r = go.AddComponent<MeshRenderer>();
-        r.mesh = mb.ToMesh("Terrain");
+        r.mesh = s_terrain;
         r.material = Opaque;
-        WorldPhysics.AddTerrain(go, heights, CellSize);
+        WorldPhysics.AddTerrain(go, s_heights!, CellSize);
+        yield return 1f;
     }
 
     private static Color GroundColour(float x, float y, float z, Vector3 n)

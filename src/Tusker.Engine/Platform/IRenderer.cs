@@ -7,4 +7,12 @@ public interface IRenderer
 
     /// <summary>Writes the last drawn frame as PNG; false (with a log line) when it cannot.</summary>
     bool SaveScreenshot(string path);
+
+    /// <summary>
+    /// Called once a frame after a background load has built <paramref name="scene"/> and before it takes
+    /// over, with what is left of the frame's build budget: the renderer gets ready for the scene (merging
+    /// and uploading its static geometry) a slice at a time, so that the switch costs no long frame.
+    /// Returns true once it is ready; the scene takes over at the end of that frame.
+    /// </summary>
+    bool PrepareScene(Scene scene, TimeSpan budget) => true;
 }

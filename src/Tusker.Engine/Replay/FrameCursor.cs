@@ -46,9 +46,9 @@ public sealed class FrameCursor
         if ((flags & RecordFormat.LoadStep) != 0)
         {
             float progress = r.Float();
-            byte built = r.Byte();
-            if (built > 1) throw new RecordException($"the record is corrupt (frame {frame + 1} has a bad load step)");
-            load = new LoadNote(true, progress, built == 1);
+            byte state = r.Byte();
+            if (state is not (0 or 1 or 3)) throw new RecordException($"the record is corrupt (frame {frame + 1} has a bad load step)");
+            load = new LoadNote(true, progress, (state & 1) != 0, (state & 2) != 0);
         }
         else
         {

@@ -94,7 +94,7 @@ public sealed class RecordWriter : IDisposable
         if (load.stepped)
         {
             _frames.Float(load.progress);
-            _frames.Byte(load.built ? (byte)1 : (byte)0);
+            _frames.Byte((byte)((load.built ? 1 : 0) | (load.ready ? 2 : 0)));
         }
         if (events.Length > 0)
         {

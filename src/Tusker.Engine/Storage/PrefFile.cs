@@ -126,7 +126,9 @@ public sealed class PrefFile
         if (problem != null)
         {
             _values.Clear();
-            MoveAside(file, problem);
+            int recovered = PrefJson.Salvage(bytes, _values);
+            MoveAside(file, problem, recovered);
+            if (recovered > 0) Save();
         }
         else if (dropped.Count > 0)
         {
@@ -160,21 +162,23 @@ public sealed class PrefFile
         Save();
     }
 
-    private void MoveAside(string file, string problem)
+    private void MoveAside(string file, string problem, int recovered = 0)
     {
+        string start = recovered == 0 ? "started from an empty store"
+            : $"kept the {recovered} {(recovered == 1 ? "entry" : "entries")} that could still be read";
         string bad = FreeBadName(file);
         try
         {
             if (Directory.Exists(file) && !IsLink(file)) Directory.Move(file, bad);
             else File.Move(file, bad);
             SyncFolder();
-            Log.Warning($"{file} is broken ({problem}); moved it aside as {bad} and started from an empty store");
+            Log.Warning($"{file} is broken ({problem}); moved it aside as {bad} and {start}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _protectFile = true;
             _warnedWrite = true;
-            Log.Warning($"{file} is broken ({problem}) and could not be moved aside as {bad} ({e.Message}); started from an empty store kept in memory only");
+            Log.Warning($"{file} is broken ({problem}) and could not be moved aside as {bad} ({e.Message}); {start}, kept in memory only");
         }
     }
 

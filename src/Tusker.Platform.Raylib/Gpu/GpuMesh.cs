@@ -17,6 +17,8 @@ internal sealed unsafe class GpuMesh
     public int capacity { get; private set; }
     /// <summary>The source version this upload reflects (meshes only).</summary>
     public int version;
+    /// <summary>The cache that uploaded it (meshes only); null once its window's GPU objects are gone.</summary>
+    public object? owner;
 
     private GpuMesh() { }
 
@@ -67,6 +69,19 @@ internal sealed unsafe class GpuMesh
         if (vertices.Length > 0)
             fixed (GpuVertex* p = vertices) Rlgl.UpdateVertexBuffer(vbo, p, vertices.Length * GpuVertex.Stride, 0);
         vertexCount = vertices.Length;
+    }
+
+    /// <summary>
+    /// Writes <paramref name="vertices"/> from vertex <paramref name="first"/> of the buffer; what does not fit
+    /// is dropped with a warning. The vertices drawn reach to the end of the last write.
+    /// </summary>
+    public void Write(int first, ReadOnlySpan<GpuVertex> vertices)
+    {
+        int n = System.Math.Min(vertices.Length, capacity - first);
+        if (n < vertices.Length) Tusker.Engine.Log.Warning($"GPU buffer full: {vertices.Length - n} vertices dropped");
+        if (n <= 0 || first < 0) return;
+        fixed (GpuVertex* p = vertices) Rlgl.UpdateVertexBuffer(vbo, p, n * GpuVertex.Stride, first * GpuVertex.Stride);
+        vertexCount = System.Math.Max(vertexCount, first + n);
     }
 
     public void Draw() => Draw(0, vertexCount);

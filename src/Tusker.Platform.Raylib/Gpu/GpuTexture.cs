@@ -7,6 +7,8 @@ internal sealed class GpuTexture
     public readonly int width;
     public readonly int height;
     public int version;
+    /// <summary>The cache that uploaded it; null once its window's GPU objects are gone.</summary>
+    public object? owner;
 
     public GpuTexture(uint id, int width, int height)
     {

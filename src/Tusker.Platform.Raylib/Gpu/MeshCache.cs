@@ -5,7 +5,9 @@ namespace Tusker.Platform.Raylib;
 
 /// <summary>
 /// Uploads each engine mesh once and again only when its version changes. The upload is kept on the
-/// mesh itself so a lookup costs no hashing.
+/// mesh itself so a lookup costs no hashing. Meshes outlive windows (the content builds them once per
+/// process), so an upload counts only for the cache that made it: one left by a closed window is
+/// neither drawn nor freed again, and the mesh is uploaded anew.
 /// </summary>
 internal sealed class MeshCache
 {
@@ -16,11 +18,12 @@ internal sealed class MeshCache
 
     public GpuMesh? Get(Mesh mesh)
     {
-        if (mesh.gpuHandle is GpuMesh g && g.version == mesh.version) return g;
+        var mine = mesh.gpuHandle is GpuMesh g0 && g0.owner == this ? g0 : null;
+        if (mine is { } g && g.version == mesh.version) return g;
         int count = MeshVertices.Append(mesh, Matrix4x4.Identity, Color.white, ref _scratch, 0, out int skipped);
         if (skipped > 0) Log.Warning($"mesh '{mesh.name}': {skipped} triangle(s) with indices out of range were skipped");
         var span = new ReadOnlySpan<GpuVertex>(_scratch, 0, count);
-        if (mesh.gpuHandle is GpuMesh old)
+        if (mine is { } old)
         {
             old.Update(span, dynamic: false);
             old.version = mesh.version;
@@ -29,6 +32,7 @@ internal sealed class MeshCache
         }
         var created = GpuMesh.Create(span, dynamic: false);
         created.version = mesh.version;
+        created.owner = this;
         mesh.gpuHandle = created;
         _all.Add(created);
         uploads++;
@@ -37,7 +41,11 @@ internal sealed class MeshCache
 
     public void UnloadAll()
     {
-        foreach (var g in _all) g.Unload();
+        foreach (var g in _all)
+        {
+            g.Unload();
+            g.owner = null;
+        }
         _all.Clear();
     }
 }

@@ -19,8 +19,10 @@ internal sealed unsafe class TextureCache
     public uint Get(Texture2D? texture)
     {
         if (texture == null) return Rlgl.GetTextureIdDefault();
-        if (texture.gpuHandle is GpuTexture g && g.version == texture.version) return g.id;
-        if (texture.gpuHandle is GpuTexture old && old.width == texture.width && old.height == texture.height)
+        // Textures outlive windows: an upload counts only for the cache (the window) that made it.
+        var mine = texture.gpuHandle is GpuTexture t && t.owner == this ? t : null;
+        if (mine is { } g && g.version == texture.version) return g.id;
+        if (mine is { } old && old.width == texture.width && old.height == texture.height)
         {
             fixed (byte* p = texture.pixels)
                 Rlgl.UpdateTexture(old.id, 0, 0, texture.width, texture.height, PixelFormat.UncompressedR8G8B8A8, p);
@@ -28,10 +30,11 @@ internal sealed unsafe class TextureCache
             old.version = texture.version;
             return old.id;
         }
-        if (texture.gpuHandle is GpuTexture stale) Release(stale);
+        if (mine is { } stale) Release(stale);
         var created = new GpuTexture(Upload(texture.pixels, texture.width, texture.height, texture.filter), texture.width, texture.height)
         {
             version = texture.version,
+            owner = this,
         };
         texture.gpuHandle = created;
         _all.Add(created);
@@ -70,7 +73,11 @@ internal sealed unsafe class TextureCache
 
     public void UnloadAll()
     {
-        foreach (var t in _all) Rlgl.UnloadTexture(t.id);
+        foreach (var t in _all)
+        {
+            Rlgl.UnloadTexture(t.id);
+            t.owner = null;
+        }
         _all.Clear();
     }
 }

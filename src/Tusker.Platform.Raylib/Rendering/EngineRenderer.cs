@@ -9,7 +9,10 @@ using Engine = Tusker.Engine.Engine;
 
 /// <summary>
 /// Draws the running engine each frame: the drawn camera's 3D view (static renderers merged into
-/// chunks, the rest per instance), blob shadows, then the 2D overlay.
+/// chunks, the rest per instance, nearest first), blob shadows, particles, then the 2D overlay. The
+/// graphics quality chooses the shader, the draw distance, shadow and particle detail, and the scale
+/// of the 3D view: below 1 it is drawn into a smaller target and stretched over the window, under a
+/// UI that stays at full resolution.
 /// </summary>
 internal sealed class EngineRenderer : IRenderer
 {
@@ -19,20 +22,45 @@ internal sealed class EngineRenderer : IRenderer
     private int _builtStaticVersion = -1;
     private RenderRegistry? _builtFor;
     private readonly List<MeshRenderer> _transparent = new(64);
+    private MeshRenderer[] _opaque = new MeshRenderer[256];
+    private float[] _opaqueKeys = new float[256];
     private readonly List<StaticChunk> _gapped = new(8);
     private Engine? _last;
     private string? _capturePath;
     private bool _captureOk;
+    private readonly bool _software;
+    private readonly bool _multisampled;
+    private GraphicsSettings? _reportedTo;
+    private RenderTexture2D _target;
+    private bool _hasTarget;
+    private long _lastViewAt;
+    private bool _firstPictureLogged, _firstViewLogged;
+    private readonly List<MeshRenderer> _members = new();
+    private Scene? _preparing;
+    private StaticWorld? _prepared;
+    private bool _preparedDone;
+    private int _prepareAt;
+    private readonly List<MeshRenderer> _candidates = new();
+    private readonly List<MeshRenderer> _uploads = new();
+    private readonly List<Texture2D> _textures = new();
+    private int _uploadAt, _textureAt;
+    private readonly List<MeshRenderer> _preparedMembers = new();
+    private readonly List<StaticSlot> _preparedSlots = new();
+
+    /// <summary>What the last frame drew with (for diagnostics and benchmarks).</summary>
+    public QualityProfile lastProfile { get; private set; }
 
     /// <summary>Called after the 3D view and the canvases, while the frame is still open: extra overlays draw here.</summary>
     public Action<Engine>? drawOverlay;
 
     public WorldRenderer world => _world;
 
-    public EngineRenderer(WorldRenderer world, UiOverlay? ui = null)
+    public EngineRenderer(WorldRenderer world, UiOverlay? ui = null, bool softwareRenderer = false, bool multisampled = false)
     {
         _world = world;
         _ui = ui;
+        _software = softwareRenderer;
+        _multisampled = multisampled;
     }
 
     public UiOverlay? ui => _ui;
@@ -40,9 +68,43 @@ internal sealed class EngineRenderer : IRenderer
     public void Render(Engine engine)
     {
         _last = engine;
+        var graphics = GraphicsSettings.Of(engine);
+        if (_reportedTo != graphics)
+        {
+            _reportedTo = graphics;
+            graphics.ReportDevice(_software, _multisampled);
+        }
+        var profile = graphics.profile;
+        lastProfile = profile;
+        int width = RL.GetScreenWidth(), height = RL.GetScreenHeight();
+        float scale = System.Math.Clamp(profile.renderScale, QualityProfile.MinRenderScale, 1f);
+        var reg = engine.FindService<RenderRegistry>();
+        bool view = reg?.activeCamera != null;
+        bool scaled = view && scale < 0.999f;
+        if (scaled)
+        {
+            int tw = System.Math.Max(1, (int)MathF.Round(width * scale)), th = System.Math.Max(1, (int)MathF.Round(height * scale));
+            EnsureTarget(tw, th);
+            RL.BeginTextureMode(_target);
+            DrawWorld(engine, tw, th, profile);
+            RL.EndTextureMode();
+        }
         RL.BeginDrawing();
-        DrawWorld(engine);
+        if (scaled)
+        {
+            var tex = _target.Texture;
+            // Render textures are upside down in GL's convention: flip the source rectangle.
+            RL.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height), new Rectangle(0, 0, width, height),
+                Vector2.Zero, 0f, Raylib_cs.Color.White);
+        }
+        else
+        {
+            DrawWorld(engine, width, height, profile);
+        }
         _ui?.Draw(engine);
+        bool ui = (_ui?.drawnCommands ?? 0) > 0;
+        if (!_firstPictureLogged && (ui || view)) LogStartMilestone(ref _firstPictureLogged, "first picture");
+        if (!_firstViewLogged && view) LogStartMilestone(ref _firstViewLogged, "first 3D view");
         drawOverlay?.Invoke(engine);
         if (_capturePath != null)
         {
@@ -50,6 +112,47 @@ internal sealed class EngineRenderer : IRenderer
             _capturePath = null;
         }
         RL.EndDrawing();
+        if (view)
+        {
+            long now = System.Diagnostics.Stopwatch.GetTimestamp();
+            if (_lastViewAt != 0) graphics.ReportFrame((float)System.Diagnostics.Stopwatch.GetElapsedTime(_lastViewAt, now).TotalSeconds);
+            _lastViewAt = now;
+        }
+        else
+        {
+            _lastViewAt = 0;
+        }
+    }
+
+    /// <summary>How long after the process started a moment of start-up came, with the gen-2 collections until then.</summary>
+    private static void LogStartMilestone(ref bool logged, string what)
+    {
+        logged = true;
+        double ms = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        Log.Info($"{what} drawn {ms:F0} ms after start, {GC.CollectionCount(2)} gen-2 collections so far");
+    }
+
+    private void EnsureTarget(int width, int height)
+    {
+        if (_hasTarget && _target.Texture.Width == width && _target.Texture.Height == height) return;
+        ReleaseTarget();
+        _target = RL.LoadRenderTexture(width, height);
+        RL.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+        _hasTarget = true;
+    }
+
+    private void ReleaseTarget()
+    {
+        if (!_hasTarget) return;
+        RL.UnloadRenderTexture(_target);
+        _hasTarget = false;
+    }
+
+    /// <summary>Frees what this renderer made on the GPU; the window must still be open.</summary>
+    public void Unload()
+    {
+        DropPrepared();
+        ReleaseTarget();
     }
 
     /// <summary>Writes the next drawn frame to <paramref name="path"/> (for the screenshot key).</summary>
@@ -74,7 +177,7 @@ internal sealed class EngineRenderer : IRenderer
         return _captureOk;
     }
 
-    private void DrawWorld(Engine engine)
+    private void DrawWorld(Engine engine, int width, int height, in QualityProfile profile)
     {
         var reg = engine.FindService<RenderRegistry>();
         var cam = reg?.activeCamera;
@@ -84,18 +187,21 @@ internal sealed class EngineRenderer : IRenderer
             RL.ClearBackground(new Raylib_cs.Color((byte)(sky.r * 255), (byte)(sky.g * 255), (byte)(sky.b * 255), (byte)255));
             return;
         }
-        if (_builtFor != reg || _builtStaticVersion != reg.staticVersion) RebuildStatic(reg);
+        if (_builtFor != reg || _builtStaticVersion != reg.staticVersion) RebuildStatic(reg, engine.activeScene);
 
+        float far = cam.farClipPlane;
+        if (profile.drawDistance < far) far = MathF.Max(profile.drawDistance, cam.nearClipPlane + 1f);
         var view = new CameraView
         {
             position = cam.transform.position,
             rotation = cam.transform.rotation,
             fieldOfView = cam.fieldOfView,
             near = cam.nearClipPlane,
-            far = cam.farClipPlane,
+            far = far,
         };
         var look = LookFromSettings.Read(reg.sun);
-        _world.Begin(view, look, RL.GetScreenWidth(), RL.GetScreenHeight());
+        FitFog(ref look, far);
+        _world.Begin(view, look, width, height, profile.cheapShading);
         var renderers = reg.renderers;
         _transparent.Clear();
         // A static renderer that is fading leaves a gap in its chunk and is drawn blended on its own.
@@ -112,14 +218,27 @@ internal sealed class EngineRenderer : IRenderer
         foreach (var c in _gapped) c.gaps.Sort(static (a, b) => a.first.CompareTo(b.first));
         _world.DrawStatic();
 
+        // Opaque meshes nearest first, so that what hides behind them is rejected by the depth test.
+        int n = 0;
+        Vector3 eye = view.position;
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
             if (r.mesh == null || r.rendererHandle is StaticSlot || !r.isActiveAndEnabled) continue;
             var mat = r.material;
             if ((mat != null && mat.transparent) || r.fade < 1f) { _transparent.Add(r); continue; }
-            Draw(r);
+            if (n == _opaque.Length)
+            {
+                Array.Resize(ref _opaque, n * 2);
+                Array.Resize(ref _opaqueKeys, n * 2);
+            }
+            _opaqueKeys[n] = Vector3.DistanceSquared(eye, r.transform.position);
+            _opaque[n++] = r;
         }
+        Array.Sort(_opaqueKeys, _opaque, 0, n);
+        for (int i = 0; i < n; i++) Draw(_opaque[i]);
+        Array.Clear(_opaque, 0, n);
+        _world.DrawSky();
         if (_transparent.Count > 0)
         {
             _world.BeginBlended();
@@ -128,21 +247,45 @@ internal sealed class EngineRenderer : IRenderer
         }
 
         var shadows = reg.shadows;
+        float shadowReach = profile.shadowDistance * profile.shadowDistance;
         for (int i = 0; i < shadows.Count; i++)
         {
             var s = shadows[i];
             if (!s.isActiveAndEnabled) continue;
-            _world.DrawBlobShadow(s.transform.position, s.radius, s.opacity);
+            Vector3 at = s.transform.position;
+            if (Vector3.DistanceSquared(eye, at) > shadowReach) continue;
+            var extent = new Vector3(s.radius, 0.25f, s.radius);
+            if (!_world.IsVisible(new Bounds { min = at - extent, max = at + extent })) continue;
+            _world.DrawBlobShadow(at, s.radius, s.opacity);
         }
-        DrawParticles(engine);
+        DrawParticles(engine, System.Math.Max(profile.particleStride, 1));
         _world.End();
     }
 
-    private void DrawParticles(Engine engine)
+    /// <summary>With a draw distance shorter than the fog, the fog is pulled in so that the world fades out before it ends.</summary>
+    private static void FitFog(ref SceneLook look, float far)
+    {
+        if (float.IsInfinity(far)) return;
+        if (look.fogMode == FogMode.None)
+        {
+            look.fogMode = FogMode.Linear;
+            look.fogStart = far * 0.6f;
+            look.fogEnd = far * 0.98f;
+            return;
+        }
+        float end = far * 0.98f;
+        if (look.fogEnd <= end) return;
+        look.fogEnd = end;
+        look.fogStart = MathF.Min(look.fogStart, end * 0.6f);
+    }
+
+    private void DrawParticles(Engine engine, int stride)
     {
         var service = engine.FindService<ParticleService>();
         if (service == null) return;
         var systems = service.systems;
+        // Fewer particles keep their plume's body by growing a little.
+        float grow = stride > 1 ? MathF.Sqrt(stride) * 0.85f : 1f;
         for (int i = 0; i < systems.Count; i++)
         {
             var ps = systems[i];
@@ -150,16 +293,17 @@ internal sealed class EngineRenderer : IRenderer
             var live = ps.particles;
             if (live.Length == 0) continue;
             if (_billboards.Length < live.Length) _billboards = new Billboard[Math.Max(live.Length, _billboards.Length * 2)];
-            for (int k = 0; k < live.Length; k++)
+            int count = 0;
+            for (int k = 0; k < live.Length; k += stride)
             {
                 ref readonly var p = ref live[k];
-                _billboards[k] = new Billboard { position = p.position, size = p.size, color = p.color };
+                _billboards[count++] = new Billboard { position = p.position, size = p.size * grow, color = p.color };
             }
             var blend = ps.blendMode == ParticleBlendMode.Additive ? BlendKind.Additive : BlendKind.Alpha;
             var sprite = ps.sprite;
             var texture = sprite?.texture ?? ps.texture;
             var uv = sprite?.uv ?? new Vector4(0f, 0f, 1f, 1f);
-            _world.DrawBillboards(new ReadOnlySpan<Billboard>(_billboards, 0, live.Length), blend, texture, uv);
+            _world.DrawBillboards(new ReadOnlySpan<Billboard>(_billboards, 0, count), blend, texture, uv);
         }
     }
 
@@ -167,27 +311,151 @@ internal sealed class EngineRenderer : IRenderer
     {
         var mat = r.material;
         var mode = mat == null ? ShadingMode.Lit : mat.unlit ? ShadingMode.Unlit : ShadingMode.Lit;
-        var color = mat?.color ?? Color.white;
-        if (r.fade < 1f) color = new Color(color.r, color.g, color.b, color.a * r.fade);
+        var c = mat?.color ?? Color.white;
+        var t = r.tint;
+        var color = new Color(c.r * t.r, c.g * t.g, c.b * t.b, c.a * t.a * r.fade);
         _world.DrawMesh(r.mesh!, r.transform.localToWorldMatrix, color, mat?.mainTexture, mode);
     }
 
-    private void RebuildStatic(RenderRegistry reg)
+    /// <summary>
+    /// Brings the merged static world up to date. Renderers already merged stay merged while they are all
+    /// still enabled and static; new static renderers (a level's props switched on) join in chunks of their
+    /// own. A prepared world for the scene that just took over is adopted instead of merging it again.
+    /// Anything else (a merged renderer went away) merges everything anew.
+    /// </summary>
+    private void RebuildStatic(RenderRegistry reg, Scene active)
     {
         var sw = _world.staticWorld;
-        sw.Clear();
+        bool adopted = false;
+        foreach (var c in _gapped) c.gaps.Clear();
         _gapped.Clear();
+        if (_prepared != null && _preparedDone && _preparing == active && AllValid(_preparedMembers))
+        {
+            foreach (var r in reg.renderers) r.rendererHandle = null;
+            sw.TakeFrom(_prepared);
+            _members.Clear();
+            for (int i = 0; i < _preparedMembers.Count; i++)
+            {
+                _preparedMembers[i].rendererHandle = _preparedSlots[i];
+                _members.Add(_preparedMembers[i]);
+            }
+            adopted = true;
+        }
+        DropPrepared();
+        if (!adopted && (_builtFor != reg || !AllValid(_members)))
+        {
+            sw.Clear();
+            _members.Clear();
+            foreach (var r in reg.renderers) r.rendererHandle = null;
+        }
+        int added = 0;
         foreach (var r in reg.renderers)
         {
-            r.rendererHandle = null;
-            if (r.mesh == null || !r.gameObject.isStatic || !r.isActiveAndEnabled) continue;
-            var mat = r.material;
-            if (mat != null && (mat.transparent || mat.unlit)) continue;
-            r.rendererHandle = sw.Place(r.mesh, r.transform.localToWorldMatrix, mat?.color ?? Color.white, mat?.mainTexture);
+            if (r.rendererHandle is StaticSlot || !Mergeable(r) || !r.isActiveAndEnabled) continue;
+            var slot = sw.Place(r.mesh!, r.transform.localToWorldMatrix, r.material?.color ?? Color.white, r.material?.mainTexture);
+            r.rendererHandle = slot;
+            if (slot != null)
+            {
+                _members.Add(r);
+                added++;
+            }
         }
         sw.Build();
         _builtFor = reg;
         _builtStaticVersion = reg.staticVersion;
-        Log.Debug($"static world: {sw.chunkCount} chunks, {sw.triangleCount} triangles");
+        Log.Debug($"static world: {sw.chunkCount} chunks, {sw.triangleCount} triangles ({(adopted ? "prepared while loading, " : "")}{added} renderers merged now)");
+    }
+
+    private static bool Mergeable(MeshRenderer r)
+    {
+        if (r.mesh == null || !r.gameObject.isStatic) return false;
+        var mat = r.material;
+        return mat == null || (!mat.transparent && !mat.unlit);
+    }
+
+    private static bool AllValid(List<MeshRenderer> members)
+    {
+        foreach (var m in members)
+            if (m.IsDestroyed || !m.isActiveAndEnabled || !m.gameObject.isStatic) return false;
+        return true;
+    }
+
+    /// <summary>Merges and uploads the static geometry of a scene built in the background, a slice per call.</summary>
+    public bool PrepareScene(Scene scene, TimeSpan budget)
+    {
+        if (_preparing != scene)
+        {
+            DropPrepared();
+            _preparing = scene;
+            _prepared = new StaticWorld();
+            _preparedDone = false;
+            _prepareAt = _uploadAt = _textureAt = 0;
+            foreach (var go in scene.objects)
+            {
+                var r = go.GetComponent<MeshRenderer>();
+                if (r != null && r.mesh != null)
+                {
+                    if (r.enabled && Mergeable(r) && ActiveInBuild(go)) _candidates.Add(r);
+                    else if (!r.gameObject.isStatic) _uploads.Add(r);
+                }
+                var image = go.GetComponent<Tusker.Engine.Image>();
+                if (image?.sprite?.texture is { } tex) _textures.Add(tex);
+            }
+        }
+        if (_preparedDone) return true;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        do
+        {
+            if (_prepareAt < _candidates.Count)
+            {
+                var r = _candidates[_prepareAt++];
+                var slot = _prepared!.Place(r.mesh!, r.transform.localToWorldMatrix, r.material?.color ?? Color.white, r.material?.mainTexture);
+                if (slot == null) continue;
+                _preparedMembers.Add(r);
+                _preparedSlots.Add(slot);
+            }
+            else if (_uploadAt < _uploads.Count)
+            {
+                // Meshes drawn one by one and the UI's textures go up now too, not in the first frame of play.
+                var r = _uploads[_uploadAt++];
+                _world.meshes.Get(r.mesh!);
+                if (r.material?.mainTexture is { } tex) _world.textures.Get(tex);
+            }
+            else if (_textureAt < _textures.Count)
+            {
+                _world.textures.Get(_textures[_textureAt++]);
+            }
+            else if (!_prepared!.BuildStep())
+            {
+                _preparedDone = true;
+                _candidates.Clear();
+                _uploads.Clear();
+                _textures.Clear();
+                return true;
+            }
+        } while (clock.Elapsed < budget);
+        return false;
+    }
+
+    /// <summary>Whether an object of a scene still being built will be active once it wakes.</summary>
+    private static bool ActiveInBuild(GameObject go)
+    {
+        for (var t = go.transform; t != null; t = t.parent)
+            if (!t.gameObject.activeSelf) return false;
+        return true;
+    }
+
+    private void DropPrepared()
+    {
+        _prepared?.Clear();
+        _prepared = null;
+        _preparing = null;
+        _preparedDone = false;
+        _preparedMembers.Clear();
+        _preparedSlots.Clear();
+        _candidates.Clear();
+        _uploads.Clear();
+        _textures.Clear();
+        _prepareAt = _uploadAt = _textureAt = 0;
     }
 }

@@ -6,7 +6,7 @@ namespace Tusker.Platform.Raylib;
 internal sealed class StaticChunk
 {
     public readonly Texture2D? texture;
-    public GpuVertex[] vertices = new GpuVertex[1024];
+    /// <summary>Vertices planned for the chunk's buffer (three per triangle).</summary>
     public int count;
     public Bounds bounds;
     public bool hasBounds;

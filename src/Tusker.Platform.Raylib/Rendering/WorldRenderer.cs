@@ -5,8 +5,10 @@ using Tusker.Engine;
 namespace Tusker.Platform.Raylib;
 
 /// <summary>
-/// Draws one 3D view: sky, merged static chunks, dynamic meshes, blob shadows and billboard particles.
-/// Call <see cref="Begin"/>, any draws, then <see cref="End"/>, all between Raylib's BeginDrawing and EndDrawing.
+/// Draws one 3D view: merged static chunks and opaque meshes front to back, then the sky where nothing
+/// covers it, then blob shadows, blended meshes and billboard particles. Call <see cref="Begin"/>, the
+/// opaque draws, then anything blended, then <see cref="End"/>, all between Raylib's BeginDrawing and
+/// EndDrawing; the sky goes in before the first blended draw.
 /// </summary>
 internal sealed class WorldRenderer
 {
@@ -17,15 +19,15 @@ internal sealed class WorldRenderer
     public readonly TextureCache textures = new();
     public readonly StaticWorld staticWorld = new();
 
-    private readonly ShaderProgram _world;
+    private readonly WorldProgram _full;
+    private readonly WorldProgram _cheap;
+    private WorldProgram _p;
     private readonly ShaderProgram _sky;
     private readonly GpuMesh _fullScreen;
     private readonly QuadBatch _quads = new(1024);
     private readonly uint _blobTexture;
     private readonly uint _softTexture;
 
-    private readonly int _uViewProj, _uModel, _uNormalMatrix, _uTint, _uMode, _uCameraPos, _uSunDir, _uSunColor,
-        _uSkyAmbient, _uGroundAmbient, _uFogColor, _uFog, _uWrap, _uTexture;
     private readonly int _sInvViewProj, _sCameraPos, _sSunDir, _sSunColor, _sZenith, _sHorizon, _sGround, _sSunSize;
 
     private Matrix4x4 _viewProj;
@@ -34,6 +36,12 @@ internal sealed class WorldRenderer
     private uint _boundTexture;
     private Vector4 _tint;
     private Vector3 _camRight, _camUp;
+    private Matrix4x4 _invViewProj;
+    private SceneLook _look;
+    private bool _skyDrawn;
+
+    private float[] _chunkKeys = new float[64];
+    private int[] _chunkOrder = new int[64];
 
     private readonly List<(Vector3 pos, float radius, float strength, Vector3 normal)> _shadows = new(64);
 
@@ -43,22 +51,10 @@ internal sealed class WorldRenderer
 
     public WorldRenderer()
     {
-        _world = new ShaderProgram(WorldShaderSource.WorldVertex, WorldShaderSource.WorldFragment);
+        _full = new WorldProgram(WorldShaderSource.WorldFragment);
+        _cheap = new WorldProgram(WorldShaderSource.WorldFragmentCheap);
+        _p = _full;
         _sky = new ShaderProgram(WorldShaderSource.SkyVertex, WorldShaderSource.SkyFragment);
-        _uViewProj = _world.Location("uViewProj");
-        _uModel = _world.Location("uModel");
-        _uNormalMatrix = _world.Location("uNormalMatrix");
-        _uTint = _world.Location("uTint");
-        _uMode = _world.Location("uMode");
-        _uCameraPos = _world.Location("uCameraPos");
-        _uSunDir = _world.Location("uSunDir");
-        _uSunColor = _world.Location("uSunColor");
-        _uSkyAmbient = _world.Location("uSkyAmbient");
-        _uGroundAmbient = _world.Location("uGroundAmbient");
-        _uFogColor = _world.Location("uFogColor");
-        _uFog = _world.Location("uFog");
-        _uWrap = _world.Location("uWrap");
-        _uTexture = _world.Location("uTexture");
         _sInvViewProj = _sky.Location("uInvViewProj");
         _sCameraPos = _sky.Location("uCameraPos");
         _sSunDir = _sky.Location("uSunDir");
@@ -78,12 +74,16 @@ internal sealed class WorldRenderer
         _softTexture = textures.UploadOwned(ProceduralTextures.RadialFalloff(64, 2.0f), 64, 64, true);
     }
 
-    public void Begin(in CameraView camera, in SceneLook look, int width, int height)
+    /// <param name="cheap">plain diffuse light and fog: the cheaper shader for slow machines</param>
+    public void Begin(in CameraView camera, in SceneLook look, int width, int height, bool cheap = false)
     {
         Rlgl.DrawRenderBatchActive();
         drawCalls = 0;
         trianglesDrawn = 0;
         _camera = camera;
+        _look = look;
+        _skyDrawn = false;
+        _p = cheap ? _cheap : _full;
         float aspect = height > 0 ? (float)width / height : 1f;
         float near = camera.near > 0.001f ? camera.near : 0.1f;
         float far = camera.far > near ? camera.far : near + 1000f;
@@ -93,29 +93,9 @@ internal sealed class WorldRenderer
         _frustum = Frustum.FromViewProjection(_viewProj);
         _camRight = Vector3.Transform(Vector3.UnitX, camera.rotation);
         _camUp = Vector3.Transform(Vector3.UnitY, camera.rotation);
-        Matrix4x4.Invert(_viewProj, out var inv);
-
-        Vector3 toSun = -SafeNormal(look.sunDirection);
-        Vector3 sun = Rgb(look.sunColor) * look.sunIntensity;
+        Matrix4x4.Invert(_viewProj, out _invViewProj);
 
         Rlgl.ClearScreenBuffers();
-
-        // Sky first, behind everything.
-        Rlgl.DisableDepthTest();
-        Rlgl.DisableDepthMask();
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.DisableColorBlend();
-        _sky.Use();
-        ShaderProgram.Set(_sInvViewProj, inv);
-        ShaderProgram.Set(_sCameraPos, camera.position);
-        ShaderProgram.Set(_sSunDir, toSun);
-        ShaderProgram.Set(_sSunColor, Rgb(look.sunColor));
-        ShaderProgram.Set(_sZenith, Rgb(look.zenith));
-        ShaderProgram.Set(_sHorizon, Rgb(look.horizon));
-        ShaderProgram.Set(_sGround, Rgb(look.groundHorizon));
-        ShaderProgram.Set(_sSunSize, MathF.Max(look.sunSize, 0.0001f));
-        _fullScreen.Draw();
-        drawCalls++;
 
         // World state: depth on, our outward-clockwise triangles are GL's back faces, so cull GL's front.
         Rlgl.EnableDepthTest();
@@ -124,46 +104,91 @@ internal sealed class WorldRenderer
         Rlgl.SetCullFace(CullFront);
         Rlgl.EnableColorBlend();
         Rlgl.SetBlendMode(BlendMode.Alpha);
-        _world.Use();
-        ShaderProgram.Set(_uViewProj, _viewProj);
-        ShaderProgram.Set(_uCameraPos, camera.position);
-        ShaderProgram.Set(_uSunDir, toSun);
-        ShaderProgram.Set(_uSunColor, sun);
-        ShaderProgram.Set(_uSkyAmbient, Rgb(look.skyAmbient));
-        ShaderProgram.Set(_uGroundAmbient, Rgb(look.groundAmbient));
-        ShaderProgram.Set(_uFogColor, Rgb(look.fogColor));
-        ShaderProgram.Set(_uFog, new Vector4((float)look.fogMode, look.fogStart, look.fogEnd, look.fogDensity));
-        ShaderProgram.Set(_uWrap, System.Math.Clamp(look.wrap, 0f, 1f));
-        ShaderProgram.Set(_uTexture, 0);
-        ShaderProgram.Set(_uMode, 0);
+        UseWorld();
+    }
+
+    /// <summary>Binds the world program with this view's uniforms.</summary>
+    private void UseWorld()
+    {
+        var p = _p;
+        p.shader.Use();
+        ShaderProgram.Set(p.uViewProj, _viewProj);
+        ShaderProgram.Set(p.uCameraPos, _camera.position);
+        ShaderProgram.Set(p.uSunDir, -SafeNormal(_look.sunDirection));
+        ShaderProgram.Set(p.uSunColor, Rgb(_look.sunColor) * _look.sunIntensity);
+        ShaderProgram.Set(p.uSkyAmbient, Rgb(_look.skyAmbient));
+        ShaderProgram.Set(p.uGroundAmbient, Rgb(_look.groundAmbient));
+        ShaderProgram.Set(p.uFogColor, Rgb(_look.fogColor));
+        ShaderProgram.Set(p.uFog, new Vector4((float)_look.fogMode, _look.fogStart, _look.fogEnd, _look.fogDensity));
+        ShaderProgram.Set(p.uWrap, System.Math.Clamp(_look.wrap, 0f, 1f));
+        ShaderProgram.Set(p.uTexture, 0);
+        ShaderProgram.Set(p.uMode, 0);
         _tint = new Vector4(float.NaN);
         SetTint(Vector4.One);
-        ShaderProgram.Set(_uModel, Matrix4x4.Identity);
-        ShaderProgram.Set(_uNormalMatrix, Matrix4x4.Identity);
+        ShaderProgram.Set(p.uModel, Matrix4x4.Identity);
+        ShaderProgram.Set(p.uNormalMatrix, Matrix4x4.Identity);
         _boundTexture = uint.MaxValue;
         BindTexture(Rlgl.GetTextureIdDefault());
     }
 
-    /// <summary>Draws the merged static chunks that meet the view.</summary>
+    /// <summary>
+    /// Fills what the opaque world left uncovered with the sky: drawn at the far plane with the depth
+    /// test on, so covered pixels cost nothing. Runs once a view, before the first blended draw.
+    /// </summary>
+    public void DrawSky()
+    {
+        if (_skyDrawn) return;
+        _skyDrawn = true;
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableColorBlend();
+        _sky.Use();
+        ShaderProgram.Set(_sInvViewProj, _invViewProj);
+        ShaderProgram.Set(_sCameraPos, _camera.position);
+        ShaderProgram.Set(_sSunDir, -SafeNormal(_look.sunDirection));
+        ShaderProgram.Set(_sSunColor, Rgb(_look.sunColor));
+        ShaderProgram.Set(_sZenith, Rgb(_look.zenith));
+        ShaderProgram.Set(_sHorizon, Rgb(_look.horizon));
+        ShaderProgram.Set(_sGround, Rgb(_look.groundHorizon));
+        ShaderProgram.Set(_sSunSize, MathF.Max(_look.sunSize, 0.0001f));
+        _fullScreen.Draw();
+        drawCalls++;
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableColorBlend();
+        UseWorld();
+    }
+
+    /// <summary>Draws the merged static chunks that meet the view, the nearest first so that the depth test spares hidden pixels.</summary>
     public void DrawStatic()
     {
         var chunks = staticWorld.chunks;
-        bool any = false;
+        if (_chunkKeys.Length < chunks.Count)
+        {
+            _chunkKeys = new float[chunks.Count * 2];
+            _chunkOrder = new int[chunks.Count * 2];
+        }
+        int n = 0;
+        Vector3 eye = _camera.position;
         for (int i = 0; i < chunks.Count; i++)
         {
             var c = chunks[i];
             if (c.gpu == null || !_frustum.Intersects(c.bounds)) continue;
-            if (!any)
-            {
-                ShaderProgram.Set(_uModel, Matrix4x4.Identity);
-                ShaderProgram.Set(_uNormalMatrix, Matrix4x4.Identity);
-                SetTint(Vector4.One);
-                any = true;
-            }
+            _chunkKeys[n] = DistanceSquared(eye, c.bounds);
+            _chunkOrder[n++] = i;
+        }
+        if (n == 0) return;
+        Array.Sort(_chunkKeys, _chunkOrder, 0, n);
+        ShaderProgram.Set(_p.uModel, Matrix4x4.Identity);
+        ShaderProgram.Set(_p.uNormalMatrix, Matrix4x4.Identity);
+        SetTint(Vector4.One);
+        for (int k = 0; k < n; k++)
+        {
+            var c = chunks[_chunkOrder[k]];
             BindTexture(textures.Get(c.texture));
             if (c.gaps.Count == 0)
             {
-                c.gpu.Draw();
+                c.gpu!.Draw();
                 drawCalls++;
                 trianglesDrawn += c.gpu.vertexCount / 3;
                 continue;
@@ -172,10 +197,10 @@ internal sealed class WorldRenderer
             int at = 0;
             foreach (var gap in c.gaps)
             {
-                if (gap.first > at) DrawRange(c.gpu, at, gap.first - at);
+                if (gap.first > at) DrawRange(c.gpu!, at, gap.first - at);
                 at = Math.Max(at, gap.first + gap.count);
             }
-            if (at < c.gpu.vertexCount) DrawRange(c.gpu, at, c.gpu.vertexCount - at);
+            if (at < c.gpu!.vertexCount) DrawRange(c.gpu, at, c.gpu.vertexCount - at);
         }
     }
 
@@ -186,6 +211,16 @@ internal sealed class WorldRenderer
         trianglesDrawn += count / 3;
     }
 
+    /// <summary>Whether a world-space box meets this view (inside the frustum and the draw distance).</summary>
+    public bool IsVisible(in Bounds box) => _frustum.Intersects(box);
+
+    /// <summary>Squared distance from a point to the nearest point of a box (0 inside it).</summary>
+    public static float DistanceSquared(Vector3 p, in Bounds box)
+    {
+        Vector3 d = Vector3.Max(Vector3.Max(box.min - p, p - box.max), Vector3.Zero);
+        return d.LengthSquared();
+    }
+
     /// <summary>Draws one mesh instance with a transform; uploads it only the first time or after it changed.</summary>
     public void DrawMesh(Mesh mesh, in Matrix4x4 world, Color tint, Texture2D? texture = null, ShadingMode shading = ShadingMode.Lit)
     {
@@ -193,16 +228,30 @@ internal sealed class WorldRenderer
         if (!_frustum.Intersects(mesh.bounds.Transform(world)) && mesh.bounds != default) return;
         var gpu = meshes.Get(mesh);
         if (gpu == null || gpu.vertexCount == 0) return;
-        ShaderProgram.Set(_uModel, world);
-        Matrix4x4 normal = Matrix4x4.Invert(world, out var inv) ? Matrix4x4.Transpose(inv) : Matrix4x4.Identity;
-        ShaderProgram.Set(_uNormalMatrix, normal);
+        ShaderProgram.Set(_p.uModel, world);
+        ShaderProgram.Set(_p.uNormalMatrix, NormalMatrix(world));
         SetTint(tint.ToVector4());
         BindTexture(textures.Get(texture));
-        if (shading != ShadingMode.Lit) ShaderProgram.Set(_uMode, (int)shading);
+        if (shading != ShadingMode.Lit) ShaderProgram.Set(_p.uMode, (int)shading);
         gpu.Draw();
-        if (shading != ShadingMode.Lit) ShaderProgram.Set(_uMode, 0);
+        if (shading != ShadingMode.Lit) ShaderProgram.Set(_p.uMode, 0);
         drawCalls++;
         trianglesDrawn += gpu.vertexCount / 3;
+    }
+
+    /// <summary>
+    /// The matrix that carries normals the way <paramref name="world"/> carries points, up to a positive
+    /// scale (the shader normalises): the cofactors of its 3x3 part, which is the inverse's transpose
+    /// without the division. Costs a few cross products instead of a 4x4 inverse.
+    /// </summary>
+    public static Matrix4x4 NormalMatrix(in Matrix4x4 world)
+    {
+        var a = new Vector3(world.M11, world.M12, world.M13);
+        var b = new Vector3(world.M21, world.M22, world.M23);
+        var c = new Vector3(world.M31, world.M32, world.M33);
+        Vector3 r0 = Vector3.Cross(b, c), r1 = Vector3.Cross(c, a), r2 = Vector3.Cross(a, b);
+        if (Vector3.Dot(a, r0) < 0f) { r0 = -r0; r1 = -r1; r2 = -r2; }
+        return new Matrix4x4(r0.X, r0.Y, r0.Z, 0f, r1.X, r1.Y, r1.Z, 0f, r2.X, r2.Y, r2.Z, 0f, 0f, 0f, 0f, 1f);
     }
 
     /// <summary>Queues a soft dark disc on the ground under a character; drawn in <see cref="End"/> over the opaque world.</summary>
@@ -216,6 +265,7 @@ internal sealed class WorldRenderer
     public void DrawBillboards(ReadOnlySpan<Billboard> particles, BlendKind blend, Texture2D? texture = null, Vector4? uv = null)
     {
         if (particles.Length == 0) return;
+        DrawSky();
         // Shadows lie on the ground under the particles; particles write no depth, so the shadows go first.
         FlushShadows();
         Vector4 region = texture != null && uv is { } given ? given : new Vector4(0f, 0f, 1f, 1f);
@@ -242,6 +292,7 @@ internal sealed class WorldRenderer
     /// <summary>Switches to blended drawing without depth writes for transparent meshes; undo with <see cref="EndBlended"/>.</summary>
     public void BeginBlended()
     {
+        DrawSky();
         SetBlend(BlendMode.Alpha);
         Rlgl.DisableDepthMask();
     }
@@ -250,6 +301,7 @@ internal sealed class WorldRenderer
 
     public void End()
     {
+        DrawSky();
         FlushShadows();
         Rlgl.DisableVertexArray();
         Rlgl.DisableShader();
@@ -266,6 +318,7 @@ internal sealed class WorldRenderer
     {
         if (_shadows.Count > 0)
         {
+            DrawSky();
             foreach (var (pos, radius, strength, normal) in _shadows)
             {
                 Vector3 right = Vector3.Cross(normal, Vector3.UnitZ);
@@ -288,9 +341,9 @@ internal sealed class WorldRenderer
     private void BeginTransparent(int mode, BlendKind blend)
     {
         SetBlend(blend == BlendKind.Additive ? BlendMode.Additive : BlendMode.Alpha);
-        ShaderProgram.Set(_uMode, mode);
-        ShaderProgram.Set(_uModel, Matrix4x4.Identity);
-        ShaderProgram.Set(_uNormalMatrix, Matrix4x4.Identity);
+        ShaderProgram.Set(_p.uMode, mode);
+        ShaderProgram.Set(_p.uModel, Matrix4x4.Identity);
+        ShaderProgram.Set(_p.uNormalMatrix, Matrix4x4.Identity);
         SetTint(Vector4.One);
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
@@ -299,7 +352,7 @@ internal sealed class WorldRenderer
     private void EndTransparent()
     {
         SetBlend(BlendMode.Alpha);
-        ShaderProgram.Set(_uMode, 0);
+        ShaderProgram.Set(_p.uMode, 0);
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
     }
@@ -308,7 +361,7 @@ internal sealed class WorldRenderer
     private void SetBlend(BlendMode mode)
     {
         Rlgl.SetBlendMode(mode);
-        _world.Use();
+        _p.shader.Use();
         _boundTexture = uint.MaxValue;
     }
 
@@ -316,7 +369,7 @@ internal sealed class WorldRenderer
     {
         if (tint == _tint) return;
         _tint = tint;
-        ShaderProgram.Set(_uTint, tint);
+        ShaderProgram.Set(_p.uTint, tint);
     }
 
     private void BindTexture(uint id)
@@ -325,6 +378,33 @@ internal sealed class WorldRenderer
         _boundTexture = id;
         Rlgl.ActiveTextureSlot(0);
         Rlgl.EnableTexture(id);
+    }
+
+    /// <summary>The lit world shader with its uniform locations.</summary>
+    private sealed class WorldProgram
+    {
+        public readonly ShaderProgram shader;
+        public readonly int uViewProj, uModel, uNormalMatrix, uTint, uMode, uCameraPos, uSunDir, uSunColor,
+            uSkyAmbient, uGroundAmbient, uFogColor, uFog, uWrap, uTexture;
+
+        public WorldProgram(string fragment)
+        {
+            shader = new ShaderProgram(WorldShaderSource.WorldVertex, fragment);
+            uViewProj = shader.Location("uViewProj");
+            uModel = shader.Location("uModel");
+            uNormalMatrix = shader.Location("uNormalMatrix");
+            uTint = shader.Location("uTint");
+            uMode = shader.Location("uMode");
+            uCameraPos = shader.Location("uCameraPos");
+            uSunDir = shader.Location("uSunDir");
+            uSunColor = shader.Location("uSunColor");
+            uSkyAmbient = shader.Location("uSkyAmbient");
+            uGroundAmbient = shader.Location("uGroundAmbient");
+            uFogColor = shader.Location("uFogColor");
+            uFog = shader.Location("uFog");
+            uWrap = shader.Location("uWrap");
+            uTexture = shader.Location("uTexture");
+        }
     }
 
     private static Vector3 Rgb(Color c) => new(c.r, c.g, c.b);
@@ -338,7 +418,8 @@ internal sealed class WorldRenderer
         textures.UnloadAll();
         _quads.Unload();
         _fullScreen.Unload();
-        _world.Unload();
+        _full.shader.Unload();
+        _cheap.shader.Unload();
         _sky.Unload();
     }
 }

@@ -93,6 +93,54 @@ internal static class WorldShaderSource
         }
         """;
 
+    // The same modes for slow machines: wrapped diffuse and hemisphere ambient, linear fog in one colour;
+    // no rim light, saturation lift or sun-warmed fog.
+    public const string WorldFragmentCheap = """
+        #version 330
+        in vec3 vWorld;
+        in vec3 vNormal;
+        in vec4 vColor;
+        in vec2 vUv;
+        uniform sampler2D uTexture;
+        uniform vec4 uTint;
+        uniform int uMode;
+        uniform vec3 uCameraPos;
+        uniform vec3 uSunDir;
+        uniform vec3 uSunColor;
+        uniform vec3 uSkyAmbient;
+        uniform vec3 uGroundAmbient;
+        uniform vec3 uFogColor;
+        uniform vec4 uFog;
+        uniform float uWrap;
+        out vec4 finalColor;
+
+        void main()
+        {
+            vec4 albedo = texture(uTexture, vUv) * vColor * uTint;
+            float f = uFog.x > 0.5 ? clamp((uFog.z - distance(uCameraPos, vWorld)) / max(uFog.z - uFog.y, 0.001), 0.0, 1.0) : 1.0;
+            if (uMode == 0)
+            {
+                vec3 n = normalize(vNormal);
+                float diffuse = clamp((dot(n, uSunDir) + uWrap) / (1.0 + uWrap), 0.0, 1.0);
+                vec3 ambient = mix(uGroundAmbient, uSkyAmbient, n.y * 0.5 + 0.5);
+                vec3 lit = albedo.rgb * (ambient + uSunColor * diffuse) * 1.04;
+                finalColor = vec4(mix(uFogColor, lit, f), albedo.a);
+            }
+            else if (uMode == 1)
+            {
+                finalColor = vec4(mix(uFogColor, albedo.rgb, f), albedo.a * mix(0.3, 1.0, f));
+            }
+            else if (uMode == 2)
+            {
+                finalColor = vec4(albedo.rgb * albedo.a * f, 1.0);
+            }
+            else
+            {
+                finalColor = albedo;
+            }
+        }
+        """;
+
     public const string SkyVertex = """
         #version 330
         layout(location = 0) in vec3 vertexPosition;

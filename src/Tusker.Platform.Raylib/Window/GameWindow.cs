@@ -10,8 +10,16 @@ internal sealed class GameWindow
     public int width => RL.GetScreenWidth();
     public int height => RL.GetScreenHeight();
     public bool isOpen { get; private set; }
+    /// <summary>Whether the window was made with 4x multisampling.</summary>
+    public bool multisampled { get; private set; }
     public bool shouldClose => RL.WindowShouldClose();
     public bool isFullscreen => RL.IsWindowState(ConfigFlags.BorderlessWindowMode) || RL.IsWindowFullscreen();
+
+    /// <summary>What the GL driver calls its renderer ("" when it cannot be read).</summary>
+    public string glRenderer { get; private set; } = "";
+
+    /// <summary>Mesa's software rasterisers: every pixel costs CPU time.</summary>
+    public bool softwareRenderer => GlInfo.IsSoftware(glRenderer);
 
     private GameWindow() { }
 
@@ -27,20 +35,31 @@ internal sealed class GameWindow
         int w = System.Math.Clamp(options.width, 160, 16384);
         int h = System.Math.Clamp(options.height, 120, 16384);
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
-        RL.SetConfigFlags(flags | ConfigFlags.Msaa4xHint);
+        var flags = ConfigFlags.ResizableWindow;
+        // Waiting for the display's refresh only fits a limit at or under it.
+        if (options.maxFps is > 0 and <= 60) flags |= ConfigFlags.VSyncHint;
+        bool msaa = options.msaa;
+        RL.SetConfigFlags(msaa ? flags | ConfigFlags.Msaa4xHint : flags);
         NativeLog.WhileOpeningWindow(() => RL.InitWindow(w, h, options.title));
+        if (!RL.IsWindowReady() && msaa)
+        {
+            // No multisampled visual: try once more without it.
+            msaa = false;
+            RL.SetConfigFlags(flags);
+            NativeLog.WhileOpeningWindow(() => RL.InitWindow(w, h, options.title));
+        }
         if (!RL.IsWindowReady())
         {
             Console.Error.WriteLine("cannot create the window: the window system gave no reason");
             return null;
         }
         RL.SetExitKey(KeyboardKey.Null);
-        RL.SetTargetFPS(60);
+        RL.SetTargetFPS(System.Math.Max(options.maxFps, 0));
         RL.SetWindowMinSize(320, 180);
-        var window = new GameWindow { isOpen = true };
+        var window = new GameWindow { isOpen = true, multisampled = msaa };
         if (options.fullscreen) window.ToggleFullscreen();
-        Log.Info($"window {RL.GetScreenWidth()}x{RL.GetScreenHeight()}, GL {Rlgl.GetVersion()}");
+        window.glRenderer = GlInfo.Renderer();
+        Log.Info($"window {RL.GetScreenWidth()}x{RL.GetScreenHeight()}, GL {Rlgl.GetVersion()}, renderer '{window.glRenderer}'{(msaa ? ", 4x MSAA" : "")}");
         return window;
     }
 

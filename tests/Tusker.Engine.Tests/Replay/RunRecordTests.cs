@@ -30,7 +30,7 @@ public class RunRecordTests
                 times[i % times.Length] * (i < 120 ? 1 : 1.5f),
                 i < 200 ? 1280 : 1600 + i,
                 i < 200 ? 720 : 900,
-                i % 50 == 3 ? new LoadNote(true, i / 300f, i % 100 == 3) : LoadNote.None,
+                i % 50 == 3 ? new LoadNote(true, i / 300f, i % 100 == 3 || i % 150 == 3, i % 150 == 3) : LoadNote.None,
                 i % 37 == 5 ? new[] { i * 7919, int.MaxValue, 0 } : Array.Empty<int>(),
                 s =>
                 {

@@ -1,0 +1,75 @@
+using System.Diagnostics;
+using Tusker.Engine;
+using Tusker.Platform.Raylib;
+
+namespace Tusker.Benchmarks;
+
+/// <summary>
+/// A level played in a real window under the real renderer, with no frame-rate limit:
+/// <c>window level0|level9|free [SECONDS] [WxH] [auto|low|medium|high] [SCREENSHOT]</c>. The player walks and turns on
+/// scripted input with fixed 1/60 s steps, so every build draws the same frames; level 9 brings its hunters
+/// to the player. After a warm-up it prints frames per second and how the frame splits into logic and drawing.
+/// Needs a display (run under Xvfb on a server).
+/// </summary>
+public static class WindowedBenchmark
+{
+    public static int Run(string[] args)
+    {
+        string mode = args.Length > 0 ? args[0] : "level0";
+        double seconds = args.Length > 1 && double.TryParse(args[1], System.Globalization.CultureInfo.InvariantCulture, out double s) && s > 0 ? s : 10;
+        int w = 1280, h = 720;
+        if (args.Length > 2)
+        {
+            var parts = args[2].Split('x');
+            if (parts.Length != 2 || !int.TryParse(parts[0], out w) || !int.TryParse(parts[1], out h))
+            {
+                Console.Error.WriteLine($"window: size '{args[2]}' is not WIDTHxHEIGHT");
+                return 2;
+            }
+        }
+        var quality = args.Length > 3 ? Enum.Parse<GraphicsQuality>(args[3], ignoreCase: true) : GraphicsQuality.Auto;
+        int? level = mode switch { "level0" => 0, "level9" => 9, "free" => null, _ => -1 };
+        if (level == -1)
+        {
+            Console.Error.WriteLine($"window: unknown mode '{mode}' (level0, level9 or free)");
+            return 2;
+        }
+
+        string folder = GameplayWorld.NewFolder();
+        Directory.CreateDirectory(folder);
+        PrefStore.Open(folder);
+        PrefStore.DeleteAll();
+        var desktop = RaylibPlatform.Open(new RaylibPlatformOptions(w, h, false, folder, msaa: GraphicsSettings.WindowWantsMsaa(quality), maxFps: 0));
+        if (desktop == null) return RaylibPlatform.NoDisplayExitCode;
+        var window = new BenchWindow(desktop);
+        using var world = new GameplayWorld(window, window.scriptedInput, folder);
+        var graphics = GraphicsSettings.Of(world.engine);
+        graphics.frameRateLimit = 0;
+        graphics.UseForThisRun(quality);
+        world.PlayEngaged(level, level == 9 ? 1 : 0, 60 * 4);
+
+        // Warm up for a time, not a frame count: JIT, driver caches and Auto's first seconds.
+        var warm = Stopwatch.StartNew();
+        while (warm.Elapsed.TotalSeconds < 3) world.engine.RunFrame();
+
+        var times = new List<double>(4096);
+        window.drawTicks = 0;
+        long start = Stopwatch.GetTimestamp();
+        while (Stopwatch.GetElapsedTime(start).TotalSeconds < seconds)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            world.engine.RunFrame();
+            times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+        }
+        double total = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        double draw = window.drawTicks * 1000.0 / Stopwatch.Frequency;
+        int frames = times.Count;
+        times.Sort();
+        var settings = GraphicsSettings.Of(world.engine);
+        Console.WriteLine($"window {mode} {w}x{h} quality {settings.quality} (in effect {settings.active}, scale {settings.profile.renderScale:0.##}, msaa {(settings.profile.msaa ? "on" : "off")}), renderer '{window.glRenderer}'");
+        Console.WriteLine($"  {frames / (total / 1000):F1} fps over {frames} frames; frame {total / frames:F2} ms mean, {times[(int)(frames * 0.99)]:F2} ms p99, {times[^1]:F2} ms worst");
+        if (args.Length > 4 && !world.platform.renderer!.SaveScreenshot(Path.GetFullPath(args[4]))) return 4;
+        Console.WriteLine($"  draw {draw / frames:F2} ms, logic {(total - draw) / frames:F2} ms per frame; {window.lastView.calls} draw calls, {window.lastView.triangles} triangles; hunters at the player: {world.HuntersNear(8f)}");
+        return 0;
+    }
+}

@@ -1,0 +1,22 @@
+namespace Tusker.Engine;
+
+/// <summary>
+/// What one quality level asks of the renderer. Only drawing reads it: the world steps the same at every level.
+/// </summary>
+/// <param name="msaa">4x multisampling; a window hint, so it takes effect at the next start</param>
+/// <param name="renderScale">the 3D view's resolution against the window's (0.5 to 1); the UI is always at full resolution</param>
+/// <param name="drawDistance">nothing further from the camera is drawn; fog ends before it</param>
+/// <param name="shadowDistance">blob shadows further from the camera are left out</param>
+/// <param name="particleStride">every n-th particle is drawn (slightly larger, so a plume keeps its body)</param>
+/// <param name="cheapShading">plain diffuse light and fog, without rim light and sun-tinted fog</param>
+public readonly record struct QualityProfile(bool msaa, float renderScale, float drawDistance, float shadowDistance, int particleStride, bool cheapShading)
+{
+    public const float MinRenderScale = 0.5f;
+
+    public static QualityProfile For(GraphicsQuality level) => level switch
+    {
+        GraphicsQuality.Low => new(false, 0.5f, 240f, 30f, 2, true),
+        GraphicsQuality.Medium => new(false, 0.75f, 320f, 70f, 1, false),
+        _ => new(true, 1f, float.PositiveInfinity, float.PositiveInfinity, 1, false),
+    };
+}

@@ -1,0 +1,95 @@
+using Tusker.Engine;
+
+namespace Tusker.Engine.Tests;
+
+/// <summary>A background load waits for the renderer to get ready for the built scene before it takes over.</summary>
+public sealed class ScenePreparationTests
+{
+    /// <summary>Headless, but with a renderer that needs <see cref="slices"/> calls to get ready, or throws.</summary>
+    private sealed class PreparingPlatform : IPlatform, IRenderer
+    {
+        private readonly HeadlessPlatform _inner = new();
+        public int slices;
+        public bool fails;
+        public readonly List<(string scene, int objects, bool loaded)> calls = new();
+
+        public string name => "preparing";
+        public bool isHeadless => true;
+        public IInputDevice input => _inner.input;
+        public IAudioDevice audio => _inner.audio;
+        public IRenderer? renderer => this;
+        public int width => _inner.width;
+        public int height => _inner.height;
+        public bool closeRequested => false;
+        public float NextFrame() => _inner.NextFrame();
+        public void OpenUrl(string url) { }
+        public void Dispose() => _inner.Dispose();
+        public void Render(Engine engine) { }
+        public bool SaveScreenshot(string path) => false;
+
+        public bool PrepareScene(Scene scene, TimeSpan budget)
+        {
+            calls.Add((scene.name, scene.objectCount, scene.isLoaded));
+            if (fails) throw new InvalidOperationException("no GPU today");
+            return calls.Count >= slices;
+        }
+    }
+
+    private static IEnumerable<float> TwoSteps()
+    {
+        new GameObject("a");
+        yield return 0.5f;
+        new GameObject("b");
+        yield return 1f;
+    }
+
+    [Fact]
+    public void The_built_scene_takes_over_only_in_the_frame_the_renderer_is_ready_and_the_bar_stays_full_meanwhile()
+    {
+        Log.toStandardError = false;
+        var platform = new PreparingPlatform { slices = 3 };
+        using var engine = new Engine(platform);
+        engine.backgroundBudget = TimeSpan.Zero;
+        SceneManager.Register("Next", TwoSteps);
+        var op = SceneManager.LoadSceneAsync("Next");
+
+        engine.RunFrame();
+        engine.RunFrame();
+        Assert.Empty(platform.calls);
+        // The last step ends the build: the renderer is asked in that frame and again each frame after.
+        for (int i = 0; i < 3 && !op.isDone; i++)
+        {
+            engine.RunFrame();
+            Assert.Equal("Next", platform.calls[^1].scene);
+            Assert.Equal(2, platform.calls[^1].objects);
+            Assert.False(platform.calls[^1].loaded, "the scene is still dormant while the renderer prepares it");
+            if (platform.calls.Count < 3)
+            {
+                Assert.False(op.isDone);
+                Assert.Equal(0.9f, op.progress);
+                Assert.NotEqual("Next", engine.activeScene.name);
+            }
+        }
+        Assert.Equal(3, platform.calls.Count);
+        Assert.True(op.isDone);
+        Assert.Equal("Next", engine.activeScene.name);
+        engine.RunFrame();
+        Assert.Equal(3, platform.calls.Count);
+    }
+
+    [Fact]
+    public void A_renderer_that_fails_to_prepare_does_not_hold_the_load_back()
+    {
+        Log.toStandardError = false;
+        Log.ClearMemory();
+        var platform = new PreparingPlatform { fails = true };
+        using var engine = new Engine(platform);
+        SceneManager.Register("Next", TwoSteps);
+        var op = SceneManager.LoadSceneAsync("Next");
+        for (int i = 0; i < 5 && !op.isDone; i++) engine.RunFrame();
+        Assert.True(op.isDone);
+        Assert.Null(op.error);
+        Assert.Equal("Next", engine.activeScene.name);
+        Assert.Contains(Log.Entries, e => e.level == LogLevel.Error && e.message.Contains("no GPU today"));
+    }
+}
