@@ -7,10 +7,13 @@ namespace Tusker;
 
 /// <summary>
 /// One line that says where a run ended: the scene, the level, the player's position and health, the
-/// coins, and a checksum of the whole store. Two runs that ended alike give the same line.
+/// coins, and a checksum of the store. Two runs that ended alike give the same line. What the renderer
+/// notes in the store about the machine's display is left out: a replay without a window has none to note.
 /// </summary>
 public static class RunDigest
 {
+    private static readonly string[] MachineFacts = { GraphicsSettings.AutoKey, GraphicsSettings.SoftwareKey };
+
     public static string Of(Tusker.Engine.Engine engine)
     {
         var ci = CultureInfo.InvariantCulture;
@@ -26,7 +29,7 @@ public static class RunDigest
             health = player.health.ToString("0.###", ci);
         }
         int coins = PrefStore.GetInt(PrefKeys.TotalMoney);
-        var keys = PrefStore.current.Keys.OrderBy(k => k, StringComparer.Ordinal).ToList();
+        var keys = PrefStore.current.Keys.Where(k => !MachineFacts.Contains(k)).OrderBy(k => k, StringComparer.Ordinal).ToList();
         var all = new StringBuilder();
         foreach (string k in keys) all.Append(k).Append('=').Append(PrefStore.GetInt(k).ToString(ci)).Append('\n');
         ulong h = 14695981039346656037;
