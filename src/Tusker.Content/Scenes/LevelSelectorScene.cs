@@ -36,7 +36,11 @@ public static class LevelSelectorScene
         }
 
         var reset = Button("ResetButton", canvas.transform, UiAnchor.BottomLeft, new Vector2(28, -26), new Vector2(210, 72), Berry, "RESET", GameSprites.restart, 26);
-        Label("BackHint", canvas.transform, "Esc: back", 26, Cream, UiAnchor.BottomRight, new Vector2(-32, -40), new Vector2(220, 40), TextAnchor.MiddleRight, outline: 2f);
+        var hint = Label("BackHint", canvas.transform, "Esc: back", 26, Cream, UiAnchor.BottomRight, new Vector2(-32, -40), new Vector2(220, 40), TextAnchor.MiddleRight, outline: 2f);
+        var key = hint.gameObject.AddComponent<KeyLabel>();
+        key.text = hint;
+        key.action = InputBindings.Back;
+        key.format = "{0}: back";
 
         var managerObject = new GameObject("CLManager");
         var clicks = managerObject.AddComponent<AudioSource>();

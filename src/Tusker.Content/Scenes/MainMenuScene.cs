@@ -118,6 +118,8 @@ public static class MainMenuScene
         noReset.onClick.AddListener(() => menu.HideTarget(resetPanel));
         exit.onClick.AddListener(menu.ShowExitCanvas);
         yesExit.onClick.AddListener(menu.YesExit);
+        // The back key closes a popup first (as its "no" or "OK" would), and opens the exit panel only without one.
+        foreach (var close in new[] { noExit, noReset, naOk }) close.hotkeyAction = InputBindings.Back;
         noExit.onClick.AddListener(menu.NOExit);
         naOk.onClick.AddListener(menu.Notavailablepopup);
     }

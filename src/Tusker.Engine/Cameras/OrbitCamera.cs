@@ -5,9 +5,12 @@ namespace Tusker.Engine;
 /// <summary>
 /// Follows a target from behind at a distance and a height, orbiting with the track pad, the right mouse
 /// drag, Q / E and the gamepad's right stick (a pad in use reads those itself; without one, the camera
-/// reads them). The pitch stays between its limits; the camera stays above the ground and in front of
-/// what stands between it and the target. While the move axes are pushed, the target is turned to the
-/// camera's heading.
+/// reads them). The pitch stays between its limits. The camera never sits inside the scenery, the ground
+/// or another creature: a ball swept from the look point pulls it in at once before what is in the way,
+/// and it eases back out once the way is clear; when that would bring it up against the target's back or
+/// hide the <see cref="sightPoint"/>, it rises over the obstacle instead and settles back down later.
+/// Foliage on its line of sight fades (<see cref="SightFade"/>). While the move axes are pushed, the
+/// target is turned to the camera's heading.
 /// </summary>
 public sealed class OrbitCamera : Behaviour
 {

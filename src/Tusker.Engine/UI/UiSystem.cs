@@ -185,6 +185,11 @@ public sealed class UiSystem : EngineService
         key = 0;
         if (b.hotkey != KeyCode.None && Input.GetKeyDown(b.hotkey)) { key = (int)b.hotkey; return true; }
         if (b.gamepadHotkey is { } g && Input.GetGamepadButtonDown(g)) { key = (int)KeyCode.Count + (int)g; return true; }
+        if (string.IsNullOrEmpty(b.hotkeyAction)) return false;
+        foreach (var k in InputBindings.Keys(b.hotkeyAction))
+            if (Input.GetKeyDown(k)) { key = (int)k; return true; }
+        foreach (var p in InputBindings.Buttons(b.hotkeyAction))
+            if (Input.GetGamepadButtonDown(p)) { key = (int)KeyCode.Count + (int)p; return true; }
         return false;
     }
 

@@ -11,13 +11,10 @@ public class CLManager : Behaviour
     public Sprite? lockImage;
     public GameObject? levelCanvas;
 
-    private bool _backKeyArmed;
-
     public override void Start()
     {
         levelID = PrefStore.GetInt(PrefKeys.SavedLevel);
         int open = UnlockedUpTo();
-        _backKeyArmed = !Input.GetKey(KeyCode.Escape);
         if (!levelCanvas) return;
         var buttons = levelCanvas!.transform;
         for (int i = 0; i < buttons.childCount; i++)
@@ -43,14 +40,10 @@ public class CLManager : Behaviour
         }
     }
 
+    /// <summary>The back key (Esc or the pad's Start) returns to the main menu; a key held from the screen before is no press.</summary>
     public override void Update()
     {
-        if (!Input.GetKey(KeyCode.Escape))
-        {
-            _backKeyArmed = true;
-            return;
-        }
-        if (_backKeyArmed) SceneManager.LoadScene("MainMenu");
+        if (TouchInput.TakeBackKey()) SceneManager.LoadScene("MainMenu");
     }
 
     public void LevelSelect(int selectedLevel)

@@ -22,9 +22,6 @@ public class MainMenu : Behaviour
     public GameObject? BackgroundMusic;
     public GameObject? BackCamera;
 
-    // A back key still held from the screen that led here is not a new press.
-    private bool _backKeyArmed;
-
     public override void Start()
     {
         TotalCoins = PrefStore.GetInt(PrefKeys.TotalMoney);
@@ -41,18 +38,15 @@ public class MainMenu : Behaviour
         }
         Time.timeScale = 1f;
         BackCamera?.SetActive(true);
-        _backKeyArmed = !Input.GetKey(KeyCode.Escape);
     }
 
+    /// <summary>
+    /// The back key (Esc or the pad's Start) opens the exit panel. A press that a popup's close button
+    /// already took in this frame, or a key still held from the screen that led here, does nothing.
+    /// </summary>
     public override void Update()
     {
-        bool back = Input.GetKey(KeyCode.Escape);
-        if (!back)
-        {
-            _backKeyArmed = true;
-            return;
-        }
-        if (_backKeyArmed && ExitCanvas && !ExitCanvas!.activeSelf) ShowExitCanvas();
+        if (TouchInput.TakeBackKey() && ExitCanvas && !ExitCanvas!.activeSelf) ShowExitCanvas();
     }
 
     public void PlayLevel()

@@ -344,10 +344,15 @@ public class GameManager : Behaviour
         SceneManager.LoadScene("MainMenu");
     }
 
+    /// <summary>
+    /// The pause screen stops the world: time scale 0 while it is up, so delayed calls, routines, the
+    /// countdown and the animals all wait and nothing can be won or lost behind it. Its canvas takes every
+    /// input from the screens below, so play keys do nothing either.
+    /// </summary>
     public void Pause()
     {
         ButtonClickSound();
-        SetActive(PauseBox, true);
+        OpenPause("button");
         HideCanvas();
     }
 
@@ -357,7 +362,22 @@ public class GameManager : Behaviour
         ButtonClickSound();
         SetActive(PauseBox, false);
         ShowCanvas();
+        Log.Info("play resumed");
     }
+
+    /// <summary>True while the pause screen is up.</summary>
+    public bool isPaused => PauseBox is not null && PauseBox.gameObject.activeSelf;
+
+    private void OpenPause(string by)
+    {
+        if (PauseBox is null) return;
+        SetActive(PauseBox, true);
+        Time.timeScale = 0f;
+        Log.Info($"paused by the {by}");
+    }
+
+    /// <summary>The player is in play: the controls are shown and no opening, outcome or pause screen is up.</summary>
+    private bool inPlay => ButonsCanvas is not null && ButonsCanvas.gameObject.activeInHierarchy && !StartScene && !isPaused;
 
     public void SkipWindow()
     {
@@ -392,11 +412,21 @@ public class GameManager : Behaviour
 
     public override void Update()
     {
-        if (TouchInput.GetKey(KeyCode.Escape) && PauseBox is not null && !PauseBox.gameObject.activeSelf)
-            PauseBox.gameObject.SetActive(true);
+        if (!isPaused)
+        {
+            // The back key opens only the panel, over whatever is shown; losing the window pauses play as the button does.
+            if (PauseBox is not null && TouchInput.TakeBackKey()) OpenPause("back key");
+            else if (Input.focusLost && inPlay) { Pause(); Log.Info("the window lost the focus"); }
+        }
+        if (isPaused)
+        {
+            Time.timeScale = 0f;
+            return;
+        }
 
         if (Input.GetKey(KeyCode.N)) SceneManager.LoadScene("LevelSelector");
 
+        if (StartScene && Input.anyPress) SkipGlide();
         if (StartScene) MoveGlide();
 
         if (TimeBool)
@@ -411,6 +441,17 @@ public class GameManager : Behaviour
             TimeCount = t - Time.deltaTime;
             SetText(TimerText, (int)MathF.Round(TimeCount, MidpointRounding.ToEven));
         }
+    }
+
+    /// <summary>A click or a key during the opening glide ends it: the camera at its end, the information box at once.</summary>
+    public void SkipGlide()
+    {
+        if (!StartScene) return;
+        var target = At(CutSceneNo, ID)?.TargetPoint;
+        if (CutSceneCam is not null && target is not null) CutSceneCam.transform.position = target.transform.position;
+        CancelInvoke(nameof(ShowInfoBox));
+        Log.Info("opening glide skipped");
+        ShowInfoBox();
     }
 
     private void MoveGlide()

@@ -98,10 +98,12 @@ public sealed class OrbitSightTests
         var between = Leaves("Fronds", new Vector3(0, 3.5f, -4f), true);
         var rock = Leaves("Rock", new Vector3(0, 3.5f, -5f), false);
         var aside = Leaves("Bush aside", new Vector3(6f, 3.5f, -4f), true);
+        var atLens = Leaves("Fronds at the lens", new Vector3(1.8f, 4.6f, -7.9f), true);
         rig.Frames(60);
         Assert.Equal(SightFade.Of(rig.world.engine).fadedAlpha, between.fade, 3);
         Assert.Equal(1f, rock.fade);
         Assert.Equal(1f, aside.fade);
+        Assert.True(atLens.fade < 1f, "leaves beside the camera fill the view");
 
         rig.orbit.x = 90f;
         rig.Frames(60);

@@ -62,6 +62,19 @@ public class AmbientBedTests
     }
 
     [Fact]
+    public void The_gameplay_scene_plays_both_beds_in_the_music_group_and_leaving_it_stops_them_but_not_the_music()
+    {
+        using var world = new GameWorld();
+        world.Open("MainMenu");
+        world.Load("MainScene");
+        var loops = world.platform.recordedAudio.loops.Values.ToList();
+        Assert.Equal(new[] { "ambience", "music", "water" }, loops.Select(l => l.clip.name).Order());
+        Assert.All(loops, l => Assert.Equal(AudioGroup.Music, l.group));
+        world.Load("LevelSelector");
+        Assert.Equal("music", Assert.Single(world.platform.recordedAudio.loops.Values).clip.name);
+    }
+
+    [Fact]
     public void Switching_the_music_off_silences_both_beds_and_on_brings_them_back()
     {
         using var world = new GameWorld();
