@@ -20,15 +20,17 @@ internal ref struct ByteReader
 
     private static RecordException Corrupt(string what) => new($"the record is corrupt ({what})");
 
+    private static RecordException PastEnd() => new("the record is corrupt (a field runs past its chunk)") { pastEnd = true };
+
     public byte Byte()
     {
-        if (_at >= _data.Length) throw Corrupt("a frame runs past its chunk");
+        if (_at >= _data.Length) throw PastEnd();
         return _data[_at++];
     }
 
     public ReadOnlySpan<byte> Bytes(int n)
     {
-        if (n < 0 || _data.Length - _at < n) throw Corrupt("a field runs past its chunk");
+        if (n < 0 || _data.Length - _at < n) throw PastEnd();
         var s = _data.Slice(_at, n);
         _at += n;
         return s;

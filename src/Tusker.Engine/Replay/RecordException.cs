@@ -4,4 +4,7 @@ namespace Tusker.Engine;
 public sealed class RecordException : Exception
 {
     public RecordException(string message) : base(message) { }
+
+    /// <summary>Set when a read ran past the end of its data (a chunk cut short reads as truncated).</summary>
+    internal bool pastEnd { get; init; }
 }

@@ -76,7 +76,7 @@ public sealed class RunRecord
                 uint crc = r.UInt32();
                 if (crc != Crc32.Of(kind, payload)) throw new RecordException("the record is corrupt (a checksum does not match)");
             }
-            catch (RecordException e) when (e.Message.Contains("runs past", StringComparison.Ordinal))
+            catch (RecordException e) when (e.pastEnd)
             {
                 throw new RecordException("the record is truncated (it ends inside a chunk)");
             }
