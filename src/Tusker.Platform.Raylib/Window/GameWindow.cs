@@ -26,7 +26,7 @@ internal sealed class GameWindow
     /// <summary>Opens the window, or prints one line to stderr and returns null when there is no display or the window cannot be made.</summary>
     public static GameWindow? Open(WindowOptions options)
     {
-        if (DisplayProbe.Problem() is string problem)
+        if (DisplayProbe.Problem(out bool multisampleOffered) is string problem)
         {
             Console.Error.WriteLine(problem);
             return null;
@@ -38,7 +38,8 @@ internal sealed class GameWindow
         var flags = ConfigFlags.ResizableWindow;
         // Waiting for the display's refresh only fits a limit at or under it.
         if (options.maxFps is > 0 and <= 60) flags |= ConfigFlags.VSyncHint;
-        bool msaa = options.msaa;
+        bool msaa = options.msaa && multisampleOffered;
+        if (options.msaa && !multisampleOffered) Log.Info("the display offers no multisampled GL visual: edges are drawn without smoothing");
         RL.SetConfigFlags(msaa ? flags | ConfigFlags.Msaa4xHint : flags);
         NativeLog.WhileOpeningWindow(() => RL.InitWindow(w, h, options.title));
         if (!RL.IsWindowReady() && msaa)
