@@ -2,8 +2,8 @@ namespace Tusker.Engine;
 
 /// <summary>
 /// Wraps a platform and records what the game gets from it, frame by frame: the frame time, the devices'
-/// input (with the window's size and focus), the platform's window size, and what the engine notes through <see cref="IRunTape"/>. The game
-/// sees exactly what the wrapped platform gives.
+/// input (with the window's size and focus), the platform's window size, and what the engine notes
+/// through <see cref="IRunTape"/>. The game sees exactly what the wrapped platform gives.
 /// </summary>
 public sealed class RecordingPlatform : IPlatform, IRunTape
 {
