@@ -8,7 +8,8 @@ public sealed class CommandLine
     public const string Usage =
         "usage: tusker [--headless] [--data-dir DIR] [--scene NAME] [--level N] [--ads on|off|instant|fail]\n" +
         "              [--frames N] [--screenshot FILE] [--autoplay LEVELS [--bot-idle]] [--seed N] [--size WxH] [--fullscreen]\n" +
-        "              [--max-fps N] [--quality auto|low|medium|high] [--sound-journal FILE] [--verbose] [--help]";
+        "              [--max-fps N] [--quality auto|low|medium|high] [--replay FILE [--replay-check]] [--no-record]\n" +
+        "              [--sound-journal FILE] [--state-file FILE] [--verbose] [--help]";
 
     public const string Help = Usage + "\n\n" +
         "  --headless          run without a window (fixed 1/60 s frames, no sound)\n" +
@@ -23,10 +24,16 @@ public sealed class CommandLine
         "                      10 runs the free-mode race\n" +
         "  --bot-idle          with --autoplay: the bot confirms each opening, then stands still (lets a level fail)\n" +
         "  --seed N            seed for the game's random numbers\n" +
-        "  --size WxH          window size in pixels (default 1280x720)\n" +
-        "  --fullscreen        start in fullscreen\n" +
+        "  --size WxH          window size in pixels (default: the stored setting, else 1280x720)\n" +
+        "  --fullscreen        start in fullscreen (default: the stored setting)\n" +
         "  --max-fps N         limit the frame rate to N frames per second (0: no limit; default 60)\n" +
         "  --quality LEVEL     graphics quality for this run: auto, low, medium or high (default: the stored one)\n" +
+        "  --state-file FILE   keep FILE up to date with what the game shows (scene, pause, player, buttons),\n" +
+        "                      for scripts that drive the window\n" +
+        "  --replay FILE       play a run's record back (in a window, or with --headless) on a copy of its\n" +
+        "                      stored progress in a temporary folder, and print the final state digest\n" +
+        "  --replay-check      with --replay: exit 1 unless the digest is the one stored in the record\n" +
+        "  --no-record         do not record this run (runs are kept in replays/ of the data folder)\n" +
         "  --verbose           also log per-frame diagnostics\n" +
         "  --sound-journal FILE  note each sound's start on the mixer's clock in FILE, clips beside it (sound check)\n" +
         "  --help              print this text";
@@ -38,6 +45,7 @@ public sealed class CommandLine
     public Tusker.Engine.AdsMode ads = Tusker.Engine.AdsMode.On;
     public int? frames;
     public string? screenshot;
+    public string? stateFile;
     public int[]? autoplay;
     public bool botIdle;
     public string? soundJournal;
@@ -45,8 +53,14 @@ public sealed class CommandLine
     public int width = 1280;
     public int height = 720;
     public bool fullscreen;
+
+    /// <summary>True when --size or --fullscreen chose the window, so the stored window setting stands aside.</summary>
+    public bool windowGiven;
     public int maxFps = 60;
     public Tusker.Engine.GraphicsQuality? quality;
+    public string? replay;
+    public bool replayCheck;
+    public bool noRecord;
     public bool verbose;
     public bool help;
 
@@ -66,19 +80,23 @@ public sealed class CommandLine
             switch (a)
             {
                 case "--headless": o.headless = true; break;
-                case "--fullscreen": o.fullscreen = true; break;
+                case "--fullscreen": o.fullscreen = true; o.windowGiven = true; break;
                 case "--verbose": o.verbose = true; break;
                 case "--bot-idle": o.botIdle = true; break;
+                case "--replay": o.replay = NonEmpty(a, Value()); break;
+                case "--replay-check": o.replayCheck = true; break;
+                case "--no-record": o.noRecord = true; break;
                 case "--help" or "-h": o.help = true; break;
                 case "--data-dir": o.dataDir = NonEmpty(a, Value()); break;
                 case "--scene": o.scene = NonEmpty(a, Value()); break;
                 case "--screenshot": o.screenshot = NonEmpty(a, Value()); break;
                 case "--sound-journal": o.soundJournal = NonEmpty(a, Value()); break;
+                case "--state-file": o.stateFile = NonEmpty(a, Value()); break;
                 case "--level": o.level = Int(a, Value(), 0, 10); break;
                 case "--frames": o.frames = Int(a, Value(), 1, int.MaxValue); break;
                 case "--seed": o.seed = Int(a, Value(), int.MinValue, int.MaxValue); break;
                 case "--ads": o.ads = Ads(Value()); break;
-                case "--size": (o.width, o.height) = Size(Value()); break;
+                case "--size": (o.width, o.height) = Size(Value()); o.windowGiven = true; break;
                 case "--autoplay": o.autoplay = Levels(Value()); break;
                 case "--max-fps": o.maxFps = Int(a, Value(), 0, 1000); break;
                 case "--quality": o.quality = Quality(Value()); break;
@@ -89,6 +107,10 @@ public sealed class CommandLine
             throw new CommandLineException("--bot-idle only goes with --autoplay");
         if (o.scene is not null && o.level is not null)
             throw new CommandLineException("--scene and --level cannot be used together");
+        if (o.replayCheck && o.replay is null)
+            throw new CommandLineException("--replay-check needs --replay FILE");
+        if (o.replay is not null && (o.scene is not null || o.level is not null || o.autoplay is not null || o.seed is not null || o.frames is not null))
+            throw new CommandLineException("--replay plays what the record holds and takes none of --scene, --level, --autoplay, --seed or --frames");
         return o;
     }
 

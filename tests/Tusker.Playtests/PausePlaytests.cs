@@ -53,10 +53,15 @@ public class PausePlaytests
         float health = playerHealth.health, clock = s.gm.TimeCount;
         var at = player.transform.position;
 
+        var orbit = s.gm.MainCamera!.GetComponent<OrbitCamera>()!;
+        float heading = orbit.x;
         s.platform.scriptedInput.Hold(KeyCode.W);
+        s.platform.scriptedInput.Hold(KeyCode.E);
         s.platform.scriptedInput.Press(KeyCode.J);
         for (int i = 0; i < 600; i++) s.engine.RunFrame();
         s.platform.scriptedInput.Release(KeyCode.W);
+        s.platform.scriptedInput.Release(KeyCode.E);
+        Assert.Equal(heading, orbit.x);
 
         // Ground contact may round a coordinate in its last bit; a step would be far more.
         for (int i = 0; i < hunters.Count; i++)
@@ -76,6 +81,32 @@ public class PausePlaytests
         Assert.True(probe.rang);
         Assert.InRange(s.gm.TimeCount, clock - 2.2f, clock - 1.8f);
         Assert.Contains(hunters, h => Vector3.Distance(h.transform.position, where[hunters.IndexOf(h)]) > 0.1f);
+    }
+
+    [Fact]
+    public void The_back_key_closes_the_notice_on_top_first_and_pauses_only_with_the_next_press()
+    {
+        using var s = new GameplayScene(level: 0);
+        s.ConfirmInfoBox();
+        s.gm.VideoNotAvailPopup!.gameObject.SetActive(true);
+        s.engine.RunFrame();
+        s.platform.scriptedInput.Tap(KeyCode.Escape);
+        s.engine.RunFrame();
+        Assert.False(s.gm.VideoNotAvailPopup.gameObject.activeSelf);
+        Assert.False(s.gm.isPaused);
+        s.Run(0.2f);
+        Assert.False(s.gm.isPaused);
+
+        s.platform.scriptedInput.Tap(GamepadButton.Start);
+        s.engine.RunFrame();
+        Assert.True(s.gm.isPaused);
+        // On the pause screen the back key does nothing more; Resume is its own key.
+        s.platform.scriptedInput.Tap(KeyCode.Escape);
+        s.Run(0.2f);
+        Assert.True(s.gm.isPaused);
+        s.platform.scriptedInput.Tap(GamepadButton.South);
+        s.engine.RunFrame();
+        Assert.False(s.gm.isPaused);
     }
 
     [Fact]

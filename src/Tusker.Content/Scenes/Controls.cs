@@ -47,7 +47,7 @@ public static class Controls
         var moveKeys = KeyChip(stick, InputBindings.MoveForward, UiAnchor.Top, new Vector2(0, -12), 120f);
         moveKeys.moreActions = new[] { InputBindings.MoveLeft, InputBindings.MoveBack, InputBindings.MoveRight };
         moveKeys.gamepadText = "L stick";
-        var turnKeys = KeyChip(pad, InputBindings.TurnLeft, UiAnchor.Right, new Vector2(-160, -60), 150f);
+        var turnKeys = KeyChip(pad, InputBindings.TurnLeft, UiAnchor.Right, new Vector2(-200, -60), 150f);
         turnKeys.moreActions = new[] { InputBindings.TurnRight };
         turnKeys.format = "{0}: camera";
         turnKeys.gamepadText = "R stick: camera";

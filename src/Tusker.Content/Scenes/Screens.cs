@@ -68,12 +68,17 @@ public static class Screens
         // Pause: resume, restart, home. Its own canvas above everything of play takes all input while it is up.
         var pauseCanvas = Canvas("PauseBox", null, 32);
         pauseCanvas.exclusive = true;
-        var pause = Dialog(pauseCanvas.gameObject, "Paused", new Vector2(520, 420), out var pBody);
+        var pause = Dialog(pauseCanvas.gameObject, "Paused", new Vector2(520, 510), out var pBody);
         var resume = Button("Resume", pBody, UiAnchor.Top, new Vector2(0, 90), new Vector2(300, 80), Leaf, "Resume", GameSprites.play, gm.Resume);
         resume.hotkeyAction = InputBindings.Confirm;
         KeyChip(resume, InputBindings.Confirm);
         Button("Restart", pBody, UiAnchor.Top, new Vector2(0, 185), new Vector2(300, 80), Sun, "Restart", GameSprites.restart, gm.Restart);
         Button("Home", pBody, UiAnchor.Top, new Vector2(0, 280), new Vector2(300, 80), Berry, "Home", GameSprites.home, gm.Home);
+        var settings = Button("Settings", pBody, UiAnchor.Top, new Vector2(0, 375), new Vector2(300, 80), Color.FromHex(0x2E9BD6), "Settings", GameSprites.gear, gm.OpenSettings, KeyCode.O);
+        settings.gamepadHotkey = GamepadButton.Back;
+        // its key is fixed, not an action of the bindings table, so the chip's text is too
+        KeyChip(settings, InputBindings.Back).format = "O";
+        gm.Settings = SettingsScreen.Build();
         gm.PauseBox = pause;
         pause.gameObject.SetActive(false);
 
@@ -104,6 +109,14 @@ public static class Screens
         Button("Close", nBody, UiAnchor.Bottom, new Vector2(0, -26), new Vector2(200, 76), Sun, "OK", null, gm.NotAvilableOff).hotkeyAction = InputBindings.Back;
         gm.VideoNotAvailPopup = na;
         na.gameObject.SetActive(false);
+
+        var noticeCanvas = Canvas("Notices", null, 35);
+        var notice = Panel("LinkNotice", noticeCanvas.transform, UiAnchor.Bottom, new Vector2(0, -150), new Vector2(620, 56), new Color(0.08f, 0.06f, 0.04f, 0.9f));
+        var noticeText = Label("Text", notice.transform, UiAnchor.Center, Vector2.Zero, new Vector2(600, 50), "", 24, Color.white);
+        notice.gameObject.SetActive(false);
+        var linkNotice = noticeCanvas.gameObject.AddComponent<LinkNotice>();
+        linkNotice.Notice = notice.gameObject;
+        linkNotice.NoticeText = noticeText;
 
         var tutorial = Canvas("TutorialCanvas", null, 31);
         gm.TutorialCanvas = tutorial;

@@ -93,14 +93,19 @@ public sealed class OrbitCamera : Behaviour
         float dt = Time.unscaledDeltaTime;
         if (!TouchInput.padInUse)
         {
+            float ox = 0f, oy = 0f;
             if (Input.GetMouseButton(1))
             {
-                dx += Input.mouseDelta.X * mouseSpeed;
-                dy += Input.mouseDelta.Y * mouseSpeed;
+                ox += Input.mouseDelta.X * mouseSpeed;
+                oy += Input.mouseDelta.Y * mouseSpeed;
             }
-            dx += Input.GetGamepadAxis(GamepadAxis.RightX) * stickSpeed * dt;
-            dx += ((Input.GetKey(KeyCode.E) ? 1f : 0f) - (Input.GetKey(KeyCode.Q) ? 1f : 0f)) * keySpeed * dt;
-            dy += Input.GetGamepadAxis(GamepadAxis.RightY) * stickSpeed * dt;
+            ox += Input.GetGamepadAxis(GamepadAxis.RightX) * stickSpeed * dt;
+            ox += ((InputBindings.Held(InputBindings.TurnRight) ? 1f : 0f) - (InputBindings.Held(InputBindings.TurnLeft) ? 1f : 0f)) * keySpeed * dt;
+            oy += Input.GetGamepadAxis(GamepadAxis.RightY) * stickSpeed * dt;
+            // the track pad applies the player's sensitivity to its own reading; these come straight from the devices
+            var k = PlayerSettings.cameraTurnScale;
+            dx += ox * k.X;
+            dy += oy * k.Y;
         }
         if (float.IsFinite(dx)) x = Mathf.Repeat(x + dx, 360f);
         if (float.IsFinite(dy)) y += dy;

@@ -27,6 +27,9 @@ public sealed class PrefFile
 
     public string? path => folder == null ? null : Path.Combine(folder, FileName);
 
+    /// <summary>Goes up by one with every change of a value (a write, a delete, a delete of all).</summary>
+    public int revision { get; private set; }
+
     /// <summary>Where this store writes before the rename: a name of this process and store alone.</summary>
     internal string? tempPath => folder == null ? null : Path.Combine(folder, _tempName);
 
@@ -63,6 +66,7 @@ public sealed class PrefFile
         {
             if (_values.TryGetValue(key, out int old) && old == value) return;
             _values[key] = value;
+            revision++;
             Save();
         }
     }
@@ -72,7 +76,9 @@ public sealed class PrefFile
         if (key == null) return;
         lock (_gate)
         {
-            if (_values.Remove(key)) Save();
+            if (!_values.Remove(key)) return;
+            revision++;
+            Save();
         }
     }
 
@@ -81,6 +87,7 @@ public sealed class PrefFile
         lock (_gate)
         {
             _values.Clear();
+            revision++;
             Save();
         }
     }

@@ -23,6 +23,8 @@ public sealed class KeyLabel : Behaviour
     private int _version = -1;
     private InputDeviceKind _device;
     private string _shownFormat = "";
+    private string? _shownAction, _shownPadText;
+    private string[]? _shownMore;
 
     public override void Awake() => text ??= GetComponent<Text>();
 
@@ -34,10 +36,14 @@ public sealed class KeyLabel : Behaviour
     {
         if (text is null) return;
         var device = Input.lastDevice;
-        if (!force && _version == InputBindings.version && _device == device && ReferenceEquals(_shownFormat, format)) return;
+        if (!force && _version == InputBindings.version && _device == device && ReferenceEquals(_shownFormat, format)
+            && ReferenceEquals(_shownAction, action) && ReferenceEquals(_shownMore, moreActions) && ReferenceEquals(_shownPadText, gamepadText)) return;
         _version = InputBindings.version;
         _device = device;
         _shownFormat = format;
+        _shownAction = action;
+        _shownMore = moreActions;
+        _shownPadText = gamepadText;
         string name = InputBindings.Label(action, device);
         if (moreActions is not null)
             foreach (var more in moreActions)

@@ -92,6 +92,7 @@ public sealed class UiSystem : EngineService
         {
             var n = _nodes[i];
             if (n.widget is not { } w) continue;
+            w.isHovered = n.interactable && ReferenceEquals(hitHandler, w);
             if (n.interactable)
             {
                 w.Feed(n.screen, n.scale.Y, dt);
@@ -108,6 +109,7 @@ public sealed class UiSystem : EngineService
         {
             if (w._fedStamp == _stamp) continue;
             w.hasPointer = false;
+            w.isHovered = false;
             w.Rest();
             if (ReferenceEquals(_pressTarget, w)) _pressTarget = null;
         }

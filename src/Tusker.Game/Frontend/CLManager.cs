@@ -11,6 +11,9 @@ public class CLManager : Behaviour
     public Sprite? lockImage;
     public GameObject? levelCanvas;
 
+    /// <summary>One note per level button, shown on a locked level to say which level opens it.</summary>
+    public List<GameObject> lockNotes = new();
+
     public override void Start()
     {
         levelID = PrefStore.GetInt(PrefKeys.SavedLevel);
@@ -36,6 +39,12 @@ public class CLManager : Behaviour
             {
                 if (picture is not null) picture.sprite = lockImage;
                 if (child.childCount > 0) child.GetChild(0).gameObject.SetActive(false);
+                if (i < lockNotes.Count && lockNotes[i] is { } note && note)
+                {
+                    // level i opens when the one before it is finished; the tiles count from 1
+                    if (note.GetComponentInChildren<Text>(includeInactive: true) is { } text) text.text = $"Finish level {i} to open";
+                    note.SetActive(true);
+                }
             }
         }
     }

@@ -22,6 +22,17 @@ public class MainMenu : Behaviour
     public GameObject? BackgroundMusic;
     public GameObject? BackCamera;
 
+    // Beside the design's fields: the settings screen, the volume sliders next to the music buttons, and
+    // the music buttons' marks that show which of the two is in force.
+    public SettingsMenu? Settings;
+    public Slider? MusicVolume;
+    public Slider? EffectsVolume;
+    public Button? MusicOnButton;
+    public Button? MusicOffButton;
+    public GameObject? MusicOnMark;
+    public GameObject? MusicOffMark;
+    public Color musicIdleColor = new(0.55f, 0.55f, 0.55f, 0.8f);
+
     public override void Start()
     {
         TotalCoins = PrefStore.GetInt(PrefKeys.TotalMoney);
@@ -38,6 +49,9 @@ public class MainMenu : Behaviour
         }
         Time.timeScale = 1f;
         BackCamera?.SetActive(true);
+        if (MusicVolume) MusicVolume!.onValueChanged = v => PlayerSettings.musicVolume.value = v;
+        if (EffectsVolume) EffectsVolume!.onValueChanged = v => PlayerSettings.effectsVolume.value = v;
+        ShowSoundState();
     }
 
     /// <summary>
@@ -46,6 +60,9 @@ public class MainMenu : Behaviour
     /// </summary>
     public override void Update()
     {
+        ShowSoundState();
+        // the settings take the back key while they are open
+        if (Settings is not null && Settings.isOpen) return;
         if (TouchInput.TakeBackKey() && ExitCanvas && !ExitCanvas!.activeSelf) ShowExitCanvas();
     }
 
@@ -102,6 +119,27 @@ public class MainMenu : Behaviour
     {
         ButtonClickSound();
         PrefStore.DeleteAll();
+    }
+
+    public void OpenSettings()
+    {
+        if (Settings is null) return;
+        Settings.onClosed = ShowSoundState;
+        Settings.Open();
+    }
+
+    /// <summary>Marks the music button in force and shows the stored volumes on the sliders.</summary>
+    private void ShowSoundState()
+    {
+        var music = MusicSource();
+        bool on = music is not null && music.enabled;
+        bool off = music is not null && !music.enabled;
+        MusicOnMark?.SetActive(on);
+        MusicOffMark?.SetActive(off);
+        if (MusicOnButton is not null) MusicOnButton.normalColor = off ? musicIdleColor : Color.white;
+        if (MusicOffButton is not null) MusicOffButton.normalColor = on ? musicIdleColor : Color.white;
+        MusicVolume?.SetWithoutNotify(PlayerSettings.musicVolume.value);
+        EffectsVolume?.SetWithoutNotify(PlayerSettings.effectsVolume.value);
     }
 
     public void Notavailablepopup() => NotAvailablePopup?.SetActive(false);

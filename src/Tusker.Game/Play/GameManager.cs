@@ -43,6 +43,8 @@ public class GameManager : Behaviour
     public Image? SuccessBox;
     public Image? FailedBox;
     public Image? PauseBox;
+    /// <summary>The settings screen reached from the pause screen.</summary>
+    public SettingsMenu? Settings;
     public Image? SkipBox;
     public Image? RateBox;
     public Image? InfoBox;
@@ -356,11 +358,24 @@ public class GameManager : Behaviour
         HideCanvas();
     }
 
+    /// <summary>Opens the settings over the pause screen; closing them comes back to it.</summary>
+    public void OpenSettings()
+    {
+        if (Settings is null) return;
+        if (PauseBox is not null && !PauseBox.gameObject.activeSelf) return;
+        Settings.Open();
+    }
+
     public void Resume()
     {
         Time.timeScale = 1f;
         ButtonClickSound();
         SetActive(PauseBox, false);
+        if (_stoppedOrbit is not null)
+        {
+            if (_stoppedOrbit) _stoppedOrbit.enabled = true;
+            _stoppedOrbit = null;
+        }
         ShowCanvas();
         Log.Info("play resumed");
     }
@@ -368,11 +383,20 @@ public class GameManager : Behaviour
     /// <summary>True while the pause screen is up.</summary>
     public bool isPaused => PauseBox is not null && PauseBox.gameObject.activeSelf;
 
+    private OrbitCamera? _stoppedOrbit;
+
     private void OpenPause(string by)
     {
         if (PauseBox is null) return;
         SetActive(PauseBox, true);
         Time.timeScale = 0f;
+        // The camera reads the keyboard, the mouse and the sticks itself: it stands while paused too.
+        var orbit = MainCamera?.GetComponent<OrbitCamera>();
+        if (orbit is not null && orbit.enabled)
+        {
+            orbit.enabled = false;
+            _stoppedOrbit = orbit;
+        }
         Log.Info($"paused by the {by}");
     }
 

@@ -59,6 +59,8 @@ internal sealed class GameWindow
         RL.SetWindowMinSize(320, 180);
         var window = new GameWindow { isOpen = true, multisampled = msaa };
         if (options.fullscreen) window.ToggleFullscreen();
+        // a stored size from a larger monitor must still fit this one
+        else window.SetMode(false, w, h);
         window.glRenderer = GlInfo.Renderer();
         Log.Info($"window {RL.GetScreenWidth()}x{RL.GetScreenHeight()}, GL {Rlgl.GetVersion()}, renderer '{window.glRenderer}'{(msaa ? ", 4x MSAA" : "")}");
         return window;
@@ -66,6 +68,20 @@ internal sealed class GameWindow
 
     /// <summary>Fills the monitor without changing its video mode, and back.</summary>
     public void ToggleFullscreen() => RL.ToggleBorderlessWindowed();
+
+    /// <summary>Fills the monitor, or leaves it and gives the window the size asked for (kept on the monitor).</summary>
+    public void SetMode(bool fullscreen, int width, int height)
+    {
+        if (fullscreen != isFullscreen) ToggleFullscreen();
+        if (fullscreen) return;
+        int monitor = RL.GetCurrentMonitor();
+        int mw = RL.GetMonitorWidth(monitor), mh = RL.GetMonitorHeight(monitor);
+        int w = System.Math.Clamp(width, 320, mw > 0 ? mw : 16384);
+        int h = System.Math.Clamp(height, 180, mh > 0 ? mh : 16384);
+        if (w == RL.GetScreenWidth() && h == RL.GetScreenHeight()) return;
+        RL.SetWindowSize(w, h);
+        Log.Info($"window {w}x{h}");
+    }
 
     public void Close()
     {
