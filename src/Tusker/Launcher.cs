@@ -44,8 +44,16 @@ public static class Launcher
         AdSettings.mode = o.ads;
         Rng.seed = o.seed ?? 1;
 
+        // While the window opens, the first screens' pictures are painted on another thread.
+        var painting = o.headless ? null : Task.Run(SceneCatalog.PaintFirstPictures);
         IPlatform? platform = o.headless ? new HeadlessPlatform() : DesktopPlatform.Create(o);
         if (platform is null) return 1;
+        try { painting?.Wait(); }
+        catch (AggregateException e)
+        {
+            // Whatever is missing is painted when a screen first asks for it.
+            Log.Warning($"painting the first screens ahead failed: {e.GetBaseException().Message}");
+        }
         if (o.autoplay is not null && !o.headless) platform = new ScriptedWindow(platform);
 
         using var engine = new Tusker.Engine.Engine(platform);
