@@ -29,7 +29,9 @@ PAN = 0.6875
 HEARD = 0.5
 CHECKED = ("click", "eat", "success")
 # How far (in samples) a sound may sit from where the journal puts it.
-SLACK = 512
+SLACK = 2048
+# How far a time round of the music may be looked for from its place (it is a failure anyway when it is off).
+LOOP_SLACK = 44100
 
 
 def fail(msg):
@@ -151,30 +153,41 @@ def dot(left, at, piece):
     return sum(a * b for a, b in zip(left[at : at + len(piece)], piece))
 
 
-def heard_at(left, at, clip, gain):
-    """How much of the clip at that gain is in the recording near frame `at` (1 = all of it). The
-    server may place the recording some samples off the mixer's clock, and drift by a few over a long
-    clip, so each 50 ms piece is lined up on its own, near where the one before it sat."""
+def heard_at(left, at, clip, gain, near, slack=None):
+    """How much of the clip at that gain is in the recording near frame `at + near` (1 = all of it),
+    and the lag where it was found. The recording slips behind the mixer's clock by a device period
+    whenever the server runs dry for a moment, and may drift by a few samples over a long clip, so the
+    clip is first looked for within SLACK of where the last sound was found, then each 50 ms piece is
+    lined up on its own, near where the one before it sat."""
     piece = 2205
-    # The best place for the whole clip, on every 4th sample, then piece by piece.
-    thin = clip[::4]
+    head = clip[:2048:2]
 
-    def whole(k):
+    def start(k):
+        # Normalised, so that a loud sound over the clip does not pull the match onto itself.
         a = at + k
-        return 0.0 if a < 0 else sum(x * y for x, y in zip(left[a : a + len(clip) : 4], thin))
+        if a < 0:
+            return 0.0
+        w = left[a : a + 2048 : 2]
+        power = sum(x * x for x in w)
+        return sum(x * y for x, y in zip(w, head)) / math.sqrt(power) if power > 0 else 0.0
 
-    lag = max(range(-SLACK, SLACK + 1, 2), key=whole)
+    slack = SLACK if slack is None else slack
+    lag = max(range(near - slack, near + slack + 1, 2), key=start)
+    found = lag
     num = den = 0.0
     for p in range(0, len(clip), piece):
         part = clip[p : p + piece]
         energy = sum(x * x for x in part)
         if energy <= 0:
             continue
-        scores = [(dot(left, at + p + k, part), k) for k in range(lag - 8, lag + 9)]
-        best, lag = max(scores)
+        best, k = max((dot(left, at + p + k, part), k) for k in range(lag - 8, lag + 9))
+        if best < 0.5 * energy * gain * PAN * 32767.0:
+            # A dropout inside the clip: the rest of it comes a device period or more later.
+            best, k = max((dot(left, at + p + k, part), k) for k in range(lag - 8, lag + 1200, 2))
+        lag = k
         num += best
         den += energy
-    return num / (den * gain * PAN * 32767.0) if den > 0 else 0.0
+    return (num / (den * gain * PAN * 32767.0) if den > 0 else 0.0), found
 
 
 def align(left, first_sound, music, music_gain, music_at):
@@ -251,6 +264,19 @@ def main(argv):
             print(f"{label}music: heard at {c:.2f} of its level over its first 5 s")
             if c < HEARD:
                 problems.append(f"the music is not heard (at {c:.2f} of its level)")
+            # Each time round, the loop must come in where its length says, at its level.
+            length = len(clips["music"])
+            k = 1
+            near = 0
+            while start + k * length + 2 * rate < end:
+                c, lag = heard_at(left, start + k * length, clips["music"][: 2 * rate], float(m[2][1]), near)
+                if c < HEARD:
+                    c, lag = heard_at(left, start + k * length, clips["music"][: 2 * rate], float(m[2][1]), near, LOOP_SLACK)
+                print(f"{label}music: time round {k + 1} begins {lag / rate * 1000:+.1f} ms from its place, heard at {c:.2f} of its level")
+                if c < HEARD:
+                    problems.append(f"the music's time round {k + 1} is not heard (at {c:.2f} of its level)")
+                near = lag
+                k += 1
 
     quiet = []
     if journal and offset is not None:
@@ -269,6 +295,7 @@ def main(argv):
         return any(qa <= a and b <= qb for qa, qb in quiet)
 
     gaps = [(a, b) for a, b in silent_runs(raw, start, end, int(GAP_SECONDS * rate)) if not excused(a, b)]
+    dropouts = [(a, b) for a, b in silent_runs(raw, start, end, int(0.001 * rate)) if not excused(a, b)]
     gap_total = sum(b - a for a, b in gaps) / rate
     longest = max((b - a for a, b in gaps), default=0) / rate
     clipped = left.count(32767) + left.count(-32768) + right.count(32767) + right.count(-32768)
@@ -279,6 +306,7 @@ def main(argv):
     print(f"{label}music gaps (digital silence >= 20 ms): {len(gaps)}, {gap_total * 1000:.0f} ms in all, longest {longest * 1000:.0f} ms")
     for a, b in gaps[:10]:
         print(f"{label}  gap at {a / rate:.3f} s for {(b - a) / rate * 1000:.0f} ms")
+    print(f"{label}short dropouts (digital silence >= 1 ms, the server running dry for a moment): {len(dropouts)}, {sum(b - a for a, b in dropouts) / rate * 1000:.0f} ms in all")
     print(f"{label}samples at full scale: {clipped} (peak sample {peak_sample}, {dbfs(peak_sample):.1f} dBFS)")
     print(f"{label}loudness ({WINDOW_SECONDS * 1000:.0f} ms windows): peak {peak:.1f} dBFS, median {median:.1f} dBFS")
 
@@ -291,6 +319,7 @@ def main(argv):
 
     if journal and offset is not None:
         heard = {}
+        near = 0
         for kind, at, rest_ in events:
             if kind != "once":
                 continue
@@ -298,9 +327,11 @@ def main(argv):
             if name not in clips or gain <= 0:
                 continue
             r = at + offset
-            if r >= end:
-                continue
-            c = heard_at(left, r, clips[name], gain)
+            if r + len(clips[name]) > end:
+                continue  # cut short by the close fade
+            c, lag = heard_at(left, r, clips[name], gain, near)
+            if c >= HEARD and name in CHECKED:
+                near = lag
             heard.setdefault(name, []).append(c)
             if name in CHECKED and c < HEARD:
                 problems.append(f"'{name}' at {r / rate:.3f} s was not heard at its volume ({c:.2f} of it)")

@@ -85,11 +85,19 @@ public sealed class RaylibPlatform : IPlatform
 
     public void OpenUrl(string url) => DesktopOpener.Open(url);
 
+    public bool fullscreen => _window.isFullscreen;
+
+    public void SetWindowMode(bool fullscreen, int width, int height) => _window.SetMode(fullscreen, width, height);
+
+    /// <summary>
+    /// F11 or Alt+Enter and F12, from the presses of the last input poll (so a quick tap counts): the key
+    /// acts at the start of the frame after it was read.
+    /// </summary>
     private void HandleGlobalKeys()
     {
-        bool alt = RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt);
-        if (RL.IsKeyPressed(KeyboardKey.F11) || (alt && RL.IsKeyPressed(KeyboardKey.Enter))) _window.ToggleFullscreen();
-        if (RL.IsKeyPressed(KeyboardKey.F12))
+        bool alt = _input.WasHeld(KeyCode.LeftAlt) || _input.WasHeld(KeyCode.RightAlt);
+        if (_input.WasPressed(KeyCode.F11) || (alt && _input.WasPressed(KeyCode.Return))) _window.ToggleFullscreen();
+        if (_input.WasPressed(KeyCode.F12))
             _renderer.RequestCapture(Path.Combine(_dataFolder, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png"));
     }
 

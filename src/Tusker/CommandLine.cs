@@ -8,7 +8,8 @@ public sealed class CommandLine
     public const string Usage =
         "usage: tusker [--headless] [--data-dir DIR] [--scene NAME] [--level N] [--ads on|off|instant|fail]\n" +
         "              [--frames N] [--screenshot FILE] [--autoplay LEVELS [--bot-idle]] [--seed N] [--size WxH] [--fullscreen]\n" +
-        "              [--max-fps N] [--quality auto|low|medium|high] [--sound-journal FILE] [--verbose] [--help]";
+        "              [--max-fps N] [--quality auto|low|medium|high] [--sound-journal FILE]\n" +
+        "              [--state-file FILE] [--verbose] [--help]";
 
     public const string Help = Usage + "\n\n" +
         "  --headless          run without a window (fixed 1/60 s frames, no sound)\n" +
@@ -23,10 +24,12 @@ public sealed class CommandLine
         "                      10 runs the free-mode race\n" +
         "  --bot-idle          with --autoplay: the bot confirms each opening, then stands still (lets a level fail)\n" +
         "  --seed N            seed for the game's random numbers\n" +
-        "  --size WxH          window size in pixels (default 1280x720)\n" +
-        "  --fullscreen        start in fullscreen\n" +
+        "  --size WxH          window size in pixels (default: the stored setting, else 1280x720)\n" +
+        "  --fullscreen        start in fullscreen (default: the stored setting)\n" +
         "  --max-fps N         limit the frame rate to N frames per second (0: no limit; default 60)\n" +
         "  --quality LEVEL     graphics quality for this run: auto, low, medium or high (default: the stored one)\n" +
+        "  --state-file FILE   keep FILE up to date with what the game shows (scene, pause, player, buttons),\n" +
+        "                      for scripts that drive the window\n" +
         "  --verbose           also log per-frame diagnostics\n" +
         "  --sound-journal FILE  note each sound's start on the mixer's clock in FILE, clips beside it (sound check)\n" +
         "  --help              print this text";
@@ -38,6 +41,7 @@ public sealed class CommandLine
     public Tusker.Engine.AdsMode ads = Tusker.Engine.AdsMode.On;
     public int? frames;
     public string? screenshot;
+    public string? stateFile;
     public int[]? autoplay;
     public bool botIdle;
     public string? soundJournal;
@@ -45,6 +49,9 @@ public sealed class CommandLine
     public int width = 1280;
     public int height = 720;
     public bool fullscreen;
+
+    /// <summary>True when --size or --fullscreen chose the window, so the stored window setting stands aside.</summary>
+    public bool windowGiven;
     public int maxFps = 60;
     public Tusker.Engine.GraphicsQuality? quality;
     public bool verbose;
@@ -66,7 +73,7 @@ public sealed class CommandLine
             switch (a)
             {
                 case "--headless": o.headless = true; break;
-                case "--fullscreen": o.fullscreen = true; break;
+                case "--fullscreen": o.fullscreen = true; o.windowGiven = true; break;
                 case "--verbose": o.verbose = true; break;
                 case "--bot-idle": o.botIdle = true; break;
                 case "--help" or "-h": o.help = true; break;
@@ -74,11 +81,12 @@ public sealed class CommandLine
                 case "--scene": o.scene = NonEmpty(a, Value()); break;
                 case "--screenshot": o.screenshot = NonEmpty(a, Value()); break;
                 case "--sound-journal": o.soundJournal = NonEmpty(a, Value()); break;
+                case "--state-file": o.stateFile = NonEmpty(a, Value()); break;
                 case "--level": o.level = Int(a, Value(), 0, 10); break;
                 case "--frames": o.frames = Int(a, Value(), 1, int.MaxValue); break;
                 case "--seed": o.seed = Int(a, Value(), int.MinValue, int.MaxValue); break;
                 case "--ads": o.ads = Ads(Value()); break;
-                case "--size": (o.width, o.height) = Size(Value()); break;
+                case "--size": (o.width, o.height) = Size(Value()); o.windowGiven = true; break;
                 case "--autoplay": o.autoplay = Levels(Value()); break;
                 case "--max-fps": o.maxFps = Int(a, Value(), 0, 1000); break;
                 case "--quality": o.quality = Quality(Value()); break;

@@ -9,6 +9,13 @@ internal static class DesktopPlatform
     public static IPlatform? Create(CommandLine o)
     {
         bool msaa = GraphicsSettings.WindowWantsMsaa(o.quality ?? GraphicsSettings.ReadStored());
-        return RaylibPlatform.Open(new RaylibPlatformOptions(o.width, o.height, o.fullscreen, Application.dataPath, o.soundJournal, msaa, o.maxFps));
+        int width = o.width, height = o.height;
+        bool fullscreen = o.fullscreen;
+        if (!o.windowGiven)
+        {
+            (width, height) = PlayerSettings.windowSizes[PlayerSettings.windowSize.value];
+            fullscreen = PlayerSettings.fullscreen.isOn;
+        }
+        return RaylibPlatform.Open(new RaylibPlatformOptions(width, height, fullscreen, Application.dataPath, o.soundJournal, msaa, o.maxFps));
     }
 }

@@ -61,6 +61,7 @@ public static class Launcher
         graphics.frameRateLimit = o.maxFps;
         if (o.quality is { } quality) graphics.UseForThisRun(quality);
         SceneCatalog.RegisterAll();
+        if (o.stateFile is not null) StateFile.Attach(o.stateFile);
 
         string first = o.scene ?? SceneCatalog.FirstScene;
         if (o.level is int level)

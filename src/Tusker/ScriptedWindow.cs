@@ -31,5 +31,9 @@ internal sealed class ScriptedWindow : IPlatform
 
     public void OpenUrl(string url) => _window.OpenUrl(url);
 
+    public bool fullscreen => _window.fullscreen;
+
+    public void SetWindowMode(bool fullscreen, int width, int height) => _window.SetWindowMode(fullscreen, width, height);
+
     public void Dispose() => _window.Dispose();
 }

@@ -88,6 +88,30 @@ public sealed class PrefStoreDamageTests : IDisposable
         Assert.True(what.Length > 0);
     }
 
+    [Theory]
+    [InlineData("{", "[", null)]
+    [InlineData("\n}", "\n]", null)]
+    [InlineData(",\n  \"Level\"", ";\n  \"Level\"", "FreeMode")]
+    [InlineData("\"TotalMoney\": 12450", "\"TotalMoney\": 12450 \"extra\" 1", "TotalMoney")]
+    public void A_broken_store_is_moved_aside_keeping_every_line_that_still_reads(string from, string to, string? lost)
+    {
+        string real = Encoding.UTF8.GetString(RealStore());
+        Assert.Contains(from, real);
+        byte[] damaged = Encoding.UTF8.GetBytes(real.Replace(from, to));
+        File.WriteAllBytes(PrefsPath, damaged);
+
+        var store = PrefFile.Open(_folder);
+
+        var wanted = new Dictionary<string, int>();
+        PrefJson.TryParse(RealStore(), wanted, new List<string>());
+        if (lost != null) wanted.Remove(lost);
+        Assert.Equal(wanted.Keys.Order(StringComparer.Ordinal), store.Keys);
+        foreach (var (k, v) in wanted) Assert.Equal(v, store.GetInt(k));
+        Assert.Equal(damaged, File.ReadAllBytes(Assert.Single(Directory.GetFiles(_folder, "prefs.json.bad-*"))));
+        Assert.Contains($"kept the {wanted.Count} entries that could still be read", Assert.Single(Warnings()));
+        Assert.Equal(store.Keys, PrefFile.Open(_folder).Keys);
+    }
+
     [Fact]
     public void Many_bad_entries_make_one_line_that_stays_readable()
     {

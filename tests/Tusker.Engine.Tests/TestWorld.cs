@@ -13,6 +13,7 @@ public sealed class TestWorld : IDisposable
     {
         Log.toStandardError = false;
         Log.ClearMemory();
+        PrefStore.Reset();
         AdSettings.mode = AdsMode.Off;
         engine = new Engine(platform);
         Journal.Current = journal;

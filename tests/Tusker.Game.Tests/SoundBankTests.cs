@@ -6,7 +6,13 @@ namespace Tusker.Game.Tests;
 public sealed class SoundBankTests
 {
     public static TheoryData<string> AllSounds => new(SoundBank.Names);
-    public static TheoryData<string> OneShots => new(SoundBank.Names.Where(n => n != SoundBank.Music));
+    public static TheoryData<string> OneShots => new(SoundBank.Names.Except(SoundBank.Loops));
+    public static TheoryData<string, float, float, float> Loops => new()
+    {
+        { SoundBank.Music, 20f, 30f, 0.15f },
+        { SoundBank.Ambience, 8f, 30f, 0.2f },
+        { SoundBank.Water, 5f, 30f, 0.2f },
+    };
 
     private static AudioClip Fresh(string name) => SoundBank.Build(name) ?? throw new InvalidOperationException(name);
 
@@ -50,12 +56,13 @@ public sealed class SoundBankTests
         Assert.InRange(Fresh(name).length, 0.03f, 2.5f);
     }
 
-    [Fact]
-    public void The_music_loops_without_a_seam()
+    [Theory]
+    [MemberData(nameof(Loops))]
+    public void Loops_come_round_without_a_seam(string name, float shortest, float longest, float loudest)
     {
-        var clip = Fresh(SoundBank.Music);
+        var clip = Fresh(name);
         var s = clip.samples;
-        Assert.InRange(clip.length, 20f, 30f);
+        Assert.InRange(clip.length, shortest, longest);
 
         // The step from the last sample back to the first is no bigger than the steps inside the music.
         var steps = new float[s.Length - 1];
@@ -71,7 +78,7 @@ public sealed class SoundBankTests
         float whole = Rms(s);
         Assert.InRange(start / whole, 0.4f, 2.5f);
         Assert.InRange(end / whole, 0.4f, 2.5f);
-        Assert.True(whole < 0.15f, "the music should sit quietly under the game");
+        Assert.True(whole < loudest, $"{name} should sit quietly under the game");
     }
 
     [Fact]
@@ -93,7 +100,7 @@ public sealed class SoundBankTests
         Assert.Same(SoundBank.trumpet, SoundBank.trumpet);
         Assert.Null(SoundBank.Get("kazoo"));
         Assert.True(Log.Contains("kazoo"));
-        Assert.Equal(12, SoundBank.Names.Distinct().Count());
+        Assert.Equal(14, SoundBank.Names.Distinct().Count());
     }
 
     /// <summary>The frequency whose period best matches the signal around <paramref name="at"/> seconds (autocorrelation).</summary>

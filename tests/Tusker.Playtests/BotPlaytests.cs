@@ -119,6 +119,19 @@ public sealed class BotPlaytests : IDisposable
         Assert.True(rhino.transform.position.Z > finish.transform.position.Z, "the rhino crossed the line first");
     }
 
+    [Fact]
+    public void A_bot_that_stands_idle_in_level_4_loses_it_to_the_hunters()
+    {
+        PrefStore.SetInt(PrefKeys.SavedLevel, 9);
+        PrefStore.SetInt(PrefKeys.StartScene, 1);
+        var result = PlayerBot.PlayLevel(_engine, _platform.scriptedInput, new FrontEndPilot(_engine, _platform.scriptedInput), 4, idle: true);
+        Assert.False(result.success);
+        Assert.Equal("the failure screen opened", result.reason);
+        var gm = Tusker.Engine.Object.FindObjectOfType<GameManager>()!;
+        Assert.True(System.Numerics.Vector3.Distance(gm.Player!.transform.position, gm.PlayerSpawnPosition![4]!.transform.position) < 2f, "the bot stood where it began");
+        Assert.Contains(Tusker.Engine.Object.FindObjectsOfType<DestroyItSelf>(), d => d.gameObject.name.EndsWith(" corpse", StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData(PrefKeys.FreeModeLevel, "level 10: failed: free mode is still locked")]
     [InlineData(3, "level 3: failed: level 3 is locked")]

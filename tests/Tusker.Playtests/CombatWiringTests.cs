@@ -173,4 +173,69 @@ public sealed class CombatWiringTests
         Assert.Single(Engine.Object.FindObjectsOfType<DestroyItSelf>(), d => d.gameObject.name == "Mate corpse");
         Assert.True(scene.gm.FailedBox!.gameObject.activeInHierarchy);
     }
+
+    /// <summary>The bounds of a model's meshes in the frame of <paramref name="frame"/> (the elephant's body part).</summary>
+    private static Bounds ModelBoundsIn(Transform model, Transform frame)
+    {
+        Matrix4x4.Invert(frame.localToWorldMatrix, out var toFrame);
+        Bounds? b = null;
+        foreach (var r in model.GetComponentsInChildren<MeshRenderer>())
+        {
+            if (r.mesh is null) continue;
+            var local = r.mesh.bounds.Transform(r.transform.localToWorldMatrix * toFrame);
+            b = b is null ? local : b.Value.Encapsulate(local);
+        }
+        return b!.Value;
+    }
+
+    // Ahead of the player (facing its head) and at its flank.
+    [Theory]
+    [InlineData(1, AnimalModels.Boar, 0f)]
+    [InlineData(1, AnimalModels.Boar, 90f)]
+    [InlineData(4, AnimalModels.Tiger, 0f)]
+    [InlineData(4, AnimalModels.Wolf, 90f)]
+    [InlineData(10, AnimalModels.Scorpion, 0f)]
+    public void A_hunter_stops_beside_the_elephants_body_and_its_bite_reaches(int level, string kind, float side)
+    {
+        using var scene = new GameplayScene(level);
+        scene.ConfirmInfoBox();
+        var hunter = scene.Hunters().First(h => GameplayScene.KindOf(h) == kind);
+        foreach (var other in scene.Hunters()) if (other != hunter) other.gameObject.SetActive(false);
+        var p = scene.player.transform;
+        var at = p.position + Vector3.Transform(p.forward, Rotation.Yaw(side)) * 7f;
+        hunter.transform.position = WorldMap.Ground(at.X, at.Z);
+        var health = scene.player.GetComponent<PlayerHealthBehaviour>()!;
+        float before = health.health;
+        scene.Run(4f);
+
+        var find = hunter.GetComponent<PlayerFind>()!;
+        float d = Vector3.Distance(hunter.transform.position, p.position);
+        Assert.True(d <= find.MinDist + 0.05f, $"{kind} stopped {d} from the player's centre");
+        var body = p.GetComponentsInChildren<MeshRenderer>().First(r => r.gameObject.name == "Body");
+        var model = hunter.transform.Find(kind)!;
+        Assert.False(ModelBoundsIn(model, body.transform).Intersects(body.mesh!.bounds), $"{kind} stands inside the elephant's body, {d} from its centre");
+        Assert.True(health.health < before, $"{kind}'s bite never reached the player from {d}");
+    }
+
+    [Fact]
+    public void A_killed_animal_falls_and_its_body_lies_there_until_the_game_removes_it()
+    {
+        using var scene = new GameplayScene(1);
+        scene.ConfirmInfoBox();
+        var boar = scene.Hunters()[0];
+        var at = boar.transform.position;
+        boar.TakeDamage(1000);
+        scene.Run(0.1f);
+        var corpse = Engine.Object.FindObjectsOfType<DestroyItSelf>().Single(d => Vector3.Distance(d.transform.position, at) < 0.01f).transform;
+        var body = corpse.Find("Body")!;
+        static float Roll(Transform t) => MathF.Abs(Rotation.ToEuler(t.localRotation).Z);
+
+        scene.Run(2f);
+        Assert.InRange(Roll(body), 80f, 100f);
+        scene.Run(Creatures.CorpseSeconds - 2.6f);
+        Assert.False(corpse.gameObject.IsDestroyed, "the body went before its time");
+        Assert.InRange(Roll(body), 80f, 100f);
+        scene.Run(1f);
+        Assert.True(corpse.gameObject.IsDestroyed, "the body stayed on");
+    }
 }

@@ -40,8 +40,6 @@ public sealed class SightMeter : EngineService
 
     public Figures current = new();
     private readonly List<Collider> _overlaps = new();
-    private readonly Dictionary<MeshRenderer, Bounds> _worldBounds = new();
-    private Scene? _scene;
 
     /// <summary>Starts a new set of figures and returns the one that was being filled.</summary>
     public Figures Take()
@@ -143,15 +141,13 @@ public sealed class SightMeter : EngineService
     private string? MeshHider(Vector3 eye, Vector3 dir, float near, float length)
     {
         var reg = RenderRegistry.Of(engine);
-        var scene = SceneManager.GetActiveScene();
-        if (scene != _scene) { _worldBounds.Clear(); _scene = scene; }
         foreach (var r in reg.renderers)
         {
             if (r.mesh is null || !r.gameObject.isStatic || !r.isActiveAndEnabled || r.material.transparent) continue;
             if (r.mesh.name == "Terrain") continue;
             if (Faded(r)) continue;
-            if (!_worldBounds.TryGetValue(r, out var wb)) _worldBounds[r] = wb = r.mesh.bounds.Transform(r.transform.localToWorldMatrix);
-            if (!RayBox(eye, dir, wb, near, length)) continue;
+            var wb = r.worldBounds;
+            if (!SightFade.SegmentMeetsBox(eye + dir * near, eye + dir * length, wb.min, wb.max)) continue;
             if (MeshHit(r, eye, dir, near, length)) return r.gameObject.name;
         }
         return null;
@@ -159,25 +155,6 @@ public sealed class SightMeter : EngineService
 
     /// <summary>Whether the renderer is drawn see-through enough not to hide what lies behind it.</summary>
     private static bool Faded(MeshRenderer r) => r.fade < 0.5f;
-
-    private static bool RayBox(Vector3 o, Vector3 d, Bounds b, float t0, float t1)
-    {
-        for (int a = 0; a < 3; a++)
-        {
-            float oa = o[a], da = d[a];
-            if (MathF.Abs(da) < 1e-9f)
-            {
-                if (oa < b.min[a] || oa > b.max[a]) return false;
-                continue;
-            }
-            float n = (b.min[a] - oa) / da, x = (b.max[a] - oa) / da;
-            if (n > x) (n, x) = (x, n);
-            t0 = MathF.Max(t0, n);
-            t1 = MathF.Min(t1, x);
-            if (t0 > t1) return false;
-        }
-        return true;
-    }
 
     private static bool MeshHit(MeshRenderer r, Vector3 eye, Vector3 dir, float near, float length)
     {

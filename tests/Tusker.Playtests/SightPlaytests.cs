@@ -58,7 +58,7 @@ public sealed class SightPlaytests : IDisposable
         {
             Assert.True(f.cameraInside == 0, $"level {level}: {f}");
             Assert.True(f.deepOverlaps == 0, $"level {level}: {f}");
+            Assert.True(f.visibleShare >= 0.99f, $"level {level}: {f}");
         }
-        Assert.True(hidden <= frames * 0.01f, string.Join("\n", all.Select(a => $"level {a.level}: {a.f}")));
     }
 }

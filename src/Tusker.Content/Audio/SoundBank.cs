@@ -20,6 +20,11 @@ public static class SoundBank
     public const string Failure = "failure";
     public const string Coin = "coin";
     public const string Music = "music";
+    public const string Ambience = "ambience";
+    public const string Water = "water";
+
+    /// <summary>The clips that are made to loop: the music and the beds under it.</summary>
+    public static IReadOnlyList<string> Loops { get; } = [Music, Ambience, Water];
 
     private static readonly Dictionary<string, (int sampleRate, Func<float[]> build)> Recipes = new(StringComparer.Ordinal)
     {
@@ -34,6 +39,8 @@ public static class SoundBank
         [Success] = (UiSounds.SampleRate, UiSounds.Success),
         [Failure] = (UiSounds.SampleRate, UiSounds.Failure),
         [Coin] = (UiSounds.SampleRate, UiSounds.Coin),
+        [Ambience] = (JungleAmbience.SampleRate, JungleAmbience.Jungle),
+        [Water] = (JungleAmbience.SampleRate, JungleAmbience.Water),
         [Music] = (JungleMusic.SampleRate, JungleMusic.Build),
     };
 
@@ -55,6 +62,8 @@ public static class SoundBank
     public static AudioClip failure => Cache[Failure].Value;
     public static AudioClip coin => Cache[Coin].Value;
     public static AudioClip music => Cache[Music].Value;
+    public static AudioClip ambience => Cache[Ambience].Value;
+    public static AudioClip water => Cache[Water].Value;
 
     /// <summary>Whether the sound of that name has been made already.</summary>
     public static bool IsMade(string name) => Cache.TryGetValue(name, out var clip) && clip.IsValueCreated;

@@ -168,7 +168,7 @@ public sealed class BotPilot
             // A press is an edge: leave a frame between presses.
             if (_pressGap <= 0)
             {
-                _input.Press(KeyCode.F);
+                _input.Press(Key(InputBindings.Action));
                 _pressGap = 3;
                 if (_actionAt == 0f) _actionAt = _clock;
             }
@@ -224,7 +224,7 @@ public sealed class BotPilot
         }
         if (_fightingSince < 0f) _fightingSince = _clock;
         if (_clock - _fightingSince > 1.5f) Snap("fight");
-        Hold(KeyCode.LeftShift, false);
+        Hold(Key(InputBindings.Sprint), false);
 
         var orbit = _gm.MainCamera?.GetComponent<OrbitCamera>();
         float want = Rotation.HeadingOf(new Vector3(there.X - here.X, 0, there.Y - here.Y));
@@ -240,7 +240,7 @@ public sealed class BotPilot
         bool lookingAtFoe = MathF.Abs(Mathf.DeltaAngle(view, want)) < 10f;
         // Forward would slide it round an animal pressed against it, so it backs off while it turns, and
         // the animal follows.
-        Hold(KeyCode.W, false);
+        Hold(Key(InputBindings.MoveForward), false);
         if (foe.health != _foeHealth || foe != _struck)
         {
             _foeHealth = foe.health;
@@ -253,13 +253,13 @@ public sealed class BotPilot
             _misses = 0;
             _backOffUntil = _clock + 1.2f;
         }
-        Hold(KeyCode.S, turning && lookingAtFoe);
+        Hold(Key(InputBindings.MoveBack), turning && lookingAtFoe);
         if (_clock < _backOffUntil) return;
         if (_attackGap > 0) { _attackGap--; return; }
         if (MathF.Abs(facingOff) > 25f) return;
         _misses++;
         var special = _gm.CfppButtons is { Length: > 3 } b ? b[3] : null;
-        _input.Press(special != null && special.activeInHierarchy ? KeyCode.K : KeyCode.J);
+        _input.Press(Key(special != null && special.activeInHierarchy ? InputBindings.Fire2 : InputBindings.Fire1));
         _attackGap = 31;
         _standing = true;
     }
@@ -268,11 +268,11 @@ public sealed class BotPilot
     private void Walk(GameObject player, Vector3 goal, float arrive, bool steer = true)
     {
         var pos = player.transform.position;
-        Hold(KeyCode.S, false);
+        Hold(Key(InputBindings.MoveBack), false);
         if (_standing)
         {
             // The last strike left the elephant standing until the stick is let go.
-            Hold(KeyCode.W, false);
+            Hold(Key(InputBindings.MoveForward), false);
             _standing = false;
             return;
         }
@@ -292,8 +292,8 @@ public sealed class BotPilot
         _input.SetGamepadAxis(GamepadAxis.RightX, Math.Clamp(diff / 25f, -1f, 1f));
         Pitch(WalkPitch, 0.4f);
         bool forward = MathF.Abs(diff) < 60f && dist > arrive;
-        Hold(KeyCode.W, forward);
-        Hold(KeyCode.LeftShift, sprint && forward && MathF.Abs(diff) < 20f && dist > 14f);
+        Hold(Key(InputBindings.MoveForward), forward);
+        Hold(Key(InputBindings.Sprint), sprint && forward && MathF.Abs(diff) < 20f && dist > 14f);
 
         // Stuck: barely moved for a second while pushing forward, so step aside for a moment.
         if (forward)
@@ -320,6 +320,13 @@ public sealed class BotPilot
     {
         float r = degrees * Mathf.Deg2Rad, c = MathF.Cos(r), s = MathF.Sin(r);
         return new Vector2(v.X * c + v.Y * s, -v.X * s + v.Y * c);
+    }
+
+    // The bot presses the keys a player has bound, whatever they are.
+    private static KeyCode Key(string action)
+    {
+        var keys = InputBindings.Keys(action);
+        return keys.Length > 0 ? keys[0] : KeyCode.None;
     }
 
     private void Hold(KeyCode key, bool on)

@@ -57,6 +57,7 @@ public static class Creatures
         health.DeathBody = AnimalCorpse(kind.model);
         health.GM = ctx.gm;
         health.HurtSound = SoundBank.hurt;
+        go.AddComponent<HitReaction>().model = go.transform.Find(kind.model);
         return go;
     }
 
@@ -109,6 +110,8 @@ public static class Creatures
         follow.offset = new Vector3(side, 0f, 2f);
         follow.mainModel = go.GetComponent<EnemyAnimations>()?.mainModel;
         follow.MinDist = FollowDistance;
+        // The player's head reaches about 2.5 ahead of its centre (the longest tusks a little more).
+        follow.clearAhead = 2.6f;
         return follow;
     }
 

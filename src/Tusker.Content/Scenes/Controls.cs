@@ -7,8 +7,8 @@ namespace Tusker.Content;
 /// <summary>
 /// The touch controls under `ButonsCanvas`: joystick bottom left, track pad on the right half, action
 /// buttons bottom right (`CfppButtons` 0 attack, 1 jump, 2 sprint, 3 special, 4 special cooling down),
-/// the Eating button with the trumpet, and the checkpoints' action buttons (F / right bumper). They start
-/// hidden; confirming the information box shows them.
+/// the Eating button with the trumpet, and the checkpoints' action buttons (F / right bumper). Each shows
+/// the key that works it, from the bindings table. They start hidden; confirming the information box shows them.
 /// </summary>
 public static class Controls
 {
@@ -37,8 +37,20 @@ public static class Controls
         cfpp[4].GetComponent<TouchButton>()!.enabled = false;
         gm.CfppButtons = cfpp;
 
+        // The R button rears up and trumpets: its caption says so.
         var eating = Round(canvas, "Eating", "Eating", GameSprites.trumpet, Color.FromHex(0x3FB6C8), new Vector2(-330, -40), 100f);
+        var caption = Label("Caption", eating.transform, UiAnchor.Bottom, new Vector2(0, 26), new Vector2(140, 28), "Trumpet", 22, Color.white, TextAnchor.MiddleCenter, true);
+        caption.raycastTarget = false;
         eating.SetActive(true);
+
+        // Where the keys work the controls, the controls say which keys.
+        var moveKeys = KeyChip(stick, InputBindings.MoveForward, UiAnchor.Top, new Vector2(0, -12), 120f);
+        moveKeys.moreActions = new[] { InputBindings.MoveLeft, InputBindings.MoveBack, InputBindings.MoveRight };
+        moveKeys.gamepadText = "L stick";
+        var turnKeys = KeyChip(pad, InputBindings.TurnLeft, UiAnchor.Right, new Vector2(-200, -60), 150f);
+        turnKeys.moreActions = new[] { InputBindings.TurnRight };
+        turnKeys.format = "{0}: camera";
+        turnKeys.gamepadText = "R stick: camera";
 
         ctx.eatButton = Action(t, ActionButtons.Eat, "Eat", GameSprites.banana, Leaf);
         ctx.drinkButton = Action(t, ActionButtons.Drink, "Drink", GameSprites.waterDrop, Color.FromHex(0x3F8FE0));
@@ -61,13 +73,15 @@ public static class Controls
         if (bg != null) bg.color = color;
         var ic = Node("Icon", b.transform, UiAnchor.Center, Vector2.Zero, new Vector2(size * 0.58f));
         Image(ic, icon, Color.white).raycastTarget = false;
+        if (!string.IsNullOrEmpty(input)) KeyChip(b, input, UiAnchor.Top, new Vector2(0, -14));
         return b.gameObject;
     }
 
     private static Button Action(Transform parent, string name, string caption, Sprite icon, Color color)
     {
-        var b = Button(name, parent, UiAnchor.Bottom, new Vector2(0, -120), new Vector2(250, 86), color, caption + "  [F]", icon, null, KeyCode.F);
-        b.gamepadHotkey = GamepadButton.RightBumper;
+        var b = Button(name, parent, UiAnchor.Bottom, new Vector2(0, -120), new Vector2(250, 86), color, caption, icon, null);
+        b.hotkeyAction = InputBindings.Action;
+        KeyChip(b, InputBindings.Action);
         b.gameObject.SetActive(false);
         return b;
     }

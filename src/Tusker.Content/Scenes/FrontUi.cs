@@ -155,6 +155,23 @@ internal static class FrontUi
         return text;
     }
 
+    /// <summary>A slider: a track that catches the pointer and a fill inside it that shows the value.</summary>
+    public static Slider Slider(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Color track, Color fill, float inset,
+        int min = 0, int max = 100, int step = 5)
+    {
+        var back = Panel(name, parent, anchor, position, size, track, raycast: true);
+        var img = Image(Fill("Fill", back.transform, inset), GameSprites.white, fill);
+        img.type = ImageType.Filled;
+        img.fillMethod = FillMethod.Horizontal;
+        img.fillOrigin = FillOrigin.Left;
+        var slider = back.gameObject.AddComponent<Slider>();
+        slider.minValue = min;
+        slider.maxValue = max;
+        slider.step = step;
+        slider.fill = img;
+        return slider;
+    }
+
     /// <summary>A bar: a dark track and a horizontally filled image inside it.</summary>
     public static Image Bar(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Color fill, float amount)
     {

@@ -64,9 +64,18 @@ public static class Hud
         hurt.transform.SetSiblingIndex(0);
         hurt.gameObject.SetActive(false);
         life.HealthImage = hurt;
+        // A bite from behind the camera also glows on the screen's edge on the biter's side.
+        var from = Image(Node("HurtFrom", t, UiAnchor.Bottom, Vector2.Zero, new Vector2(620, 620)), GameSprites.softBlob, new Color(0.9f, 0.05f, 0.02f, 0.8f));
+        from.raycastTarget = false;
+        from.transform.SetSiblingIndex(1);
+        from.gameObject.SetActive(false);
+        var direction = ctx.player.AddComponent<HurtDirection>();
+        direction.glow = from;
+        direction.view = gm.MainCamera?.transform;
 
         // Pause, top right.
-        Button("PauseButton", t, UiAnchor.TopRight, new Vector2(-16, Banner + 8), new Vector2(64, 64), Sun, "", GameSprites.pause, gm.Pause);
+        var pause = Button("PauseButton", t, UiAnchor.TopRight, new Vector2(-16, Banner + 8), new Vector2(64, 64), Sun, "", GameSprites.pause, gm.Pause);
+        KeyChip(pause, InputBindings.Back, UiAnchor.Left, new Vector2(-84, 0));
 
         // Passive pieces: the timer under the health bar and the minimap under pause.
         var rcc = Canvas("RCCCanvas", null, 9);
@@ -97,6 +106,18 @@ public static class Hud
         Controls.Build(ctx);
         yield return 0.7f;
         Screens.Build(ctx);
+
+        // The first play's hints, one at a time under the health bar.
+        var hintPanel = Panel("FirstPlayHint", t, UiAnchor.Top, new Vector2(0, Banner + 112), new Vector2(820, 58), new Color(0.08f, 0.06f, 0.03f, 0.78f));
+        hintPanel.raycastTarget = false;
+        var hintText = Label("Text", hintPanel.transform, UiAnchor.Center, Vector2.Zero, new Vector2(800, 52), "", 28, Color.white, TextAnchor.MiddleCenter, true);
+        hintText.raycastTarget = false;
+        hintPanel.gameObject.SetActive(false);
+        var hints = ctx.director.AddComponent<FirstPlayHints>();
+        hints.Gm = gm;
+        hints.Panel = hintPanel.gameObject;
+        hints.HintText = hintText;
+        hints.ActionButtons = new[] { ctx.eatButton, ctx.drinkButton, ctx.breakButton, ctx.reviveButton }.Where(b => b is not null).Select(b => b!).ToArray();
         yield return 1f;
     }
 }

@@ -60,6 +60,9 @@ public static class InappScene
         var main = Canvas("MainCanvas", 5, group: true);
         Label("Title", main.transform, "ELEPHANTS", 54, Gold, UiAnchor.Top, new Vector2(0, 66), new Vector2(600, 70), outline: 4f);
         var coins = CoinPill(main.transform, UiAnchor.TopRight, new Vector2(-28, 70));
+        var menuButton = Button("MenuButton", main.transform, UiAnchor.TopLeft, new Vector2(28, 66), new Vector2(200, 70), Berry, "MENU", GameSprites.home, 28);
+        menuButton.hotkeyAction = InputBindings.Back;
+        UiKit.KeyChip(menuButton, InputBindings.Back);
 
         var panels = new List<Image>();
         for (int i = 0; i < count; i++)
@@ -110,6 +113,8 @@ public static class InappScene
         shop.UnlockButton = unlock;
         shop.PlayButton = play;
         shop.WatchVideoPopup = watchPopup;
+        shop.NextArrow = next;
+        shop.BackArrow = back;
 
         var video = shopObject.AddComponent<WatchVideo>();
         video.CoinsText = coins;
@@ -118,12 +123,16 @@ public static class InappScene
         video.MainCanvas = main;
         video.CoinSound = SoundBank.coin;
 
-        foreach (var b in new[] { back, next, unlock, play, watch, closeWatch, ok })
+        // Esc or Start closes the popup on top first; only without one does it leave the shop.
+        closeWatch.hotkeyAction = InputBindings.Back;
+        ok.hotkeyAction = InputBindings.Back;
+        foreach (var b in new[] { back, next, unlock, play, watch, closeWatch, ok, menuButton })
             b.onClick.AddListener(() => clicks.PlayOneShot(SoundBank.click, 0.5f));
         next.onClick.AddListener(shop.NextButton);
         back.onClick.AddListener(shop.BackButton);
         unlock.onClick.AddListener(shop.f_UnlockButton);
         play.onClick.AddListener(shop.f_PlayButton);
+        menuButton.onClick.AddListener(shop.f_MenuButton);
         watch.onClick.AddListener(video.watchvideo);
         closeWatch.onClick.AddListener(() => video.OffTarget(watchPopup));
         ok.onClick.AddListener(() => video.OffTarget(notice));

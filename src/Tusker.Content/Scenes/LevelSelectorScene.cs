@@ -21,6 +21,7 @@ public static class LevelSelectorScene
         var grid = Box("Levels", canvas.transform, UiAnchor.Center, new Vector2(0, 40), new Vector2(5 * 250, 2 * 200));
         var icons = new List<Sprite>();
         var buttons = new List<Button>();
+        var notes = new List<GameObject>();
         for (int i = 0; i < PrefKeys.StoryLevelCount; i++)
         {
             icons.Add(FrontendArt.LevelThumbnail(i));
@@ -32,11 +33,19 @@ public static class LevelSelectorScene
             Picture("Star", tile.transform, GameSprites.star, UiAnchor.TopRight, new Vector2(14, -14), new Vector2(52, 52));
             var plate = Panel("Number", tile.transform, UiAnchor.Bottom, new Vector2(0, 18), new Vector2(120, 40), new Color(0.12f, 0.09f, 0.05f, 0.8f), raycast: false);
             Label("Text", plate.transform, "LEVEL " + (i + 1), 22, Cream);
+            var note = Panel("LockNote", tile.transform, UiAnchor.Top, new Vector2(0, 12), new Vector2(210, 34), new Color(0.12f, 0.09f, 0.05f, 0.85f), raycast: false);
+            Label("Text", note.transform, "", 19, Gold, bold: false);
+            notes.Add(note.gameObject);
+            note.gameObject.SetActive(false);
             buttons.Add(button);
         }
 
         var reset = Button("ResetButton", canvas.transform, UiAnchor.BottomLeft, new Vector2(28, -26), new Vector2(210, 72), Berry, "RESET", GameSprites.restart, 26);
-        Label("BackHint", canvas.transform, "Esc: back", 26, Cream, UiAnchor.BottomRight, new Vector2(-32, -40), new Vector2(220, 40), TextAnchor.MiddleRight, outline: 2f);
+        var hint = Label("BackHint", canvas.transform, "Esc: back", 26, Cream, UiAnchor.BottomRight, new Vector2(-32, -40), new Vector2(220, 40), TextAnchor.MiddleRight, outline: 2f);
+        var key = hint.gameObject.AddComponent<KeyLabel>();
+        key.text = hint;
+        key.action = InputBindings.Back;
+        key.format = "{0}: back";
 
         var managerObject = new GameObject("CLManager");
         var clicks = managerObject.AddComponent<AudioSource>();
@@ -44,6 +53,7 @@ public static class LevelSelectorScene
         manager.levelIcons = icons;
         manager.lockImage = FrontendArt.lockedLevel;
         manager.levelCanvas = grid;
+        manager.lockNotes = notes;
 
         for (int i = 0; i < buttons.Count; i++)
         {

@@ -46,14 +46,25 @@ public static class MainMenuScene
         var freeLock = Image(Box("FreeModeLock", main.transform, UiAnchor.Center, new Vector2(-180, 160), new Vector2(320, 88)), GameSprites.panel, new Color(0.1f, 0.1f, 0.12f, 0.55f), raycast: true);
         var badge = Image(Box("Lock", freeLock.transform, UiAnchor.TopRight, new Vector2(18, -18), new Vector2(60, 60)), GameSprites.circle, WoodDark);
         Picture("Icon", badge.transform, GameSprites.lockIcon, UiAnchor.Center, Vector2.Zero, new Vector2(40, 40), Gold);
-        var hint = Panel("Hint", freeLock.transform, UiAnchor.Bottom, new Vector2(0, 36), new Vector2(230, 34), new Color(0.12f, 0.09f, 0.05f, 0.8f), raycast: false);
-        Label("Text", hint.transform, "Open level 10 first", 20, Cream, bold: false);
+        var hint = Panel("Hint", freeLock.transform, UiAnchor.Bottom, new Vector2(0, 40), new Vector2(300, 38), new Color(0.12f, 0.09f, 0.05f, 0.85f), raycast: false);
+        Label("Text", hint.transform, $"Finish level {PrefKeys.FreeModeUnlockLevel} to unlock", 21, Cream, bold: false);
         var shop = Button("ElephantsButton", main.transform, UiAnchor.Center, new Vector2(180, 160), new Vector2(320, 88), Sky, "ELEPHANTS", GameSprites.tusk, 30);
 
         var rate = RoundButton("RateButton", main.transform, UiAnchor.BottomLeft, new Vector2(28, -26), 84, Gold, GameSprites.star);
-        var musicOn = RoundButton("MusicOnButton", main.transform, UiAnchor.BottomLeft, new Vector2(126, -26), 84, Leaf, GameSprites.music);
-        var musicOff = RoundButton("MusicOffButton", main.transform, UiAnchor.BottomLeft, new Vector2(224, -26), 84, Color.FromHex(0x7D8790), GameSprites.musicMuted);
-        var reset = RoundButton("ResetButton", main.transform, UiAnchor.BottomLeft, new Vector2(322, -26), 84, Berry, GameSprites.restart);
+        var reset = RoundButton("ResetButton", main.transform, UiAnchor.BottomLeft, new Vector2(126, -26), 84, Berry, GameSprites.restart);
+        var musicOn = RoundButton("MusicOnButton", main.transform, UiAnchor.BottomLeft, new Vector2(244, -26), 84, Leaf, GameSprites.music);
+        var musicOff = RoundButton("MusicOffButton", main.transform, UiAnchor.BottomLeft, new Vector2(342, -26), 84, Color.FromHex(0x7D8790), GameSprites.musicMuted);
+        var musicOnMark = InForceMark(musicOn.transform);
+        var musicOffMark = InForceMark(musicOff.transform);
+        var volumes = Panel("Volumes", main.transform, UiAnchor.BottomLeft, new Vector2(440, -26), new Vector2(300, 84), new Color(0.12f, 0.09f, 0.05f, 0.72f), raycast: true);
+        var musicVolume = VolumeSlider(volumes.transform, "Music", 8);
+        var effectsVolume = VolumeSlider(volumes.transform, "Effects", 46);
+        var settings = RoundButton("SettingsButton", main.transform, UiAnchor.BottomRight, new Vector2(-126, -26), 84, Sky, GameSprites.gear);
+        settings.hotkey = KeyCode.O;
+        settings.gamepadHotkey = GamepadButton.Back;
+        // the key that opens the settings, in a badge like the lock's
+        var keyBadge = Image(Box("Key", settings.transform, UiAnchor.TopRight, new Vector2(10, -10), new Vector2(34, 34)), GameSprites.circle, WoodDark);
+        Label("Text", keyBadge.transform, "O", 18, Cream);
         var exit = RoundButton("ExitButton", main.transform, UiAnchor.BottomRight, new Vector2(-28, -26), 84, Berry, GameSprites.cross);
         main.SetActive(false);
 
@@ -66,7 +77,7 @@ public static class MainMenuScene
         exitPanel.SetActive(false);
 
         var resetPanel = Popup("ResetPanel", popups.transform, new Vector2(600, 340), "RESET PROGRESS?", Berry, out var resetBody);
-        Label("Question", resetBody, "All levels, coins and elephants\nwill be lost.", 28, Ink, UiAnchor.Center, new Vector2(0, -10), new Vector2(520, 90), bold: false);
+        Label("Question", resetBody, "All levels, coins, elephants and settings\n(sound, camera, window, keys) will be lost.", 28, Ink, UiAnchor.Center, new Vector2(0, -10), new Vector2(520, 90), bold: false);
         var yesReset = Button("YesButton", resetBody, UiAnchor.Bottom, new Vector2(-110, -30), new Vector2(190, 76), Berry, "RESET");
         var noReset = Button("NoButton", resetBody, UiAnchor.Bottom, new Vector2(110, -30), new Vector2(190, 76), Leaf, "KEEP");
         resetPanel.SetActive(false);
@@ -75,6 +86,16 @@ public static class MainMenuScene
         Label("Message", naBody, "This is not available yet.", 28, Ink, UiAnchor.Center, new Vector2(0, -10), new Vector2(460, 60), bold: false);
         var naOk = Button("OkButton", naBody, UiAnchor.Bottom, new Vector2(0, -30), new Vector2(190, 76), Leaf, "OK");
         notAvailable.SetActive(false);
+
+        var noticeCanvas = Canvas("Notices", 25);
+        var notice = Panel("LinkNotice", noticeCanvas.transform, UiAnchor.Bottom, new Vector2(0, -130), new Vector2(620, 56), new Color(0.12f, 0.09f, 0.05f, 0.9f), raycast: false);
+        var noticeText = Label("Text", notice.transform, "", 24, Cream, bold: false);
+        notice.gameObject.SetActive(false);
+        var linkNotice = noticeCanvas.AddComponent<LinkNotice>();
+        linkNotice.Notice = notice.gameObject;
+        linkNotice.NoticeText = noticeText;
+
+        var settingsMenu = SettingsScreen.Build();
 
         var modeCanvas = Canvas("ModeCanvas", 15);
         modeCanvas.SetActive(false);
@@ -105,6 +126,13 @@ public static class MainMenuScene
         menu.ModeCanvas = modeCanvas;
         menu.BackgroundMusic = music;
         menu.BackCamera = camera;
+        menu.Settings = settingsMenu;
+        menu.MusicVolume = musicVolume;
+        menu.EffectsVolume = effectsVolume;
+        menu.MusicOnButton = musicOn;
+        menu.MusicOffButton = musicOff;
+        menu.MusicOnMark = musicOnMark;
+        menu.MusicOffMark = musicOffMark;
 
         play.onClick.AddListener(menu.PlayLevel);
         free.onClick.AddListener(menu.FreeMode);
@@ -112,14 +140,32 @@ public static class MainMenuScene
         rate.onClick.AddListener(menu.RateUS);
         musicOn.onClick.AddListener(menu.OnMusic);
         musicOff.onClick.AddListener(menu.OffMusic);
+        settings.onClick.AddListener(menu.OpenSettings);
         reset.onClick.AddListener(() => menu.ShowTarget(resetPanel));
         yesReset.onClick.AddListener(menu.Reset);
         yesReset.onClick.AddListener(() => menu.HideTarget(resetPanel));
         noReset.onClick.AddListener(() => menu.HideTarget(resetPanel));
         exit.onClick.AddListener(menu.ShowExitCanvas);
         yesExit.onClick.AddListener(menu.YesExit);
+        // The back key closes a popup first (as its "no" or "OK" would), and opens the exit panel only without one.
+        foreach (var close in new[] { noExit, noReset, naOk }) close.hotkeyAction = InputBindings.Back;
         noExit.onClick.AddListener(menu.NOExit);
         naOk.onClick.AddListener(menu.Notavailablepopup);
+    }
+
+    // A gold ring around the music button that is in force.
+    private static GameObject InForceMark(Transform button)
+    {
+        var mark = Fill("InForce", button, -7);
+        Image(mark, GameSprites.ring, Gold);
+        mark.transform.SetSiblingIndex(0);
+        return mark;
+    }
+
+    private static Slider VolumeSlider(Transform panel, string caption, float y)
+    {
+        Label(caption + "Caption", panel, caption, 20, Cream, UiAnchor.TopLeft, new Vector2(12, y), new Vector2(84, 30), TextAnchor.MiddleLeft, bold: false);
+        return Slider(caption + "Volume", panel, UiAnchor.TopLeft, new Vector2(98, y + 4), new Vector2(188, 22), new Color(0f, 0f, 0f, 0.45f), Gold, 4);
     }
 
     private static void Title(Transform parent, float y)

@@ -37,7 +37,41 @@ public static class MainScene
         ctx.gm.SuccessSound = SoundBank.success;
         ctx.gm.FailSound = SoundBank.failure;
         ctx.gm.CoinSound = SoundBank.coin;
+        Ambience(ctx);
         yield return 1f;
+    }
+
+    /// <summary>The jungle and water beds under the music, the water heard near the stream and the lake.</summary>
+    private static void Ambience(SceneContext ctx)
+    {
+        var root = new GameObject("Ambience");
+        var bed = root.AddComponent<AmbientBed>();
+        bed.Jungle = Bed("JungleBed", root, SoundBank.ambience);
+        bed.Water = Bed("WaterBed", root, SoundBank.water);
+        bed.Listener = ctx.gm.Player?.transform;
+        bed.WaterDistance = WaterDistance;
+    }
+
+    private static AudioSource Bed(string name, GameObject parent, AudioClip clip)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(parent.transform, false);
+        var source = go.AddComponent<AudioSource>();
+        source.clip = clip;
+        source.loop = true;
+        source.group = AudioGroup.Music;
+        source.volume = 0f;
+        source.playOnAwake = true;
+        return source;
+    }
+
+    /// <summary>How far a point is from the stream's or the lake's water (0 on the water).</summary>
+    public static float WaterDistance(Vector3 p)
+    {
+        var flat = new Vector2(p.X, p.Z);
+        float stream = WorldMap.StreamDistance(flat) - WorldMap.StreamHalfWidth;
+        float lake = Vector2.Distance(flat, WorldMap.LakeCentre) - WorldMap.LakeRadius;
+        return MathF.Max(0f, MathF.Min(stream, lake));
     }
 
     private static void Director(SceneContext ctx)

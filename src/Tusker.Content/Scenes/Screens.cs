@@ -65,11 +65,20 @@ public static class Screens
         gm.FailedBox = failed;
         failed.gameObject.SetActive(false);
 
-        // Pause: resume, restart, home.
-        var pause = Dialog(t, "PauseBox", "Paused", new Vector2(520, 420), out var pBody);
-        Button("Resume", pBody, UiAnchor.Top, new Vector2(0, 90), new Vector2(300, 80), Leaf, "Resume", GameSprites.play, gm.Resume);
+        // Pause: resume, restart, home. Its own canvas above everything of play takes all input while it is up.
+        var pauseCanvas = Canvas("PauseBox", null, 32);
+        pauseCanvas.exclusive = true;
+        var pause = Dialog(pauseCanvas.gameObject, "Paused", new Vector2(520, 510), out var pBody);
+        var resume = Button("Resume", pBody, UiAnchor.Top, new Vector2(0, 90), new Vector2(300, 80), Leaf, "Resume", GameSprites.play, gm.Resume);
+        resume.hotkeyAction = InputBindings.Confirm;
+        KeyChip(resume, InputBindings.Confirm);
         Button("Restart", pBody, UiAnchor.Top, new Vector2(0, 185), new Vector2(300, 80), Sun, "Restart", GameSprites.restart, gm.Restart);
         Button("Home", pBody, UiAnchor.Top, new Vector2(0, 280), new Vector2(300, 80), Berry, "Home", GameSprites.home, gm.Home);
+        var settings = Button("Settings", pBody, UiAnchor.Top, new Vector2(0, 375), new Vector2(300, 80), Color.FromHex(0x2E9BD6), "Settings", GameSprites.gear, gm.OpenSettings, KeyCode.O);
+        settings.gamepadHotkey = GamepadButton.Back;
+        // its key is fixed, not an action of the bindings table, so the chip's text is too
+        KeyChip(settings, InputBindings.Back).format = "O";
+        gm.Settings = SettingsScreen.Build();
         gm.PauseBox = pause;
         pause.gameObject.SetActive(false);
 
@@ -91,15 +100,23 @@ public static class Screens
         var stars = Node("Stars", rBody, UiAnchor.Top, new Vector2(0, 90), new Vector2(360, 70));
         for (int i = 0; i < 5; i++)
             Image(Node("Star" + i, stars.transform, UiAnchor.Left, new Vector2(i * 74, 0), new Vector2(66, 66)), GameSprites.star, Color.white).rectTransform.pivot = new Vector2(0, 0.5f);
-        Button("No", rBody, UiAnchor.BottomLeft, new Vector2(40, -30), new Vector2(220, 80), Berry, "Later", null, gm.NoRate);
+        Button("No", rBody, UiAnchor.BottomLeft, new Vector2(40, -30), new Vector2(220, 80), Berry, "Later", null, gm.NoRate).hotkeyAction = InputBindings.Back;
         Button("Rate", rBody, UiAnchor.BottomRight, new Vector2(-40, -30), new Vector2(220, 80), Leaf, "Rate", GameSprites.star, gm.RateUs);
         gm.RateBox = rate;
         rate.gameObject.SetActive(false);
 
         var na = Dialog(t, "VideoNotAvailPopup", "No video right now", new Vector2(560, 260), out var nBody);
-        Button("Close", nBody, UiAnchor.Bottom, new Vector2(0, -26), new Vector2(200, 76), Sun, "OK", null, gm.NotAvilableOff);
+        Button("Close", nBody, UiAnchor.Bottom, new Vector2(0, -26), new Vector2(200, 76), Sun, "OK", null, gm.NotAvilableOff).hotkeyAction = InputBindings.Back;
         gm.VideoNotAvailPopup = na;
         na.gameObject.SetActive(false);
+
+        var noticeCanvas = Canvas("Notices", null, 35);
+        var notice = Panel("LinkNotice", noticeCanvas.transform, UiAnchor.Bottom, new Vector2(0, -150), new Vector2(620, 56), new Color(0.08f, 0.06f, 0.04f, 0.9f));
+        var noticeText = Label("Text", notice.transform, UiAnchor.Center, Vector2.Zero, new Vector2(600, 50), "", 24, Color.white);
+        notice.gameObject.SetActive(false);
+        var linkNotice = noticeCanvas.gameObject.AddComponent<LinkNotice>();
+        linkNotice.Notice = notice.gameObject;
+        linkNotice.NoticeText = noticeText;
 
         var tutorial = Canvas("TutorialCanvas", null, 31);
         gm.TutorialCanvas = tutorial;
@@ -107,8 +124,11 @@ public static class Screens
 
     /// <summary>A full-screen shade with a centred plate and a title; the returned image is the shade (the object the director toggles).</summary>
     private static Image Dialog(Transform parent, string name, string title, Vector2 size, out Transform body)
+        => Dialog(Full(name, parent), title, size, out body);
+
+    private static Image Dialog(GameObject root, string title, Vector2 size, out Transform body)
     {
-        var shade = Image(Full(name, parent), GameSprites.white, Shade);
+        var shade = Image(root, GameSprites.white, Shade);
         var plate = Image(Node("Plate", shade.transform, UiAnchor.Center, Vector2.Zero, size), GameSprites.panelBordered, Plate, sliced: true);
         var ribbon = Panel("Title", plate.transform, UiAnchor.Top, new Vector2(0, -30), new Vector2(MathF.Min(size.X - 60, 460), 72), Sun);
         Label("Text", ribbon.transform, UiAnchor.Center, Vector2.Zero, new Vector2(440, 64), title, 38, Color.white, TextAnchor.MiddleCenter, true);

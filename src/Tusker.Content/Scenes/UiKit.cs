@@ -92,6 +92,23 @@ public static class UiKit
         return b;
     }
 
+    /// <summary>
+    /// A small dark chip on a control that names the key working it (or its pad button after gamepad
+    /// input), read from the bindings table. <paramref name="anchor"/> places it on the control's box.
+    /// </summary>
+    public static KeyLabel KeyChip(Component control, string action, Vector2? anchor = null, Vector2? offset = null, float width = 76f)
+    {
+        var chip = Image(Node("KeyChip", control.transform, anchor ?? UiAnchor.TopRight, offset ?? new Vector2(10, -10), new Vector2(width, 34)),
+            GameSprites.panel, new Color(0.08f, 0.06f, 0.03f, 0.82f), sliced: true);
+        chip.raycastTarget = false;
+        var text = Label("Key", chip.transform, UiAnchor.Center, Vector2.Zero, new Vector2(width, 34), "", 22, Color.white);
+        text.raycastTarget = false;
+        var label = chip.gameObject.AddComponent<KeyLabel>();
+        label.text = text;
+        label.action = action;
+        return label;
+    }
+
     /// <summary>A horizontal bar: a dark track and a filled image on top; returns the fill.</summary>
     public static Image Bar(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Color fill)
     {

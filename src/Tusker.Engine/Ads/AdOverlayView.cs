@@ -69,6 +69,8 @@ internal sealed class AdOverlayView
 
         _close = UiFactory.CreateButton(shade, "", null, () => _overlay.Close(), UiAnchor.TopRight, new Vector2(-24, 24), new Vector2(150, 56));
         _close.GetComponent<Image>()!.color = new Color(1f, 1f, 1f, 0.92f);
+        // The back key closes (or skips) the advert once its button is offered.
+        _close.hotkeyAction = InputBindings.Back;
         _closeLabel = UiFactory.CreateText(_close, "Label", "", 26, Color.FromHex(0x222222));
         _closeLabel.bold = true;
         _countdown = UiFactory.CreateText(shade, "Countdown", "", UiAnchor.TopLeft, new Vector2(24, 24), new Vector2(420, 56), 26, Color.white, TextAnchor.MiddleLeft);

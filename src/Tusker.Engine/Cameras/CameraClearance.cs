@@ -6,9 +6,9 @@ namespace Tusker.Engine;
 /// Keeps a camera that something else places (a glide, a fixed view on a parent) out of the scenery. With a
 /// <see cref="subject"/>, the camera comes in along the line from the subject's <see cref="lookPoint"/>
 /// to where it was put, in front of whatever stands on that line (the ground too), so its view direction
-/// stays the same; and it is pushed out of any collider it still ends up in. It stays above
-/// the ground and the foliage on its line of sight fades. A camera on a parent keeps its designed place on
-/// the parent and is corrected from there each frame.
+/// stays the same; and it is pushed out of any collider it still ends up in. It stays above the ground,
+/// and the foliage on its line of sight (without a subject, just ahead of it) fades. A camera on a parent
+/// keeps its designed place on the parent and is corrected from there each frame.
 /// </summary>
 public sealed class CameraClearance : Behaviour
 {
@@ -19,6 +19,8 @@ public sealed class CameraClearance : Behaviour
     public float clearance = 0.4f;
     /// <summary>Least height above the ground.</summary>
     public float groundClearance = 0.6f;
+
+    private const float NearSight = 3f;
 
     private Vector3 _designLocal;
     private bool _hasDesign;
@@ -54,6 +56,8 @@ public sealed class CameraClearance : Behaviour
             }
             SightFade.Of(Engine.Require()).KeepClear(position, look);
         }
+        // A camera with nothing to show keeps the foliage just ahead of it from filling the view.
+        else SightFade.Of(Engine.Require()).KeepClear(position, position + t.forward * NearSight);
         position = PushedOut(position, r);
         float g = _terrain.HeightAt(position.X, position.Z);
         if (float.IsFinite(g) && position.Y < g + groundClearance) position.Y = g + groundClearance;

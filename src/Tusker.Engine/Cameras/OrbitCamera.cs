@@ -5,9 +5,12 @@ namespace Tusker.Engine;
 /// <summary>
 /// Follows a target from behind at a distance and a height, orbiting with the track pad, the right mouse
 /// drag, Q / E and the gamepad's right stick (a pad in use reads those itself; without one, the camera
-/// reads them). The pitch stays between its limits; the camera stays above the ground and in front of
-/// what stands between it and the target. While the move axes are pushed, the target is turned to the
-/// camera's heading.
+/// reads them). The pitch stays between its limits. The camera never sits inside the scenery, the ground
+/// or another creature: a ball swept from the look point pulls it in at once before what is in the way,
+/// and it eases back out once the way is clear; when that would bring it up against the target's back or
+/// hide the <see cref="sightPoint"/>, it rises over the obstacle instead and settles back down later.
+/// Foliage on its line of sight fades (<see cref="SightFade"/>). While the move axes are pushed, the
+/// target is turned to the camera's heading.
 /// </summary>
 public sealed class OrbitCamera : Behaviour
 {
@@ -54,6 +57,9 @@ public sealed class OrbitCamera : Behaviour
     private Vector3 _pivot;
     private bool _placed;
     private float _reach;
+    private float _lift;
+    /// <summary>Degrees per second at which a camera risen over something settles back to its pitch.</summary>
+    private const float LiftSettleSpeed = 30f;
     private float _goodDistance = 8f, _goodHeight = 2.5f, _goodMin = 5f, _goodMax = 60f;
     private readonly HashSet<string> _warned = new();
     private readonly GroundProbe _terrain = new();
@@ -87,14 +93,19 @@ public sealed class OrbitCamera : Behaviour
         float dt = Time.unscaledDeltaTime;
         if (!TouchInput.padInUse)
         {
+            float ox = 0f, oy = 0f;
             if (Input.GetMouseButton(1))
             {
-                dx += Input.mouseDelta.X * mouseSpeed;
-                dy += Input.mouseDelta.Y * mouseSpeed;
+                ox += Input.mouseDelta.X * mouseSpeed;
+                oy += Input.mouseDelta.Y * mouseSpeed;
             }
-            dx += Input.GetGamepadAxis(GamepadAxis.RightX) * stickSpeed * dt;
-            dx += ((Input.GetKey(KeyCode.E) ? 1f : 0f) - (Input.GetKey(KeyCode.Q) ? 1f : 0f)) * keySpeed * dt;
-            dy += Input.GetGamepadAxis(GamepadAxis.RightY) * stickSpeed * dt;
+            ox += Input.GetGamepadAxis(GamepadAxis.RightX) * stickSpeed * dt;
+            ox += ((InputBindings.Held(InputBindings.TurnRight) ? 1f : 0f) - (InputBindings.Held(InputBindings.TurnLeft) ? 1f : 0f)) * keySpeed * dt;
+            oy += Input.GetGamepadAxis(GamepadAxis.RightY) * stickSpeed * dt;
+            // the track pad applies the player's sensitivity to its own reading; these come straight from the devices
+            var k = PlayerSettings.cameraTurnScale;
+            dx += ox * k.X;
+            dy += oy * k.Y;
         }
         if (float.IsFinite(dx)) x = Mathf.Repeat(x + dx, 360f);
         if (float.IsFinite(dy)) y += dy;
@@ -109,52 +120,79 @@ public sealed class OrbitCamera : Behaviour
         }
         else _pivot = Vector3.Lerp(_pivot, pivotGoal, 1f - MathF.Exp(-followSharpness * dt));
 
-        // Something close behind the target (a wall, a follower) would pull the camera into the target
-        // itself: then the camera rises over it, at a steeper pitch, and settles back once it is clear.
-        float lift = 0f, reach = 0f;
-        Vector3 dir = default;
+        // Something close behind the target (a trunk, a wall, a follower) would pull the camera in to the
+        // target's back, or hides the sight point: then the camera rises over it, at a steeper pitch, at
+        // once, and settles back down once it is clear. It takes the first pitch that leaves it at least
+        // half its distance out, else the one that leaves it furthest out.
         float least = LeastReach();
-        for (int k = 0; k < 4; k++)
+        float comfortable = MathF.Max(least, _goodDistance * 0.5f);
+        var sight = sightPoint != Vector3.Zero ? target.TransformPoint(sightPoint) : _pivot;
+        float need = 0f;
+        var (reach, dir) = Probe(0f);
+        if (avoidObstacles && !(reach >= comfortable && Clear(reach, dir, least, sight)))
         {
-            lift = k * 20f;
-            var rotation = Rotation.Euler(MathF.Min(y + lift, 85f), x, 0f);
-            var back = -Vector3.Transform(Vector3.UnitZ, rotation);
-            var wanted = KeepAboveGround(_pivot + back * _goodDistance);
-            var offset = wanted - _pivot;
-            reach = offset.Length();
-            dir = reach > 1e-4f ? offset / reach : back;
-            if (!avoidObstacles) break;
-            reach = MathF.Min(reach, ClearReach(dir, reach));
-            if (reach >= least) break;
+            float bestReach = Clear(reach, dir, least, sight) ? reach : -1f, bestLift = 0f;
+            for (int k = 1; k < 4; k++)
+            {
+                var (r, d) = Probe(k * 20f);
+                if (!Clear(r, d, least, sight)) continue;
+                if (r >= comfortable) { bestLift = k * 20f; bestReach = r; break; }
+                if (r > bestReach) { bestReach = r; bestLift = k * 20f; }
+            }
+            need = bestReach < 0f ? 60f : bestLift;
+            (reach, dir) = Probe(need);
+        }
+        if (fresh || need >= _lift) _lift = need;
+        else
+        {
+            _lift = MathF.Max(need, _lift - LiftSettleSpeed * dt);
+            if (_lift > need) (reach, dir) = Probe(_lift);
         }
         // Pulled in at once when something comes in the way, eased back out when it has gone.
         if (fresh || reach <= _reach || easeOutSharpness <= 0f || !float.IsFinite(easeOutSharpness)) _reach = reach;
         else _reach = MathF.Min(reach, _reach + (reach - _reach) * (1f - MathF.Exp(-easeOutSharpness * dt)));
         if (avoidObstacles && sightPoint != Vector3.Zero)
         {
-            // A creature or a trunk between the camera and the sight point: come in until the line clears.
-            var sight = target.TransformPoint(sightPoint);
+            // Still something between the camera and the sight point: come in until the line clears.
             for (int k = 0; k < 4 && _reach > least && !InSight(sight, _pivot + dir * _reach); k++)
                 _reach = MathF.Max(least, _reach * 0.7f);
         }
         var position = _pivot + dir * _reach;
-        SightFade.Of(Engine.Require()).KeepClear(position, sightPoint != Vector3.Zero ? target.TransformPoint(sightPoint) : _pivot);
+        SightFade.Of(Engine.Require()).KeepClear(position, sight);
         transform.position = position;
         transform.rotation = Rotation.LookRotation(_pivot - position);
     }
 
-    /// <summary>Whether nothing but the target itself lies on the line from <paramref name="sight"/> to <paramref name="eye"/>.</summary>
+    /// <summary>Where the camera would go at <paramref name="lift"/> degrees above the pitch: how far out, and which way from the look point.</summary>
+    private (float reach, Vector3 dir) Probe(float lift)
+    {
+        var rotation = Rotation.Euler(MathF.Min(y + lift, 85f), x, 0f);
+        var back = -Vector3.Transform(Vector3.UnitZ, rotation);
+        var wanted = KeepAboveGround(_pivot + back * _goodDistance);
+        var offset = wanted - _pivot;
+        float reach = offset.Length();
+        var dir = reach > 1e-4f ? offset / reach : back;
+        if (avoidObstacles) reach = MathF.Min(reach, ClearReach(dir, reach));
+        return (reach, dir);
+    }
+
+    /// <summary>Whether a camera <paramref name="reach"/> out along <paramref name="dir"/> stays out of the target and sees the sight point.</summary>
+    private bool Clear(float reach, Vector3 dir, float least, Vector3 sight)
+        => reach >= least && (sightPoint == Vector3.Zero || InSight(sight, _pivot + dir * reach));
+
+    /// <summary>Whether nothing but the target itself lies on the line from <paramref name="eye"/> to <paramref name="sight"/>.</summary>
     private bool InSight(Vector3 sight, Vector3 eye)
     {
-        var to = eye - sight;
+        var to = sight - eye;
         float length = to.Length();
         if (length < 1e-3f) return true;
         var dir = to / length;
-        var from = sight;
-        // Casts pass over what they start in: after meeting the target's own capsule, go on from inside it.
+        var from = eye;
+        // Cast from the camera, whose ball is clear of everything; casts pass over what they start in, so
+        // after meeting the target's own capsule the next cast goes on from inside it.
         for (int i = 0; i < 3; i++)
         {
-            float left = length - Vector3.Distance(sight, from);
+            float left = length - Vector3.Distance(eye, from);
             if (left <= 0.05f || !Physics.Raycast(from, dir, out var hit, left)) return true;
             if (hit.collider is null || !hit.collider.transform.IsChildOf(target!)) return false;
             from = hit.point + dir * 0.01f;

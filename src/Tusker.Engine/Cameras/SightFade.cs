@@ -4,7 +4,7 @@ namespace Tusker.Engine;
 
 /// <summary>
 /// Fades the thin scenery (renderers marked <see cref="MeshRenderer.fadesForCamera"/>) that stands between a
-/// camera and what it shows. Cameras report their line of sight during Late update; after every
+/// camera and what it shows, or right at the camera. Cameras report their line of sight during Late update; after every
 /// behaviour's Late update the renderers on a reported line ease towards <see cref="fadedAlpha"/> and the
 /// others ease back to opaque.
 /// </summary>
@@ -16,6 +16,8 @@ public sealed class SightFade : EngineService
     public float speed = 4f;
     /// <summary>Thickness of the line of sight: foliage this close to it fades too.</summary>
     public float radius = 0.5f;
+    /// <summary>Foliage this close to the camera itself fades too, wherever the camera looks: leaves at the lens fill the view.</summary>
+    public float nearRadius = 1.5f;
 
     private const int MaxLines = 8;
     private readonly (Vector3 from, Vector3 to)[] _lines = new (Vector3, Vector3)[MaxLines];
@@ -64,10 +66,13 @@ public sealed class SightFade : EngineService
         var grow = new Vector3(radius);
         var lo = box.min - grow;
         var hi = box.max + grow;
+        float near = float.IsFinite(nearRadius) ? MathF.Max(nearRadius, 0f) : 0f;
         for (int i = 0; i < _lineCount; i++)
         {
             var (a, b) = _lines[i];
             if (SegmentMeetsBox(a, b, lo, hi)) return true;
+            var outside = Vector3.Max(Vector3.Max(box.min - a, a - box.max), Vector3.Zero);
+            if (outside.LengthSquared() <= near * near) return true;
         }
         return false;
     }

@@ -27,6 +27,21 @@ public static class Application
         Engine.Require().platform.OpenUrl(url);
     }
 
+    /// <summary>Called on the main thread with the link when nothing could open it.</summary>
+    public static event Action<string>? linkFailed;
+
+    /// <summary>
+    /// What a platform calls, from any thread, when a link it was given could not be opened: one log line
+    /// now, and <see cref="linkFailed"/> on the main thread.
+    /// </summary>
+    public static void ReportLinkFailed(string url, string reason)
+    {
+        Log.Warning($"cannot open the link {url}: {reason}");
+        var engine = Engine.Current;
+        if (engine is null) return;
+        engine.dispatcher.Post(() => linkFailed?.Invoke(url));
+    }
+
     public static bool isHeadless => Engine.Current?.platform.isHeadless ?? true;
 
     /// <summary>The folder that holds the stored progress, the log and screenshots.</summary>

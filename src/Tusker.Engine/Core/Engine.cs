@@ -77,6 +77,7 @@ public sealed class Engine : IDisposable
         Time.Reset();
         Input.Reset();
         InputBindings.Reset();
+        KeyRebinding.Invalidate();
         Application.quitCount = 0;
         RenderSettings.Reset();
         ads = AdSettings.ForNextEngine();
@@ -150,8 +151,11 @@ public sealed class Engine : IDisposable
             }
             inputNow.CompleteEdges(inputBefore);
             Input.OnFrame(inputNow, inputBefore);
+            KeyRebinding.Sync();
             TouchInput.BeginFrame(this);
             RunServices(ServicePhase.Input);
+            // after the UI's input step, so that a volume slider being dragged is heard in the same frame
+            PlayerSettings.ApplyAudio(platform.audio);
 
             if (worldPaused)
             {

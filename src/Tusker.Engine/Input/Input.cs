@@ -52,6 +52,9 @@ public static class Input
 
     private static bool Valid(KeyCode key) => key > KeyCode.None && key < KeyCode.Count;
 
+    /// <summary>True while any key is held.</summary>
+    public static bool anyKey => Any(_now.keys, 1);
+
     /// <summary>A keyboard key was pressed in this frame.</summary>
     public static bool anyKeyDown => Any(_now.keysPressed, 1);
 

@@ -23,6 +23,9 @@ public sealed class TouchButton : TouchWidget
     /// <summary>Tint of the button's own image while it is held.</summary>
     public Color pressedColor = new(0.7f, 0.7f, 0.7f);
 
+    /// <summary>Tint of the button's own image while the pointer is over it.</summary>
+    public Color hoverColor = new(1f, 0.88f, 0.62f);
+
     public bool isHeld { get; private set; }
 
     public KeyCode[] boundKeys => keys ?? InputBindings.Keys(buttonName);
@@ -47,10 +50,14 @@ public sealed class TouchButton : TouchWidget
 
     internal override void Rest() => SetHeld(false);
 
+    private bool _tintedHover;
+
     private void SetHeld(bool held)
     {
-        if (isHeld == held) return;
+        bool hover = isHovered && !held;
+        if (isHeld == held && _tintedHover == hover) return;
         isHeld = held;
-        if (GetComponent<Image>() is { } img) img.tint = held ? pressedColor : Color.white;
+        _tintedHover = hover;
+        if (GetComponent<Image>() is { } img) img.tint = held ? pressedColor : hover ? hoverColor : Color.white;
     }
 }

@@ -6,8 +6,8 @@ namespace Tusker.Engine;
 /// <see cref="TouchPad"/>s, and the buttons ("Jump", "Fire1", "Fire2", "Eating", "Sprint", "Action", or any
 /// name a <see cref="TouchButton"/> carries) from the active touch buttons: each widget's pointer, keyboard
 /// and gamepad bindings count only while its object is active, its canvas enabled and its canvas groups
-/// interactable. The key readings (Escape, left Shift) come straight from the keyboard and gamepad
-/// (Start, left bumper) and belong to no widget. Down and Up are edges that last exactly one frame.
+/// interactable. The key readings (Escape for the back key, left Shift for sprint) come straight from the
+/// keyboard and gamepad as <see cref="InputBindings"/> binds them and belong to no widget. Down and Up are edges that last exactly one frame.
 /// Everything is updated in the input step of the frame.
 /// </summary>
 public static class TouchInput

@@ -4,8 +4,9 @@ namespace Tusker.Engine;
 
 /// <summary>
 /// The camera orbit pad: drag it with the pointer, or drag with the right mouse button anywhere, or turn
-/// with Q / E, or the gamepad's right stick. <see cref="lookDelta"/> (also TouchInput's "Look X" / "Look Y")
+/// with the camera keys (Q / E unless rebound), or the gamepad's right stick. <see cref="lookDelta"/> (also TouchInput's "Look X" / "Look Y")
 /// is the turn asked for this frame in degrees: x &gt; 0 turns the view right, y &gt; 0 tilts it up.
+/// The player's camera sensitivity and invert settings scale every source alike.
 /// </summary>
 public sealed class TouchPad : TouchWidget
 {
@@ -38,6 +39,7 @@ public sealed class TouchPad : TouchWidget
             d.X += Input.GetGamepadAxis(GamepadAxis.RightX) * stickTurnSpeed * dt;
             d.Y += Input.GetGamepadAxis(GamepadAxis.RightY) * stickTurnSpeed * dt;
         }
+        d *= PlayerSettings.cameraTurnScale;
         lookDelta = d;
         TouchInput.AddLook(d.X, d.Y);
     }

@@ -10,6 +10,9 @@ public abstract class TouchWidget : Behaviour
     /// <summary>True while this widget holds the pointer.</summary>
     public bool hasPointer { get; internal set; }
 
+    /// <summary>True while the pointer is over the widget and no other control takes it (as of this frame's input step).</summary>
+    public bool isHovered { get; internal set; }
+
     /// <summary>True in the input step after a press and release on this widget that both came since the previous frame.</summary>
     public bool pointerTapped { get; internal set; }
 
@@ -26,6 +29,7 @@ public abstract class TouchWidget : Behaviour
     public override void OnDisable()
     {
         hasPointer = false;
+        isHovered = false;
         Rest();
     }
 }

@@ -18,12 +18,29 @@ public sealed class HeadlessPlatform : IPlatform
     public int height { get; set; } = 720;
     public bool closeRequested { get; set; }
 
+    public bool fullscreen { get; set; }
+
+    /// <summary>When set, every link reports that nothing could open it.</summary>
+    public bool linksFail;
+
     /// <summary>The length of every frame; a test may set a longer one to play a slow machine.</summary>
     public float frameTime { get; set; } = FrameTime;
 
     public float NextFrame() => frameTime;
 
-    public void OpenUrl(string url) => openedUrls.Add(url);
+    public void OpenUrl(string url)
+    {
+        openedUrls.Add(url);
+        if (linksFail) Application.ReportLinkFailed(url, "no program to open it");
+    }
+
+    public void SetWindowMode(bool fullscreen, int width, int height)
+    {
+        this.fullscreen = fullscreen;
+        if (fullscreen) return;
+        this.width = width;
+        this.height = height;
+    }
 
     public void Dispose() { }
 }

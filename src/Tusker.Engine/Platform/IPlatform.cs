@@ -24,6 +24,15 @@ public interface IPlatform : IDisposable
     /// <summary>Waits for the next frame and returns the seconds since the previous one.</summary>
     float NextFrame();
 
-    /// <summary>Hands a link to the desktop's opener as one argument.</summary>
+    /// <summary>
+    /// Hands a link to the desktop's opener as one argument. When nothing can open it, the platform says
+    /// so through <see cref="Application.ReportLinkFailed"/>.
+    /// </summary>
     void OpenUrl(string url);
+
+    /// <summary>True while the game fills the screen.</summary>
+    bool fullscreen => false;
+
+    /// <summary>Fills the screen, or shows a window of the given size; a platform without a window ignores it.</summary>
+    void SetWindowMode(bool fullscreen, int width, int height) { }
 }

@@ -6,6 +6,9 @@ public class MeshRenderer : Behaviour
     public Mesh? mesh;
     public Material material = new();
 
+    /// <summary>Multiplies the material's colour for this renderer alone (a hit flash may go above 1); static renderers keep their baked colour.</summary>
+    public Color tint = Color.white;
+
     /// <summary>Thin scenery (foliage) that fades out of the way when it comes between a camera and what it shows.</summary>
     public bool fadesForCamera;
 

@@ -19,8 +19,10 @@ internal static unsafe partial class Posix
     private const int O_CREAT = 0x40;
     private const int O_NOCTTY = 0x100;
     private const int O_NONBLOCK = 0x800;
-    private const int O_DIRECTORY = 0x10000;
-    private const int O_NOFOLLOW = 0x20000;
+    // The generic values; 32- and 64-bit ARM have their own.
+    private static readonly bool IsArm = RuntimeInformation.ProcessArchitecture is Architecture.Arm or Architecture.Arm64;
+    private static readonly int O_DIRECTORY = IsArm ? 0x4000 : 0x10000;
+    private static readonly int O_NOFOLLOW = IsArm ? 0x8000 : 0x20000;
     private const int O_CLOEXEC = 0x80000;
 
     private const int AT_EMPTY_PATH = 0x1000;
@@ -42,7 +44,9 @@ internal static unsafe partial class Posix
     public const int ELOOP = 40;
     public const int ENXIO = 6;
 
-    public static bool available => OperatingSystem.IsLinux();
+    /// <summary>Linux on an architecture whose flag values are the ones written here.</summary>
+    public static bool available => OperatingSystem.IsLinux() && RuntimeInformation.ProcessArchitecture is
+        Architecture.X64 or Architecture.X86 or Architecture.Arm64 or Architecture.Arm or Architecture.RiscV64 or Architecture.LoongArch64;
 
     [LibraryImport("libc", EntryPoint = "open", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
     private static partial int OpenNative(string path, int flags, int mode);

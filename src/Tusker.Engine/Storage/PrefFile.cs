@@ -27,6 +27,9 @@ public sealed class PrefFile
 
     public string? path => folder == null ? null : Path.Combine(folder, FileName);
 
+    /// <summary>Goes up by one with every change of a value (a write, a delete, a delete of all).</summary>
+    public int revision { get; private set; }
+
     /// <summary>Where this store writes before the rename: a name of this process and store alone.</summary>
     internal string? tempPath => folder == null ? null : Path.Combine(folder, _tempName);
 
@@ -63,6 +66,7 @@ public sealed class PrefFile
         {
             if (_values.TryGetValue(key, out int old) && old == value) return;
             _values[key] = value;
+            revision++;
             Save();
         }
     }
@@ -72,7 +76,9 @@ public sealed class PrefFile
         if (key == null) return;
         lock (_gate)
         {
-            if (_values.Remove(key)) Save();
+            if (!_values.Remove(key)) return;
+            revision++;
+            Save();
         }
     }
 
@@ -81,6 +87,7 @@ public sealed class PrefFile
         lock (_gate)
         {
             _values.Clear();
+            revision++;
             Save();
         }
     }
@@ -126,7 +133,9 @@ public sealed class PrefFile
         if (problem != null)
         {
             _values.Clear();
-            MoveAside(file, problem);
+            int recovered = PrefJson.Salvage(bytes, _values);
+            MoveAside(file, problem, recovered);
+            if (recovered > 0) Save();
         }
         else if (dropped.Count > 0)
         {
@@ -160,21 +169,23 @@ public sealed class PrefFile
         Save();
     }
 
-    private void MoveAside(string file, string problem)
+    private void MoveAside(string file, string problem, int recovered = 0)
     {
+        string start = recovered == 0 ? "started from an empty store"
+            : $"kept the {recovered} {(recovered == 1 ? "entry" : "entries")} that could still be read";
         string bad = FreeBadName(file);
         try
         {
             if (Directory.Exists(file) && !IsLink(file)) Directory.Move(file, bad);
             else File.Move(file, bad);
             SyncFolder();
-            Log.Warning($"{file} is broken ({problem}); moved it aside as {bad} and started from an empty store");
+            Log.Warning($"{file} is broken ({problem}); moved it aside as {bad} and {start}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _protectFile = true;
             _warnedWrite = true;
-            Log.Warning($"{file} is broken ({problem}) and could not be moved aside as {bad} ({e.Message}); started from an empty store kept in memory only");
+            Log.Warning($"{file} is broken ({problem}) and could not be moved aside as {bad} ({e.Message}); {start}, kept in memory only");
         }
     }
 

@@ -56,6 +56,34 @@ internal static class PrefJson
         }
     }
 
+    /// <summary>
+    /// From a file that is not sound JSON, the entries that still read whole: the store is written one
+    /// <c>"key": value</c> per line, so a damaged byte costs the line it is on, not the whole store.
+    /// Returns how many were added to <paramref name="into"/>. Never throws.
+    /// </summary>
+    public static int Salvage(byte[] bytes, Dictionary<string, int> into)
+    {
+        foreach (var raw in Encoding.UTF8.GetString(bytes).Split('\n'))
+        {
+            string line = raw.Trim().TrimEnd(',');
+            if (line.Length < 4 || line[0] != '"') continue;
+            try
+            {
+                using var doc = JsonDocument.Parse("{" + line + "}");
+                foreach (var p in doc.RootElement.EnumerateObject())
+                {
+                    if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetInt32(out int v)) continue;
+                    into[p.Name] = v;
+                }
+            }
+            catch (Exception)
+            {
+                // This line is damaged too.
+            }
+        }
+        return into.Count;
+    }
+
     public static void Write(Stream stream, Dictionary<string, int> values)
     {
         using var writer = new Utf8JsonWriter(stream, WriterOptions);

@@ -16,12 +16,15 @@ public sealed class Button : Behaviour
     public Image? targetGraphic;
 
     public Color normalColor = Color.white;
-    public Color highlightedColor = new(0.92f, 0.92f, 0.92f);
+    public Color highlightedColor = new(1f, 0.88f, 0.62f);
     public Color pressedColor = new(0.75f, 0.75f, 0.75f);
     public Color disabledColor = new(0.75f, 0.75f, 0.75f, 0.5f);
 
     public KeyCode hotkey = KeyCode.None;
     public GamepadButton? gamepadHotkey;
+
+    /// <summary>An action of <see cref="InputBindings"/> whose keys and pad buttons also click the button.</summary>
+    public string? hotkeyAction;
 
     /// <summary>True while the pointer is over the button (as of this frame's input step).</summary>
     public bool isHovered { get; internal set; }

@@ -92,6 +92,7 @@ public sealed class UiSystem : EngineService
         {
             var n = _nodes[i];
             if (n.widget is not { } w) continue;
+            w.isHovered = n.interactable && ReferenceEquals(hitHandler, w);
             if (n.interactable)
             {
                 w.Feed(n.screen, n.scale.Y, dt);
@@ -108,6 +109,7 @@ public sealed class UiSystem : EngineService
         {
             if (w._fedStamp == _stamp) continue;
             w.hasPointer = false;
+            w.isHovered = false;
             w.Rest();
             if (ReferenceEquals(_pressTarget, w)) _pressTarget = null;
         }
@@ -185,6 +187,11 @@ public sealed class UiSystem : EngineService
         key = 0;
         if (b.hotkey != KeyCode.None && Input.GetKeyDown(b.hotkey)) { key = (int)b.hotkey; return true; }
         if (b.gamepadHotkey is { } g && Input.GetGamepadButtonDown(g)) { key = (int)KeyCode.Count + (int)g; return true; }
+        if (string.IsNullOrEmpty(b.hotkeyAction)) return false;
+        foreach (var k in InputBindings.Keys(b.hotkeyAction))
+            if (Input.GetKeyDown(k)) { key = (int)k; return true; }
+        foreach (var p in InputBindings.Buttons(b.hotkeyAction))
+            if (Input.GetGamepadButtonDown(p)) { key = (int)KeyCode.Count + (int)p; return true; }
         return false;
     }
 

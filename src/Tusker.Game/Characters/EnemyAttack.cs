@@ -29,7 +29,7 @@ public class EnemyAttack : Behaviour
         if (target is null || !(target.CompareTag("Player") || target.CompareTag("Ally"))) return;
 
         var health = target.GetComponentInParent<PlayerHealthBehaviour>();
-        if (health is not null) health.TakeDamage(attackDamage);
+        if (health is not null) health.TakeDamage(attackDamage, transform.position);
         else if (!_warned)
         {
             _warned = true;

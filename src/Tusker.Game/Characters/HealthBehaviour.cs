@@ -28,7 +28,13 @@ public class HealthBehaviour : Behaviour
         if (_dead || IsDestroyed) return;
         if (!HealthFill.Hit(this, damageAmount, HurtSound, ref health, ref _warned)) return;
         HealthFill.Show(HealthBar, health, MaxHealth, this, ref _warned);
-        if (health > 0f) return;
+        if (health > 0f)
+        {
+            // The player is the one who strikes the animals.
+            var from = Director()?.Player is { } player && player ? player.transform.position : transform.position - transform.forward;
+            GetComponent<HitReaction>()?.React(from);
+            return;
+        }
 
         _dead = true;
         HealthFill.Fall(this, HealthBar, DeathBody);

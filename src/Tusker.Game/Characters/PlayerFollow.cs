@@ -26,6 +26,15 @@ public class PlayerFollow : Behaviour
     /// </summary>
     public System.Numerics.Vector3 offset;
 
+    /// <summary>
+    /// How far ahead of the player's centre its head reaches, beyond its capsule; a follower standing
+    /// there steps aside out of the way of the player's head instead of standing in it. 0 for none.
+    /// </summary>
+    public float clearAhead;
+
+    /// <summary>Room kept between the player's head and the follower's capsule.</summary>
+    private const float HeadRoom = 0.6f;
+
     private EnemyAnimations? _clips;
     private CharacterController? _capsule;
     private PlayerMove? _playerMove;
@@ -52,6 +61,7 @@ public class PlayerFollow : Behaviour
         if (b_Animator) CreatureClips.Run(mainModel, false);
         else CreatureClips.CrossFade(mainModel, _clips?.idle);
 
+        if (MakeWay(player)) return;
         transform.LookAt(target);
         if (d >= MinDist)
         {
@@ -63,6 +73,31 @@ public class PlayerFollow : Behaviour
         }
         else if (b_Animator) CreatureClips.Run(mainModel, false);
         else CreatureClips.CrossFade(mainModel, _clips?.idle);
+    }
+
+    /// <summary>Steps aside from the player's head when standing in its way; true while it does.</summary>
+    private bool MakeWay(Transform player)
+    {
+        if (clearAhead <= 0f || !float.IsFinite(clearAhead) || _capsule is null || !_capsule || !_capsule.isActiveAndEnabled) return false;
+        var ahead = player.forward;
+        ahead.Y = 0f;
+        if (ahead.LengthSquared() < 1e-8f) return false;
+        var head = player.position + System.Numerics.Vector3.Normalize(ahead) * clearAhead;
+        var away = transform.position - head;
+        away.Y = 0f;
+        float room = _capsule.radius + HeadRoom;
+        if (away.LengthSquared() >= room * room) return false;
+        // Straight in front of the head: step to the follower's own side of the player.
+        var side = System.Numerics.Vector3.Cross(System.Numerics.Vector3.UnitY, ahead);
+        if (away.LengthSquared() < 1e-6f) away = System.Numerics.Vector3.Dot(transform.position - player.position, side) >= 0f ? side : -side;
+        away = System.Numerics.Vector3.Normalize(away);
+        var move = PlayerMoveOf(Player!);
+        if (move is not null) MoveSpeed = move.speed;
+        transform.rotation = Rotation.LookRotation(away);
+        CreatureSteps.Step(transform, _capsule, away * (MoveSpeed * Time.deltaTime));
+        if (b_Animator) CreatureClips.Run(mainModel, true);
+        else CreatureClips.Play(mainModel, _clips?.run);
+        return true;
     }
 
     private PlayerMove? PlayerMoveOf(GameObject player)

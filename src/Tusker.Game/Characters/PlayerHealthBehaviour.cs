@@ -28,6 +28,14 @@ public class PlayerHealthBehaviour : Behaviour
     /// <summary>True once the fatal hit has run the death steps (the object goes 0.2 s later).</summary>
     public bool isDead => _dead;
 
+    /// <summary>A hit from an attacker at <paramref name="from"/>: as <see cref="TakeDamage(int)"/>, and a hit from behind the camera shows where it came from.</summary>
+    public void TakeDamage(int damageAmount, System.Numerics.Vector3 from)
+    {
+        bool live = !_dead && !IsDestroyed && damageAmount >= 0;
+        TakeDamage(damageAmount);
+        if (live && !_dead) GetComponent<HurtDirection>()?.Show(from);
+    }
+
     public void TakeDamage(int damageAmount)
     {
         // Bites that land during the 0.2 s before removal must not fail the level again.

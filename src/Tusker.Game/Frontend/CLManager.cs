@@ -11,13 +11,13 @@ public class CLManager : Behaviour
     public Sprite? lockImage;
     public GameObject? levelCanvas;
 
-    private bool _backKeyArmed;
+    /// <summary>One note per level button, shown on a locked level to say which level opens it.</summary>
+    public List<GameObject> lockNotes = new();
 
     public override void Start()
     {
         levelID = PrefStore.GetInt(PrefKeys.SavedLevel);
         int open = UnlockedUpTo();
-        _backKeyArmed = !Input.GetKey(KeyCode.Escape);
         if (!levelCanvas) return;
         var buttons = levelCanvas!.transform;
         for (int i = 0; i < buttons.childCount; i++)
@@ -39,18 +39,20 @@ public class CLManager : Behaviour
             {
                 if (picture is not null) picture.sprite = lockImage;
                 if (child.childCount > 0) child.GetChild(0).gameObject.SetActive(false);
+                if (i < lockNotes.Count && lockNotes[i] is { } note && note)
+                {
+                    // level i opens when the one before it is finished; the tiles count from 1
+                    if (note.GetComponentInChildren<Text>(includeInactive: true) is { } text) text.text = $"Finish level {i} to open";
+                    note.SetActive(true);
+                }
             }
         }
     }
 
+    /// <summary>The back key (Esc or the pad's Start) returns to the main menu; a key held from the screen before is no press.</summary>
     public override void Update()
     {
-        if (!Input.GetKey(KeyCode.Escape))
-        {
-            _backKeyArmed = true;
-            return;
-        }
-        if (_backKeyArmed) SceneManager.LoadScene("MainMenu");
+        if (TouchInput.TakeBackKey()) SceneManager.LoadScene("MainMenu");
     }
 
     public void LevelSelect(int selectedLevel)

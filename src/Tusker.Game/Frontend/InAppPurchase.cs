@@ -19,6 +19,10 @@ public class InAppPurchase : Behaviour
     public Button? PlayButton;
     public GameObject? WatchVideoPopup;
 
+    /// <summary>The arrows that call <see cref="NextButton"/> and <see cref="BackButton"/>: each is disabled at its end of the list.</summary>
+    public Button? NextArrow;
+    public Button? BackArrow;
+
     private int count => CameraPoint.Count;
 
     public override void Start()
@@ -34,7 +38,17 @@ public class InAppPurchase : Behaviour
         string? key = KeyOf(0);
         if (key is not null) PrefStore.SetInt(key, 1);
         SetActive(UnlockButton, false);
+        ShowPrice(0);
     }
+
+    /// <summary>The back key (Esc or the pad's Start) leaves for the main menu, once a popup on top has had its turn.</summary>
+    public override void Update()
+    {
+        if (TouchInput.TakeBackKey()) f_MenuButton();
+    }
+
+    /// <summary>The shop's way out: back to the main menu (not <see cref="BackButton"/>, which shows the previous model).</summary>
+    public void f_MenuButton() => SceneManager.LoadScene("MainMenu");
 
     public void NextButton()
     {
@@ -74,6 +88,7 @@ public class InAppPurchase : Behaviour
         if (key is not null) PrefStore.SetInt(key, 1);
         SetActive(UnlockButton, false);
         SetActive(PlayButton, true);
+        ShowPrice(CurrentObject);
         // A negative price from the scene must not push the balance past the largest value.
         long left = Math.Clamp((long)PrefStore.GetInt(PrefKeys.TotalMoney) - price, int.MinValue, int.MaxValue);
         PrefStore.SetInt(PrefKeys.TotalMoney, (int)left);
@@ -92,6 +107,7 @@ public class InAppPurchase : Behaviour
         bool owned = key is not null && PrefStore.GetInt(key) == 1;
         SetActive(UnlockButton, !owned);
         SetActive(PlayButton, owned);
+        ShowPrice(CurrentObject);
     }
 
     private void ShowEntry(int i)
@@ -105,7 +121,17 @@ public class InAppPurchase : Behaviour
         At(Player, i)?.SetActive(true);
         var panel = At(StatuPanel, i);
         if (panel) panel!.gameObject.SetActive(true);
-        if (PriceText) PriceText!.text = (i < PlayerPrice.Count ? PlayerPrice[i] : 0).ToString();
+        ShowPrice(i);
+        if (NextArrow) NextArrow!.interactable = i < count - 1;
+        if (BackArrow) BackArrow!.interactable = i > 0;
+    }
+
+    /// <summary>The price of a locked model; an owned one reads "Owned", as a price of 0 would mislead.</summary>
+    private void ShowPrice(int i)
+    {
+        if (!PriceText) return;
+        string? key = i < PlayerKey.Count && !string.IsNullOrEmpty(PlayerKey[i]) ? PlayerKey[i] : null;
+        PriceText!.text = key is not null && PrefStore.GetInt(key) == 1 ? "Owned" : (i < PlayerPrice.Count ? PlayerPrice[i] : 0).ToString();
     }
 
     private void HideEntry(int i)

@@ -22,8 +22,16 @@ public class MainMenu : Behaviour
     public GameObject? BackgroundMusic;
     public GameObject? BackCamera;
 
-    // A back key still held from the screen that led here is not a new press.
-    private bool _backKeyArmed;
+    // Beside the design's fields: the settings screen, the volume sliders next to the music buttons, and
+    // the music buttons' marks that show which of the two is in force.
+    public SettingsMenu? Settings;
+    public Slider? MusicVolume;
+    public Slider? EffectsVolume;
+    public Button? MusicOnButton;
+    public Button? MusicOffButton;
+    public GameObject? MusicOnMark;
+    public GameObject? MusicOffMark;
+    public Color musicIdleColor = new(0.55f, 0.55f, 0.55f, 0.8f);
 
     public override void Start()
     {
@@ -41,18 +49,21 @@ public class MainMenu : Behaviour
         }
         Time.timeScale = 1f;
         BackCamera?.SetActive(true);
-        _backKeyArmed = !Input.GetKey(KeyCode.Escape);
+        if (MusicVolume) MusicVolume!.onValueChanged = v => PlayerSettings.musicVolume.value = v;
+        if (EffectsVolume) EffectsVolume!.onValueChanged = v => PlayerSettings.effectsVolume.value = v;
+        ShowSoundState();
     }
 
+    /// <summary>
+    /// The back key (Esc or the pad's Start) opens the exit panel. A press that a popup's close button
+    /// already took in this frame, or a key still held from the screen that led here, does nothing.
+    /// </summary>
     public override void Update()
     {
-        bool back = Input.GetKey(KeyCode.Escape);
-        if (!back)
-        {
-            _backKeyArmed = true;
-            return;
-        }
-        if (_backKeyArmed && ExitCanvas && !ExitCanvas!.activeSelf) ShowExitCanvas();
+        ShowSoundState();
+        // the settings take the back key while they are open
+        if (Settings is not null && Settings.isOpen) return;
+        if (TouchInput.TakeBackKey() && ExitCanvas && !ExitCanvas!.activeSelf) ShowExitCanvas();
     }
 
     public void PlayLevel()
@@ -108,6 +119,27 @@ public class MainMenu : Behaviour
     {
         ButtonClickSound();
         PrefStore.DeleteAll();
+    }
+
+    public void OpenSettings()
+    {
+        if (Settings is null) return;
+        Settings.onClosed = ShowSoundState;
+        Settings.Open();
+    }
+
+    /// <summary>Marks the music button in force and shows the stored volumes on the sliders.</summary>
+    private void ShowSoundState()
+    {
+        var music = MusicSource();
+        bool on = music is not null && music.enabled;
+        bool off = music is not null && !music.enabled;
+        MusicOnMark?.SetActive(on);
+        MusicOffMark?.SetActive(off);
+        if (MusicOnButton is not null) MusicOnButton.normalColor = off ? musicIdleColor : Color.white;
+        if (MusicOffButton is not null) MusicOffButton.normalColor = on ? musicIdleColor : Color.white;
+        MusicVolume?.SetWithoutNotify(PlayerSettings.musicVolume.value);
+        EffectsVolume?.SetWithoutNotify(PlayerSettings.effectsVolume.value);
     }
 
     public void Notavailablepopup() => NotAvailablePopup?.SetActive(false);

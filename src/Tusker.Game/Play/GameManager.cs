@@ -43,6 +43,8 @@ public class GameManager : Behaviour
     public Image? SuccessBox;
     public Image? FailedBox;
     public Image? PauseBox;
+    /// <summary>The settings screen reached from the pause screen.</summary>
+    public SettingsMenu? Settings;
     public Image? SkipBox;
     public Image? RateBox;
     public Image? InfoBox;
@@ -344,11 +346,24 @@ public class GameManager : Behaviour
         SceneManager.LoadScene("MainMenu");
     }
 
+    /// <summary>
+    /// The pause screen stops the world: time scale 0 while it is up, so delayed calls, routines, the
+    /// countdown and the animals all wait and nothing can be won or lost behind it. Its canvas takes every
+    /// input from the screens below, so play keys do nothing either.
+    /// </summary>
     public void Pause()
     {
         ButtonClickSound();
-        SetActive(PauseBox, true);
+        OpenPause("button");
         HideCanvas();
+    }
+
+    /// <summary>Opens the settings over the pause screen; closing them comes back to it.</summary>
+    public void OpenSettings()
+    {
+        if (Settings is null) return;
+        if (PauseBox is not null && !PauseBox.gameObject.activeSelf) return;
+        Settings.Open();
     }
 
     public void Resume()
@@ -356,8 +371,37 @@ public class GameManager : Behaviour
         Time.timeScale = 1f;
         ButtonClickSound();
         SetActive(PauseBox, false);
+        if (_stoppedOrbit is not null)
+        {
+            if (_stoppedOrbit) _stoppedOrbit.enabled = true;
+            _stoppedOrbit = null;
+        }
         ShowCanvas();
+        Log.Info("play resumed");
     }
+
+    /// <summary>True while the pause screen is up.</summary>
+    public bool isPaused => PauseBox is not null && PauseBox.gameObject.activeSelf;
+
+    private OrbitCamera? _stoppedOrbit;
+
+    private void OpenPause(string by)
+    {
+        if (PauseBox is null) return;
+        SetActive(PauseBox, true);
+        Time.timeScale = 0f;
+        // The camera reads the keyboard, the mouse and the sticks itself: it stands while paused too.
+        var orbit = MainCamera?.GetComponent<OrbitCamera>();
+        if (orbit is not null && orbit.enabled)
+        {
+            orbit.enabled = false;
+            _stoppedOrbit = orbit;
+        }
+        Log.Info($"paused by the {by}");
+    }
+
+    /// <summary>The player is in play: the controls are shown and no opening, outcome or pause screen is up.</summary>
+    private bool inPlay => ButonsCanvas is not null && ButonsCanvas.gameObject.activeInHierarchy && !StartScene && !isPaused;
 
     public void SkipWindow()
     {
@@ -392,11 +436,21 @@ public class GameManager : Behaviour
 
     public override void Update()
     {
-        if (TouchInput.GetKey(KeyCode.Escape) && PauseBox is not null && !PauseBox.gameObject.activeSelf)
-            PauseBox.gameObject.SetActive(true);
+        if (!isPaused)
+        {
+            // The back key opens only the panel, over whatever is shown; losing the window pauses play as the button does.
+            if (PauseBox is not null && TouchInput.TakeBackKey()) OpenPause("back key");
+            else if (Input.focusLost && inPlay) { Pause(); Log.Info("the window lost the focus"); }
+        }
+        if (isPaused)
+        {
+            Time.timeScale = 0f;
+            return;
+        }
 
         if (Input.GetKey(KeyCode.N)) SceneManager.LoadScene("LevelSelector");
 
+        if (StartScene && Input.anyPress) SkipGlide();
         if (StartScene) MoveGlide();
 
         if (TimeBool)
@@ -411,6 +465,17 @@ public class GameManager : Behaviour
             TimeCount = t - Time.deltaTime;
             SetText(TimerText, (int)MathF.Round(TimeCount, MidpointRounding.ToEven));
         }
+    }
+
+    /// <summary>A click or a key during the opening glide ends it: the camera at its end, the information box at once.</summary>
+    public void SkipGlide()
+    {
+        if (!StartScene) return;
+        var target = At(CutSceneNo, ID)?.TargetPoint;
+        if (CutSceneCam is not null && target is not null) CutSceneCam.transform.position = target.transform.position;
+        CancelInvoke(nameof(ShowInfoBox));
+        Log.Info("opening glide skipped");
+        ShowInfoBox();
     }
 
     private void MoveGlide()

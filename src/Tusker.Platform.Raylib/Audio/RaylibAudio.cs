@@ -32,6 +32,7 @@ internal sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
     {
         if (AudioProbe.MayHaveOutput())
         {
+            SoundServerLatency.Ask();
             RL.InitAudioDevice();
             _ready = RL.IsAudioDeviceReady();
         }

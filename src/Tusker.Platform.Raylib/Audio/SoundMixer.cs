@@ -85,13 +85,15 @@ internal sealed class SoundMixer
         }
     }
 
-    /// <summary>Fades the loop out; it is gone after <see cref="FadeSeconds"/>.</summary>
+    /// <summary>Fades the loop out; it is gone after <see cref="FadeSeconds"/>, or at once if it was never heard.</summary>
     public void StopLoop(int handle)
     {
         lock (_gate)
         {
             var v = Loop(handle);
-            if (v is not null) v.stopping = true;
+            if (v is null) return;
+            if (v.startSample < 0) _voices.Remove(v);
+            else v.stopping = true;
         }
     }
 

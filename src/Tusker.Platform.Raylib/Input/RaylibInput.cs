@@ -20,6 +20,13 @@ internal sealed class RaylibInput : IInputDevice
     private readonly List<(int button, bool press)> _mouseEvents = new();
     private readonly StringBuilder _typed = new();
     private bool _hookTried;
+    private readonly InputSnapshot _last = new();
+
+    /// <summary>The key was pressed in the last poll (also when it was released again before it).</summary>
+    public bool WasPressed(KeyCode key) => key > KeyCode.None && key < KeyCode.Count && _last.keysPressed[(int)key];
+
+    /// <summary>The key was held at the last poll.</summary>
+    public bool WasHeld(KeyCode key) => key > KeyCode.None && key < KeyCode.Count && _last.keys[(int)key];
 
     public void Poll(InputSnapshot state)
     {
@@ -50,6 +57,8 @@ internal sealed class RaylibInput : IInputDevice
         for (int c = RL.GetCharPressed(); c != 0; c = RL.GetCharPressed())
             if (c > 0 && c <= 0x10FFFF && (c < 0xD800 || c > 0xDFFF)) _typed.Append(char.ConvertFromUtf32(c));
         state.typed = _typed.ToString();
+        Array.Copy(state.keys, _last.keys, state.keys.Length);
+        Array.Copy(state.keysPressed, _last.keysPressed, state.keysPressed.Length);
 
         for (int b = 0; b < Mouse.Length; b++)
         {

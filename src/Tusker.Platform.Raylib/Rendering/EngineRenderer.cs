@@ -311,8 +311,9 @@ internal sealed class EngineRenderer : IRenderer
     {
         var mat = r.material;
         var mode = mat == null ? ShadingMode.Lit : mat.unlit ? ShadingMode.Unlit : ShadingMode.Lit;
-        var color = mat?.color ?? Color.white;
-        if (r.fade < 1f) color = new Color(color.r, color.g, color.b, color.a * r.fade);
+        var c = mat?.color ?? Color.white;
+        var t = r.tint;
+        var color = new Color(c.r * t.r, c.g * t.g, c.b * t.b, c.a * t.a * r.fade);
         _world.DrawMesh(r.mesh!, r.transform.localToWorldMatrix, color, mat?.mainTexture, mode);
     }
 

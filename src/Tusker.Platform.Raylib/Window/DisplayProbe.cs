@@ -11,9 +11,14 @@ internal static partial class DisplayProbe
 {
     public const string NoDisplayMessage = "no display: run under a desktop session or with --headless";
 
-    /// <summary>Null when a window can be tried; otherwise the one line that says why not.</summary>
-    public static string? Problem()
+    /// <summary>
+    /// Null when a window can be tried; otherwise the one line that says why not. <paramref name="multisample"/>
+    /// tells whether the display offers a 4x multisampled GL visual: asking for one it lacks fails the window
+    /// in a way the native layer does not survive, so it must be known before.
+    /// </summary>
+    public static string? Problem(out bool multisample)
     {
+        multisample = true;
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
         string? display = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(display))
@@ -32,6 +37,7 @@ internal static partial class DisplayProbe
             {
                 if (XQueryExtension(connection, "GLX", out _, out _, out _) == 0)
                     return $"the display {Shown(display)} has no GL (its X server lacks the GLX extension); run with --headless";
+                multisample = HasMultisampleVisual(connection);
             }
             finally
             {
@@ -45,6 +51,27 @@ internal static partial class DisplayProbe
         return null;
     }
 
+    private static unsafe bool HasMultisampleVisual(nint connection)
+    {
+        const int GLX_DOUBLEBUFFER = 5, GLX_DRAWABLE_TYPE = 0x8010, GLX_RENDER_TYPE = 0x8011, GLX_X_RENDERABLE = 0x8012;
+        const int GLX_SAMPLE_BUFFERS = 100000, GLX_SAMPLES = 100001, GLX_WINDOW_BIT = 1, GLX_RGBA_BIT = 1;
+        int* wanted = stackalloc int[]
+        {
+            GLX_X_RENDERABLE, 1, GLX_DRAWABLE_TYPE, GLX_WINDOW_BIT, GLX_RENDER_TYPE, GLX_RGBA_BIT,
+            GLX_DOUBLEBUFFER, 1, GLX_SAMPLE_BUFFERS, 1, GLX_SAMPLES, 4, 0,
+        };
+        try
+        {
+            nint configs = glXChooseFBConfig(connection, XDefaultScreen(connection), wanted, out int count);
+            if (configs != 0) XFree(configs);
+            return configs != 0 && count > 0;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return false;
+        }
+    }
+
     private static string Shown(string display) => display.Length <= 60 ? $"'{display}'" : $"'{display[..60]}...'";
 
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
@@ -52,6 +79,15 @@ internal static partial class DisplayProbe
 
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(nint display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XDefaultScreen(nint display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XFree(nint data);
+
+    [LibraryImport("libGL.so.1")]
+    private static unsafe partial nint glXChooseFBConfig(nint display, int screen, int* attributes, out int count);
 
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int XQueryExtension(nint display, string name, out int majorOpcode, out int firstEvent, out int firstError);

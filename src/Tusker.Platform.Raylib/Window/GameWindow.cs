@@ -26,7 +26,7 @@ internal sealed class GameWindow
     /// <summary>Opens the window, or prints one line to stderr and returns null when there is no display or the window cannot be made.</summary>
     public static GameWindow? Open(WindowOptions options)
     {
-        if (DisplayProbe.Problem() is string problem)
+        if (DisplayProbe.Problem(out bool multisampleOffered) is string problem)
         {
             Console.Error.WriteLine(problem);
             return null;
@@ -38,7 +38,8 @@ internal sealed class GameWindow
         var flags = ConfigFlags.ResizableWindow;
         // Waiting for the display's refresh only fits a limit at or under it.
         if (options.maxFps is > 0 and <= 60) flags |= ConfigFlags.VSyncHint;
-        bool msaa = options.msaa;
+        bool msaa = options.msaa && multisampleOffered;
+        if (options.msaa && !multisampleOffered) Log.Info("the display offers no multisampled GL visual: edges are drawn without smoothing");
         RL.SetConfigFlags(msaa ? flags | ConfigFlags.Msaa4xHint : flags);
         NativeLog.WhileOpeningWindow(() => RL.InitWindow(w, h, options.title));
         if (!RL.IsWindowReady() && msaa)
@@ -58,6 +59,8 @@ internal sealed class GameWindow
         RL.SetWindowMinSize(320, 180);
         var window = new GameWindow { isOpen = true, multisampled = msaa };
         if (options.fullscreen) window.ToggleFullscreen();
+        // a stored size from a larger monitor must still fit this one
+        else window.SetMode(false, w, h);
         window.glRenderer = GlInfo.Renderer();
         Log.Info($"window {RL.GetScreenWidth()}x{RL.GetScreenHeight()}, GL {Rlgl.GetVersion()}, renderer '{window.glRenderer}'{(msaa ? ", 4x MSAA" : "")}");
         return window;
@@ -65,6 +68,20 @@ internal sealed class GameWindow
 
     /// <summary>Fills the monitor without changing its video mode, and back.</summary>
     public void ToggleFullscreen() => RL.ToggleBorderlessWindowed();
+
+    /// <summary>Fills the monitor, or leaves it and gives the window the size asked for (kept on the monitor).</summary>
+    public void SetMode(bool fullscreen, int width, int height)
+    {
+        if (fullscreen != isFullscreen) ToggleFullscreen();
+        if (fullscreen) return;
+        int monitor = RL.GetCurrentMonitor();
+        int mw = RL.GetMonitorWidth(monitor), mh = RL.GetMonitorHeight(monitor);
+        int w = System.Math.Clamp(width, 320, mw > 0 ? mw : 16384);
+        int h = System.Math.Clamp(height, 180, mh > 0 ? mh : 16384);
+        if (w == RL.GetScreenWidth() && h == RL.GetScreenHeight()) return;
+        RL.SetWindowSize(w, h);
+        Log.Info($"window {w}x{h}");
+    }
 
     public void Close()
     {

@@ -130,6 +130,26 @@ public class PointerRoutingTests
     }
 
     [Fact]
+    public void A_touch_button_lights_up_under_the_pointer_and_darkens_while_held()
+    {
+        using var u = new UiWorld();
+        var tb = UiFactory.CreateTouchButton(u.canvas, "Jump", null, UiAnchor.Center, Vector2.Zero);
+        var img = tb.GetComponent<Image>()!;
+        u.Frames(1);
+        Assert.Equal(Color.white, img.tint);
+        u.input.MovePointer(UiWorld.Centre(tb));
+        u.Frames(1);
+        Assert.Equal(tb.hoverColor, img.tint);
+        u.input.SetMouseButton(0, true);
+        u.Frames(1);
+        Assert.Equal(tb.pressedColor, img.tint);
+        u.input.SetMouseButton(0, false);
+        u.input.MovePointer(new Vector2(5, 5));
+        u.Frames(1);
+        Assert.Equal(Color.white, img.tint);
+    }
+
+    [Fact]
     public void A_button_hidden_while_pressed_does_not_fire_and_works_again_once_shown()
     {
         using var u = new UiWorld();

@@ -45,6 +45,31 @@ public class AdOverlayTests
     }
 
     [Fact]
+    public void The_back_key_closes_the_advert_once_its_button_is_offered_and_goes_no_further()
+    {
+        using var world = new GameWorld(AdsMode.On);
+        AdRig.Stock(world, AdRig.Primary);
+        AdRig.CreateManager();
+        var canvas = UiFactory.CreateCanvas("Game", 5);
+        int backs = 0;
+        var under = UiFactory.CreateButton(canvas, "Under", null, () => backs++, UiAnchor.Center, Vector2.Zero, new Vector2(150, 56));
+        under.hotkeyAction = InputBindings.Back;
+        Assert.True(AdRig.Settle(world));
+
+        AdManager.instance!.MainMenuPlay();
+        world.Frames(2);
+        world.input.Tap(KeyCode.Escape);
+        world.Frames(2);
+        Assert.NotNull(world.overlay.current);
+
+        world.overlay.Advance(world.engine.ads.interstitialCloseAfter);
+        world.input.Tap(GamepadButton.Start);
+        world.Frames(2);
+        Assert.Null(world.overlay.current);
+        Assert.Equal(0, backs);
+    }
+
+    [Fact]
     public void Adverts_shown_together_come_up_one_after_another_and_the_world_waits_for_the_last()
     {
         using var world = new GameWorld(AdsMode.On);

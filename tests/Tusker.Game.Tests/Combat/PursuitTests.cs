@@ -352,4 +352,52 @@ public class PursuitTests
         Assert.InRange(c.go.transform.position.Z, 1.9f, 2.05f);
         Assert.Equal(1, Arena.Warnings());
     }
+
+    // Two capsules side by side on the way: the walker must go round or stop, never through.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void With_a_capsule_a_hunter_or_a_follower_stops_against_the_player_instead_of_walking_into_it(bool hunter)
+    {
+        using var a = new Arena();
+        var gm = a.Director();
+        var (player, _) = Player(a, gm);
+        var c = hunter
+            ? Hunter(a, player.gameObject, new Vector3(0f, 0f, 8f), detect: 20, minDist: 0)
+            : Follower(a, player.gameObject, new Vector3(0f, 0f, 8f), minDist: 0);
+        var capsule = c.go.AddComponent<CharacterController>();
+        capsule.radius = 0.5f;
+        capsule.center = new Vector3(0f, 1f, 0f);
+        float closest = float.MaxValue;
+        for (int i = 0; i < 180; i++)
+        {
+            a.Frames(1);
+            closest = MathF.Min(closest, Vector2.Distance(new Vector2(c.go.transform.position.X, c.go.transform.position.Z), Vector2.Zero));
+        }
+        Assert.True(closest >= 0.8f + 0.5f - 0.05f, $"came within {closest} of the player's centre");
+        Assert.True(closest < 1.5f, $"stopped short at {closest}");
+        Assert.Equal(Vector3.Zero, player.transform.position);
+    }
+
+    [Fact]
+    public void A_follower_standing_where_the_players_head_comes_steps_aside_to_its_own_side()
+    {
+        using var a = new Arena();
+        var gm = a.Director();
+        var (player, _) = Player(a, gm);
+        var c = Follower(a, player.gameObject, new Vector3(-0.3f, 0f, 2.5f), minDist: 50);
+        var capsule = c.go.AddComponent<CharacterController>();
+        capsule.radius = 0.5f;
+        capsule.center = new Vector3(0f, 1f, 0f);
+        c.follow!.clearAhead = 2.5f;
+        a.RunFor(1f);
+        var at = c.go.transform.position;
+        var head = new Vector3(0f, 0f, 2.5f);
+        Assert.True(Vector2.Distance(new Vector2(at.X, at.Z), new Vector2(head.X, head.Z)) >= 0.5f + 0.55f, $"still in the way at {at}");
+        Assert.True(at.X < -0.3f, $"went to the player's far side, to {at}");
+        // Out of the way, it stands within its following distance again.
+        var settled = c.go.transform.position;
+        a.RunFor(0.5f);
+        Assert.Equal(settled, c.go.transform.position);
+    }
 }

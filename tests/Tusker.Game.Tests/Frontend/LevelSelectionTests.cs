@@ -112,13 +112,16 @@ public class LevelSelectionTests
     }
 
     [Theory]
-    [InlineData("LevelSelector")]
-    [InlineData("AdViewScene")]
-    public void The_back_key_returns_to_the_main_menu(string scene)
+    [InlineData("LevelSelector", false)]
+    [InlineData("AdViewScene", false)]
+    [InlineData("LevelSelector", true)]
+    [InlineData("AdViewScene", true)]
+    public void The_back_key_returns_to_the_main_menu(string scene, bool pad)
     {
         using var world = new GameWorld();
         world.Open(scene);
-        world.input.Hold(KeyCode.Escape);
+        if (pad) world.input.Hold(GamepadButton.Start);
+        else world.input.Hold(KeyCode.Escape);
         world.Frames(1);
         Assert.Equal("MainMenu", SceneManager.GetActiveScene().name);
     }

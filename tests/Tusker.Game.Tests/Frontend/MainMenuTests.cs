@@ -87,6 +87,30 @@ public class MainMenuTests
         Assert.Equal(1, Application.quitCount);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_back_key_or_the_pads_start_opens_the_exit_panel_and_a_second_press_closes_it(bool pad)
+    {
+        using var world = new GameWorld();
+        var menu = OpenMenu(world);
+        world.RunFor(7.5f);
+        void Back()
+        {
+            if (pad) world.input.Tap(GamepadButton.Start);
+            else world.input.Tap(KeyCode.Escape);
+            world.Frames(1);
+        }
+        Back();
+        Assert.True(menu.ExitCanvas!.activeSelf);
+        Back();
+        Assert.False(menu.ExitCanvas.activeSelf);
+        Assert.True(menu.MainCanvas!.GetComponent<CanvasGroup>()!.interactable);
+        world.Frames(3);
+        Assert.False(menu.ExitCanvas.activeSelf);
+        Assert.Equal(0, Application.quitCount);
+    }
+
     [Fact]
     public void A_back_key_still_held_from_the_previous_screen_does_not_open_the_exit_panel()
     {

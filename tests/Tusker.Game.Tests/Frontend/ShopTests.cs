@@ -13,7 +13,8 @@ public class ShopTests
     private static bool Shows(InAppPurchase shop, int model)
         => shop.Player[model].activeSelf && shop.StatuPanel[model].gameObject.activeSelf
            && Enumerable.Range(0, shop.Player.Count).Where(i => i != model).All(i => !shop.Player[i].activeSelf && !shop.StatuPanel[i].gameObject.activeSelf)
-           && shop.PriceText!.text == shop.PlayerPrice[model].ToString()
+           && shop.PriceText!.text == (PrefStore.GetInt(shop.PlayerKey[model]) == 1 ? "Owned" : shop.PlayerPrice[model].ToString())
+           && shop.BackArrow!.interactable == model > 0 && shop.NextArrow!.interactable == model < shop.Player.Count - 1
            && System.Numerics.Vector3.Distance(shop.MainCamera!.transform.position, shop.CameraPoint[model].transform.position) < 1e-4f;
 
     private static bool Offers(InAppPurchase shop, bool play)
@@ -67,6 +68,61 @@ public class ShopTests
         shop.BackButton();
         Assert.True(Shows(shop, 0));
         Assert.True(Offers(shop, play: true));
+    }
+
+    [Fact]
+    public void A_bought_model_reads_owned_instead_of_its_price()
+    {
+        using var world = new GameWorld();
+        PrefStore.SetInt(PrefKeys.TotalMoney, 800);
+        var shop = OpenShop(world);
+        Assert.Equal("Owned", shop.PriceText!.text);
+        shop.NextButton();
+        Assert.Equal("800", shop.PriceText.text);
+        shop.f_UnlockButton();
+        Assert.Equal("Owned", shop.PriceText.text);
+        shop.NextButton();
+        shop.BackButton();
+        Assert.Equal("Owned", shop.PriceText.text);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_menu_button_and_the_back_key_leave_for_the_main_menu(bool byKey)
+    {
+        using var world = new GameWorld();
+        OpenShop(world);
+        world.Frames(1);
+        if (byKey) world.input.Tap(GamepadButton.Start);
+        else GameWorld.Named("MenuButton").GetComponent<Button>()!.Click();
+        world.Frames(2);
+        Assert.Equal("MainMenu", SceneManager.GetActiveScene().name);
+        // One press acts once: the menu it led to does not open its exit panel.
+        world.Frames(30);
+        Assert.False(GameWorld.Find<MainMenu>().ExitCanvas!.activeSelf);
+    }
+
+    [Fact]
+    public void The_back_key_closes_the_popup_on_top_first_and_only_then_leaves()
+    {
+        using var world = new GameWorld();
+        var shop = OpenShop(world);
+        shop.NextButton();
+        shop.f_UnlockButton();
+        world.Frames(1);
+        Assert.True(shop.WatchVideoPopup!.activeSelf);
+
+        world.input.Tap(KeyCode.Escape);
+        world.Frames(1);
+        Assert.False(shop.WatchVideoPopup.activeSelf);
+        Assert.True(shop.MainCanvas!.GetComponent<CanvasGroup>()!.interactable);
+        world.Frames(2);
+        Assert.Equal("Inapp", SceneManager.GetActiveScene().name);
+
+        world.input.Tap(KeyCode.Escape);
+        world.Frames(2);
+        Assert.Equal("MainMenu", SceneManager.GetActiveScene().name);
     }
 
     [Fact]

@@ -233,7 +233,7 @@ public class CheckpointTests
     }
 
     [Fact]
-    public void Freezing_time_delays_the_calf_and_pausing_does_not()
+    public void Freezing_time_or_pausing_delays_the_calf()
     {
         using var s = new TestScene(level: 3);
         s.StartPlaying();
@@ -243,10 +243,12 @@ public class CheckpointTests
         s.MovePlayer(Inside);
         s.Frames(1);
         s.RunFor(2f);
-        s.gm.Pause();
         Time.timeScale = 0f;
-        s.Frames(600);
+        s.Frames(300);
         Time.timeScale = 1f;
+        s.gm.Pause();
+        s.Frames(300);
+        s.gm.Resume();
         s.RunFor(4.9f);
         Assert.False(s.gm.PlayerKid!.activeSelf);
         s.RunFor(0.2f);

@@ -129,6 +129,36 @@ public class LevelStartTests
         Assert.True(Quaternion.Dot(start.rotation, cam.rotation) > 0.9999f);
     }
 
+    public enum SkipBy { Click, Key, Pad }
+
+    [Theory]
+    [InlineData(SkipBy.Click)]
+    [InlineData(SkipBy.Key)]
+    [InlineData(SkipBy.Pad)]
+    public void A_press_during_the_glide_ends_it_and_the_info_box_opens_once(SkipBy by)
+    {
+        using var s = new TestScene(level: 1);
+        var record = s.gm.CutSceneNo[1];
+        record.camspeed = 1;
+        s.Frames(1);
+        s.RunFor(1f);
+        Assert.True(s.gm.StartScene);
+        switch (by)
+        {
+            case SkipBy.Click: s.input.QuickClick(new Vector2(300, 300)); break;
+            case SkipBy.Key: s.input.Tap(KeyCode.W); break;
+            case SkipBy.Pad: s.input.Tap(GamepadButton.South); break;
+        }
+        s.Frames(1);
+        Assert.False(s.gm.StartScene);
+        Assert.True(s.Shown(s.gm.InfoBox));
+        Assert.Equal(record.TargetPoint!.transform.position, s.glideCamera.transform.position);
+
+        s.gm.InfoOK();
+        s.RunFor(4f);
+        Assert.False(s.Shown(s.gm.InfoBox));
+    }
+
     [Theory]
     [InlineData(42)]
     [InlineData(-1)]

@@ -17,9 +17,13 @@ public class OutcomeTests
         Assert.False(s.joystick.activeSelf);
 
         s.RunFor(1f);
+        // The pause screen stands the sequence still for as long as it is up.
         s.input.Press(KeyCode.Escape);
-        s.RunFor(1f - 2 * TestScene.Frame);
+        s.Frames(600);
         Assert.True(s.Shown(s.gm.PauseBox));
+        Assert.Equal(4, PrefStore.GetInt("Level"));
+        s.gm.Resume();
+        s.RunFor(1f - 3 * TestScene.Frame);
         Assert.Equal(4, PrefStore.GetInt("Level"));
         s.RunFor(3 * TestScene.Frame);
         Assert.Equal(5, PrefStore.GetInt("Level"));

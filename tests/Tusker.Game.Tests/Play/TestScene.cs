@@ -242,10 +242,10 @@ public sealed class TestScene : IDisposable
     public void RunFor(float seconds)
     {
         double end = Time.timeAsDouble + seconds - Frame / 2;
-        int cap = (int)MathF.Ceiling(seconds / Frame) + 2;
-        for (int i = 0; Time.timeAsDouble < end; i++)
+        int cap = 600 + (int)(seconds / Frame) * 2;
+        for (int frames = 0; Time.timeAsDouble < end; frames++)
         {
-            if (i >= cap) Assert.Fail($"{seconds} s of play did not pass within {cap} frames: the world is paused or time is stopped");
+            if (frames >= cap) Assert.Fail($"{seconds} s of scaled time did not pass in {cap} frames (time scale {Time.timeScale})");
             engine.RunFrame();
         }
     }

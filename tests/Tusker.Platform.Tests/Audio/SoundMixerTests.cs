@@ -142,6 +142,10 @@ public class SoundMixerTests
         for (int i = 1; i < fade; i++) Assert.True(out_[i] <= out_[i - 1]);
         Assert.All(out_[(fade + 1)..], s => Assert.Equal(0f, s));
         Assert.Equal(0, mixer.voiceCount);
+
+        // One stopped before the device ever asked for it (or with no device at all) goes at once.
+        mixer.StopLoop(mixer.StartLoop(hum, 1f, AudioGroup.Music));
+        Assert.Equal(0, mixer.voiceCount);
     }
 
     [Fact]

@@ -1,0 +1,170 @@
+using System.Numerics;
+using Tusker.Engine;
+using Tusker.Game;
+using static Tusker.Content.FrontUi;
+
+namespace Tusker.Content;
+
+/// <summary>
+/// The settings screen, the same over the main menu and over the pause screen: a card with the sound,
+/// camera, graphics and window rows, and a second page with the controls and their bindings.
+/// </summary>
+public static class SettingsScreen
+{
+    public const string CanvasName = "SettingsCanvas";
+
+    private static readonly Vector2 CardSize = new(960, 590);
+    private const float RowWidth = 880f, RowHeight = 46f, FirstRow = 74f;
+    private static readonly Color Track = new(0.23f, 0.14f, 0.08f, 0.35f);
+
+    /// <summary>Builds the screen hidden, on a canvas of its own above everything of its scene but adverts.</summary>
+    public static SettingsMenu Build(int sortingOrder = 60)
+    {
+        var canvas = Canvas(CanvasName, sortingOrder);
+        canvas.GetComponent<Canvas>()!.exclusive = true;
+        Image(Fill("Shade", canvas.transform), GameSprites.white, Shade, raycast: true);
+        // a little below the middle, clear of the advert banner at the top
+        var card = Panel("Card", canvas.transform, UiAnchor.Center, new Vector2(0, 30), CardSize, Cream);
+        var header = Panel("Header", card.transform, UiAnchor.Top, new Vector2(0, -26), new Vector2(520, 64), Leaf);
+        Picture("Gear", header.transform, GameSprites.gear, UiAnchor.Left, new Vector2(18, 0), new Vector2(42, 42));
+        Label("Title", header.transform, "SETTINGS", 34, Color.white, outline: 2f);
+
+        var menuObject = new GameObject("SettingsMenu", canvas.transform);
+        menuObject.AddComponent<AudioSource>();
+        var menu = menuObject.AddComponent<SettingsMenu>();
+        menu.SettingsCanvas = canvas;
+        menu.ButonClick = SoundBank.click;
+
+        var general = Fill("GeneralPage", card.transform);
+        menu.GeneralPage = general;
+        int row = 0;
+        menu.generalRows.Add(SliderRow(general.transform, row++, "Music volume", 0, 100, 5, out menu.MusicSlider, out menu.MusicValue));
+        menu.generalRows.Add(SliderRow(general.transform, row++, "Effects volume", 0, 100, 5, out menu.EffectsSlider, out menu.EffectsValue));
+        menu.generalRows.Add(SliderRow(general.transform, row++, "Camera sensitivity", PlayerSettings.cameraSensitivity.min, PlayerSettings.cameraSensitivity.max, 5,
+            out menu.SensitivitySlider, out menu.SensitivityValue));
+        menu.generalRows.Add(ToggleRow(general.transform, row++, "Invert camera left / right", menu.ToggleInvertX, out menu.InvertXValue));
+        menu.generalRows.Add(ToggleRow(general.transform, row++, "Invert camera up / down", menu.ToggleInvertY, out menu.InvertYValue));
+        menu.generalRows.Add(ChoiceRow(general.transform, row++, "Graphics quality", menu.ChangeQuality, out menu.QualityValue));
+        menu.generalRows.Add(ChoiceRow(general.transform, row++, "Display", menu.ChangeDisplay, out menu.DisplayValue));
+        menu.generalRows.Add(ChoiceRow(general.transform, row++, "Window size", menu.ChangeWindowSize, out menu.WindowSizeValue));
+
+        float y = FirstRow + row * RowHeight + 16;
+        var controls = ButtonRow(general.transform, y, -170, "CONTROLS", Sky, GameSprites.gear, menu.ShowControls);
+        var back = ButtonRow(general.transform, y, 170, "BACK", Berry, GameSprites.arrowLeft, menu.Close);
+        menu.generalRows.Add(controls);
+        menu.generalRows.Add(back);
+        Label("Hint", general.transform, "Arrows or stick: choose   Enter or A: change   Esc, Start or B: back   * from the next start", 19, Ink,
+            UiAnchor.Bottom, new Vector2(0, -12), new Vector2(900, 30), bold: false);
+
+        var controlsPage = Fill("ControlsPage", card.transform);
+        menu.ControlsPage = controlsPage;
+        menu.Bindings = BuildControls(controlsPage.transform, menuObject, menu);
+        controlsPage.SetActive(false);
+
+        canvas.SetActive(false);
+        return menu;
+    }
+
+    private const float TableTop = 84f, TableRow = 29f;
+
+    /// <summary>The controls page: every action with its keys and pad buttons; a row picked waits for its new key.</summary>
+    private static BindingCapture BuildControls(Transform page, GameObject menuObject, SettingsMenu menu)
+    {
+        var capture = menuObject.AddComponent<BindingCapture>();
+        capture.ButonClick = SoundBank.click;
+        Label("ActionHead", page, "ACTION", 20, Wood, UiAnchor.TopLeft, new Vector2(64, 52), new Vector2(300, 28), TextAnchor.MiddleLeft);
+        Label("KeysHead", page, "KEYBOARD", 20, Wood, UiAnchor.TopLeft, new Vector2(400, 52), new Vector2(260, 28), TextAnchor.MiddleLeft);
+        Label("PadHead", page, "GAMEPAD", 20, Wood, UiAnchor.TopLeft, new Vector2(680, 52), new Vector2(220, 28), TextAnchor.MiddleLeft);
+        var actions = KeyRebinding.actions;
+        for (int i = 0; i < actions.Count; i++)
+        {
+            var a = actions[i];
+            var row = Box("Binding" + a.name, page, UiAnchor.Top, new Vector2(0, TableTop + i * TableRow), new Vector2(RowWidth, TableRow - 2));
+            var back = Image(row, GameSprites.panel, new Color(1, 1, 1, 0), raycast: true);
+            back.type = ImageType.Sliced;
+            var button = row.AddComponent<Button>();
+            button.targetGraphic = back;
+            string name = a.name;
+            button.onClick.AddListener(() => capture.Begin(name));
+            Label("Action", row.transform, a.label, 21, Ink, UiAnchor.Left, new Vector2(24, 0), new Vector2(330, TableRow - 2), TextAnchor.MiddleLeft);
+            capture.keyTexts.Add(Label("Keys", row.transform, "", 21, Ink, UiAnchor.Left, new Vector2(360, 0), new Vector2(270, TableRow - 2), TextAnchor.MiddleLeft, bold: false));
+            capture.padTexts.Add(Label("Pad", row.transform, "", 21, Ink, UiAnchor.Left, new Vector2(640, 0), new Vector2(230, TableRow - 2), TextAnchor.MiddleLeft, bold: false));
+            capture.actions.Add(a.name);
+            menu.controlsRows.Add(new SettingsRow { root = row, back = back, activate = () => capture.Begin(name) });
+        }
+        float y = TableTop + actions.Count * TableRow;
+        capture.Status = Label("Status", page, "Pick an action, then press its new key or pad button.", 20, Berry,
+            UiAnchor.Top, new Vector2(0, y + 2), new Vector2(880, 28), bold: false);
+        var reset = ButtonRow(page, y + 30, -170, "RESET TO DEFAULTS", Orange, GameSprites.restart, capture.ResetToDefaults, 300, 21, 56);
+        var back2 = ButtonRow(page, y + 30, 170, "BACK", Berry, GameSprites.arrowLeft, () => { menu.ButtonClickSound(); menu.ShowGeneral(); }, 300, 24, 56);
+        menu.controlsRows.Add(reset);
+        menu.controlsRows.Add(back2);
+
+        // the prompt lies over the table and takes the pointer while it waits
+        var prompt = Fill("CapturePrompt", page);
+        Image(prompt, GameSprites.white, new Color(1f, 0.96f, 0.86f, 0.8f), raycast: true);
+        var plate = Panel("Plate", prompt.transform, UiAnchor.Center, new Vector2(0, 10), new Vector2(640, 210), WoodDark, raycast: true);
+        Label("Ask", plate.transform, "NEW KEY FOR", 24, Cream, UiAnchor.Top, new Vector2(0, 22), new Vector2(600, 32));
+        capture.PromptTitle = Label("Action", plate.transform, "", 40, Gold, UiAnchor.Top, new Vector2(0, 62), new Vector2(600, 52), outline: 2f);
+        capture.PromptLine = Label("Line", plate.transform, "", 22, Cream, UiAnchor.Top, new Vector2(0, 130), new Vector2(600, 60), bold: false);
+        capture.PromptLine.wrap = true;
+        capture.Prompt = prompt;
+        prompt.SetActive(false);
+        return capture;
+    }
+
+    /// <summary>The row's box across the card, its focus back and its caption on the left.</summary>
+    private static (GameObject row, SettingsRow entry) Row(Transform page, int index, string caption)
+    {
+        var row = Box("Row" + index, page, UiAnchor.Top, new Vector2(0, FirstRow + index * RowHeight), new Vector2(RowWidth, RowHeight - 6));
+        var back = Image(row, GameSprites.panel, new Color(1, 1, 1, 0));
+        back.type = ImageType.Sliced;
+        Label("Caption", row.transform, caption, 26, Ink, UiAnchor.Left, new Vector2(24, 0), new Vector2(420, RowHeight - 6), TextAnchor.MiddleLeft);
+        return (row, new SettingsRow { root = row, back = back });
+    }
+
+    private static SettingsRow SliderRow(Transform page, int index, string caption, int min, int max, int step, out Slider? slider, out Text? value)
+    {
+        var (row, entry) = Row(page, index, caption);
+        var s = Slider("Slider", row.transform, UiAnchor.Left, new Vector2(440, 0), new Vector2(340, 30), Track, Leaf, 5, min, max, step);
+        slider = s;
+        value = Label("Value", row.transform, "", 26, Ink, UiAnchor.Right, new Vector2(-20, 0), new Vector2(100, RowHeight - 6), TextAnchor.MiddleRight);
+        entry.adjust = d => s.Step(d);
+        return entry;
+    }
+
+    private static SettingsRow ToggleRow(Transform page, int index, string caption, Action toggle, out Text? value)
+    {
+        var (row, entry) = Row(page, index, caption);
+        var button = Button("Toggle", row.transform, UiAnchor.Left, new Vector2(440, 0), new Vector2(200, 38), Orange, "OFF", fontSize: 24);
+        button.onClick.AddListener(toggle);
+        value = button.GetComponentInChildren<Text>(includeInactive: true);
+        entry.activate = toggle;
+        entry.adjust = _ => toggle();
+        return entry;
+    }
+
+    private static SettingsRow ChoiceRow(Transform page, int index, string caption, Action<int> change, out Text? value)
+    {
+        var (row, entry) = Row(page, index, caption);
+        var left = Button("Previous", row.transform, UiAnchor.Left, new Vector2(440, 0), new Vector2(56, 38), Orange, "", GameSprites.arrowLeft);
+        var right = Button("Next", row.transform, UiAnchor.Left, new Vector2(724, 0), new Vector2(56, 38), Orange, "", GameSprites.arrowRight);
+        value = Label("Value", row.transform, "", 26, Ink, UiAnchor.Left, new Vector2(500, 0), new Vector2(220, RowHeight - 6));
+        left.onClick.AddListener(() => change(-1));
+        right.onClick.AddListener(() => change(1));
+        entry.activate = () => change(1);
+        entry.adjust = change;
+        return entry;
+    }
+
+    private static SettingsRow ButtonRow(Transform page, float y, float x, string caption, Color color, Sprite icon, Action click,
+        float width = 280, float fontSize = 28, float height = 70)
+    {
+        var frame = Box(caption.Replace(" ", "") + "Row", page, UiAnchor.Top, new Vector2(x, y), new Vector2(width + 20, height + 14));
+        var back = Image(frame, GameSprites.panel, new Color(1, 1, 1, 0));
+        back.type = ImageType.Sliced;
+        var button = Button(caption.Replace(" ", "") + "Button", frame.transform, UiAnchor.Center, Vector2.Zero, new Vector2(width, height), color, caption, icon, fontSize);
+        button.onClick.AddListener(click);
+        return new SettingsRow { root = frame, back = back, activate = click };
+    }
+}

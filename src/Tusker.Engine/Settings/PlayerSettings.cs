@@ -1,0 +1,53 @@
+namespace Tusker.Engine;
+
+/// <summary>
+/// How the player set the game up: sound, camera and window. Every value lives in the preference store
+/// under a key that starts with <see cref="KeyPrefix"/>, a prefix the game's own keys never use, so a
+/// delete of every key returns them to their defaults as well.
+/// </summary>
+public static class PlayerSettings
+{
+    public const string KeyPrefix = "Settings.";
+
+    /// <summary>Music and effects volume, 0..100.</summary>
+    public static readonly IntSetting musicVolume = new(KeyPrefix + "MusicVolume", 0, 100, 100);
+    public static readonly IntSetting effectsVolume = new(KeyPrefix + "EffectsVolume", 0, 100, 100);
+
+    /// <summary>Camera turn speed in percent of the standard speed, for drag, keys and stick alike.</summary>
+    public static readonly IntSetting cameraSensitivity = new(KeyPrefix + "CameraSensitivity", 25, 300, 100);
+    public static readonly IntSetting invertCameraX = new(KeyPrefix + "InvertCameraX", 0, 1, 0);
+    public static readonly IntSetting invertCameraY = new(KeyPrefix + "InvertCameraY", 0, 1, 0);
+
+    public static readonly IntSetting fullscreen = new(KeyPrefix + "Fullscreen", 0, 1, 0);
+
+    /// <summary>The window sizes offered, smallest first.</summary>
+    public static readonly (int width, int height)[] windowSizes = { (960, 540), (1280, 720), (1600, 900), (1920, 1080) };
+
+    /// <summary>An index into <see cref="windowSizes"/>.</summary>
+    public static readonly IntSetting windowSize = new(KeyPrefix + "WindowSize", 0, windowSizes.Length - 1, 1);
+
+    /// <summary>What a camera turn asked for by drag, keys or stick is multiplied by (sign included).</summary>
+    public static System.Numerics.Vector2 cameraTurnScale
+    {
+        get
+        {
+            float s = cameraSensitivity.value / 100f;
+            return new System.Numerics.Vector2(invertCameraX.isOn ? -s : s, invertCameraY.isOn ? -s : s);
+        }
+    }
+
+    /// <summary>Gives the audio device the volumes in force; the engine calls it every frame.</summary>
+    internal static void ApplyAudio(IAudioDevice audio)
+    {
+        float music = musicVolume.value / 100f, effects = effectsVolume.value / 100f;
+        if (audio.GetGroupVolume(AudioGroup.Music) != music) audio.SetGroupVolume(AudioGroup.Music, music);
+        if (audio.GetGroupVolume(AudioGroup.Effects) != effects) audio.SetGroupVolume(AudioGroup.Effects, effects);
+    }
+
+    /// <summary>Puts the window in the stored mode and size.</summary>
+    public static void ApplyWindow()
+    {
+        var (w, h) = windowSizes[windowSize.value];
+        Engine.Current?.platform.SetWindowMode(fullscreen.isOn, w, h);
+    }
+}

@@ -1,0 +1,290 @@
+using Tusker.Engine;
+
+namespace Tusker.Game;
+
+/// <summary>
+/// The settings screen, over the main menu or the pause screen: sound, camera, graphics and window on the
+/// first page, the controls and their bindings on the second. The focus moves with the arrows, the d-pad or
+/// the left stick; Enter or A runs the focused row, left and right change it; Esc, Start or B goes back
+/// (from the controls page to the first page, from there out of the settings). Every change is stored at
+/// once and takes effect at once.
+/// </summary>
+public class SettingsMenu : Behaviour
+{
+    public GameObject? SettingsCanvas;
+    public GameObject? GeneralPage;
+    public GameObject? ControlsPage;
+    public BindingCapture? Bindings;
+    public AudioClip? ButonClick;
+
+    public Slider? MusicSlider;
+    public Slider? EffectsSlider;
+    public Slider? SensitivitySlider;
+    public Text? MusicValue;
+    public Text? EffectsValue;
+    public Text? SensitivityValue;
+    public Text? InvertXValue;
+    public Text? InvertYValue;
+    public Text? QualityValue;
+    public Text? DisplayValue;
+    public Text? WindowSizeValue;
+
+    /// <summary>The focusable rows of each page, top to bottom.</summary>
+    public List<SettingsRow> generalRows = new();
+    public List<SettingsRow> controlsRows = new();
+
+    public Color rowColor = new(1f, 1f, 1f, 0f);
+    public Color focusColor = new(1f, 0.75f, 0.18f, 0.55f);
+
+    /// <summary>Run after the screen closes (the screen behind takes its input back).</summary>
+    public Action? onClosed;
+
+    public int focused { get; private set; }
+    public bool isOpen { get; private set; }
+    public bool onControlsPage => ControlsPage && ControlsPage!.activeSelf;
+
+    private float _repeatWait;
+    private int _heldDirection;
+    private bool _keysArmed;
+
+    private const float StickThreshold = 0.5f;
+    private const float FirstRepeat = 0.4f, NextRepeat = 0.12f;
+
+    public override void Awake()
+    {
+        if (MusicSlider) MusicSlider!.onValueChanged = v => { PlayerSettings.musicVolume.value = v; Refresh(); };
+        if (EffectsSlider) EffectsSlider!.onValueChanged = v => { PlayerSettings.effectsVolume.value = v; Refresh(); };
+        if (SensitivitySlider) SensitivitySlider!.onValueChanged = v => { PlayerSettings.cameraSensitivity.value = v; Refresh(); };
+    }
+
+    public void Open()
+    {
+        ButtonClickSound();
+        isOpen = true;
+        SettingsCanvas?.SetActive(true);
+        ShowGeneral();
+        Log.Info("settings opened");
+        // the key that opened the screen must be let go before the menu's own keys count
+        _keysArmed = false;
+    }
+
+    public void Close()
+    {
+        if (!isOpen) return;
+        ButtonClickSound();
+        SettingsCanvas?.SetActive(false);
+        isOpen = false;
+        Log.Info("settings closed");
+        onClosed?.Invoke();
+    }
+
+    public void ShowGeneral()
+    {
+        ControlsPage?.SetActive(false);
+        GeneralPage?.SetActive(true);
+        Focus(0);
+        Refresh();
+    }
+
+    public void ShowControls()
+    {
+        ButtonClickSound();
+        GeneralPage?.SetActive(false);
+        ControlsPage?.SetActive(true);
+        Bindings?.Refresh();
+        Focus(0);
+    }
+
+    // ---- the settings' handlers ------------------------------------------------------------------
+
+    public void ToggleInvertX()
+    {
+        ButtonClickSound();
+        PlayerSettings.invertCameraX.isOn = !PlayerSettings.invertCameraX.isOn;
+        Refresh();
+    }
+
+    public void ToggleInvertY()
+    {
+        ButtonClickSound();
+        PlayerSettings.invertCameraY.isOn = !PlayerSettings.invertCameraY.isOn;
+        Refresh();
+    }
+
+    /// <summary>Steps through Auto, Low, Medium and High.</summary>
+    public void ChangeQuality(int direction)
+    {
+        ButtonClickSound();
+        var engine = Tusker.Engine.Engine.Current;
+        if (engine is null) return;
+        var graphics = GraphicsSettings.Of(engine);
+        int n = Enum.GetValues<GraphicsQuality>().Length;
+        int next = (((int)graphics.quality + (direction < 0 ? -1 : 1)) % n + n) % n;
+        graphics.Set((GraphicsQuality)next);
+        Refresh();
+    }
+
+    public void ChangeDisplay(int direction)
+    {
+        ButtonClickSound();
+        // from what the window is now: F11 may have changed it since the setting was stored
+        PlayerSettings.fullscreen.isOn = !IsFullscreen();
+        PlayerSettings.ApplyWindow();
+        Refresh();
+    }
+
+    public void ChangeWindowSize(int direction)
+    {
+        ButtonClickSound();
+        int n = PlayerSettings.windowSizes.Length;
+        PlayerSettings.windowSize.value = ((PlayerSettings.windowSize.value + Math.Sign(direction == 0 ? 1 : direction)) % n + n) % n;
+        // choosing a size means a window of that size
+        PlayerSettings.fullscreen.isOn = false;
+        PlayerSettings.ApplyWindow();
+        Refresh();
+    }
+
+    /// <summary>Shows the stored values on the first page.</summary>
+    public void Refresh()
+    {
+        int music = PlayerSettings.musicVolume.value, effects = PlayerSettings.effectsVolume.value, sens = PlayerSettings.cameraSensitivity.value;
+        MusicSlider?.SetWithoutNotify(music);
+        EffectsSlider?.SetWithoutNotify(effects);
+        SensitivitySlider?.SetWithoutNotify(sens);
+        SetText(MusicValue, music.ToString());
+        SetText(EffectsValue, effects.ToString());
+        SetText(SensitivityValue, sens + "%");
+        SetText(InvertXValue, PlayerSettings.invertCameraX.isOn ? "ON" : "OFF");
+        SetText(InvertYValue, PlayerSettings.invertCameraY.isOn ? "ON" : "OFF");
+        SetText(QualityValue, QualityText());
+        SetText(DisplayValue, IsFullscreen() ? "Fullscreen" : "Window");
+        var (w, h) = PlayerSettings.windowSizes[PlayerSettings.windowSize.value];
+        SetText(WindowSizeValue, $"{w} x {h}");
+    }
+
+    // ---- focus and keys --------------------------------------------------------------------------
+
+    private List<SettingsRow> rows => onControlsPage ? controlsRows : generalRows;
+
+    public void Focus(int index)
+    {
+        var list = rows;
+        focused = list.Count == 0 ? 0 : Math.Clamp(index, 0, list.Count - 1);
+        PaintFocus(generalRows, onControlsPage ? -1 : focused);
+        PaintFocus(controlsRows, onControlsPage ? focused : -1);
+    }
+
+    private void PaintFocus(List<SettingsRow> list, int index)
+    {
+        for (int i = 0; i < list.Count; i++)
+            if (list[i].back is { } img) img.color = i == index ? focusColor : rowColor;
+    }
+
+    public override void Update()
+    {
+        // while a key capture owns the keyboard and the pad, the menu's own keys rest
+        if (!isOpen) return;
+        // what changed elsewhere (F11, a drag on the menu's own sliders) shows at once
+        if (!onControlsPage) Refresh();
+        if (Bindings is not null && Bindings.isCapturing) return;
+        // the back key as bound (Esc and Start always), and B too while the settings are open
+        bool back = Input.GetGamepadButtonDown(GamepadButton.East) || (_keysArmed && TouchInput.TakeBackKey());
+        bool activate = Input.GetKeyDown(KeyCode.Return) || Input.GetGamepadButtonDown(GamepadButton.South);
+        int dir = Direction();
+        if (!_keysArmed)
+        {
+            // nothing from the opening press (Enter on a focused button, Esc, A) may act on the new screen
+            if (AnyMenuKeyHeld()) return;
+            _keysArmed = true;
+        }
+
+        if (back)
+        {
+            if (onControlsPage)
+            {
+                ButtonClickSound();
+                ShowGeneral();
+            }
+            else Close();
+            return;
+        }
+        var list = rows;
+        if (list.Count == 0) return;
+        FollowPointer(list);
+        if (dir is 1 or -1) Focus((focused + (dir == 1 ? 1 : -1) + list.Count) % list.Count);
+        else if (dir is 2 or -2) list[focused].adjust?.Invoke(dir > 0 ? 1 : -1);
+        if (activate) list[focused].activate?.Invoke();
+    }
+
+    // The focus goes to the row under the pointer when the pointer moves, so keys and mouse never disagree.
+    private void FollowPointer(List<SettingsRow> list)
+    {
+        if (Input.mouseDelta == System.Numerics.Vector2.Zero) return;
+        var p = Input.mousePosition;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var rect = list[i].root?.GetComponent<RectTransform>();
+            if (rect is null || rect.layoutFrame == 0 || !rect.screenRect.Contains(p)) continue;
+            if (i != focused) Focus(i);
+            return;
+        }
+    }
+
+    // +1 down, -1 up, +2 right, -2 left, 0 none. A press counts at once, even a tap that came and went
+    // between two frames; a held direction (key, d-pad or stick) repeats after a pause.
+    private int Direction()
+    {
+        int pressed = Pressed(KeyCode.DownArrow, GamepadButton.DpadDown) ? 1
+            : Pressed(KeyCode.UpArrow, GamepadButton.DpadUp) ? -1
+            : Pressed(KeyCode.RightArrow, GamepadButton.DpadRight) ? 2
+            : Pressed(KeyCode.LeftArrow, GamepadButton.DpadLeft) ? -2
+            : 0;
+        int held = 0;
+        float sx = Input.GetGamepadAxis(GamepadAxis.LeftX), sy = Input.GetGamepadAxis(GamepadAxis.LeftY);
+        if (Input.GetKey(KeyCode.DownArrow) || Input.GetGamepadButton(GamepadButton.DpadDown) || sy < -StickThreshold) held = 1;
+        else if (Input.GetKey(KeyCode.UpArrow) || Input.GetGamepadButton(GamepadButton.DpadUp) || sy > StickThreshold) held = -1;
+        else if (Input.GetKey(KeyCode.RightArrow) || Input.GetGamepadButton(GamepadButton.DpadRight) || sx > StickThreshold) held = 2;
+        else if (Input.GetKey(KeyCode.LeftArrow) || Input.GetGamepadButton(GamepadButton.DpadLeft) || sx < -StickThreshold) held = -2;
+        if (!_keysArmed)
+        {
+            _heldDirection = held;
+            _repeatWait = FirstRepeat;
+            return 0;
+        }
+        if (pressed != 0 || held != _heldDirection)
+        {
+            _heldDirection = held;
+            _repeatWait = FirstRepeat;
+            return pressed != 0 ? pressed : held;
+        }
+        if (held == 0) return 0;
+        _repeatWait -= Time.unscaledDeltaTime;
+        if (_repeatWait > 0f) return 0;
+        _repeatWait = NextRepeat;
+        return held;
+    }
+
+    private static bool Pressed(KeyCode key, GamepadButton pad) => Input.GetKeyDown(key) || Input.GetGamepadButtonDown(pad);
+
+    private static bool AnyMenuKeyHeld()
+        => InputBindings.Held(InputBindings.Back) || Input.GetKey(KeyCode.Return)
+           || Input.GetGamepadButton(GamepadButton.East) || Input.GetGamepadButton(GamepadButton.South);
+
+    public void ButtonClickSound() => GetComponent<AudioSource>()?.PlayOneShot(ButonClick, 0.5f);
+
+    private static bool IsFullscreen() => Tusker.Engine.Engine.Current?.platform.fullscreen ?? PlayerSettings.fullscreen.isOn;
+
+    private static string QualityText()
+    {
+        var engine = Tusker.Engine.Engine.Current;
+        if (engine is null) return "";
+        var graphics = GraphicsSettings.Of(engine);
+        string text = graphics.quality == GraphicsQuality.Auto ? $"Auto ({graphics.active})" : graphics.quality.ToString();
+        return graphics.restartPending ? text + " *" : text;
+    }
+
+    private static void SetText(Text? t, string s)
+    {
+        if (t is not null) t.text = s;
+    }
+}

@@ -1,0 +1,302 @@
+using System.Numerics;
+using Tusker.Content;
+using Tusker.Engine;
+using Tusker.Game;
+
+namespace Tusker.Playtests;
+
+/// <summary>The settings screen and the menu's sound controls, used as a player uses them.</summary>
+public sealed class SettingsScreenTests : IDisposable
+{
+    private readonly HeadlessPlatform _platform = new();
+    private readonly Tusker.Engine.Engine _engine;
+
+    private HeadlessInput input => _platform.scriptedInput;
+
+    public SettingsScreenTests()
+    {
+        Log.toStandardError = false;
+        Log.ClearMemory();
+        AdSettings.mode = AdsMode.Off;
+        PrefStore.DeleteAll();
+        Time.timeScale = 1f;
+        SceneManager.backgroundBudget = TimeSpan.Zero;
+        _engine = new Tusker.Engine.Engine(_platform);
+        SceneCatalog.RegisterAll();
+    }
+
+    public void Dispose()
+    {
+        AdSettings.mode = AdsMode.On;
+        Time.timeScale = 1f;
+        _engine.Dispose();
+    }
+
+    private void Frames(int n)
+    {
+        for (int i = 0; i < n; i++) _engine.RunFrame();
+    }
+
+    // Quick taps, down and up again between two frames, as a fast typist gives them.
+    private void Press(params KeyCode[] keys)
+    {
+        foreach (var key in keys)
+        {
+            input.Tap(key);
+            Frames(3);
+        }
+    }
+
+    private GameObject Live(string name) => _engine.AllObjects().Last(o => o.name == name && o.activeInHierarchy);
+    private bool Visible(string name) => _engine.AllObjects().Any(o => o.name == name && o.activeInHierarchy);
+
+    private void OpenMenu()
+    {
+        SceneCatalog.Open(SceneCatalog.FirstScene);
+        for (int i = 0; i < 60 * 20 && !Visible("MainCanvas"); i++) _engine.RunFrame();
+        Assert.True(Visible("MainCanvas"));
+        Frames(2);
+    }
+
+    private void ClickOn(string name)
+    {
+        var c = Live(name).GetComponent<RectTransform>()!.screenRect.center;
+        input.MovePointer(c);
+        input.Click(c);
+        Frames(3);
+    }
+
+    private SettingsMenu Menu => Live("SettingsMenu").GetComponent<SettingsMenu>()!;
+
+    [Fact]
+    public void From_the_menu_the_keyboard_alone_opens_the_settings_changes_them_and_goes_back_without_the_exit_panel()
+    {
+        OpenMenu();
+        Press(KeyCode.O);
+        Assert.True(Visible(SettingsScreen.CanvasName));
+        var menu = Menu;
+        Assert.Equal(0, menu.focused);
+
+        // right on the music row lowers nothing, left lowers it by a step, and the gain follows at once
+        Press(KeyCode.LeftArrow);
+        Press(KeyCode.LeftArrow);
+        Assert.Equal(90, PlayerSettings.musicVolume.value);
+        Assert.Equal(0.9f, _platform.recordedAudio.GetGroupVolume(AudioGroup.Music), 3);
+
+        // down to the up/down invert toggle, Enter flips it, and the label says so
+        Press(KeyCode.DownArrow);
+        Press(KeyCode.DownArrow);
+        Press(KeyCode.DownArrow);
+        Press(KeyCode.DownArrow);
+        Assert.Equal(4, menu.focused);
+        Press(KeyCode.Return);
+        Assert.True(PlayerSettings.invertCameraY.isOn);
+        Assert.Equal("ON", menu.InvertYValue!.text);
+
+        // up past the top wraps to the last row (Back); Enter there closes
+        for (int i = 0; i < 5; i++) Press(KeyCode.UpArrow);
+        Assert.Equal(menu.generalRows.Count - 1, menu.focused);
+        Press(KeyCode.Return);
+        Assert.False(Visible(SettingsScreen.CanvasName));
+
+        // Esc closes the settings and only the settings: the exit panel stays shut
+        Press(KeyCode.O);
+        Assert.True(Visible(SettingsScreen.CanvasName));
+        input.Hold(KeyCode.Escape);
+        Frames(4);
+        input.Release(KeyCode.Escape);
+        Frames(2);
+        Assert.False(Visible(SettingsScreen.CanvasName));
+        Assert.False(Visible("ExitCanvas"));
+        Press(KeyCode.Escape);
+        Assert.True(Visible("ExitCanvas"));
+    }
+
+    [Fact]
+    public void The_window_and_quality_rows_change_the_window_and_the_stored_level_at_once()
+    {
+        OpenMenu();
+        var menu = OpenSettingsWithKeyboard();
+        int quality = menu.generalRows.FindIndex(r => r.root!.name == "Row5");
+        menu.Focus(quality);
+        Press(KeyCode.RightArrow);
+        Assert.Equal(GraphicsQuality.Low, GraphicsSettings.Of(_engine).quality);
+        Assert.Equal((int)GraphicsQuality.Low, PrefStore.GetInt(GraphicsSettings.StoreKey));
+        Assert.Equal("Low", menu.QualityValue!.text);
+
+        Press(KeyCode.DownArrow, KeyCode.Return);
+        Assert.True(_platform.fullscreen);
+        Assert.True(PlayerSettings.fullscreen.isOn);
+        Assert.Equal("Fullscreen", menu.DisplayValue!.text);
+
+        // a size is a window of that size
+        Press(KeyCode.DownArrow, KeyCode.RightArrow);
+        Assert.False(_platform.fullscreen);
+        Assert.Equal((1600, 900), (_platform.width, _platform.height));
+        Press(KeyCode.LeftArrow, KeyCode.LeftArrow, KeyCode.LeftArrow);
+        Assert.Equal((1920, 1080), (_platform.width, _platform.height));
+        Assert.Equal(3, PlayerSettings.windowSize.value);
+        Assert.Equal("1920 x 1080", menu.WindowSizeValue!.text);
+    }
+
+    private SettingsMenu OpenSettingsWithKeyboard()
+    {
+        Press(KeyCode.O);
+        Assert.True(Menu.isOpen);
+        return Menu;
+    }
+
+    [Fact]
+    public void The_pad_moves_the_focus_with_the_stick_changes_with_A_and_backs_out_with_B()
+    {
+        OpenMenu();
+        input.Press(GamepadButton.Back);
+        Frames(3);
+        var menu = Menu;
+        Assert.True(menu.isOpen);
+
+        // a held stick moves once, then repeats after a pause
+        input.SetGamepadAxis(GamepadAxis.LeftY, -1f);
+        Frames(2);
+        Assert.Equal(1, menu.focused);
+        Frames(10);
+        Assert.Equal(1, menu.focused);
+        Frames(30);
+        Assert.True(menu.focused > 2);
+        input.SetGamepadAxis(GamepadAxis.LeftY, 0f);
+        Frames(2);
+
+        // to the Controls button, A opens the page, B comes back to the first page, B again leaves
+        menu.Focus(menu.generalRows.Count - 2);
+        input.Press(GamepadButton.South);
+        Frames(3);
+        Assert.True(menu.onControlsPage);
+        input.Press(GamepadButton.East);
+        Frames(3);
+        Assert.True(menu.isOpen);
+        Assert.False(menu.onControlsPage);
+        input.Press(GamepadButton.East);
+        Frames(3);
+        Assert.False(menu.isOpen);
+    }
+
+    [Fact]
+    public void Dragging_a_menu_volume_slider_changes_the_gain_while_the_button_is_still_down()
+    {
+        OpenMenu();
+        var track = Live("EffectsVolume").GetComponent<RectTransform>()!.screenRect;
+        input.MovePointer(new Vector2(track.x + track.width * 0.5f, track.center.Y));
+        input.SetMouseButton(0, true);
+        Frames(2);
+        Assert.Equal(50, PlayerSettings.effectsVolume.value);
+        input.MovePointer(new Vector2(track.x + track.width * 0.2f, track.center.Y));
+        Frames(1);
+        Assert.Equal(20, PlayerSettings.effectsVolume.value);
+        Assert.Equal(0.2f, _platform.recordedAudio.GetGroupVolume(AudioGroup.Effects), 3);
+        input.SetMouseButton(0, false);
+        Frames(1);
+        Assert.Equal(20, PlayerSettings.effectsVolume.value);
+        Assert.Equal(100, PlayerSettings.musicVolume.value);
+
+        // a quick click, down and up between two frames, sets the value where it lands
+        var music = Live("MusicVolume").GetComponent<RectTransform>()!.screenRect;
+        input.QuickClick(new Vector2(music.x + music.width * 0.75f, music.center.Y));
+        Frames(2);
+        Assert.Equal(75, PlayerSettings.musicVolume.value);
+    }
+
+    [Fact]
+    public void The_music_buttons_mark_the_one_in_force_and_still_switch_the_music_source()
+    {
+        OpenMenu();
+        var music = MusicOn.Instance!.GetComponent<AudioSource>()!;
+        Assert.True(Visible("InForce") && Live("MusicOnButton").transform.GetChild(0).gameObject.activeSelf);
+
+        ClickOn("MusicOffButton");
+        Assert.False(music.enabled);
+        Assert.False(music.isPlaying);
+        Assert.True(Live("MusicOffButton").transform.GetChild(0).gameObject.activeSelf);
+        Assert.False(_engine.AllObjects().Single(o => o.name == "MusicOnButton").transform.GetChild(0).gameObject.activeSelf);
+
+        ClickOn("MusicOnButton");
+        Assert.True(music.enabled);
+        Assert.True(Live("MusicOnButton").transform.GetChild(0).gameObject.activeSelf);
+        Assert.False(_engine.AllObjects().Single(o => o.name == "MusicOffButton").transform.GetChild(0).gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void The_menus_reset_also_brings_back_the_default_settings_and_bindings()
+    {
+        OpenMenu();
+        PlayerSettings.musicVolume.value = 30;
+        Assert.True(KeyRebinding.BindKey(InputBindings.Jump, KeyCode.G).ok);
+        ClickOn("ResetButton");
+        Assert.Contains("settings", Live("ResetPanel").GetComponentsInChildren<Text>().Select(t => t.text).First(t => t.Contains("lost")));
+        ClickOn("YesButton");
+        Assert.Equal(100, PlayerSettings.musicVolume.value);
+        Assert.Equal(1f, _platform.recordedAudio.GetGroupVolume(AudioGroup.Music));
+        Assert.Equal(new[] { KeyCode.Space }, InputBindings.Keys(InputBindings.Jump));
+    }
+
+    [Fact]
+    public void A_rating_link_that_nothing_opens_shows_a_notice_that_goes_away()
+    {
+        _platform.linksFail = true;
+        OpenMenu();
+        ClickOn("RateButton");
+        Assert.Single(_platform.openedUrls);
+        Assert.True(Visible("LinkNotice"));
+        Assert.Contains("rating page", Live("LinkNotice").GetComponentInChildren<Text>()!.text);
+        Frames(5 * 60);
+        Assert.False(Visible("LinkNotice"));
+
+        _platform.linksFail = false;
+        ClickOn("RateButton");
+        Assert.Equal(2, _platform.openedUrls.Count);
+        Assert.False(Visible("LinkNotice"));
+    }
+
+    [Fact]
+    public void In_play_the_rate_boxs_link_that_nothing_opens_shows_the_notice_too()
+    {
+        using var scene = new GameplayScene(0);
+        scene.platform.linksFail = true;
+        scene.gm.RateUs();
+        scene.Run(0.1f);
+        var notice = scene.engine.AllObjects().Single(o => o.name == "LinkNotice");
+        Assert.True(notice.activeInHierarchy);
+        Assert.Single(scene.platform.openedUrls);
+    }
+
+    [Fact]
+    public void Locked_level_tiles_say_which_level_opens_them()
+    {
+        PrefStore.SetInt(PrefKeys.SavedLevel, 3);
+        SceneCatalog.Open("LevelSelector");
+        Frames(3);
+        var notes = _engine.AllObjects().Where(o => o.name == "LockNote" && o.activeInHierarchy)
+            .Select(o => o.GetComponentInChildren<Text>()!.text).ToList();
+        Assert.Equal(Enumerable.Range(4, 6).Select(i => $"Finish level {i} to open"), notes);
+    }
+
+    [Fact]
+    public void Over_the_pause_screen_the_settings_open_with_the_keyboard_and_Esc_comes_back_to_the_pause_box()
+    {
+        using var scene = new GameplayScene(0);
+        scene.ConfirmInfoBox();
+        var gm = scene.gm;
+        var pin = scene.platform.scriptedInput;
+        pin.Press(KeyCode.Escape);
+        scene.Run(0.1f);
+        Assert.True(gm.PauseBox!.gameObject.activeSelf);
+        pin.Press(KeyCode.O);
+        scene.Run(0.1f);
+        Assert.True(gm.Settings!.isOpen);
+        pin.Press(KeyCode.RightArrow);
+        scene.Run(0.1f);
+        pin.Press(KeyCode.Escape);
+        scene.Run(0.1f);
+        Assert.False(gm.Settings.isOpen);
+        Assert.True(gm.PauseBox.gameObject.activeSelf);
+    }
+}
