@@ -22,13 +22,13 @@ public sealed class RaylibPlatform : IPlatform
     private readonly FontLibrary _fonts;
     private bool _disposed;
 
-    private RaylibPlatform(GameWindow window, WorldRenderer world, RaylibAudio audio, string dataFolder)
+    private RaylibPlatform(GameWindow window, WorldRenderer world, RaylibAudio audio, string dataFolder, FontLibrary fonts)
     {
         _window = window;
         _world = world;
         _audio = audio;
         _dataFolder = dataFolder;
-        _fonts = new FontLibrary();
+        _fonts = fonts;
         ui = new UiPainter(world.textures, _fonts);
         _renderer = new EngineRenderer(world, new UiOverlay(ui), window.softwareRenderer, window.multisampled);
     }
@@ -43,6 +43,8 @@ public sealed class RaylibPlatform : IPlatform
     public static RaylibPlatform? Open(RaylibPlatformOptions? options = null)
     {
         options ??= new RaylibPlatformOptions();
+        // The fonts are rasterised while the window opens; only their upload waits for it.
+        var fonts = FontLibrary.Rasterise();
         var window = GameWindow.Open(new WindowOptions(options.width, options.height, options.fullscreen, msaa: options.msaa, maxFps: options.maxFps));
         if (window == null) return null;
         WorldRenderer world;
@@ -56,7 +58,7 @@ public sealed class RaylibPlatform : IPlatform
             window.Close();
             return null;
         }
-        return new RaylibPlatform(window, world, new RaylibAudio(options.soundJournal), options.dataFolder ?? DataFolder.Default());
+        return new RaylibPlatform(window, world, new RaylibAudio(options.soundJournal), options.dataFolder ?? DataFolder.Default(), new FontLibrary(fonts.Result));
     }
 
     public string name => "raylib";

@@ -55,8 +55,16 @@ public static class Launcher
             first = LoadingScene.Name;
         }
 
+        // While the window opens, the first screens' pictures are painted on another thread.
+        var painting = o.headless ? null : Task.Run(SceneCatalog.PaintFirstPictures);
         IPlatform? platform = o.headless ? new HeadlessPlatform() : DesktopPlatform.Create(o);
         if (platform is null) return 1;
+        try { painting?.Wait(); }
+        catch (AggregateException e)
+        {
+            // Whatever is missing is painted when a screen first asks for it.
+            Log.Warning($"painting the first screens ahead failed: {e.GetBaseException().Message}");
+        }
         if (o.autoplay is not null && !o.headless) platform = new ScriptedWindow(platform);
         var recording = o.noRecord ? null : RunRecording.Start(platform, folder, RunRecording.Header(first, platform));
         if (recording is not null) platform = recording;

@@ -65,6 +65,9 @@ public static class SoundBank
     public static AudioClip ambience => Cache[Ambience].Value;
     public static AudioClip water => Cache[Water].Value;
 
+    /// <summary>Whether the sound of that name has been made already.</summary>
+    public static bool IsMade(string name) => Cache.TryGetValue(name, out var clip) && clip.IsValueCreated;
+
     /// <summary>Makes every sound but the music, one a step, so that a scene built over frames never pays for them at once.</summary>
     public static IEnumerable<float> Warm()
     {

@@ -21,11 +21,29 @@ public static class PersistentObjects
         // MusicOn first: a second copy removes itself before its audio source could start a second loop.
         go.AddComponent<MusicOn>();
         var source = go.AddComponent<AudioSource>();
-        source.clip = SoundBank.music;
         source.loop = true;
         source.group = AudioGroup.Music;
         source.volume = 0.45f;
         source.playOnAwake = true;
+        var engine = Engine.Engine.Current;
+        if (engine is null || engine.platform.isHeadless || SoundBank.IsMade(SoundBank.Music))
+        {
+            source.clip = SoundBank.music;
+            return go;
+        }
+        // The music takes a good part of a second to make: in a window it is made off the main thread, so
+        // that the first picture does not wait for it, and starts once it is ready (unless switched off).
+        Task.Run(() => SoundBank.music).ContinueWith(made => engine.dispatcher.Post(() =>
+        {
+            if (made.IsFaulted)
+            {
+                Log.Error($"the music could not be made: {made.Exception?.GetBaseException().Message}");
+                return;
+            }
+            if (!source) return;
+            source.clip = made.Result;
+            if (source.playOnAwake && !source.isPlaying) source.Play();
+        }), TaskScheduler.Default);
         return go;
     }
 }

@@ -31,6 +31,21 @@ public static class SceneCatalog
         SceneManager.LoadScene(scene);
     }
 
+    /// <summary>
+    /// Paints the pictures the first screens show (the jungle backdrop, the panels and buttons). Only paint
+    /// and data: a window runs it on another thread while it opens, and waits for it before any scene is built.
+    /// </summary>
+    public static void PaintFirstPictures()
+    {
+        _ = FrontendArt.jungleBackdrop;
+        _ = GameSprites.white;
+        _ = GameSprites.panel;
+        _ = GameSprites.button;
+        _ = GameSprites.circle;
+        _ = GameSprites.ring;
+        _ = GameSprites.coin;
+    }
+
     /// <summary>The objects of the first scene that outlive scene loads.</summary>
     public static void CreatePersistentObjects()
     {

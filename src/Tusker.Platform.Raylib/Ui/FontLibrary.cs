@@ -4,27 +4,51 @@ using RL = Raylib_cs.Raylib;
 
 namespace Tusker.Platform.Raylib;
 
-/// <summary>The bundled fonts (DejaVu Sans regular and bold), rasterised large with Latin-1 glyphs and filtered.</summary>
-internal sealed class FontLibrary
+/// <summary>
+/// The bundled fonts (DejaVu Sans regular and bold), rasterised large with Latin-1 glyphs and filtered.
+/// Rasterising needs no window: <see cref="Rasterise"/> starts it on another thread while the window
+/// opens, and the constructor only uploads the atlases.
+/// </summary>
+internal sealed unsafe class FontLibrary
 {
     public const int AtlasSize = 64;
+    private const int Padding = 4;
+    private const string RegularFile = "DejaVuSans.ttf";
+    private const string BoldFile = "DejaVuSans-Bold.ttf";
 
     public readonly Font regular;
     public readonly Font bold;
 
-    public FontLibrary()
+    /// <summary>One font's glyphs and atlas, rasterised but not yet on the GPU.</summary>
+    internal sealed class Rasterised
     {
-        regular = Load("DejaVuSans.ttf");
-        bold = Load("DejaVuSans-Bold.ttf");
+        public required string file;
+        public GlyphInfo* glyphs;
+        public Rectangle* recs;
+        public int count;
+        public Raylib_cs.Image atlas;
+        /// <summary>Why there is nothing, or null.</summary>
+        public string? problem;
     }
 
-    private static Font Load(string file)
+    /// <summary>Starts rasterising both fonts on another thread.</summary>
+    public static Task<Rasterised[]> Rasterise() => Task.Run(() => new[] { Rasterise(RegularFile), Rasterise(BoldFile) });
+
+    /// <summary>Uploads what <see cref="Rasterise()"/> made; the window must be open.</summary>
+    public FontLibrary(Rasterised[] fonts)
     {
+        regular = Upload(fonts[0]);
+        bold = Upload(fonts[1]);
+    }
+
+    private static Rasterised Rasterise(string file)
+    {
+        var r = new Rasterised { file = file };
         string path = Path.Combine(AppContext.BaseDirectory, "Fonts", file);
         if (!File.Exists(path))
         {
-            Log.Warning($"font {file} is missing next to the program; text uses the built-in pixel font");
-            return RL.GetFontDefault();
+            r.problem = "is missing next to the program";
+            return r;
         }
         // Printable ASCII and Latin-1, plus a few typographic marks.
         var codepoints = new List<int>();
@@ -32,12 +56,51 @@ internal sealed class FontLibrary
         for (int c = 160; c < 256; c++) codepoints.Add(c);
         codepoints.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC });
         var cps = codepoints.ToArray();
-        Font font = RL.LoadFontEx(path, AtlasSize, cps, cps.Length);
-        if (font.GlyphCount == 0)
+        byte[] data;
+        try { data = File.ReadAllBytes(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"font {file} could not be read; text uses the built-in pixel font");
+            r.problem = $"could not be read ({e.Message})";
+            return r;
+        }
+        fixed (byte* d = data)
+        fixed (int* c = cps)
+            r.glyphs = RL.LoadFontData(d, data.Length, AtlasSize, c, cps.Length, FontType.Default);
+        if (r.glyphs == null)
+        {
+            r.problem = "could not be read";
+            return r;
+        }
+        r.count = cps.Length;
+        Rectangle* recs = null;
+        r.atlas = RL.GenImageFontAtlas(r.glyphs, &recs, r.count, AtlasSize, Padding, 0);
+        r.recs = recs;
+        // As the library's own loader does: each glyph's image becomes its part of the atlas.
+        for (int i = 0; i < r.count; i++)
+        {
+            RL.UnloadImage(r.glyphs[i].Image);
+            r.glyphs[i].Image = RL.ImageFromImage(r.atlas, r.recs[i]);
+        }
+        return r;
+    }
+
+    private static Font Upload(Rasterised r)
+    {
+        if (r.problem != null)
+        {
+            Log.Warning($"font {r.file} {r.problem}; text uses the built-in pixel font");
             return RL.GetFontDefault();
         }
+        var font = new Font
+        {
+            BaseSize = AtlasSize,
+            GlyphCount = r.count,
+            GlyphPadding = Padding,
+            Glyphs = r.glyphs,
+            Recs = r.recs,
+            Texture = RL.LoadTextureFromImage(r.atlas),
+        };
+        RL.UnloadImage(r.atlas);
         RL.GenTextureMipmaps(ref font.Texture);
         RL.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         return font;
