@@ -100,7 +100,7 @@ public sealed class OrbitCamera : Behaviour
                 oy += Input.mouseDelta.Y * mouseSpeed;
             }
             ox += Input.GetGamepadAxis(GamepadAxis.RightX) * stickSpeed * dt;
-            ox += ((InputBindings.Held(InputBindings.TurnRight) ? 1f : 0f) - (InputBindings.Held(InputBindings.TurnLeft) ? 1f : 0f)) * keySpeed * dt;
+            ox += InputBindings.Axis(InputBindings.TurnLeft, InputBindings.TurnRight) * keySpeed * dt;
             oy += Input.GetGamepadAxis(GamepadAxis.RightY) * stickSpeed * dt;
             // the track pad applies the player's sensitivity to its own reading; these come straight from the devices
             var k = PlayerSettings.cameraTurnScale;
