@@ -129,9 +129,10 @@ public sealed class OrbitCamera : Behaviour
         var sight = sightPoint != Vector3.Zero ? target.TransformPoint(sightPoint) : _pivot;
         float need = 0f;
         var (reach, dir) = Probe(0f);
-        if (avoidObstacles && !(reach >= comfortable && Clear(reach, dir, least, sight)))
+        bool clear = avoidObstacles && Clear(reach, dir, least, sight);
+        if (avoidObstacles && !(reach >= comfortable && clear))
         {
-            float bestReach = Clear(reach, dir, least, sight) ? reach : -1f, bestLift = 0f;
+            float bestReach = clear ? reach : -1f, bestLift = 0f;
             for (int k = 1; k < 4; k++)
             {
                 var (r, d) = Probe(k * 20f);
