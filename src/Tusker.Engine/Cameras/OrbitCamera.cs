@@ -205,7 +205,7 @@ public sealed class OrbitCamera : Behaviour
     private float LeastReach()
     {
         var own = target!.GetComponent<CharacterController>();
-        float r = float.IsFinite(clearance) ? Mathf.Clamp(clearance, 0.05f, 2f) : 0.4f;
+        float r = BallRadius(clearance);
         return own is null ? r : own.radius + r + 0.1f;
     }
 
@@ -216,11 +216,14 @@ public sealed class OrbitCamera : Behaviour
     /// </summary>
     private float ClearReach(Vector3 dir, float reach)
     {
-        float r = float.IsFinite(clearance) ? Mathf.Clamp(clearance, 0.05f, 2f) : 0.4f;
+        float r = BallRadius(clearance);
         if (reach <= 0.01f) return reach;
         if (Physics.SphereCast(_pivot, r, dir, out var hit, reach)) return MathF.Max(0f, hit.distance);
         return reach;
     }
+
+    /// <summary>The radius of a camera's ball for a <paramref name="clearance"/> asked for: kept between 0.05 and 2, 0.4 for a value that is no number.</summary>
+    internal static float BallRadius(float clearance) => float.IsFinite(clearance) ? Mathf.Clamp(clearance, 0.05f, 2f) : 0.4f;
 
     /// <summary>Places the camera at once, without smoothing (after a teleport of the target).</summary>
     public void Snap()
