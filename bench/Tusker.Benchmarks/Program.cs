@@ -5,6 +5,7 @@ using Tusker.Benchmarks;
 if (args.Length > 0 && args[0] == "renderer") return RendererBenchmark.Run(args[1..]);
 if (args.Length > 0 && args[0] == "renderer-look") return RendererBenchmark.Look(args[1..]);
 if (args.Length > 0 && args[0] == "loop") return FrameLoop.Run(args[1..]);
+if (args.Length > 0 && args[0] == "record-size") return RecordSize.Run(args[1..]);
 if (args.Length > 0 && args[0] == "bare-window") return BareWindow.Run(args[1..]);
 if (args.Length > 0 && args[0] == "loading") return LoadingBenchmark.Run(args[1..]);
 if (args.Length > 0 && args[0] == "window") return WindowedBenchmark.Run(args[1..]);

@@ -9,7 +9,7 @@ internal static class Autoplay
     /// <param name="screenshot">in a window, each moment the bot passes is written next to this path as NAME-moment.png</param>
     public static int Run(Tusker.Engine.Engine engine, int[] levels, string? screenshot, bool idle)
     {
-        switch (engine.platform)
+        switch (engine.platform is RecordingPlatform recorded ? recorded.inner : engine.platform)
         {
             case HeadlessPlatform headless:
                 return PlayerBot.Run(engine, headless.scriptedInput, levels, Console.Out, idle: idle);

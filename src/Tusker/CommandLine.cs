@@ -8,8 +8,8 @@ public sealed class CommandLine
     public const string Usage =
         "usage: tusker [--headless] [--data-dir DIR] [--scene NAME] [--level N] [--ads on|off|instant|fail]\n" +
         "              [--frames N] [--screenshot FILE] [--autoplay LEVELS [--bot-idle]] [--seed N] [--size WxH] [--fullscreen]\n" +
-        "              [--max-fps N] [--quality auto|low|medium|high] [--sound-journal FILE]\n" +
-        "              [--state-file FILE] [--verbose] [--help]";
+        "              [--max-fps N] [--quality auto|low|medium|high] [--replay FILE [--replay-check]] [--no-record]\n" +
+        "              [--sound-journal FILE] [--state-file FILE] [--verbose] [--help]";
 
     public const string Help = Usage + "\n\n" +
         "  --headless          run without a window (fixed 1/60 s frames, no sound)\n" +
@@ -30,6 +30,10 @@ public sealed class CommandLine
         "  --quality LEVEL     graphics quality for this run: auto, low, medium or high (default: the stored one)\n" +
         "  --state-file FILE   keep FILE up to date with what the game shows (scene, pause, player, buttons),\n" +
         "                      for scripts that drive the window\n" +
+        "  --replay FILE       play a run's record back (in a window, or with --headless) on a copy of its\n" +
+        "                      stored progress in a temporary folder, and print the final state digest\n" +
+        "  --replay-check      with --replay: exit 1 unless the digest is the one stored in the record\n" +
+        "  --no-record         do not record this run (runs are kept in replays/ of the data folder)\n" +
         "  --verbose           also log per-frame diagnostics\n" +
         "  --sound-journal FILE  note each sound's start on the mixer's clock in FILE, clips beside it (sound check)\n" +
         "  --help              print this text";
@@ -54,6 +58,9 @@ public sealed class CommandLine
     public bool windowGiven;
     public int maxFps = 60;
     public Tusker.Engine.GraphicsQuality? quality;
+    public string? replay;
+    public bool replayCheck;
+    public bool noRecord;
     public bool verbose;
     public bool help;
 
@@ -76,6 +83,9 @@ public sealed class CommandLine
                 case "--fullscreen": o.fullscreen = true; o.windowGiven = true; break;
                 case "--verbose": o.verbose = true; break;
                 case "--bot-idle": o.botIdle = true; break;
+                case "--replay": o.replay = NonEmpty(a, Value()); break;
+                case "--replay-check": o.replayCheck = true; break;
+                case "--no-record": o.noRecord = true; break;
                 case "--help" or "-h": o.help = true; break;
                 case "--data-dir": o.dataDir = NonEmpty(a, Value()); break;
                 case "--scene": o.scene = NonEmpty(a, Value()); break;
@@ -97,6 +107,10 @@ public sealed class CommandLine
             throw new CommandLineException("--bot-idle only goes with --autoplay");
         if (o.scene is not null && o.level is not null)
             throw new CommandLineException("--scene and --level cannot be used together");
+        if (o.replayCheck && o.replay is null)
+            throw new CommandLineException("--replay-check needs --replay FILE");
+        if (o.replay is not null && (o.scene is not null || o.level is not null || o.autoplay is not null || o.seed is not null || o.frames is not null))
+            throw new CommandLineException("--replay plays what the record holds and takes none of --scene, --level, --autoplay, --seed or --frames");
         return o;
     }
 

@@ -26,6 +26,8 @@ public static class Launcher
         }
 
         Log.verbose = o.verbose;
+        if (o.replay is not null) return ReplayRunner.Run(o, Console.Out);
+
         string folder = o.dataDir is null ? DataFolder.Default() : Path.GetFullPath(o.dataDir);
         Application.dataPath = folder;
         try { Directory.CreateDirectory(folder); }
@@ -44,6 +46,15 @@ public static class Launcher
         AdSettings.mode = o.ads;
         Rng.seed = o.seed ?? 1;
 
+        string first = o.scene ?? SceneCatalog.FirstScene;
+        if (o.level is int level)
+        {
+            PrefStore.SetInt("Level", level);
+            PrefStore.SetInt("FreeMode", 0);
+            // Through the loading screen, which builds the level over frames, rather than a frozen window.
+            first = LoadingScene.Name;
+        }
+
         // While the window opens, the first screens' pictures are painted on another thread.
         var painting = o.headless ? null : Task.Run(SceneCatalog.PaintFirstPictures);
         IPlatform? platform = o.headless ? new HeadlessPlatform() : DesktopPlatform.Create(o);
@@ -55,6 +66,8 @@ public static class Launcher
             Log.Warning($"painting the first screens ahead failed: {e.GetBaseException().Message}");
         }
         if (o.autoplay is not null && !o.headless) platform = new ScriptedWindow(platform);
+        var recording = o.noRecord ? null : RunRecording.Start(platform, folder, RunRecording.Header(first, platform));
+        if (recording is not null) platform = recording;
 
         using var engine = new Tusker.Engine.Engine(platform);
         var graphics = GraphicsSettings.Of(engine);
@@ -63,37 +76,54 @@ public static class Launcher
         SceneCatalog.RegisterAll();
         if (o.stateFile is not null) StateFile.Attach(o.stateFile);
 
-        string first = o.scene ?? SceneCatalog.FirstScene;
-        if (o.level is int level)
-        {
-            PrefStore.SetInt("Level", level);
-            PrefStore.SetInt("FreeMode", 0);
-            // Through the loading screen, which builds the level over frames, rather than a frozen window.
-            first = LoadingScene.Name;
-        }
         if (!SceneManager.IsRegistered(first))
         {
             Console.Error.WriteLine($"tusker: there is no scene {CommandLineException.Quote(first)}; scenes: {string.Join(", ", SceneManager.registeredScenes.Order())}");
+            recording?.Discard();
             return 2;
         }
 
-        if (o.autoplay is not null) return Autoplay.Run(engine, o.autoplay, o.screenshot, o.botIdle);
+        return Guarded(engine, recording, folder, () =>
+        {
+            SceneCatalog.Open(first);
+            if (o.autoplay is not null) return Autoplay.Run(engine, o.autoplay, o.screenshot, o.botIdle);
+            engine.Run(o.frames ?? -1);
+            if (o.screenshot is not null)
+            {
+                if (platform.renderer is null) Log.Warning("--screenshot: nothing is drawn with --headless, so no picture was written");
+                else if (!platform.renderer.SaveScreenshot(Path.GetFullPath(o.screenshot))) return 1;
+            }
+            return 0;
+        });
+    }
 
-        SceneCatalog.Open(first);
+    /// <summary>
+    /// Runs the game; when it ends, the record gets the final state digest. An error that escapes the game
+    /// writes a crash report (with the record up to the error) and one line saying where it is.
+    /// </summary>
+    public static int Guarded(Tusker.Engine.Engine engine, RecordingPlatform? recording, string dataFolder, Func<int> run)
+    {
+        int code;
+        CrashReport.Watch(dataFolder, recording);
         try
         {
-            engine.Run(o.frames ?? -1);
+            code = run();
         }
         catch (Exception e)
         {
+            CrashReport.Unwatch();
             Log.Error($"the game stopped on an unexpected error: {e}");
+            string? digest = null;
+            try { digest = RunDigest.Of(engine); }
+            catch (Exception de) { Log.Warning($"the state at the error cannot be read: {de.Message}"); }
+            string? report = CrashReport.Write(dataFolder, e.ToString(), recording, digest);
+            Console.Error.WriteLine(report is null
+                ? "tusker: the game stopped on an unexpected error; no crash report could be written (see tusker.log)"
+                : $"tusker: the game stopped on an unexpected error; the crash report is in {report}");
             return 1;
         }
-        if (o.screenshot is not null)
-        {
-            if (platform.renderer is null) Log.Warning("--screenshot: nothing is drawn with --headless, so no picture was written");
-            else if (!platform.renderer.SaveScreenshot(Path.GetFullPath(o.screenshot))) return 1;
-        }
-        return 0;
+        CrashReport.Unwatch();
+        recording?.Finish(RunDigest.Of(engine));
+        return code;
     }
 }

@@ -11,7 +11,7 @@ public class CommandLineTests
         {
             "--headless", "--data-dir", "d", "--ads", "instant", "--frames", "30", "--screenshot", "s.png",
             "--autoplay", "0-2,5", "--seed", "-4", "--size", "800x600", "--fullscreen", "--verbose", "--bot-idle",
-            "--max-fps", "0", "--quality", "medium",
+            "--max-fps", "0", "--quality", "medium", "--no-record",
         });
         Assert.True(o.headless);
         Assert.Equal("d", o.dataDir);
@@ -24,6 +24,9 @@ public class CommandLineTests
         Assert.True(o.fullscreen && o.verbose && o.botIdle);
         Assert.Equal(0, o.maxFps);
         Assert.Equal(Tusker.Engine.GraphicsQuality.Medium, o.quality);
+        Assert.True(o.noRecord);
+        var replay = CommandLine.Parse(new[] { "--replay", "run.tuskrun", "--replay-check", "--headless" });
+        Assert.Equal(("run.tuskrun", true, false), (replay.replay, replay.replayCheck, replay.noRecord));
     }
 
     [Fact]
@@ -51,6 +54,10 @@ public class CommandLineTests
     [InlineData("--quality", "ultra")]
     [InlineData("--quality", "High")]
     [InlineData("--scene", "Inapp", "--level", "2")]
+    [InlineData("--replay")]
+    [InlineData("--replay-check")]
+    [InlineData("--replay", "run.tuskrun", "--level", "2")]
+    [InlineData("--replay", "run.tuskrun", "--autoplay", "0")]
     [InlineData("--bot-idle")]
     public void A_bad_argument_is_a_one_line_error(params string[] args)
     {

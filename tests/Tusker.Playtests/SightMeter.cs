@@ -15,7 +15,7 @@ public sealed class SightMeter : EngineService
     /// <summary>One level's figures.</summary>
     public sealed class Figures
     {
-        public int frames, cameraInside, sightFrames, headHidden, deepOverlaps;
+        public int frames, cameraInside, sightFrames, headHidden, headInSolid, deepOverlaps;
         public float deepestOverlap;
         public string deepestPair = "";
         public readonly Dictionary<string, int> inside = new(), hiders = new();
@@ -29,6 +29,7 @@ public sealed class SightMeter : EngineService
             if (inside.Count > 0) s.Append(" (").Append(string.Join(", ", inside.OrderByDescending(kv => kv.Value).Select(kv => $"{kv.Key} {kv.Value}"))).Append(')');
             s.Append($"; head hidden in {headHidden} of {sightFrames} ({visibleShare:P2} visible)");
             if (hiders.Count > 0) s.Append(" by ").Append(string.Join(", ", hiders.OrderByDescending(kv => kv.Value).Take(6).Select(kv => $"{kv.Key} {kv.Value}")));
+            if (headInSolid > 0) s.Append($"; head pushed into a solid in {headInSolid}");
             s.Append($"; overlaps beyond 10% in {deepOverlaps} frames, deepest {deepestOverlap:P0} of the smaller radius");
             if (deepestPair.Length > 0) s.Append($" ({deepestPair})");
             return s.ToString();
@@ -72,7 +73,12 @@ public sealed class SightMeter : EngineService
         if (showsElephant && HeadOf(player) is { } head)
         {
             f.sightFrames++;
-            string? hider = Hider(eye, head.TransformPoint(new Vector3(0f, 0.1f, 0.45f)), cam.nearClipPlane, player);
+            var headPoint = head.TransformPoint(new Vector3(0f, 0.1f, 0.45f));
+            // A head pushed into a trunk (the capsule stops the body, not the head) is the model meeting the
+            // scenery, which no camera place can show: counted apart (a head inside another creature still counts as hidden), and the leaves at the lens still count.
+            bool inSolid = InSolid(headPoint, player);
+            if (inSolid) f.headInSolid++;
+            string? hider = (inSolid ? null : Hider(eye, headPoint, cam.nearClipPlane, player)) ?? LensCover(cam, player);
             if (hider is not null)
             {
                 f.headHidden++;
@@ -92,6 +98,15 @@ public sealed class SightMeter : EngineService
             }
         if (worst > OverlapLimit) f.deepOverlaps++;
         if (worst > f.deepestOverlap) { f.deepestOverlap = worst; f.deepestPair = pair; }
+    }
+
+    private bool InSolid(Vector3 point, Transform player)
+    {
+        _overlaps.Clear();
+        Physics.OverlapSphere(point, 0.02f, _overlaps);
+        foreach (var c in _overlaps)
+            if (c is not CharacterController && !c.transform.IsChildOf(player)) return true;
+        return false;
     }
 
     private static void Count(Dictionary<string, int> counts, string name) => counts[name] = counts.GetValueOrDefault(name) + 1;
@@ -134,20 +149,55 @@ public sealed class SightMeter : EngineService
             from = hit.point + dir * 0.01f;
             left = length - Vector3.Distance(eye, from);
         }
-        return MeshHider(eye, dir, near, length);
+        return MeshHider(eye, dir, near, length, player);
     }
 
-    /// <summary>The first drawn opaque scenery mesh crossing the line beyond the near plane (the terrain is left to its collider).</summary>
-    private string? MeshHider(Vector3 eye, Vector3 dir, float near, float length)
+    /// <summary>How far from the lens leaves count as filling the view.</summary>
+    public const float LensDepth = 3f;
+
+    /// <summary>
+    /// Names what fills the middle of the view right in front of the lens, or null: of nine rays spread over
+    /// the middle half of the picture, most meet an opaque mesh within <see cref="LensDepth"/>. Leaves that
+    /// close hide the elephant even when the line to its head slips past them.
+    /// </summary>
+    private string? LensCover(Camera cam, Transform player)
+    {
+        var t = cam.transform;
+        var eye = t.position;
+        var forward = t.forward;
+        var right = t.right;
+        var up = t.up;
+        float halfUp = MathF.Tan(cam.fieldOfView * 0.5f * MathF.PI / 180f) * 0.5f;
+        float halfSide = halfUp * 16f / 9f;
+        int covered = 0;
+        string? first = null;
+        for (int sy = -1; sy <= 1; sy++)
+            for (int sx = -1; sx <= 1; sx++)
+            {
+                var dir = Vector3.Normalize(forward + right * (sx * halfSide) + up * (sy * halfUp));
+                var hit = MeshHider(eye, dir, cam.nearClipPlane, LensDepth, player);
+                if (hit is null) continue;
+                covered++;
+                first ??= hit;
+            }
+        return covered >= 5 ? $"{first} at the lens" : null;
+    }
+
+    /// <summary>
+    /// The first drawn opaque scenery mesh crossing the line beyond the near plane, static or placed by a level
+    /// (the terrain is left to its collider, animated creatures, alive or fallen, to their capsules).
+    /// </summary>
+    private string? MeshHider(Vector3 eye, Vector3 dir, float near, float length, Transform player)
     {
         var reg = RenderRegistry.Of(engine);
         foreach (var r in reg.renderers)
         {
-            if (r.mesh is null || !r.gameObject.isStatic || !r.isActiveAndEnabled || r.material.transparent) continue;
+            if (r.mesh is null || !r.isActiveAndEnabled || r.material.transparent || r is SkinnedMeshRenderer) continue;
             if (r.mesh.name == "Terrain") continue;
             if (Faded(r)) continue;
             var wb = r.worldBounds;
             if (!SightFade.SegmentMeetsBox(eye + dir * near, eye + dir * length, wb.min, wb.max)) continue;
+            if (r.transform.IsChildOf(player) || r.GetComponentInParent<Animation>() is not null) continue;
             if (MeshHit(r, eye, dir, near, length)) return r.gameObject.name;
         }
         return null;

@@ -142,8 +142,7 @@ public static class JungleBuilder
         var r = go.AddComponent<MeshRenderer>();
         r.mesh = mesh;
         r.material = Opaque;
-        // Leaves and fronds fade when they come between the camera and the elephant; rocks and walls stop the camera.
-        r.fadesForCamera = name is "Tree" or "Palm" or "Bush" or "Banana tree" or "Tuft";
+        r.fadesForCamera = Foliage.Is(name);
         WorldMap.props.Add(new PropMark(name, at, scale));
         if (solidRadius > 0f)
         {

@@ -1,12 +1,17 @@
 namespace Tusker.Engine;
 
 /// <summary>
-/// The simulated advert backend shared by the four packages of one engine: loads run on a worker thread
-/// for a short random time, and every outcome is posted back to the main thread.
+/// The simulated advert backend shared by the four packages of one engine. A load takes a short random
+/// time and fills or not, both drawn from a stream of random numbers seeded from the game's seed, and its
+/// outcome reaches the main thread at the first frame whose clock has passed that time: the same seed and
+/// the same frame times give the same adverts at the same frames.
 /// </summary>
 public sealed class AdNetwork : EngineService
 {
-    private readonly System.Random _random = new();
+    private System.Random? _random;
+
+    // Its own stream, so that adverts do not shift the game's random numbers.
+    private System.Random random => _random ??= new System.Random(unchecked(Rng.seed * 31 + 0x0AD5));
 
     // package state that lives as long as the engine
     internal bool primaryInitialized;
@@ -60,19 +65,28 @@ public sealed class AdNetwork : EngineService
         string? error = mode == AdsMode.Fail ? "network unavailable"
             : say == AdStock.Empty ? "no fill"
             : say == AdStock.Available || mode == AdsMode.Instant ? null
-            : _random.NextDouble() < settings.fillRate ? null : "no fill";
+            : random.NextDouble() < settings.fillRate ? null : "no fill";
+        int code = OutcomeCode(source, error);
+        void Deliver()
+        {
+            engine.tape?.Delivered(code, $"the advert load of {source} ended ({error ?? "filled"})");
+            complete(error);
+        }
         if (mode == AdsMode.Instant)
         {
-            dispatcher.Post(() => complete(error));
+            dispatcher.Post(Deliver);
             return;
         }
         float min = Math.Max(0f, settings.minLoadSeconds);
         float max = Math.Max(min, settings.maxLoadSeconds);
-        int delayMs = (int)((min + (max - min) * _random.NextDouble()) * 1000);
-        Task.Run(async () =>
-        {
-            await Task.Delay(delayMs).ConfigureAwait(false);
-            dispatcher.Post(() => complete(error));
-        });
+        dispatcher.PostAt(engine.runTime + min + (max - min) * random.NextDouble(), Deliver);
+    }
+
+    /// <summary>A load's outcome as a number for the run's record: its source and whether it filled.</summary>
+    internal static int OutcomeCode(string source, string? error)
+    {
+        uint h = 2166136261;
+        foreach (char c in source) h = (h ^ c) * 16777619;
+        return (int)((h & 0x7FFFFFFE) | (error is null ? 1u : 0u));
     }
 }

@@ -1,17 +1,14 @@
-using System.Diagnostics;
-
 namespace Tusker.Engine;
 
 /// <summary>
 /// The full-screen adverts and the banner strip, drawn by the engine over the game. Adverts queue and
-/// show one at a time; while one is up the world is paused (from the next frame), and it is timed on the
-/// real clock because scaled and unscaled game time both stand still then. Runs at the input step, which
-/// still runs while paused.
+/// show one at a time; while one is up the world is paused (from the next frame), and it is timed by the
+/// frames' clock times because scaled and unscaled game time both stand still then. Runs at the input
+/// step, which still runs while paused.
 /// </summary>
 public sealed class AdOverlay : EngineService
 {
     private readonly List<FullScreenAd> _queue = new();
-    private readonly Stopwatch _clock = new();
     private bool _pausedWorld;
     private AdOverlayView? _view;
 
@@ -57,7 +54,6 @@ public sealed class AdOverlay : EngineService
             _pausedWorld = true;
             engine.worldPaused = true;
         });
-        if (_queue.Count == 1) _clock.Restart();
         Refresh();
         changed?.Invoke();
     }
@@ -85,7 +81,7 @@ public sealed class AdOverlay : EngineService
         if (ad is not null) End(ad, AdEnd.Dismissed);
     }
 
-    /// <summary>Moves the advert on screen on by that many seconds (what the real clock does between frames).</summary>
+    /// <summary>Moves the advert on screen on by that many seconds (what each frame's clock time does).</summary>
     public void Advance(float seconds)
     {
         var ad = current;
@@ -108,9 +104,7 @@ public sealed class AdOverlay : EngineService
             End(ad, ad.isVideo ? AdEnd.Finished : AdEnd.Closed);
             return;
         }
-        float dt = engine.platform.isHeadless ? HeadlessPlatform.FrameTime : (float)_clock.Elapsed.TotalSeconds;
-        _clock.Restart();
-        Advance(Math.Clamp(dt, 0f, 0.1f));
+        Advance(engine.frameDelta);
     }
 
     private void Refresh()
@@ -131,10 +125,6 @@ public sealed class AdOverlay : EngineService
         {
             _pausedWorld = false;
             engine.worldPaused = false;
-        }
-        else
-        {
-            _clock.Restart();
         }
         Refresh();
         changed?.Invoke();

@@ -18,6 +18,14 @@ public sealed class SightFade : EngineService
     public float radius = 0.5f;
     /// <summary>Foliage this close to the camera itself fades too, wherever the camera looks: leaves at the lens fill the view.</summary>
     public float nearRadius = 1.5f;
+    /// <summary>
+    /// How far ahead of the camera, along its line of sight, the view counts as being at the lens: foliage within
+    /// <see cref="lensRadius"/> of that stretch fades even off the line, since that close it fills the picture
+    /// (fronds just over the line to the head hide the elephant all the same).
+    /// </summary>
+    public float lensDepth = 3f;
+    /// <summary>How far off the line of sight, near the lens, foliage still fills the view.</summary>
+    public float lensRadius = 1.5f;
 
     private const int MaxLines = 8;
     private readonly (Vector3 from, Vector3 to)[] _lines = new (Vector3, Vector3)[MaxLines];
@@ -67,12 +75,18 @@ public sealed class SightFade : EngineService
         var lo = box.min - grow;
         var hi = box.max + grow;
         float near = float.IsFinite(nearRadius) ? MathF.Max(nearRadius, 0f) : 0f;
+        float depth = float.IsFinite(lensDepth) ? MathF.Max(lensDepth, 0f) : 0f;
+        var lens = new Vector3(float.IsFinite(lensRadius) ? MathF.Max(lensRadius, 0f) : 0f);
         for (int i = 0; i < _lineCount; i++)
         {
             var (a, b) = _lines[i];
             if (SegmentMeetsBox(a, b, lo, hi)) return true;
             var outside = Vector3.Max(Vector3.Max(box.min - a, a - box.max), Vector3.Zero);
             if (outside.LengthSquared() <= near * near) return true;
+            var ahead = b - a;
+            float length = ahead.Length();
+            if (depth > 0f && length > 1e-4f
+                && SegmentMeetsBox(a, a + ahead * (MathF.Min(depth, length) / length), box.min - lens, box.max + lens)) return true;
         }
         return false;
     }

@@ -16,6 +16,15 @@ public sealed class Engine : IDisposable
     public IPlatform platform { get; }
     public MainThreadDispatcher dispatcher { get; } = new();
 
+    /// <summary>The record of this run, when the platform records it or plays it back.</summary>
+    internal readonly IRunTape? tape;
+
+    /// <summary>Seconds of this frame from the clock (clamped as game time is), paused frames too.</summary>
+    internal float frameDelta;
+
+    /// <summary>Seconds since the engine started, paused frames included: the clock of posted work that waits.</summary>
+    internal double runTime;
+
     internal readonly Scheduler scheduler = new();
     internal readonly RoutineRunner routines = new();
     internal readonly SceneLoader scenes;
@@ -70,6 +79,7 @@ public sealed class Engine : IDisposable
     public Engine(IPlatform platform)
     {
         this.platform = platform ?? throw new ArgumentNullException(nameof(platform));
+        tape = platform as IRunTape;
         scenes = new SceneLoader(this);
         _activeScene = new Scene("Untitled") { isLoaded = true };
         s_current?.Detach();
@@ -135,9 +145,11 @@ public sealed class Engine : IDisposable
         try
         {
             float dt = platform.NextFrame();
+            frameDelta = float.IsFinite(dt) ? Math.Clamp(dt, 0f, 0.1f) : 0f;
+            runTime += frameDelta;
 
-            // 0. work posted from other threads
-            dispatcher.Drain();
+            // 0. posted work that is due
+            dispatcher.Drain(runTime);
 
             // 1. input
             inputNow.CopyTo(inputBefore);

@@ -18,6 +18,7 @@ internal sealed class SceneLoader
         public required IEnumerator<float> steps;
         public required AsyncOperation op;
         public bool built;
+        public bool stepsDone;
         /// <summary>Built, and the renderer is ready for it.</summary>
         public bool ready;
     }
@@ -58,29 +59,36 @@ internal sealed class SceneLoader
         return op;
     }
 
-    /// <summary>Builds a slice of the background scene; called once a frame.</summary>
+    /// <summary>
+    /// Builds a slice of the background scene, then gets the renderer ready for it; called once a frame.
+    /// How much fits in a frame depends on the machine, so a recorded run notes how far each frame got,
+    /// and a replay gets exactly as far as the record.
+    /// </summary>
     public void StepBackground()
     {
         var p = _async;
+        var tape = _engine.tape;
+        if (tape is { replaying: true })
+        {
+            StepAsRecorded(p, tape);
+            return;
+        }
         if (p is null || p.ready) return;
+        BuildSlice(p);
+        if (_async == p) tape?.NoteLoad(new LoadNote(true, p.op.progress, p.built, p.ready));
+    }
+
+    private void BuildSlice(Pending p)
+    {
         var sw = Stopwatch.StartNew();
         while (!p.built)
         {
-            bool more;
             var stepStart = sw.Elapsed;
-            _engine.BeginBuild(p.scene);
-            try { more = p.steps.MoveNext(); }
-            catch (Exception e)
-            {
-                _engine.EndBuild();
-                Fail(p, e);
-                return;
-            }
-            _engine.EndBuild();
+            if (!Step(p)) return;
             var step = sw.Elapsed - stepStart;
             if (step > _engine.backgroundBudget + _engine.backgroundBudget && Log.verbose)
                 Log.Debug($"building scene \"{p.name}\": one step took {step.TotalMilliseconds:F1} ms (after progress {p.op.progress:F3}), over the frame's budget of {_engine.backgroundBudget.TotalMilliseconds:F0} ms");
-            if (!more)
+            if (p.stepsDone)
             {
                 p.built = true;
                 p.op.progress = 0.9f;
@@ -90,17 +98,68 @@ internal sealed class SceneLoader
             if (sw.Elapsed >= _engine.backgroundBudget) return;
         }
         var left = _engine.backgroundBudget - sw.Elapsed;
+        p.ready = Prepare(p, left > TimeSpan.Zero ? left : TimeSpan.Zero);
+    }
+
+    /// <summary>Lets the renderer get ready for the built scene within <paramref name="budget"/>; true once it is.</summary>
+    private bool Prepare(Pending p, TimeSpan budget)
+    {
         var renderer = _engine.platform.renderer;
         try
         {
-            p.ready = renderer is null || renderer.PrepareScene(p.scene, left > TimeSpan.Zero ? left : TimeSpan.Zero);
+            return renderer is null || renderer.PrepareScene(p.scene, budget);
         }
         catch (Exception e)
         {
             // The renderer can still build what it needs when the scene takes over.
             Log.Error($"getting the renderer ready for scene \"{p.name}\" failed: {e}");
-            p.ready = true;
+            return true;
         }
+    }
+
+    /// <summary>Runs one step of the builder; false when it failed (the load is then given up).</summary>
+    private bool Step(Pending p)
+    {
+        bool more;
+        _engine.BeginBuild(p.scene);
+        try { more = p.steps.MoveNext(); }
+        catch (Exception e)
+        {
+            _engine.EndBuild();
+            Fail(p, e);
+            return false;
+        }
+        _engine.EndBuild();
+        if (!more) p.stepsDone = true;
+        return true;
+    }
+
+    private void StepAsRecorded(Pending? p, IRunTape tape)
+    {
+        var note = tape.recordedLoad;
+        if (p is null || p.ready)
+        {
+            if (note.stepped) tape.Diverge("the record builds a scene in the background here, the replay has none to build");
+            return;
+        }
+        if (!note.stepped)
+        {
+            tape.Diverge($"the replay builds scene \"{p.name}\" in the background here, the record does not");
+            return;
+        }
+        // As far as the record got (all the way once it had built); work that this process has already
+        // done once (cached art) can make the builder end sooner, and it then waits.
+        while (!p.stepsDone && (note.built || 0.9f * Mathf.Clamp01(p.steps.Current) < note.progress))
+        {
+            if (Step(p)) continue;
+            tape.Diverge($"building scene \"{p.name}\" failed in the replay");
+            return;
+        }
+        p.built = note.built;
+        p.op.progress = note.progress;
+        // A window still gets ready for the scene, but the scene takes over when the record says.
+        if (p.built) Prepare(p, note.ready ? TimeSpan.MaxValue : _engine.backgroundBudget);
+        p.ready = note.ready;
     }
 
     private void Fail(Pending p, Exception e)

@@ -99,7 +99,13 @@ public sealed class OrbitSightTests
         var rock = Leaves("Rock", new Vector3(0, 3.5f, -5f), false);
         var aside = Leaves("Bush aside", new Vector3(6f, 3.5f, -4f), true);
         var atLens = Leaves("Fronds at the lens", new Vector3(1.8f, 4.6f, -7.9f), true);
+        // Just over the line, a couple of metres ahead of the camera, fronds still cover the middle of the
+        // picture; the same height over the line further out leaves the elephant in view.
+        var overhead = Leaves("Fronds over the line near the lens", new Vector3(0, 5.4f, -5.5f), true);
+        var overheadFar = Leaves("Fronds over the line further out", new Vector3(0, 4.6f, -2f), true);
         rig.Frames(60);
+        Assert.True(overhead.fade < 1f, "fronds just over the line near the lens fill the view");
+        Assert.Equal(1f, overheadFar.fade);
         Assert.Equal(SightFade.Of(rig.world.engine).fadedAlpha, between.fade, 3);
         Assert.Equal(1f, rock.fade);
         Assert.Equal(1f, aside.fade);

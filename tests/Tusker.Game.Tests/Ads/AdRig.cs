@@ -13,7 +13,7 @@ public static class AdRig
         return go;
     }
 
-    /// <summary>Runs frames (on the real clock) until every load begun so far has reached the main thread.</summary>
+    /// <summary>Runs frames until every load begun so far has reached the main thread.</summary>
     public static bool Settle(GameWorld world, int maxFrames = 2000)
     {
         var net = world.engine.GetService<AdNetwork>();
@@ -21,7 +21,6 @@ public static class AdRig
         for (int i = 0; i < maxFrames; i++)
         {
             if (net.loadsInFlight == 0 && world.engine.dispatcher.pending == 0) return true;
-            Thread.Sleep(1);
             world.Frames(1);
         }
         return false;

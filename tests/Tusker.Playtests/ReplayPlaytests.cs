@@ -1,0 +1,256 @@
+using Tusker.Content;
+using Tusker.Engine;
+using Tusker.Game;
+
+namespace Tusker.Playtests;
+
+/// <summary>Runs recorded as the game records them, played back as --replay plays them.</summary>
+public sealed class ReplayPlaytests : IDisposable
+{
+    private readonly string _root = Path.Combine(Path.GetTempPath(), "tusker-replaytest-" + Guid.NewGuid().ToString("N"));
+    private readonly double _fillRate = AdSettings.fillRate;
+
+    public ReplayPlaytests()
+    {
+        Log.toStandardError = false;
+        Directory.CreateDirectory(_root);
+    }
+
+    public void Dispose()
+    {
+        AdSettings.fillRate = _fillRate;
+        AdSettings.mode = AdsMode.On;
+        Log.CloseFile();
+        try { Directory.Delete(_root, true); } catch (IOException) { }
+    }
+
+    private string Folder(string name)
+    {
+        string f = Path.Combine(_root, name);
+        Directory.CreateDirectory(f);
+        return f;
+    }
+
+    private sealed record Recorded(byte[] bytes, string digest, int exitCode, string[] lines, int adverts);
+
+    /// <summary>The bot plays <paramref name="levels"/> from the main menu on a fresh store, recorded.</summary>
+    private Recorded RecordBot(AdsMode ads, int seed, params int[] levels)
+    {
+        PrefStore.Open(Folder("live-" + Guid.NewGuid().ToString("N"))).DeleteAll();
+        AdSettings.mode = ads;
+        Rng.seed = seed;
+        var headless = new HeadlessPlatform();
+        var stream = new MemoryStream();
+        var recording = new RecordingPlatform(headless, RecordWriter.To(stream, RunRecording.Header(SceneCatalog.FirstScene, headless)));
+        using var engine = new Engine.Engine(recording);
+        SceneCatalog.RegisterAll();
+        SceneCatalog.Open(SceneCatalog.FirstScene);
+        var output = new StringWriter();
+        int code = PlayerBot.Run(engine, headless.scriptedInput, levels, output);
+        string digest = RunDigest.Of(engine);
+        recording.Finish(digest);
+        return new Recorded(stream.ToArray(), digest, code, output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries),
+            engine.GetService<AdOverlay>().shownCount);
+    }
+
+    private ReplayRunner.Result Replay(byte[] bytes)
+    {
+        var record = RunRecord.Read(bytes);
+        Assert.True(ReplayRunner.Open(record, Folder("replay-" + Guid.NewGuid().ToString("N")), null, out var engine, out var replay));
+        using (engine) return ReplayRunner.Play(engine, replay);
+    }
+
+    [Theory]
+    [InlineData(AdsMode.On, 1)]
+    [InlineData(AdsMode.Off, 5)]
+    public void A_bot_run_of_every_story_level_replays_headless_to_the_same_digest(AdsMode ads, int seed)
+    {
+        var run = RecordBot(ads, seed, 0, 1, 2, 3, 4, 5, 6, 7, 8, 9);
+        Assert.Equal(0, run.exitCode);
+        Assert.Equal(10, run.lines.Count(l => l.Contains(": success in ", StringComparison.Ordinal)));
+        if (ads == AdsMode.On) Assert.True(run.adverts > 0, "no advert came up on the way");
+        Assert.Contains("level=9", run.digest);
+
+        var replayed = Replay(run.bytes);
+        Assert.Null(replayed.stopped);
+        Assert.Equal(run.digest, replayed.digest);
+        Assert.Equal(run.digest, RunRecord.Read(run.bytes).end?.digest);
+    }
+
+    [Fact]
+    public void A_replay_whose_adverts_come_out_otherwise_stops_where_it_left_the_record()
+    {
+        var run = RecordBot(AdsMode.On, 3, 0);
+        AdSettings.fillRate = 0;
+        var replayed = Replay(run.bytes);
+        Assert.NotNull(replayed.stopped);
+        Assert.Matches(@"^the replay left the record at frame \d+: the advert load of \S+ ended \(no fill\) here, which the record does not have$", replayed.stopped);
+    }
+
+    /// <summary>Every file of a folder with its bytes and time, to see that nothing in it changed.</summary>
+    private static string[] Snapshot(string folder)
+        => Directory.GetFileSystemEntries(folder, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal)
+            .Select(p => File.Exists(p) ? $"{p} {File.GetLastWriteTimeUtc(p).Ticks} {Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(File.ReadAllBytes(p)))}" : p)
+            .ToArray();
+
+    [Fact]
+    public void The_command_line_records_a_run_and_replays_it_without_touching_any_data_folder()
+    {
+        string data = Folder("data");
+        Assert.Equal(0, Launcher.Run(new[] { "--headless", "--level", "0", "--frames", "900", "--data-dir", data, "--seed", "9" }));
+        Log.CloseFile();
+        string record = Assert.Single(Directory.GetFiles(Path.Combine(data, RunRecording.Folder)));
+
+        string home = Folder("xdg");
+        var before = Snapshot(data);
+        string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        var output = new StringWriter();
+        var stdout = Console.Out;
+        Environment.SetEnvironmentVariable("XDG_DATA_HOME", home);
+        Console.SetOut(output);
+        try
+        {
+            Assert.Equal(0, Launcher.Run(new[] { "--headless", "--replay", record, "--replay-check" }));
+            Assert.Equal(0, Launcher.Run(new[] { "--headless", "--replay", record, "--data-dir", data }));
+        }
+        finally
+        {
+            Console.SetOut(stdout);
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", xdg);
+        }
+        Assert.Equal(before, Snapshot(data));
+        Assert.Empty(Directory.GetFileSystemEntries(home));
+        var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Matches(@"^digest: scene=MainScene level=0 player=\(.+\) health=\S+ coins=0 store=\d+:[0-9a-f]{16}$", lines[0]);
+        Assert.Equal("replay-check: the same as the recorded run", lines[1]);
+        Assert.Equal(lines[0], lines[2]);
+    }
+
+    [Fact]
+    public void A_damaged_record_exits_2_with_one_line_and_a_changed_ending_fails_the_check()
+    {
+        string data = Folder("data");
+        Assert.Equal(0, Launcher.Run(new[] { "--headless", "--frames", "200", "--data-dir", data }));
+        Log.CloseFile();
+        string record = Assert.Single(Directory.GetFiles(Path.Combine(data, RunRecording.Folder)));
+        byte[] bytes = File.ReadAllBytes(record);
+        string cut = Path.Combine(_root, "cut" + RecordFormat.Extension);
+        File.WriteAllBytes(cut, bytes[..(bytes.Length * 2 / 3)]);
+
+        var errors = new StringWriter();
+        var output = new StringWriter();
+        var (stderr, stdout) = (Console.Error, Console.Out);
+        Console.SetError(errors);
+        Console.SetOut(output);
+        try
+        {
+            Assert.Equal(2, Launcher.Run(new[] { "--headless", "--replay", cut }));
+            Assert.Equal(2, Launcher.Run(new[] { "--headless", "--replay", Path.Combine(_root, "missing.tuskrun") }));
+            Assert.Equal(0, Launcher.Run(new[] { "--headless", "--replay", record, "--replay-check" }));
+            Assert.Equal(1, Launcher.Run(new[] { "--headless", "--replay", Rewritten(bytes, "scene=Elsewhere"), "--replay-check" }));
+        }
+        finally
+        {
+            Console.SetError(stderr);
+            Console.SetOut(stdout);
+        }
+        var said = errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(2, said.Length);
+        Assert.Contains("truncated", said[0]);
+        Assert.Contains("there is no record", said[1]);
+        var printed = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal("replay-check: the same as the recorded run", printed[1]);
+        Assert.Equal(printed[0], printed[2]);
+        Assert.Equal("replay-check: the recorded run ended elsewhere: scene=Elsewhere", printed[3]);
+    }
+
+    /// <summary>The same run written again with another final digest.</summary>
+    private string Rewritten(byte[] bytes, string digest)
+    {
+        var record = RunRecord.Read(bytes);
+        string path = Path.Combine(_root, "rewritten" + RecordFormat.Extension);
+        using var file = File.Create(path);
+        var writer = RecordWriter.To(file, record.header);
+        var cursor = new FrameCursor(record);
+        var events = new List<int>();
+        while (cursor.Next())
+        {
+            events.Clear();
+            for (int i = 0; i < cursor.eventCount; i++) events.Add(cursor.Event(i));
+            writer.Frame(cursor.dt, cursor.width, cursor.height, cursor.input, cursor.load, events.ToArray());
+        }
+        writer.Finish(new RunEnd { digest = digest });
+        return path;
+    }
+
+    [Fact]
+    public void An_error_that_escapes_the_game_leaves_a_crash_report_with_the_log_and_a_record_that_replays_to_it()
+    {
+        string data = Folder("data");
+        PrefStore.Open(data).DeleteAll();
+        AdSettings.mode = AdsMode.Off;
+        Rng.seed = 1;
+        var headless = new HeadlessPlatform();
+        var recording = RunRecording.Start(headless, data, RunRecording.Header(SceneCatalog.FirstScene, headless));
+        Assert.NotNull(recording);
+        var errors = new StringWriter();
+        var stderr = Console.Error;
+        Console.SetError(errors);
+        int code;
+        string digest;
+        using (var engine = new Engine.Engine(recording!))
+        {
+            SceneCatalog.RegisterAll();
+            Log.Info("a line before the error");
+            code = Launcher.Guarded(engine, recording, data, () =>
+            {
+                SceneCatalog.Open(SceneCatalog.FirstScene);
+                engine.Run(120);
+                throw new InvalidOperationException("the tiger got stuck in the hut");
+            });
+            digest = RunDigest.Of(engine);
+        }
+        Console.SetError(stderr);
+
+        Assert.Equal(1, code);
+        string report = Assert.Single(Directory.GetDirectories(data, "crash-*"));
+        string line = Assert.Single(errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Equal($"tusker: the game stopped on an unexpected error; the crash report is in {report}", line);
+        string text = File.ReadAllText(Path.Combine(report, "report.txt"));
+        Assert.Contains("InvalidOperationException: the tiger got stuck in the hut", text);
+        Assert.Contains("a line before the error", text);
+
+        var record = RunRecord.Read(Path.Combine(report, "run" + RecordFormat.Extension));
+        Assert.Equal(120, record.frameCount);
+        Assert.Contains("the tiger got stuck in the hut", record.end?.error);
+        var replayed = Replay(File.ReadAllBytes(Path.Combine(report, "run" + RecordFormat.Extension)));
+        Assert.Null(replayed.stopped);
+        Assert.Equal(digest, replayed.digest);
+    }
+
+    [Fact]
+    public void Only_the_ten_newest_records_are_kept_and_no_record_means_none()
+    {
+        string data = Folder("data");
+        string replays = Path.Combine(data, RunRecording.Folder);
+        Directory.CreateDirectory(replays);
+        var start = DateTime.UtcNow.AddHours(-1);
+        for (int i = 0; i < 12; i++)
+        {
+            string f = Path.Combine(replays, $"run-old-{i:00}{RecordFormat.Extension}");
+            File.WriteAllText(f, "old");
+            File.SetLastWriteTimeUtc(f, start.AddMinutes(i));
+        }
+        File.WriteAllText(Path.Combine(replays, "notes.txt"), "mine");
+
+        Assert.Equal(0, Launcher.Run(new[] { "--headless", "--frames", "5", "--data-dir", data }));
+        Assert.Equal(0, Launcher.Run(new[] { "--headless", "--frames", "5", "--data-dir", data, "--no-record" }));
+        Log.CloseFile();
+
+        var kept = Directory.GetFiles(replays).Select(Path.GetFileName).Order(StringComparer.Ordinal).ToArray();
+        Assert.Equal(11, kept.Length);
+        Assert.Contains("notes.txt", kept);
+        Assert.Single(kept, k => k!.StartsWith("run-2", StringComparison.Ordinal));
+        Assert.Equal(Enumerable.Range(3, 9).Select(i => $"run-old-{i:00}{RecordFormat.Extension}"), kept.Where(k => k!.StartsWith("run-old", StringComparison.Ordinal)));
+    }
+}
