@@ -41,7 +41,7 @@ public sealed class CameraClearance : Behaviour
     {
         var t = transform;
         var wanted = _hasDesign && t.parent is { } parent ? parent.TransformPoint(_designLocal) : t.position;
-        float r = float.IsFinite(clearance) ? Mathf.Clamp(clearance, 0.05f, 2f) : 0.4f;
+        float r = OrbitCamera.BallRadius(clearance);
         Vector3 position = wanted;
         if (subject is not null && subject)
         {

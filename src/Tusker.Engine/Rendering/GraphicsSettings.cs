@@ -9,7 +9,7 @@ namespace Tusker.Engine;
 public sealed class GraphicsSettings : EngineService
 {
     /// <summary>The store key of the chosen level (0 Auto, 1 Low, 2 Medium, 3 High).</summary>
-    public const string StoreKey = "Settings.Quality";
+    public const string StoreKey = PlayerSettings.KeyPrefix + "Quality";
 
     /// <summary>The level Auto settled on in the last run, so the next window starts with the right hints.</summary>
     public const string AutoKey = "Graphics.AutoQuality";
