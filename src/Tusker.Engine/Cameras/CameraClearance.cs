@@ -71,7 +71,7 @@ public sealed class CameraClearance : Behaviour
         world.Sync();
         for (int i = 0; i < 4; i++)
         {
-            if (!world.DeepestPenetration(Capsule.Vertical(p, 2f * r, r), null!, ground: true, out var pen) || pen.depth <= 1e-4f) break;
+            if (!world.DeepestPenetration(Capsule.Vertical(p, 2f * r, r), self: null, ground: true, out var pen) || pen.depth <= 1e-4f) break;
             p += pen.normal * (pen.depth + 0.01f);
         }
         return p;

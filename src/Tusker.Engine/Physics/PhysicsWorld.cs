@@ -345,7 +345,7 @@ public sealed class PhysicsWorld : EngineService
     }
 
     /// <summary>The deepest overlap of the capsule with a solid (the ground only when <paramref name="ground"/>).</summary>
-    internal bool DeepestPenetration(in Capsule capsule, Collider self, bool ground, out Penetration deepest)
+    internal bool DeepestPenetration(in Capsule capsule, Collider? self, bool ground, out Penetration deepest)
     {
         deepest = default;
         bool any = false;
