@@ -12,10 +12,10 @@ public sealed class GraphicsSettings : EngineService
     public const string StoreKey = PlayerSettings.KeyPrefix + "Quality";
 
     /// <summary>The level Auto settled on in the last run, so the next window starts with the right hints.</summary>
-    public const string AutoKey = "Graphics.AutoQuality";
+    public const string AutoKey = PlayerSettings.KeyPrefix + "Graphics.AutoQuality";
 
     /// <summary>1 when the last run's GL renderer was a software one.</summary>
-    public const string SoftwareKey = "Graphics.SoftwareRenderer";
+    public const string SoftwareKey = PlayerSettings.KeyPrefix + "Graphics.SoftwareRenderer";
 
     /// <summary>Seconds of play that Auto lets pass before it measures (the first frames carry scene set-up).</summary>
     public const float SettleSeconds = 1f;
