@@ -83,7 +83,7 @@ public sealed class GraphicsSettings : EngineService
         Load();
         _override = null;
         _chosen = level;
-        PrefStore.SetInt(StoreKey, (int)level);
+        s_stored.value = (int)level;
         changed?.Invoke();
     }
 
@@ -148,14 +148,10 @@ public sealed class GraphicsSettings : EngineService
         }
     }
 
+    private static readonly IntSetting s_stored = new(StoreKey, (int)GraphicsQuality.Auto, (int)GraphicsQuality.High, (int)GraphicsQuality.Auto);
+
     /// <summary>The chosen level in the store; a value that is no level reads as Auto, with one log line.</summary>
-    public static GraphicsQuality ReadStored()
-    {
-        int v = PrefStore.GetInt(StoreKey, (int)GraphicsQuality.Auto);
-        if (Enum.IsDefined((GraphicsQuality)v)) return (GraphicsQuality)v;
-        Log.Warning($"{StoreKey} holds {v}, which is no quality level; using Auto");
-        return GraphicsQuality.Auto;
-    }
+    public static GraphicsQuality ReadStored() => (GraphicsQuality)s_stored.value;
 
     /// <summary>Whether a window for <paramref name="chosen"/> should be multisampled, from what the last run learned of this machine.</summary>
     public static bool WindowWantsMsaa(GraphicsQuality chosen)
