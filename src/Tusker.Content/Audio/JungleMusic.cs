@@ -66,12 +66,11 @@ public static class JungleMusic
         Birds(dry, sr, rng);
 
         var room = new Reverb(sr, size: 1.3f, feedback: 0.82f, damping: 0.35f);
-        var wet = new float[dry.Length];
-        for (int pass = 0; pass < 2; pass++)
-            for (int i = 0; i < dry.Length; i++) wet[i] = room.Process(dry[i]);
-
-        var mix = new float[dry.Length];
-        for (int i = 0; i < mix.Length; i++) mix[i] = dry[i] + 0.45f * wet[i];
+        // The first pass only fills the room (the loop's tail reaches round to its start); the second mixes
+        // the room into the track in place: the reverb has read each sample before it is overwritten.
+        for (int i = 0; i < dry.Length; i++) room.Process(dry[i]);
+        for (int i = 0; i < dry.Length; i++) dry[i] += 0.45f * room.Process(dry[i]);
+        var mix = dry;
         Pcm.RemoveDc(mix);
         Pcm.Normalise(mix, 0.5f);
         return mix;

@@ -41,6 +41,8 @@ public static class LevelKit
         var r = beacon.AddComponent<MeshRenderer>();
         r.mesh = Beacon();
         r.material = BeaconMaterial;
+        // It guides from afar; once the elephant stands in it the camera looks through the glow, so it dims like leaves.
+        r.fadesForCamera = true;
         Glow(go, Color.FromHex(0xFFE066));
         var cp = go.AddComponent<DirectionCheckpoint>();
         cp.GM = ctx.gm;
