@@ -436,17 +436,29 @@ public sealed class UiSystem : EngineService
         for (int i = 0; i < _nodes.Count; i++)
         {
             var n = _nodes[i];
-            if (n.image is not null) EmitImage(n, n.image);
+            if (n.image is not null)
+            {
+                // the keyboard and pad have no pointer to show where they are: a ring in the button's own shape does
+                if (n.button is { isFocused: true } fb && ReferenceEquals(fb.targetGraphic, n.image))
+                    EmitImage(n, n.image, FocusRing, FocusRingWidth);
+                EmitImage(n, n.image);
+            }
             if (n.text is not null) EmitText(n, n.text);
         }
         return _draw;
     }
 
-    private void EmitImage(in UiNode n, Image img)
+    private static readonly Color FocusRing = new(1f, 0.96f, 0.7f, 0.95f);
+    private const float FocusRingWidth = 6f;
+
+    /// <param name="ring">when given, the image is drawn in this colour and grown by <paramref name="grow"/> reference pixels a side</param>
+    private void EmitImage(in UiNode n, Image img, Color? ring = null, float grow = 0f)
     {
-        Color col = img.color * img.tint;
+        Color col = ring ?? img.color * img.tint;
         col = col.WithAlpha(col.a * n.alpha);
         UiRect r = n.screen;
+        if (grow > 0f)
+            r = UiRect.FromMinMax(r.min - n.scale * grow, r.max + n.scale * grow);
         if (col.a <= 0f || r.width <= 0f || r.height <= 0f) return;
 
         var sp = img.sprite;
