@@ -68,12 +68,17 @@ public sealed class FocusNavigationTests
         Assert.Null(ui.focusedButton);
         Assert.False(play.isFocused);
 
+        Assert.Equal(1, Drawn(ui, play));
+
         Move(s, 'D', pad: false);
         Assert.Same(play, ui.focusedButton);
+        // the focus ring: the button's own image once more, larger, under it
+        Assert.Equal(2, Drawn(ui, play));
         input.MovePointer(new System.Numerics.Vector2(5, 5));
         s.Frames(1);
         Assert.Null(ui.focusedButton);
         Assert.Equal(play.normalColor, play.targetGraphic!.tint);
+        Assert.Equal(1, Drawn(ui, play));
     }
 
     [Fact]
@@ -173,6 +178,14 @@ public sealed class FocusNavigationTests
         input.Release(KeyCode.W);
         Assert.True(System.Numerics.Vector3.Distance(start, gm.Player.transform.position) > 0.5f);
         Assert.DoesNotContain(Log.Entries, e => e.level == LogLevel.Error);
+    }
+
+    private static int Drawn(UiSystem ui, Button b)
+    {
+        int n = 0;
+        foreach (var c in ui.BuildDrawList().commands)
+            if (ReferenceEquals(c.source, b.targetGraphic)) n++;
+        return n;
     }
 
     private static void Move(Screen s, char m, bool pad)
