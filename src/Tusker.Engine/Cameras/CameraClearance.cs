@@ -41,7 +41,7 @@ public sealed class CameraClearance : Behaviour
     {
         var t = transform;
         var wanted = _hasDesign && t.parent is { } parent ? parent.TransformPoint(_designLocal) : t.position;
-        float r = float.IsFinite(clearance) ? Mathf.Clamp(clearance, 0.05f, 2f) : 0.4f;
+        float r = OrbitCamera.BallRadius(clearance);
         Vector3 position = wanted;
         if (subject is not null && subject)
         {
@@ -71,7 +71,7 @@ public sealed class CameraClearance : Behaviour
         world.Sync();
         for (int i = 0; i < 4; i++)
         {
-            if (!world.DeepestPenetration(Capsule.Vertical(p, 2f * r, r), null!, ground: true, out var pen) || pen.depth <= 1e-4f) break;
+            if (!world.DeepestPenetration(Capsule.Vertical(p, 2f * r, r), self: null, ground: true, out var pen) || pen.depth <= 1e-4f) break;
             p += pen.normal * (pen.depth + 0.01f);
         }
         return p;

@@ -100,7 +100,7 @@ public sealed class OrbitCamera : Behaviour
                 oy += Input.mouseDelta.Y * mouseSpeed;
             }
             ox += Input.GetGamepadAxis(GamepadAxis.RightX) * stickSpeed * dt;
-            ox += ((InputBindings.Held(InputBindings.TurnRight) ? 1f : 0f) - (InputBindings.Held(InputBindings.TurnLeft) ? 1f : 0f)) * keySpeed * dt;
+            ox += InputBindings.Axis(InputBindings.TurnLeft, InputBindings.TurnRight) * keySpeed * dt;
             oy += Input.GetGamepadAxis(GamepadAxis.RightY) * stickSpeed * dt;
             // the track pad applies the player's sensitivity to its own reading; these come straight from the devices
             var k = PlayerSettings.cameraTurnScale;
@@ -129,9 +129,10 @@ public sealed class OrbitCamera : Behaviour
         var sight = sightPoint != Vector3.Zero ? target.TransformPoint(sightPoint) : _pivot;
         float need = 0f;
         var (reach, dir) = Probe(0f);
-        if (avoidObstacles && !(reach >= comfortable && Clear(reach, dir, least, sight)))
+        bool clear = avoidObstacles && Clear(reach, dir, least, sight);
+        if (avoidObstacles && !(reach >= comfortable && clear))
         {
-            float bestReach = Clear(reach, dir, least, sight) ? reach : -1f, bestLift = 0f;
+            float bestReach = clear ? reach : -1f, bestLift = 0f;
             for (int k = 1; k < 4; k++)
             {
                 var (r, d) = Probe(k * 20f);
@@ -204,7 +205,7 @@ public sealed class OrbitCamera : Behaviour
     private float LeastReach()
     {
         var own = target!.GetComponent<CharacterController>();
-        float r = float.IsFinite(clearance) ? Mathf.Clamp(clearance, 0.05f, 2f) : 0.4f;
+        float r = BallRadius(clearance);
         return own is null ? r : own.radius + r + 0.1f;
     }
 
@@ -215,11 +216,14 @@ public sealed class OrbitCamera : Behaviour
     /// </summary>
     private float ClearReach(Vector3 dir, float reach)
     {
-        float r = float.IsFinite(clearance) ? Mathf.Clamp(clearance, 0.05f, 2f) : 0.4f;
+        float r = BallRadius(clearance);
         if (reach <= 0.01f) return reach;
         if (Physics.SphereCast(_pivot, r, dir, out var hit, reach)) return MathF.Max(0f, hit.distance);
         return reach;
     }
+
+    /// <summary>The radius of a camera's ball for a <paramref name="clearance"/> asked for: kept between 0.05 and 2, 0.4 for a value that is no number.</summary>
+    internal static float BallRadius(float clearance) => float.IsFinite(clearance) ? Mathf.Clamp(clearance, 0.05f, 2f) : 0.4f;
 
     /// <summary>Places the camera at once, without smoothing (after a teleport of the target).</summary>
     public void Snap()

@@ -92,25 +92,7 @@ public sealed class SightFade : EngineService
     }
 
     internal static bool SegmentMeetsBox(Vector3 a, Vector3 b, Vector3 lo, Vector3 hi)
-    {
-        var d = b - a;
-        float t0 = 0f, t1 = 1f;
-        for (int axis = 0; axis < 3; axis++)
-        {
-            float o = a[axis], da = d[axis];
-            if (MathF.Abs(da) < 1e-9f)
-            {
-                if (o < lo[axis] || o > hi[axis]) return false;
-                continue;
-            }
-            float n = (lo[axis] - o) / da, x = (hi[axis] - o) / da;
-            if (n > x) (n, x) = (x, n);
-            t0 = MathF.Max(t0, n);
-            t1 = MathF.Min(t1, x);
-            if (t0 > t1) return false;
-        }
-        return true;
-    }
+        => BoxClip.Clip(a, b - a, lo, hi, 1f, out _, out _);
 
     protected internal override void OnSceneReplaced()
     {

@@ -70,6 +70,9 @@ public static class InputBindings
         return false;
     }
 
+    /// <summary>-1 while only the <paramref name="negative"/> action is <see cref="Held"/>, 1 while only the <paramref name="positive"/> one is, else 0.</summary>
+    public static float Axis(string negative, string positive) => (Held(positive) ? 1f : 0f) - (Held(negative) ? 1f : 0f);
+
     /// <summary>One of the action's keys or buttons was pressed in this frame.</summary>
     public static bool Pressed(string action)
     {

@@ -34,7 +34,7 @@ public sealed class TouchPad : TouchWidget
         }
         if (useKeys)
         {
-            float turn = (InputBindings.Held(InputBindings.TurnRight) ? 1f : 0f) - (InputBindings.Held(InputBindings.TurnLeft) ? 1f : 0f);
+            float turn = InputBindings.Axis(InputBindings.TurnLeft, InputBindings.TurnRight);
             d.X += turn * keyTurnSpeed * dt;
             d.X += Input.GetGamepadAxis(GamepadAxis.RightX) * stickTurnSpeed * dt;
             d.Y += Input.GetGamepadAxis(GamepadAxis.RightY) * stickTurnSpeed * dt;

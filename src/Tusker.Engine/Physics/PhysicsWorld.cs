@@ -195,7 +195,7 @@ public sealed class PhysicsWorld : EngineService
         if (hash.isEmpty) return;
         Bounds box = hash.occupiedBounds;
         var grow = new Vector3(q.radius);
-        if (!ClipToBox(q.origin, q.direction, box.min - grow, box.max + grow, q.best, out float t0, out float t1)) return;
+        if (!BoxClip.Clip(q.origin, q.direction, box.min - grow, box.max + grow, q.best, out float t0, out float t1)) return;
         hash.BeginQuery();
         _candidates.Clear();
         int done = 0;
@@ -261,27 +261,6 @@ public sealed class PhysicsWorld : EngineService
             bestHit = h;
             found = c;
         }
-    }
-
-    private static bool ClipToBox(Vector3 o, Vector3 d, Vector3 lo, Vector3 hi, float max, out float t0, out float t1)
-    {
-        t0 = 0f;
-        t1 = max;
-        for (int axis = 0; axis < 3; axis++)
-        {
-            float oa = o[axis], da = d[axis];
-            if (MathF.Abs(da) < 1e-12f)
-            {
-                if (oa < lo[axis] || oa > hi[axis]) return false;
-                continue;
-            }
-            float a = (lo[axis] - oa) / da, b = (hi[axis] - oa) / da;
-            if (a > b) (a, b) = (b, a);
-            t0 = MathF.Max(t0, a);
-            t1 = MathF.Min(t1, b);
-            if (t0 > t1) return false;
-        }
-        return true;
     }
 
     internal int OverlapSphere(in Sphere sphere, List<Collider> results, int layerMask, bool includeTriggers)
@@ -366,7 +345,7 @@ public sealed class PhysicsWorld : EngineService
     }
 
     /// <summary>The deepest overlap of the capsule with a solid (the ground only when <paramref name="ground"/>).</summary>
-    internal bool DeepestPenetration(in Capsule capsule, Collider self, bool ground, out Penetration deepest)
+    internal bool DeepestPenetration(in Capsule capsule, Collider? self, bool ground, out Penetration deepest)
     {
         deepest = default;
         bool any = false;

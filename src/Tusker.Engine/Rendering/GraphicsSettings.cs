@@ -9,7 +9,7 @@ namespace Tusker.Engine;
 public sealed class GraphicsSettings : EngineService
 {
     /// <summary>The store key of the chosen level (0 Auto, 1 Low, 2 Medium, 3 High).</summary>
-    public const string StoreKey = "Settings.Quality";
+    public const string StoreKey = PlayerSettings.KeyPrefix + "Quality";
 
     /// <summary>The level Auto settled on in the last run, so the next window starts with the right hints.</summary>
     public const string AutoKey = "Graphics.AutoQuality";
@@ -17,7 +17,7 @@ public sealed class GraphicsSettings : EngineService
     /// <summary>1 when the last run's GL renderer was a software one.</summary>
     public const string SoftwareKey = "Graphics.SoftwareRenderer";
 
-    /// <summary>Frames of play that Auto lets pass before it measures (the first ones carry scene set-up).</summary>
+    /// <summary>Seconds of play that Auto lets pass before it measures (the first frames carry scene set-up).</summary>
     public const float SettleSeconds = 1f;
 
     /// <summary>Auto judges the frame rate over stretches of this long.</summary>
@@ -73,7 +73,7 @@ public sealed class GraphicsSettings : EngineService
     /// <summary>True when the chosen level wants a window made differently (multisampling): it applies at the next start.</summary>
     public bool restartPending => _deviceKnown && WantsMsaa(active, _software) != _windowMsaa;
 
-    /// <summary>True once the platform told which GL renderer draws.</summary>
+    /// <summary>True when the platform reported a software GL renderer.</summary>
     public bool softwareRenderer => _software;
 
     /// <summary>Chooses a level and keeps it in the store; what a window cannot change now applies at the next start.</summary>
@@ -163,8 +163,14 @@ public sealed class GraphicsSettings : EngineService
         bool software = PrefStore.GetInt(SoftwareKey, 0) == 1;
         if (chosen != GraphicsQuality.Auto) return WantsMsaa(chosen, software);
         // Until a run has measured this machine, Auto starts without multisampling.
+        return StoredAutoLevel() is { } settled && WantsMsaa(settled, software);
+    }
+
+    /// <summary>The level Auto settled on in an earlier run, or null when none has.</summary>
+    private static GraphicsQuality? StoredAutoLevel()
+    {
         int settled = PrefStore.GetInt(AutoKey, 0);
-        return settled is >= (int)GraphicsQuality.Low and <= (int)GraphicsQuality.High && WantsMsaa((GraphicsQuality)settled, software);
+        return settled is >= (int)GraphicsQuality.Low and <= (int)GraphicsQuality.High ? (GraphicsQuality)settled : null;
     }
 
     private static bool WantsMsaa(GraphicsQuality level, bool software) => !software && QualityProfile.For(level).msaa;
@@ -174,8 +180,7 @@ public sealed class GraphicsSettings : EngineService
         if (_loaded) return;
         _loaded = true;
         _chosen = ReadStored();
-        int settled = PrefStore.GetInt(AutoKey, 0);
-        if (settled is >= (int)GraphicsQuality.Low and <= (int)GraphicsQuality.High) _autoLevel = (GraphicsQuality)settled;
+        if (StoredAutoLevel() is { } settled) _autoLevel = settled;
     }
 
     public static GraphicsSettings Of(Engine e) => e.GetService<GraphicsSettings>();

@@ -25,7 +25,7 @@ public static class PrefKeys
     public const string StartScene = "StartScene";
 
     /// <summary>1 once the first play of level 0 has shown its control hints to the end (a setting of the game's own).</summary>
-    public const string HintsShown = "Settings.HintsShown";
+    public const string HintsShown = Tusker.Engine.PlayerSettings.KeyPrefix + "HintsShown";
 
     public const string OwnedModel0 = "OwnedModel0";
     public const string OwnedModel1 = "OwnedModel1";

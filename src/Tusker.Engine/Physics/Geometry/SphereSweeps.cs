@@ -234,21 +234,7 @@ internal static class SphereSweeps
         // Clip the path to the grid's box grown by the radius.
         Bounds box = field.bounds;
         Vector3 lo = box.min - new Vector3(radius), hi = box.max + new Vector3(radius);
-        float tEnter = 0f, tExit = maxDistance;
-        for (int axis = 0; axis < 3; axis++)
-        {
-            float oa = center[axis], da = direction[axis];
-            if (MathF.Abs(da) < 1e-12f)
-            {
-                if (oa < lo[axis] || oa > hi[axis]) return false;
-                continue;
-            }
-            float t1 = (lo[axis] - oa) / da, t2 = (hi[axis] - oa) / da;
-            if (t1 > t2) (t1, t2) = (t2, t1);
-            tEnter = MathF.Max(tEnter, t1);
-            tExit = MathF.Min(tExit, t2);
-            if (tEnter > tExit) return false;
-        }
+        if (!BoxClip.Clip(center, direction, lo, hi, maxDistance, out float tEnter, out float tExit)) return false;
 
         // Walk the path in short pieces; the first piece whose best contact lies within it holds the
         // first contact of the whole path.
