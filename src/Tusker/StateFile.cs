@@ -8,7 +8,8 @@ namespace Tusker;
 
 /// <summary>
 /// Writes what the game is showing to a small text file a few times a second (--state-file): the scene,
-/// the focus, the time scale, the pause, the controls, the player's place, the task button on offer and
+/// the window's focus, the button the keyboard or pad focus is on, the time scale, the pause, the controls,
+/// the player's place, the task button on offer and
 /// the window position of every button that can be clicked now. A script that drives the real window with
 /// input events reads it to know where to click and whether each step took. One "key=value" per line,
 /// replaced whole through a rename, so a reader never sees half a file.
@@ -72,6 +73,7 @@ internal sealed class StateFile : Behaviour
             if (c.isActiveAndEnabled) canvases.Add(c.gameObject.name);
         canvases.Sort(StringComparer.Ordinal);
         Line("canvases", string.Join(",", canvases));
+        Line("focus", ui.focusedButton is { } f ? f.gameObject.name : "-");
         foreach (var b in FindObjectsOfType<Button>())
         {
             if (!b.isActiveAndEnabled || !b.interactable) continue;

@@ -16,6 +16,7 @@ public static class Controls
     {
         var gm = ctx.gm;
         var canvas = Canvas("ButonsCanvas", null, 12);
+        canvas.focusNavigation = false;
         gm.ButonsCanvas = canvas;
         var t = canvas.transform;
 

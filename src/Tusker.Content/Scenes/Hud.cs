@@ -20,6 +20,8 @@ public static class Hud
     {
         var gm = ctx.gm;
         var hud = Canvas("HUD", null, 10);
+        // in play the arrows and the left stick move the elephant, never a focus over the HUD
+        hud.focusNavigation = false;
         var t = hud.transform;
 
         // Coins, top left: the balance as stored (story levels write it again when they start).
@@ -79,6 +81,7 @@ public static class Hud
 
         // Passive pieces: the timer under the health bar and the minimap under pause.
         var rcc = Canvas("RCCCanvas", null, 9);
+        rcc.focusNavigation = false;
         gm.RCCCanvas = rcc;
         var timer = Panel("Timer", rcc.transform, UiAnchor.Top, new Vector2(0, Banner + 52), new Vector2(120, 48), new Color(0.1f, 0.07f, 0.03f, 0.6f));
         gm.TimerText = Label("TimerText", timer.transform, UiAnchor.Center, Vector2.Zero, new Vector2(110, 44), "", 30, Color.white);

@@ -82,6 +82,8 @@ public static class InappScene
 
         var unlock = Button("UnlockButton", main.transform, UiAnchor.Bottom, new Vector2(190, -40), new Vector2(330, 92), Orange, "UNLOCK", GameSprites.lockIcon, 38);
         var play = Button("PlayButton", main.transform, UiAnchor.Bottom, new Vector2(190, -40), new Vector2(330, 92), Leaf, "PLAY", GameSprites.play, 40);
+        // the keyboard and the pad start on what the shop is for: unlock or play the elephant shown
+        unlock.focusFirst = play.focusFirst = true;
 
         // popups outside the shop's group
         var popups = Canvas("Popups", 20);

@@ -41,6 +41,7 @@ public static class MainMenuScene
         var coins = CoinPill(main.transform, UiAnchor.TopRight, new Vector2(-28, 70));
 
         var play = Button("PlayButton", main.transform, UiAnchor.Center, new Vector2(0, 30), new Vector2(380, 112), Leaf, "PLAY", GameSprites.play, 46);
+        play.focusFirst = true;
         var free = Button("FreeModeButton", main.transform, UiAnchor.Center, new Vector2(-180, 160), new Vector2(320, 88), Orange, "FREE MODE", GameSprites.paw, 30);
         // the lock lies over the button and catches its clicks until the menu hides it
         var freeLock = Image(Box("FreeModeLock", main.transform, UiAnchor.Center, new Vector2(-180, 160), new Vector2(320, 88)), GameSprites.panel, new Color(0.1f, 0.1f, 0.12f, 0.55f), raycast: true);

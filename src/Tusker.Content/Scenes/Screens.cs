@@ -119,6 +119,7 @@ public static class Screens
         linkNotice.NoticeText = noticeText;
 
         var tutorial = Canvas("TutorialCanvas", null, 31);
+        tutorial.focusNavigation = false;
         gm.TutorialCanvas = tutorial;
     }
 

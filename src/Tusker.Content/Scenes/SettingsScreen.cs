@@ -22,6 +22,8 @@ public static class SettingsScreen
     {
         var canvas = Canvas(CanvasName, sortingOrder);
         canvas.GetComponent<Canvas>()!.exclusive = true;
+        // the screen moves its own focus over its rows (sliders and toggles, not only buttons)
+        canvas.GetComponent<Canvas>()!.focusNavigation = false;
         Image(Fill("Shade", canvas.transform), GameSprites.white, Shade, raycast: true);
         // a little below the middle, clear of the advert banner at the top
         var card = Panel("Card", canvas.transform, UiAnchor.Center, new Vector2(0, 30), CardSize, Cream);

@@ -4,7 +4,8 @@ namespace Tusker.Engine;
 /// A clickable widget. A click is a press and a release of the left mouse button on the same button
 /// (it fires on the release), or a press of its <see cref="hotkey"/> or <see cref="gamepadHotkey"/>. Either
 /// needs the button enabled and <see cref="interactable"/>, its object active, its canvas enabled and every
-/// canvas group above it interactable. The target image is tinted by the button's state.
+/// canvas group above it interactable. The target image is tinted by the button's state. The keyboard and the
+/// pad reach it too, through the focus the UI moves over the topmost screen's buttons (see <see cref="UiFocus"/>).
 /// </summary>
 public sealed class Button : Behaviour
 {
@@ -28,6 +29,12 @@ public sealed class Button : Behaviour
 
     /// <summary>True while the pointer is over the button (as of this frame's input step).</summary>
     public bool isHovered { get; internal set; }
+
+    /// <summary>True while the keyboard or pad focus is on the button and shown (it then looks hovered).</summary>
+    public bool isFocused { get; internal set; }
+
+    /// <summary>The focus lands here first when the keyboard or pad starts to move it on this button's screen.</summary>
+    public bool focusFirst;
 
     /// <summary>True while the button holds the pointer pressed on it.</summary>
     public bool isPressed { get; internal set; }

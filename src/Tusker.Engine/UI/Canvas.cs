@@ -23,6 +23,14 @@ public sealed class Canvas : Behaviour
     /// </summary>
     public bool exclusive;
 
+    /// <summary>
+    /// While set (the default), the arrows, the d-pad and the left stick move a focus over this canvas's
+    /// buttons when it is the topmost canvas with a button to use, and Enter or the pad's A presses the
+    /// focused one. Canvases of the play controls clear it, so those keys stay with the elephant, and so does
+    /// a screen that moves its own focus.
+    /// </summary>
+    public bool focusNavigation = true;
+
     /// <summary>Screen pixels per reference pixel as of the last layout.</summary>
     public float scaleFactor { get; internal set; } = 1f;
 

@@ -20,4 +20,6 @@ internal struct UiNode
     public TouchWidget? widget;
     /// <summary>The nearest enabled button or touch widget on this object or above it.</summary>
     public Behaviour? handler;
+    /// <summary>The root canvas the node is drawn with.</summary>
+    public Canvas canvas;
 }

@@ -19,6 +19,10 @@ public sealed class UiSystem : EngineService
     private readonly List<Button> _clicks = new();
     private Behaviour? _pressTarget;
     private readonly HashSet<int> _hotkeysUsed = new();
+    private readonly UiFocus _focus = new();
+    private readonly List<Button> _focusable = new();
+    private readonly List<UiRect> _focusRects = new();
+    private Canvas? _visiting;
     private int _stamp;
 
     public override int order => -100;
@@ -30,6 +34,9 @@ public sealed class UiSystem : EngineService
 
     /// <summary>The graphic under the pointer as of this frame's input step, or null.</summary>
     public Graphic? hitGraphic { get; private set; }
+
+    /// <summary>The button the keyboard or pad focus is on while it is shown, as of this frame's input step.</summary>
+    public Button? focusedButton => _focus.focused;
 
     /// <summary>The enabled canvases, in no particular order.</summary>
     public IReadOnlyList<Canvas> canvases => _canvases;
@@ -73,6 +80,13 @@ public sealed class UiSystem : EngineService
 
         float dt = Time.unscaledDeltaTime > 0f ? Time.unscaledDeltaTime : HeadlessPlatform.FrameTime;
         _hotkeysUsed.Clear();
+        FindFocusable();
+        if (_focus.Step(_focusable, _focusRects, dt) is { } confirmed)
+        {
+            // Enter or A on the focus presses that button only, not also the one Enter or A is a hotkey of
+            _clicks.Add(confirmed);
+            MarkConfirmUsed();
+        }
         for (int i = _nodes.Count - 1; i >= 0; i--)
         {
             var n = _nodes[i];
@@ -80,6 +94,7 @@ public sealed class UiSystem : EngineService
             bool usable = n.interactable && b.interactable;
             b.isHovered = ReferenceEquals(hitHandler, b);
             b.isPressed = ReferenceEquals(_pressTarget, b);
+            b.isFocused = ReferenceEquals(_focus.focused, b);
             Tint(b, usable);
             // One press of a key clicks one button: the topmost that has it.
             if (usable && HotkeyDown(b, out var key) && _hotkeysUsed.Add(key))
@@ -87,6 +102,12 @@ public sealed class UiSystem : EngineService
                 _clicks.Add(b);
                 if (IsBackKey(key)) TouchInput.MarkBackTaken();
             }
+        }
+        if (_focus.focused is null && InputBindings.Pressed(InputBindings.Confirm) && !ConfirmUsed())
+        {
+            // Enter or A that pressed nothing shows where the focus is, so the next press has a button to go to
+            _focus.Reveal(_focusable, _focusRects);
+            if (_focus.focused is { } f) { f.isFocused = true; Tint(f, true); }
         }
         for (int i = 0; i < _nodes.Count; i++)
         {
@@ -124,6 +145,52 @@ public sealed class UiSystem : EngineService
             b.onClick.Invoke();
         }
         _clicks.Clear();
+    }
+
+    /// <summary>
+    /// The buttons the focus may go to: those of the topmost canvas that has a usable button the pointer
+    /// could click at its centre (so nothing under a popup's shade counts), and none when that canvas keeps
+    /// its keys for something else (<see cref="Canvas.focusNavigation"/>).
+    /// </summary>
+    private void FindFocusable()
+    {
+        _focusable.Clear();
+        _focusRects.Clear();
+        Canvas? top = null;
+        for (int i = _nodes.Count - 1; i >= 0; i--)
+        {
+            var n = _nodes[i];
+            if (n.button is not { } b || !Usable(n) || n.alpha <= 0.01f) continue;
+            if (top is not null && !ReferenceEquals(n.canvas, top)) break;
+            if (n.screen.width <= 0f || n.screen.height <= 0f) continue;
+            int at = HitTest(n.screen.center);
+            if (at < 0 || !ReferenceEquals(_nodes[at].handler, b)) continue;
+            top ??= n.canvas;
+            _focusable.Add(b);
+            _focusRects.Add(n.screen);
+        }
+        if (top is { focusNavigation: false })
+        {
+            _focusable.Clear();
+            _focusRects.Clear();
+        }
+    }
+
+    private void MarkConfirmUsed()
+    {
+        foreach (var k in InputBindings.Keys(InputBindings.Confirm))
+            if (Input.GetKeyDown(k)) _hotkeysUsed.Add((int)k);
+        foreach (var p in InputBindings.Buttons(InputBindings.Confirm))
+            if (Input.GetGamepadButtonDown(p)) _hotkeysUsed.Add((int)KeyCode.Count + (int)p);
+    }
+
+    private bool ConfirmUsed()
+    {
+        foreach (var k in InputBindings.Keys(InputBindings.Confirm))
+            if (Input.GetKeyDown(k) && _hotkeysUsed.Contains((int)k)) return true;
+        foreach (var p in InputBindings.Buttons(InputBindings.Confirm))
+            if (Input.GetGamepadButtonDown(p) && _hotkeysUsed.Contains((int)KeyCode.Count + (int)p)) return true;
+        return false;
     }
 
     /// <summary>
@@ -173,6 +240,7 @@ public sealed class UiSystem : EngineService
     {
         _pressTarget = null;
         _clicks.Clear();
+        _focus.Forget();
     }
 
     private void Release()
@@ -208,7 +276,7 @@ public sealed class UiSystem : EngineService
         Color c;
         if (!usable) c = b.disabledColor;
         else if (b.isPressed && b.isHovered) c = b.pressedColor;
-        else if (b.isHovered && (_pressTarget is null || b.isPressed)) c = b.highlightedColor;
+        else if ((b.isHovered && (_pressTarget is null || b.isPressed)) || b.isFocused) c = b.highlightedColor;
         else c = b.normalColor;
         target.tint = c;
     }
@@ -256,6 +324,7 @@ public sealed class UiSystem : EngineService
             var c = _roots[i];
             c.scaleFactor = s;
             c.size = canvasRect.size;
+            _visiting = c;
             Visit(c.transform, canvasRect, Vector2.Zero, new Vector2(s, s), 1f, i >= firstLive, null, true);
         }
     }
@@ -347,6 +416,7 @@ public sealed class UiSystem : EngineService
             button = button,
             widget = widget,
             handler = handler,
+            canvas = _visiting!,
         });
 
         var kids = t.children;
@@ -366,17 +436,29 @@ public sealed class UiSystem : EngineService
         for (int i = 0; i < _nodes.Count; i++)
         {
             var n = _nodes[i];
-            if (n.image is not null) EmitImage(n, n.image);
+            if (n.image is not null)
+            {
+                // the keyboard and pad have no pointer to show where they are: a ring in the button's own shape does
+                if (n.button is { isFocused: true } fb && ReferenceEquals(fb.targetGraphic, n.image))
+                    EmitImage(n, n.image, FocusRing, FocusRingWidth);
+                EmitImage(n, n.image);
+            }
             if (n.text is not null) EmitText(n, n.text);
         }
         return _draw;
     }
 
-    private void EmitImage(in UiNode n, Image img)
+    private static readonly Color FocusRing = new(1f, 0.96f, 0.7f, 0.95f);
+    private const float FocusRingWidth = 6f;
+
+    /// <param name="ring">when given, the image is drawn in this colour and grown by <paramref name="grow"/> reference pixels a side</param>
+    private void EmitImage(in UiNode n, Image img, Color? ring = null, float grow = 0f)
     {
-        Color col = img.color * img.tint;
+        Color col = ring ?? img.color * img.tint;
         col = col.WithAlpha(col.a * n.alpha);
         UiRect r = n.screen;
+        if (grow > 0f)
+            r = UiRect.FromMinMax(r.min - n.scale * grow, r.max + n.scale * grow);
         if (col.a <= 0f || r.width <= 0f || r.height <= 0f) return;
 
         var sp = img.sprite;
