@@ -62,7 +62,7 @@ public sealed partial class StoreDurabilityTests : IDisposable
         // Follow each thread's calls: after a rename onto prefs.json the folder must be opened and fsynced.
         var pending = new Dictionary<string, string?>(); // thread -> "renamed" or the fd of the opened folder
         int renames = 0, flushed = 0;
-        foreach (var line in File.ReadLines(trace))
+        foreach (var line in JoinInterruptedCalls(File.ReadLines(trace)))
         {
             var m = CallLine().Match(line);
             if (!m.Success) continue;
@@ -89,4 +89,35 @@ public sealed partial class StoreDurabilityTests : IDisposable
 
     [GeneratedRegex(@"^(?<tid>\d+)\s+(?<call>\w+)\((?<args>.*)\)\s+=\s+(?<result>-?\d+)")]
     private static partial Regex CallLine();
+
+    /// <summary>
+    /// strace splits a call that another thread interrupts into "<c>fsync(5 &lt;unfinished ...&gt;</c>" and, later,
+    /// "<c>&lt;... fsync resumed&gt;) = 0</c>"; put each such pair back together as one line.
+    /// </summary>
+    private static IEnumerable<string> JoinInterruptedCalls(IEnumerable<string> lines)
+    {
+        var open = new Dictionary<string, string>();
+        foreach (var line in lines)
+        {
+            var u = UnfinishedLine().Match(line);
+            if (u.Success)
+            {
+                open[u.Groups["tid"].Value] = u.Groups["head"].Value;
+                continue;
+            }
+            var r = ResumedLine().Match(line);
+            if (r.Success && open.Remove(r.Groups["tid"].Value, out var head))
+            {
+                yield return head + r.Groups["rest"].Value;
+                continue;
+            }
+            yield return line;
+        }
+    }
+
+    [GeneratedRegex(@"^(?<head>(?<tid>\d+)\s+\w+\(.*?)\s*<unfinished \.\.\.>$")]
+    private static partial Regex UnfinishedLine();
+
+    [GeneratedRegex(@"^(?<tid>\d+)\s+<\.\.\. \w+ resumed>(?<rest>.*)$")]
+    private static partial Regex ResumedLine();
 }
