@@ -62,7 +62,7 @@ public static class InappScene
         var coins = CoinPill(main.transform, UiAnchor.TopRight, new Vector2(-28, 70));
         var menuButton = Button("MenuButton", main.transform, UiAnchor.TopLeft, new Vector2(28, 66), new Vector2(200, 70), Berry, "MENU", GameSprites.home, 28);
         menuButton.hotkeyAction = InputBindings.Back;
-        UiKit.KeyChip(menuButton, InputBindings.Back);
+        UiKit.KeyChip(menuButton, InputBindings.Back, UiAnchor.Right, new Vector2(84, 0));
 
         var panels = new List<Image>();
         for (int i = 0; i < count; i++)
