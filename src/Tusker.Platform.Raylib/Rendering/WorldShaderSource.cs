@@ -27,9 +27,10 @@ internal static class WorldShaderSource
         }
         """;
 
+    // What both world fragment shaders read, and how they draw the unlit modes.
     // uMode: 0 lit, 1 unlit and fogged, 2 unlit additive (fog fades it out instead of tinting it), 3 unlit without fog.
     // uFog: x mode (0 none, 1 linear, 2 exp2), y start, z end, w density.
-    public const string WorldFragment = """
+    private const string FragmentInputs = """
         #version 330
         in vec3 vWorld;
         in vec3 vNormal;
@@ -47,6 +48,25 @@ internal static class WorldShaderSource
         uniform vec4 uFog;
         uniform float uWrap;
         out vec4 finalColor;
+        """;
+
+    private const string UnlitModes = """
+            else if (uMode == 1)
+            {
+                finalColor = vec4(mix(uFogColor, albedo.rgb, f), albedo.a * mix(0.3, 1.0, f));
+            }
+            else if (uMode == 2)
+            {
+                finalColor = vec4(albedo.rgb * albedo.a * f, 1.0);
+            }
+            else
+            {
+                finalColor = albedo;
+            }
+        }
+        """;
+
+    public const string WorldFragment = FragmentInputs + """
 
         float fogFactor(float d)
         {
@@ -78,41 +98,11 @@ internal static class WorldShaderSource
                 vec3 fogCol = mix(uFogColor, uFogColor * 0.6 + uSunColor * 0.5, towardsSun * 0.6);
                 finalColor = vec4(mix(fogCol, lit, f), albedo.a);
             }
-            else if (uMode == 1)
-            {
-                finalColor = vec4(mix(uFogColor, albedo.rgb, f), albedo.a * mix(0.3, 1.0, f));
-            }
-            else if (uMode == 2)
-            {
-                finalColor = vec4(albedo.rgb * albedo.a * f, 1.0);
-            }
-            else
-            {
-                finalColor = albedo;
-            }
-        }
-        """;
+        """ + UnlitModes;
 
     // The same modes for slow machines: wrapped diffuse and hemisphere ambient, linear fog in one colour;
     // no rim light, saturation lift or sun-warmed fog.
-    public const string WorldFragmentCheap = """
-        #version 330
-        in vec3 vWorld;
-        in vec3 vNormal;
-        in vec4 vColor;
-        in vec2 vUv;
-        uniform sampler2D uTexture;
-        uniform vec4 uTint;
-        uniform int uMode;
-        uniform vec3 uCameraPos;
-        uniform vec3 uSunDir;
-        uniform vec3 uSunColor;
-        uniform vec3 uSkyAmbient;
-        uniform vec3 uGroundAmbient;
-        uniform vec3 uFogColor;
-        uniform vec4 uFog;
-        uniform float uWrap;
-        out vec4 finalColor;
+    public const string WorldFragmentCheap = FragmentInputs + """
 
         void main()
         {
@@ -126,20 +116,7 @@ internal static class WorldShaderSource
                 vec3 lit = albedo.rgb * (ambient + uSunColor * diffuse) * 1.04;
                 finalColor = vec4(mix(uFogColor, lit, f), albedo.a);
             }
-            else if (uMode == 1)
-            {
-                finalColor = vec4(mix(uFogColor, albedo.rgb, f), albedo.a * mix(0.3, 1.0, f));
-            }
-            else if (uMode == 2)
-            {
-                finalColor = vec4(albedo.rgb * albedo.a * f, 1.0);
-            }
-            else
-            {
-                finalColor = albedo;
-            }
-        }
-        """;
+        """ + UnlitModes;
 
     public const string SkyVertex = """
         #version 330
