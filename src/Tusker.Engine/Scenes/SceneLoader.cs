@@ -54,6 +54,9 @@ internal sealed class SceneLoader
             _async.op.error = "replaced";
             _async.op.Complete();
         }
+        // In a window the game's code is compiled meanwhile, off the main thread, so that the frames that
+        // wake and start the new scene do not compile it.
+        if (!_engine.platform.isHeadless) CodeWarmer.StartOnce(build.Method.DeclaringType?.Assembly);
         var scene = new Scene(name);
         _async = new Pending { name = name, scene = scene, steps = build().GetEnumerator(), op = op };
         return op;
