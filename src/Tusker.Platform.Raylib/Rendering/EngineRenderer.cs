@@ -58,6 +58,9 @@ internal sealed class EngineRenderer : IRenderer
 
     public WorldRenderer world => _world;
 
+    /// <summary>The static world merged so far for the scene being prepared, until it is adopted or dropped.</summary>
+    internal StaticWorld? preparedStatic => _prepared;
+
     public EngineRenderer(WorldRenderer world, UiOverlay? ui = null, bool softwareRenderer = false, bool multisampled = false)
     {
         _world = world;
