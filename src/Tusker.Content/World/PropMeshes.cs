@@ -11,11 +11,29 @@ public static class PropMeshes
 
     private static Mesh Get(string name, Action<MeshBuilder> build)
     {
-        if (Cache.TryGetValue(name, out var m)) return m;
-        var mb = new MeshBuilder();
-        build(mb);
-        Cache[name] = m = mb.ToMesh(name);
-        return m;
+        // A loading screen builds them ahead on a worker thread while the jungle asks for them.
+        lock (Cache)
+        {
+            if (Cache.TryGetValue(name, out var m)) return m;
+            var mb = new MeshBuilder();
+            build(mb);
+            Cache[name] = m = mb.ToMesh(name);
+            return m;
+        }
+    }
+
+    /// <summary>Builds every variant of every prop now, yielding progress (0..1) after each.</summary>
+    public static IEnumerable<float> Warm()
+    {
+        Func<int, Mesh>[] kinds = { JungleTree, Palm, BananaTree, Bush, Rock, Tuft };
+        int[] variants = { 3, 2, 3, 2, 3, 2 };
+        int total = variants.Sum(), done = 0;
+        for (int k = 0; k < kinds.Length; k++)
+            for (int v = 0; v < variants[k]; v++)
+            {
+                kinds[k](v);
+                yield return ++done / (float)total;
+            }
     }
 
     private static readonly Color Bark = Color.FromHex(0x6B4A2F), BarkDark = Color.FromHex(0x4E3522);

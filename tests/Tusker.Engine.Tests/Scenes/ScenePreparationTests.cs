@@ -53,11 +53,11 @@ public sealed class ScenePreparationTests
         SceneManager.Register("Next", TwoSteps);
         var op = SceneManager.LoadSceneAsync("Next");
 
-        engine.RunFrame();
-        engine.RunFrame();
+        // One step a frame: two steps, then the end of the build, which leaves no budget to the renderer.
+        for (int i = 0; i < 3; i++) engine.RunFrame();
         Assert.Empty(platform.calls);
-        // The last step ends the build: the renderer is asked in that frame and again each frame after,
-        // until it is ready.
+        Assert.Equal(0.9f, op.progress);
+        // From the next frame the renderer is asked each frame until it is ready.
         for (int i = 0; i < 3; i++)
         {
             engine.RunFrame();
@@ -79,7 +79,7 @@ public sealed class ScenePreparationTests
     }
 
     [Fact]
-    public void A_renderer_ready_at_once_lets_the_scene_take_over_in_the_frame_the_build_ends()
+    public void A_renderer_ready_at_once_lets_the_scene_take_over_in_the_frame_it_is_first_asked()
     {
         Log.toStandardError = false;
         var platform = new PreparingPlatform { slices = 1 };
@@ -87,8 +87,7 @@ public sealed class ScenePreparationTests
         engine.backgroundBudget = TimeSpan.Zero;
         SceneManager.Register("Next", TwoSteps);
         var op = SceneManager.LoadSceneAsync("Next");
-        engine.RunFrame();
-        engine.RunFrame();
+        for (int i = 0; i < 3; i++) engine.RunFrame();
         Assert.False(op.isDone);
         engine.RunFrame();
         Assert.Single(platform.calls);
