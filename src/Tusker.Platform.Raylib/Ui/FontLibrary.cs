@@ -31,8 +31,13 @@ internal sealed unsafe class FontLibrary
         public string? problem;
     }
 
-    /// <summary>Starts rasterising both fonts on another thread.</summary>
-    public static Task<Rasterised[]> Rasterise() => Task.Run(() => new[] { Rasterise(RegularFile), Rasterise(BoldFile) });
+    /// <summary>Starts rasterising both fonts, each on another thread.</summary>
+    public static Task<Rasterised[]> Rasterise()
+    {
+        var regular = Task.Run(() => Rasterise(RegularFile));
+        var bold = Task.Run(() => Rasterise(BoldFile));
+        return Task.WhenAll(regular, bold);
+    }
 
     /// <summary>Uploads what <see cref="Rasterise()"/> made; the window must be open.</summary>
     public FontLibrary(Rasterised[] fonts)
@@ -81,7 +86,24 @@ internal sealed unsafe class FontLibrary
             RL.UnloadImage(r.glyphs[i].Image);
             r.glyphs[i].Image = RL.ImageFromImage(r.atlas, r.recs[i]);
         }
+        AddMipmaps(ref r.atlas);
         return r;
+    }
+
+    /// <summary>Gives the atlas its smaller levels, so that the upload needs no mipmap pass of the driver.</summary>
+    private static void AddMipmaps(ref Raylib_cs.Image atlas)
+    {
+        const int channels = 2;
+        if (atlas.Format != PixelFormat.UncompressedGrayAlpha || atlas.Mipmaps != 1) return;
+        int first = atlas.Width * atlas.Height * channels;
+        int total = MipChain.TotalBytes(atlas.Width, atlas.Height, channels);
+        byte* chain = (byte*)RL.MemAlloc((uint)total);
+        if (chain == null) return;
+        Buffer.MemoryCopy(atlas.Data, chain, total, first);
+        MipChain.Fill(new Span<byte>(chain, total), atlas.Width, atlas.Height, channels);
+        RL.MemFree(atlas.Data);
+        atlas.Data = chain;
+        atlas.Mipmaps = MipChain.Levels(atlas.Width, atlas.Height);
     }
 
     private static Font Upload(Rasterised r)
@@ -101,7 +123,8 @@ internal sealed unsafe class FontLibrary
             Texture = RL.LoadTextureFromImage(r.atlas),
         };
         RL.UnloadImage(r.atlas);
-        RL.GenTextureMipmaps(ref font.Texture);
+        // Without its smaller levels (no memory for them), the driver makes them.
+        if (font.Texture.Mipmaps == 1) RL.GenTextureMipmaps(ref font.Texture);
         RL.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         return font;
     }
