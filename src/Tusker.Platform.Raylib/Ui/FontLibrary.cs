@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Tusker.Engine;
 using RL = Raylib_cs.Raylib;
@@ -61,16 +62,25 @@ internal sealed unsafe class FontLibrary
         for (int c = 160; c < 256; c++) codepoints.Add(c);
         codepoints.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC });
         var cps = codepoints.ToArray();
-        byte[] data;
-        try { data = File.ReadAllBytes(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        // The file is read into native memory, not a managed array: it is large enough for the collector's
+        // large-object heap, and it is only needed while the glyphs are rasterised.
+        byte* data = null;
+        try
         {
-            r.problem = $"could not be read ({e.Message})";
-            return r;
+            int length;
+            try { data = ReadNative(path, out length); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                r.problem = $"could not be read ({e.Message})";
+                return r;
+            }
+            fixed (int* c = cps)
+                r.glyphs = RL.LoadFontData(data, length, AtlasSize, c, cps.Length, FontType.Default);
         }
-        fixed (byte* d = data)
-        fixed (int* c = cps)
-            r.glyphs = RL.LoadFontData(d, data.Length, AtlasSize, c, cps.Length, FontType.Default);
+        finally
+        {
+            NativeMemory.Free(data);
+        }
         if (r.glyphs == null)
         {
             r.problem = "could not be read";
@@ -88,6 +98,30 @@ internal sealed unsafe class FontLibrary
         }
         AddMipmaps(ref r.atlas);
         return r;
+    }
+
+    private static byte* ReadNative(string path, out int length)
+    {
+        using var file = File.OpenHandle(path);
+        long size = RandomAccess.GetLength(file);
+        if (size > int.MaxValue) throw new IOException("the file is too large for a font");
+        length = (int)size;
+        byte* data = (byte*)NativeMemory.Alloc((nuint)System.Math.Max(length, 1));
+        try
+        {
+            for (int done = 0; done < length;)
+            {
+                int read = RandomAccess.Read(file, new Span<byte>(data + done, length - done), done);
+                if (read <= 0) throw new IOException("the file ended early");
+                done += read;
+            }
+            return data;
+        }
+        catch
+        {
+            NativeMemory.Free(data);
+            throw;
+        }
     }
 
     /// <summary>Gives the atlas its smaller levels, so that the upload needs no mipmap pass of the driver.</summary>
