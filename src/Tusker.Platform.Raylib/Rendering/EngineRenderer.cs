@@ -103,8 +103,6 @@ internal sealed class EngineRenderer : IRenderer
         }
         _ui?.Draw(engine);
         bool ui = (_ui?.drawnCommands ?? 0) > 0;
-        if (!_firstPictureLogged && (ui || view)) LogStartMilestone(ref _firstPictureLogged, "first picture");
-        if (!_firstViewLogged && view) LogStartMilestone(ref _firstViewLogged, "first 3D view");
         drawOverlay?.Invoke(engine);
         if (_capturePath != null)
         {
@@ -112,6 +110,9 @@ internal sealed class EngineRenderer : IRenderer
             _capturePath = null;
         }
         RL.EndDrawing();
+        // Once the frame is on the screen.
+        if (!_firstPictureLogged && (ui || view)) LogStartMilestone(ref _firstPictureLogged, "first picture");
+        if (!_firstViewLogged && view) LogStartMilestone(ref _firstViewLogged, "first 3D view");
         if (view)
         {
             long now = System.Diagnostics.Stopwatch.GetTimestamp();
