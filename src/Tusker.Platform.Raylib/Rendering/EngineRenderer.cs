@@ -201,7 +201,7 @@ internal sealed class EngineRenderer : IRenderer
         };
         var look = LookFromSettings.Read(reg.sun);
         FitFog(ref look, far);
-        _world.Begin(view, look, width, height, profile.cheapShading);
+        _world.Begin(view, look, width, height, profile.cheapShading, profile.detailDistance);
         var renderers = reg.renderers;
         _transparent.Clear();
         // A static renderer that is fading leaves a gap in its chunk and is drawn blended on its own.
@@ -211,8 +211,11 @@ internal sealed class EngineRenderer : IRenderer
         {
             var r = renderers[i];
             if (r.fade >= 1f || r.rendererHandle is not StaticSlot slot || !r.isActiveAndEnabled) continue;
-            if (slot.chunk.gaps.Count == 0) _gapped.Add(slot.chunk);
-            slot.chunk.gaps.Add(slot);
+            for (var piece = slot; piece != null; piece = piece.next)
+            {
+                if (piece.chunk.gaps.Count == 0) _gapped.Add(piece.chunk);
+                piece.chunk.gaps.Add(piece);
+            }
             _transparent.Add(r);
         }
         foreach (var c in _gapped) c.gaps.Sort(static (a, b) => a.first.CompareTo(b.first));
