@@ -94,8 +94,13 @@ internal sealed class EngineRenderer : IRenderer
         {
             var tex = _target.Texture;
             // Render textures are upside down in GL's convention: flip the source rectangle.
+            // The view covers the window and is opaque: copied without blending, which spares reading every pixel under it.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
             RL.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height), new Rectangle(0, 0, width, height),
                 Vector2.Zero, 0f, Raylib_cs.Color.White);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
         }
         else
         {
