@@ -100,8 +100,13 @@ internal sealed class EngineRenderer : IRenderer
         {
             var tex = _target.Texture;
             // Render textures are upside down in GL's convention: flip the source rectangle.
+            // The view covers the window and is opaque: copied without blending, which spares reading every pixel under it.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
             RL.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height), new Rectangle(0, 0, width, height),
                 Vector2.Zero, 0f, Raylib_cs.Color.White);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
         }
         else
         {
@@ -109,8 +114,6 @@ internal sealed class EngineRenderer : IRenderer
         }
         _ui?.Draw(engine);
         bool ui = (_ui?.drawnCommands ?? 0) > 0;
-        if (!_firstPictureLogged && (ui || view)) LogStartMilestone(ref _firstPictureLogged, "first picture");
-        if (!_firstViewLogged && view) LogStartMilestone(ref _firstViewLogged, "first 3D view");
         drawOverlay?.Invoke(engine);
         if (_capturePath != null)
         {
@@ -118,6 +121,9 @@ internal sealed class EngineRenderer : IRenderer
             _capturePath = null;
         }
         RL.EndDrawing();
+        // Once the frame is on the screen.
+        if (!_firstPictureLogged && (ui || view)) LogStartMilestone(ref _firstPictureLogged, "first picture");
+        if (!_firstViewLogged && view) LogStartMilestone(ref _firstViewLogged, "first 3D view");
         if (view)
         {
             long now = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -207,7 +213,7 @@ internal sealed class EngineRenderer : IRenderer
         };
         var look = LookFromSettings.Read(reg.sun);
         FitFog(ref look, far);
-        _world.Begin(view, look, width, height, profile.cheapShading);
+        _world.Begin(view, look, width, height, profile.cheapShading, profile.detailDistance);
         var renderers = reg.renderers;
         _transparent.Clear();
         // A static renderer that is fading leaves a gap in its chunk and is drawn blended on its own.
@@ -217,8 +223,11 @@ internal sealed class EngineRenderer : IRenderer
         {
             var r = renderers[i];
             if (r.fade >= 1f || r.rendererHandle is not StaticSlot slot || !r.isActiveAndEnabled) continue;
-            if (slot.chunk.gaps.Count == 0) _gapped.Add(slot.chunk);
-            slot.chunk.gaps.Add(slot);
+            for (var piece = slot; piece != null; piece = piece.next)
+            {
+                if (piece.chunk.gaps.Count == 0) _gapped.Add(piece.chunk);
+                piece.chunk.gaps.Add(piece);
+            }
             _transparent.Add(r);
         }
         foreach (var c in _gapped) c.gaps.Sort(static (a, b) => a.first.CompareTo(b.first));

@@ -41,7 +41,8 @@ internal static partial class TestDisplay
             if (s_tried) return s_problem;
             s_tried = true;
             if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) s_problem = StartServer();
-            s_problem ??= DisplayProbe.Problem(out _);
+            s_problem ??= DisplayProbe.Problem(askMultisample: false, out _);
+            DisplayProbe.Release();
             return s_problem;
         }
     }
