@@ -92,12 +92,17 @@ internal static class CodeWarmer
         try { types = assembly.GetTypes(); }
         catch (ReflectionTypeLoadException e) { types = e.Types.Where(t => t is not null).ToArray()!; }
         int n = 0;
-        foreach (var type in types)
-        {
-            if (type.ContainsGenericParameters) continue;
-            foreach (var m in type.GetMethods(Declared)) n += Compile(m);
-            foreach (var c in type.GetConstructors(Declared)) n += c.IsStatic ? 0 : Compile(c);
-        }
+        foreach (var type in types) n += Prepare(type);
+        return n;
+    }
+
+    /// <summary>Compiles the methods and constructors of one type (not its static constructor); how many.</summary>
+    internal static int Prepare(Type type)
+    {
+        if (type.ContainsGenericParameters) return 0;
+        int n = 0;
+        foreach (var m in type.GetMethods(Declared)) n += Compile(m);
+        foreach (var c in type.GetConstructors(Declared)) n += c.IsStatic ? 0 : Compile(c);
         return n;
     }
 
