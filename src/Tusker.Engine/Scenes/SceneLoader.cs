@@ -19,6 +19,8 @@ internal sealed class SceneLoader
         public required AsyncOperation op;
         public bool built;
         public bool stepsDone;
+        /// <summary>How many of the built scene's objects have had their collision shapes worked out.</summary>
+        public int shapesAt;
         /// <summary>Nothing is built in the frame that asked for the load.</summary>
         public bool waitsAFrame;
         /// <summary>Built, and the renderer is ready for it.</summary>
@@ -142,6 +144,7 @@ internal sealed class SceneLoader
             p.op.progress = 0.9f * Mathf.Clamp01(p.steps.Current);
             if (sw.Elapsed >= budget) return;
         }
+        if (!PrepareShapes(p, sw, budget)) return;
         var left = budget - sw.Elapsed;
         // A renderer with work to do starts in a frame of its own when the build's end took the budget.
         if (stepped && left <= TimeSpan.Zero && _engine.platform.renderer is not null) return;
@@ -151,6 +154,23 @@ internal sealed class SceneLoader
         // scene and draws it for the first time, gets a frame of its own.
         else if (p.rendererWorked) p.rendererReady = true;
         else p.ready = true;
+    }
+
+    /// <summary>
+    /// Works out the collision shapes of the built scene while it is still dormant, within the budget;
+    /// true once all are done. Waking the scene then only files them, in the frame of the switch.
+    /// </summary>
+    private static bool PrepareShapes(Pending p, Stopwatch sw, TimeSpan budget)
+    {
+        var objects = p.scene.objects;
+        while (p.shapesAt < objects.Count)
+        {
+            var comps = objects[p.shapesAt++]._components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is Collider c) c.PrepareShapeWhileDormant();
+            if ((p.shapesAt & 63) == 0 && sw.Elapsed >= budget) return false;
+        }
+        return true;
     }
 
     /// <summary>Lets the renderer get ready for the built scene within <paramref name="budget"/>; true once it is.</summary>
