@@ -8,7 +8,8 @@ namespace Tusker.Benchmarks;
 /// A level played in a real window under the real renderer, with no frame-rate limit:
 /// <c>window level0|level9|free [SECONDS] [WxH] [auto|low|medium|high] [SCREENSHOT]</c>. The player walks and turns on
 /// scripted input with fixed 1/60 s steps, so every build draws the same frames; level 9 brings its hunters
-/// to the player. After a warm-up it prints frames per second and how the frame splits into logic and drawing.
+/// to the player. After a warm-up with the world stood still it times SECONDS of game (60 steps a second),
+/// the same frames in every build, and prints frames per second and how the frame splits into logic and drawing.
 /// Needs a display (run under Xvfb on a server).
 /// </summary>
 public static class WindowedBenchmark
@@ -48,14 +49,23 @@ public static class WindowedBenchmark
         graphics.UseForThisRun(quality);
         world.PlayEngaged(level, level == 9 ? 1 : 0, 60 * 4);
 
-        // Warm up for a time, not a frame count: JIT, driver caches and Auto's first seconds.
+        // Warm up for a time, not a frame count (JIT, driver caches and Auto's first seconds), with the world
+        // stood still: a faster build would otherwise walk further before the timed part and draw other frames.
+        world.input.Release(KeyCode.W);
+        world.input.SetGamepadAxis(GamepadAxis.RightX, 0f);
+        Time.timeScale = 0f;
         var warm = Stopwatch.StartNew();
         while (warm.Elapsed.TotalSeconds < 3) world.engine.RunFrame();
+        Time.timeScale = 1f;
+        world.input.Hold(KeyCode.W);
+        world.input.SetGamepadAxis(GamepadAxis.RightX, 0.15f);
 
-        var times = new List<double>(4096);
+        // The timed part is a fixed number of fixed 1/60 s steps, so every build and quality draws the same frames.
+        int count = (int)Math.Round(seconds * 60);
+        var times = new List<double>(count);
         window.drawTicks = 0;
         long start = Stopwatch.GetTimestamp();
-        while (Stopwatch.GetElapsedTime(start).TotalSeconds < seconds)
+        for (int i = 0; i < count; i++)
         {
             long t0 = Stopwatch.GetTimestamp();
             world.engine.RunFrame();

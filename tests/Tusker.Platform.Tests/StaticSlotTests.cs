@@ -32,4 +32,54 @@ public class StaticSlotTests
         Assert.Null(none);
         Assert.Same(a.chunk, world.Add(small, Matrix4x4.CreateTranslation(2, 0, 2), Color.white));
     }
+
+    [Fact]
+    public void A_mesh_wider_than_a_cell_is_cut_into_one_piece_per_cell_that_together_hold_every_triangle()
+    {
+        var world = new StaticWorld(32f);
+        var mb = new MeshBuilder();
+        mb.HeightField(new float[21, 21], 4f, Color.white);
+        var ground = mb.ToMesh("Ground");
+        var prop = world.Place(Box(1f), Matrix4x4.CreateTranslation(3, 0, 3), Color.white)!;
+
+        var head = world.Place(ground, Matrix4x4.Identity, Color.white)!;
+
+        var pieces = new List<StaticSlot>();
+        for (var p = head; p != null; p = p.next) pieces.Add(p);
+        // 80 x 80 units over cells of 32: three cells a side.
+        Assert.Equal(9, pieces.Count);
+        Assert.Equal(ground.triangles.Length, pieces.Sum(p => p.count));
+        Assert.Equal(9, pieces.Select(p => p.chunk).Distinct().Count());
+        // The piece in the prop's cell comes after the prop in the same chunk.
+        var shared = Assert.Single(pieces, p => p.chunk == prop.chunk);
+        Assert.Equal(prop.count, shared.first);
+        foreach (var p in pieces)
+        {
+            var size = p.chunk.bounds.max - p.chunk.bounds.min;
+            Assert.InRange(size.X, 0f, 32f);
+            Assert.InRange(size.Z, 0f, 32f);
+        }
+    }
+
+    [Fact]
+    public void A_cell_gets_a_far_layer_only_when_a_member_has_a_coarse_mesh_and_an_empty_one_leaves_the_prop_out()
+    {
+        var world = new StaticWorld(32f);
+        var plain = Box(1f);
+        var tree = Box(2f);
+        tree.coarse = Box(2f);
+        tree.coarse.triangles = tree.coarse.triangles[..6];
+        var tuft = Box(0.5f);
+        tuft.coarse = new Mesh();
+
+        var alone = world.Place(plain, Matrix4x4.CreateTranslation(100, 0, 100), Color.white)!;
+        var a = world.Place(plain, Matrix4x4.CreateTranslation(1, 0, 1), Color.white)!;
+        world.Place(tree, Matrix4x4.CreateTranslation(4, 0, 4), Color.white);
+        world.Place(tuft, Matrix4x4.CreateTranslation(6, 0, 6), Color.white);
+
+        Assert.False(alone.chunk.hasCoarse);
+        Assert.True(a.chunk.hasCoarse);
+        Assert.Equal(plain.triangles.Length * 2 + tuft.triangles.Length, a.chunk.count);
+        Assert.Equal(plain.triangles.Length + 6, a.chunk.farCount);
+    }
 }

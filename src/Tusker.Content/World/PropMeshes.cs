@@ -9,14 +9,24 @@ public static class PropMeshes
 {
     private static readonly Dictionary<string, Mesh> Cache = new(StringComparer.Ordinal);
 
-    private static Mesh Get(string name, Action<MeshBuilder> build)
+    /// <param name="far">the prop's far look, with fewer facets (the renderer draws it at a distance); null draws the full one everywhere</param>
+    private static Mesh Get(string name, Action<MeshBuilder> build, Action<MeshBuilder>? far = null)
     {
         if (Cache.TryGetValue(name, out var m)) return m;
         var mb = new MeshBuilder();
         build(mb);
         Cache[name] = m = mb.ToMesh(name);
+        if (far != null)
+        {
+            mb.Clear();
+            far(mb);
+            m.coarse = mb.ToMesh(name + " far");
+        }
         return m;
     }
+
+    /// <summary>Ground detail that is not drawn in the distance at all.</summary>
+    private static readonly Action<MeshBuilder> Nothing = _ => { };
 
     private static readonly Color Bark = Color.FromHex(0x6B4A2F), BarkDark = Color.FromHex(0x4E3522);
     private static readonly Color Leaf = Color.FromHex(0x3E9A35), LeafDark = Color.FromHex(0x2C7A2B), LeafLight = Color.FromHex(0x6CC04A);
@@ -36,6 +46,18 @@ public static class PropMeshes
         }
         mb.Sphere(2.2f, 7, 4, LeafDark, At(new Vector3(2.6f, h - 1.6f, -0.8f), new Vector3(1f, 0.7f, 1f)));
         mb.Sphere(2.0f, 7, 4, Leaf, At(new Vector3(-2.4f, h - 1.2f, 1.2f), new Vector3(1f, 0.7f, 1f)));
+    }, mb =>
+    {
+        float h = 7.5f + v * 2f;
+        mb.Cylinder(0.5f, 0.8f, h, 5, Bark, At(new Vector3(0, h * 0.5f, 0)), caps: false);
+        Color[] shades = { LeafDark, Leaf, LeafLight };
+        for (int i = 0; i < 3; i++)
+        {
+            float r = 5.2f - i * 1.1f + v * 0.3f;
+            mb.Sphere(r, 6, 4, shades[(i + v) % 3], At(new Vector3(0.6f * (i - 1), h - 0.5f + i * 1.9f, 0.4f * (1 - i)), new Vector3(1f, 0.6f, 1f)));
+        }
+        mb.Sphere(2.2f, 5, 3, LeafDark, At(new Vector3(2.6f, h - 1.6f, -0.8f), new Vector3(1f, 0.7f, 1f)));
+        mb.Sphere(2.0f, 5, 3, Leaf, At(new Vector3(-2.4f, h - 1.2f, 1.2f), new Vector3(1f, 0.7f, 1f)));
     });
 
     /// <summary>A palm: a leaning ringed trunk and drooping fronds.</summary>
@@ -59,6 +81,23 @@ public static class PropMeshes
         }
         mb.Sphere(0.35f, 5, 3, Color.FromHex(0x7A5A2A), At(top + new Vector3(0.3f, -0.3f, 0)));
         mb.Sphere(0.35f, 5, 3, Color.FromHex(0x7A5A2A), At(top + new Vector3(-0.25f, -0.35f, 0.2f)));
+    }, mb =>
+    {
+        float h = 8f + v * 1.5f, lean = 8f + v * 4f;
+        var top = Vector3.Zero;
+        for (int i = 0; i < 6; i += 2)
+        {
+            float seg = h / 3f;
+            var dir = Vector3.Transform(Vector3.UnitY, Rotation.Euler(lean * (i + 1) / 6f, 0, 0));
+            mb.Cylinder(0.32f - i * 0.02f, 0.36f - i * 0.02f, seg + 0.1f, 4, Bark, FromBase(seg + 0.1f, top, new Vector3(lean * (i + 1) / 6f, 0, 0)), caps: false);
+            top += dir * seg;
+        }
+        for (int f = 0; f < 7; f++)
+        {
+            float yaw = f * 360f / 7f;
+            mb.Box(new Vector3(0.9f, 0.08f, 4.2f), f % 2 == 0 ? Leaf : LeafLight,
+                Matrix4x4.CreateTranslation(0, 0, 2.1f) * Matrix4x4.CreateFromQuaternion(Rotation.Euler(28, yaw, 0)) * Matrix4x4.CreateTranslation(top));
+        }
     });
 
     /// <summary>A banana plant: a soft trunk, broad paddle leaves and a hanging yellow bunch.</summary>
@@ -80,6 +119,17 @@ public static class PropMeshes
             var p = bunch + new Vector3(MathF.Cos(a) * 0.28f, -0.15f * (i % 3), MathF.Sin(a) * 0.28f);
             mb.Capsule(0.09f, 0.55f, 5, 2, Color.FromHex(0xF5D531), At(p, euler: new Vector3(25, i * 40, 0)));
         }
+    }, mb =>
+    {
+        float h = 4.2f + v * 0.6f;
+        mb.Cylinder(0.28f, 0.38f, h, 5, Color.FromHex(0x7E8F3A), At(new Vector3(0, h * 0.5f, 0)), caps: false);
+        for (int f = 0; f < 8; f++)
+        {
+            float yaw = f * 45f + v * 17f;
+            mb.Box(new Vector3(1.6f, 0.07f, 3.6f), f % 2 == 0 ? Color.FromHex(0x4DB03A) : Color.FromHex(0x3A9A30),
+                Matrix4x4.CreateTranslation(0, 0, 1.7f) * Matrix4x4.CreateFromQuaternion(Rotation.Euler(-12 + 14 * (f % 3), yaw, 0)) * Matrix4x4.CreateTranslation(0, h, 0));
+        }
+        mb.Sphere(0.4f, 5, 3, Color.FromHex(0xF5D531), At(new Vector3(0.55f, h - 1.1f, 0.2f), new Vector3(1f, 1.3f, 1f)));
     });
 
     public static Mesh Bush(int v) => Get("bush" + v, mb =>
@@ -93,6 +143,14 @@ public static class PropMeshes
         if (v == 1)
             for (int i = 0; i < 5; i++)
                 mb.Sphere(0.16f, 5, 3, Color.FromHex(0xE8483A), At(new Vector3(MathF.Cos(i * 1.3f) * 1.3f, 1.2f + 0.1f * i, MathF.Sin(i * 1.3f) * 1.3f)));
+    }, mb =>
+    {
+        Color[] c = { LeafDark, Leaf, Color.FromHex(0x4F8F2A) };
+        for (int i = 0; i < 4; i++)
+        {
+            float a = i * 1.7f + v;
+            mb.Sphere(1.1f + 0.2f * ((i + v) % 3), 6, 3, c[(i + v) % 3], At(new Vector3(MathF.Cos(a) * 0.8f, 0.7f, MathF.Sin(a) * 0.8f), new Vector3(1f, 0.75f, 1f)));
+        }
     });
 
     public static Mesh Rock(int v) => Get("rock" + v, mb =>
@@ -101,6 +159,11 @@ public static class PropMeshes
         mb.Sphere(1.6f, 6, 4, g, At(new Vector3(0, 0.6f, 0), new Vector3(1.2f, 0.8f, 1f), new Vector3(0, v * 33, 8)), NormalMode.Flat);
         mb.Sphere(1f, 5, 3, Color.Lerp(g, Color.white, 0.15f), At(new Vector3(1.1f, 0.4f, 0.5f), new Vector3(1f, 0.7f, 0.9f), new Vector3(10, v * 50, 0)));
         mb.Box(new Vector3(0.9f, 0.15f, 0.7f), Color.FromHex(0x5E8F3A), At(new Vector3(-0.3f, 1.85f, 0.1f), euler: new Vector3(0, v * 20, 6)));
+    }, mb =>
+    {
+        Color g = v % 2 == 0 ? Color.FromHex(0x8C857C) : Color.FromHex(0x7A746C);
+        mb.Sphere(1.6f, 5, 3, g, At(new Vector3(0, 0.6f, 0), new Vector3(1.2f, 0.8f, 1f), new Vector3(0, v * 33, 8)), NormalMode.Flat);
+        mb.Sphere(1f, 4, 3, Color.Lerp(g, Color.white, 0.15f), At(new Vector3(1.1f, 0.4f, 0.5f), new Vector3(1f, 0.7f, 0.9f), new Vector3(10, v * 50, 0)));
     });
 
     /// <summary>A tuft of tall grass and a few flowers, for ground detail.</summary>
@@ -113,5 +176,5 @@ public static class PropMeshes
             mb.Sphere(0.14f, 5, 3, Color.FromHex(0xFFD23F), At(new Vector3(0.4f, 1.0f, 0.1f)));
             mb.Sphere(0.14f, 5, 3, Color.FromHex(0xF06BA8), At(new Vector3(-0.3f, 0.9f, 0.3f)));
         }
-    });
+    }, Nothing);
 }

@@ -22,6 +22,12 @@ public sealed class Mesh
     /// <summary>Axis-aligned bounds of the vertices in mesh space.</summary>
     public Bounds bounds { get; private set; }
 
+    /// <summary>
+    /// A simpler stand-in drawn where the mesh is far from the camera (a static prop's far look), or null
+    /// to draw this mesh at every distance. An empty mesh leaves the prop out in the distance (ground detail).
+    /// </summary>
+    public Mesh? coarse;
+
     /// <summary>Opaque handle owned by the platform's renderer.</summary>
     internal object? gpuHandle;
 

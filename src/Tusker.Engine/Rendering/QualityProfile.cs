@@ -9,14 +9,15 @@ namespace Tusker.Engine;
 /// <param name="shadowDistance">blob shadows further from the camera are left out</param>
 /// <param name="particleStride">every n-th particle is drawn (slightly larger, so a plume keeps its body)</param>
 /// <param name="cheapShading">plain diffuse light and fog, without rim light and sun-tinted fog</param>
-public readonly record struct QualityProfile(bool msaa, float renderScale, float drawDistance, float shadowDistance, int particleStride, bool cheapShading)
+/// <param name="detailDistance">static props further from the camera are drawn with their coarse meshes (ground detail without one is left out)</param>
+public readonly record struct QualityProfile(bool msaa, float renderScale, float drawDistance, float shadowDistance, int particleStride, bool cheapShading, float detailDistance)
 {
     public const float MinRenderScale = 0.5f;
 
     public static QualityProfile For(GraphicsQuality level) => level switch
     {
-        GraphicsQuality.Low => new(false, 0.5f, 240f, 30f, 2, true),
-        GraphicsQuality.Medium => new(false, 0.75f, 320f, 70f, 1, false),
-        _ => new(true, 1f, float.PositiveInfinity, float.PositiveInfinity, 1, false),
+        GraphicsQuality.Low => new(false, 0.5f, 240f, 30f, 2, true, 50f),
+        GraphicsQuality.Medium => new(false, 0.75f, 320f, 70f, 1, false, 80f),
+        _ => new(true, 1f, float.PositiveInfinity, float.PositiveInfinity, 1, false, 140f),
     };
 }

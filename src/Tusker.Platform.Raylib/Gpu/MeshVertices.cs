@@ -12,6 +12,13 @@ internal static class MeshVertices
     /// triangles with out-of-range indices are skipped.
     /// </summary>
     public static int Append(Mesh mesh, in Matrix4x4 world, Color tint, ref GpuVertex[] into, int count, out int skipped)
+        => Append(mesh, world, tint, ref into, count, ReadOnlySpan<int>.Empty, false, out skipped);
+
+    /// <summary>The same for only the triangles numbered in <paramref name="only"/> (triangle t is indices 3t..3t+2).</summary>
+    public static int Append(Mesh mesh, in Matrix4x4 world, Color tint, ref GpuVertex[] into, int count, ReadOnlySpan<int> only, out int skipped)
+        => Append(mesh, world, tint, ref into, count, only, true, out skipped);
+
+    private static int Append(Mesh mesh, in Matrix4x4 world, Color tint, ref GpuVertex[] into, int count, ReadOnlySpan<int> only, bool subset, out int skipped)
     {
         skipped = 0;
         var verts = mesh.vertices;
@@ -19,7 +26,7 @@ internal static class MeshVertices
         var colors = mesh.colors.Length == verts.Length ? mesh.colors : null;
         var uvs = mesh.uv.Length == verts.Length ? mesh.uv : null;
         var tris = mesh.triangles;
-        int triCount = tris.Length / 3;
+        int triCount = subset ? only.Length : tris.Length / 3;
         int needed = count + triCount * 3;
         if (into.Length < needed) Array.Resize(ref into, System.Math.Max(needed, into.Length * 2));
 
@@ -29,8 +36,10 @@ internal static class MeshVertices
         uint whiteTinted = tint.ToRgba32();
         int n = verts.Length;
 
-        for (int t = 0; t < triCount; t++)
+        for (int k0 = 0; k0 < triCount; k0++)
         {
+            int t = subset ? only[k0] : k0;
+            if ((uint)t >= (uint)(tris.Length / 3)) { skipped++; continue; }
             int ia = tris[t * 3], ib = tris[t * 3 + 1], ic = tris[t * 3 + 2];
             if ((uint)ia >= (uint)n || (uint)ib >= (uint)n || (uint)ic >= (uint)n) { skipped++; continue; }
             Vector3 a = verts[ia], b = verts[ib], c = verts[ic];

@@ -2,18 +2,35 @@ using Tusker.Engine;
 
 namespace Tusker.Platform.Raylib;
 
-/// <summary>Merged static triangles of one grid cell that share a texture.</summary>
+/// <summary>
+/// Merged static triangles of one grid cell that share a texture, with a far layer where its props are drawn
+/// with their coarse meshes (only when some member has one; otherwise the near layer serves at every distance).
+/// </summary>
 internal sealed class StaticChunk
 {
     public readonly Texture2D? texture;
     /// <summary>Vertices planned for the chunk's buffer (three per triangle).</summary>
     public int count;
+    /// <summary>Vertices planned for the far layer.</summary>
+    public int farCount;
+    /// <summary>Whether some member draws a coarse mesh in the distance.</summary>
+    public bool hasCoarse;
     public Bounds bounds;
     public bool hasBounds;
     public GpuMesh? gpu;
+    /// <summary>The far layer's buffer, or null when the chunk looks the same at every distance.</summary>
+    public GpuMesh? far;
 
     /// <summary>Slots left out of this frame's draw (renderers being faded), in vertex order.</summary>
     public readonly List<StaticSlot> gaps = new();
 
     public StaticChunk(Texture2D? texture) => this.texture = texture;
+
+    public void Unload()
+    {
+        gpu?.Unload();
+        far?.Unload();
+        gpu = null;
+        far = null;
+    }
 }

@@ -5,9 +5,12 @@ namespace Tusker.Platform.Raylib;
 
 /// <summary>
 /// Static world geometry baked into world space and merged per grid cell, so a forest of thousands of
-/// meshes costs one draw call per visible cell and texture. Instances are only noted when added; a
-/// build sizes each cell's GPU buffer from them and writes the instances into it one by one through a
-/// small reused buffer, so a merge leaves no large arrays for the collector and can be spread over frames.
+/// meshes costs one draw call per visible cell and texture. A mesh larger than a cell (the terrain) is cut
+/// along the cells, so that the view leaves out the ground it does not see. A cell whose props have coarse
+/// meshes also gets a far layer built from those, drawn instead once the cell is far from the camera.
+/// Instances are only noted when added; a build sizes each cell's GPU buffers from them and writes the
+/// instances into them one by one through a small reused buffer, so a merge leaves no large arrays for the
+/// collector and can be spread over frames.
 /// </summary>
 internal sealed class StaticWorld
 {
@@ -16,11 +19,14 @@ internal sealed class StaticWorld
     // Shared by every world: merges run on the render thread one instance at a time.
     private static GpuVertex[] s_scratch = new GpuVertex[4096];
 
+    /// <summary>One instance (or one cell's piece of it) to write into a chunk's near or far buffer.</summary>
+    private readonly record struct Write(Mesh mesh, Matrix4x4 world, Color tint, StaticChunk chunk, bool far, int first, int count, int[]? triangles, int start, int length);
+
     private readonly float _cellSize;
     private readonly Dictionary<(int x, int z, Texture2D? tex), StaticChunk> _building = new();
     private readonly List<StaticChunk> _chunks = new();
     private readonly List<StaticChunk> _planned = new();
-    private readonly List<(Mesh mesh, Matrix4x4 world, Color tint, StaticSlot slot)> _pending = new();
+    private readonly List<Write> _pending = new();
     private int _allocated, _written;
 
     public StaticWorld(float cellSize = DefaultCellSize) => _cellSize = cellSize > 0 ? cellSize : DefaultCellSize;
@@ -34,25 +40,99 @@ internal sealed class StaticWorld
     /// <summary>Adds one mesh instance; it joins the cell that holds the centre of its world bounds. Returns that chunk, or null when nothing was added.</summary>
     public StaticChunk? Add(Mesh mesh, in Matrix4x4 world, Color tint, Texture2D? texture = null) => Place(mesh, world, tint, texture)?.chunk;
 
-    /// <summary>The same, telling where in the chunk the instance's triangles will lie.</summary>
+    /// <summary>
+    /// The same, telling where in the chunk the instance's triangles will lie. A mesh wider than one and a half
+    /// cells is cut into one piece per cell (by each triangle's centre); the pieces are linked from the slot returned.
+    /// </summary>
     public StaticSlot? Place(Mesh mesh, in Matrix4x4 world, Color tint, Texture2D? texture = null)
     {
         if (mesh.triangles.Length < 3 || mesh.vertices.Length == 0) return null;
         Bounds wb = MeshBounds(mesh).Transform(world);
-        var key = ((int)MathF.Floor(wb.center.X / _cellSize), (int)MathF.Floor(wb.center.Z / _cellSize), texture);
+        Vector3 size = wb.max - wb.min;
+        if (size.X > _cellSize * 1.5f || size.Z > _cellSize * 1.5f) return PlaceCut(mesh, world, tint, texture);
+        var chunk = ChunkAt(wb.center, texture);
+        int first = chunk.count;
+        chunk.count += mesh.triangles.Length / 3 * 3;
+        chunk.bounds = chunk.hasBounds ? chunk.bounds.Encapsulate(wb) : wb;
+        chunk.hasBounds = true;
+        var slot = new StaticSlot(chunk, first, chunk.count - first);
+        _pending.Add(new Write(mesh, world, tint, chunk, false, first, slot.count, null, 0, 0));
+        var far = mesh.coarse ?? mesh;
+        if (mesh.coarse != null) chunk.hasCoarse = true;
+        int farCount = far.vertices.Length == 0 ? 0 : far.triangles.Length / 3 * 3;
+        if (farCount > 0)
+        {
+            _pending.Add(new Write(far, world, tint, chunk, true, chunk.farCount, farCount, null, 0, 0));
+            chunk.farCount += farCount;
+        }
+        return slot;
+    }
+
+    private StaticChunk ChunkAt(Vector3 at, Texture2D? texture)
+    {
+        var key = ((int)MathF.Floor(at.X / _cellSize), (int)MathF.Floor(at.Z / _cellSize), texture);
         if (!_building.TryGetValue(key, out var chunk))
         {
             chunk = new StaticChunk(texture);
             _building.Add(key, chunk);
             _planned.Add(chunk);
         }
-        int first = chunk.count;
-        chunk.count += mesh.triangles.Length / 3 * 3;
-        chunk.bounds = chunk.hasBounds ? chunk.bounds.Encapsulate(wb) : wb;
-        chunk.hasBounds = true;
-        var slot = new StaticSlot(chunk, first, chunk.count - first);
-        _pending.Add((mesh, world, tint, slot));
-        return slot;
+        return chunk;
+    }
+
+    /// <summary>Cuts a large mesh along the cells: its triangles sorted by the cell of their centre, one piece per run.</summary>
+    private StaticSlot? PlaceCut(Mesh mesh, in Matrix4x4 world, Color tint, Texture2D? texture)
+    {
+        var verts = mesh.vertices;
+        var tris = mesh.triangles;
+        int triCount = tris.Length / 3, n = verts.Length;
+        var order = new int[triCount];
+        var keys = new long[triCount];
+        int kept = 0;
+        for (int t = 0; t < triCount; t++)
+        {
+            int ia = tris[t * 3], ib = tris[t * 3 + 1], ic = tris[t * 3 + 2];
+            // Bad triangles go with the rest and are skipped (and reported) when written.
+            Vector3 c = (uint)ia < (uint)n && (uint)ib < (uint)n && (uint)ic < (uint)n
+                ? Vector3.Transform((verts[ia] + verts[ib] + verts[ic]) / 3f, world)
+                : Vector3.Transform(verts[0], world);
+            long cx = (long)MathF.Floor(c.X / _cellSize), cz = (long)MathF.Floor(c.Z / _cellSize);
+            keys[kept] = (cx << 32) ^ (cz & 0xFFFFFFFF);
+            order[kept++] = t;
+        }
+        Array.Sort(keys, order, 0, kept);
+        StaticSlot? head = null, tail = null;
+        for (int start = 0; start < kept;)
+        {
+            int end = start + 1;
+            while (end < kept && keys[end] == keys[start]) end++;
+            Bounds pb = default;
+            for (int k = start; k < end; k++)
+            {
+                int t = order[k];
+                for (int j = 0; j < 3; j++)
+                {
+                    int i = tris[t * 3 + j];
+                    if ((uint)i >= (uint)n) continue;
+                    var p = Vector3.Transform(verts[i], world);
+                    pb = k == start && j == 0 ? new Bounds(p, p) : pb.Encapsulate(new Bounds(p, p));
+                }
+            }
+            var chunk = ChunkAt(pb.center, texture);
+            int count = (end - start) * 3;
+            var slot = new StaticSlot(chunk, chunk.count, count);
+            chunk.count += count;
+            chunk.bounds = chunk.hasBounds ? chunk.bounds.Encapsulate(pb) : pb;
+            chunk.hasBounds = true;
+            _pending.Add(new Write(mesh, world, tint, chunk, false, slot.first, count, order, start, end - start));
+            _pending.Add(new Write(mesh, world, tint, chunk, true, chunk.farCount, count, order, start, end - start));
+            chunk.farCount += count;
+            if (tail == null) head = slot;
+            else tail.next = slot;
+            tail = slot;
+            start = end;
+        }
+        return head;
     }
 
     /// <summary>Uploads every instance added since the last build.</summary>
@@ -62,7 +142,7 @@ internal sealed class StaticWorld
     }
 
     /// <summary>
-    /// One piece of a build: a cell's buffer made, or one instance written into its cell. False once the
+    /// One piece of a build: a cell's buffers made, or one instance written into its cell. False once the
     /// build is done and its chunks can be drawn.
     /// </summary>
     public bool BuildStep()
@@ -71,20 +151,27 @@ internal sealed class StaticWorld
         {
             var chunk = _planned[_allocated++];
             chunk.gpu = GpuMesh.Create(ReadOnlySpan<GpuVertex>.Empty, dynamic: false, capacity: chunk.count);
+            if (chunk.hasCoarse && chunk.farCount > 0)
+                chunk.far = GpuMesh.Create(ReadOnlySpan<GpuVertex>.Empty, dynamic: false, capacity: chunk.farCount);
             return true;
         }
-        if (_written < _pending.Count)
+        while (_written < _pending.Count)
         {
-            var (mesh, world, tint, slot) = _pending[_written++];
-            int count = MeshVertices.Append(mesh, world, tint, ref s_scratch, 0, out int skipped);
+            var w = _pending[_written++];
+            var target = w.far ? w.chunk.far : w.chunk.gpu;
+            // A far layer that would only repeat the near one is not made.
+            if (target == null) continue;
+            int count = w.triangles == null
+                ? MeshVertices.Append(w.mesh, w.world, w.tint, ref s_scratch, 0, out int skipped)
+                : MeshVertices.Append(w.mesh, w.world, w.tint, ref s_scratch, 0, new ReadOnlySpan<int>(w.triangles, w.start, w.length), out skipped);
             if (skipped > 0)
             {
                 // The slot keeps its size, so the instances after it stay where they were placed: empty triangles fill it up.
-                Log.Warning($"static mesh '{mesh.name}': {skipped} triangle(s) with indices out of range were skipped");
-                if (s_scratch.Length < slot.count) Array.Resize(ref s_scratch, slot.count);
-                Array.Clear(s_scratch, count, slot.count - count);
+                if (!w.far) Log.Warning($"static mesh '{w.mesh.name}': {skipped} triangle(s) with indices out of range were skipped");
+                if (s_scratch.Length < w.count) Array.Resize(ref s_scratch, w.count);
+                Array.Clear(s_scratch, count, w.count - count);
             }
-            slot.chunk.gpu!.Write(slot.first, new ReadOnlySpan<GpuVertex>(s_scratch, 0, slot.count));
+            target.Write(w.first, new ReadOnlySpan<GpuVertex>(s_scratch, 0, w.count));
             return true;
         }
         if (_planned.Count == 0) return false;
@@ -113,8 +200,8 @@ internal sealed class StaticWorld
 
     public void Clear()
     {
-        foreach (var c in _chunks) c.gpu?.Unload();
-        foreach (var c in _planned) c.gpu?.Unload();
+        foreach (var c in _chunks) c.Unload();
+        foreach (var c in _planned) c.Unload();
         _chunks.Clear();
         _planned.Clear();
         _pending.Clear();

@@ -39,6 +39,7 @@ internal sealed class WorldRenderer
     private Matrix4x4 _invViewProj;
     private SceneLook _look;
     private bool _skyDrawn;
+    private float _detailReach = float.PositiveInfinity;
 
     private float[] _chunkKeys = new float[64];
     private int[] _chunkOrder = new int[64];
@@ -75,8 +76,10 @@ internal sealed class WorldRenderer
     }
 
     /// <param name="cheap">plain diffuse light and fog: the cheaper shader for slow machines</param>
-    public void Begin(in CameraView camera, in SceneLook look, int width, int height, bool cheap = false)
+    /// <param name="detailDistance">static cells further than this are drawn from their far layer (coarse props)</param>
+    public void Begin(in CameraView camera, in SceneLook look, int width, int height, bool cheap = false, float detailDistance = float.PositiveInfinity)
     {
+        _detailReach = detailDistance * detailDistance;
         Rlgl.DrawRenderBatchActive();
         drawCalls = 0;
         trianglesDrawn = 0;
@@ -185,12 +188,16 @@ internal sealed class WorldRenderer
         for (int k = 0; k < n; k++)
         {
             var c = chunks[_chunkOrder[k]];
+            // A far cell draws its coarse layer; one with a renderer fading in it keeps the near one, which has the gaps.
+            bool far = c.hasCoarse && c.gaps.Count == 0 && _chunkKeys[k] > _detailReach;
+            var gpu = far ? c.far : c.gpu;
+            if (gpu == null) continue;
             BindTexture(textures.Get(c.texture));
             if (c.gaps.Count == 0)
             {
-                c.gpu!.Draw();
+                gpu.Draw();
                 drawCalls++;
-                trianglesDrawn += c.gpu.vertexCount / 3;
+                trianglesDrawn += gpu.vertexCount / 3;
                 continue;
             }
             // Leave out the renderers drawn faded on their own this frame.
