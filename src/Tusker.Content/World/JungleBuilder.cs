@@ -88,7 +88,7 @@ public static class JungleBuilder
                     Matrix4x4.CreateTranslation(0, 0, dz));
                 yield return 0.2f + 0.6f * (z0 + n) / rows;
             }
-            s_terrain = mb.ToMesh("Terrain");
+            s_terrain = mb.TakeMesh("Terrain");
             s_heights = heights;
         }
         var go = new GameObject("Terrain", parent) { isStatic = true };
