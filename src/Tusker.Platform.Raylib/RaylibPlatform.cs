@@ -46,6 +46,8 @@ public sealed class RaylibPlatform : IPlatform
         // The fonts are rasterised while the window opens; only their upload waits for it.
         var fonts = FontLibrary.Rasterise();
         MouseButtonEvents.FindAhead();
+        // The key tables that the first input poll reads are made on another thread meanwhile.
+        Task.Run(() => System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(KeyMap).TypeHandle));
         var window = GameWindow.Open(new WindowOptions(options.width, options.height, options.fullscreen, msaa: options.msaa, maxFps: options.maxFps));
         if (window == null) return null;
         WorldRenderer world;

@@ -54,10 +54,17 @@ public static class Launcher
         // everything the window needs has been read from it by now.
         var levelStored = o.level is int level ? Task.Run(() => StoreLevel(level)) : null;
 
-        // While the window opens, the first screens' pictures are painted on another thread.
+        // While the window opens, the first screens' pictures are painted on another thread, and the key
+        // bindings are read from the store on another. The engine starts from the default bindings and its
+        // first frame reads the stored ones again, but finds that code ready to run: the first time through
+        // takes a good part of a frame.
         var painting = o.headless ? null : Task.Run(SceneCatalog.PaintFirstPictures);
+        var bindingsRead = windowOptions is null ? null : Task.Run(KeyRebinding.Sync);
         IPlatform? platform = windowOptions is null ? new HeadlessPlatform() : DesktopPlatform.Open(windowOptions);
         levelStored?.Wait();
+        // Whatever went wrong there happens again, and is reported, in the first frame.
+        try { bindingsRead?.Wait(); }
+        catch (AggregateException e) { Log.Debug($"reading the key bindings ahead failed: {e.GetBaseException().Message}"); }
         if (platform is null) return 1;
         try { painting?.Wait(); }
         catch (AggregateException e)

@@ -192,6 +192,54 @@ public class MeshBuilderTests
     }
 
     [Fact]
+    public void A_builder_filled_to_its_reservation_gives_its_arrays_to_the_mesh_and_is_left_empty()
+    {
+        static MeshBuilder Filled()
+        {
+            var b = new MeshBuilder();
+            var (vertices, triangles) = MeshBuilder.HeightFieldSize(21, 21, NormalMode.Flat);
+            b.Reserve(vertices, triangles);
+            var heights = new float[21, 21];
+            heights[3, 4] = 2f;
+            b.HeightField(heights, 1f, Grey);
+            return b;
+        }
+        Mesh copied = Filled().ToMesh();
+        var builder = Filled();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Mesh taken = builder.TakeMesh("Taken");
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(allocated < taken.vertices.Length * 12, $"taking the mesh allocated {allocated} bytes: its arrays were copied");
+        Assert.Equal("Taken", taken.name);
+        Assert.Equal(copied.vertices, taken.vertices);
+        Assert.Equal(copied.normals, taken.normals);
+        Assert.Equal(copied.colors, taken.colors);
+        Assert.Equal(copied.uv, taken.uv);
+        Assert.Equal(copied.triangles, taken.triangles);
+        Assert.Equal(copied.bounds, taken.bounds);
+        Assert.Equal(0, builder.vertexCount);
+        Assert.Equal(0, builder.triangleCount);
+
+        // What the builder makes next is its own.
+        builder.AddTriangle(Vector3.Zero, Vector3.UnitX, Vector3.UnitZ, Grey);
+        Assert.Equal(copied.vertexCount, taken.vertexCount);
+    }
+
+    [Fact]
+    public void A_builder_with_room_to_spare_gives_the_mesh_copies()
+    {
+        var builder = new MeshBuilder();
+        builder.Reserve(100, 10);
+        builder.AddTriangle(Vector3.Zero, Vector3.UnitX, Vector3.UnitZ, Grey);
+        Mesh taken = builder.TakeMesh();
+        Assert.Equal(3, taken.vertices.Length);
+        Assert.Equal(3, taken.triangles.Length);
+        Assert.Equal(0, builder.vertexCount);
+    }
+
+    [Fact]
     public void Append_keeps_counts_applies_transform_and_tint()
     {
         var part = new MeshBuilder().Box(Vector3.One, new Color(1f, 0.5f, 1f));

@@ -94,7 +94,7 @@ public static class JungleBuilder
             yield return 0.2f + 0.7f * (z0 + n) / rows;
         }
         s_heights = heights;
-        s_terrain = mb.ToMesh("Terrain");
+        s_terrain = mb.TakeMesh("Terrain");
         yield return 1f;
     }
 

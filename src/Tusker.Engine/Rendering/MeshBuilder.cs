@@ -12,11 +12,11 @@ public sealed class MeshBuilder
     /// <summary>Shading used by primitives that are not given their own <see cref="NormalMode"/>.</summary>
     public NormalMode normalMode;
 
-    private readonly List<Vector3> _positions = new();
-    private readonly List<Vector3> _normals = new();
-    private readonly List<Color> _colors = new();
-    private readonly List<Vector2> _uvs = new();
-    private readonly List<int> _triangles = new();
+    private readonly MeshList<Vector3> _positions = new();
+    private readonly MeshList<Vector3> _normals = new();
+    private readonly MeshList<Color> _colors = new();
+    private readonly MeshList<Vector2> _uvs = new();
+    private readonly MeshList<int> _triangles = new();
 
     // Staging area for the primitive being built, in its local space.
     private readonly List<Vector3> _sPos = new();
@@ -112,6 +112,25 @@ public sealed class MeshBuilder
     {
         var mesh = new Mesh { name = name };
         WriteTo(mesh);
+        return mesh;
+    }
+
+    /// <summary>
+    /// The mesh of this builder's data, leaving the builder empty. A builder filled to exactly what it
+    /// reserved (see <see cref="Reserve"/>) hands its arrays to the mesh instead of copying them.
+    /// </summary>
+    public Mesh TakeMesh(string name = "Mesh")
+    {
+        var mesh = new Mesh
+        {
+            name = name,
+            vertices = _positions.Take(),
+            normals = _normals.Take(),
+            colors = _colors.Take(),
+            uv = _uvs.Take(),
+            triangles = _triangles.Take(),
+        };
+        mesh.MarkChanged();
         return mesh;
     }
 
