@@ -71,8 +71,26 @@ internal sealed class EngineRenderer : IRenderer
 
     public UiOverlay? ui => _ui;
 
+    private static int s_sortsWarmed;
+
+    /// <summary>
+    /// The static merge and the view sort with generic code that is compiled at its first call, tens of
+    /// milliseconds on the main thread when a scene first takes over: compiled on a worker instead, once.
+    /// </summary>
+    private static void WarmSorts()
+    {
+        if (Interlocked.Exchange(ref s_sortsWarmed, 1) != 0) return;
+        Task.Run(() =>
+        {
+            Array.Sort(new[] { 1L, 0L }, new int[2], 0, 2);
+            Array.Sort(new[] { 1f, 0f }, new int[2], 0, 2);
+            Array.Sort(new[] { 1f, 0f }, new MeshRenderer?[2], 0, 2);
+        });
+    }
+
     public void Render(Engine engine)
     {
+        WarmSorts();
         _last = engine;
         var graphics = GraphicsSettings.Of(engine);
         if (_reportedTo != graphics)
@@ -428,8 +446,11 @@ internal sealed class EngineRenderer : IRenderer
         }
         if (_preparedDone) return true;
         var clock = System.Diagnostics.Stopwatch.StartNew();
+        bool first = true;
         do
         {
+            bool firstOfCall = first;
+            first = false;
             if (_prepareAt < _candidates.Count)
             {
                 var r = _candidates[_prepareAt++];
@@ -449,6 +470,12 @@ internal sealed class EngineRenderer : IRenderer
             }
             else if (_prepared!.BuildStep())
             {
+            }
+            else if (!firstOfCall && _last != null && _rehearsal <= RehearsalPieces)
+            {
+                // A piece of the rehearsal is one driver compile that cannot be cut short: it gets a
+                // call of its own, at the start of a frame's slice.
+                return false;
             }
             else if (_last == null || !Rehearse(GraphicsSettings.Of(_last).profile, _rehearsal++))
             {
@@ -477,7 +504,7 @@ internal sealed class EngineRenderer : IRenderer
     /// </summary>
     private bool Rehearse(in QualityProfile profile, int piece)
     {
-        if (piece > 6) return false;
+        if (piece >= RehearsalPieces) return false;
         int width = RL.GetScreenWidth(), height = RL.GetScreenHeight();
         float scale = System.Math.Clamp(profile.renderScale, QualityProfile.MinRenderScale, 1f);
         bool scaled = scale < 0.999f;
@@ -502,9 +529,6 @@ internal sealed class EngineRenderer : IRenderer
                 // Clearing the target, and the sky (a view without anything in it).
                 break;
             case 1:
-                // The view sorts its chunks and meshes by distance: generic code, compiled at its first call.
-                Array.Sort(new[] { 1f, 0f }, new int[2], 0, 2);
-                Array.Sort(new[] { 1f, 0f }, new MeshRenderer?[2], 0, 2);
                 foreach (var tex in _drawnTextures) _world.DrawMesh(_rehearsalMesh, at, Color.white, tex);
                 break;
             case 2:
@@ -539,6 +563,8 @@ internal sealed class EngineRenderer : IRenderer
         }
         return true;
     }
+
+    private const int RehearsalPieces = 7;
 
     /// <summary>A small triangle in front of the rehearsal's camera, wound both ways so that culling keeps one.</summary>
     private static Mesh RehearsalTriangle()
