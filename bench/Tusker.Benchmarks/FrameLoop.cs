@@ -8,10 +8,11 @@ namespace Tusker.Benchmarks;
 /// The physics and gameplay frames as a plain timed loop, to run under a profiler or for a quick
 /// figure: <c>loop physics|free|level0|level9 [CAPSULES] [FRAMES]</c>. After warming up for a time (so that
 /// the JIT's tiers have settled) it prints the mean frame, the 99th percentile, the worst frame, the mean of
-/// the quietest 50 frames and the bytes allocated per frame. <c>loop scaling [FRAMES]</c> plays level 9 with
-/// 1x, 4x and 16x its hunters at the player and prints each one's cost against 1x. <c>loop trace [CAPSULES] [FRAMES]</c> instead prints a checksum of
+/// the quietest 50 frames and the bytes allocated per frame. <c>loop scaling [FRAMES] [FACTOR]</c> plays level 9
+/// with 1x, 4x and 16x its hunters at the player and prints each one's cost against 1x (or only FACTOR). <c>loop trace [CAPSULES] [FRAMES]</c> instead prints a checksum of
 /// every capsule's position and contact flags, so that a change meant to keep physics identical can
-/// be checked bit for bit.
+/// be checked bit for bit; <c>loop trace-free</c> does the same in free mode and <c>loop trace-hunters
+/// [FACTOR] [FRAMES]</c> in level 9 with FACTOR times its hunters crowding the player (16 unless given).
 /// </summary>
 public static class FrameLoop
 {
@@ -25,7 +26,10 @@ public static class FrameLoop
         int frames = args.Length > 2 && int.TryParse(args[2], out int f) && f > 0 ? f : 1000;
         if (what == "trace") return Trace(capsules, frames, null);
         if (what == "trace-free") return Trace(capsules, frames, "free");
-        if (what == "scaling") return Scaling(args.Length > 1 && int.TryParse(args[1], out int sf) && sf > 0 ? sf : 1000);
+        if (what == "trace-hunters") return Trace(0, frames, "level9", args.Length > 1 && int.TryParse(args[1], out int tf) && tf > 0 ? tf : 16);
+        if (what == "scaling")
+            return Scaling(args.Length > 1 && int.TryParse(args[1], out int sf) && sf > 0 ? sf : 1000,
+                args.Length > 2 && int.TryParse(args[2], out int only) && only > 0 ? only : null);
         Action frame;
         Action cleanup;
         switch (what)
@@ -53,19 +57,32 @@ public static class FrameLoop
         return 0;
     }
 
-    /// <summary>Level 9's frame with 1x, 4x and 16x its hunters, all chasing the player.</summary>
-    private static int Scaling(int frames)
+    /// <summary>
+    /// Level 9's frame with 1x, 4x and 16x its hunters, all chasing the player; with <paramref name="only"/>,
+    /// that one factor alone (for a profiler). Each factor warms the JIT up on a world of its own for a
+    /// time and then measures a fresh world from the same moment of play: warming up for a time on the
+    /// measured world itself would play some minutes of a cheap world before its frames are timed against
+    /// some seconds of a dear one, and the two would be timed at different stages of the chase.
+    /// </summary>
+    private static int Scaling(int frames, int? only)
     {
         double one = 0;
-        foreach (int factor in new[] { 1, 4, 16 })
+        foreach (int factor in only is int f ? new[] { f } : new[] { 1, 4, 16 })
         {
+            var warm = new GameplayFrameBenchmark { Mode = "level9", Hunters = factor };
+            warm.Setup();
+            WarmUp(warm.Frame);
+            warm.Cleanup();
             var gameplay = new GameplayFrameBenchmark { Mode = "level9", Hunters = factor };
             gameplay.Setup();
-            var result = Measure(gameplay.Frame, frames);
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            var result = Measure(gameplay.Frame, frames, warmUp: false);
             int near = gameplay.huntersAtPlayer;
             gameplay.Cleanup();
             if (factor == 1) one = result.mean;
-            Console.WriteLine($"level9 x{factor,-2} hunters ({near} at the player): {result}; {result.mean / one:F2}x the cost of 1x");
+            string against = one > 0 ? $"; {result.mean / one:F2}x the cost of 1x" : "";
+            Console.WriteLine($"level9 x{factor,-2} hunters ({near} at the player): {result}{against}");
         }
         return 0;
     }
@@ -76,10 +93,15 @@ public static class FrameLoop
             => $"{mean:F3} ms mean, {p99:F3} ms p99, {worst:F3} ms worst, {quietest:F3} ms in the quietest {Block} frames, {bytesPerFrame:F1} B/frame over {frames} frames";
     }
 
-    private static Figures Measure(Action frame, int frames)
+    private static void WarmUp(Action frame)
     {
         var warm = Stopwatch.StartNew();
         while (warm.Elapsed.TotalSeconds < WarmUpSeconds) frame();
+    }
+
+    private static Figures Measure(Action frame, int frames, bool warmUp = true)
+    {
+        if (warmUp) WarmUp(frame);
         var times = new double[frames];
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         double bestBlock = double.PositiveInfinity;
@@ -100,7 +122,7 @@ public static class FrameLoop
         return new Figures(total / frames, times[Math.Min(frames - 1, (int)(frames * 0.99))], times[^1], bestBlock, (double)allocated / frames, frames);
     }
 
-    private static int Trace(int capsules, int frames, string? gameplayMode)
+    private static int Trace(int capsules, int frames, string? gameplayMode, int hunters = 1)
     {
         Action frame, cleanup;
         if (gameplayMode == null)
@@ -112,7 +134,7 @@ public static class FrameLoop
         }
         else
         {
-            var gameplay = new GameplayFrameBenchmark { Mode = gameplayMode };
+            var gameplay = new GameplayFrameBenchmark { Mode = gameplayMode, Hunters = hunters };
             gameplay.Setup();
             frame = gameplay.Frame;
             cleanup = gameplay.Cleanup;

@@ -45,6 +45,7 @@ public sealed class RaylibPlatform : IPlatform
         options ??= new RaylibPlatformOptions();
         // The fonts are rasterised while the window opens; only their upload waits for it.
         var fonts = FontLibrary.Rasterise();
+        MouseButtonEvents.FindAhead();
         var window = GameWindow.Open(new WindowOptions(options.width, options.height, options.fullscreen, msaa: options.msaa, maxFps: options.maxFps));
         if (window == null) return null;
         WorldRenderer world;

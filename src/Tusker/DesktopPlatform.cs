@@ -3,10 +3,11 @@ using Tusker.Platform.Raylib;
 
 namespace Tusker;
 
-/// <summary>Opens the desktop window; null (after one clear line) when it cannot.</summary>
+/// <summary>The desktop window: what to open, from the command line and the stored settings, and opening it.</summary>
 internal static class DesktopPlatform
 {
-    public static IPlatform? Create(CommandLine o)
+    /// <summary>The window the command line and the stored settings ask for (reads the store).</summary>
+    public static RaylibPlatformOptions Options(CommandLine o)
     {
         bool msaa = GraphicsSettings.WindowWantsMsaa(o.quality ?? GraphicsSettings.ReadStored());
         int width = o.width, height = o.height;
@@ -16,6 +17,9 @@ internal static class DesktopPlatform
             (width, height) = PlayerSettings.windowSizes[PlayerSettings.windowSize.value];
             fullscreen = PlayerSettings.fullscreen.isOn;
         }
-        return RaylibPlatform.Open(new RaylibPlatformOptions(width, height, fullscreen, Application.dataPath, o.soundJournal, msaa, o.maxFps));
+        return new RaylibPlatformOptions(width, height, fullscreen, Application.dataPath, o.soundJournal, msaa, o.maxFps);
     }
+
+    /// <summary>Opens the window; null (after one clear line) when it cannot.</summary>
+    public static IPlatform? Open(RaylibPlatformOptions options) => RaylibPlatform.Open(options);
 }

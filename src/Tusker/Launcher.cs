@@ -47,17 +47,17 @@ public static class Launcher
         Rng.seed = o.seed ?? 1;
 
         string first = o.scene ?? SceneCatalog.FirstScene;
-        if (o.level is int level)
-        {
-            PrefStore.SetInt("Level", level);
-            PrefStore.SetInt("FreeMode", 0);
-            // Through the loading screen, which builds the level over frames, rather than a frozen window.
-            first = LoadingScene.Name;
-        }
+        // Through the loading screen, which builds the level over frames, rather than a frozen window.
+        if (o.level is not null) first = LoadingScene.Name;
+        var windowOptions = o.headless ? null : DesktopPlatform.Options(o);
+        // The level asked for is stored while the window opens: the store's writes wait for the disk, and
+        // everything the window needs has been read from it by now.
+        var levelStored = o.level is int level ? Task.Run(() => StoreLevel(level)) : null;
 
         // While the window opens, the first screens' pictures are painted on another thread.
         var painting = o.headless ? null : Task.Run(SceneCatalog.PaintFirstPictures);
-        IPlatform? platform = o.headless ? new HeadlessPlatform() : DesktopPlatform.Create(o);
+        IPlatform? platform = windowOptions is null ? new HeadlessPlatform() : DesktopPlatform.Open(windowOptions);
+        levelStored?.Wait();
         if (platform is null) return 1;
         try { painting?.Wait(); }
         catch (AggregateException e)
@@ -95,6 +95,12 @@ public static class Launcher
             }
             return 0;
         });
+    }
+
+    /// <summary>The level of <c>--level</c> becomes the one to play, in the story.</summary>
+    private static void StoreLevel(int level)
+    {
+        PrefStore.SetInts(("Level", level), ("FreeMode", 0));
     }
 
     /// <summary>

@@ -175,6 +175,22 @@ public class MeshBuilderTests
         Assert.True(Log.Contains("HeightField"));
     }
 
+    [Theory]
+    [InlineData(4, 3, NormalMode.Smooth)]
+    [InlineData(4, 3, NormalMode.Flat)]
+    [InlineData(101, 21, NormalMode.Flat)]
+    [InlineData(1, 5, NormalMode.Flat)]
+    public void The_reserved_size_of_a_height_field_is_what_it_adds(int width, int depth, NormalMode mode)
+    {
+        var b = new MeshBuilder(mode);
+        b.AddTriangle(Vector3.Zero, Vector3.UnitX, Vector3.UnitZ, Grey);
+        var (vertices, triangles) = MeshBuilder.HeightFieldSize(width, depth, mode);
+        b.Reserve(vertices, triangles);
+        b.HeightField(new float[width, depth], 1f, Grey);
+        Assert.Equal(3 + vertices, b.vertexCount);
+        Assert.Equal(1 + triangles, b.triangleCount);
+    }
+
     [Fact]
     public void Append_keeps_counts_applies_transform_and_tint()
     {

@@ -82,6 +82,26 @@ public sealed class PrefStoreTests : IDisposable
     }
 
     [Fact]
+    public void Several_keys_set_together_are_one_change_and_skip_a_broken_key()
+    {
+        var store = PrefStore.Open(_folder);
+        PrefStore.SetInt("FreeMode", 1);
+        int before = store.revision;
+
+        PrefStore.SetInts(("Level", 3), ("bad\ud800", 1), ("FreeMode", 0));
+        Assert.Equal(before + 1, store.revision);
+        var reopened = PrefFile.Open(_folder);
+        Assert.Equal(3, reopened.GetInt("Level"));
+        Assert.Equal(0, reopened.GetInt("FreeMode", 7));
+        Assert.False(reopened.HasKey("bad\ud800"));
+        Assert.Single(Warnings());
+
+        // The same values again change nothing and write nothing.
+        PrefStore.SetInts(("Level", 3), ("FreeMode", 0));
+        Assert.Equal(before + 1, store.revision);
+    }
+
+    [Fact]
     public void DeleteAll_clears_every_key_and_persists()
     {
         PrefStore.Open(_folder);

@@ -45,7 +45,6 @@ public static class MinimapArt
         if (_world is not null) yield break;
         var tex = new Texture2D(Size, Size) { name = "minimap world" };
         // The ground is smooth: its height on every other pixel, filled in between, is plenty for the picture.
-        const int Coarse = Size / 2 + 1;
         var coarse = new float[Coarse * Coarse];
         for (int j = 0; j < Coarse; j++)
         {
@@ -56,25 +55,13 @@ public static class MinimapArt
             }
             if (j % 12 == 11) yield return 0.5f * j / Coarse;
         }
-        var heights = new float[Size * Size];
-        for (int y = 0; y < Size; y++)
-            for (int x = 0; x < Size; x++)
-            {
-                int i = x >> 1, j = y >> 1;
-                float fx = (x & 1) * 0.5f, fy = (y & 1) * 0.5f;
-                int i1 = Math.Min(i + 1, Coarse - 1), j1 = Math.Min(j + 1, Coarse - 1);
-                float top = Mathf.Lerp(coarse[j * Coarse + i], coarse[j * Coarse + i1], fx);
-                float bottom = Mathf.Lerp(coarse[j1 * Coarse + i], coarse[j1 * Coarse + i1], fx);
-                heights[y * Size + x] = Mathf.Lerp(top, bottom, fy);
-            }
-
         var px = tex.pixels;
         for (int y = 0; y < Size; y++)
         {
             for (int x = 0; x < Size; x++)
             {
                 var w = WorldAt(x + 0.5f, y + 0.5f);
-                Color c = GroundColour(heights, x, y, w);
+                Color c = GroundColour(coarse, x, y, w);
                 int i = (y * Size + x) * 4;
                 uint p = c.ToRgba32();
                 px[i] = (byte)p; px[i + 1] = (byte)(p >> 8); px[i + 2] = (byte)(p >> 16); px[i + 3] = 255;
@@ -95,11 +82,27 @@ public static class MinimapArt
 
     private static Vector2 PixelOf(Vector2 ground) => new((ground.X + Extent) * PixelsPerUnit, (Extent - ground.Y) * PixelsPerUnit);
 
-    private static float H(float[] heights, int x, int y) => heights[Math.Clamp(y, 0, Size - 1) * Size + Math.Clamp(x, 0, Size - 1)];
+    private const int Coarse = Size / 2 + 1;
 
-    private static Color GroundColour(float[] heights, int x, int y, Vector2 w)
+    /// <summary>
+    /// The ground's height at a pixel (clamped to the picture), filled in between the coarse grid's heights
+    /// of every other pixel: worked out where it is read, so that no picture-sized array of heights is made.
+    /// </summary>
+    private static float H(float[] coarse, int x, int y)
     {
-        float h = H(heights, x, y);
+        x = Math.Clamp(x, 0, Size - 1);
+        y = Math.Clamp(y, 0, Size - 1);
+        int i = x >> 1, j = y >> 1;
+        float fx = (x & 1) * 0.5f, fy = (y & 1) * 0.5f;
+        int i1 = Math.Min(i + 1, Coarse - 1), j1 = Math.Min(j + 1, Coarse - 1);
+        float top = Mathf.Lerp(coarse[j * Coarse + i], coarse[j * Coarse + i1], fx);
+        float bottom = Mathf.Lerp(coarse[j1 * Coarse + i], coarse[j1 * Coarse + i1], fx);
+        return Mathf.Lerp(top, bottom, fy);
+    }
+
+    private static Color GroundColour(float[] coarse, int x, int y, Vector2 w)
+    {
+        float h = H(coarse, x, y);
         float water = WorldMap.WaterLevel;
         Color c;
         if (h < water)
@@ -107,7 +110,7 @@ public static class MinimapArt
             // Water: pale along the shore, deeper blue in the middle; a dark line where it meets land.
             float depth = water - h;
             c = Color.Lerp(Color.FromHex(0x7FD0E6), Color.FromHex(0x2A78B8), Mathf.Clamp01(depth / 3.2f));
-            bool shore = H(heights, x - 1, y) >= water || H(heights, x + 1, y) >= water || H(heights, x, y - 1) >= water || H(heights, x, y + 1) >= water;
+            bool shore = H(coarse, x - 1, y) >= water || H(coarse, x + 1, y) >= water || H(coarse, x, y - 1) >= water || H(coarse, x, y + 1) >= water;
             if (shore) c = Color.FromHex(0x2D5F86);
         }
         else
@@ -129,7 +132,7 @@ public static class MinimapArt
             if (rock > 0f) c = Color.Lerp(c, Color.FromHex(0x9A8F80), rock);
 
             // Light from the north-west over the slopes: the ridge and the border hills stand out.
-            float dx = H(heights, x + 1, y) - H(heights, x - 1, y), dz = H(heights, x, y + 1) - H(heights, x, y - 1);
+            float dx = H(coarse, x + 1, y) - H(coarse, x - 1, y), dz = H(coarse, x, y + 1) - H(coarse, x, y - 1);
             float shade = Mathf.Clamp((dx + dz) * 0.3f * PixelsPerUnit, -0.45f, 0.35f);
             c = shade >= 0f ? Color.Lerp(c, Color.white, shade * 0.6f) : Color.Lerp(c, Color.FromHex(0x16200F), -shade);
         }

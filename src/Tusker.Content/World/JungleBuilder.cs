@@ -74,6 +74,9 @@ public static class JungleBuilder
             // triangles are the same as one height field's.
             var mb = new MeshBuilder();
             int rows = heights.GetLength(1);
+            // The bands make the same triangles as one field over the whole grid: room for all of them at once.
+            var (vertices, triangles) = MeshBuilder.HeightFieldSize(heights.GetLength(0), rows, mb.normalMode);
+            mb.Reserve(vertices, triangles);
             for (int z0 = 0; z0 < rows - 1; z0 += TerrainBand)
             {
                 int n = Math.Min(TerrainBand, rows - 1 - z0) + 1;

@@ -22,8 +22,11 @@ public sealed class Transform : Component
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private int _changeStamp;
 
-    /// <summary>Moves whenever any transform changes; equal readings mean nothing moved in between.</summary>
-    internal static int changeCounter => s_changeCounter;
+    // Whoever keeps something in step with this transform (the physics world, for the object's
+    // colliders), how many things it keeps, and whether it has been told of a change it has not handled.
+    private ITransformWatcher? _watcher;
+    private int _watchCount;
+    internal bool _watchPending;
 
     /// <summary>A stamp that changes whenever this transform's world placement may have changed.</summary>
     public int changeStamp => _changeStamp;
@@ -302,10 +305,33 @@ public sealed class Transform : Component
 
     // ---- caching ----
 
+    /// <summary>
+    /// Has <paramref name="watcher"/> told of every change to this transform's placement (its own or its
+    /// parents'), until as many <see cref="Unwatch"/> calls; a transform has one watcher, the latest.
+    /// </summary>
+    internal void Watch(ITransformWatcher watcher)
+    {
+        if (_watcher != watcher)
+        {
+            _watcher = watcher;
+            _watchCount = 0;
+            _watchPending = false;
+        }
+        _watchCount++;
+    }
+
+    internal void Unwatch(ITransformWatcher watcher)
+    {
+        if (_watcher != watcher || --_watchCount > 0) return;
+        _watcher = null;
+        _watchCount = 0;
+    }
+
     private void MarkDirty()
     {
         _worldDirty = true;
         _changeStamp = ++s_changeCounter;
+        _watcher?.TransformChanged(this);
         var kids = _children;
         for (int i = 0; i < kids.Count; i++) kids[i].MarkDirty();
     }

@@ -127,9 +127,8 @@ public sealed class CharacterController : CapsuleShapedCollider
         if (wasGrounded && (flags & CollisionFlags.Below) == 0 && motion.Y <= 0f)
             p = SnapDown(world, p, new Vector2(motion.X, motion.Z).Length(), ref clear, ref flags);
 
-        int counterBefore = Transform.changeCounter;
         t.position = p - _center;
-        world.AfterOwnMove(this, counterBefore);
+        world.AfterOwnMove(this);
         _stampAfterMove = t.changeStamp;
         _endedClear = clear;
         _groundStampAfterMove = world.groundStamp;

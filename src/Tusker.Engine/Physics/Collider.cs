@@ -55,7 +55,7 @@ public abstract class Collider : Behaviour
     protected void ShapeChanged()
     {
         _shapeDirty = true;
-        _world?.MarkShapesDirty();
+        _world?.ShapeChanged(this);
     }
 
     /// <summary>Recomputes the world shape and <see cref="_bounds"/> from the transform and fields.</summary>

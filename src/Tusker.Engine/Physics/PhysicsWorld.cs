@@ -3,11 +3,12 @@ using System.Numerics;
 namespace Tusker.Engine;
 
 /// <summary>
-/// The engine's physics state: every enabled collider on an active object, the broad phase for solids
-/// and for trigger volumes, the ground, and the trigger reports of frame step 7. Shapes are refreshed
-/// from their transforms only when a transform has changed since the last refresh.
+/// The engine's physics state: every enabled collider on an active object, the broad phase for solids,
+/// for creatures' capsules and for trigger volumes, the ground, and the trigger reports of frame step 7. Shapes are refreshed
+/// from their transforms only when a transform has changed since the last refresh: every collider's
+/// transform tells the world when it changes, so a refresh costs what changed, not what exists.
 /// </summary>
-public sealed class PhysicsWorld : EngineService
+public sealed class PhysicsWorld : EngineService, ITransformWatcher
 {
     private const float RayPiece = 16f;
 
@@ -21,11 +22,17 @@ public sealed class PhysicsWorld : EngineService
     internal readonly List<CharacterController> controllers = new();
     internal readonly List<Body> bodies = new();
     internal readonly SpatialHash solids = new(8f);
+    // Creatures' capsules crowd together round what they chase: they have a grid of their own, of
+    // columns about a capsule wide, so that a capsule in a crowd meets its neighbours' entries and not
+    // the whole crowd's.
+    internal readonly SpatialHash movers = new(2f, 16f);
     internal readonly SpatialHash triggers = new(8f);
     private readonly List<int> _candidates = new(64);
     private readonly TriggerTracker _tracker;
 
-    private int _seenCounter = int.MinValue;
+    // Transforms of colliders that changed (or whose collider's fields did) since the last refresh.
+    private readonly List<Transform> _changed = new();
+    private readonly List<Collider> _stale = new();
 
     /// <summary>Changes whenever any ground is added, removed or reshaped.</summary>
     internal int groundStamp { get; private set; }
@@ -35,7 +42,6 @@ public sealed class PhysicsWorld : EngineService
     /// runs; a move gives the same result either way, which the tests hold it to.
     /// </summary>
     internal bool trustsEarlierSweeps = true;
-    private bool _shapesDirty = true;
 
     public PhysicsWorld() => _tracker = new TriggerTracker(this);
 
@@ -62,6 +68,7 @@ public sealed class PhysicsWorld : EngineService
         _all.Add(c);
         if (c is TerrainCollider t) { _grounds.Add(t); groundStamp++; }
         if (c is CharacterController cc) controllers.Add(cc);
+        c.transform.Watch(this);
         Refresh(c);
     }
 
@@ -70,6 +77,7 @@ public sealed class PhysicsWorld : EngineService
         if (c._world != this || c._handle < 0) return;
         int h = c._handle;
         solids.Remove(h);
+        movers.Remove(h);
         triggers.Remove(h);
         int i = c._listIndex;
         var last = _all[^1];
@@ -78,6 +86,7 @@ public sealed class PhysicsWorld : EngineService
         _all.RemoveAt(_all.Count - 1);
         if (c is TerrainCollider t) { _grounds.Remove(t); groundStamp++; }
         if (c is CharacterController cc) controllers.Remove(cc);
+        c.transform.Unwatch(this);
         _byHandle[h] = null;
         // Handles are reused only after the next trigger step has forgotten their pairs.
         _releasing.Add(h);
@@ -97,27 +106,60 @@ public sealed class PhysicsWorld : EngineService
     {
         if (c._handle < 0) return;
         solids.Remove(c._handle);
+        movers.Remove(c._handle);
         triggers.Remove(c._handle);
         Refresh(c);
     }
 
-    internal void MarkShapesDirty() => _shapesDirty = true;
+    /// <summary>A collider's fields changed: its shape is refreshed before the next query.</summary>
+    internal void ShapeChanged(Collider c) => TransformChanged(c.transform);
+
+    void ITransformWatcher.TransformChanged(Transform t) => TransformChanged(t);
+
+    private void TransformChanged(Transform t)
+    {
+        if (t._watchPending) return;
+        t._watchPending = true;
+        _changed.Add(t);
+    }
 
     // ------------------------------------------------------------------ keeping shapes current
 
     /// <summary>Refreshes the shapes whose transform or fields changed since they were last read.</summary>
     public void Sync()
     {
-        int counter = Transform.changeCounter;
-        if (counter == _seenCounter && !_shapesDirty) return;
-        _shapesDirty = false;
-        var all = _all;
-        for (int i = 0; i < all.Count; i++)
+        var changed = _changed;
+        if (changed.Count == 0) return;
+        var stale = _stale;
+        stale.Clear();
+        foreach (var t in changed)
         {
-            var c = all[i];
-            if (c._shapeDirty || c.transform.changeStamp != c._stamp) Refresh(c);
+            t._watchPending = false;
+            AddStale(t, stale);
         }
-        _seenCounter = counter;
+        changed.Clear();
+        // In the order of the collider list, as a scan of every collider would meet them: the broad
+        // phase then lists things in the same order, and ties between equal hits go the same way.
+        for (int i = 1; i < stale.Count; i++)
+        {
+            var c = stale[i];
+            int j = i - 1;
+            for (; j >= 0 && stale[j]._listIndex > c._listIndex; j--) stale[j + 1] = stale[j];
+            stale[j + 1] = c;
+        }
+        foreach (var c in stale) Refresh(c);
+        stale.Clear();
+    }
+
+    /// <summary>The colliders of this world on the transform's object whose shape is out of date.</summary>
+    private void AddStale(Transform t, List<Collider> stale)
+    {
+        var comps = t.gameObject._components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Collider c || c._world != this || c._handle < 0) continue;
+            if (c._shapeDirty || t.changeStamp != c._stamp) stale.Add(c);
+        }
     }
 
     private void Refresh(Collider c)
@@ -127,28 +169,43 @@ public sealed class PhysicsWorld : EngineService
         c.RefreshShape();
         if (c is TerrainCollider) groundStamp++;
         if (!c.usesBroadPhase) return;
-        if (c.isSolid) solids.Insert(c._handle, c._bounds);
-        else triggers.Insert(c._handle, c._bounds);
+        HashOf(c).Insert(c._handle, c._bounds);
     }
+
+    private SpatialHash HashOf(Collider c) => !c.isSolid ? triggers : c is CharacterController ? movers : solids;
 
     /// <summary>
-    /// A capsule moved its own object: refresh it and any collider below it, and when nothing else had
-    /// changed since the last refresh, skip the full check on the next query.
+    /// A capsule moved its own object: refresh it and the colliders below it now, in the order the
+    /// change reached them; other changes wait for the next query.
     /// </summary>
-    internal void AfterOwnMove(Collider mover, int counterBefore)
+    internal void AfterOwnMove(Collider mover)
     {
-        bool wasCurrent = counterBefore == _seenCounter && !_shapesDirty;
-        RefreshTree(mover.transform);
-        if (wasCurrent) _seenCounter = Transform.changeCounter;
+        var root = mover.transform;
+        var changed = _changed;
+        var stale = _stale;
+        int kept = 0;
+        for (int i = 0; i < changed.Count; i++)
+        {
+            var t = changed[i];
+            if (!IsWithin(t, root))
+            {
+                changed[kept++] = t;
+                continue;
+            }
+            t._watchPending = false;
+            stale.Clear();
+            AddStale(t, stale);
+            foreach (var c in stale) Refresh(c);
+        }
+        changed.RemoveRange(kept, changed.Count - kept);
+        stale.Clear();
     }
 
-    private void RefreshTree(Transform t)
+    private static bool IsWithin(Transform t, Transform root)
     {
-        var comps = t.gameObject._components;
-        for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is Collider c && c._world == this && c._handle >= 0) Refresh(c);
-        var kids = t.children;
-        for (int i = 0; i < kids.Count; i++) RefreshTree(kids[i]);
+        for (var at = t; at is not null; at = at.parent)
+            if (at == root) return true;
+        return false;
     }
 
     // ------------------------------------------------------------------ step 7
@@ -179,6 +236,7 @@ public sealed class PhysicsWorld : EngineService
         result = default;
         var q = new CastQuery(origin, direction, radius, metAheadTag, maxDistance);
         CastInHash(solids, layerMask, ref q);
+        CastInHash(movers, layerMask, ref q);
         if (includeTriggers) CastInHash(triggers, layerMask, ref q);
         foreach (var g in _grounds)
         {
@@ -269,6 +327,7 @@ public sealed class PhysicsWorld : EngineService
         int added = 0;
         _candidates.Clear();
         solids.Query(sphere.bounds, _candidates);
+        movers.Query(sphere.bounds, _candidates);
         if (includeTriggers) triggers.Query(sphere.bounds, _candidates);
         foreach (int h in _candidates)
         {
@@ -313,6 +372,7 @@ public sealed class PhysicsWorld : EngineService
         var area = new Bounds(Vector3.Min(from.min, from.min + shift), Vector3.Max(from.max, from.max + shift));
         _candidates.Clear();
         solids.Query(area, _candidates);
+        movers.Query(area, _candidates);
         foreach (int h in _candidates)
         {
             var c = _byHandle[h];
@@ -351,6 +411,7 @@ public sealed class PhysicsWorld : EngineService
         bool any = false;
         _candidates.Clear();
         solids.Query(capsule.bounds, _candidates);
+        movers.Query(capsule.bounds, _candidates);
         foreach (int h in _candidates)
         {
             var c = _byHandle[h];

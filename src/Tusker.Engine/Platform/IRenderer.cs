@@ -12,7 +12,8 @@ public interface IRenderer
     /// Called once a frame after a background load has built <paramref name="scene"/> and before it takes
     /// over, with what is left of the frame's build budget: the renderer gets ready for the scene (merging
     /// and uploading its static geometry) a slice at a time, so that the switch costs no long frame.
-    /// Returns true once it is ready; the scene takes over at the end of that frame.
+    /// Returns true once it is ready. Ready at the first call, the scene takes over at the end of that frame;
+    /// otherwise at the end of the next frame, which is left to the switch alone.
     /// </summary>
     bool PrepareScene(Scene scene, TimeSpan budget) => true;
 }

@@ -104,11 +104,15 @@ public sealed class GraphicsSettings : EngineService
         _deviceKnown = true;
         _software = software;
         _windowMsaa = windowMsaa;
-        PrefStore.SetInt(SoftwareKey, software ? 1 : 0);
+        // One write of the store for both notes: it comes in the first frame, before its picture is shown.
         if (software)
         {
             _autoDone = true;
-            PrefStore.SetInt(AutoKey, (int)GraphicsQuality.Low);
+            PrefStore.SetInts((SoftwareKey, 1), (AutoKey, (int)GraphicsQuality.Low));
+        }
+        else
+        {
+            PrefStore.SetInt(SoftwareKey, 0);
         }
         if (active != before) changed?.Invoke();
     }

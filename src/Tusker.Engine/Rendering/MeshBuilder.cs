@@ -39,6 +39,32 @@ public sealed class MeshBuilder
         _positions.Clear(); _normals.Clear(); _colors.Clear(); _uvs.Clear(); _triangles.Clear();
     }
 
+    /// <summary>
+    /// Makes room for <paramref name="vertices"/> more vertices and <paramref name="triangles"/> more triangles,
+    /// so that a large mesh whose size is known fills its lists without growing them step by step (every
+    /// step of a large list leaves a large array behind for the collector).
+    /// </summary>
+    public void Reserve(int vertices, int triangles)
+    {
+        if (vertices > 0)
+        {
+            int v = _positions.Count + vertices;
+            _positions.EnsureCapacity(v); _normals.EnsureCapacity(v); _colors.EnsureCapacity(v); _uvs.EnsureCapacity(v);
+        }
+        if (triangles > 0) _triangles.EnsureCapacity(_triangles.Count + 3 * triangles);
+    }
+
+    /// <summary>
+    /// What <see cref="HeightField(float[,], float, Func{Vector3, Vector3, Color}, Matrix4x4?, NormalMode?)"/>
+    /// adds for a grid of <paramref name="width"/> by <paramref name="depth"/> heights: its vertices and triangles.
+    /// </summary>
+    public static (int vertices, int triangles) HeightFieldSize(int width, int depth, NormalMode mode)
+    {
+        if (width < 2 || depth < 2) return (0, 0);
+        int triangles = 2 * (width - 1) * (depth - 1);
+        return (mode == NormalMode.Smooth ? width * depth : 3 * triangles, triangles);
+    }
+
     // ---------------------------------------------------------------- raw access
 
     /// <summary>Adds one vertex and returns its index.</summary>

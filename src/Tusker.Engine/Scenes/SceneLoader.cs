@@ -21,6 +21,10 @@ internal sealed class SceneLoader
         public bool stepsDone;
         /// <summary>Built, and the renderer is ready for it.</summary>
         public bool ready;
+        /// <summary>The renderer needed more than one frame to get ready: it said so (false) at least once.</summary>
+        public bool rendererWorked;
+        /// <summary>The renderer is ready; the scene takes over in the next frame, which does nothing else for it.</summary>
+        public bool rendererReady;
     }
 
     public SceneLoader(Engine engine) => _engine = engine;
@@ -54,6 +58,9 @@ internal sealed class SceneLoader
             _async.op.error = "replaced";
             _async.op.Complete();
         }
+        // In a window the game's code is compiled meanwhile, off the main thread, so that the frames that
+        // wake and start the new scene do not compile it.
+        if (!_engine.platform.isHeadless) CodeWarmer.StartOnce(build.Method.DeclaringType?.Assembly);
         var scene = new Scene(name);
         _async = new Pending { name = name, scene = scene, steps = build().GetEnumerator(), op = op };
         return op;
@@ -80,6 +87,11 @@ internal sealed class SceneLoader
 
     private void BuildSlice(Pending p)
     {
+        if (p.rendererReady)
+        {
+            p.ready = true;
+            return;
+        }
         var sw = Stopwatch.StartNew();
         while (!p.built)
         {
@@ -98,7 +110,12 @@ internal sealed class SceneLoader
             if (sw.Elapsed >= _engine.backgroundBudget) return;
         }
         var left = _engine.backgroundBudget - sw.Elapsed;
-        p.ready = Prepare(p, left > TimeSpan.Zero ? left : TimeSpan.Zero);
+        bool prepared = Prepare(p, left > TimeSpan.Zero ? left : TimeSpan.Zero);
+        if (!prepared) p.rendererWorked = true;
+        // A renderer that worked over frames may have filled this one: the switch, which wakes the whole
+        // scene and draws it for the first time, gets a frame of its own.
+        else if (p.rendererWorked) p.rendererReady = true;
+        else p.ready = true;
     }
 
     /// <summary>Lets the renderer get ready for the built scene within <paramref name="budget"/>; true once it is.</summary>

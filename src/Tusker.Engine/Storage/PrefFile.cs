@@ -60,8 +60,7 @@ public sealed class PrefFile
 
     public void SetInt(string key, int value)
     {
-        if (key == null) { Log.Warning("PrefStore.SetInt: a null key was ignored"); return; }
-        if (!IsWellFormed(key)) { Log.Warning($"PrefStore.SetInt: a key with a broken character was ignored ({key.Length} chars)"); return; }
+        if (!Acceptable(key, "SetInt")) return;
         lock (_gate)
         {
             if (_values.TryGetValue(key, out int old) && old == value) return;
@@ -69,6 +68,35 @@ public sealed class PrefFile
             revision++;
             Save();
         }
+    }
+
+    /// <summary>
+    /// Sets several keys as one change: the file is written once for all of them (each write waits for the
+    /// disk), and a key that cannot be stored is skipped as <see cref="SetInt"/> skips it.
+    /// </summary>
+    public void SetInts(params ReadOnlySpan<(string key, int value)> entries)
+    {
+        lock (_gate)
+        {
+            bool changed = false;
+            foreach (var (key, value) in entries)
+            {
+                if (!Acceptable(key, "SetInts")) continue;
+                if (_values.TryGetValue(key, out int old) && old == value) continue;
+                _values[key] = value;
+                changed = true;
+            }
+            if (!changed) return;
+            revision++;
+            Save();
+        }
+    }
+
+    private static bool Acceptable(string? key, string operation)
+    {
+        if (key == null) { Log.Warning($"PrefStore.{operation}: a null key was ignored"); return false; }
+        if (!IsWellFormed(key)) { Log.Warning($"PrefStore.{operation}: a key with a broken character was ignored ({key.Length} chars)"); return false; }
+        return true;
     }
 
     public void DeleteKey(string key)

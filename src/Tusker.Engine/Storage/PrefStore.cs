@@ -52,6 +52,7 @@ public static class PrefStore
     public static int GetInt(string key) => current.GetInt(key);
     public static int GetInt(string key, int defaultValue) => current.GetInt(key, defaultValue);
     public static void SetInt(string key, int value) => current.SetInt(key, value);
+    public static void SetInts(params ReadOnlySpan<(string key, int value)> entries) => current.SetInts(entries);
     public static bool HasKey(string key) => current.HasKey(key);
     public static void DeleteKey(string key) => current.DeleteKey(key);
     public static void DeleteAll() => current.DeleteAll();

@@ -21,7 +21,16 @@ internal static unsafe class MouseButtonEvents
     private static readonly List<(int button, bool press)> s_queue = new();
     private static bool s_installed;
 
+    private const string SetterName = "glfwSetMouseButtonCallback";
+    private static Task<nint>? s_setterSearch;
+
     public static bool installed => s_installed;
+
+    /// <summary>
+    /// Starts looking for the window library's callback setter in the Raylib binary on another thread, so that
+    /// <see cref="Install"/> (in the first frame) finds it done; the binary's tables are read while the window opens.
+    /// </summary>
+    public static void FindAhead() => s_setterSearch ??= Task.Run(() => NativeSymbols.Find(SetterName));
 
     /// <summary>Puts the recorder in front of Raylib's mouse-button callback; safe to call more than once.</summary>
     public static void Install(nint window)
@@ -29,7 +38,10 @@ internal static unsafe class MouseButtonEvents
         if (s_installed || window == 0) return;
         try
         {
-            var setter = (delegate* unmanaged[Cdecl]<nint, nint, nint>)NativeSymbols.Find("glfwSetMouseButtonCallback");
+            nint found;
+            try { found = s_setterSearch?.Result ?? NativeSymbols.Find(SetterName); }
+            catch (AggregateException e) { throw e.GetBaseException(); }
+            var setter = (delegate* unmanaged[Cdecl]<nint, nint, nint>)found;
             if (setter == null)
             {
                 Log.Info("mouse clicks are read once per frame: this Raylib build does not show its window library");

@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.IO.MemoryMappedFiles;
 using System.Reflection;
 using System.Runtime.InteropServices;
 using System.Text;
@@ -10,7 +11,7 @@ namespace Tusker.Platform.Raylib;
 /// table (Linux ELF only). The address is trusted only when the same table also places an exported function
 /// exactly where the loader put it; anything else gives 0.
 /// </summary>
-internal static class NativeSymbols
+internal static unsafe class NativeSymbols
 {
     private const string Anchor = "GetWindowHandle";
 
@@ -25,7 +26,23 @@ internal static class NativeSymbols
         string? path = Marshal.PtrToStringUTF8(info.fname);
         if (string.IsNullOrEmpty(path) || !File.Exists(path)) return 0;
 
-        var symbols = ReadSymbols(File.ReadAllBytes(path), name, Anchor);
+        // The file is mapped, not read: it is a few megabytes, and only its tables are looked at.
+        Dictionary<string, ulong> symbols;
+        using (var file = MemoryMappedFile.CreateFromFile(path, FileMode.Open, null, 0, MemoryMappedFileAccess.Read))
+        using (var view = file.CreateViewAccessor(0, 0, MemoryMappedFileAccess.Read))
+        {
+            byte* start = null;
+            view.SafeMemoryMappedViewHandle.AcquirePointer(ref start);
+            try
+            {
+                long length = System.Math.Min((long)view.SafeMemoryMappedViewHandle.ByteLength, new FileInfo(path).Length);
+                symbols = ReadSymbols(new ReadOnlySpan<byte>(start + view.PointerOffset, (int)System.Math.Min(length, int.MaxValue)), name, Anchor);
+            }
+            finally
+            {
+                view.SafeMemoryMappedViewHandle.ReleasePointer();
+            }
+        }
         if (!symbols.TryGetValue(Anchor, out ulong anchorValue) || info.fbase + (nint)anchorValue != anchor) return 0;
         return symbols.TryGetValue(name, out ulong value) && value != 0 ? info.fbase + (nint)value : 0;
     }
@@ -41,7 +58,8 @@ internal static class NativeSymbols
         int shnum = BinaryPrimitives.ReadUInt16LittleEndian(elf[0x3C..]);
         if (shentsize < 64 || shoff == 0 || shoff + (ulong)(shnum * shentsize) > (ulong)elf.Length) return found;
 
-        var wanted = new HashSet<string>(names, StringComparer.Ordinal);
+        var wanted = new byte[names.Length][];
+        for (int i = 0; i < names.Length; i++) wanted[i] = Encoding.ASCII.GetBytes(names[i]);
         for (int s = 0; s < shnum; s++)
         {
             var sh = elf.Slice((int)shoff + s * shentsize, 64);
@@ -66,8 +84,10 @@ internal static class NativeSymbols
                 var rest = strings[(int)nameAt..];
                 int end = rest.IndexOf((byte)0);
                 if (end <= 0) continue;
-                string n = Encoding.ASCII.GetString(rest[..end]);
-                if (wanted.Contains(n)) found[n] = BinaryPrimitives.ReadUInt64LittleEndian(sym[8..]);
+                // Names are compared as bytes: the table has thousands, and only a few are wanted.
+                var n = rest[..end];
+                for (int i = 0; i < wanted.Length; i++)
+                    if (n.SequenceEqual(wanted[i])) found[names[i]] = BinaryPrimitives.ReadUInt64LittleEndian(sym[8..]);
             }
         }
         return found;

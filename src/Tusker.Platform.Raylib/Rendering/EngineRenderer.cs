@@ -43,7 +43,10 @@ internal sealed class EngineRenderer : IRenderer
     private readonly List<MeshRenderer> _candidates = new();
     private readonly List<MeshRenderer> _uploads = new();
     private readonly List<Texture2D> _textures = new();
-    private int _uploadAt, _textureAt;
+    /// <summary>The textures the prepared scene's meshes and particles are drawn with (null: none).</summary>
+    private readonly List<Texture2D?> _drawnTextures = new();
+    private int _uploadAt, _textureAt, _rehearsal;
+    private Mesh? _rehearsalMesh;
     private readonly List<MeshRenderer> _preparedMembers = new();
     private readonly List<StaticSlot> _preparedSlots = new();
 
@@ -54,6 +57,9 @@ internal sealed class EngineRenderer : IRenderer
     public Action<Engine>? drawOverlay;
 
     public WorldRenderer world => _world;
+
+    /// <summary>The static world merged so far for the scene being prepared, until it is adopted or dropped.</summary>
+    internal StaticWorld? preparedStatic => _prepared;
 
     public EngineRenderer(WorldRenderer world, UiOverlay? ui = null, bool softwareRenderer = false, bool multisampled = false)
     {
@@ -108,8 +114,6 @@ internal sealed class EngineRenderer : IRenderer
         }
         _ui?.Draw(engine);
         bool ui = (_ui?.drawnCommands ?? 0) > 0;
-        if (!_firstPictureLogged && (ui || view)) LogStartMilestone(ref _firstPictureLogged, "first picture");
-        if (!_firstViewLogged && view) LogStartMilestone(ref _firstViewLogged, "first 3D view");
         drawOverlay?.Invoke(engine);
         if (_capturePath != null)
         {
@@ -117,6 +121,9 @@ internal sealed class EngineRenderer : IRenderer
             _capturePath = null;
         }
         RL.EndDrawing();
+        // Once the frame is on the screen.
+        if (!_firstPictureLogged && (ui || view)) LogStartMilestone(ref _firstPictureLogged, "first picture");
+        if (!_firstViewLogged && view) LogStartMilestone(ref _firstViewLogged, "first 3D view");
         if (view)
         {
             long now = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -388,7 +395,10 @@ internal sealed class EngineRenderer : IRenderer
         return true;
     }
 
-    /// <summary>Merges and uploads the static geometry of a scene built in the background, a slice per call.</summary>
+    /// <summary>
+    /// Gets ready for a scene built in the background, a slice per call: merges and uploads its static
+    /// geometry, uploads its other meshes and its textures, then rehearses its first frame's kinds of draw.
+    /// </summary>
     public bool PrepareScene(Scene scene, TimeSpan budget)
     {
         if (_preparing != scene)
@@ -397,7 +407,8 @@ internal sealed class EngineRenderer : IRenderer
             _preparing = scene;
             _prepared = new StaticWorld();
             _preparedDone = false;
-            _prepareAt = _uploadAt = _textureAt = 0;
+            _prepareAt = _uploadAt = _textureAt = _rehearsal = 0;
+            _drawnTextures.Add(null);
             foreach (var go in scene.objects)
             {
                 var r = go.GetComponent<MeshRenderer>();
@@ -405,10 +416,15 @@ internal sealed class EngineRenderer : IRenderer
                 {
                     if (r.enabled && Mergeable(r) && ActiveInBuild(go)) _candidates.Add(r);
                     else if (!r.gameObject.isStatic) _uploads.Add(r);
+                    if (r.material?.mainTexture is { } own) AddOnce(_textures, own);
                 }
                 var image = go.GetComponent<Tusker.Engine.Image>();
                 if (image?.sprite?.texture is { } tex) _textures.Add(tex);
+                var particles = go.GetComponent<ParticleSystem>();
+                if ((particles?.sprite?.texture ?? particles?.texture) is { } look) AddOnce(_drawnTextures, look);
             }
+            foreach (var r in _candidates) AddOnce(_drawnTextures, r.material?.mainTexture);
+            foreach (var r in _uploads) AddOnce(_drawnTextures, r.material?.mainTexture);
         }
         if (_preparedDone) return true;
         var clock = System.Diagnostics.Stopwatch.StartNew();
@@ -425,24 +441,119 @@ internal sealed class EngineRenderer : IRenderer
             else if (_uploadAt < _uploads.Count)
             {
                 // Meshes drawn one by one and the UI's textures go up now too, not in the first frame of play.
-                var r = _uploads[_uploadAt++];
-                _world.meshes.Get(r.mesh!);
-                if (r.material?.mainTexture is { } tex) _world.textures.Get(tex);
+                _world.meshes.Get(_uploads[_uploadAt++].mesh!);
             }
             else if (_textureAt < _textures.Count)
             {
                 _world.textures.Get(_textures[_textureAt++]);
             }
-            else if (!_prepared!.BuildStep())
+            else if (_prepared!.BuildStep())
+            {
+            }
+            else if (_last == null || !Rehearse(GraphicsSettings.Of(_last).profile, _rehearsal++))
             {
                 _preparedDone = true;
                 _candidates.Clear();
                 _uploads.Clear();
                 _textures.Clear();
+                _drawnTextures.Clear();
                 return true;
             }
         } while (clock.Elapsed < budget);
         return false;
+    }
+
+    private static void AddOnce<T>(List<T> list, T item)
+    {
+        if (!list.Contains(item)) list.Add(item);
+    }
+
+    /// <summary>
+    /// One piece of a rehearsal of the next scene's first frame, into the target that frame will draw
+    /// into: the GL driver builds its programs for each shader, state and kind of texture the first
+    /// time a draw needs them, and that takes milliseconds a piece on a software renderer, so every kind
+    /// of draw a view makes is made once now with a small triangle. A piece holds one new kind of draw
+    /// at most. False once there is nothing left to rehearse.
+    /// </summary>
+    private bool Rehearse(in QualityProfile profile, int piece)
+    {
+        if (piece > 6) return false;
+        int width = RL.GetScreenWidth(), height = RL.GetScreenHeight();
+        float scale = System.Math.Clamp(profile.renderScale, QualityProfile.MinRenderScale, 1f);
+        bool scaled = scale < 0.999f;
+        int tw = width, th = height;
+        if (scaled)
+        {
+            tw = System.Math.Max(1, (int)MathF.Round(width * scale));
+            th = System.Math.Max(1, (int)MathF.Round(height * scale));
+            EnsureTarget(tw, th);
+            RL.BeginTextureMode(_target);
+        }
+        // What is drawn here is cleared by the next frame that draws into the same target (unscaled, the
+        // back buffer) before it draws.
+        _rehearsalMesh ??= RehearsalTriangle();
+        var view = new CameraView { position = Vector3.Zero, rotation = Quaternion.Identity, fieldOfView = 60f, near = 0.1f, far = 100f };
+        _world.Begin(view, LookFromSettings.Read(null), tw, th, profile.cheapShading);
+        var at = Matrix4x4.Identity;
+        var billboard = new[] { new Billboard { position = new Vector3(0f, 0f, 5f), size = 1f, color = Color.white } };
+        switch (piece)
+        {
+            case 0:
+                // Clearing the target, and the sky (a view without anything in it).
+                break;
+            case 1:
+                // The view sorts its chunks and meshes by distance: generic code, compiled at its first call.
+                Array.Sort(new[] { 1f, 0f }, new int[2], 0, 2);
+                Array.Sort(new[] { 1f, 0f }, new MeshRenderer?[2], 0, 2);
+                foreach (var tex in _drawnTextures) _world.DrawMesh(_rehearsalMesh, at, Color.white, tex);
+                break;
+            case 2:
+                _world.BeginBlended();
+                foreach (var tex in _drawnTextures) _world.DrawMesh(_rehearsalMesh, at, new Color(1f, 1f, 1f, 0.5f), tex);
+                _world.EndBlended();
+                break;
+            case 3:
+                _world.DrawBlobShadow(new Vector3(0f, -0.5f, 5f), 1f);
+                break;
+            case 4:
+            case 5:
+                var blend = piece == 4 ? BlendKind.Alpha : BlendKind.Additive;
+                _world.DrawBillboards(billboard, blend);
+                foreach (var tex in _drawnTextures)
+                    if (tex != null) _world.DrawBillboards(billboard, blend, tex);
+                break;
+            case 6:
+                // The scaled view stretched over the window.
+                break;
+        }
+        _world.End();
+        if (scaled)
+        {
+            RL.EndTextureMode();
+            if (piece == 6)
+            {
+                var tex = _target.Texture;
+                RL.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height), new Rectangle(0, 0, 1, 1), Vector2.Zero, 0f, Raylib_cs.Color.White);
+                Rlgl.DrawRenderBatchActive();
+            }
+        }
+        return true;
+    }
+
+    /// <summary>A small triangle in front of the rehearsal's camera, wound both ways so that culling keeps one.</summary>
+    private static Mesh RehearsalTriangle()
+    {
+        var mesh = new Mesh
+        {
+            name = "rehearsal",
+            vertices = new[] { new Vector3(-1f, -1f, 5f), new Vector3(0f, 1f, 5f), new Vector3(1f, -1f, 5f) },
+            normals = new[] { -Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ },
+            colors = new[] { Color.white, Color.white, Color.white },
+            uv = new[] { Vector2.Zero, new Vector2(0.5f, 1f), Vector2.UnitX },
+            triangles = new[] { 0, 1, 2, 0, 2, 1 },
+        };
+        mesh.MarkChanged();
+        return mesh;
     }
 
     /// <summary>Whether an object of a scene still being built will be active once it wakes.</summary>
@@ -464,6 +575,7 @@ internal sealed class EngineRenderer : IRenderer
         _candidates.Clear();
         _uploads.Clear();
         _textures.Clear();
-        _prepareAt = _uploadAt = _textureAt = 0;
+        _drawnTextures.Clear();
+        _prepareAt = _uploadAt = _textureAt = _rehearsal = 0;
     }
 }

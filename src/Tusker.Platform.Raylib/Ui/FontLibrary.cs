@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Tusker.Engine;
 using RL = Raylib_cs.Raylib;
@@ -31,8 +32,13 @@ internal sealed unsafe class FontLibrary
         public string? problem;
     }
 
-    /// <summary>Starts rasterising both fonts on another thread.</summary>
-    public static Task<Rasterised[]> Rasterise() => Task.Run(() => new[] { Rasterise(RegularFile), Rasterise(BoldFile) });
+    /// <summary>Starts rasterising both fonts, each on another thread.</summary>
+    public static Task<Rasterised[]> Rasterise()
+    {
+        var regular = Task.Run(() => Rasterise(RegularFile));
+        var bold = Task.Run(() => Rasterise(BoldFile));
+        return Task.WhenAll(regular, bold);
+    }
 
     /// <summary>Uploads what <see cref="Rasterise()"/> made; the window must be open.</summary>
     public FontLibrary(Rasterised[] fonts)
@@ -56,16 +62,25 @@ internal sealed unsafe class FontLibrary
         for (int c = 160; c < 256; c++) codepoints.Add(c);
         codepoints.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC });
         var cps = codepoints.ToArray();
-        byte[] data;
-        try { data = File.ReadAllBytes(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        // The file is read into native memory, not a managed array: it is large enough for the collector's
+        // large-object heap, and it is only needed while the glyphs are rasterised.
+        byte* data = null;
+        try
         {
-            r.problem = $"could not be read ({e.Message})";
-            return r;
+            int length;
+            try { data = ReadNative(path, out length); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                r.problem = $"could not be read ({e.Message})";
+                return r;
+            }
+            fixed (int* c = cps)
+                r.glyphs = RL.LoadFontData(data, length, AtlasSize, c, cps.Length, FontType.Default);
         }
-        fixed (byte* d = data)
-        fixed (int* c = cps)
-            r.glyphs = RL.LoadFontData(d, data.Length, AtlasSize, c, cps.Length, FontType.Default);
+        finally
+        {
+            NativeMemory.Free(data);
+        }
         if (r.glyphs == null)
         {
             r.problem = "could not be read";
@@ -81,7 +96,48 @@ internal sealed unsafe class FontLibrary
             RL.UnloadImage(r.glyphs[i].Image);
             r.glyphs[i].Image = RL.ImageFromImage(r.atlas, r.recs[i]);
         }
+        AddMipmaps(ref r.atlas);
         return r;
+    }
+
+    private static byte* ReadNative(string path, out int length)
+    {
+        using var file = File.OpenHandle(path);
+        long size = RandomAccess.GetLength(file);
+        if (size > int.MaxValue) throw new IOException("the file is too large for a font");
+        length = (int)size;
+        byte* data = (byte*)NativeMemory.Alloc((nuint)System.Math.Max(length, 1));
+        try
+        {
+            for (int done = 0; done < length;)
+            {
+                int read = RandomAccess.Read(file, new Span<byte>(data + done, length - done), done);
+                if (read <= 0) throw new IOException("the file ended early");
+                done += read;
+            }
+            return data;
+        }
+        catch
+        {
+            NativeMemory.Free(data);
+            throw;
+        }
+    }
+
+    /// <summary>Gives the atlas its smaller levels, so that the upload needs no mipmap pass of the driver.</summary>
+    private static void AddMipmaps(ref Raylib_cs.Image atlas)
+    {
+        const int channels = 2;
+        if (atlas.Format != PixelFormat.UncompressedGrayAlpha || atlas.Mipmaps != 1) return;
+        int first = atlas.Width * atlas.Height * channels;
+        int total = MipChain.TotalBytes(atlas.Width, atlas.Height, channels);
+        byte* chain = (byte*)RL.MemAlloc((uint)total);
+        if (chain == null) return;
+        Buffer.MemoryCopy(atlas.Data, chain, total, first);
+        MipChain.Fill(new Span<byte>(chain, total), atlas.Width, atlas.Height, channels);
+        RL.MemFree(atlas.Data);
+        atlas.Data = chain;
+        atlas.Mipmaps = MipChain.Levels(atlas.Width, atlas.Height);
     }
 
     private static Font Upload(Rasterised r)
@@ -101,7 +157,8 @@ internal sealed unsafe class FontLibrary
             Texture = RL.LoadTextureFromImage(r.atlas),
         };
         RL.UnloadImage(r.atlas);
-        RL.GenTextureMipmaps(ref font.Texture);
+        // Without its smaller levels (no memory for them), the driver makes them.
+        if (font.Texture.Mipmaps == 1) RL.GenTextureMipmaps(ref font.Texture);
         RL.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         return font;
     }

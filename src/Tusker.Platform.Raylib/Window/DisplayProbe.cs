@@ -5,20 +5,26 @@ namespace Tusker.Platform.Raylib;
 /// <summary>
 /// Tells whether a window can be opened at all, before touching the native window layer, which does not
 /// survive a display it cannot reach: on X11 the display named by DISPLAY is really connected to and
-/// asked for GL, then let go.
+/// asked for GL, and held until the window has been made (see <see cref="Release"/>).
 /// </summary>
 internal static partial class DisplayProbe
 {
+    // A server whose last client leaves resets itself (a virtual display does, by default), and the window's
+    // own connection would wait for that: the probe's connection stays open until the window is made.
+    private static nint s_held;
+
     public const string NoDisplayMessage = "no display: run under a desktop session or with --headless";
 
     /// <summary>
-    /// Null when a window can be tried; otherwise the one line that says why not. <paramref name="multisample"/>
-    /// tells whether the display offers a 4x multisampled GL visual: asking for one it lacks fails the window
-    /// in a way the native layer does not survive, so it must be known before.
+    /// Null when a window can be tried; otherwise the one line that says why not. With
+    /// <paramref name="askMultisample"/>, <paramref name="multisample"/> tells whether the display offers a 4x
+    /// multisampled GL visual: asking for one it lacks fails the window in a way the native layer does not
+    /// survive, so it must be known before. Without, the GL driver is not woken (that costs a good part of
+    /// the window's own bring-up) and <paramref name="multisample"/> is false.
     /// </summary>
-    public static string? Problem(out bool multisample)
+    public static string? Problem(bool askMultisample, out bool multisample)
     {
-        multisample = true;
+        multisample = askMultisample;
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
         string? display = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(display))
@@ -33,22 +39,28 @@ internal static partial class DisplayProbe
             nint connection = XOpenDisplay(display);
             if (connection == 0)
                 return $"cannot open the display {Shown(display)}: no X server answers there or it refused the connection; run under a desktop session or with --headless";
-            try
-            {
-                if (XQueryExtension(connection, "GLX", out _, out _, out _) == 0)
-                    return $"the display {Shown(display)} has no GL (its X server lacks the GLX extension); run with --headless";
-                multisample = HasMultisampleVisual(connection);
-            }
-            finally
+            if (XQueryExtension(connection, "GLX", out _, out _, out _) == 0)
             {
                 XCloseDisplay(connection);
+                return $"the display {Shown(display)} has no GL (its X server lacks the GLX extension); run with --headless";
             }
+            if (askMultisample) multisample = HasMultisampleVisual(connection);
+            Release();
+            s_held = connection;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
         {
             return $"cannot open the display {Shown(display)}: the X11 library could not be loaded ({e.Message})";
         }
         return null;
+    }
+
+    /// <summary>Lets go of the probe's connection to the display, once the window has its own (or will not get one).</summary>
+    public static void Release()
+    {
+        if (s_held == 0) return;
+        XCloseDisplay(s_held);
+        s_held = 0;
     }
 
     private static unsafe bool HasMultisampleVisual(nint connection)

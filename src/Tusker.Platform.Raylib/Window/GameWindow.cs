@@ -26,11 +26,23 @@ internal sealed class GameWindow
     /// <summary>Opens the window, or prints one line to stderr and returns null when there is no display or the window cannot be made.</summary>
     public static GameWindow? Open(WindowOptions options)
     {
-        if (DisplayProbe.Problem(out bool multisampleOffered) is string problem)
+        if (DisplayProbe.Problem(options.msaa, out bool multisampleOffered) is string problem)
         {
             Console.Error.WriteLine(problem);
             return null;
         }
+        try
+        {
+            return Open(options, multisampleOffered);
+        }
+        finally
+        {
+            DisplayProbe.Release();
+        }
+    }
+
+    private static GameWindow? Open(WindowOptions options, bool multisampleOffered)
+    {
         NativeLog.Install();
         int w = System.Math.Clamp(options.width, 160, 16384);
         int h = System.Math.Clamp(options.height, 120, 16384);

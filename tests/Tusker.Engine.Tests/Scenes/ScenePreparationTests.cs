@@ -44,7 +44,7 @@ public sealed class ScenePreparationTests
     }
 
     [Fact]
-    public void The_built_scene_takes_over_only_in_the_frame_the_renderer_is_ready_and_the_bar_stays_full_meanwhile()
+    public void The_built_scene_takes_over_only_once_the_renderer_is_ready_and_the_bar_stays_full_meanwhile()
     {
         Log.toStandardError = false;
         var platform = new PreparingPlatform { slices = 3 };
@@ -56,25 +56,44 @@ public sealed class ScenePreparationTests
         engine.RunFrame();
         engine.RunFrame();
         Assert.Empty(platform.calls);
-        // The last step ends the build: the renderer is asked in that frame and again each frame after.
-        for (int i = 0; i < 3 && !op.isDone; i++)
+        // The last step ends the build: the renderer is asked in that frame and again each frame after,
+        // until it is ready.
+        for (int i = 0; i < 3; i++)
         {
             engine.RunFrame();
+            Assert.Equal(i + 1, platform.calls.Count);
             Assert.Equal("Next", platform.calls[^1].scene);
             Assert.Equal(2, platform.calls[^1].objects);
             Assert.False(platform.calls[^1].loaded, "the scene is still dormant while the renderer prepares it");
-            if (platform.calls.Count < 3)
-            {
-                Assert.False(op.isDone);
-                Assert.Equal(0.9f, op.progress);
-                Assert.NotEqual("Next", engine.activeScene.name);
-            }
+            Assert.False(op.isDone);
+            Assert.Equal(0.9f, op.progress);
+            Assert.NotEqual("Next", engine.activeScene.name);
         }
+        // It took frames to get ready, so the switch has the next frame to itself: the renderer is not asked again.
+        engine.RunFrame();
         Assert.Equal(3, platform.calls.Count);
         Assert.True(op.isDone);
         Assert.Equal("Next", engine.activeScene.name);
         engine.RunFrame();
         Assert.Equal(3, platform.calls.Count);
+    }
+
+    [Fact]
+    public void A_renderer_ready_at_once_lets_the_scene_take_over_in_the_frame_the_build_ends()
+    {
+        Log.toStandardError = false;
+        var platform = new PreparingPlatform { slices = 1 };
+        using var engine = new Engine(platform);
+        engine.backgroundBudget = TimeSpan.Zero;
+        SceneManager.Register("Next", TwoSteps);
+        var op = SceneManager.LoadSceneAsync("Next");
+        engine.RunFrame();
+        engine.RunFrame();
+        Assert.False(op.isDone);
+        engine.RunFrame();
+        Assert.Single(platform.calls);
+        Assert.True(op.isDone);
+        Assert.Equal("Next", engine.activeScene.name);
     }
 
     [Fact]

@@ -16,6 +16,8 @@ internal sealed class SpatialHash
 
     private readonly float _cellSize;
     private readonly float _inverseCell;
+    private readonly float _cellHeight;
+    private readonly float _inverseHeight;
     private readonly CellMap _cellIndex = new();
     private int[] _cellFirst = new int[64];
     private int[] _cellCounts = new int[64];
@@ -59,13 +61,18 @@ internal sealed class SpatialHash
     // The range of cells that hold anything, so that unbounded queries stay within it.
     private CellBox _occupied = CellBox.Empty;
 
-    public SpatialHash(float cellSize = 8f)
+    /// <param name="cellSize">the cells' width along x and z</param>
+    /// <param name="cellHeight">their height along y (the width when not given)</param>
+    public SpatialHash(float cellSize = 8f, float? cellHeight = null)
     {
         _cellSize = cellSize > 0f && float.IsFinite(cellSize) ? cellSize : 8f;
         _inverseCell = 1f / _cellSize;
+        _cellHeight = cellHeight is float h && h > 0f && float.IsFinite(h) ? h : _cellSize;
+        _inverseHeight = 1f / _cellHeight;
     }
 
     public float cellSize => _cellSize;
+    public float cellHeight => _cellHeight;
     public int count { get; private set; }
 
     /// <summary>The box covered by the cells that hold anything (default when empty, or when only oversized boxes are held).</summary>
@@ -74,8 +81,8 @@ internal sealed class SpatialHash
         get
         {
             Bounds cells = _occupied.IsEmpty ? default : new Bounds(
-                new Vector3(_occupied.x0, _occupied.y0, _occupied.z0) * _cellSize,
-                new Vector3(_occupied.x1 + 1, _occupied.y1 + 1, _occupied.z1 + 1) * _cellSize);
+                new Vector3(_occupied.x0 * _cellSize, _occupied.y0 * _cellHeight, _occupied.z0 * _cellSize),
+                new Vector3((_occupied.x1 + 1) * _cellSize, (_occupied.y1 + 1) * _cellHeight, (_occupied.z1 + 1) * _cellSize));
             bool first = _occupied.IsEmpty;
             foreach (int h in _oversized)
             {
@@ -385,12 +392,12 @@ internal sealed class SpatialHash
     }
 
     private CellBox CellsOf(in Bounds b) => new(
-        Coord(b.min.X), Coord(b.min.Y), Coord(b.min.Z),
-        Coord(b.max.X), Coord(b.max.Y), Coord(b.max.Z));
+        Coord(b.min.X, _inverseCell), Coord(b.min.Y, _inverseHeight), Coord(b.min.Z, _inverseCell),
+        Coord(b.max.X, _inverseCell), Coord(b.max.Y, _inverseHeight), Coord(b.max.Z, _inverseCell));
 
-    private int Coord(float v)
+    private static int Coord(float v, float inverse)
     {
-        float f = MathF.Floor(v * _inverseCell);
+        float f = MathF.Floor(v * inverse);
         if (f < -CoordLimit) return -CoordLimit;
         if (f > CoordLimit) return CoordLimit;
         return (int)f;

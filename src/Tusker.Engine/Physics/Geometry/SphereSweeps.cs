@@ -223,7 +223,12 @@ internal static class SphereSweeps
         hit = default;
         if (!field.isValid) return false;
         radius = MathF.Max(radius, 0f);
-        if (direction.X == 0f && direction.Z == 0f) return Vertical(center, radius, direction.Y, maxDistance, field, out hit);
+        if (direction.X == 0f && direction.Z == 0f)
+        {
+            // Rising from clear of the ground, a sphere only gets further from it.
+            if (!checkStart && direction.Y >= 0f) return false;
+            return Vertical(center, radius, direction.Y, maxDistance, field, out hit);
+        }
         if (checkStart && RestHeight(field, center.X, center.Z, radius, center.Y + Touch) > center.Y + Touch)
         {
             Vector3 n = field.Normal(center.X, center.Z);
