@@ -122,6 +122,14 @@ internal static class WorldShaderSource
             }
         """ + UnlitModes;
 
+    /// <summary>A world fragment shader without its texture fetch, for draws whose texture is the white default.</summary>
+    public static string Untextured(string fragment)
+    {
+        const string Fetch = "texture(uTexture, vUv) * vColor";
+        if (!fragment.Contains(Fetch)) throw new ArgumentException("not a world fragment shader", nameof(fragment));
+        return fragment.Replace(Fetch, "vColor");
+    }
+
     public const string SkyVertex = """
         #version 330
         layout(location = 0) in vec3 vertexPosition;
