@@ -69,7 +69,10 @@ public sealed class PhysicsWorld : EngineService, ITransformWatcher
         if (c is TerrainCollider t) { _grounds.Add(t); groundStamp++; }
         if (c is CharacterController cc) controllers.Add(cc);
         c.transform.Watch(this);
-        Refresh(c);
+        bool prepared = c._preparedWhileDormant && !c._shapeDirty && c._stamp == c.transform.changeStamp;
+        c._preparedWhileDormant = false;
+        if (prepared) File(c);
+        else Refresh(c);
     }
 
     internal void Unregister(Collider c)
@@ -167,6 +170,12 @@ public sealed class PhysicsWorld : EngineService, ITransformWatcher
         c._shapeDirty = false;
         c._stamp = c.transform.changeStamp;
         c.RefreshShape();
+        File(c);
+    }
+
+    /// <summary>Puts a collider whose shape is current where queries find it.</summary>
+    private void File(Collider c)
+    {
         if (c is TerrainCollider) groundStamp++;
         if (!c.usesBroadPhase) return;
         HashOf(c).Insert(c._handle, c._bounds);
