@@ -116,15 +116,7 @@ internal sealed class EngineRenderer : IRenderer
         RL.BeginDrawing();
         if (scaled)
         {
-            var tex = _target.Texture;
-            // Render textures are upside down in GL's convention: flip the source rectangle.
-            // The view covers the window and is opaque: copied without blending, which spares reading every pixel under it.
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.DisableColorBlend();
-            RL.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height), new Rectangle(0, 0, width, height),
-                Vector2.Zero, 0f, Raylib_cs.Color.White);
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableColorBlend();
+            StretchView(width, height);
         }
         else
         {
@@ -160,6 +152,20 @@ internal sealed class EngineRenderer : IRenderer
         logged = true;
         double ms = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds;
         Log.Info($"{what} drawn {ms:F0} ms after start, {GC.CollectionCount(2)} gen-2 collections so far");
+    }
+
+    /// <summary>Stretches the scaled 3D view over the top left <paramref name="width"/> x <paramref name="height"/> of the back buffer.</summary>
+    private void StretchView(int width, int height)
+    {
+        var tex = _target.Texture;
+        // Render textures are upside down in GL's convention: flip the source rectangle.
+        // The view covers the window and is opaque: copied without blending, which spares reading every pixel under it.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        RL.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height), new Rectangle(0, 0, width, height),
+            Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     private void EnsureTarget(int width, int height)
@@ -530,10 +536,13 @@ internal sealed class EngineRenderer : IRenderer
                 break;
             case 1:
                 foreach (var tex in _drawnTextures) _world.DrawMesh(_rehearsalMesh, at, Color.white, tex);
+                // Unlit materials switch the shader's mode.
+                _world.DrawMesh(_rehearsalMesh, at, Color.white, null, ShadingMode.Unlit);
                 break;
             case 2:
                 _world.BeginBlended();
                 foreach (var tex in _drawnTextures) _world.DrawMesh(_rehearsalMesh, at, new Color(1f, 1f, 1f, 0.5f), tex);
+                _world.DrawMesh(_rehearsalMesh, at, new Color(1f, 1f, 1f, 0.5f), null, ShadingMode.Unlit);
                 _world.EndBlended();
                 break;
             case 3:
@@ -554,12 +563,7 @@ internal sealed class EngineRenderer : IRenderer
         if (scaled)
         {
             RL.EndTextureMode();
-            if (piece == 6)
-            {
-                var tex = _target.Texture;
-                RL.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height), new Rectangle(0, 0, 1, 1), Vector2.Zero, 0f, Raylib_cs.Color.White);
-                Rlgl.DrawRenderBatchActive();
-            }
+            if (piece == 6) StretchView(1, 1);
         }
         return true;
     }
