@@ -23,7 +23,16 @@ internal sealed class BuildWork
 
     /// <summary>Starts <paramref name="steps"/> (an iterator yielding its progress, 0..1) as the platform allows.</summary>
     public static BuildWork Start(Func<IEnumerable<float>> steps)
-        => new(steps, Tusker.Engine.Engine.Current is { } engine && !engine.platform.isHeadless);
+        => new(steps, inWindow);
+
+    /// <summary>
+    /// Work that only saves time later (making ahead what is otherwise made when first asked for): in a
+    /// window it runs on a worker thread; headless it is not done at all.
+    /// </summary>
+    public static BuildWork Ahead(Func<IEnumerable<float>> steps)
+        => new(inWindow ? steps : static () => Array.Empty<float>(), inWindow);
+
+    private static bool inWindow => Tusker.Engine.Engine.Current is { } engine && !engine.platform.isHeadless;
 
     /// <summary>Yields the work's progress (0..1) until it is done; what failed on the worker is thrown here.</summary>
     public IEnumerable<float> Await()

@@ -18,8 +18,9 @@ public static class MainScene
         // The sounds and the minimap's picture are data only: in a window they are made off the main
         // thread while the scene's objects are built, and waited for where they are first needed.
         var sounds = BuildWork.Start(SoundBank.Warm);
-        var sprites = BuildWork.Start(GameSprites.Warm);
-        var elephants = BuildWork.Start(ClipLibrary.WarmElephants);
+        var sprites = BuildWork.Ahead(GameSprites.Warm);
+        var elephants = BuildWork.Ahead(ClipLibrary.WarmElephants);
+        yield return 0f;
         var world = new GameObject("World");
         foreach (float p in JungleBuilder.Build(world.transform)) yield return p * 0.5f;
         // It paints the props the jungle placed.

@@ -71,7 +71,7 @@ public static class MinimapArt
                 var w = WorldAt(2 * i + 0.5f, 2 * j + 0.5f);
                 coarse[j * Coarse + i] = WorldMap.Height(w.X, w.Y);
             }
-            if (j % 4 == 3) yield return 0.4f * j / Coarse;
+            if (j % 12 == 11) yield return 0.4f * j / Coarse;
         }
         var px = tex.pixels;
         for (int y = 0; y < Size; y++)
@@ -84,16 +84,12 @@ public static class MinimapArt
                 uint p = c.ToRgba32();
                 px[i] = (byte)p; px[i + 1] = (byte)(p >> 8); px[i + 2] = (byte)(p >> 16); px[i + 3] = 255;
             }
-            if (y % 8 == 7) yield return 0.4f + 0.5f * y / Size;
+            if (y % 24 == 23) yield return 0.4f + 0.5f * y / Size;
         }
 
         var painter = new SpritePainter(tex);
         Village(painter);
-        for (int from = 0; from < WorldMap.props.Count; from += PropsPerStep)
-        {
-            Props(painter, from, Math.Min(from + PropsPerStep, WorldMap.props.Count));
-            yield return 0.9f + 0.08f * from / WorldMap.props.Count;
-        }
+        Props(painter);
         Cave(painter);
         painter.Apply();
         _world = Sprite.Create(tex, default, "minimap world");
@@ -167,15 +163,12 @@ public static class MinimapArt
 
     // ---------------------------------------------------------------- landmarks
 
-    private const int PropsPerStep = 200;
-
-    private static void Props(SpritePainter p, int from, int to)
+    private static void Props(SpritePainter p)
     {
         var shadow = new Color(0.05f, 0.09f, 0.03f, 0.45f);
         Vector2 drop = new Vector2(0.7f, 0.8f);
-        for (int k = from; k < to; k++)
+        foreach (var prop in WorldMap.props)
         {
-            var prop = WorldMap.props[k];
             var (body, radius) = Look(prop);
             if (radius <= 0f) continue;
             Vector2 at = PixelOf(prop.at);

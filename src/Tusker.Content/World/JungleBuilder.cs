@@ -20,8 +20,10 @@ public static class JungleBuilder
         WorldMap.obstacles.Clear();
         WorldMap.props.Clear();
         Sky();
-        var props = BuildWork.Start(PropMeshes.Warm);
-        foreach (float p in BuildWork.Start(TerrainMesh).Await()) yield return p * 0.2f;
+        var props = BuildWork.Ahead(PropMeshes.Warm);
+        var ground = BuildWork.Start(TerrainMesh);
+        yield return 0f;
+        foreach (float p in ground.Await()) yield return p * 0.2f;
         Terrain(parent);
         yield return 0.25f;
         Water(parent);

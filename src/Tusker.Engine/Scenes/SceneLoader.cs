@@ -124,9 +124,10 @@ internal sealed class SceneLoader
         bool stepped = false;
         while (!p.built)
         {
-            // A step is not begun when one as long as the longest of the last few would overrun the frame:
-            // steps of one part of a build tend to be alike, and a step cannot be stopped halfway.
-            if (stepped && sw.Elapsed + p.LongestRecentStep() > budget) return;
+            // In a window a step is not begun when one as long as the longest of the last few would overrun
+            // the frame: steps of one part of a build tend to be alike, and a step cannot be stopped halfway.
+            // Headless no frame is shown, and the build takes what the budget allows.
+            if (stepped && !_engine.platform.isHeadless && sw.Elapsed + p.LongestRecentStep() > budget) return;
             var stepStart = sw.Elapsed;
             var pausedBefore = GC.GetTotalPauseDuration();
             if (!Step(p)) return;
@@ -144,7 +145,8 @@ internal sealed class SceneLoader
             p.op.progress = 0.9f * Mathf.Clamp01(p.steps.Current);
             if (sw.Elapsed >= budget) return;
         }
-        if (!PrepareShapes(p, sw, budget)) return;
+        // Headless no frame is shown, so the switch may as well work them out.
+        if (!_engine.platform.isHeadless && !PrepareShapes(p, sw, budget)) return;
         var left = budget - sw.Elapsed;
         // A renderer with work to do starts in a frame of its own when the build's end took the budget.
         if (stepped && left <= TimeSpan.Zero && _engine.platform.renderer is not null) return;

@@ -3,9 +3,26 @@ using Tusker.Engine;
 
 namespace Tusker.Engine.Tests;
 
-/// <summary>A background build stops for the frame before a step like its recent ones would overrun the budget.</summary>
+/// <summary>In a window a background build stops for the frame before a step like its recent ones would overrun the budget.</summary>
 public sealed class BuildBudgetTests
 {
+    /// <summary>Headless underneath, but a window as far as the loader can tell.</summary>
+    private sealed class Window : IPlatform
+    {
+        private readonly HeadlessPlatform _inner = new();
+        public string name => "window";
+        public bool isHeadless => false;
+        public IInputDevice input => _inner.input;
+        public IAudioDevice audio => _inner.audio;
+        public IRenderer? renderer => null;
+        public int width => _inner.width;
+        public int height => _inner.height;
+        public bool closeRequested => false;
+        public float NextFrame() => _inner.NextFrame();
+        public void OpenUrl(string url) { }
+        public void Dispose() => _inner.Dispose();
+    }
+
     /// <summary>Ten steps, each busy for <paramref name="stepMs"/> of real time; <paramref name="done"/> counts them.</summary>
     private static IEnumerable<float> Steps(double stepMs, int[] done)
     {
@@ -26,14 +43,18 @@ public sealed class BuildBudgetTests
     [InlineData(0.0, 10)]
     public void The_steps_a_frame_are_those_that_fit_the_budget(double stepMs, int perFrame)
     {
-        using var w = new TestWorld();
-        w.engine.backgroundBudget = TimeSpan.FromMilliseconds(8);
+        Log.toStandardError = false;
+        using var engine = new Engine(new Window());
+        engine.backgroundBudget = TimeSpan.FromMilliseconds(8);
         var done = new int[1];
         SceneManager.Register("Steps", () => Steps(stepMs, done));
         SceneManager.LoadSceneAsync("Steps");
-        w.Frames(1);
+        // The frame that asked builds nothing in a window.
+        engine.RunFrame();
+        Assert.Equal(0, done[0]);
+        engine.RunFrame();
         Assert.Equal(perFrame, done[0]);
-        w.Frames(1);
+        engine.RunFrame();
         Assert.Equal(Math.Min(10, 2 * perFrame), done[0]);
     }
 }

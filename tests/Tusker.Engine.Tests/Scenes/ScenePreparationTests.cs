@@ -12,10 +12,11 @@ public sealed class ScenePreparationTests
         private readonly HeadlessPlatform _inner = new();
         public int slices;
         public bool fails;
+        public bool window;
         public readonly List<(string scene, int objects, bool loaded)> calls = new();
 
         public string name => "preparing";
-        public bool isHeadless => true;
+        public bool isHeadless => !window;
         public IInputDevice input => _inner.input;
         public IAudioDevice audio => _inner.audio;
         public IRenderer? renderer => this;
@@ -100,7 +101,8 @@ public sealed class ScenePreparationTests
     public void Collision_shapes_worked_out_while_dormant_are_found_where_their_objects_are_once_the_scene_runs()
     {
         Log.toStandardError = false;
-        var platform = new PreparingPlatform { slices = 3 };
+        // In a window, where the loader works the shapes out ahead.
+        var platform = new PreparingPlatform { slices = 3, window = true };
         using var engine = new Engine(platform);
         engine.backgroundBudget = TimeSpan.Zero;
         GameObject? stays = null, moves = null;
@@ -115,9 +117,9 @@ public sealed class ScenePreparationTests
         }
         SceneManager.Register("Boxes", Boxes);
         var op = SceneManager.LoadSceneAsync("Boxes");
-        // The last step, then the end of the build, where the shapes are worked out.
-        engine.RunFrame();
-        engine.RunFrame();
+        // The frame that asked, the one step, then the end of the build, where the shapes are worked out.
+        for (int i = 0; i < 3; i++) engine.RunFrame();
+        Assert.Equal(0.9f, op.progress);
         Assert.Empty(platform.calls);
         // Moved while the renderer still gets ready, after its shape was worked out.
         moves!.transform.position = new Vector3(10f, 0f, 0f);
