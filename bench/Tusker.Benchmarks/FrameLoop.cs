@@ -59,30 +59,46 @@ public static class FrameLoop
 
     /// <summary>
     /// Level 9's frame with 1x, 4x and 16x its hunters, all chasing the player; with <paramref name="only"/>,
-    /// that one factor alone (for a profiler). Each factor warms the JIT up on a world of its own for a
-    /// time and then measures a fresh world from the same moment of play: warming up for a time on the
-    /// measured world itself would play some minutes of a cheap world before its frames are timed against
-    /// some seconds of a dear one, and the two would be timed at different stages of the chase.
+    /// that one factor alone (for a profiler). Each factor first warms the JIT up on a world of its own for
+    /// a time; then every round times a fresh world of each factor in turn from the same moment of play.
+    /// Warming up for a time on the timed world itself would play some minutes of a cheap world before
+    /// its frames are timed against some seconds of a dear one, at different stages of the chase; and the
+    /// rounds take turns so that a busy spell of a shared machine falls on every factor alike. The last
+    /// lines give each factor's median round and its cost against the 1x median.
     /// </summary>
     private static int Scaling(int frames, int? only)
     {
-        double one = 0;
-        foreach (int factor in only is int f ? new[] { f } : new[] { 1, 4, 16 })
+        int[] factors = only is int f ? new[] { f } : new[] { 1, 4, 16 };
+        const int Rounds = 3;
+        foreach (int factor in factors)
         {
             var warm = new GameplayFrameBenchmark { Mode = "level9", Hunters = factor };
             warm.Setup();
             WarmUp(warm.Frame);
             warm.Cleanup();
+        }
+        var rounds = factors.ToDictionary(x => x, _ => new List<Figures>());
+        var near = new Dictionary<int, int>();
+        for (int round = 1; round <= Rounds; round++)
+        foreach (int factor in factors)
+        {
             var gameplay = new GameplayFrameBenchmark { Mode = "level9", Hunters = factor };
             gameplay.Setup();
             GC.Collect();
             GC.WaitForPendingFinalizers();
             var result = Measure(gameplay.Frame, frames, warmUp: false);
-            int near = gameplay.huntersAtPlayer;
+            near[factor] = gameplay.huntersAtPlayer;
             gameplay.Cleanup();
-            if (factor == 1) one = result.mean;
-            string against = one > 0 ? $"; {result.mean / one:F2}x the cost of 1x" : "";
-            Console.WriteLine($"level9 x{factor,-2} hunters ({near} at the player): {result}{against}");
+            rounds[factor].Add(result);
+            Console.WriteLine($"round {round}: level9 x{factor,-2} hunters ({near[factor]} at the player): {result}");
+        }
+        double one = 0;
+        foreach (int factor in factors)
+        {
+            var median = rounds[factor].OrderBy(r => r.mean).ElementAt(Rounds / 2);
+            if (factor == 1) one = median.mean;
+            string against = one > 0 ? $"; {median.mean / one:F2}x the cost of 1x" : "";
+            Console.WriteLine($"level9 x{factor,-2} hunters ({near[factor]} at the player), median of {Rounds} rounds: {median}{against}");
         }
         return 0;
     }

@@ -70,7 +70,7 @@ public static class LoadingBenchmark
         Console.WriteLine("  logic of each loading frame (ms): " + string.Join(" ", loading.Select(f => f.logic.ToString("F0"))));
         if (verbose)
             foreach (var e in Log.Entries)
-                if (e.message.Contains("one step took") || e.message.Contains("static world")) Console.WriteLine("  " + e.message);
+                if (e.message.Contains("one step took") || e.message.Contains("static world") || e.message.Contains("code warm-up")) Console.WriteLine("  " + e.message);
         Console.WriteLine($"  gen-2 collections: {GC.CollectionCount(2) - gen2}; allocated {(GC.GetTotalAllocatedBytes() - bytes) / 1e6:F1} MB");
         return 0;
     }

@@ -50,6 +50,7 @@ public static class Hud
             ctx.quest.RplTxt.TotalText[i] = total;
         }
         tasks.AddComponent<PackedSlots>();
+        yield return 0.15f;
 
         // Health bar, top centre, shown in the levels with animals.
         var health = Node("HealthBar", t, UiAnchor.Top, new Vector2(0, Banner + 10), new Vector2(360, 34));
@@ -74,6 +75,8 @@ public static class Hud
         var direction = ctx.player.AddComponent<HurtDirection>();
         direction.glow = from;
         direction.view = gm.MainCamera?.transform;
+
+        yield return 0.25f;
 
         // Pause, top right.
         var pause = Button("PauseButton", t, UiAnchor.TopRight, new Vector2(-16, Banner + 8), new Vector2(64, 64), Sun, "", GameSprites.pause, gm.Pause);

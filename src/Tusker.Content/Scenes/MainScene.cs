@@ -15,10 +15,17 @@ public static class MainScene
     public static IEnumerable<float> Build()
     {
         var ctx = new SceneContext();
+        // The sounds and the minimap's picture are data only: in a window they are made off the main
+        // thread while the scene's objects are built, and waited for where they are first needed.
+        var sounds = BuildWork.Start(SoundBank.Warm);
+        var sprites = BuildWork.Start(GameSprites.Warm);
         var world = new GameObject("World");
         foreach (float p in JungleBuilder.Build(world.transform)) yield return p * 0.5f;
-        foreach (float p in MinimapArt.Paint()) yield return 0.5f + p * 0.05f;
-        foreach (float p in SoundBank.Warm()) yield return 0.55f + p * 0.02f;
+        // It paints the props the jungle placed.
+        var minimap = BuildWork.Start(MinimapArt.Paint);
+        foreach (float p in sounds.Await()) yield return 0.5f + p * 0.02f;
+        // The director, the player and the HUD show the sprites.
+        foreach (float p in sprites.Await()) yield return 0.52f + p * 0.01f;
         var sun = new GameObject("Sun");
         ctx.sun = sun;
         var light = sun.AddComponent<Light>();
@@ -27,10 +34,12 @@ public static class MainScene
         sun.transform.rotation = Rotation.Euler(48, -35, 0);
 
         Director(ctx);
-        yield return 0.58f;
-        foreach (float p in PlayerRig.Build(ctx)) yield return 0.58f + p * 0.1f;
+        yield return 0.53f;
+        foreach (float p in PlayerRig.Build(ctx)) yield return 0.53f + p * 0.1f;
         Cameras(ctx);
-        yield return 0.7f;
+        yield return 0.65f;
+        // The HUD's minimap shows the picture.
+        foreach (float p in minimap.Await()) yield return 0.65f + p * 0.05f;
         foreach (float p in Hud.Build(ctx)) yield return 0.7f + p * 0.1f;
         foreach (float p in Levels(ctx)) yield return 0.8f + p * 0.15f;
         ctx.gm.ButtonSound = SoundBank.click;

@@ -9,7 +9,7 @@ public static class PlayerRig
 {
     public const float Radius = 1.1f, Height = 3.0f;
 
-    /// <summary>Builds the player; yields its progress (0..1), once after each model.</summary>
+    /// <summary>Builds the player, the mate and the calf; yields its progress (0..1), once after each model.</summary>
     public static IEnumerable<float> Build(SceneContext ctx)
     {
         var p = new GameObject("Player") { tag = "Player" };
@@ -93,6 +93,8 @@ public static class PlayerRig
         Creatures.Follow(ctx, ctx.mate, -4f);
         ctx.mate.SetActive(false);
         ctx.gm.Mate = ctx.mate;
+        // Each family elephant is a model of its own: one a step.
+        yield return (ElephantModels.Looks.Length + 0.5f) / (ElephantModels.Looks.Length + 1);
         ctx.calf = Family("PlayerKid", ElephantModels.CalfLook, ctx);
         ctx.calf.transform.position = WorldMap.Ground(Level03.CalfAt);
         ctx.calf.transform.rotation = Rotation.Yaw(LevelKit.Heading(Level03.CalfAt, Level03.Glade));

@@ -22,11 +22,16 @@ public static class GameSprites
 
     private static Sprite Icon(string name, Action<SpritePainter> paint) => Get(name, IconSize, IconSize, paint);
 
-    /// <summary>Paints every sprite now (e.g. during the loading screen).</summary>
-    public static void Warm()
+    /// <summary>Paints every sprite now (e.g. during the loading screen), yielding progress (0..1) after each.</summary>
+    public static IEnumerable<float> Warm()
     {
-        foreach (var prop in typeof(GameSprites).GetProperties(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static))
-            if (prop.PropertyType == typeof(Sprite)) prop.GetValue(null);
+        var sprites = typeof(GameSprites).GetProperties(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static)
+            .Where(prop => prop.PropertyType == typeof(Sprite)).ToArray();
+        for (int i = 0; i < sprites.Length; i++)
+        {
+            sprites[i].GetValue(null);
+            yield return (i + 1f) / sprites.Length;
+        }
     }
 
     private static Vector2 V(float x, float y) => new(x, y);

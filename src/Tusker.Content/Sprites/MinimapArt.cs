@@ -18,14 +18,19 @@ public static class MinimapArt
 
     private const float PixelsPerUnit = Size / (2f * Extent);
 
-    private static Sprite? _world;
+    private static volatile Sprite? _world;
+    private static int s_painting;
     private static readonly SpriteCache Cache = new();
 
-    /// <summary>The jungle from above (painted at once if <see cref="Paint"/> has not run to its end).</summary>
+    /// <summary>
+    /// The jungle from above: painted at once if <see cref="Paint"/> has not run to its end, or waited for
+    /// while another thread paints it.
+    /// </summary>
     public static Sprite world
     {
         get
         {
+            while (_world is null && Volatile.Read(ref s_painting) > 0) Thread.Sleep(1);
             if (_world is null) foreach (var _ in Paint()) { }
             return _world!;
         }
@@ -43,6 +48,19 @@ public static class MinimapArt
     public static IEnumerable<float> Paint()
     {
         if (_world is not null) yield break;
+        Interlocked.Increment(ref s_painting);
+        try
+        {
+            foreach (float p in PaintSteps()) yield return p;
+        }
+        finally
+        {
+            Interlocked.Decrement(ref s_painting);
+        }
+    }
+
+    private static IEnumerable<float> PaintSteps()
+    {
         var tex = new Texture2D(Size, Size) { name = "minimap world" };
         // The ground is smooth: its height on every other pixel, filled in between, is plenty for the picture.
         var coarse = new float[Coarse * Coarse];
@@ -53,7 +71,7 @@ public static class MinimapArt
                 var w = WorldAt(2 * i + 0.5f, 2 * j + 0.5f);
                 coarse[j * Coarse + i] = WorldMap.Height(w.X, w.Y);
             }
-            if (j % 12 == 11) yield return 0.5f * j / Coarse;
+            if (j % 4 == 3) yield return 0.4f * j / Coarse;
         }
         var px = tex.pixels;
         // The heights of the rows above, at and below the one being painted, each worked out once.
@@ -78,12 +96,16 @@ public static class MinimapArt
                 uint p = c.ToRgba32();
                 px[i] = (byte)p; px[i + 1] = (byte)(p >> 8); px[i + 2] = (byte)(p >> 16); px[i + 3] = 255;
             }
-            if (y % 24 == 23) yield return 0.5f + 0.4f * y / Size;
+            if (y % 8 == 7) yield return 0.4f + 0.5f * y / Size;
         }
 
         var painter = new SpritePainter(tex);
         Village(painter);
-        Props(painter);
+        for (int from = 0; from < WorldMap.props.Count; from += PropsPerStep)
+        {
+            Props(painter, from, Math.Min(from + PropsPerStep, WorldMap.props.Count));
+            yield return 0.9f + 0.08f * from / WorldMap.props.Count;
+        }
         Cave(painter);
         painter.Apply();
         _world = Sprite.Create(tex, default, "minimap world");
@@ -165,12 +187,15 @@ public static class MinimapArt
 
     // ---------------------------------------------------------------- landmarks
 
-    private static void Props(SpritePainter p)
+    private const int PropsPerStep = 200;
+
+    private static void Props(SpritePainter p, int from, int to)
     {
         var shadow = new Color(0.05f, 0.09f, 0.03f, 0.45f);
         Vector2 drop = new Vector2(0.7f, 0.8f);
-        foreach (var prop in WorldMap.props)
+        for (int k = from; k < to; k++)
         {
+            var prop = WorldMap.props[k];
             var (body, radius) = Look(prop);
             if (radius <= 0f) continue;
             Vector2 at = PixelOf(prop.at);

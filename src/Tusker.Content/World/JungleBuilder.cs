@@ -20,16 +20,21 @@ public static class JungleBuilder
         WorldMap.obstacles.Clear();
         WorldMap.props.Clear();
         Sky();
-        foreach (float p in Terrain(parent)) yield return p * 0.25f;
+        var props = BuildWork.Start(PropMeshes.Warm);
+        foreach (float p in BuildWork.Start(TerrainMesh).Await()) yield return p * 0.2f;
+        Terrain(parent);
+        yield return 0.25f;
         Water(parent);
+        yield return 0.27f;
         Hut(parent);
+        yield return 0.3f;
         CaveMouthAndChamber(parent);
-        yield return 0.4f;
+        yield return 0.38f;
+        foreach (float p in props.Await()) yield return 0.38f + p * 0.02f;
         var rng = new Random(7331);
         Groves(parent, rng);
         yield return 0.55f;
-        Forest(parent, rng);
-        yield return 0.85f;
+        foreach (float p in Forest(parent, rng)) yield return 0.55f + p * 0.3f;
         Ground(parent, rng);
         yield return 1f;
     }
@@ -64,40 +69,43 @@ public static class JungleBuilder
     private static float[,]? s_heights;
     private static Mesh? s_terrain;
 
-    private static IEnumerable<float> Terrain(Transform parent)
+    /// <summary>Makes the terrain's heights and mesh, band by band (once per process), yielding progress (0..1).</summary>
+    private static IEnumerable<float> TerrainMesh()
     {
-        if (s_terrain is null)
+        if (s_terrain is not null) yield break;
+        var heights = Heights();
+        yield return 0.2f;
+        // Band by band, so that no step builds the whole ground at once; the triangles are the same as
+        // one height field's.
+        var mb = new MeshBuilder();
+        int rows = heights.GetLength(1);
+        // The bands make the same triangles as one field over the whole grid: room for all of them at once.
+        var (vertices, triangles) = MeshBuilder.HeightFieldSize(heights.GetLength(0), rows, mb.normalMode);
+        mb.Reserve(vertices, triangles);
+        for (int z0 = 0; z0 < rows - 1; z0 += TerrainBand)
         {
-            var heights = Heights();
-            yield return 0.2f;
-            // Band by band, so that no frame of a background load builds the whole ground at once; the
-            // triangles are the same as one height field's.
-            var mb = new MeshBuilder();
-            int rows = heights.GetLength(1);
-            // The bands make the same triangles as one field over the whole grid: room for all of them at once.
-            var (vertices, triangles) = MeshBuilder.HeightFieldSize(heights.GetLength(0), rows, mb.normalMode);
-            mb.Reserve(vertices, triangles);
-            for (int z0 = 0; z0 < rows - 1; z0 += TerrainBand)
-            {
-                int n = Math.Min(TerrainBand, rows - 1 - z0) + 1;
-                var band = new float[heights.GetLength(0), n];
-                for (int i = 0; i < band.GetLength(0); i++)
-                    for (int j = 0; j < n; j++) band[i, j] = heights[i, z0 + j];
-                float dz = z0 * CellSize;
-                mb.HeightField(band, CellSize, (p, nrm) => GroundColour(p.X - WorldMap.Half, p.Y, p.Z + dz - WorldMap.Half, nrm),
-                    Matrix4x4.CreateTranslation(0, 0, dz));
-                yield return 0.2f + 0.6f * (z0 + n) / rows;
-            }
-            s_terrain = mb.TakeMesh("Terrain");
-            s_heights = heights;
+            int n = Math.Min(TerrainBand, rows - 1 - z0) + 1;
+            var band = new float[heights.GetLength(0), n];
+            for (int i = 0; i < band.GetLength(0); i++)
+                for (int j = 0; j < n; j++) band[i, j] = heights[i, z0 + j];
+            float dz = z0 * CellSize;
+            mb.HeightField(band, CellSize, (p, nrm) => GroundColour(p.X - WorldMap.Half, p.Y, p.Z + dz - WorldMap.Half, nrm),
+                Matrix4x4.CreateTranslation(0, 0, dz));
+            yield return 0.2f + 0.7f * (z0 + n) / rows;
         }
+        s_heights = heights;
+        s_terrain = mb.TakeMesh("Terrain");
+        yield return 1f;
+    }
+
+    private static void Terrain(Transform parent)
+    {
         var go = new GameObject("Terrain", parent) { isStatic = true };
         go.transform.position = new Vector3(-WorldMap.Half, 0, -WorldMap.Half);
         var r = go.AddComponent<MeshRenderer>();
         r.mesh = s_terrain;
         r.material = Opaque;
         WorldPhysics.AddTerrain(go, s_heights!, CellSize);
-        yield return 1f;
     }
 
     private static Color GroundColour(float x, float y, float z, Vector3 n)
@@ -183,11 +191,12 @@ public static class JungleBuilder
         }
     }
 
-    private static void Forest(Transform parent, Random rng)
+    private static IEnumerable<float> Forest(Transform parent, Random rng)
     {
         var root = new GameObject("Forest", parent);
         for (int i = 0; i < 420; i++)
         {
+            if (i % 140 == 139) yield return i / 420f * 0.9f;
             if (!TryPoint(rng, Vector2.Zero, 185f, 3.5f, out var p)) continue;
             bool north = p.Y > WorldMap.GrasslandZ;
             if (north && rng.NextDouble() < 0.75) continue;
@@ -212,6 +221,7 @@ public static class JungleBuilder
             var p = WorldMap.LakeCentre + new Vector2(MathF.Cos(a), MathF.Sin(a)) * (WorldMap.LakeRadius + 12f + (float)rng.NextDouble() * 6);
             if (WorldMap.IsFreeForScenery(p, 2.5f)) Place(root.transform, "Palm", PropMeshes.Palm(i % 2), p, a * 57f, 1f, 0.45f, 8f);
         }
+        yield return 1f;
     }
 
     private static void Ground(Transform parent, Random rng)

@@ -12,17 +12,36 @@ public static class PropMeshes
     /// <param name="far">the prop's far look, with fewer facets (the renderer draws it at a distance); null draws the full one everywhere</param>
     private static Mesh Get(string name, Action<MeshBuilder> build, Action<MeshBuilder>? far = null)
     {
-        if (Cache.TryGetValue(name, out var m)) return m;
-        var mb = new MeshBuilder();
-        build(mb);
-        Cache[name] = m = mb.ToMesh(name);
-        if (far != null)
+        // A loading screen builds them ahead on a worker thread while the jungle asks for them.
+        lock (Cache)
         {
-            mb.Clear();
-            far(mb);
-            m.coarse = mb.ToMesh(name + " far");
+            if (Cache.TryGetValue(name, out var m)) return m;
+            var mb = new MeshBuilder();
+            build(mb);
+            m = mb.ToMesh(name);
+            if (far != null)
+            {
+                mb.Clear();
+                far(mb);
+                m.coarse = mb.ToMesh(name + " far");
+            }
+            Cache[name] = m;
+            return m;
         }
-        return m;
+    }
+
+    /// <summary>Builds every variant of every prop now, yielding progress (0..1) after each.</summary>
+    public static IEnumerable<float> Warm()
+    {
+        Func<int, Mesh>[] kinds = { JungleTree, Palm, BananaTree, Bush, Rock, Tuft };
+        int[] variants = { 3, 2, 3, 2, 3, 2 };
+        int total = variants.Sum(), done = 0;
+        for (int k = 0; k < kinds.Length; k++)
+            for (int v = 0; v < variants[k]; v++)
+            {
+                kinds[k](v);
+                yield return ++done / (float)total;
+            }
     }
 
     /// <summary>Ground detail that is not drawn in the distance at all.</summary>

@@ -128,8 +128,7 @@ public sealed class Transform : Component
         set
         {
             if (!Mathf.IsFinite(value)) { Reject(nameof(localPosition)); return; }
-            _localPosition = value;
-            MarkDirty();
+            SetLocalPosition(value);
         }
     }
 
@@ -139,8 +138,7 @@ public sealed class Transform : Component
         set
         {
             if (!Mathf.IsFinite(value) || value.LengthSquared() < 1e-12f) { Reject(nameof(localRotation)); return; }
-            _localRotation = Quaternion.Normalize(value);
-            MarkDirty();
+            SetLocalRotation(Quaternion.Normalize(value));
         }
     }
 
@@ -150,6 +148,7 @@ public sealed class Transform : Component
         set
         {
             if (!Mathf.IsFinite(value)) { Reject(nameof(localScale)); return; }
+            if (Same(value, _localScale)) return;
             _localScale = value;
             MarkDirty();
         }
@@ -169,8 +168,7 @@ public sealed class Transform : Component
         set
         {
             if (!Mathf.IsFinite(value)) { Reject(nameof(position)); return; }
-            _localPosition = _parent is null ? value : _parent.InverseTransformPoint(value);
-            MarkDirty();
+            SetLocalPosition(_parent is null ? value : _parent.InverseTransformPoint(value));
         }
     }
 
@@ -181,8 +179,7 @@ public sealed class Transform : Component
         {
             if (!Mathf.IsFinite(value) || value.LengthSquared() < 1e-12f) { Reject(nameof(rotation)); return; }
             value = Quaternion.Normalize(value);
-            _localRotation = _parent is null ? value : Quaternion.Normalize(Quaternion.Inverse(_parent.rotation) * value);
-            MarkDirty();
+            SetLocalRotation(_parent is null ? value : Quaternion.Normalize(Quaternion.Inverse(_parent.rotation) * value));
         }
     }
 
@@ -304,6 +301,27 @@ public sealed class Transform : Component
     }
 
     // ---- caching ----
+
+    // Writing the placement a transform already has (a creature held where it stands, facing the way it
+    // faces) changes nothing, so nothing below it is marked changed. Equal means the same bits: 0 and
+    // -0 lead to different results further on.
+    private void SetLocalPosition(Vector3 value)
+    {
+        if (Same(value, _localPosition)) return;
+        _localPosition = value;
+        MarkDirty();
+    }
+
+    private void SetLocalRotation(Quaternion value)
+    {
+        if (Same(value.X, _localRotation.X) && Same(value.Y, _localRotation.Y) && Same(value.Z, _localRotation.Z) && Same(value.W, _localRotation.W)) return;
+        _localRotation = value;
+        MarkDirty();
+    }
+
+    private static bool Same(Vector3 a, Vector3 b) => Same(a.X, b.X) && Same(a.Y, b.Y) && Same(a.Z, b.Z);
+
+    private static bool Same(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
 
     /// <summary>
     /// Has <paramref name="watcher"/> told of every change to this transform's placement (its own or its

@@ -165,7 +165,7 @@ public sealed class CharacterController : CapsuleShapedCollider
             float dist = move.Length();
             if (dist < 1e-6f) break;
             Vector3 dir = move / dist;
-            bool found = world.SweepSolids(At(p), dir, dist + skin, this, clear, out var hit, out _, out bool inGround);
+            bool found = world.SweepSolids(At(p), dir, dist + skin, this, clear, out var hit, out var blocker, out bool inGround);
             clear = !inGround;
             if (!found)
             {
@@ -182,7 +182,7 @@ public sealed class CharacterController : CapsuleShapedCollider
             {
                 if (!walkable)
                 {
-                    if (grounded && TryStep(world, ref p, rest, ref clear, ref flags)) break;
+                    if (grounded && TryStep(world, ref p, rest, blocker, ref clear, ref flags)) break;
                     // A wall or a too-steep slope: slide along it level, never up it.
                     var flat = new Vector3(n.X, 0f, n.Z);
                     n = flat.LengthSquared() > 1e-8f ? Vector3.Normalize(flat) : -dir;
@@ -218,7 +218,8 @@ public sealed class CharacterController : CapsuleShapedCollider
         return false;
     }
 
-    private bool TryStep(PhysicsWorld world, ref Vector3 p, Vector3 rest, ref bool clear, ref CollisionFlags flags)
+    /// <summary>Steps up onto what <paramref name="blocker"/> (the thing that stopped the capsule) may be the edge of.</summary>
+    private bool TryStep(PhysicsWorld world, ref Vector3 p, Vector3 rest, Collider? blocker, ref bool clear, ref CollisionFlags flags)
     {
         float step = SafeStep, skin = SafeSkin;
         float dist = rest.Length();
@@ -232,6 +233,11 @@ public sealed class CharacterController : CapsuleShapedCollider
         Vector3 raised = p + Vector3.UnitY * up;
         bool stepClear = !inGround;
 
+        // What stopped the capsule mostly stops the raised capsule too (another creature, a wall): when it
+        // alone holds the raised capsule to less than the least progress of a step, the step fails
+        // whatever else lies ahead, for a sweep against everything stops no later.
+        if (blocker is not null && world.trustsEarlierSweeps && world.SweepOne(At(raised), dir, dist + skin, blocker, this, out float stop) && MathF.Max(stop - skin, 0f) < 1e-3f)
+            return false;
         float forward = dist;
         if (world.SweepSolids(At(raised), dir, dist + skin, this, stepClear, out var wall, out _, out inGround))
             forward = MathF.Max(wall.distance - skin, 0f);

@@ -51,6 +51,23 @@ public abstract class Collider : Behaviour
 
     public override void OnDisable() => _world?.Unregister(this);
 
+    /// <summary>The shape was worked out while the object was dormant and has not changed since.</summary>
+    internal bool _preparedWhileDormant;
+
+    /// <summary>
+    /// Works out the shape of a collider whose object is still dormant (in a scene built in the
+    /// background), so that waking it only files it; a later change to the fields or the transform is
+    /// seen then and the shape worked out again.
+    /// </summary>
+    internal void PrepareShapeWhileDormant()
+    {
+        if (_world != null) return;
+        RefreshShape();
+        _shapeDirty = false;
+        _stamp = transform.changeStamp;
+        _preparedWhileDormant = true;
+    }
+
     /// <summary>Field setters call this so the world refreshes the shape before its next query.</summary>
     protected void ShapeChanged()
     {

@@ -69,7 +69,10 @@ public sealed class PhysicsWorld : EngineService, ITransformWatcher
         if (c is TerrainCollider t) { _grounds.Add(t); groundStamp++; }
         if (c is CharacterController cc) controllers.Add(cc);
         c.transform.Watch(this);
-        Refresh(c);
+        bool prepared = c._preparedWhileDormant && !c._shapeDirty && c._stamp == c.transform.changeStamp;
+        c._preparedWhileDormant = false;
+        if (prepared) File(c);
+        else Refresh(c);
     }
 
     internal void Unregister(Collider c)
@@ -167,6 +170,12 @@ public sealed class PhysicsWorld : EngineService, ITransformWatcher
         c._shapeDirty = false;
         c._stamp = c.transform.changeStamp;
         c.RefreshShape();
+        File(c);
+    }
+
+    /// <summary>Puts a collider whose shape is current where queries find it.</summary>
+    private void File(Collider c)
+    {
         if (c is TerrainCollider) groundStamp++;
         if (!c.usesBroadPhase) return;
         HashOf(c).Insert(c._handle, c._bounds);
@@ -389,6 +398,29 @@ public sealed class PhysicsWorld : EngineService, ITransformWatcher
             Consider(g, hit, direction, ref limit, ref best, ref what);
         }
         return what != null;
+    }
+
+    /// <summary>
+    /// Where <paramref name="what"/> alone stops the capsule's sweep, counted as <see cref="SweepSolids"/>
+    /// counts it; false when it does not stop it or is not among what that sweep tests (the ground is
+    /// not). A sweep against everything stops no later than this.
+    /// </summary>
+    internal bool SweepOne(in Capsule capsule, Vector3 direction, float distance, Collider what, Collider self, out float stop)
+    {
+        stop = 0f;
+        if (what == self || what._world != this || !what.isLive || !what.usesBroadPhase || !what.isSolid) return false;
+        // The broad phase's own test, on the box that sweep asks it for.
+        Bounds from = capsule.bounds;
+        Vector3 shift = direction * distance;
+        var area = new Bounds(Vector3.Min(from.min, from.min + shift), Vector3.Max(from.max, from.max + shift));
+        if (!what._bounds.Intersects(area) || !what.SweepCapsule(capsule, direction, distance, out var hit)) return false;
+        if (hit.startedInside)
+        {
+            if (Vector3.Dot(direction, hit.normal) >= 0f) return false;
+            return true;
+        }
+        stop = hit.distance;
+        return true;
     }
 
     private static void Consider(Collider c, ShapeHit hit, Vector3 direction, ref float limit, ref ShapeHit best, ref Collider? what)

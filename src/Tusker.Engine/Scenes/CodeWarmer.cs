@@ -21,27 +21,51 @@ internal static class CodeWarmer
     public static void StartOnce(Assembly? first)
     {
         if (Interlocked.Exchange(ref s_started, 1) != 0) return;
-        var assemblies = GameAssemblies();
-        if (first is not null && assemblies.Remove(first)) assemblies.Insert(0, first);
-        var thread = new Thread(() => Run(assemblies)) { IsBackground = true, Name = "code warm-up", Priority = ThreadPriority.BelowNormal };
-        thread.Start();
+        // Even finding the assemblies takes milliseconds: a worker does it.
+        new Thread(() => Start(first)) { IsBackground = true, Name = "code warm-up", Priority = ThreadPriority.BelowNormal }.Start();
     }
 
-    private static void Run(List<Assembly> assemblies)
+    private static void Start(Assembly? first)
     {
+        var assemblies = GameAssemblies();
+        if (first is not null && assemblies.Remove(first))
+        {
+            // Then what it is built on, which the new scene's components come from.
+            var usedByFirst = first.GetReferencedAssemblies().Select(r => r.Name).ToHashSet();
+            assemblies = assemblies.OrderBy(a => usedByFirst.Contains(a.GetName().Name) ? 0 : 1).ToList();
+            assemblies.Insert(0, first);
+        }
+        var queue = new System.Collections.Concurrent.ConcurrentQueue<Assembly>(assemblies);
         var clock = Stopwatch.StartNew();
+        int total = 0, running = Workers;
+        void Work()
+        {
+            int n = Run(queue);
+            Interlocked.Add(ref total, n);
+            if (Interlocked.Decrement(ref running) > 0) return;
+            compiled = total;
+            Log.Debug($"code warm-up: {total} methods compiled in {clock.Elapsed.TotalMilliseconds:F0} ms");
+        }
+        for (int i = 1; i < Workers; i++) new Thread(Work) { IsBackground = true, Name = "code warm-up", Priority = ThreadPriority.BelowNormal }.Start();
+        Work();
+    }
+
+    /// <summary>Compiling takes a few hundred milliseconds of one core: two share it, so that the code is ready early in the load.</summary>
+    private const int Workers = 2;
+
+    private static int Run(System.Collections.Concurrent.ConcurrentQueue<Assembly> queue)
+    {
         int n = 0;
         try
         {
-            foreach (var assembly in assemblies) n += Prepare(assembly);
+            while (queue.TryDequeue(out var assembly)) n += Prepare(assembly);
         }
         catch (Exception e)
         {
             // Only the first calls get slower.
             Log.Warning($"code warm-up stopped: {e.Message}");
         }
-        compiled = n;
-        Log.Debug($"code warm-up: {n} methods compiled in {clock.Elapsed.TotalMilliseconds:F0} ms");
+        return n;
     }
 
     /// <summary>Every loaded assembly built on the engine, then the engine.</summary>
@@ -68,12 +92,17 @@ internal static class CodeWarmer
         try { types = assembly.GetTypes(); }
         catch (ReflectionTypeLoadException e) { types = e.Types.Where(t => t is not null).ToArray()!; }
         int n = 0;
-        foreach (var type in types)
-        {
-            if (type.ContainsGenericParameters) continue;
-            foreach (var m in type.GetMethods(Declared)) n += Compile(m);
-            foreach (var c in type.GetConstructors(Declared)) n += c.IsStatic ? 0 : Compile(c);
-        }
+        foreach (var type in types) n += Prepare(type);
+        return n;
+    }
+
+    /// <summary>Compiles the methods and constructors of one type (not its static constructor); how many.</summary>
+    internal static int Prepare(Type type)
+    {
+        if (type.ContainsGenericParameters) return 0;
+        int n = 0;
+        foreach (var m in type.GetMethods(Declared)) n += Compile(m);
+        foreach (var c in type.GetConstructors(Declared)) n += c.IsStatic ? 0 : Compile(c);
         return n;
     }
 

@@ -19,8 +19,28 @@ internal sealed class SceneLoader
         public required AsyncOperation op;
         public bool built;
         public bool stepsDone;
+        /// <summary>How many of the built scene's objects have had their collision shapes worked out.</summary>
+        public int shapesAt;
+        /// <summary>Nothing is built in the frame that asked for the load.</summary>
+        public bool waitsAFrame;
         /// <summary>Built, and the renderer is ready for it.</summary>
         public bool ready;
+        /// <summary>How long the builder's last steps took, the latest at <see cref="_stepAt"/>.</summary>
+        private readonly TimeSpan[] _stepTimes = new TimeSpan[3];
+        private int _stepAt;
+
+        public void NoteStep(TimeSpan took)
+        {
+            _stepAt = (_stepAt + 1) % _stepTimes.Length;
+            _stepTimes[_stepAt] = took;
+        }
+
+        public TimeSpan LongestRecentStep()
+        {
+            var longest = TimeSpan.Zero;
+            foreach (var s in _stepTimes) if (s > longest) longest = s;
+            return longest;
+        }
         /// <summary>The renderer needed more than one frame to get ready: it said so (false) at least once.</summary>
         public bool rendererWorked;
         /// <summary>The renderer is ready; the scene takes over in the next frame, which does nothing else for it.</summary>
@@ -62,7 +82,7 @@ internal sealed class SceneLoader
         // wake and start the new scene do not compile it.
         if (!_engine.platform.isHeadless) CodeWarmer.StartOnce(build.Method.DeclaringType?.Assembly);
         var scene = new Scene(name);
-        _async = new Pending { name = name, scene = scene, steps = build().GetEnumerator(), op = op };
+        _async = new Pending { name = name, scene = scene, steps = build().GetEnumerator(), op = op, waitsAFrame = !_engine.platform.isHeadless };
         return op;
     }
 
@@ -81,6 +101,13 @@ internal sealed class SceneLoader
             return;
         }
         if (p is null || p.ready) return;
+        if (p.waitsAFrame)
+        {
+            // In a window the frame that asked for the load has the screen that shows it to wake and draw.
+            p.waitsAFrame = false;
+            tape?.NoteLoad(new LoadNote(true, p.op.progress, false, false));
+            return;
+        }
         BuildSlice(p);
         if (_async == p) tape?.NoteLoad(new LoadNote(true, p.op.progress, p.built, p.ready));
     }
@@ -93,13 +120,21 @@ internal sealed class SceneLoader
             return;
         }
         var sw = Stopwatch.StartNew();
+        var budget = _engine.backgroundBudget;
+        bool stepped = false;
         while (!p.built)
         {
+            // A step is not begun when one as long as the longest of the last few would overrun the frame:
+            // steps of one part of a build tend to be alike, and a step cannot be stopped halfway.
+            if (stepped && sw.Elapsed + p.LongestRecentStep() > budget) return;
             var stepStart = sw.Elapsed;
+            var pausedBefore = GC.GetTotalPauseDuration();
             if (!Step(p)) return;
+            stepped = true;
             var step = sw.Elapsed - stepStart;
-            if (step > _engine.backgroundBudget + _engine.backgroundBudget && Log.verbose)
-                Log.Debug($"building scene \"{p.name}\": one step took {step.TotalMilliseconds:F1} ms (after progress {p.op.progress:F3}), over the frame's budget of {_engine.backgroundBudget.TotalMilliseconds:F0} ms");
+            p.NoteStep(step);
+            if (step > budget && Log.verbose)
+                Log.Debug($"building scene \"{p.name}\": one step took {step.TotalMilliseconds:F1} ms (after progress {p.op.progress:F3}; {(GC.GetTotalPauseDuration() - pausedBefore).TotalMilliseconds:F1} ms of it paused for the collector), over the frame's budget of {budget.TotalMilliseconds:F0} ms");
             if (p.stepsDone)
             {
                 p.built = true;
@@ -107,15 +142,35 @@ internal sealed class SceneLoader
                 break;
             }
             p.op.progress = 0.9f * Mathf.Clamp01(p.steps.Current);
-            if (sw.Elapsed >= _engine.backgroundBudget) return;
+            if (sw.Elapsed >= budget) return;
         }
-        var left = _engine.backgroundBudget - sw.Elapsed;
+        if (!PrepareShapes(p, sw, budget)) return;
+        var left = budget - sw.Elapsed;
+        // A renderer with work to do starts in a frame of its own when the build's end took the budget.
+        if (stepped && left <= TimeSpan.Zero && _engine.platform.renderer is not null) return;
         bool prepared = Prepare(p, left > TimeSpan.Zero ? left : TimeSpan.Zero);
         if (!prepared) p.rendererWorked = true;
         // A renderer that worked over frames may have filled this one: the switch, which wakes the whole
         // scene and draws it for the first time, gets a frame of its own.
         else if (p.rendererWorked) p.rendererReady = true;
         else p.ready = true;
+    }
+
+    /// <summary>
+    /// Works out the collision shapes of the built scene while it is still dormant, within the budget;
+    /// true once all are done. Waking the scene then only files them, in the frame of the switch.
+    /// </summary>
+    private static bool PrepareShapes(Pending p, Stopwatch sw, TimeSpan budget)
+    {
+        var objects = p.scene.objects;
+        while (p.shapesAt < objects.Count)
+        {
+            var comps = objects[p.shapesAt++]._components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is Collider c) c.PrepareShapeWhileDormant();
+            if ((p.shapesAt & 63) == 0 && sw.Elapsed >= budget) return false;
+        }
+        return true;
     }
 
     /// <summary>Lets the renderer get ready for the built scene within <paramref name="budget"/>; true once it is.</summary>

@@ -21,7 +21,12 @@ internal sealed class WorldRenderer
 
     private readonly WorldProgram _full;
     private readonly WorldProgram _cheap;
+    // The same two without the texture fetch, for untextured draws (most of the world): a software
+    // renderer pays for every sample, and the white default texture changes nothing.
+    private readonly WorldProgram _fullPlain;
+    private readonly WorldProgram _cheapPlain;
     private WorldProgram _p;
+    private bool _cheapView;
     private readonly ShaderProgram _sky;
     private readonly GpuMesh _fullScreen;
     private readonly QuadBatch _quads = new(1024);
@@ -54,6 +59,8 @@ internal sealed class WorldRenderer
     {
         _full = new WorldProgram(WorldShaderSource.WorldFragment);
         _cheap = new WorldProgram(WorldShaderSource.WorldFragmentCheap);
+        _fullPlain = new WorldProgram(WorldShaderSource.Untextured(WorldShaderSource.WorldFragment));
+        _cheapPlain = new WorldProgram(WorldShaderSource.Untextured(WorldShaderSource.WorldFragmentCheap));
         _p = _full;
         _sky = new ShaderProgram(WorldShaderSource.SkyVertex, WorldShaderSource.SkyFragment);
         _sInvViewProj = _sky.Location("uInvViewProj");
@@ -86,6 +93,7 @@ internal sealed class WorldRenderer
         _camera = camera;
         _look = look;
         _skyDrawn = false;
+        _cheapView = cheap;
         _p = cheap ? _cheap : _full;
         float aspect = height > 0 ? (float)width / height : 1f;
         float near = camera.near > 0.001f ? camera.near : 0.1f;
@@ -107,6 +115,15 @@ internal sealed class WorldRenderer
         Rlgl.SetCullFace(CullFront);
         Rlgl.EnableColorBlend();
         Rlgl.SetBlendMode(BlendMode.Alpha);
+        UseWorld();
+    }
+
+    /// <summary>Switches to the world program with or without the texture fetch, binding it with this view's uniforms when it changes.</summary>
+    private void UseProgram(bool textured)
+    {
+        var wanted = _cheapView ? (textured ? _cheap : _cheapPlain) : (textured ? _full : _fullPlain);
+        if (wanted == _p) return;
+        _p = wanted;
         UseWorld();
     }
 
@@ -182,6 +199,7 @@ internal sealed class WorldRenderer
         }
         if (n == 0) return;
         Array.Sort(_chunkKeys, _chunkOrder, 0, n);
+        UseProgram(chunks[_chunkOrder[0]].texture != null);
         ShaderProgram.Set(_p.uModel, Matrix4x4.Identity);
         ShaderProgram.Set(_p.uNormalMatrix, Matrix4x4.Identity);
         SetTint(Vector4.One);
@@ -192,6 +210,7 @@ internal sealed class WorldRenderer
             bool far = c.hasCoarse && c.gaps.Count == 0 && _chunkKeys[k] > _detailReach;
             var gpu = far ? c.far : c.gpu;
             if (gpu == null) continue;
+            UseProgram(c.texture != null);
             BindTexture(textures.Get(c.texture));
             if (c.gaps.Count == 0)
             {
@@ -235,6 +254,7 @@ internal sealed class WorldRenderer
         if (!_frustum.Intersects(mesh.bounds.Transform(world)) && mesh.bounds != default) return;
         var gpu = meshes.Get(mesh);
         if (gpu == null || gpu.vertexCount == 0) return;
+        UseProgram(texture != null);
         ShaderProgram.Set(_p.uModel, world);
         ShaderProgram.Set(_p.uNormalMatrix, NormalMatrix(world));
         SetTint(tint.ToVector4());
@@ -347,6 +367,7 @@ internal sealed class WorldRenderer
 
     private void BeginTransparent(int mode, BlendKind blend)
     {
+        UseProgram(true);
         SetBlend(blend == BlendKind.Additive ? BlendMode.Additive : BlendMode.Alpha);
         ShaderProgram.Set(_p.uMode, mode);
         ShaderProgram.Set(_p.uModel, Matrix4x4.Identity);
@@ -427,6 +448,8 @@ internal sealed class WorldRenderer
         _fullScreen.Unload();
         _full.shader.Unload();
         _cheap.shader.Unload();
+        _fullPlain.shader.Unload();
+        _cheapPlain.shader.Unload();
         _sky.Unload();
     }
 }

@@ -89,12 +89,16 @@ internal static class WorldShaderSource
                 diffuse = diffuse * diffuse * (3.0 - 2.0 * diffuse);
                 vec3 ambient = mix(uGroundAmbient, uSkyAmbient, n.y * 0.5 + 0.5);
                 vec3 v = toEye / max(dist, 0.0001);
-                float rim = pow(1.0 - clamp(dot(n, v), 0.0, 1.0), 3.0) * 0.18 * clamp(n.y + 0.6, 0.0, 1.0);
+                // Whole powers as products: a software renderer pays dearly for pow().
+                float edge = 1.0 - clamp(dot(n, v), 0.0, 1.0);
+                float rim = edge * edge * edge * 0.18 * clamp(n.y + 0.6, 0.0, 1.0);
                 vec3 lit = albedo.rgb * (ambient + uSunColor * diffuse) + uSkyAmbient * rim;
                 float luma = dot(lit, vec3(0.299, 0.587, 0.114));
                 lit = max(mix(vec3(luma), lit, 1.15), 0.0);
                 // Fog picks up the sun's warmth when looking towards it.
-                float towardsSun = pow(max(dot(-v, uSunDir), 0.0), 6.0);
+                float facing = max(dot(-v, uSunDir), 0.0);
+                float facing2 = facing * facing;
+                float towardsSun = facing2 * facing2 * facing2;
                 vec3 fogCol = mix(uFogColor, uFogColor * 0.6 + uSunColor * 0.5, towardsSun * 0.6);
                 finalColor = vec4(mix(fogCol, lit, f), albedo.a);
             }
@@ -117,6 +121,14 @@ internal static class WorldShaderSource
                 finalColor = vec4(mix(uFogColor, lit, f), albedo.a);
             }
         """ + UnlitModes;
+
+    /// <summary>A world fragment shader without its texture fetch, for draws whose texture is the white default.</summary>
+    public static string Untextured(string fragment)
+    {
+        const string Fetch = "texture(uTexture, vUv) * vColor";
+        if (!fragment.Contains(Fetch)) throw new ArgumentException("not a world fragment shader", nameof(fragment));
+        return fragment.Replace(Fetch, "vColor");
+    }
 
     public const string SkyVertex = """
         #version 330
@@ -151,7 +163,8 @@ internal static class WorldShaderSource
             else col = mix(uHorizon, uGround, clamp(-h * 4.0, 0.0, 1.0));
             float s = max(dot(dir, uSunDir), 0.0);
             float disc = smoothstep(1.0 - uSunSize * 1.15, 1.0 - uSunSize * 0.85, s);
-            float glow = pow(s, 64.0) * 0.5 + pow(s, 8.0) * 0.25;
+            float s2 = s * s, s4 = s2 * s2, s8 = s4 * s4, s16 = s8 * s8, s32 = s16 * s16;
+            float glow = s32 * s32 * 0.5 + s8 * 0.25;
             col += uSunColor * (glow + disc * 1.2);
             finalColor = vec4(col, 1.0);
         }

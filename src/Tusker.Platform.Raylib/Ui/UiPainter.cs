@@ -149,7 +149,7 @@ internal sealed unsafe class UiPainter
                 var s = (sbyte*)bytes;
                 if (outlined)
                 {
-                    for (int k = 0; k < 8; k++)
+                    for (int k = 0; k < OutlineDirections.Length; k++)
                         RL.DrawTextEx(font, s, pos + OutlineDirections[k] * outlineWidth, size, spacing, oc);
                 }
                 RL.DrawTextEx(font, s, pos, size, spacing, tint);
@@ -164,18 +164,9 @@ internal sealed unsafe class UiPainter
             return RL.MeasureTextEx(font, (sbyte*)bytes, size, Spacing(size)).X;
     }
 
-    private static readonly Vector2[] OutlineDirections = MakeOutlineDirections();
-
-    private static Vector2[] MakeOutlineDirections()
-    {
-        var d = new Vector2[8];
-        for (int k = 0; k < 8; k++)
-        {
-            float ang = k * MathF.PI / 4f;
-            d[k] = new Vector2(MathF.Cos(ang), MathF.Sin(ang));
-        }
-        return d;
-    }
+    // Four copies shifted along the diagonals outline a glyph by the width on every side: each copy
+    // covers two sides at once, so an outlined label costs five draws of its text instead of nine.
+    private static readonly Vector2[] OutlineDirections = { new(1f, 1f), new(-1f, 1f), new(-1f, -1f), new(1f, -1f) };
 
     private static float Spacing(float size) => size * 0.02f;
 

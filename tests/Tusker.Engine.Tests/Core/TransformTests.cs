@@ -92,4 +92,40 @@ public class TransformTests
         Assert.False(c.activeInHierarchy);
         Assert.Equal(new[] { "C.Awake", "C.OnEnable", "C.OnDisable", "C.OnEnable", "C.OnDisable" }, w.journal);
     }
+
+    [Fact]
+    public void Writing_the_placement_a_transform_has_marks_nothing_changed_and_any_other_value_does()
+    {
+        using var w = new TestWorld();
+        var root = new GameObject("root");
+        root.transform.position = new Vector3(3, 1, -2);
+        root.transform.rotation = Rotation.Yaw(40);
+        var child = new GameObject("child", root.transform).transform;
+        child.localPosition = new Vector3(0.1f, 0, 2);
+        child.localScale = new Vector3(2, 2, 2);
+
+        // Each write that repeats what is there keeps the stamps; the next write of another value moves them.
+        var same = new (string what, Action write)[]
+        {
+            ("position", () => root.transform.position = root.transform.position),
+            ("rotation", () => root.transform.rotation = root.transform.rotation),
+            ("local position", () => child.localPosition = child.localPosition),
+            ("local rotation", () => child.localRotation = child.localRotation),
+            ("local scale", () => child.localScale = child.localScale),
+        };
+        foreach (var (what, write) in same)
+        {
+            int rootStamp = root.transform.changeStamp, childStamp = child.changeStamp;
+            write();
+            Assert.True(rootStamp == root.transform.changeStamp && childStamp == child.changeStamp, $"writing the same {what} marked a change");
+        }
+
+        int before = child.changeStamp;
+        child.localPosition = new Vector3(0.1f, -0f, 2);
+        Assert.NotEqual(before, child.changeStamp);
+        before = child.changeStamp;
+        root.transform.rotation = Rotation.Yaw(41);
+        Assert.NotEqual(before, child.changeStamp);
+        Near(root.transform.TransformPoint(new Vector3(0.1f, 0, 2)), child.position);
+    }
 }

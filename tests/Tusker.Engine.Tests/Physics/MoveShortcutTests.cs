@@ -20,6 +20,7 @@ public class MoveShortcutTests
         "pushed by a moving crate",
         "teleported below the ground",
         "standing under a fall speed grown for minutes",
+        "a crowd pressing in on a big animal over kerbs and small animals",
     };
 
     [Theory]
@@ -139,6 +140,30 @@ public class MoveShortcutTests
                 var onRim = PhysicsScene.Walker("OnRim", new Vector3(4.9f, 1.05f, 0), Vector3.Zero);
                 var dropped = PhysicsScene.Walker("Dropped", new Vector3(-6, 40, 2), Vector3.Zero);
                 still.fallSpeed = onRim.fallSpeed = dropped.fallSpeed = 3000f;
+                return _ => { };
+            }
+            case "a crowd pressing in on a big animal over kerbs and small animals":
+            {
+                // Walkers of three sizes press on from all sides and keep pushing into each other: they
+                // slide along one another, try to step onto each other's round feet, and step up onto the
+                // kerbs and over the small animals in their way.
+                PhysicsScene.Ground();
+                var big = PhysicsScene.Walker("Big", new Vector3(0, 0.05f, 0), Vector3.Zero).GetComponent<CharacterController>()!;
+                big.radius = 1.6f;
+                big.height = 3.6f;
+                big.center = new Vector3(0, 1.8f, 0);
+                for (int k = 0; k < 16; k++)
+                {
+                    float a = k * 0.39f, r = 3.5f + (k % 3) * 1.3f;
+                    var w = PhysicsScene.Walker($"Hunter{k}", new Vector3(MathF.Cos(a) * r, 0.05f, MathF.Sin(a) * r), new Vector3(-MathF.Cos(a), 0, -MathF.Sin(a)) * 2.5f);
+                    w.GetComponent<CharacterController>()!.radius = 0.35f + (k % 3) * 0.15f;
+                    PhysicsScene.Box($"Kerb{k}", new Vector3(MathF.Cos(a + 0.2f) * 2.6f, 0.15f, MathF.Sin(a + 0.2f) * 2.6f), new Vector3(0.7f, 0.3f, 0.7f));
+                    if (k % 4 != 0) continue;
+                    var small = PhysicsScene.Walker($"Hare{k}", new Vector3(MathF.Cos(a) * 2.9f, 0.05f, MathF.Sin(a) * 2.9f), Vector3.Zero).GetComponent<CharacterController>()!;
+                    small.radius = 0.14f;
+                    small.height = 0.3f;
+                    small.center = new Vector3(0, 0.15f, 0);
+                }
                 return _ => { };
             }
             default:

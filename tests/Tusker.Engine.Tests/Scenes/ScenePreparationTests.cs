@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tusker.Engine;
 
 namespace Tusker.Engine.Tests;
@@ -53,11 +54,11 @@ public sealed class ScenePreparationTests
         SceneManager.Register("Next", TwoSteps);
         var op = SceneManager.LoadSceneAsync("Next");
 
-        engine.RunFrame();
-        engine.RunFrame();
+        // One step a frame: two steps, then the end of the build, which leaves no budget to the renderer.
+        for (int i = 0; i < 3; i++) engine.RunFrame();
         Assert.Empty(platform.calls);
-        // The last step ends the build: the renderer is asked in that frame and again each frame after,
-        // until it is ready.
+        Assert.Equal(0.9f, op.progress);
+        // From the next frame the renderer is asked each frame until it is ready.
         for (int i = 0; i < 3; i++)
         {
             engine.RunFrame();
@@ -79,7 +80,7 @@ public sealed class ScenePreparationTests
     }
 
     [Fact]
-    public void A_renderer_ready_at_once_lets_the_scene_take_over_in_the_frame_the_build_ends()
+    public void A_renderer_ready_at_once_lets_the_scene_take_over_in_the_frame_it_is_first_asked()
     {
         Log.toStandardError = false;
         var platform = new PreparingPlatform { slices = 1 };
@@ -87,13 +88,47 @@ public sealed class ScenePreparationTests
         engine.backgroundBudget = TimeSpan.Zero;
         SceneManager.Register("Next", TwoSteps);
         var op = SceneManager.LoadSceneAsync("Next");
-        engine.RunFrame();
-        engine.RunFrame();
+        for (int i = 0; i < 3; i++) engine.RunFrame();
         Assert.False(op.isDone);
         engine.RunFrame();
         Assert.Single(platform.calls);
         Assert.True(op.isDone);
         Assert.Equal("Next", engine.activeScene.name);
+    }
+
+    [Fact]
+    public void Collision_shapes_worked_out_while_dormant_are_found_where_their_objects_are_once_the_scene_runs()
+    {
+        Log.toStandardError = false;
+        var platform = new PreparingPlatform { slices = 3 };
+        using var engine = new Engine(platform);
+        engine.backgroundBudget = TimeSpan.Zero;
+        GameObject? stays = null, moves = null;
+        IEnumerable<float> Boxes()
+        {
+            stays = new GameObject("stays");
+            stays.transform.position = new Vector3(-10f, 0f, 0f);
+            stays.AddComponent<BoxCollider>();
+            moves = new GameObject("moves");
+            moves.AddComponent<BoxCollider>();
+            yield return 1f;
+        }
+        SceneManager.Register("Boxes", Boxes);
+        var op = SceneManager.LoadSceneAsync("Boxes");
+        // The last step, then the end of the build, where the shapes are worked out.
+        engine.RunFrame();
+        engine.RunFrame();
+        Assert.Empty(platform.calls);
+        // Moved while the renderer still gets ready, after its shape was worked out.
+        moves!.transform.position = new Vector3(10f, 0f, 0f);
+        for (int i = 0; i < 10 && !op.isDone; i++) engine.RunFrame();
+        Assert.True(op.isDone);
+
+        Assert.True(Physics.Raycast(new Vector3(-10f, 5f, 0f), Vector3.UnitY * -1f, out var hit));
+        Assert.Same(stays, hit.collider!.gameObject);
+        Assert.True(Physics.Raycast(new Vector3(10f, 5f, 0f), Vector3.UnitY * -1f, out hit));
+        Assert.Same(moves, hit.collider!.gameObject);
+        Assert.False(Physics.Raycast(new Vector3(0f, 5f, 0f), Vector3.UnitY * -1f, out _));
     }
 
     [Fact]

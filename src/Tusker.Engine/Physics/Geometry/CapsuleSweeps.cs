@@ -41,6 +41,19 @@ internal static class CapsuleSweeps
     }
 
     public static bool Capsule(in Capsule capsule, Vector3 direction, float maxDistance, in Capsule target, out ShapeHit hit)
+    {
+        // A sweep reports nothing closer than contact or converging on it (1e-2); well beyond that it can
+        // only say no, and two creatures side by side in a crowd mostly are.
+        if (Overlaps.UprightApart(capsule, direction, maxDistance, target, 0.02f))
+        {
+            hit = default;
+            return false;
+        }
+        return CapsuleByAdvancing(capsule, direction, maxDistance, target, out hit);
+    }
+
+    /// <summary>The same sweep without the shortcut for upright capsules that stay apart.</summary>
+    internal static bool CapsuleByAdvancing(in Capsule capsule, Vector3 direction, float maxDistance, in Capsule target, out ShapeHit hit)
         => Advance(new CapsuleTarget(target), capsule, direction, maxDistance, out hit);
 
     public static bool Box(in Capsule capsule, Vector3 direction, float maxDistance, in OrientedBox target, out ShapeHit hit)

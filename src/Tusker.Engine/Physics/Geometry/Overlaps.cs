@@ -85,8 +85,33 @@ internal static class Overlaps
 
     public static bool CapsuleCapsule(in Capsule c, in Capsule other, out Penetration penetration)
     {
+        if (UprightApart(c, Vector3.Zero, 0f, other, 1e-3f))
+        {
+            penetration = default;
+            return false;
+        }
         ClosestPoints.SegmentSegment(c.a, c.b, other.a, other.b, out var onC, out var onOther);
         return Separate(onC, onOther, c.radius + other.radius, out penetration);
+    }
+
+    /// <summary>
+    /// Whether two upright capsules stay further apart than their radii and <paramref name="slack"/> while the
+    /// first moves <paramref name="distance"/> along <paramref name="direction"/>: seen from above, its axis
+    /// passes the other's by more than that. (Seen from above, points are never further apart than they
+    /// are.) The slack grows with the coordinates to cover rounding. False for any capsule that leans.
+    /// </summary>
+    internal static bool UprightApart(in Capsule mover, Vector3 direction, float distance, in Capsule target, float slack)
+    {
+        if (mover.a.X != mover.b.X || mover.a.Z != mover.b.Z || target.a.X != target.b.X || target.a.Z != target.b.Z) return false;
+        if (!float.IsFinite(distance)) return false;
+        float px = target.a.X - mover.a.X, pz = target.a.Z - mover.a.Z;
+        float dx = direction.X * distance, dz = direction.Z * distance;
+        float along = dx * dx + dz * dz;
+        float s = along > 0f ? Math.Clamp((px * dx + pz * dz) / along, 0f, 1f) : 0f;
+        float ex = px - dx * s, ez = pz - dz * s;
+        float scale = MathF.Abs(mover.a.X) + MathF.Abs(mover.a.Z) + MathF.Abs(target.a.X) + MathF.Abs(target.a.Z) + MathF.Abs(distance);
+        float reach = mover.radius + target.radius + slack + 1e-5f * scale;
+        return ex * ex + ez * ez > reach * reach;
     }
 
     public static bool CapsuleBox(in Capsule c, in OrientedBox box, out Penetration penetration)
