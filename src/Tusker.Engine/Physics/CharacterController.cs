@@ -71,6 +71,13 @@ public sealed class CharacterController : CapsuleShapedCollider
     /// <summary>What the most recent move touched.</summary>
     public CollisionFlags collisionFlags { get; private set; }
 
+    /// <summary>
+    /// The other walking capsule (a creature) that stopped the level part of the most recent move and that
+    /// it did not step up onto; null when none did. A walker held by another can wait for it instead of
+    /// pushing into it every frame.
+    /// </summary>
+    public CharacterController? blockedBy { get; private set; }
+
     /// <summary>True when the most recent move touched something below.</summary>
     public bool isGrounded => (collisionFlags & CollisionFlags.Below) != 0;
 
@@ -99,6 +106,7 @@ public sealed class CharacterController : CapsuleShapedCollider
         Vector3 p = startPosition + _center;
         bool wasGrounded = isGrounded;
         var flags = CollisionFlags.None;
+        CharacterController? stoppedBy = null;
 
         // Something put the capsule where it overlaps (a teleport, a moving body): push it out first.
         bool moved = t.changeStamp != _stampAfterMove;
@@ -114,11 +122,11 @@ public sealed class CharacterController : CapsuleShapedCollider
             bool grounded = wasGrounded || (flags & CollisionFlags.Below) != 0;
             var horizontal = new Vector3(piece.X, 0f, piece.Z);
             bool level = horizontal.LengthSquared() > 1e-12f;
-            if (level) p = Slide(world, p, horizontal, true, grounded, ref clear, ref flags);
+            if (level) p = Slide(world, p, horizontal, true, grounded, ref clear, ref flags, ref stoppedBy);
             if (piece.Y == 0f) continue;
             Vector3 from = p;
             bool clearBefore = clear;
-            p = Slide(world, p, new Vector3(0f, piece.Y, 0f), false, grounded, ref clear, ref flags);
+            p = Slide(world, p, new Vector3(0f, piece.Y, 0f), false, grounded, ref clear, ref flags, ref stoppedBy);
             // A straight fall held where it was (standing on the ground under a long-grown fall speed):
             // every piece left would repeat this one exactly.
             if (!level && p == from && clear == clearBefore && world.trustsEarlierSweeps) break;
@@ -138,6 +146,7 @@ public sealed class CharacterController : CapsuleShapedCollider
         {
             velocity = (t.position - startPosition) / dt;
             collisionFlags = flags;
+            blockedBy = stoppedBy;
             return flags;
         }
         velocity = Vector3.Zero;
@@ -157,7 +166,8 @@ public sealed class CharacterController : CapsuleShapedCollider
         return p;
     }
 
-    private Vector3 Slide(PhysicsWorld world, Vector3 p, Vector3 move, bool horizontalPhase, bool grounded, ref bool clear, ref CollisionFlags flags)
+    private Vector3 Slide(PhysicsWorld world, Vector3 p, Vector3 move, bool horizontalPhase, bool grounded, ref bool clear, ref CollisionFlags flags,
+        ref CharacterController? stoppedBy)
     {
         float skin = SafeSkin, cosLimit = CosLimit;
         for (int i = 0; i < SlideIterations; i++)
@@ -183,6 +193,7 @@ public sealed class CharacterController : CapsuleShapedCollider
                 if (!walkable)
                 {
                     if (grounded && TryStep(world, ref p, rest, blocker, ref clear, ref flags)) break;
+                    stoppedBy ??= blocker as CharacterController;
                     // A wall or a too-steep slope: slide along it level, never up it.
                     var flat = new Vector3(n.X, 0f, n.Z);
                     n = flat.LengthSquared() > 1e-8f ? Vector3.Normalize(flat) : -dir;

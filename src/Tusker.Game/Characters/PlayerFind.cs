@@ -27,6 +27,7 @@ public class PlayerFind : Behaviour
     private EnemyAnimations? _clips;
     private EnemyAttack? _bite;
     private CharacterController? _capsule;
+    private CrowdWait? _crowd;
     private bool _warned;
 
     public override void Start()
@@ -35,6 +36,7 @@ public class PlayerFind : Behaviour
         _clips = GetComponent<EnemyAnimations>();
         _bite = GetComponent<EnemyAttack>();
         _capsule = GetComponent<CharacterController>();
+        _crowd = GetComponent<EnemyMove>()?.crowd ?? new CrowdWait();
         if (_bite is null) Warn($"PlayerFind on {gameObject.name}: no EnemyAttack; it chases but never bites");
     }
 
@@ -50,11 +52,16 @@ public class PlayerFind : Behaviour
             CreatureClips.Run(mainModel, false);
         }
         else if (d >= DetectDistance) CreatureClips.CrossFade(mainModel, _clips?.idle);
-        if (d > DetectDistance) return;
+        if (d > DetectDistance)
+        {
+            _crowd?.Clear();
+            return;
+        }
 
         transform.LookAt(target);
         if (d <= MinDist)
         {
+            _crowd?.Clear();
             timer += Time.deltaTime;
             if (timer > Wait())
             {
@@ -64,7 +71,8 @@ public class PlayerFind : Behaviour
             return;
         }
 
-        CreatureSteps.Step(transform, _capsule, transform.forward * (MoveSpeed * Time.deltaTime));
+        // Held up by another creature, it stands facing the player, still in its run, until the way clears.
+        CreatureSteps.Step(transform, _capsule, transform.forward * (MoveSpeed * Time.deltaTime), _crowd);
         if (b_Animator) CreatureClips.Run(mainModel, true);
         else
         {

@@ -37,6 +37,7 @@ public class PlayerFollow : Behaviour
 
     private EnemyAnimations? _clips;
     private CharacterController? _capsule;
+    private CrowdWait? _crowd;
     private PlayerMove? _playerMove;
     private GameObject? _movesOf;
 
@@ -44,6 +45,7 @@ public class PlayerFollow : Behaviour
     {
         _clips = GetComponent<EnemyAnimations>();
         _capsule = GetComponent<CharacterController>();
+        _crowd = GetComponent<EnemyMove>()?.crowd ?? new CrowdWait();
     }
 
     public override void Update()
@@ -56,7 +58,11 @@ public class PlayerFollow : Behaviour
         float d = System.Numerics.Vector3.Distance(transform.position, target);
 
         if (d >= DetectDistance) DetectDistance += Growth;
-        if (d > DetectDistance) return;
+        if (d > DetectDistance)
+        {
+            _crowd?.Clear();
+            return;
+        }
 
         if (b_Animator) CreatureClips.Run(mainModel, false);
         else CreatureClips.CrossFade(mainModel, _clips?.idle);
@@ -67,12 +73,16 @@ public class PlayerFollow : Behaviour
         {
             var move = PlayerMoveOf(Player);
             if (move is not null) MoveSpeed = move.speed;
-            CreatureSteps.Step(transform, _capsule, transform.forward * (MoveSpeed * Time.deltaTime));
+            CreatureSteps.Step(transform, _capsule, transform.forward * (MoveSpeed * Time.deltaTime), _crowd);
             if (b_Animator) CreatureClips.Run(mainModel, true);
             else CreatureClips.Play(mainModel, _clips?.run);
         }
-        else if (b_Animator) CreatureClips.Run(mainModel, false);
-        else CreatureClips.CrossFade(mainModel, _clips?.idle);
+        else
+        {
+            _crowd?.Clear();
+            if (b_Animator) CreatureClips.Run(mainModel, false);
+            else CreatureClips.CrossFade(mainModel, _clips?.idle);
+        }
     }
 
     /// <summary>Steps aside from the player's head when standing in its way; true while it does.</summary>
@@ -94,7 +104,7 @@ public class PlayerFollow : Behaviour
         var move = PlayerMoveOf(Player!);
         if (move is not null) MoveSpeed = move.speed;
         transform.rotation = Rotation.LookRotation(away);
-        CreatureSteps.Step(transform, _capsule, away * (MoveSpeed * Time.deltaTime));
+        CreatureSteps.Step(transform, _capsule, away * (MoveSpeed * Time.deltaTime), _crowd);
         if (b_Animator) CreatureClips.Run(mainModel, true);
         else CreatureClips.Play(mainModel, _clips?.run);
         return true;
