@@ -27,7 +27,7 @@ public class PlayerFind : Behaviour
     private EnemyAnimations? _clips;
     private EnemyAttack? _bite;
     private CharacterController? _capsule;
-    private CrowdWait? _crowd;
+    private readonly CrowdWait _crowd = new();
     private bool _warned;
 
     public override void Start()
@@ -36,7 +36,6 @@ public class PlayerFind : Behaviour
         _clips = GetComponent<EnemyAnimations>();
         _bite = GetComponent<EnemyAttack>();
         _capsule = GetComponent<CharacterController>();
-        _crowd = GetComponent<EnemyMove>()?.crowd ?? new CrowdWait();
         if (_bite is null) Warn($"PlayerFind on {gameObject.name}: no EnemyAttack; it chases but never bites");
     }
 
@@ -54,14 +53,14 @@ public class PlayerFind : Behaviour
         else if (d >= DetectDistance) CreatureClips.CrossFade(mainModel, _clips?.idle);
         if (d > DetectDistance)
         {
-            _crowd?.Clear();
+            _crowd.Clear();
             return;
         }
 
         transform.LookAt(target);
         if (d <= MinDist)
         {
-            _crowd?.Clear();
+            _crowd.Clear();
             timer += Time.deltaTime;
             if (timer > Wait())
             {
