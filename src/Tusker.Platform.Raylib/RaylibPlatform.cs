@@ -48,8 +48,17 @@ public sealed class RaylibPlatform : IPlatform
         MouseButtonEvents.FindAhead();
         // The key tables that the first input poll reads are made on another thread meanwhile.
         Task.Run(() => System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(KeyMap).TypeHandle));
+        // The sound device is opened on another thread meanwhile too: a sound server takes a while to answer.
+        // What it is asked for goes into the environment first, before that thread's libraries read it.
+        SoundServerLatency.Ask();
+        string? journal = options.soundJournal;
+        var audio = Task.Run(() => new RaylibAudio(journal));
         var window = GameWindow.Open(new WindowOptions(options.width, options.height, options.fullscreen, msaa: options.msaa, maxFps: options.maxFps));
-        if (window == null) return null;
+        if (window == null)
+        {
+            CloseWhenOpen(audio);
+            return null;
+        }
         WorldRenderer world;
         try
         {
@@ -59,9 +68,20 @@ public sealed class RaylibPlatform : IPlatform
         {
             Console.Error.WriteLine($"cannot draw: {e.Message}");
             window.Close();
+            CloseWhenOpen(audio);
             return null;
         }
-        return new RaylibPlatform(window, world, new RaylibAudio(options.soundJournal), options.dataFolder ?? DataFolder.Default(), new FontLibrary(fonts.Result));
+        var sound = audio.GetAwaiter().GetResult();
+        // Said only now: a window that cannot be made says so in one line and nothing else.
+        if (!sound.isReady) Log.Warning("no audio device: the game runs silently");
+        return new RaylibPlatform(window, world, sound, options.dataFolder ?? DataFolder.Default(), new FontLibrary(fonts.Result));
+    }
+
+    /// <summary>Closes the sound device of a platform that will not be made, once it is open.</summary>
+    private static void CloseWhenOpen(Task<RaylibAudio> audio)
+    {
+        try { audio.GetAwaiter().GetResult().Dispose(); }
+        catch (Exception e) { Log.Warning($"closing the sound device failed: {e.Message}"); }
     }
 
     public string name => "raylib";

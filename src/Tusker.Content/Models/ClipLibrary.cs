@@ -12,17 +12,21 @@ public static class ClipLibrary
     public static AnimationClip ToClip(string modelKey, ClipDefinition definition, ModelBuilder model)
     {
         string key = modelKey + "/" + definition.name;
-        if (Cache.TryGetValue(key, out var c)) return c;
-        c = new AnimationClip(definition.name, definition.length, definition.loop ? WrapMode.Loop : WrapMode.ClampForever);
-        foreach (var track in definition.tracks)
+        // A loading screen makes the clips ahead on a worker thread.
+        lock (Cache)
         {
-            var part = model.Find(track.part);
-            if (part is null) continue;
-            foreach (var (t, e) in track.rotation) c.AddRotationKey(track.part, t, e);
-            foreach (var (t, o) in track.offset) c.AddPositionKey(track.part, t, part.localPosition + o);
+            if (Cache.TryGetValue(key, out var c)) return c;
+            c = new AnimationClip(definition.name, definition.length, definition.loop ? WrapMode.Loop : WrapMode.ClampForever);
+            foreach (var track in definition.tracks)
+            {
+                var part = model.Find(track.part);
+                if (part is null) continue;
+                foreach (var (t, e) in track.rotation) c.AddRotationKey(track.part, t, e);
+                foreach (var (t, o) in track.offset) c.AddPositionKey(track.part, t, part.localPosition + o);
+            }
+            Cache[key] = c;
+            return c;
         }
-        Cache[key] = c;
-        return c;
     }
 
     /// <summary>Adds a clip player with every clip of <paramref name="definitions"/> to <paramref name="model"/>; returns the clips by name.</summary>
@@ -44,8 +48,30 @@ public static class ClipLibrary
 
     private static ModelBuilder PartsOf(string key, Func<ModelBuilder> define)
     {
-        if (!Parts.TryGetValue(key, out var mb)) Parts[key] = mb = define();
-        return mb;
+        lock (Parts)
+        {
+            if (!Parts.TryGetValue(key, out var mb)) Parts[key] = mb = define();
+            return mb;
+        }
+    }
+
+    /// <summary>
+    /// Builds the meshes, parts and clips of every elephant the gameplay scene shows (the player's looks,
+    /// the mate and the calf), yielding progress (0..1) after each, so that building the scene only makes
+    /// their objects.
+    /// </summary>
+    public static IEnumerable<float> WarmElephants()
+    {
+        var looks = ElephantModels.Looks.Append(ElephantModels.MateLook).Append(ElephantModels.CalfLook).ToArray();
+        for (int i = 0; i < looks.Length; i++)
+        {
+            var look = looks[i];
+            string key = "elephant:" + look.name;
+            ModelAssembler.Prepare(key, () => ElephantModels.Define(look));
+            var parts = PartsOf(key, () => ElephantModels.Define(look));
+            foreach (var clip in ElephantClips.All) ToClip(key, clip, parts);
+            yield return (i + 1f) / looks.Length;
+        }
     }
 
     /// <summary>An elephant model with its clip player and the ten elephant clips.</summary>

@@ -19,12 +19,7 @@ public static class ModelAssembler
     public static GameObject Assemble(string key, Func<ModelBuilder> define, string rootName, Transform? parent,
         Material bodyMaterial, float scale = 1f)
     {
-        if (!Cache.TryGetValue(key, out var entry))
-        {
-            var mb = define();
-            entry = (mb, mb.BuildMeshes());
-            Cache[key] = entry;
-        }
+        var entry = Prepare(key, define);
         var root = new GameObject(rootName, parent);
         root.transform.localScale = new Vector3(scale);
         var partMaterial = new Material(Color.white, rootName + " parts");
@@ -42,6 +37,24 @@ public static class ModelAssembler
             first = false;
         }
         return root;
+    }
+
+    /// <summary>
+    /// Builds the parts and meshes of model <paramref name="key"/> once (a loading screen does it ahead on
+    /// a worker thread, so the cache locks).
+    /// </summary>
+    public static (ModelBuilder model, Dictionary<string, Mesh> meshes) Prepare(string key, Func<ModelBuilder> define)
+    {
+        lock (Cache)
+        {
+            if (!Cache.TryGetValue(key, out var entry))
+            {
+                var mb = define();
+                entry = (mb, mb.BuildMeshes());
+                Cache[key] = entry;
+            }
+            return entry;
+        }
     }
 
     /// <summary>Placement helper: scale, then turn (Euler degrees), then move.</summary>

@@ -19,6 +19,7 @@ public static class MainScene
         // thread while the scene's objects are built, and waited for where they are first needed.
         var sounds = BuildWork.Start(SoundBank.Warm);
         var sprites = BuildWork.Start(GameSprites.Warm);
+        var elephants = BuildWork.Start(ClipLibrary.WarmElephants);
         var world = new GameObject("World");
         foreach (float p in JungleBuilder.Build(world.transform)) yield return p * 0.5f;
         // It paints the props the jungle placed.
@@ -35,7 +36,8 @@ public static class MainScene
 
         Director(ctx);
         yield return 0.53f;
-        foreach (float p in PlayerRig.Build(ctx)) yield return 0.53f + p * 0.1f;
+        foreach (float p in elephants.Await()) yield return 0.53f + p * 0.01f;
+        foreach (float p in PlayerRig.Build(ctx)) yield return 0.54f + p * 0.09f;
         Cameras(ctx);
         yield return 0.65f;
         // The HUD's minimap shows the picture.

@@ -74,12 +74,24 @@ public static class MinimapArt
             if (j % 4 == 3) yield return 0.4f * j / Coarse;
         }
         var px = tex.pixels;
+        // The heights of the rows above, at and below the one being painted, each worked out once.
+        var above = new float[Size];
+        var here = new float[Size];
+        var below = new float[Size];
+        FillRow(coarse, here, 0);
+        FillRow(coarse, below, 1);
         for (int y = 0; y < Size; y++)
         {
+            if (y == 0) here.CopyTo(above, 0);
+            else
+            {
+                (above, here, below) = (here, below, above);
+                FillRow(coarse, below, y + 1);
+            }
             for (int x = 0; x < Size; x++)
             {
                 var w = WorldAt(x + 0.5f, y + 0.5f);
-                Color c = GroundColour(coarse, x, y, w);
+                Color c = GroundColour(above, here, below, x, w);
                 int i = (y * Size + x) * 4;
                 uint p = c.ToRgba32();
                 px[i] = (byte)p; px[i + 1] = (byte)(p >> 8); px[i + 2] = (byte)(p >> 16); px[i + 3] = 255;
@@ -106,9 +118,16 @@ public static class MinimapArt
 
     private const int Coarse = Size / 2 + 1;
 
+    /// <summary>The heights of row <paramref name="y"/> (clamped to the picture), from the coarse grid.</summary>
+    private static void FillRow(float[] coarse, float[] row, int y)
+    {
+        for (int x = 0; x < Size; x++) row[x] = H(coarse, x, y);
+    }
+
     /// <summary>
     /// The ground's height at a pixel (clamped to the picture), filled in between the coarse grid's heights
-    /// of every other pixel: worked out where it is read, so that no picture-sized array of heights is made.
+    /// of every other pixel: worked out row by row as the picture is painted, so that no picture-sized array
+    /// of heights is made.
     /// </summary>
     private static float H(float[] coarse, int x, int y)
     {
@@ -122,9 +141,10 @@ public static class MinimapArt
         return Mathf.Lerp(top, bottom, fy);
     }
 
-    private static Color GroundColour(float[] coarse, int x, int y, Vector2 w)
+    private static Color GroundColour(float[] above, float[] here, float[] below, int x, Vector2 w)
     {
-        float h = H(coarse, x, y);
+        int left = Math.Max(x - 1, 0), right = Math.Min(x + 1, Size - 1);
+        float h = here[x];
         float water = WorldMap.WaterLevel;
         Color c;
         if (h < water)
@@ -132,7 +152,7 @@ public static class MinimapArt
             // Water: pale along the shore, deeper blue in the middle; a dark line where it meets land.
             float depth = water - h;
             c = Color.Lerp(Color.FromHex(0x7FD0E6), Color.FromHex(0x2A78B8), Mathf.Clamp01(depth / 3.2f));
-            bool shore = H(coarse, x - 1, y) >= water || H(coarse, x + 1, y) >= water || H(coarse, x, y - 1) >= water || H(coarse, x, y + 1) >= water;
+            bool shore = here[left] >= water || here[right] >= water || above[x] >= water || below[x] >= water;
             if (shore) c = Color.FromHex(0x2D5F86);
         }
         else
@@ -154,7 +174,7 @@ public static class MinimapArt
             if (rock > 0f) c = Color.Lerp(c, Color.FromHex(0x9A8F80), rock);
 
             // Light from the north-west over the slopes: the ridge and the border hills stand out.
-            float dx = H(coarse, x + 1, y) - H(coarse, x - 1, y), dz = H(coarse, x, y + 1) - H(coarse, x, y - 1);
+            float dx = here[right] - here[left], dz = below[x] - above[x];
             float shade = Mathf.Clamp((dx + dz) * 0.3f * PixelsPerUnit, -0.45f, 0.35f);
             c = shade >= 0f ? Color.Lerp(c, Color.white, shade * 0.6f) : Color.Lerp(c, Color.FromHex(0x16200F), -shade);
         }

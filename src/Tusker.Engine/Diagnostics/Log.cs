@@ -102,8 +102,16 @@ public static class Log
         }
     }
 
-    private static string Format(LogLevel level, string message)
-        => level == LogLevel.Info ? message : $"[{level.ToString().ToLowerInvariant()}] {message}";
+    // The level's name is spelled out rather than read from the enum, whose first ToString uses reflection
+    // (milliseconds, in the first frames of the game).
+    private static string Format(LogLevel level, string message) => level switch
+    {
+        LogLevel.Info => message,
+        LogLevel.Debug => "[debug] " + message,
+        LogLevel.Warning => "[warning] " + message,
+        LogLevel.Error => "[error] " + message,
+        _ => $"[{level.ToString().ToLowerInvariant()}] {message}",
+    };
 
     /// <summary>Starts appending to <paramref name="path"/>; a file that cannot be opened leaves the log on standard error only.</summary>
     public static void OpenFile(string path)

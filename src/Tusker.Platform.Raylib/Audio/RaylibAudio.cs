@@ -36,11 +36,8 @@ internal sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
             RL.InitAudioDevice();
             _ready = RL.IsAudioDeviceReady();
         }
-        if (!_ready)
-        {
-            Log.Warning("no audio device: the game runs silently");
-            return;
-        }
+        // Without a device the game runs silently; the platform says so once its window is up.
+        if (!_ready) return;
         s_mixer = _mixer;
         _stream = RL.LoadAudioStream(SoundMixer.SampleRate, 32, 1);
         RL.SetAudioStreamCallback(_stream, &Fill);

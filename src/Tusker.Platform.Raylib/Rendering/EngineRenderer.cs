@@ -71,8 +71,26 @@ internal sealed class EngineRenderer : IRenderer
 
     public UiOverlay? ui => _ui;
 
+    private static int s_sortsWarmed;
+
+    /// <summary>
+    /// The static merge and the view sort with generic code that is compiled at its first call, tens of
+    /// milliseconds on the main thread when a scene first takes over: compiled on a worker instead, once.
+    /// </summary>
+    private static void WarmSorts()
+    {
+        if (Interlocked.Exchange(ref s_sortsWarmed, 1) != 0) return;
+        Task.Run(() =>
+        {
+            Array.Sort(new[] { 1L, 0L }, new int[2], 0, 2);
+            Array.Sort(new[] { 1f, 0f }, new int[2], 0, 2);
+            Array.Sort(new[] { 1f, 0f }, new MeshRenderer?[2], 0, 2);
+        });
+    }
+
     public void Render(Engine engine)
     {
+        WarmSorts();
         _last = engine;
         var graphics = GraphicsSettings.Of(engine);
         if (_reportedTo != graphics)
@@ -98,15 +116,7 @@ internal sealed class EngineRenderer : IRenderer
         RL.BeginDrawing();
         if (scaled)
         {
-            var tex = _target.Texture;
-            // Render textures are upside down in GL's convention: flip the source rectangle.
-            // The view covers the window and is opaque: copied without blending, which spares reading every pixel under it.
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.DisableColorBlend();
-            RL.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height), new Rectangle(0, 0, width, height),
-                Vector2.Zero, 0f, Raylib_cs.Color.White);
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableColorBlend();
+            StretchView(width, height);
         }
         else
         {
@@ -142,6 +152,20 @@ internal sealed class EngineRenderer : IRenderer
         logged = true;
         double ms = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds;
         Log.Info($"{what} drawn {ms:F0} ms after start, {GC.CollectionCount(2)} gen-2 collections so far");
+    }
+
+    /// <summary>Stretches the scaled 3D view over the top left <paramref name="width"/> x <paramref name="height"/> of the back buffer.</summary>
+    private void StretchView(int width, int height)
+    {
+        var tex = _target.Texture;
+        // Render textures are upside down in GL's convention: flip the source rectangle.
+        // The view covers the window and is opaque: copied without blending, which spares reading every pixel under it.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        RL.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height), new Rectangle(0, 0, width, height),
+            Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     private void EnsureTarget(int width, int height)
@@ -428,8 +452,11 @@ internal sealed class EngineRenderer : IRenderer
         }
         if (_preparedDone) return true;
         var clock = System.Diagnostics.Stopwatch.StartNew();
+        bool first = true;
         do
         {
+            bool firstOfCall = first;
+            first = false;
             if (_prepareAt < _candidates.Count)
             {
                 var r = _candidates[_prepareAt++];
@@ -449,6 +476,12 @@ internal sealed class EngineRenderer : IRenderer
             }
             else if (_prepared!.BuildStep())
             {
+            }
+            else if (!firstOfCall && _last != null && _rehearsal <= RehearsalPieces)
+            {
+                // A piece of the rehearsal is one driver compile that cannot be cut short: it gets a
+                // call of its own, at the start of a frame's slice.
+                return false;
             }
             else if (_last == null || !Rehearse(GraphicsSettings.Of(_last).profile, _rehearsal++))
             {
@@ -477,7 +510,7 @@ internal sealed class EngineRenderer : IRenderer
     /// </summary>
     private bool Rehearse(in QualityProfile profile, int piece)
     {
-        if (piece > 6) return false;
+        if (piece >= RehearsalPieces) return false;
         int width = RL.GetScreenWidth(), height = RL.GetScreenHeight();
         float scale = System.Math.Clamp(profile.renderScale, QualityProfile.MinRenderScale, 1f);
         bool scaled = scale < 0.999f;
@@ -502,14 +535,14 @@ internal sealed class EngineRenderer : IRenderer
                 // Clearing the target, and the sky (a view without anything in it).
                 break;
             case 1:
-                // The view sorts its chunks and meshes by distance: generic code, compiled at its first call.
-                Array.Sort(new[] { 1f, 0f }, new int[2], 0, 2);
-                Array.Sort(new[] { 1f, 0f }, new MeshRenderer?[2], 0, 2);
                 foreach (var tex in _drawnTextures) _world.DrawMesh(_rehearsalMesh, at, Color.white, tex);
+                // Unlit materials switch the shader's mode.
+                _world.DrawMesh(_rehearsalMesh, at, Color.white, null, ShadingMode.Unlit);
                 break;
             case 2:
                 _world.BeginBlended();
                 foreach (var tex in _drawnTextures) _world.DrawMesh(_rehearsalMesh, at, new Color(1f, 1f, 1f, 0.5f), tex);
+                _world.DrawMesh(_rehearsalMesh, at, new Color(1f, 1f, 1f, 0.5f), null, ShadingMode.Unlit);
                 _world.EndBlended();
                 break;
             case 3:
@@ -530,15 +563,12 @@ internal sealed class EngineRenderer : IRenderer
         if (scaled)
         {
             RL.EndTextureMode();
-            if (piece == 6)
-            {
-                var tex = _target.Texture;
-                RL.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height), new Rectangle(0, 0, 1, 1), Vector2.Zero, 0f, Raylib_cs.Color.White);
-                Rlgl.DrawRenderBatchActive();
-            }
+            if (piece == 6) StretchView(1, 1);
         }
         return true;
     }
+
+    private const int RehearsalPieces = 7;
 
     /// <summary>A small triangle in front of the rehearsal's camera, wound both ways so that culling keeps one.</summary>
     private static Mesh RehearsalTriangle()

@@ -74,9 +74,23 @@ internal sealed class GameWindow
         // a stored size from a larger monitor must still fit this one
         else window.SetMode(false, w, h);
         window.glRenderer = GlInfo.Renderer();
-        Log.Info($"window {RL.GetScreenWidth()}x{RL.GetScreenHeight()}, GL {Rlgl.GetVersion()}, renderer '{window.glRenderer}'{(msaa ? ", 4x MSAA" : "")}");
+        Log.Info($"window {RL.GetScreenWidth()}x{RL.GetScreenHeight()}, GL {Name(Rlgl.GetVersion())}, renderer '{window.glRenderer}'{(msaa ? ", 4x MSAA" : "")}");
         return window;
     }
+
+    /// <summary>
+    /// The GL version's name for the log. An enum's own ToString reads the names by reflection the first time,
+    /// which costs a few milliseconds on the way to the first picture.
+    /// </summary>
+    private static string Name(GlVersion version) => version switch
+    {
+        GlVersion.OpenGl11 => nameof(GlVersion.OpenGl11),
+        GlVersion.OpenGl21 => nameof(GlVersion.OpenGl21),
+        GlVersion.OpenGl33 => nameof(GlVersion.OpenGl33),
+        GlVersion.OpenGl43 => nameof(GlVersion.OpenGl43),
+        GlVersion.OpenGlEs20 => nameof(GlVersion.OpenGlEs20),
+        _ => version.ToString(),
+    };
 
     /// <summary>Fills the monitor without changing its video mode, and back.</summary>
     public void ToggleFullscreen() => RL.ToggleBorderlessWindowed();
