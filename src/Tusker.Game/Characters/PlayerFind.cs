@@ -6,7 +6,8 @@ namespace Tusker.Game;
 /// A hunter: idles until the player is within <see cref="DetectDistance"/>, then faces it and runs
 /// straight at it, and within <see cref="MinDist"/> bites every <see cref="EnemyAttack.attackwait"/>
 /// seconds. Its steps are swept moves of its capsule, so it walks round trees and other creatures and
-/// stops against the player's capsule instead of walking into it; without a capsule it places itself.
+/// stops against the player's capsule instead of walking into it; held up head-on by another creature, it
+/// stands a moment (see <see cref="CrowdWait"/>) instead of pushing into it. Without a capsule it places itself.
 /// </summary>
 public class PlayerFind : Behaviour
 {
