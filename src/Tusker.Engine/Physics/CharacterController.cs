@@ -24,6 +24,10 @@ public sealed class CharacterController : CapsuleShapedCollider
     private bool _endedClear;
     private int _groundStampAfterMove;
 
+    // Where the most recent move left the object standing on something; null when it did not, or the
+    // capsule has been reshaped since.
+    private Vector3? _restAt;
+
     /// <summary>Steepest slope, in degrees, that the capsule stands and walks on.</summary>
     public float slopeLimit = 45f;
 
@@ -65,6 +69,7 @@ public sealed class CharacterController : CapsuleShapedCollider
     private void Reshaped()
     {
         _endedClear = false;
+        _restAt = null;
         ShapeChanged();
     }
 
@@ -77,6 +82,14 @@ public sealed class CharacterController : CapsuleShapedCollider
     /// pushing into it every frame.
     /// </summary>
     public CharacterController? blockedBy { get; private set; }
+
+    /// <summary>
+    /// True when the most recent move ended on something below and since then nothing has moved the object
+    /// (turning it does not count), reshaped the capsule or changed the ground: a creature standing so
+    /// need not be pulled down again until it moves.
+    /// </summary>
+    public bool restsUnmoved
+        => _restAt is Vector3 at && transform.position == at && _world is { } world && world.groundStamp == _groundStampAfterMove;
 
     /// <summary>True when the most recent move touched something below.</summary>
     public bool isGrounded => (collisionFlags & CollisionFlags.Below) != 0;
@@ -147,6 +160,7 @@ public sealed class CharacterController : CapsuleShapedCollider
             velocity = (t.position - startPosition) / dt;
             collisionFlags = flags;
             blockedBy = stoppedBy;
+            _restAt = (flags & CollisionFlags.Below) != 0 ? t.position : null;
             return flags;
         }
         velocity = Vector3.Zero;
@@ -192,7 +206,8 @@ public sealed class CharacterController : CapsuleShapedCollider
             {
                 if (!walkable)
                 {
-                    if (grounded && TryStep(world, ref p, rest, blocker, ref clear, ref flags)) break;
+                    // Creatures do not climb on one another: another walker's capsule is no ledge.
+                    if (grounded && blocker is not CharacterController && TryStep(world, ref p, rest, blocker, ref clear, ref flags)) break;
                     stoppedBy ??= blocker as CharacterController;
                     // A wall or a too-steep slope: slide along it level, never up it.
                     var flat = new Vector3(n.X, 0f, n.Z);

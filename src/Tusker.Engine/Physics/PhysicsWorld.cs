@@ -43,6 +43,9 @@ public sealed class PhysicsWorld : EngineService, ITransformWatcher
     /// </summary>
     internal bool trustsEarlierSweeps = true;
 
+    /// <summary>Swept shapes cast against the solids so far: tests tell from it whether something moved through the world.</summary>
+    internal int sweepCount;
+
     public PhysicsWorld() => _tracker = new TriggerTracker(this);
 
     public static PhysicsWorld Of(Engine engine) => engine.GetService<PhysicsWorld>();
@@ -372,6 +375,7 @@ public sealed class PhysicsWorld : EngineService, ITransformWatcher
     internal bool SweepSolids(in Capsule capsule, Vector3 direction, float distance, Collider self, bool clearOfGround,
         out ShapeHit best, out Collider? what, out bool inGround)
     {
+        sweepCount++;
         inGround = false;
         best = default;
         what = null;

@@ -10,15 +10,13 @@ public class EnemyMove : Behaviour
     public Vector3 moveDirection;
     public CharacterController? controller;
 
-    /// <summary>The wait of this animal's steps behind another creature; while it stands so on the ground, it has nowhere to fall.</summary>
-    public readonly CrowdWait crowd = new();
-
     public override void Start() => controller = GetComponent<CharacterController>();
 
     public override void Update()
     {
         moveDirection.Y -= gravity * Time.deltaTime;
-        if (crowd.waiting && controller is not null && controller.isGrounded) return;
-        controller?.Move(moveDirection * Time.deltaTime);
+        // Standing where its last move left it on the ground (biting, waiting, idling), it has nowhere to fall.
+        if (controller is null || controller.restsUnmoved) return;
+        controller.Move(moveDirection * Time.deltaTime);
     }
 }

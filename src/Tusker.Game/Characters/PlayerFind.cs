@@ -6,7 +6,8 @@ namespace Tusker.Game;
 /// A hunter: idles until the player is within <see cref="DetectDistance"/>, then faces it and runs
 /// straight at it, and within <see cref="MinDist"/> bites every <see cref="EnemyAttack.attackwait"/>
 /// seconds. Its steps are swept moves of its capsule, so it walks round trees and other creatures and
-/// stops against the player's capsule instead of walking into it; without a capsule it places itself.
+/// stops against the player's capsule instead of walking into it; held up head-on by another creature, it
+/// stands a moment (see <see cref="CrowdWait"/>) instead of pushing into it. Without a capsule it places itself.
 /// </summary>
 public class PlayerFind : Behaviour
 {
@@ -27,7 +28,7 @@ public class PlayerFind : Behaviour
     private EnemyAnimations? _clips;
     private EnemyAttack? _bite;
     private CharacterController? _capsule;
-    private CrowdWait? _crowd;
+    private readonly CrowdWait _crowd = new();
     private bool _warned;
 
     public override void Start()
@@ -36,7 +37,6 @@ public class PlayerFind : Behaviour
         _clips = GetComponent<EnemyAnimations>();
         _bite = GetComponent<EnemyAttack>();
         _capsule = GetComponent<CharacterController>();
-        _crowd = GetComponent<EnemyMove>()?.crowd ?? new CrowdWait();
         if (_bite is null) Warn($"PlayerFind on {gameObject.name}: no EnemyAttack; it chases but never bites");
     }
 
@@ -54,14 +54,14 @@ public class PlayerFind : Behaviour
         else if (d >= DetectDistance) CreatureClips.CrossFade(mainModel, _clips?.idle);
         if (d > DetectDistance)
         {
-            _crowd?.Clear();
+            _crowd.Clear();
             return;
         }
 
         transform.LookAt(target);
         if (d <= MinDist)
         {
-            _crowd?.Clear();
+            _crowd.Clear();
             timer += Time.deltaTime;
             if (timer > Wait())
             {

@@ -37,7 +37,7 @@ public class PlayerFollow : Behaviour
 
     private EnemyAnimations? _clips;
     private CharacterController? _capsule;
-    private CrowdWait? _crowd;
+    private readonly CrowdWait _crowd = new();
     private PlayerMove? _playerMove;
     private GameObject? _movesOf;
 
@@ -45,7 +45,6 @@ public class PlayerFollow : Behaviour
     {
         _clips = GetComponent<EnemyAnimations>();
         _capsule = GetComponent<CharacterController>();
-        _crowd = GetComponent<EnemyMove>()?.crowd ?? new CrowdWait();
     }
 
     public override void Update()
@@ -60,7 +59,7 @@ public class PlayerFollow : Behaviour
         if (d >= DetectDistance) DetectDistance += Growth;
         if (d > DetectDistance)
         {
-            _crowd?.Clear();
+            _crowd.Clear();
             return;
         }
 
@@ -79,7 +78,7 @@ public class PlayerFollow : Behaviour
         }
         else
         {
-            _crowd?.Clear();
+            _crowd.Clear();
             if (b_Animator) CreatureClips.Run(mainModel, false);
             else CreatureClips.CrossFade(mainModel, _clips?.idle);
         }

@@ -163,4 +163,64 @@ public class CharacterControllerTests
         float gap = Vector2.Distance(new Vector2(a.transform.position.X, a.transform.position.Z), new Vector2(b.transform.position.X, b.transform.position.Z));
         Assert.True(gap >= 1f - 1e-3f, $"capsules overlap: {gap}");
     }
+    // A walker pressing into something: another walker's capsule, low or tall, is named as what holds it
+    // up (and it stays on the ground); a wall is no creature; walking away clears it.
+    [Theory]
+    [InlineData("low animal", true)]
+    [InlineData("tall animal", true)]
+    [InlineData("wall", false)]
+    public void AWalkerHeldUpByAnotherNamesIt(string what, bool creature)
+    {
+        using var world = new TestWorld();
+        PhysicsScene.Ground();
+        Collider blocker;
+        if (what == "wall") blocker = PhysicsScene.Box("Wall", new Vector3(0, 2, 4), new Vector3(40, 4, 1));
+        else
+        {
+            var go = new GameObject(what);
+            go.transform.position = new Vector3(0, 0, 4);
+            var cc = go.AddComponent<CharacterController>();
+            cc.radius = 0.5f;
+            cc.height = what == "low animal" ? 1f : 2f;
+            cc.center = new Vector3(0f, cc.height * 0.5f, 0f);
+            blocker = cc;
+        }
+        var walker = PhysicsScene.Walker("Elephant", new Vector3(0, 0.05f, 0), new Vector3(0, 0, 3));
+        float highest = float.MinValue;
+        for (int i = 0; i < 120; i++)
+        {
+            world.Frames(1);
+            highest = MathF.Max(highest, walker.transform.position.Y);
+        }
+        Assert.True(walker.transform.position.Z < 3.1f, $"went through or over, to {walker.transform.position}");
+        Assert.True(highest < 0.1f, $"climbed to {highest}");
+        Assert.Same(creature ? blocker : null, walker.controller.blockedBy);
+        walker.velocity = new Vector3(0, 0, -3);
+        world.Frames(1);
+        Assert.Null(walker.controller.blockedBy);
+    }
+
+    [Fact]
+    public void ACapsuleRestsUnmovedUntilSomethingMovesOrReshapesIt()
+    {
+        using var world = new TestWorld();
+        PhysicsScene.Ground();
+        var walker = PhysicsScene.Walker("Elephant", new Vector3(0, 3f, 0), Vector3.Zero);
+        var cc = walker.controller ?? walker.GetComponent<CharacterController>()!;
+        world.Frames(1);
+        Assert.False(cc.restsUnmoved, "still falling");
+        world.RunFor(1f);
+        Assert.True(cc.restsUnmoved);
+        walker.enabled = false;
+        cc.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1f);
+        Assert.True(cc.restsUnmoved, "turning is no move");
+        cc.transform.position += new Vector3(0.5f, 0f, 0f);
+        Assert.False(cc.restsUnmoved, "moved by someone else");
+        cc.Move(Vector3.Zero);
+        world.Frames(1);
+        cc.Move(new Vector3(0f, -0.1f, 0f));
+        Assert.True(cc.restsUnmoved);
+        cc.radius = 0.6f;
+        Assert.False(cc.restsUnmoved, "reshaped");
+    }
 }

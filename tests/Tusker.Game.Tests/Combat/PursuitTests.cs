@@ -400,4 +400,49 @@ public class PursuitTests
         a.RunFor(0.5f);
         Assert.Equal(settled, c.go.transform.position);
     }
+    // A hunter running into the back of another creature that stands in its way waits behind it instead of
+    // pushing into it every frame, and goes on as soon as the other steps aside or its quarry moves round.
+    [Theory]
+    [InlineData("the other steps aside")]
+    [InlineData("the quarry moves round")]
+    public void A_hunter_held_up_behind_another_creature_stands_without_sweeping_until_its_way_clears(string clears)
+    {
+        using var a = new Arena();
+        var quarry = a.Spawn("Quarry", _ => { }, Vector3.Zero);
+        var other = a.Spawn("Standing animal", g =>
+        {
+            var c = g.AddComponent<CharacterController>();
+            c.radius = 0.5f;
+            c.center = new Vector3(0f, 1f, 0f);
+        }, new Vector3(0f, 0f, 4f));
+        var h = Hunter(a, quarry, new Vector3(0f, 0f, 7f), detect: 20, minDist: 2);
+        var capsule = h.go.AddComponent<CharacterController>();
+        capsule.radius = 0.5f;
+        capsule.center = new Vector3(0f, 1f, 0f);
+        var world = PhysicsWorld.Of(a.engine);
+        a.RunFor(1f);
+
+        var stands = h.go.transform.position;
+        Assert.InRange(stands.Z, 4.99f, 5.1f);
+        Assert.Same(other.GetComponent<CharacterController>(), capsule.blockedBy);
+        int sweepingFrames = 0;
+        for (int i = 0; i < 60; i++)
+        {
+            int before = world.sweepCount;
+            a.Frames(1);
+            if (world.sweepCount != before) sweepingFrames++;
+            Assert.Equal(stands, h.go.transform.position);
+        }
+        // A second of standing: it only tries its way again after each wait.
+        Assert.InRange(sweepingFrames, 1, (int)MathF.Ceiling(1f / CrowdWait.Seconds) + 1);
+        Assert.Equal(180f, MathF.Abs(Rotation.HeadingOf(h.go.transform.forward)), 1);
+        Assert.Equal("run", Fading(h.clips));
+
+        if (clears == "the other steps aside") other.transform.position = new Vector3(3f, 0f, 4f);
+        else quarry.transform.position = new Vector3(-4f, 0f, 4f);
+        a.Frames(2);
+        Assert.True(Vector3.Distance(h.go.transform.position, stands) > 0.1f, $"still standing at {h.go.transform.position}");
+        a.RunFor(1.5f);
+        Assert.InRange(Vector3.Distance(h.go.transform.position, quarry.transform.position), 1.9f, 2.05f);
+    }
 }
