@@ -13,12 +13,12 @@ internal sealed class BuildWork
 {
     private readonly Func<IEnumerable<float>> _steps;
     private readonly Task? _worker;
-    private readonly float[] _progress = new float[1];
+    private float _progress;
 
     private BuildWork(Func<IEnumerable<float>> steps, bool offMainThread)
     {
         _steps = steps;
-        if (offMainThread) _worker = Task.Run(() => { foreach (float p in steps()) Volatile.Write(ref _progress[0], p); });
+        if (offMainThread) _worker = Task.Run(() => { foreach (float p in steps()) Volatile.Write(ref _progress, p); });
     }
 
     /// <summary>Starts <paramref name="steps"/> (an iterator yielding its progress, 0..1) as the platform allows.</summary>
@@ -45,7 +45,7 @@ internal sealed class BuildWork
         // A short wait per step (the build's frame budget still ends the frame), through the wait handle:
         // waiting on the task itself may run it right here if no worker has picked it up yet.
         var done = ((IAsyncResult)_worker).AsyncWaitHandle;
-        while (!_worker.IsCompleted && !done.WaitOne(1)) yield return Volatile.Read(ref _progress[0]);
+        while (!_worker.IsCompleted && !done.WaitOne(1)) yield return Volatile.Read(ref _progress);
         _worker.GetAwaiter().GetResult();
     }
 }

@@ -452,11 +452,10 @@ internal sealed class EngineRenderer : IRenderer
         }
         if (_preparedDone) return true;
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        bool first = true;
-        do
+        bool firstOfCall = true;
+        for (; ; firstOfCall = false)
         {
-            bool firstOfCall = first;
-            first = false;
+            if (!firstOfCall && clock.Elapsed >= budget) return false;
             if (_prepareAt < _candidates.Count)
             {
                 var r = _candidates[_prepareAt++];
@@ -476,6 +475,7 @@ internal sealed class EngineRenderer : IRenderer
             }
             else if (_prepared!.BuildStep())
             {
+                // Merged a piece of the static world.
             }
             else if (!firstOfCall && _last != null && _rehearsal <= RehearsalPieces)
             {
@@ -492,8 +492,7 @@ internal sealed class EngineRenderer : IRenderer
                 _drawnTextures.Clear();
                 return true;
             }
-        } while (clock.Elapsed < budget);
-        return false;
+        }
     }
 
     private static void AddOnce<T>(List<T> list, T item)
