@@ -9,25 +9,24 @@ public static class CreatureSteps
     /// <summary>
     /// Moves <paramref name="body"/> by <paramref name="step"/>: through its capsule when it has a live one,
     /// else straight. With <paramref name="crowd"/>, a capsule that another creature holds up stands and
-    /// waits instead (see <see cref="CrowdWait"/>); false when it stood.
+    /// waits instead (see <see cref="CrowdWait"/>).
     /// </summary>
-    public static bool Step(Transform body, CharacterController? capsule, Vector3 step, CrowdWait? crowd = null)
+    public static void Step(Transform body, CharacterController? capsule, Vector3 step, CrowdWait? crowd = null)
     {
         if (capsule is null || !capsule || !capsule.isActiveAndEnabled)
         {
             crowd?.Clear();
             body.position += step;
-            return true;
+            return;
         }
         if (crowd is null)
         {
             capsule.Move(step);
-            return true;
+            return;
         }
-        if (crowd.Holds(body, step)) return false;
+        if (crowd.Holds(body, step)) return;
         var from = body.position;
         capsule.Move(step);
         crowd.After(body, capsule, from, step);
-        return true;
     }
 }

@@ -26,9 +26,6 @@ public sealed class CrowdWait
     private Vector3 _blockerAt, _standAt, _way;
     private double _until;
 
-    /// <summary>True while the walker stands waiting for its way to clear.</summary>
-    public bool waiting => _blocker is not null && Time.timeAsDouble < _until;
-
     /// <summary>
     /// True when <paramref name="body"/> should stand this frame rather than step by <paramref name="step"/>;
     /// ends the wait (and returns false) once it is over.
