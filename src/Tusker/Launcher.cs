@@ -48,9 +48,9 @@ public static class Launcher
             return 1;
         }
         Log.OpenFile(Path.Combine(folder, "tusker.log"));
-        Log.Info($"tusker {Application.version} on {SystemNotes.Describe()}");
+        Log.Heading($"tusker {Application.version} on {SystemNotes.Describe()}");
         if (moved is not null) Log.Info(moved);
-        if (SystemNotes.Missing() is { } missing) Log.Info(missing);
+        if (SystemNotes.Missing() is { } missing) Log.Heading(missing);
         PrefStore.Open(folder);
         AdSettings.mode = o.ads;
         Rng.seed = o.seed ?? 1;
