@@ -43,7 +43,15 @@ public static class Log
     public static void Warning(string message) => Write(LogLevel.Warning, message);
     public static void Error(string message) => Write(LogLevel.Error, message);
 
-    public static void Write(LogLevel level, string message)
+    /// <summary>
+    /// A line for the file (and memory) only, such as the run's heading: standard error keeps to what a
+    /// person at the terminal needs, so a failure there stays one line.
+    /// </summary>
+    public static void Heading(string message) => Write(LogLevel.Info, message, toTerminal: false);
+
+    public static void Write(LogLevel level, string message) => Write(level, message, toTerminal: true);
+
+    private static void Write(LogLevel level, string message, bool toTerminal)
     {
         if (level == LogLevel.Debug && !verbose) return;
         lock (Gate)
@@ -51,7 +59,7 @@ public static class Log
             if (Memory.Count >= MemoryLimit) Memory.RemoveRange(0, MemoryLimit / 4);
             Memory.Add(new LogEntry(level, message));
             string line = Format(level, message);
-            if (toStandardError)
+            if (toStandardError && toTerminal)
             {
                 try { Console.Error.WriteLine(line); } catch (IOException) { }
             }

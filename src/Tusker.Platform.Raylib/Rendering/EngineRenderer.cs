@@ -237,7 +237,7 @@ internal sealed class EngineRenderer : IRenderer
         };
         var look = LookFromSettings.Read(reg.sun);
         FitFog(ref look, far);
-        _world.Begin(view, look, width, height, profile.cheapShading, profile.detailDistance);
+        _world.Begin(view, look, width, height, profile.cheapShading, profile.detailDistance, Time.time);
         var renderers = reg.renderers;
         _transparent.Clear();
         // A static renderer that is fading leaves a gap in its chunk and is drawn blended on its own.
