@@ -17,6 +17,13 @@ public static class PersistentObjects
 
     public static GameObject CreateMusic()
     {
+        // The UI's own sounds (the focus or pointer coming onto a button, the back key) live with the engine's UI.
+        if (Engine.Engine.Current is { } running)
+        {
+            var ui = UiSystem.Of(running);
+            ui.hoverSound = SoundBank.hover;
+            ui.backSound = SoundBank.back;
+        }
         var go = new GameObject("BackgroundMusic");
         // MusicOn first: a second copy removes itself before its audio source could start a second loop.
         go.AddComponent<MusicOn>();

@@ -36,6 +36,7 @@ public static class SettingsScreen
         var menu = menuObject.AddComponent<SettingsMenu>();
         menu.SettingsCanvas = canvas;
         menu.ButonClick = SoundBank.click;
+        menu.PreviewSound = SoundBank.preview;
 
         var general = Fill("GeneralPage", card.transform);
         menu.GeneralPage = general;
