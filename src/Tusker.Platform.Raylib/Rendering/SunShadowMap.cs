@@ -47,9 +47,9 @@ internal sealed class SunShadowMap
     /// <summary>
     /// Fits the sun's box around the sphere that holds the camera's view from its eye out to
     /// <paramref name="reach"/> metres (<paramref name="forward"/> the view's direction, <paramref name="halfDiagonal"/>
-    /// the tangent of the view's half angle to its corner).
+    /// the tangent of the view's half angle to its corner), for a map <paramref name="mapSize"/> texels square.
     /// </summary>
-    public void Fit(Vector3 eye, Vector3 forward, float halfDiagonal, float reach, Vector3 sunDirection)
+    public void Fit(Vector3 eye, Vector3 forward, float halfDiagonal, float reach, Vector3 sunDirection, int mapSize)
     {
         // The smallest sphere around a view slice from 0 to reach: its centre along the view, where the
         // far corners and the eye are equally far.
@@ -64,7 +64,7 @@ internal sealed class SunShadowMap
         Vector3 up = MathF.Abs(sun.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
         var rotation = Matrix4x4.CreateLookAtLeftHanded(Vector3.Zero, sun, up);
         Vector3 c = Vector3.Transform(centre, rotation);
-        texelSize = 2f * radius / System.Math.Max(size, 1);
+        texelSize = 2f * radius / System.Math.Max(mapSize, 1);
         c.X = MathF.Floor(c.X / texelSize) * texelSize;
         c.Y = MathF.Floor(c.Y / texelSize) * texelSize;
         float near = c.Z - radius - CasterMargin, far = c.Z + radius;

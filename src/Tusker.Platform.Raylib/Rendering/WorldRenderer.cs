@@ -442,7 +442,7 @@ internal sealed class WorldRenderer
         float tanHalf = MathF.Tan(System.Math.Clamp(camera.fieldOfView, 1f, 179f) * MathF.PI / 360f);
         float halfDiagonal = tanHalf * MathF.Sqrt(1f + aspect * aspect);
         Vector3 forward = Vector3.Transform(Vector3.UnitZ, camera.rotation);
-        _sunShadows.Fit(camera.position, forward, halfDiagonal, MathF.Min(reach, camera.far), look.sunDirection);
+        _sunShadows.Fit(camera.position, forward, halfDiagonal, MathF.Min(reach, camera.far), look.sunDirection, mapSize);
         _casterFrustum = Frustum.FromViewProjection(_sunShadows.viewProjection);
         _sunShadows.Begin();
         Rlgl.EnableDepthTest();
