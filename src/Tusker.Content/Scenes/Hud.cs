@@ -66,12 +66,17 @@ public static class Hud
         hurt.raycastTarget = false;
         hurt.transform.SetSiblingIndex(0);
         hurt.gameObject.SetActive(false);
+        hurt.gameObject.AddComponent<HurtFlash>().image = hurt;
         life.HealthImage = hurt;
         // A bite from behind the camera also glows on the screen's edge on the biter's side.
         var from = Image(Node("HurtFrom", t, UiAnchor.Bottom, Vector2.Zero, new Vector2(620, 620)), GameSprites.softBlob, new Color(0.9f, 0.05f, 0.02f, 0.8f));
         from.raycastTarget = false;
         from.transform.SetSiblingIndex(1);
         from.gameObject.SetActive(false);
+        // where a bite came from is worth seeing even with the flash turned off, so it stays faintly
+        var fromFlash = from.gameObject.AddComponent<HurtFlash>();
+        fromFlash.image = from;
+        fromFlash.leastStrength = 0.35f;
         var direction = ctx.player.AddComponent<HurtDirection>();
         direction.glow = from;
         direction.view = gm.MainCamera?.transform;

@@ -38,6 +38,7 @@ public sealed class OverheadBar : Behaviour
             GameSprites.softBlob, new Color(1f, 0.15f, 0.1f, 0.85f));
         flash.raycastTarget = false;
         flash.gameObject.SetActive(false);
+        flash.gameObject.AddComponent<Tusker.Game.HurtFlash>().image = flash;
         var fill = UiKit.Bar("Bar", holder.transform, UiAnchor.Center, Vector2.Zero, new Vector2(width, 14), color);
         fill.raycastTarget = false;
         var back = fill.transform.parent!.GetComponent<Image>()!;

@@ -40,6 +40,7 @@ public class HurtDirection : Behaviour
         rt.anchorMin = rt.anchorMax = anchor;
         rt.anchoredPosition = Vector2.Zero;
         glow.gameObject.SetActive(true);
+        glow.GetComponent<HurtFlash>()?.Restart();
         _left = seconds;
     }
 
