@@ -12,8 +12,10 @@ public sealed class AudioSource : Behaviour
     public AudioClip? clip;
     public bool loop;
     public bool playOnAwake;
-    /// <summary>Whose gain applies to what this source plays: the music's or the effects'.</summary>
+    /// <summary>Whose gain applies to what this source plays.</summary>
     public AudioGroup group = AudioGroup.Effects;
+    /// <summary>One-shots come from the object's place: they pan and fall off with its distance from the listener.</summary>
+    public bool spatial;
 
     public float volume
     {
@@ -33,7 +35,7 @@ public sealed class AudioSource : Behaviour
         if (oneShot is null || !isActiveAndEnabled) return;
         if (!float.IsFinite(volumeScale)) volumeScale = 1f;
         var engine = Engine.Require();
-        engine.platform.audio.PlayOneShot(oneShot, Mathf.Clamp01(volumeScale * _volume), group);
+        engine.platform.audio.PlayOneShot(oneShot, Mathf.Clamp01(volumeScale * _volume), oneShot.group ?? group, spatial ? transform.position : null);
         SoundCues.Of(engine)?.Report(oneShot, gameObject);
     }
 
@@ -46,7 +48,7 @@ public sealed class AudioSource : Behaviour
         if (loop) _loopHandle = audio.StartLoop(clip, _volume, group);
         else
         {
-            audio.PlayOneShot(clip, _volume, group);
+            audio.PlayOneShot(clip, _volume, clip.group ?? group, spatial ? transform.position : null);
             SoundCues.Of(Engine.Current)?.Report(clip, gameObject);
         }
     }
