@@ -297,7 +297,10 @@ public class GameManager : Behaviour
     {
         if (!successbool)
         {
-            PrefStore.SetInt(PrefKeys.TotalMoney, AddSaturated(PrefStore.GetInt(PrefKeys.TotalMoney), 200));
+            int sum = AddSaturated(PrefStore.GetInt(PrefKeys.TotalMoney), 200);
+            PrefStore.SetInt(PrefKeys.TotalMoney, sum);
+            // the HUD's purse shows the reward with the box, not at the next level
+            SetText(CoinsText, sum);
             PlayOwn(CoinSound, 1f);
         }
         successbool = true;
@@ -434,6 +437,9 @@ public class GameManager : Behaviour
 
     // ---- Per frame ------------------------------------------------------------------------------
 
+    // Leaving play from the pause screen (home, restart) lets the held sounds go.
+    public override void OnDestroy() => PlaySound.Hold(false);
+
     public override void Update()
     {
         if (!isPaused)
@@ -442,6 +448,8 @@ public class GameManager : Behaviour
             if (PauseBox is not null && TouchInput.TakeBackKey()) OpenPause("back key");
             else if (Input.focusLost && inPlay) { Pause(); Log.Info("the window lost the focus"); }
         }
+        // The sounds of play hold under the pause screen; its own clicks and the music go on.
+        PlaySound.Hold(isPaused);
         if (isPaused)
         {
             Time.timeScale = 0f;
