@@ -28,6 +28,11 @@ internal sealed class SoundJournal : IDisposable
         try
         {
             string full = Path.GetFullPath(path);
+            if (OutputFile.Refusal(full) is { } refusal)
+            {
+                Log.Warning($"cannot write the sound journal {path}: {refusal}");
+                return null;
+            }
             string folder = Path.GetDirectoryName(full)!;
             Directory.CreateDirectory(folder);
             var journal = new SoundJournal(new StreamWriter(full, false, new UTF8Encoding(false)), folder);
@@ -52,8 +57,9 @@ internal sealed class SoundJournal : IDisposable
             {
                 var bytes = new byte[WavEncoder.Size(clip.samples.Length)];
                 WavEncoder.Write(clip.samples, clip.sampleRate, bytes);
-                File.WriteAllBytes(Path.Combine(_folder, file), bytes);
-                Line($"clip\t{clip.name}\t{file}");
+                string? problem = OutputFile.Replace(Path.Combine(_folder, file), bytes);
+                if (problem is null) Line($"clip\t{clip.name}\t{file}");
+                else Log.Warning($"the sound journal's clip {file} is not written: {problem}");
             }
             Line(string.Create(CultureInfo.InvariantCulture, $"{(loop ? "loop" : "once")}\t{sample}\t{clip.name}\t{gain:0.####}"));
         }
