@@ -36,12 +36,19 @@ public static class PlayerSettings
         }
     }
 
-    /// <summary>Gives the audio device the volumes in force; the engine calls it every frame.</summary>
+    /// <summary>Gives the audio device the volumes in force (the effects volume sets the ambience and the UI too); the engine calls it every frame.</summary>
     internal static void ApplyAudio(IAudioDevice audio)
     {
         float music = musicVolume.value / 100f, effects = effectsVolume.value / 100f;
-        if (audio.GetGroupVolume(AudioGroup.Music) != music) audio.SetGroupVolume(AudioGroup.Music, music);
-        if (audio.GetGroupVolume(AudioGroup.Effects) != effects) audio.SetGroupVolume(AudioGroup.Effects, effects);
+        Apply(audio, AudioGroup.Music, music);
+        Apply(audio, AudioGroup.Effects, effects);
+        Apply(audio, AudioGroup.Ambience, effects);
+        Apply(audio, AudioGroup.Ui, effects);
+    }
+
+    private static void Apply(IAudioDevice audio, AudioGroup group, float volume)
+    {
+        if (audio.GetGroupVolume(group) != volume) audio.SetGroupVolume(group, volume);
     }
 
     /// <summary>Puts the window in the stored mode and size.</summary>

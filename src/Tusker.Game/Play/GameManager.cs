@@ -437,6 +437,9 @@ public class GameManager : Behaviour
 
     // ---- Per frame ------------------------------------------------------------------------------
 
+    // Leaving play from the pause screen (home, restart) lets the held sounds go.
+    public override void OnDestroy() => PlaySound.Hold(false);
+
     public override void Update()
     {
         if (!isPaused)
@@ -445,6 +448,8 @@ public class GameManager : Behaviour
             if (PauseBox is not null && TouchInput.TakeBackKey()) OpenPause("back key");
             else if (Input.focusLost && inPlay) { Pause(); Log.Info("the window lost the focus"); }
         }
+        // The sounds of play hold under the pause screen; its own clicks and the music go on.
+        PlaySound.Hold(isPaused);
         if (isPaused)
         {
             Time.timeScale = 0f;
