@@ -72,7 +72,6 @@ internal sealed class SoundJournal : IDisposable
         if (OutputFile.Replace(Path.Combine(_folder, file), bytes) is { } problem)
         {
             Log.Warning($"the sound journal could not keep the clip {clip.name}: {problem}");
-            return;
         }
         Line($"clip\t{clip.name}\t{file}");
     }
