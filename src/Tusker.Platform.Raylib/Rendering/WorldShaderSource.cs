@@ -83,10 +83,20 @@ internal static class WorldShaderSource
         out vec3 vNormal;
         out vec4 vColor;
         out vec2 vUv;
+        #ifdef SHADOWS
+        // World to the sun map's texture space; the point is pushed out along its normal by about a texel
+        // first, so that a surface does not shadow itself.
+        uniform mat4 uShadowViewProj;
+        uniform float uShadowNormalOffset;
+        out vec3 vShadow;
+        #endif
         void main()
         {
             vec3 worldPos, worldNormal;
             worldVertex(worldPos, worldNormal);
+        #ifdef SHADOWS
+            vShadow = (vec4(worldPos + normalize(worldNormal) * uShadowNormalOffset, 1.0) * uShadowViewProj).xyz;
+        #endif
             vWorld = worldPos;
             vNormal = worldNormal;
             vColor = vertexColor;
@@ -121,16 +131,37 @@ internal static class WorldShaderSource
         uniform float uWrap;
         uniform float uTime;
         #ifdef SHADOWS
-        uniform mat4 uShadowViewProj;
+        in vec3 vShadow;
         uniform sampler2D uShadowMap;
+        // x the map's size in texels, y one over it, z the depth bias.
+        uniform vec3 uShadowTexel;
         #endif
         out vec4 finalColor;
 
-        // How much of the sun reaches worldPos: 1 in the open, less in shadow.
+        // How much of the sun reaches worldPos: 1 in the open, less in shadow. The four texels around the
+        // point are compared and blended by where it lies between them, so the edges come out soft.
         float sunVisibility(vec3 worldPos, vec3 n)
         {
         #ifdef SHADOWS
-            return 1.0;
+            // Facing away from the sun, nothing is lit by it to hide.
+            if (dot(n, uSunDir) <= -uWrap) return 1.0;
+            vec3 s = vShadow;
+            vec2 border = abs(s.xy * 2.0 - 1.0);
+            float outside = max(border.x, border.y);
+            if (outside >= 1.0 || s.z >= 1.0) return 1.0;
+            vec2 t = s.xy * uShadowTexel.x - 0.5;
+            vec2 f = fract(t);
+            vec2 at = (floor(t) + 0.5) * uShadowTexel.y;
+            float d = s.z - uShadowTexel.z;
+            float a = step(d, texture(uShadowMap, at).r);
+            float b = step(d, texture(uShadowMap, at + vec2(uShadowTexel.y, 0.0)).r);
+            float c = step(d, texture(uShadowMap, at + vec2(0.0, uShadowTexel.y)).r);
+            float e = step(d, texture(uShadowMap, at + vec2(uShadowTexel.y)).r);
+            float lit = mix(mix(a, b, f.x), mix(c, e, f.x), f.y);
+            // The map's edge fades out instead of ending in a line; light scattered from the sky and
+            // the canopy keeps a quarter of the sun in the shade, so shade stays bright and readable.
+            lit = mix(lit, 1.0, clamp((outside - 0.85) * 6.667, 0.0, 1.0));
+            return 0.25 + 0.75 * lit;
         #else
             return 1.0;
         #endif
