@@ -442,6 +442,7 @@ public class GameManager : Behaviour
 
     public override void Update()
     {
+        KeepPointer();
         if (!isPaused)
         {
             // The back key opens only the panel, over whatever is shown; losing the window pauses play as the button does.
@@ -473,6 +474,35 @@ public class GameManager : Behaviour
             TimeCount = t - Time.deltaTime;
             SetText(TimerText, (int)MathF.Round(TimeCount, MidpointRounding.ToEven));
         }
+    }
+
+    private bool _pointerCaptured;
+
+    /// <summary>
+    /// Mouse look captures the pointer in play only: any box, the pause screen, a lost focus (and an
+    /// advert, which frees it itself) give it back, so the on-screen buttons can be clicked.
+    /// </summary>
+    private void KeepPointer()
+    {
+        bool want = PlayerSettings.mouseLook.isOn && inPlay && Input.focused;
+        if (want && !Cursor.locked)
+        {
+            Cursor.locked = true;
+            _pointerCaptured = true;
+        }
+        else if (!want && _pointerCaptured) FreePointer();
+    }
+
+    private void FreePointer()
+    {
+        _pointerCaptured = false;
+        Cursor.locked = false;
+        Cursor.visible = true;
+    }
+
+    public override void OnDisable()
+    {
+        if (_pointerCaptured) FreePointer();
     }
 
     /// <summary>A click or a key during the opening glide ends it: the camera at its end, the information box at once.</summary>

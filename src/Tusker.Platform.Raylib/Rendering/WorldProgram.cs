@@ -6,7 +6,7 @@ internal sealed class WorldProgram
     public readonly WorldFeatures features;
     public readonly ShaderProgram shader;
     public readonly int uViewProj, uModel, uNormalMatrix, uTint, uMode, uCameraPos, uSunDir, uSunColor,
-        uSkyAmbient, uGroundAmbient, uFogColor, uFog, uWrap, uTexture, uTime, uShadowViewProj, uShadowMap, uBones;
+        uSkyAmbient, uGroundAmbient, uFogColor, uFog, uWrap, uTexture, uTime, uShadowViewProj, uShadowMap, uShadowTexel, uShadowNormalOffset, uDetailMap, uBones;
 
     public WorldProgram(WorldFeatures features)
     {
@@ -29,6 +29,9 @@ internal sealed class WorldProgram
         uTime = shader.Location("uTime");
         uShadowViewProj = shader.Location("uShadowViewProj");
         uShadowMap = shader.Location("uShadowMap");
+        uShadowTexel = shader.Location("uShadowTexel");
+        uShadowNormalOffset = shader.Location("uShadowNormalOffset");
+        uDetailMap = shader.Location("uDetailMap");
         uBones = shader.Location("uBones");
     }
 }
