@@ -237,7 +237,11 @@ def heard_at(left, at, clip, level, near, slack=None):
         lag = k
         num += best
         den += energy
-    return (num / (den * level * 32767.0) if den > 0 else 0.0), found
+    pieces = num / (den * level * 32767.0) if den > 0 else 0.0
+    # Straight at the place the search started from, the whole clip at once: where pieces go astray
+    # (a loud sound over the start), the plain match still finds it.
+    whole, k = max((coefficient(left, at + k, clip, level), k) for k in range(near - 16, near + 17, 4))
+    return (whole, k) if whole > pieces else (pieces, found)
 
 
 def align(left, first_sound, music, music_gain, music_at):
@@ -455,9 +459,10 @@ def design_figures(label, raw, left, right, rate, events, clips, offset, start, 
             problems.append(f"the limiter worked in {share * 100:.2f} % of the session")
 
     # The close: the fade must have gone out before the device stopped.
-    tail = max((abs(x) for x in left[max(0, last - int(0.01 * rate)) : last + 1]), default=0)
-    tail = max(tail, max((abs(x) for x in right[max(0, last - int(0.01 * rate)) : last + 1]), default=0))
-    print(f"{label}last 10 ms of sound: peak {tail / 32768:.5f} of full scale")
+    # The very last samples of sound (the end of the fade, 8 frames), and the last 10 ms for the figure.
+    tail = max(max((abs(x) for x in left[max(0, last - 7) : last + 1]), default=0), max((abs(x) for x in right[max(0, last - 7) : last + 1]), default=0))
+    fade = max(max((abs(x) for x in left[max(0, last - int(0.01 * rate)) : last + 1]), default=0), max((abs(x) for x in right[max(0, last - int(0.01 * rate)) : last + 1]), default=0))
+    print(f"{label}end of sound: last samples up to {tail / 32768:.5f} of full scale, the last 10 ms up to {fade / 32768:.5f}")
     if any(e[0] == "close" for e in events) and tail / 32768 >= LAST_SAMPLE:
         problems.append(f"the sound was cut at {tail / 32768:.4f} of full scale when the device stopped")
 

@@ -9,7 +9,9 @@ public sealed class SoundBankTests
     public static TheoryData<string> OneShots => new(SoundBank.Names.Except(SoundBank.Loops));
     public static TheoryData<string, float, float, float> Loops => new()
     {
-        { SoundBank.Music, 20f, 30f, 0.15f },
+        { SoundBank.Music, 60f, 75f, 0.2f },
+        { SoundBank.MusicPlay, 60f, 75f, 0.2f },
+        { SoundBank.MusicFight, 60f, 75f, 0.2f },
         { SoundBank.Ambience, 8f, 30f, 0.2f },
         { SoundBank.Water, 5f, 30f, 0.2f },
     };
@@ -55,9 +57,7 @@ public sealed class SoundBankTests
         for (int i = 0; i < takes.Count; i++)
             for (int j = i + 1; j < takes.Count; j++)
                 Assert.NotEqual(takes[i].samples, takes[j].samples);
-        // The jingles and the shop's answers are the one exception: a stinger is the same tune each time.
-        bool tune = name is SoundBank.Success or SoundBank.Failure or SoundBank.Purchase or SoundBank.Refusal or SoundBank.Preview;
-        if (!tune) Assert.True(takes.Count > 1 || clip.pitchVariation > 0f, $"{name} would repeat itself exactly");
+        Assert.True(takes.Count > 1 || clip.pitchVariation > 0f, $"{name} would repeat itself exactly");
     }
 
     [Fact]

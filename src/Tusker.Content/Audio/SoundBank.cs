@@ -35,12 +35,15 @@ public static class SoundBank
     public const string Jump = "jump";
     public const string Land = "land";
     public const string Splash = "splash";
+    /// <summary>The menu theme (the music's first clip), the play theme and the fight layer over it.</summary>
     public const string Music = "music";
+    public const string MusicPlay = "music.play";
+    public const string MusicFight = "music.fight";
     public const string Ambience = "ambience";
     public const string Water = "water";
 
     /// <summary>The clips that are made to loop: the music and the beds under it.</summary>
-    public static IReadOnlyList<string> Loops { get; } = [Music, Ambience, Water];
+    public static IReadOnlyList<string> Loops { get; } = [Music, MusicPlay, MusicFight, Ambience, Water];
 
     /// <summary>How a sound is made and set in the mix.</summary>
     private sealed record Recipe(int sampleRate, Func<int, float[]> build, float lufs, int takes = 1, float pitch = 0f, float gainDb = 0f,
@@ -66,8 +69,8 @@ public static class SoundBank
             [TypingTick] = Once(UiSounds.SampleRate, UiSounds.TypingTick, -14f, pitch: 0.06f, gainDb: 2f, group: AudioGroup.Ui),
             [Hover] = Once(UiSounds.SampleRate, UiSounds.Hover, -22f, pitch: 0.03f, group: AudioGroup.Ui),
             [Back] = Once(UiSounds.SampleRate, UiSounds.Back, -19f, pitch: 0.01f, group: AudioGroup.Ui),
-            [Purchase] = Once(UiSounds.SampleRate, UiSounds.Purchase, -17f, pitch: 0f, gainDb: 0f, ducks: true, group: AudioGroup.Ui),
-            [Refusal] = Once(UiSounds.SampleRate, UiSounds.Refusal, -19f, pitch: 0f, gainDb: 0f, group: AudioGroup.Ui),
+            [Purchase] = Once(UiSounds.SampleRate, UiSounds.Purchase, -17f, pitch: 0.008f, gainDb: 0.5f, ducks: true, group: AudioGroup.Ui),
+            [Refusal] = Once(UiSounds.SampleRate, UiSounds.Refusal, -19f, pitch: 0.008f, gainDb: 0.5f, group: AudioGroup.Ui),
             [Preview] = Once(UiSounds.SampleRate, UiSounds.Preview, -19f, pitch: 0.01f, gainDb: 0f, group: AudioGroup.Ui),
             [Eat] = Once(ActionSounds.SampleRate, ActionSounds.Eat, -18f, pitch: 0.05f),
             [Drink] = Once(ActionSounds.SampleRate, ActionSounds.Drink, -18f, pitch: 0.04f),
@@ -75,8 +78,8 @@ public static class SoundBank
             [Bite] = Once(ActionSounds.SampleRate, ActionSounds.Bite, -18f, pitch: 0.06f, gainDb: 1.5f),
             [Roar] = Once(AnimalSounds.SampleRate, AnimalSounds.Roar, -16f, pitch: 0.05f, ducks: true),
             [Hurt] = Once(ActionSounds.SampleRate, ActionSounds.Hurt, -17f, pitch: 0.06f, gainDb: 1.5f),
-            [Success] = Once(UiSounds.SampleRate, UiSounds.Success, -15f, pitch: 0f, gainDb: 0f, ducks: true),
-            [Failure] = Once(UiSounds.SampleRate, UiSounds.Failure, -15f, pitch: 0f, gainDb: 0f, ducks: true),
+            [Success] = Once(UiSounds.SampleRate, UiSounds.Success, -15f, pitch: 0.008f, gainDb: 0.5f, ducks: true),
+            [Failure] = Once(UiSounds.SampleRate, UiSounds.Failure, -15f, pitch: 0.008f, gainDb: 0.5f, ducks: true),
             [Coin] = Once(UiSounds.SampleRate, UiSounds.Coin, -17f, pitch: 0.02f, ducks: true),
             [Swing] = Takes(CombatSounds.SampleRate, CombatSounds.Swing, 3, -21f),
             [Whiff] = Takes(CombatSounds.SampleRate, CombatSounds.Whiff, 2, -21f),
@@ -88,7 +91,9 @@ public static class SoundBank
             [Splash] = Takes(StepSounds.SampleRate, StepSounds.Splash, 2, -18f),
             [Ambience] = Bed(JungleAmbience.SampleRate, JungleAmbience.Jungle, -20f),
             [Water] = Bed(JungleAmbience.SampleRate, JungleAmbience.Water, -20f),
-            [Music] = new(JungleMusic.SampleRate, _ => JungleMusic.Build(), -12f, loop: true),
+            [Music] = new(ThemeMusic.SampleRate, _ => ThemeMusic.Build(ThemeMusic.Menu), -17.5f, loop: true),
+            [MusicPlay] = new(ThemeMusic.SampleRate, _ => ThemeMusic.Build(ThemeMusic.Play), -17.5f, loop: true),
+            [MusicFight] = new(ThemeMusic.SampleRate, _ => ThemeMusic.Build(ThemeMusic.Fight), -20f, loop: true),
         };
         foreach (var ground in Enum.GetValues<GroundKind>())
             foreach (bool run in new[] { false, true })
@@ -114,14 +119,19 @@ public static class SoundBank
     /// <summary>The footfall of a gait on a ground: "step.grass.walk".</summary>
     public static string StepName(GroundKind ground, bool run) => $"step.{ground.ToString().ToLowerInvariant()}.{(run ? "run" : "walk")}";
 
-    /// <summary>A creature kind's voice in a mood: "voice.Tiger.chase"; hurts and deaths are voices too.</summary>
-    public static string VoiceName(string kind, VoiceMood mood) => $"voice.{kind}.{mood.ToString().ToLowerInvariant()}";
+    /// <summary>A creature kind's voice in a mood: its calls "call.Tiger.chase", its "hurt.Tiger" and its "death.Tiger".</summary>
+    public static string VoiceName(string kind, VoiceMood mood) => mood switch
+    {
+        VoiceMood.Hurt => $"hurt.{kind}",
+        VoiceMood.Death => $"death.{kind}",
+        _ => $"call.{kind}.{mood.ToString().ToLowerInvariant()}",
+    };
 
     private static readonly Dictionary<string, Lazy<AudioClip>> Cache =
         Recipes.Keys.ToDictionary(k => k, k => new Lazy<AudioClip>(() => Build(k)!, LazyThreadSafetyMode.ExecutionAndPublication), StringComparer.Ordinal);
 
     /// <summary>The names of all the sounds, music last.</summary>
-    public static IReadOnlyList<string> Names { get; } = Recipes.Keys.Where(k => k != Music).Append(Music).ToArray();
+    public static IReadOnlyList<string> Names { get; } = Recipes.Keys.Where(k => !k.StartsWith(Music, StringComparison.Ordinal)).Append(Music).Append(MusicPlay).Append(MusicFight).ToArray();
 
     public static AudioClip click => Cache[Click].Value;
     public static AudioClip typingTick => Cache[TypingTick].Value;
@@ -148,6 +158,8 @@ public static class SoundBank
     public static AudioClip land => Cache[Land].Value;
     public static AudioClip splash => Cache[Splash].Value;
     public static AudioClip music => Cache[Music].Value;
+    public static AudioClip musicPlay => Cache[MusicPlay].Value;
+    public static AudioClip musicFight => Cache[MusicFight].Value;
     public static AudioClip ambience => Cache[Ambience].Value;
     public static AudioClip water => Cache[Water].Value;
 
@@ -165,7 +177,7 @@ public static class SoundBank
     {
         for (int i = 0; i < Names.Count; i++)
         {
-            if (Names[i] == Music) continue;
+            if (Names[i].StartsWith(Music, StringComparison.Ordinal)) continue;
             var clip = Cache[Names[i]];
             if (clip.IsValueCreated) continue;
             _ = clip.Value;

@@ -57,7 +57,7 @@ internal sealed class SoundJournal : IDisposable
             Keep(v.clip);
             if (v.take != v.clip) Keep(v.take);
             Line(string.Create(CultureInfo.InvariantCulture,
-                $"{(v.loop ? "loop" : "once")}\t{v.sample}\t{v.clip.name}\t{v.gain:0.####}\t{v.take.name}\t{v.pitch:0.#####}\t{v.variation:0.####}\t{v.left:0.####}\t{v.right:0.####}\t{(v.ducks ? 1 : 0)}"));
+                $"{(v.loop ? "loop" : "once")}\t{v.sample}\t{v.clip.name}\t{v.gain:0.####}\t{v.take.name}\t{v.pitch:0.#####}\t{v.variation:0.####}\t{v.left:0.####}\t{v.right:0.####}\t{(v.ducks ? 1 : 0)}\t{v.group.ToString().ToLowerInvariant()}"));
         }
     }
 

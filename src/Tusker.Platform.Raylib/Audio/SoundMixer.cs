@@ -24,7 +24,8 @@ internal sealed class SoundMixer
     public const float FadeSeconds = 0.03f;
     /// <summary>How long the close fade takes; the device may stop once it and a little silence after it have gone out.</summary>
     public const float CloseFadeSeconds = 0.06f;
-    public const float CloseTailSeconds = 0.2f;
+    /// <summary>The device holds this much of the mix in its buffers (the stream's and the sound server's), and plays it out after the fade.</summary>
+    public const float CloseTailSeconds = 0.45f;
     /// <summary>How fast a gain may move when a volume or a group's gain changes: 0 to 1 in 20 ms, so that no slider clicks.</summary>
     public const float GlideSeconds = 0.02f;
     /// <summary>How close two starts of one clip merge into one.</summary>
