@@ -516,10 +516,14 @@ def design_figures(label, raw, left, right, rate, events, clips, offset, start, 
         at_rec = at + offset - a if offset is not None else None
         if at_rec is None or at_rec < 0 or at_rec + n > len(x):
             continue
-        if max(l, r) > 0.05 and abs(l - r) > 0.25 * max(l, r):
+        # A sound to one side, clearly, and not started together with another (which would blur the match).
+        alone = not any(e[0] == "once" and e[2] is not rest_ and abs(e[1] - at) < int(0.05 * rate) for e in events)
+        if alone and max(l, r) > 0.05 and abs(l - r) > 0.25 * max(l, r):
             sided += 1
+            # How much of the clip each side carries: what else plays at the time does not match it.
             seg = x[at_rec : at_rec + n]
-            el, er = float((seg[:, 0] ** 2).sum()), float((seg[:, 1] ** 2).sum())
+            c = np.array(clips.get(take, pitch))[: len(seg)]
+            el, er = abs(float((seg[:, 0] * c).sum())), abs(float((seg[:, 1] * c).sum()))
             if (el > er) == (l > r):
                 right_side += 1
         if group == "effects" and at_rec >= int(0.4 * rate):

@@ -38,11 +38,11 @@ public sealed class SoundBankTests
             Assert.Contains(take.sampleRate, new[] { 22050, 44100 });
             Assert.All(take.samples, s => Assert.True(float.IsFinite(s)));
             float peak = Pcm.Peak(take.samples);
-            Assert.InRange(peak, 0.05f, 0.951f);
+            Assert.InRange(peak, 0.05f, loop ? 0.951f : SoundBank.OneShotPeak + 0.001f);
             Assert.InRange(Pcm.Mean(take.samples), -0.005f, 0.005f);
             // At its design level, or as near as full scale lets a short, peaky sound come.
             float lufs = loop ? Loudness.Integrated(take.samples, take.sampleRate) : Loudness.Momentary(take.samples, take.sampleRate);
-            if (peak < 0.945f) Assert.InRange(lufs, design - 0.3f, design + 0.3f);
+            if (peak < (loop ? 0.945f : SoundBank.OneShotPeak - 0.005f)) Assert.InRange(lufs, design - 0.3f, design + 0.3f);
             else Assert.InRange(lufs, design - 12f, design + 0.3f);
             Assert.Equal(clip.group, take.group);
         }

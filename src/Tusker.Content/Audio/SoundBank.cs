@@ -45,6 +45,9 @@ public static class SoundBank
     /// <summary>The clips that are made to loop: the music and the beds under it.</summary>
     public static IReadOnlyList<string> Loops { get; } = [Music, MusicPlay, MusicFight, Ambience, Water];
 
+    /// <summary>The highest a one-shot may peak: a few of them at once still leave the limiter at rest.</summary>
+    public const float OneShotPeak = 0.8f;
+
     /// <summary>How a sound is made and set in the mix.</summary>
     private sealed record Recipe(int sampleRate, Func<int, float[]> build, float lufs, int takes = 1, float pitch = 0f, float gainDb = 0f,
         bool ducks = false, AudioGroup? group = null, bool loop = false);
@@ -75,16 +78,16 @@ public static class SoundBank
             [Eat] = Once(ActionSounds.SampleRate, ActionSounds.Eat, -18f, pitch: 0.05f),
             [Drink] = Once(ActionSounds.SampleRate, ActionSounds.Drink, -18f, pitch: 0.04f),
             [Trumpet] = Once(AnimalSounds.SampleRate, AnimalSounds.Trumpet, -16f, pitch: 0.04f, ducks: true),
-            [Bite] = Once(ActionSounds.SampleRate, ActionSounds.Bite, -18f, pitch: 0.06f, gainDb: 1.5f),
-            [Roar] = Once(AnimalSounds.SampleRate, AnimalSounds.Roar, -16f, pitch: 0.05f, ducks: true),
-            [Hurt] = Once(ActionSounds.SampleRate, ActionSounds.Hurt, -17f, pitch: 0.06f, gainDb: 1.5f),
+            [Bite] = Once(ActionSounds.SampleRate, ActionSounds.Bite, -20f, pitch: 0.06f, gainDb: 1.5f),
+            [Roar] = Once(AnimalSounds.SampleRate, AnimalSounds.Roar, -17f, pitch: 0.05f, ducks: true),
+            [Hurt] = Once(ActionSounds.SampleRate, ActionSounds.Hurt, -19f, pitch: 0.06f, gainDb: 1.5f),
             [Success] = Once(UiSounds.SampleRate, UiSounds.Success, -15f, pitch: 0.008f, gainDb: 0.5f, ducks: true),
             [Failure] = Once(UiSounds.SampleRate, UiSounds.Failure, -15f, pitch: 0.008f, gainDb: 0.5f, ducks: true),
             [Coin] = Once(UiSounds.SampleRate, UiSounds.Coin, -17f, pitch: 0.02f, ducks: true),
-            [Swing] = Takes(CombatSounds.SampleRate, CombatSounds.Swing, 3, -21f),
+            [Swing] = Takes(CombatSounds.SampleRate, CombatSounds.Swing, 3, -23f),
             [Whiff] = Takes(CombatSounds.SampleRate, CombatSounds.Whiff, 2, -21f),
-            [Impact] = Takes(CombatSounds.SampleRate, CombatSounds.Impact, 3, -17f, ducks: true),
-            [WindUp] = Takes(CombatSounds.SampleRate, CombatSounds.WindUp, 2, -22f),
+            [Impact] = Takes(CombatSounds.SampleRate, CombatSounds.Impact, 3, -19f, ducks: true),
+            [WindUp] = Takes(CombatSounds.SampleRate, CombatSounds.WindUp, 2, -24f),
             [Snap] = Takes(CombatSounds.SampleRate, CombatSounds.Snap, 2, -21f),
             [Jump] = Once(StepSounds.SampleRate, StepSounds.Jump, -21f, pitch: 0.05f),
             [Land] = Once(StepSounds.SampleRate, StepSounds.Land, -19f, pitch: 0.06f, gainDb: 1.5f),
@@ -105,10 +108,10 @@ public static class SoundBank
                 var (lufs, ducks) = mood switch
                 {
                     VoiceMood.Idle => (-22f, false),
-                    VoiceMood.Alert => (-18f, false),
-                    VoiceMood.Chase => (-18f, false),
-                    VoiceMood.Hurt => (-17f, true),
-                    _ => (-17f, true),
+                    VoiceMood.Alert => (-19f, false),
+                    VoiceMood.Chase => (-19f, false),
+                    VoiceMood.Hurt => (-19f, true),
+                    _ => (-18f, true),
                 };
                 r[VoiceName(kind, mood)] = Takes(CreatureVoices.SampleRate, take => CreatureVoices.Make(kind, mood, take), mood == VoiceMood.Death ? 2 : 3, lufs, pitch: 0.04f, ducks: ducks);
             }
@@ -207,7 +210,7 @@ public static class SoundBank
     {
         if (name == null || !Recipes.TryGetValue(name, out var recipe)) return null;
         AudioClip Take(int k) => new(k == 0 ? name : $"{name}.{k + 1}", recipe.sampleRate,
-            Loudness.Level(recipe.build(k), recipe.sampleRate, recipe.lufs, recipe.loop));
+            Loudness.Level(recipe.build(k), recipe.sampleRate, recipe.lufs, recipe.loop, recipe.loop ? 0.95f : OneShotPeak));
         var clip = Take(0);
         clip.takes = Enumerable.Range(1, recipe.takes - 1).Select(Take).ToArray();
         clip.pitchVariation = recipe.pitch;
