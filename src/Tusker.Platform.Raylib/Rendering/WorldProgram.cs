@@ -6,7 +6,7 @@ internal sealed class WorldProgram
     public readonly WorldFeatures features;
     public readonly ShaderProgram shader;
     public readonly int uViewProj, uModel, uNormalMatrix, uTint, uMode, uCameraPos, uSunDir, uSunColor,
-        uSkyAmbient, uGroundAmbient, uFogColor, uFog, uWrap, uTexture, uTime, uShadowViewProj, uShadowMap, uShadowTexel, uShadowNormalOffset, uDetailMap, uBones;
+        uSkyAmbient, uGroundAmbient, uFogColor, uFog, uWrap, uTexture, uTime, uShadowViewProj, uShadowMap, uShadowTexel, uShadowNormalOffset, uDetailMap, uZenith, uHorizon, uBones;
 
     public WorldProgram(WorldFeatures features)
     {
@@ -32,6 +32,8 @@ internal sealed class WorldProgram
         uShadowTexel = shader.Location("uShadowTexel");
         uShadowNormalOffset = shader.Location("uShadowNormalOffset");
         uDetailMap = shader.Location("uDetailMap");
+        uZenith = shader.Location("uZenith");
+        uHorizon = shader.Location("uHorizon");
         uBones = shader.Location("uBones");
     }
 }
