@@ -11,7 +11,14 @@ internal sealed class WorldProgram
     public WorldProgram(WorldFeatures features)
     {
         this.features = features;
-        shader = new ShaderProgram(WorldShaderSource.Compose(ShaderStage.Vertex, features), WorldShaderSource.Compose(ShaderStage.Fragment, features));
+        try
+        {
+            shader = new ShaderProgram(WorldShaderSource.Compose(ShaderStage.Vertex, features), WorldShaderSource.Compose(ShaderStage.Fragment, features));
+        }
+        catch (InvalidOperationException e)
+        {
+            throw new InvalidOperationException($"the world shader with features {features}: {e.Message}", e);
+        }
         uViewProj = shader.Location("uViewProj");
         uModel = shader.Location("uModel");
         uNormalMatrix = shader.Location("uNormalMatrix");

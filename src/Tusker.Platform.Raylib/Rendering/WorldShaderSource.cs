@@ -19,6 +19,8 @@ internal static class WorldShaderSource
         foreach (var (flag, name) in FeatureNames)
             if ((features & flag) != 0) text.Append("#define ").Append(name).Append('\n');
         text.Append("#define MAX_BONES ").Append(MaxBones).Append('\n');
+        // World vertices carry their detail (sway, kind of surface, depth under water) where something reads it.
+        text.Append("#if defined(WIND) || defined(WATER)\n#define HAS_DETAIL\n#endif\n");
         text.Append(stage == ShaderStage.Vertex ? VertexSource : FragmentSource);
         return text.ToString();
     }
@@ -47,7 +49,7 @@ internal static class WorldShaderSource
         layout(location = 5) in vec4 vertexBoneWeights;
         uniform mat4 uBones[MAX_BONES];
         #endif
-        #ifdef WIND
+        #ifdef HAS_DETAIL
         layout(location = 6) in vec4 vertexDetail;
         #endif
         uniform mat4 uViewProj;
@@ -94,7 +96,7 @@ internal static class WorldShaderSource
         out vec3 vNormal;
         out vec4 vColor;
         out vec2 vUv;
-        #ifdef WIND
+        #ifdef HAS_DETAIL
         out vec4 vDetail;
         #endif
         #ifdef SHADOWS
@@ -111,7 +113,7 @@ internal static class WorldShaderSource
         #ifdef SHADOWS
             vShadow = (vec4(worldPos + normalize(worldNormal) * uShadowNormalOffset, 1.0) * uShadowViewProj).xyz;
         #endif
-        #ifdef WIND
+        #ifdef HAS_DETAIL
             vDetail = vertexDetail;
         #endif
             vWorld = worldPos;
@@ -153,7 +155,7 @@ internal static class WorldShaderSource
         // x the map's size in texels, y one over it, z the depth bias.
         uniform vec3 uShadowTexel;
         #endif
-        #ifdef WIND
+        #ifdef HAS_DETAIL
         in vec4 vDetail;
         #endif
         #if defined(WIND) && !defined(CHEAP) || defined(WATER)
