@@ -26,6 +26,8 @@ public static class PrefKeys
 
     /// <summary>1 once the first play of level 0 has shown its control hints to the end (a setting of the game's own).</summary>
     public const string HintsShown = Tusker.Engine.PlayerSettings.KeyPrefix + "HintsShown";
+    /// <summary>1 once the first fight's hint (attacks and aim assist) has been shown.</summary>
+    public const string CombatHintShown = Tusker.Engine.PlayerSettings.KeyPrefix + "CombatHintShown";
 
     public const string OwnedModel0 = "OwnedModel0";
     public const string OwnedModel1 = "OwnedModel1";
