@@ -22,18 +22,20 @@ internal static unsafe class MouseButtonEvents
     private static readonly List<(int button, bool press)> s_queue = new();
     private static bool s_installed;
 
-    private const string SetterName = "glfwSetMouseButtonCallback";
-    private static Task<nint>? s_setterSearch;
+    // The callback setter; and, on macOS, where Raylib's window handle is the system's window rather than
+    // the window library's, the library's own window (the one whose GL context is current) and its system window.
+    private static readonly string[] Wanted = { "glfwSetMouseButtonCallback", "glfwGetCurrentContext", "glfwGetCocoaWindow" };
+    private static Task<nint[]>? s_search;
 
     public static bool installed => s_installed;
 
     /// <summary>
-    /// Starts looking for the window library's callback setter in the Raylib binary on another thread, so that
+    /// Starts looking for the window library's functions in the Raylib binary on another thread, so that
     /// <see cref="Install"/> (in the first frame) finds it done; the binary's tables are read while the window opens.
     /// </summary>
     public static void FindAhead()
     {
-        if (!OperatingSystem.IsWindows()) s_setterSearch ??= Task.Run(() => NativeSymbols.Find(SetterName));
+        if (!OperatingSystem.IsWindows()) s_search ??= Task.Run(() => NativeSymbols.Find(Wanted));
     }
 
     /// <summary>Puts the recorder in front of Raylib's mouse-button callback; safe to call more than once.</summary>
@@ -51,14 +53,27 @@ internal static unsafe class MouseButtonEvents
         }
         try
         {
-            nint found;
-            try { found = s_setterSearch?.Result ?? NativeSymbols.Find(SetterName); }
+            nint[] found;
+            try { found = s_search?.Result ?? NativeSymbols.Find(Wanted); }
             catch (AggregateException e) { throw e.GetBaseException(); }
-            var setter = (delegate* unmanaged[Cdecl]<nint, nint, nint>)found;
+            var setter = (delegate* unmanaged[Cdecl]<nint, nint, nint>)found[0];
             if (setter == null)
             {
                 Log.Info("mouse clicks are read once per frame: this Raylib build does not show its window library");
                 return;
+            }
+            if (OperatingSystem.IsMacOS())
+            {
+                var current = (delegate* unmanaged[Cdecl]<nint>)found[1];
+                var systemWindow = (delegate* unmanaged[Cdecl]<nint, nint>)found[2];
+                nint own = current == null ? 0 : current();
+                // Only a window that the library itself says is Raylib's is given the callback.
+                if (own == 0 || systemWindow == null || systemWindow(own) != window)
+                {
+                    Log.Info("mouse clicks are read once per frame: the window library's own window cannot be told");
+                    return;
+                }
+                window = own;
             }
             delegate* unmanaged[Cdecl]<nint, int, int, int, void> ours = &OnMouseButton;
             var previous = setter(window, (nint)ours);
