@@ -91,6 +91,7 @@ public static class Launcher
         if (o.quality is { } quality) graphics.UseForThisRun(quality);
         SceneCatalog.RegisterAll();
         if (o.stateFile is not null) StateFile.Attach(o.stateFile);
+        Tusker.Game.SaveProblemNotice.Attach();
 
         if (!SceneManager.IsRegistered(first))
         {

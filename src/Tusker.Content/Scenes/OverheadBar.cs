@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tusker.Engine;
+using Tusker.Game;
 
 namespace Tusker.Content;
 
@@ -25,7 +26,7 @@ public sealed class OverheadBar : Behaviour
     /// canvas child (drawn under the HUD) with a track, a fill in <paramref name="color"/> and a red glow
     /// that the hurt flash switches on.
     /// </summary>
-    public static Parts Attach(GameObject creature, float height, Color color, float width = 90f)
+    public static Parts Attach(GameObject creature, float height, Color color, float width = 90f, MarkerRole? role = null)
     {
         var go = new GameObject("OverheadCanvas", creature.transform);
         go.AddComponent<RectTransform>().Stretch();
@@ -38,10 +39,27 @@ public sealed class OverheadBar : Behaviour
             GameSprites.softBlob, new Color(1f, 0.15f, 0.1f, 0.85f));
         flash.raycastTarget = false;
         flash.gameObject.SetActive(false);
+        flash.gameObject.AddComponent<HurtFlash>().image = flash;
+        // the family's bar is outlined in white, so that it differs from an animal's by more than its colour
+        if (role == MarkerRole.Family)
+            UiKit.Panel("Outline", holder.transform, UiAnchor.Center, Vector2.Zero, new Vector2(width + 6, 20), Color.white).raycastTarget = false;
         var fill = UiKit.Bar("Bar", holder.transform, UiAnchor.Center, Vector2.Zero, new Vector2(width, 14), color);
         fill.raycastTarget = false;
         var back = fill.transform.parent!.GetComponent<Image>()!;
         back.raycastTarget = false;
+        if (role is MarkerRole r)
+        {
+            // and it carries the sign of its side at its left end: a heart for the family, a paw for an animal
+            var badge = UiKit.Image(UiKit.Node("Sign", holder.transform, UiAnchor.Left, new Vector2(-12, 0), new Vector2(24, 24)),
+                GameSprites.circle, new Color(0.1f, 0.07f, 0.04f, 0.9f));
+            badge.raycastTarget = false;
+            var icon = UiKit.Image(UiKit.Node("Icon", badge.transform, UiAnchor.Center, Vector2.Zero, new Vector2(18, 18)),
+                r == MarkerRole.Family ? GameSprites.heart : GameSprites.paw, Color.white);
+            icon.raycastTarget = false;
+            var tint = holder.AddComponent<PaletteTint>();
+            tint.image = fill;
+            tint.role = r;
+        }
         holder.SetActive(false);
         var ob = creature.AddComponent<OverheadBar>();
         ob.bar = rt;

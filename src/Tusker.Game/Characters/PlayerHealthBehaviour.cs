@@ -5,7 +5,7 @@ namespace Tusker.Game;
 
 /// <summary>
 /// The health of the player, the mate or the calf. Each hit flashes the hurt image for a second; the
-/// death leaves a corpse, stops the level countdown, switches the main camera off, fails the level and
+/// death fades the hurt glows out, leaves a corpse, stops the level countdown, switches the main camera off, fails the level and
 /// removes the creature 0.2 s later.
 /// </summary>
 public class PlayerHealthBehaviour : Behaviour
@@ -40,6 +40,8 @@ public class PlayerHealthBehaviour : Behaviour
     {
         // Bites that land during the 0.2 s before removal must not fail the level again.
         if (_dead || IsDestroyed) return;
+        // The chosen difficulty weighs every bite the elephant and its family take; Normal is the design's own.
+        damageAmount = AccessSettings.ScaleDamage(damageAmount, AccessSettings.currentDifficulty);
         if (!HealthFill.Hit(this, damageAmount, HurtSound, ref health, ref _warned)) return;
         if (HealthImage is not null)
         {
@@ -51,6 +53,9 @@ public class PlayerHealthBehaviour : Behaviour
 
         _dead = true;
         HealthFill.Fall(this, HealthBar, DeathBody);
+        // The routines that would hide the glows go with this object: the glows fade out on their own.
+        GlowFade.Begin(HealthImage);
+        GlowFade.Begin(GetComponent<HurtDirection>()?.glow);
 
         var gm = Director();
         if (gm is null)

@@ -26,7 +26,7 @@ internal sealed class EngineRenderer : IRenderer
     private float[] _opaqueKeys = new float[256];
     private readonly List<StaticChunk> _gapped = new(8);
     private Engine? _last;
-    private string? _capturePath;
+    private readonly List<string> _capturePaths = new();
     private bool _captureOk;
     private readonly bool _software;
     private readonly bool _multisampled;
@@ -49,6 +49,11 @@ internal sealed class EngineRenderer : IRenderer
     private Mesh? _rehearsalMesh;
     private readonly List<MeshRenderer> _preparedMembers = new();
     private readonly List<StaticSlot> _preparedSlots = new();
+    /// <summary>The framebuffer the 3D view is being drawn into (0: the window's).</summary>
+    private uint _drawingInto;
+
+    /// <summary>The passes drawn; benchmarks leave one out to time it.</summary>
+    internal RenderPasses passes = RenderPasses.All;
 
     /// <summary>What the last frame drew with (for diagnostics and benchmarks).</summary>
     public QualityProfile lastProfile { get; private set; }
@@ -110,6 +115,7 @@ internal sealed class EngineRenderer : IRenderer
             int tw = System.Math.Max(1, (int)MathF.Round(width * scale)), th = System.Math.Max(1, (int)MathF.Round(height * scale));
             EnsureTarget(tw, th);
             RL.BeginTextureMode(_target);
+            _drawingInto = _target.Id;
             DrawWorld(engine, tw, th, profile);
             RL.EndTextureMode();
         }
@@ -120,15 +126,16 @@ internal sealed class EngineRenderer : IRenderer
         }
         else
         {
+            _drawingInto = 0;
             DrawWorld(engine, width, height, profile);
         }
         _ui?.Draw(engine);
         bool ui = (_ui?.drawnCommands ?? 0) > 0;
         drawOverlay?.Invoke(engine);
-        if (_capturePath != null)
+        if (_capturePaths.Count > 0)
         {
-            _captureOk = ScreenCapture.SavePng(_capturePath);
-            _capturePath = null;
+            _captureOk = ScreenCapture.SavePng(_capturePaths);
+            _capturePaths.Clear();
         }
         RL.EndDrawing();
         // Once the frame is on the screen.
@@ -191,8 +198,8 @@ internal sealed class EngineRenderer : IRenderer
         ReleaseTarget();
     }
 
-    /// <summary>Writes the next drawn frame to <paramref name="path"/> (for the screenshot key).</summary>
-    public void RequestCapture(string path) => _capturePath = path;
+    /// <summary>Writes the next drawn frame to <paramref name="path"/> (for the screenshot key; several in one frame all get it).</summary>
+    public void RequestCapture(string path) => _capturePaths.Add(path);
 
     /// <summary>The back buffer is gone once a frame is shown, so the last frame is drawn once more and read before it is shown.</summary>
     public bool SaveScreenshot(string path)
@@ -207,7 +214,7 @@ internal sealed class EngineRenderer : IRenderer
             Log.Warning($"screenshot '{path}' not written: nothing has been drawn yet");
             return false;
         }
-        _capturePath = path;
+        _capturePaths.Add(path);
         _captureOk = false;
         Render(_last);
         return _captureOk;
@@ -237,7 +244,9 @@ internal sealed class EngineRenderer : IRenderer
         };
         var look = LookFromSettings.Read(reg.sun);
         FitFog(ref look, far);
-        _world.Begin(view, look, width, height, profile.cheapShading, profile.detailDistance);
+        bool sunShadows = (passes & RenderPasses.SunShadows) != 0 && reg.sun != null && reg.sun.isActiveAndEnabled
+            && CastSunShadows(reg, view, look, width, height, profile);
+        _world.Begin(view, look, width, height, profile.cheapShading, profile.detailDistance, Time.time, sunShadows);
         var renderers = reg.renderers;
         _transparent.Clear();
         // A static renderer that is fading leaves a gap in its chunk and is drawn blended on its own.
@@ -299,6 +308,27 @@ internal sealed class EngineRenderer : IRenderer
         }
         DrawParticles(engine, System.Math.Max(profile.particleStride, 1));
         _world.End();
+    }
+
+    /// <summary>
+    /// Draws the sun's shadow map for this view: the static chunks and every opaque mesh drawn on its own
+    /// (the creatures) inside the sun's box. False when this quality draws no sun shadows.
+    /// </summary>
+    private bool CastSunShadows(RenderRegistry reg, in CameraView view, in SceneLook look, int width, int height, in QualityProfile profile)
+    {
+        if (!_world.BeginSunShadows(view, look, width, height, profile.sunShadowSize, profile.sunShadowReach)) return false;
+        _world.CastStatic(view.position, profile.detailDistance);
+        var renderers = reg.renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r.mesh == null || r.rendererHandle is StaticSlot || !r.isActiveAndEnabled) continue;
+            var mat = r.material;
+            if (mat != null && (mat.transparent || mat.unlit)) continue;
+            _world.CastMesh(r.mesh, r.transform.localToWorldMatrix);
+        }
+        _world.EndSunShadows(_drawingInto, width, height);
+        return true;
     }
 
     /// <summary>With a draw distance shorter than the fog, the fog is pulled in so that the world fades out before it ends.</summary>

@@ -19,14 +19,15 @@ internal sealed class WorldRenderer
     public readonly TextureCache textures = new();
     public readonly StaticWorld staticWorld = new();
 
-    private readonly WorldProgram _full;
-    private readonly WorldProgram _cheap;
-    // The same two without the texture fetch, for untextured draws (most of the world): a software
-    // renderer pays for every sample, and the white default texture changes nothing.
-    private readonly WorldProgram _fullPlain;
-    private readonly WorldProgram _cheapPlain;
+    private readonly WorldPrograms _programs = new();
     private WorldProgram _p;
-    private bool _cheapView;
+    /// <summary>The features every draw of this view has (the cheap lighting on slow machines).</summary>
+    private WorldFeatures _viewFeatures;
+    private float _time;
+    private readonly SunShadowMap _sunShadows = new();
+    private bool _sunShadowsDrawn;
+    private Frustum _casterFrustum;
+    private WorldProgram? _caster;
     private readonly ShaderProgram _sky;
     private readonly GpuMesh _fullScreen;
     private readonly QuadBatch _quads = new(1024);
@@ -57,11 +58,16 @@ internal sealed class WorldRenderer
 
     public WorldRenderer()
     {
-        _full = new WorldProgram(WorldShaderSource.WorldFragment);
-        _cheap = new WorldProgram(WorldShaderSource.WorldFragmentCheap);
-        _fullPlain = new WorldProgram(WorldShaderSource.Untextured(WorldShaderSource.WorldFragment));
-        _cheapPlain = new WorldProgram(WorldShaderSource.Untextured(WorldShaderSource.WorldFragmentCheap));
-        _p = _full;
+        // The variants every view can ask for are compiled now rather than at their first draw.
+        foreach (var lighting in new[] { WorldFeatures.None, WorldFeatures.Cheap })
+        {
+            _programs.Get(lighting);
+            _programs.Get(lighting | WorldFeatures.Textured);
+        }
+        _programs.Get(WorldFeatures.Shadows);
+        _programs.Get(WorldFeatures.Shadows | WorldFeatures.Textured);
+        _programs.Get(WorldFeatures.ShadowCaster);
+        _p = _programs.Get(WorldFeatures.Textured);
         _sky = new ShaderProgram(WorldShaderSource.SkyVertex, WorldShaderSource.SkyFragment);
         _sInvViewProj = _sky.Location("uInvViewProj");
         _sCameraPos = _sky.Location("uCameraPos");
@@ -84,8 +90,11 @@ internal sealed class WorldRenderer
 
     /// <param name="cheap">plain diffuse light and fog: the cheaper shader for slow machines</param>
     /// <param name="detailDistance">static cells further than this are drawn from their far layer (coarse props)</param>
-    public void Begin(in CameraView camera, in SceneLook look, int width, int height, bool cheap = false, float detailDistance = float.PositiveInfinity)
+    /// <param name="time">seconds of game time, for what moves in the shaders (wind, water)</param>
+    /// <param name="sunShadows">surfaces receive the sun's shadow map drawn by the last <see cref="BeginSunShadows"/> pass</param>
+    public void Begin(in CameraView camera, in SceneLook look, int width, int height, bool cheap = false, float detailDistance = float.PositiveInfinity, float time = 0f, bool sunShadows = false)
     {
+        _time = time;
         _detailReach = detailDistance * detailDistance;
         Rlgl.DrawRenderBatchActive();
         drawCalls = 0;
@@ -93,8 +102,10 @@ internal sealed class WorldRenderer
         _camera = camera;
         _look = look;
         _skyDrawn = false;
-        _cheapView = cheap;
-        _p = cheap ? _cheap : _full;
+        _viewFeatures = cheap ? WorldFeatures.Cheap : WorldFeatures.None;
+        if (sunShadows && _sunShadowsDrawn) _viewFeatures |= WorldFeatures.Shadows;
+        _sunShadowsDrawn = false;
+        _p = _programs.Get(_viewFeatures | WorldFeatures.Textured);
         float aspect = height > 0 ? (float)width / height : 1f;
         float near = camera.near > 0.001f ? camera.near : 0.1f;
         float far = camera.far > near ? camera.far : near + 1000f;
@@ -119,12 +130,19 @@ internal sealed class WorldRenderer
     }
 
     /// <summary>Switches to the world program with or without the texture fetch, binding it with this view's uniforms when it changes.</summary>
-    private void UseProgram(bool textured)
+    private void UseProgram(bool textured) => UseVariant(textured ? WorldFeatures.Textured : WorldFeatures.None);
+
+    /// <summary>
+    /// Binds the variant of the world program with <paramref name="features"/> on top of this view's own
+    /// (with this view's uniforms, when it changes) and returns it, for a draw that sets its own per-draw uniforms.
+    /// </summary>
+    public WorldProgram UseVariant(WorldFeatures features)
     {
-        var wanted = _cheapView ? (textured ? _cheap : _cheapPlain) : (textured ? _full : _fullPlain);
-        if (wanted == _p) return;
+        var wanted = _programs.Get(_viewFeatures | features);
+        if (wanted == _p) return _p;
         _p = wanted;
         UseWorld();
+        return _p;
     }
 
     /// <summary>Binds the world program with this view's uniforms.</summary>
@@ -142,6 +160,16 @@ internal sealed class WorldRenderer
         ShaderProgram.Set(p.uFog, new Vector4((float)_look.fogMode, _look.fogStart, _look.fogEnd, _look.fogDensity));
         ShaderProgram.Set(p.uWrap, System.Math.Clamp(_look.wrap, 0f, 1f));
         ShaderProgram.Set(p.uTexture, 0);
+        ShaderProgram.Set(p.uTime, _time);
+        if ((p.features & WorldFeatures.Shadows) != 0)
+        {
+            ShaderProgram.Set(p.uShadowViewProj, _sunShadows.textureProjection);
+            // The depth bias covers the map's depth steps; the normal offset about one texel of slope.
+            ShaderProgram.Set(p.uShadowTexel, new Vector3(_sunShadows.size, 1f / _sunShadows.size, 0.0015f));
+            ShaderProgram.Set(p.uShadowNormalOffset, _sunShadows.texelSize * 1.5f);
+            ShaderProgram.Set(p.uShadowMap, 1);
+            BindShadowMap();
+        }
         ShaderProgram.Set(p.uMode, 0);
         _tint = new Vector4(float.NaN);
         SetTint(Vector4.One);
@@ -391,7 +419,90 @@ internal sealed class WorldRenderer
         Rlgl.SetBlendMode(mode);
         _p.shader.Use();
         _boundTexture = uint.MaxValue;
+        if ((_p.features & WorldFeatures.Shadows) != 0) BindShadowMap();
     }
+
+    private void BindShadowMap()
+    {
+        Rlgl.ActiveTextureSlot(1);
+        Rlgl.EnableTexture(_sunShadows.depthTexture);
+        Rlgl.ActiveTextureSlot(0);
+        _boundTexture = uint.MaxValue;
+    }
+
+    /// <summary>
+    /// Starts the sun's shadow pass for the coming view from <paramref name="camera"/>: fits the map around
+    /// the view's first <paramref name="reach"/> metres and draws depth only into it from here on, until
+    /// <see cref="EndSunShadows"/>. False (and nothing to draw) when the map cannot be made.
+    /// </summary>
+    public bool BeginSunShadows(in CameraView camera, in SceneLook look, int width, int height, int mapSize, float reach)
+    {
+        if (mapSize <= 0 || reach <= 0f || look.sunIntensity <= 0f || !_sunShadows.Ensure(mapSize)) return false;
+        float aspect = height > 0 ? (float)width / height : 1f;
+        float tanHalf = MathF.Tan(System.Math.Clamp(camera.fieldOfView, 1f, 179f) * MathF.PI / 360f);
+        float halfDiagonal = tanHalf * MathF.Sqrt(1f + aspect * aspect);
+        Vector3 forward = Vector3.Transform(Vector3.UnitZ, camera.rotation);
+        _sunShadows.Fit(camera.position, forward, halfDiagonal, MathF.Min(reach, camera.far), look.sunDirection, mapSize);
+        _casterFrustum = Frustum.FromViewProjection(_sunShadows.viewProjection);
+        _sunShadows.Begin();
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        // Both faces cast: the ground and thin leaves are open surfaces.
+        Rlgl.DisableBackfaceCulling();
+        _caster = _programs.Get(WorldFeatures.ShadowCaster);
+        _caster.shader.Use();
+        ShaderProgram.Set(_caster.uViewProj, _sunShadows.viewProjection);
+        ShaderProgram.Set(_caster.uModel, Matrix4x4.Identity);
+        ShaderProgram.Set(_caster.uNormalMatrix, Matrix4x4.Identity);
+        ShaderProgram.Set(_caster.uTime, _time);
+        casterCalls = 0;
+        casterTriangles = 0;
+        return true;
+    }
+
+    /// <summary>Casts the merged static chunks inside the sun's box (far layers where the view draws them too).</summary>
+    public void CastStatic(Vector3 eye, float detailDistance)
+    {
+        var chunks = staticWorld.chunks;
+        float reach2 = detailDistance * detailDistance;
+        for (int i = 0; i < chunks.Count; i++)
+        {
+            var c = chunks[i];
+            if (c.gpu == null || !_casterFrustum.Intersects(c.bounds)) continue;
+            var gpu = c.hasCoarse && c.far != null && DistanceSquared(eye, c.bounds) > reach2 ? c.far : c.gpu;
+            gpu.Draw();
+            casterCalls++;
+            casterTriangles += gpu.vertexCount / 3;
+        }
+    }
+
+    /// <summary>Casts one mesh instance into the sun's map when it lies inside the sun's box.</summary>
+    public void CastMesh(Mesh mesh, in Matrix4x4 world)
+    {
+        if (_caster == null || mesh.triangles.Length < 3) return;
+        if (mesh.bounds != default && !_casterFrustum.Intersects(mesh.bounds.Transform(world))) return;
+        var gpu = meshes.Get(mesh);
+        if (gpu == null || gpu.vertexCount == 0) return;
+        ShaderProgram.Set(_caster.uModel, world);
+        gpu.Draw();
+        casterCalls++;
+        casterTriangles += gpu.vertexCount / 3;
+    }
+
+    /// <summary>Ends the shadow pass and goes back to drawing into <paramref name="framebuffer"/> (0: the window) of that size.</summary>
+    public void EndSunShadows(uint framebuffer, int width, int height)
+    {
+        if (_caster == null) return;
+        _caster = null;
+        Rlgl.DisableVertexArray();
+        SunShadowMap.End(framebuffer, width, height);
+        Rlgl.EnableBackfaceCulling();
+        _sunShadowsDrawn = true;
+    }
+
+    /// <summary>Draw calls and triangles of the last shadow pass.</summary>
+    public int casterCalls { get; private set; }
+    public int casterTriangles { get; private set; }
 
     private void SetTint(Vector4 tint)
     {
@@ -408,33 +519,6 @@ internal sealed class WorldRenderer
         Rlgl.EnableTexture(id);
     }
 
-    /// <summary>The lit world shader with its uniform locations.</summary>
-    private sealed class WorldProgram
-    {
-        public readonly ShaderProgram shader;
-        public readonly int uViewProj, uModel, uNormalMatrix, uTint, uMode, uCameraPos, uSunDir, uSunColor,
-            uSkyAmbient, uGroundAmbient, uFogColor, uFog, uWrap, uTexture;
-
-        public WorldProgram(string fragment)
-        {
-            shader = new ShaderProgram(WorldShaderSource.WorldVertex, fragment);
-            uViewProj = shader.Location("uViewProj");
-            uModel = shader.Location("uModel");
-            uNormalMatrix = shader.Location("uNormalMatrix");
-            uTint = shader.Location("uTint");
-            uMode = shader.Location("uMode");
-            uCameraPos = shader.Location("uCameraPos");
-            uSunDir = shader.Location("uSunDir");
-            uSunColor = shader.Location("uSunColor");
-            uSkyAmbient = shader.Location("uSkyAmbient");
-            uGroundAmbient = shader.Location("uGroundAmbient");
-            uFogColor = shader.Location("uFogColor");
-            uFog = shader.Location("uFog");
-            uWrap = shader.Location("uWrap");
-            uTexture = shader.Location("uTexture");
-        }
-    }
-
     private static Vector3 Rgb(Color c) => new(c.r, c.g, c.b);
 
     private static Vector3 SafeNormal(Vector3 v) => v.LengthSquared() > 1e-12f ? Vector3.Normalize(v) : -Vector3.UnitY;
@@ -446,10 +530,8 @@ internal sealed class WorldRenderer
         textures.UnloadAll();
         _quads.Unload();
         _fullScreen.Unload();
-        _full.shader.Unload();
-        _cheap.shader.Unload();
-        _fullPlain.shader.Unload();
-        _cheapPlain.shader.Unload();
+        _programs.Unload();
+        _sunShadows.Unload();
         _sky.Unload();
     }
 }
