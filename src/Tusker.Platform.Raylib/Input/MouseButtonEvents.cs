@@ -8,7 +8,7 @@ namespace Tusker.Platform.Raylib;
 /// Every mouse-button press and release as the window system delivers it, in order. Raylib keeps only the
 /// button state of each frame, so a press and a release between two frames (a touchpad tap, a quick click
 /// while a slow frame draws) would vanish. The events are caught before Raylib sees them, and queued for
-/// the next poll: on Windows from the window's messages (see <see cref="WindowsMouseMessages"/>); on Linux
+/// the next poll: on Windows from the window's messages (see <see cref="WindowsMessages"/>); on Linux
 /// and macOS the window library inside the Raylib binary hands each event to a callback, and one is put in
 /// front of Raylib's (which still gets every event), found in the binary's symbol table. Where neither
 /// works, the queue stays empty and input falls back to Raylib's per-frame state, said once in the log.
@@ -22,21 +22,10 @@ internal static unsafe class MouseButtonEvents
     private static readonly List<(int button, bool press)> s_queue = new();
     private static bool s_installed;
 
-    // The callback setter; and, on macOS, where Raylib's window handle is the system's window rather than
-    // the window library's, the library's own window (the one whose GL context is current) and its system window.
-    private static readonly string[] Wanted = { "glfwSetMouseButtonCallback", "glfwGetCurrentContext", "glfwGetCocoaWindow" };
-    private static Task<nint[]>? s_search;
-
     public static bool installed => s_installed;
 
-    /// <summary>
-    /// Starts looking for the window library's functions in the Raylib binary on another thread, so that
-    /// <see cref="Install"/> (in the first frame) finds it done; the binary's tables are read while the window opens.
-    /// </summary>
-    public static void FindAhead()
-    {
-        if (!OperatingSystem.IsWindows()) s_search ??= Task.Run(() => NativeSymbols.Find(Wanted));
-    }
+    /// <summary>Starts looking for the window library's functions while the window opens (see <see cref="WindowLibrary"/>).</summary>
+    public static void FindAhead() => WindowLibrary.FindAhead();
 
     /// <summary>Puts the recorder in front of Raylib's mouse-button callback; safe to call more than once.</summary>
     public static void Install(nint window)
@@ -45,7 +34,7 @@ internal static unsafe class MouseButtonEvents
         if (OperatingSystem.IsWindows())
         {
             string? problem;
-            try { problem = WindowsMouseMessages.Install(window); }
+            try { problem = WindowsMessages.Install(window); }
             catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { problem = e.Message; }
             if (problem is null) s_installed = true;
             else Log.Warning($"mouse clicks are read once per frame: {problem}");
@@ -53,27 +42,17 @@ internal static unsafe class MouseButtonEvents
         }
         try
         {
-            nint[] found;
-            try { found = s_search?.Result ?? NativeSymbols.Find(Wanted); }
-            catch (AggregateException e) { throw e.GetBaseException(); }
-            var setter = (delegate* unmanaged[Cdecl]<nint, nint, nint>)found[0];
+            var setter = (delegate* unmanaged[Cdecl]<nint, nint, nint>)WindowLibrary.Function(WindowLibrary.SetMouseButtonCallback);
             if (setter == null)
             {
                 Log.Info("mouse clicks are read once per frame: this Raylib build does not show its window library");
                 return;
             }
-            if (OperatingSystem.IsMacOS())
+            window = WindowLibrary.OwnWindow(window);
+            if (window == 0)
             {
-                var current = (delegate* unmanaged[Cdecl]<nint>)found[1];
-                var systemWindow = (delegate* unmanaged[Cdecl]<nint, nint>)found[2];
-                nint own = current == null ? 0 : current();
-                // Only a window that the library itself says is Raylib's is given the callback.
-                if (own == 0 || systemWindow == null || systemWindow(own) != window)
-                {
-                    Log.Info("mouse clicks are read once per frame: the window library's own window cannot be told");
-                    return;
-                }
-                window = own;
+                Log.Info("mouse clicks are read once per frame: the window library's own window cannot be told");
+                return;
             }
             delegate* unmanaged[Cdecl]<nint, int, int, int, void> ours = &OnMouseButton;
             var previous = setter(window, (nint)ours);
