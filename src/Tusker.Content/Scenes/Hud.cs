@@ -163,6 +163,10 @@ public static class Hud
         hints.Panel = hintPanel.gameObject;
         hints.HintText = hintText;
         hints.ActionButtons = new[] { ctx.eatButton, ctx.drinkButton, ctx.breakButton, ctx.reviveButton }.Where(b => b is not null).Select(b => b!).ToArray();
+        var fightHint = ctx.director.AddComponent<CombatHint>();
+        fightHint.Gm = gm;
+        fightHint.Panel = hintPanel.gameObject;
+        fightHint.HintText = hintText;
         yield return 1f;
     }
 
