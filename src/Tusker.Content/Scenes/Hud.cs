@@ -163,6 +163,12 @@ public static class Hud
         hints.Panel = hintPanel.gameObject;
         hints.HintText = hintText;
         hints.ActionButtons = new[] { ctx.eatButton, ctx.drinkButton, ctx.breakButton, ctx.reviveButton }.Where(b => b is not null).Select(b => b!).ToArray();
+        // then the rest of the controls, each once, where a level first needs it
+        var more = ctx.director.AddComponent<ControlHints>();
+        more.Gm = gm;
+        more.Panel = hintPanel.gameObject;
+        more.HintText = hintText;
+        more.First = hints;
         yield return 1f;
     }
 

@@ -22,6 +22,8 @@ public static class SettingsScreen
     {
         var canvas = Canvas(CanvasName, sortingOrder);
         canvas.GetComponent<Canvas>()!.exclusive = true;
+        // the card and its header, a little below the middle
+        canvas.GetComponent<Canvas>()!.minimumSize = new Vector2(1000, 690);
         // the screen moves its own focus over its rows (sliders and toggles, not only buttons)
         canvas.GetComponent<Canvas>()!.focusNavigation = false;
         Image(Fill("Shade", canvas.transform), GameSprites.white, Shade, raycast: true);
@@ -52,11 +54,13 @@ public static class SettingsScreen
         menu.generalRows.Add(ChoiceRow(general.transform, row++, "Window size", menu.ChangeWindowSize, out menu.WindowSizeValue));
 
         float y = FirstRow + row * RowHeight + 16;
-        var play = ButtonRow(general.transform, y, -290, "CAMERA", Leaf, GameSprites.gear, menu.ShowPlay, 260, 26);
-        var controls = ButtonRow(general.transform, y, 0, "CONTROLS", Sky, GameSprites.gear, menu.ShowControls, 260, 26);
-        var back = ButtonRow(general.transform, y, 290, "BACK", Berry, GameSprites.arrowLeft, menu.Close, 260, 26);
+        var play = ButtonRow(general.transform, y, -333, "CAMERA", Leaf, GameSprites.gear, menu.ShowPlay, 200, 24);
+        var controls = ButtonRow(general.transform, y, -111, "CONTROLS", Sky, GameSprites.gear, menu.ShowControls, 200, 24);
+        var access = ButtonRow(general.transform, y, 111, "ACCESSIBILITY", Orange, null, menu.ShowAccess, 200, 21);
+        var back = ButtonRow(general.transform, y, 333, "BACK", Berry, GameSprites.arrowLeft, menu.Close, 200, 24);
         menu.generalRows.Add(play);
         menu.generalRows.Add(controls);
+        menu.generalRows.Add(access);
         menu.generalRows.Add(back);
         Label("Hint", general.transform, "Arrows or stick: choose   Enter or A: change   Esc, Start or B: back", 19, Ink,
             UiAnchor.Bottom, new Vector2(-90, -12), new Vector2(720, 30), bold: false);
@@ -72,12 +76,34 @@ public static class SettingsScreen
         menu.playRows.Add(ToggleRow(playPage.transform, prow++, "A / D keys: step or turn", menu.ToggleSideKeys, out menu.SideKeysValue));
         menu.playRows.Add(ToggleRow(playPage.transform, prow++, "Mouse look in play", menu.ToggleMouseLook, out menu.MouseLookValue));
         menu.playRows.Add(ToggleRow(playPage.transform, prow++, "Aim assist", menu.ToggleAimAssist, out menu.AimAssistValue));
+        menu.playRows.Add(ToggleRow(playPage.transform, prow++, "Sprint: hold or toggle", menu.ToggleSprintMode, out menu.SprintModeValue));
+        menu.playRows.Add(ToggleRow(playPage.transform, prow++, "Jump: hold or toggle", menu.ToggleJumpMode, out menu.JumpModeValue));
         var playBack = ButtonRow(playPage.transform, FirstRow + 8 * RowHeight + 16, 0, "BACK", Berry, GameSprites.arrowLeft,
             () => { menu.ButtonClickSound(); menu.ShowGeneral(); });
         menu.playRows.Add(playBack);
         Label("Hint", playPage.transform, "Mouse look: the pointer turns the camera in play; any box, pause or advert frees it", 19, Ink,
             UiAnchor.Bottom, new Vector2(0, -12), new Vector2(900, 30), bold: false);
         playPage.SetActive(false);
+
+        // what makes the game easier to see, hear and play
+        var accessPage = Fill("AccessPage", card.transform);
+        menu.AccessPage = accessPage;
+        int arow = 0;
+        menu.accessRows.Add(ChoiceRow(accessPage.transform, arow++, "Difficulty (bites)", menu.ChangeDifficulty, out menu.DifficultyValue));
+        menu.accessRows.Add(SliderRow(accessPage.transform, arow++, "Hurt flash", 0, 100, 10, out menu.HurtFlashSlider, out menu.HurtFlashValue));
+        menu.accessRows.Add(ChoiceRow(accessPage.transform, arow++, "Marker colours", menu.ChangePalette, out menu.PaletteValue));
+        menu.accessRows.Add(ToggleRow(accessPage.transform, arow++, "Captions", menu.ToggleCaptions, out menu.CaptionsValue));
+        menu.accessRows.Add(ToggleRow(accessPage.transform, arow++, "Hunter warning at the edge", menu.ToggleHunterWarning, out menu.HunterWarningValue));
+        menu.accessRows.Add(ChoiceRow(accessPage.transform, arow++, "Text and UI size", menu.ChangeUiScale, out menu.UiScaleValue));
+        menu.accessRows.Add(SliderRow(accessPage.transform, arow++, "Brightness", PlayerSettings.brightness.min, PlayerSettings.brightness.max, 5,
+            out menu.BrightnessSlider, out menu.BrightnessValue));
+        menu.accessRows.Add(ToggleRow(accessPage.transform, arow++, "Show the hints again", menu.ShowHintsAgain, out menu.HintsValue));
+        var accessBack = ButtonRow(accessPage.transform, FirstRow + 8 * RowHeight + 16, 0, "BACK", Berry, GameSprites.arrowLeft,
+            () => { menu.ButtonClickSound(); menu.ShowGeneral(); });
+        menu.accessRows.Add(accessBack);
+        Label("Hint", accessPage.transform, "Each change applies at once; the text and UI size grows as far as the screen still fits it", 19, Ink,
+            UiAnchor.Bottom, new Vector2(0, -12), new Vector2(900, 30), bold: false);
+        accessPage.SetActive(false);
 
         var controlsPage = Fill("ControlsPage", card.transform);
         menu.ControlsPage = controlsPage;
@@ -180,7 +206,7 @@ public static class SettingsScreen
         return entry;
     }
 
-    private static SettingsRow ButtonRow(Transform page, float y, float x, string caption, Color color, Sprite icon, Action click,
+    private static SettingsRow ButtonRow(Transform page, float y, float x, string caption, Color color, Sprite? icon, Action click,
         float width = 280, float fontSize = 28, float height = 70)
     {
         var frame = Box(caption.Replace(" ", "") + "Row", page, UiAnchor.Top, new Vector2(x, y), new Vector2(width + 20, height + 14));

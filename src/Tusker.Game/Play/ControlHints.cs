@@ -1,0 +1,123 @@
+using Tusker.Engine;
+
+namespace Tusker.Game;
+
+/// <summary>
+/// Teaches the controls the first play does not: attack and the special attack at the first level with
+/// animals to fight, sprint, jump and the trumpet at the first level played after the first hints. One
+/// at a time, in the first hints' panel, while the controls are up; each goes once its control is used
+/// (or after <see cref="ShowFor"/> seconds) and is never shown again, until the settings' "Show the hints
+/// again" forgets them all. The keys named are those bound now, or the pad's buttons after pad input.
+/// </summary>
+public class ControlHints : Behaviour
+{
+    public GameManager? Gm;
+    public GameObject? Panel;
+    public Text? HintText;
+    /// <summary>The first play's own hints, which go first.</summary>
+    public FirstPlayHints? First;
+    public float ShowFor = 9f;
+
+    /// <summary>The controls taught, in the order they are taught, by their button's name.</summary>
+    public static readonly string[] controls = { InputBindings.Fire1, InputBindings.Fire2, InputBindings.Sprint, InputBindings.Jump, InputBindings.Eating };
+
+    private string? _showing;
+    private float _shownFor;
+    private int _shownVersion = -1;
+    private InputDeviceKind _shownDevice;
+    private bool _hadEnemies;
+    private float _lookIn;
+
+    /// <summary>The control whose hint is on show, or null.</summary>
+    public string? showing => _showing;
+
+    public static string KeyOf(string control) => PrefKeys.HintPrefix + control;
+
+    public static bool WasShown(string control) => PrefStore.GetInt(KeyOf(control)) == 1;
+
+    /// <summary>True if any hint, the first play's included, has been shown to its end.</summary>
+    public static bool AnyShown() => PrefStore.GetInt(PrefKeys.HintsShown) == 1 || controls.Any(WasShown);
+
+    /// <summary>Forgets every hint shown, the first play's included.</summary>
+    public static void ForgetShown()
+    {
+        PrefStore.DeleteKey(PrefKeys.HintsShown);
+        foreach (var c in controls) PrefStore.DeleteKey(KeyOf(c));
+    }
+
+    public override void Update()
+    {
+        bool inPlay = Gm is not null && Gm.ButonsCanvas is not null && Gm.ButonsCanvas.gameObject.activeInHierarchy && !Gm.isPaused;
+        bool firstDone = First is null || !First || First.step >= FirstPlayHints.Count;
+        if (!inPlay || !firstDone)
+        {
+            // the first hints own the panel until they are done
+            if (_showing is not null && firstDone) Panel?.SetActive(false);
+            return;
+        }
+        if (_showing is null)
+        {
+            // looked for twice a second: nothing here needs a frame's precision
+            _lookIn -= Time.unscaledDeltaTime;
+            if (_lookIn > 0f) return;
+            _lookIn = 0.5f;
+            _showing = Next();
+            if (_showing is null) return;
+            _shownFor = 0f;
+            _shownVersion = -1;
+        }
+        _shownFor += Time.unscaledDeltaTime;
+        if (TouchInput.GetButtonDown(_showing) || _shownFor >= ShowFor)
+        {
+            PrefStore.SetInt(KeyOf(_showing), 1);
+            _showing = null;
+            Panel?.SetActive(false);
+            return;
+        }
+        if (Panel is not null && !Panel.activeSelf) Panel.SetActive(true);
+        Show();
+    }
+
+    /// <summary>The next control to teach here: its button is on screen, it is needed in this level and it was never taught.</summary>
+    private string? Next()
+    {
+        if (controls.All(WasShown)) return null;
+        _hadEnemies = _hadEnemies || GameObject.FindWithTag("Enemy") is { } e && e.activeInHierarchy;
+        foreach (var c in controls)
+        {
+            if (WasShown(c) || !TouchInput.IsButtonLive(c)) continue;
+            bool fight = c is InputBindings.Fire1 or InputBindings.Fire2;
+            if (fight && !_hadEnemies) continue;
+            return c;
+        }
+        return null;
+    }
+
+    private void Show()
+    {
+        if (HintText is null || _showing is null) return;
+        var device = Input.lastDevice;
+        if (_shownVersion == InputBindings.version && _shownDevice == device && HintText.text.Length > 0) return;
+        _shownVersion = InputBindings.version;
+        _shownDevice = device;
+        HintText.text = Text(_showing, device);
+    }
+
+    /// <summary>The words of one control's hint for the device used last (and the hold or toggle chosen).</summary>
+    public static string Text(string control, InputDeviceKind device)
+    {
+        string key = InputBindings.Label(control, device);
+        return control switch
+        {
+            InputBindings.Fire1 => $"Bite an animal in front of you with {key}, or the red button",
+            InputBindings.Fire2 => $"{key} or the star button: a special attack that hits ahead",
+            InputBindings.Sprint => AccessSettings.sprintToggle.isOn
+                ? $"Going forward, press {key} to sprint and again to stop"
+                : $"Going forward, hold {key} to sprint",
+            InputBindings.Jump => AccessSettings.jumpToggle.isOn
+                ? $"Press {key} to keep jumping and again to stop"
+                : $"Press {key} to jump; hold it to keep jumping",
+            _ => $"Press {key} to rear up and trumpet",
+        };
+    }
+}
