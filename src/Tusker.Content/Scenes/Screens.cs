@@ -73,7 +73,7 @@ public static class Screens
         pauseCanvas.minimumSize = new Vector2(660, 640);
         var pause = Dialog(pauseCanvas.gameObject, "Paused", new Vector2(600, 520), out var pBody);
         // the task of the level, as its information box gave it, above the buttons
-        Label("TaskHead", pBody, UiAnchor.Top, new Vector2(0, 58), new Vector2(540, 26), "Your task", 22, Color.FromHex(0xC7831A));
+        Label("TaskHead", pBody, UiAnchor.Top, new Vector2(0, 58), new Vector2(540, 26), "Your task", 24, Color.FromHex(0xC7831A));
         var task = Label("Task", pBody, UiAnchor.Top, new Vector2(0, 84), new Vector2(560, 84), "", 24, Ink, TextAnchor.UpperCenter);
         task.wrap = true;
         var pauseTask = pause.gameObject.AddComponent<PauseTask>();

@@ -62,9 +62,9 @@ public static class SettingsScreen
         menu.generalRows.Add(controls);
         menu.generalRows.Add(access);
         menu.generalRows.Add(back);
-        Label("Hint", general.transform, "Arrows or stick: choose   Enter or A: change   Esc, Start or B: back", 19, Ink,
-            UiAnchor.Bottom, new Vector2(-90, -12), new Vector2(720, 30), bold: false);
-        var note = Label("RestartNote", general.transform, "* from the next start", 19, Berry, UiAnchor.Bottom, new Vector2(330, -12), new Vector2(240, 30), bold: false);
+        Label("Hint", general.transform, "Arrows or stick: choose   Enter or A: change   Esc, Start or B: back", 23, Ink,
+            UiAnchor.Bottom, new Vector2(-120, -10), new Vector2(820, 32), bold: false);
+        var note = Label("RestartNote", general.transform, "* from the next start", 23, Berry, UiAnchor.Bottom, new Vector2(340, -10), new Vector2(250, 32), bold: false);
         note.gameObject.SetActive(false);
         menu.RestartNote = note.gameObject;
 
@@ -81,8 +81,8 @@ public static class SettingsScreen
         var playBack = ButtonRow(playPage.transform, FirstRow + 8 * RowHeight + 16, 0, "BACK", Berry, GameSprites.arrowLeft,
             () => { menu.ButtonClickSound(); menu.ShowGeneral(); });
         menu.playRows.Add(playBack);
-        Label("Hint", playPage.transform, "Mouse look: the pointer turns the camera in play; any box, pause or advert frees it", 19, Ink,
-            UiAnchor.Bottom, new Vector2(0, -12), new Vector2(900, 30), bold: false);
+        Label("Hint", playPage.transform, "Mouse look: the pointer turns the camera in play; a box, pause or advert frees it", 23, Ink,
+            UiAnchor.Bottom, new Vector2(0, -10), new Vector2(920, 32), bold: false);
         playPage.SetActive(false);
 
         // what makes the game easier to see, hear and play
@@ -101,8 +101,8 @@ public static class SettingsScreen
         var accessBack = ButtonRow(accessPage.transform, FirstRow + 8 * RowHeight + 16, 0, "BACK", Berry, GameSprites.arrowLeft,
             () => { menu.ButtonClickSound(); menu.ShowGeneral(); });
         menu.accessRows.Add(accessBack);
-        Label("Hint", accessPage.transform, "Each change applies at once; the text and UI size grows as far as the screen still fits it", 19, Ink,
-            UiAnchor.Bottom, new Vector2(0, -12), new Vector2(900, 30), bold: false);
+        Label("Hint", accessPage.transform, "Each change applies at once; the size grows as far as the screen fits it", 23, Ink,
+            UiAnchor.Bottom, new Vector2(0, -10), new Vector2(920, 32), bold: false);
         accessPage.SetActive(false);
 
         var controlsPage = Fill("ControlsPage", card.transform);
@@ -121,9 +121,9 @@ public static class SettingsScreen
     {
         var capture = menuObject.AddComponent<BindingCapture>();
         capture.ButonClick = SoundBank.click;
-        Label("ActionHead", page, "ACTION", 20, Wood, UiAnchor.TopLeft, new Vector2(64, 52), new Vector2(300, 28), TextAnchor.MiddleLeft);
-        Label("KeysHead", page, "KEYBOARD", 20, Wood, UiAnchor.TopLeft, new Vector2(400, 52), new Vector2(260, 28), TextAnchor.MiddleLeft);
-        Label("PadHead", page, "GAMEPAD", 20, Wood, UiAnchor.TopLeft, new Vector2(680, 52), new Vector2(220, 28), TextAnchor.MiddleLeft);
+        Label("ActionHead", page, "ACTION", 23, Wood, UiAnchor.TopLeft, new Vector2(64, 52), new Vector2(300, 28), TextAnchor.MiddleLeft);
+        Label("KeysHead", page, "KEYBOARD", 23, Wood, UiAnchor.TopLeft, new Vector2(400, 52), new Vector2(260, 28), TextAnchor.MiddleLeft);
+        Label("PadHead", page, "GAMEPAD", 23, Wood, UiAnchor.TopLeft, new Vector2(680, 52), new Vector2(220, 28), TextAnchor.MiddleLeft);
         var actions = KeyRebinding.actions;
         for (int i = 0; i < actions.Count; i++)
         {
@@ -135,14 +135,14 @@ public static class SettingsScreen
             button.targetGraphic = back;
             string name = a.name;
             button.onClick.AddListener(() => capture.Begin(name));
-            Label("Action", row.transform, a.label, 21, Ink, UiAnchor.Left, new Vector2(24, 0), new Vector2(330, TableRow - 2), TextAnchor.MiddleLeft);
-            capture.keyTexts.Add(Label("Keys", row.transform, "", 21, Ink, UiAnchor.Left, new Vector2(360, 0), new Vector2(270, TableRow - 2), TextAnchor.MiddleLeft, bold: false));
-            capture.padTexts.Add(Label("Pad", row.transform, "", 21, Ink, UiAnchor.Left, new Vector2(640, 0), new Vector2(230, TableRow - 2), TextAnchor.MiddleLeft, bold: false));
+            Label("Action", row.transform, a.label, 23, Ink, UiAnchor.Left, new Vector2(24, 0), new Vector2(330, TableRow - 2), TextAnchor.MiddleLeft);
+            capture.keyTexts.Add(Label("Keys", row.transform, "", 23, Ink, UiAnchor.Left, new Vector2(360, 0), new Vector2(270, TableRow - 2), TextAnchor.MiddleLeft, bold: false));
+            capture.padTexts.Add(Label("Pad", row.transform, "", 23, Ink, UiAnchor.Left, new Vector2(640, 0), new Vector2(230, TableRow - 2), TextAnchor.MiddleLeft, bold: false));
             capture.actions.Add(a.name);
             menu.controlsRows.Add(new SettingsRow { root = row, back = back, activate = () => capture.Begin(name) });
         }
         float y = TableTop + actions.Count * TableRow;
-        capture.Status = Label("Status", page, "Pick an action, then press its new key or pad button.", 20, Berry,
+        capture.Status = Label("Status", page, "Pick an action, then press its new key or pad button.", 23, Berry,
             UiAnchor.Top, new Vector2(0, y + 2), new Vector2(880, 28), bold: false);
         var reset = ButtonRow(page, y + 30, -170, "RESET TO DEFAULTS", Orange, GameSprites.restart, capture.ResetToDefaults, 300, 21, 56);
         var back2 = ButtonRow(page, y + 30, 170, "BACK", Berry, GameSprites.arrowLeft, () => { menu.ButtonClickSound(); menu.ShowGeneral(); }, 300, 24, 56);
