@@ -79,7 +79,8 @@ public static class JungleBuilder
         yield return 0.2f;
         // Band by band, so that no step builds the whole ground at once; the triangles are the same as
         // one height field's.
-        var mb = new MeshBuilder();
+        // Smooth: the ground is rolling earth, not facets.
+        var mb = new MeshBuilder(NormalMode.Smooth);
         int rows = heights.GetLength(1);
         // The bands make the same triangles as one field over the whole grid: room for all of them at once.
         var (vertices, triangles) = MeshBuilder.HeightFieldSize(heights.GetLength(0), rows, mb.normalMode);
@@ -97,7 +98,30 @@ public static class JungleBuilder
         }
         s_heights = heights;
         s_terrain = mb.TakeMesh("Terrain");
+        SeamlessNormals(s_terrain, heights);
         yield return 1f;
+    }
+
+    /// <summary>
+    /// Each band only sees its own rows, so the normals along its edges would lean; every vertex takes the
+    /// normal of the whole grid at its place instead, and the bands meet without a seam.
+    /// </summary>
+    private static void SeamlessNormals(Mesh terrain, float[,] heights)
+    {
+        int w = heights.GetLength(0), d = heights.GetLength(1);
+        float H(int x, int z) => heights[Math.Clamp(x, 0, w - 1), Math.Clamp(z, 0, d - 1)];
+        var vertices = terrain.vertices;
+        var normals = terrain.normals;
+        var detail = new Color[vertices.Length];
+        for (int k = 0; k < vertices.Length && k < normals.Length; k++)
+        {
+            int x = (int)MathF.Round(vertices[k].X / CellSize), z = (int)MathF.Round(vertices[k].Z / CellSize);
+            var n = Vector3.Normalize(new Vector3(H(x - 1, z) - H(x + 1, z), 2f * CellSize, H(x, z - 1) - H(x, z + 1)));
+            normals[k] = n;
+            detail[k] = GroundDetail(vertices[k].Y, n);
+        }
+        terrain.detail = detail;
+        terrain.MarkChanged();
     }
 
     private static void Terrain(Transform parent)
@@ -108,6 +132,15 @@ public static class JungleBuilder
         r.mesh = s_terrain;
         r.material = Opaque;
         WorldPhysics.AddTerrain(go, s_heights!, CellSize);
+    }
+
+    /// <summary>The ground's detail weights where <see cref="GroundColour"/> paints sand (g) and rock (a).</summary>
+    private static Color GroundDetail(float y, Vector3 n)
+    {
+        float slope = 1f - n.Y;
+        float sand = y < WorldMap.WaterLevel + 0.7f ? 1f : Mathf.Clamp01((WorldMap.WaterLevel + 1.4f - y) / 0.7f);
+        float rock = y > 11f ? 1f : Mathf.Clamp01((slope - 0.14f) / 0.08f);
+        return new Color(0f, sand, SurfaceKind.Ground, rock);
     }
 
     private static Color GroundColour(float x, float y, float z, Vector3 n)

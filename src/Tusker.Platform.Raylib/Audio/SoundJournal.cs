@@ -30,6 +30,11 @@ internal sealed class SoundJournal : IDisposable
         try
         {
             string full = Path.GetFullPath(path);
+            if (OutputFile.Refusal(full) is { } refusal)
+            {
+                Log.Warning($"cannot write the sound journal {path}: {refusal}");
+                return null;
+            }
             string folder = Path.GetDirectoryName(full)!;
             Directory.CreateDirectory(folder);
             var journal = new SoundJournal(new StreamWriter(full, false, new UTF8Encoding(false)), folder);
@@ -61,15 +66,12 @@ internal sealed class SoundJournal : IDisposable
     {
         if (!_clips.Add(clip.name)) return;
         string file = FileName(clip.name);
-        try
+        var bytes = new byte[WavEncoder.Size(clip.samples.Length)];
+        WavEncoder.Write(clip.samples, clip.sampleRate, bytes);
+        // Only a regular file (or nothing) is replaced where the clip goes.
+        if (OutputFile.Replace(Path.Combine(_folder, file), bytes) is { } problem)
         {
-            var bytes = new byte[WavEncoder.Size(clip.samples.Length)];
-            WavEncoder.Write(clip.samples, clip.sampleRate, bytes);
-            File.WriteAllBytes(Path.Combine(_folder, file), bytes);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"the sound journal could not keep the clip {clip.name}: {e.Message}");
+            Log.Warning($"the sound journal could not keep the clip {clip.name}: {problem}");
         }
         Line($"clip\t{clip.name}\t{file}");
     }

@@ -6,7 +6,7 @@ internal sealed class WorldProgram
     public readonly WorldFeatures features;
     public readonly ShaderProgram shader;
     public readonly int uViewProj, uModel, uNormalMatrix, uTint, uMode, uCameraPos, uSunDir, uSunColor,
-        uSkyAmbient, uGroundAmbient, uFogColor, uFog, uWrap, uTexture, uTime, uShadowViewProj, uShadowMap, uShadowTexel, uShadowNormalOffset, uBones;
+        uSkyAmbient, uGroundAmbient, uFogColor, uFog, uWrap, uTexture, uTime, uShadowViewProj, uShadowMap, uShadowTexel, uShadowNormalOffset, uDetailMap, uBones;
 
     public WorldProgram(WorldFeatures features)
     {
@@ -31,6 +31,7 @@ internal sealed class WorldProgram
         uShadowMap = shader.Location("uShadowMap");
         uShadowTexel = shader.Location("uShadowTexel");
         uShadowNormalOffset = shader.Location("uShadowNormalOffset");
+        uDetailMap = shader.Location("uDetailMap");
         uBones = shader.Location("uBones");
     }
 }

@@ -13,6 +13,7 @@ namespace Tusker.Platform.Raylib;
 internal sealed class WorldRenderer
 {
     private const int CullFront = 0;
+    private const int DetailSize = 256;
     private const int CullBack = 1;
 
     public readonly MeshCache meshes = new();
@@ -33,6 +34,7 @@ internal sealed class WorldRenderer
     private readonly QuadBatch _quads = new(1024);
     private readonly uint _blobTexture;
     private readonly uint _softTexture;
+    private readonly uint _detailTexture;
 
     private readonly int _sInvViewProj, _sCameraPos, _sSunDir, _sSunColor, _sZenith, _sHorizon, _sGround, _sSunSize;
 
@@ -59,14 +61,12 @@ internal sealed class WorldRenderer
     public WorldRenderer()
     {
         // The variants every view can ask for are compiled now rather than at their first draw.
-        foreach (var lighting in new[] { WorldFeatures.None, WorldFeatures.Cheap })
+        foreach (var lighting in new[] { WorldFeatures.Wind, WorldFeatures.Wind | WorldFeatures.Cheap, WorldFeatures.Wind | WorldFeatures.Shadows })
         {
             _programs.Get(lighting);
             _programs.Get(lighting | WorldFeatures.Textured);
         }
-        _programs.Get(WorldFeatures.Shadows);
-        _programs.Get(WorldFeatures.Shadows | WorldFeatures.Textured);
-        _programs.Get(WorldFeatures.ShadowCaster);
+        _programs.Get(WorldFeatures.ShadowCaster | WorldFeatures.Wind);
         _p = _programs.Get(WorldFeatures.Textured);
         _sky = new ShaderProgram(WorldShaderSource.SkyVertex, WorldShaderSource.SkyFragment);
         _sInvViewProj = _sky.Location("uInvViewProj");
@@ -86,6 +86,7 @@ internal sealed class WorldRenderer
         _fullScreen = GpuMesh.Create(tri, dynamic: false);
         _blobTexture = textures.UploadOwned(ProceduralTextures.RadialFalloff(64, 1.3f), 64, 64, true);
         _softTexture = textures.UploadOwned(ProceduralTextures.RadialFalloff(64, 2.0f), 64, 64, true);
+        _detailTexture = textures.UploadTiling(ProceduralTextures.SurfaceDetail(DetailSize), DetailSize, DetailSize);
     }
 
     /// <param name="cheap">plain diffuse light and fog: the cheaper shader for slow machines</param>
@@ -102,7 +103,8 @@ internal sealed class WorldRenderer
         _camera = camera;
         _look = look;
         _skyDrawn = false;
-        _viewFeatures = cheap ? WorldFeatures.Cheap : WorldFeatures.None;
+        // The wind blows at every quality: it costs a few operations a vertex, and vertices without a sway weight stay put.
+        _viewFeatures = WorldFeatures.Wind | (cheap ? WorldFeatures.Cheap : WorldFeatures.None);
         if (sunShadows && _sunShadowsDrawn) _viewFeatures |= WorldFeatures.Shadows;
         _sunShadowsDrawn = false;
         _p = _programs.Get(_viewFeatures | WorldFeatures.Textured);
@@ -168,8 +170,9 @@ internal sealed class WorldRenderer
             ShaderProgram.Set(p.uShadowTexel, new Vector3(_sunShadows.size, 1f / _sunShadows.size, 0.0015f));
             ShaderProgram.Set(p.uShadowNormalOffset, _sunShadows.texelSize * 1.5f);
             ShaderProgram.Set(p.uShadowMap, 1);
-            BindShadowMap();
         }
+        ShaderProgram.Set(p.uDetailMap, 2);
+        BindExtraMaps();
         ShaderProgram.Set(p.uMode, 0);
         _tint = new Vector4(float.NaN);
         SetTint(Vector4.One);
@@ -419,13 +422,19 @@ internal sealed class WorldRenderer
         Rlgl.SetBlendMode(mode);
         _p.shader.Use();
         _boundTexture = uint.MaxValue;
-        if ((_p.features & WorldFeatures.Shadows) != 0) BindShadowMap();
+        BindExtraMaps();
     }
 
-    private void BindShadowMap()
+    /// <summary>The sun's shadow map on slot 1 (when this view has one) and the surface detail on slot 2.</summary>
+    private void BindExtraMaps()
     {
-        Rlgl.ActiveTextureSlot(1);
-        Rlgl.EnableTexture(_sunShadows.depthTexture);
+        if ((_p.features & WorldFeatures.Shadows) != 0)
+        {
+            Rlgl.ActiveTextureSlot(1);
+            Rlgl.EnableTexture(_sunShadows.depthTexture);
+        }
+        Rlgl.ActiveTextureSlot(2);
+        Rlgl.EnableTexture(_detailTexture);
         Rlgl.ActiveTextureSlot(0);
         _boundTexture = uint.MaxValue;
     }
@@ -449,7 +458,7 @@ internal sealed class WorldRenderer
         Rlgl.EnableDepthMask();
         // Both faces cast: the ground and thin leaves are open surfaces.
         Rlgl.DisableBackfaceCulling();
-        _caster = _programs.Get(WorldFeatures.ShadowCaster);
+        _caster = _programs.Get(WorldFeatures.ShadowCaster | WorldFeatures.Wind);
         _caster.shader.Use();
         ShaderProgram.Set(_caster.uViewProj, _sunShadows.viewProjection);
         ShaderProgram.Set(_caster.uModel, Matrix4x4.Identity);

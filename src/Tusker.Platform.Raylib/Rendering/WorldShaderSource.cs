@@ -66,7 +66,17 @@ internal static class WorldShaderSource
             vec4 world = local * uModel;
             worldNormal = normal * mat3(uNormalMatrix);
         #ifdef WIND
-            // Wind goes here: world.xyz swayed by vertexDetail.x at phase vertexDetail.y over uTime.
+            // Two slow waves along the wind, their phase drifting across the land so neighbours move a little
+            // apart, and a quick flutter on top; the sway weight keeps feet still and moves crowns most.
+            float sway = vertexDetail.x;
+            if (sway > 0.0)
+            {
+                float phase = dot(world.xz, vec2(0.05, 0.037)) + vertexDetail.y * 6.2832;
+                float gust = sin(uTime * 1.3 + phase) * 0.65 + sin(uTime * 2.9 + phase * 1.3) * 0.35;
+                float flutter = sin(uTime * 6.0 + dot(world.xyz, vec3(1.7, 2.3, 1.9))) * 0.08;
+                world.xz += vec2(0.8, 0.6) * ((gust + flutter) * sway * 0.5);
+                world.y -= abs(gust) * sway * 0.05;
+            }
         #endif
             worldPos = world.xyz;
         }
@@ -83,6 +93,9 @@ internal static class WorldShaderSource
         out vec3 vNormal;
         out vec4 vColor;
         out vec2 vUv;
+        #if defined(WIND) && !defined(CHEAP)
+        out vec4 vDetail;
+        #endif
         #ifdef SHADOWS
         // World to the sun map's texture space; the point is pushed out along its normal by about a texel
         // first, so that a surface does not shadow itself.
@@ -96,6 +109,9 @@ internal static class WorldShaderSource
             worldVertex(worldPos, worldNormal);
         #ifdef SHADOWS
             vShadow = (vec4(worldPos + normalize(worldNormal) * uShadowNormalOffset, 1.0) * uShadowViewProj).xyz;
+        #endif
+        #if defined(WIND) && !defined(CHEAP)
+            vDetail = vertexDetail;
         #endif
             vWorld = worldPos;
             vNormal = worldNormal;
@@ -136,7 +152,53 @@ internal static class WorldShaderSource
         // x the map's size in texels, y one over it, z the depth bias.
         uniform vec3 uShadowTexel;
         #endif
+        #if defined(WIND) && !defined(CHEAP)
+        in vec4 vDetail;
+        // Tiling noise: r fine grass, g sand grain, b rock, a bark grain (mipmapped, repeating).
+        uniform sampler2D uDetailMap;
+        #endif
         out vec4 finalColor;
+
+        // The albedo with the procedural detail of its kind of surface: grass, sand and rock blended by the
+        // ground's weights (rock seen from the side on slopes), bark grain up the trunks, patches in leaves.
+        vec3 surfaceDetail(vec3 albedo, vec3 n, vec3 worldPos)
+        {
+        #if defined(WIND) && !defined(CHEAP)
+            float kind = vDetail.z;
+            if (kind < 0.1) return albedo;
+            if (kind < 0.4)
+            {
+                vec4 top = texture(uDetailMap, worldPos.xz * 0.31);
+                float broad = texture(uDetailMap, worldPos.xz * 0.023 + 0.5).r;
+                float v = mix(top.r, top.g, vDetail.y);
+                if (vDetail.w > 0.02)
+                {
+                    vec2 side = abs(n.x) > abs(n.z) ? worldPos.zy : worldPos.xy;
+                    v = mix(v, texture(uDetailMap, side * 0.23).b, vDetail.w);
+                }
+                // Broad patches of fresher and drier grass break up the ground's colour.
+                vec3 patch = mix(vec3(0.93, 1.02, 0.9), vec3(1.1, 1.04, 0.86), broad);
+                return albedo * patch * (0.8 + 0.4 * v);
+            }
+            if (kind < 0.6)
+            {
+                float g = texture(uDetailMap, vec2((worldPos.x + worldPos.z) * 1.7, worldPos.y * 0.35)).a;
+                return albedo * (0.72 + 0.56 * g);
+            }
+            if (kind < 0.9)
+            {
+                vec4 l = texture(uDetailMap, worldPos.xz * 0.35 + worldPos.y * 0.27);
+                // Lighter patches go a little yellow, darker ones a little blue, as sunlit and shaded leaves do.
+                float t = l.r * 2.0 - 1.0;
+                return albedo * (vec3(1.0) + t * vec3(0.2, 0.16, -0.02)) * (0.9 + 0.2 * l.b);
+            }
+            vec2 side = abs(n.x) > abs(n.z) ? worldPos.zy : worldPos.xy;
+            float r = texture(uDetailMap, (abs(n.y) > 0.7 ? worldPos.xz : side) * 0.4).b;
+            return albedo * (0.75 + 0.5 * r);
+        #else
+            return albedo;
+        #endif
+        }
 
         // How much of the sun reaches worldPos: 1 in the open, less in shadow. The four texels around the
         // point are compared and blended by where it lies between them, so the edges come out soft.
@@ -228,7 +290,8 @@ internal static class WorldShaderSource
             float f = fogFactor(dist);
             if (uMode == 0)
             {
-                vec3 lit = shadeLit(albedo.rgb, normalize(vNormal), vWorld);
+                vec3 n = normalize(vNormal);
+                vec3 lit = shadeLit(surfaceDetail(albedo.rgb, n, vWorld), n, vWorld);
                 finalColor = vec4(mix(fogColour(toEye / max(dist, 0.0001)), lit, f), albedo.a);
             }
             else if (uMode == 1)
