@@ -167,7 +167,7 @@ public sealed class SettingsScreenTests : IDisposable
         Frames(2);
 
         // to the Controls button, A opens the page, B comes back to the first page, B again leaves
-        menu.Focus(menu.generalRows.FindIndex(r => r.root!.name == "CONTROLSRow"));
+        menu.Focus(menu.generalRows.Count - 2);
         input.Press(GamepadButton.South);
         Frames(3);
         Assert.True(menu.onControlsPage);

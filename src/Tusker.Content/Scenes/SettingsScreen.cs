@@ -54,13 +54,14 @@ public static class SettingsScreen
         menu.generalRows.Add(ChoiceRow(general.transform, row++, "Window size", menu.ChangeWindowSize, out menu.WindowSizeValue));
 
         float y = FirstRow + row * RowHeight + 16;
-        var play = ButtonRow(general.transform, y, -333, "CAMERA", Leaf, GameSprites.gear, menu.ShowPlay, 200, 24);
-        var controls = ButtonRow(general.transform, y, -111, "CONTROLS", Sky, GameSprites.gear, menu.ShowControls, 200, 24);
-        var access = ButtonRow(general.transform, y, 111, "ACCESSIBILITY", Orange, null, menu.ShowAccess, 200, 21);
+        // the accessibility page's button comes first, so the others keep their places from the end
+        var access = ButtonRow(general.transform, y, -333, "ACCESSIBILITY", Orange, null, menu.ShowAccess, 200, 21);
+        var play = ButtonRow(general.transform, y, -111, "CAMERA", Leaf, GameSprites.gear, menu.ShowPlay, 200, 24);
+        var controls = ButtonRow(general.transform, y, 111, "CONTROLS", Sky, GameSprites.gear, menu.ShowControls, 200, 24);
         var back = ButtonRow(general.transform, y, 333, "BACK", Berry, GameSprites.arrowLeft, menu.Close, 200, 24);
+        menu.generalRows.Add(access);
         menu.generalRows.Add(play);
         menu.generalRows.Add(controls);
-        menu.generalRows.Add(access);
         menu.generalRows.Add(back);
         Label("Hint", general.transform, "Arrows or stick: choose   Enter or A: change   Esc, Start or B: back", 23, Ink,
             UiAnchor.Bottom, new Vector2(-120, -10), new Vector2(820, 32), bold: false);
