@@ -92,6 +92,11 @@ public static class Launcher
         if (recording is not null) platform = recording;
 
         using var engine = new Tusker.Engine.Engine(platform);
+        if (!o.headless) DesktopPlatform.WhenConnectionLost(() =>
+        {
+            CrashReport.Unwatch();
+            recording?.Finish(RunDigest.Of(engine));
+        });
         var graphics = GraphicsSettings.Of(engine);
         graphics.frameRateLimit = o.maxFps;
         if (o.quality is { } quality) graphics.UseForThisRun(quality);
