@@ -163,12 +163,17 @@ public static class Hud
         hints.Panel = hintPanel.gameObject;
         hints.HintText = hintText;
         hints.ActionButtons = new[] { ctx.eatButton, ctx.drinkButton, ctx.breakButton, ctx.reviveButton }.Where(b => b is not null).Select(b => b!).ToArray();
-        // then the rest of the controls, each once, where a level first needs it
+        var fightHint = ctx.director.AddComponent<CombatHint>();
+        fightHint.Gm = gm;
+        fightHint.Panel = hintPanel.gameObject;
+        fightHint.HintText = hintText;
+        // then sprint, jump and the trumpet, each once, after the first hints and the first fight's
         var more = ctx.director.AddComponent<ControlHints>();
         more.Gm = gm;
         more.Panel = hintPanel.gameObject;
         more.HintText = hintText;
         more.First = hints;
+        more.Fight = fightHint;
         yield return 1f;
     }
 

@@ -46,7 +46,8 @@ public static class Screens
         tt.clip = SoundBank.typingTick;
         tt.Gm = gm;
         info.gameObject.AddComponent<AudioSource>();
-        Button("OK", infoBody, UiAnchor.Bottom, new Vector2(0, -26), new Vector2(220, 76), Leaf, "OK", GameSprites.check, gm.InfoOK, KeyCode.Return);
+        // the first press while the text types shows it whole; the next confirms
+        Button("OK", infoBody, UiAnchor.Bottom, new Vector2(0, -26), new Vector2(220, 76), Leaf, "OK", GameSprites.check, tt.Confirm, KeyCode.Return);
         info.gameObject.SetActive(false);
 
         // Success: trophy, next level, restart.

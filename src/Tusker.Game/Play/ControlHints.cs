@@ -3,9 +3,9 @@ using Tusker.Engine;
 namespace Tusker.Game;
 
 /// <summary>
-/// Teaches the controls the first play does not: attack and the special attack at the first level with
-/// animals to fight, sprint, jump and the trumpet at the first level played after the first hints. One
-/// at a time, in the first hints' panel, while the controls are up; each goes once its control is used
+/// Teaches the controls neither the first play's hints nor the first fight's teach: sprint, jump and the
+/// trumpet, at the first level played after those. One at a time, in the hints' panel, while the controls
+/// are up and no other hint is on show; each goes once its control is used
 /// (or after <see cref="ShowFor"/> seconds) and is never shown again, until the settings' "Show the hints
 /// again" forgets them all. The keys named are those bound now, or the pad's buttons after pad input.
 /// </summary>
@@ -14,18 +14,18 @@ public class ControlHints : Behaviour
     public GameManager? Gm;
     public GameObject? Panel;
     public Text? HintText;
-    /// <summary>The first play's own hints, which go first.</summary>
+    /// <summary>The first play's own hints and the first fight's, which go first.</summary>
     public FirstPlayHints? First;
+    public CombatHint? Fight;
     public float ShowFor = 9f;
 
     /// <summary>The controls taught, in the order they are taught, by their button's name.</summary>
-    public static readonly string[] controls = { InputBindings.Fire1, InputBindings.Fire2, InputBindings.Sprint, InputBindings.Jump, InputBindings.Eating };
+    public static readonly string[] controls = { InputBindings.Sprint, InputBindings.Jump, InputBindings.Eating };
 
     private string? _showing;
     private float _shownFor;
     private int _shownVersion = -1;
     private InputDeviceKind _shownDevice;
-    private bool _hadEnemies;
     private float _lookIn;
 
     /// <summary>The control whose hint is on show, or null.</summary>
@@ -36,19 +36,21 @@ public class ControlHints : Behaviour
     public static bool WasShown(string control) => PrefStore.GetInt(KeyOf(control)) == 1;
 
     /// <summary>True if any hint, the first play's included, has been shown to its end.</summary>
-    public static bool AnyShown() => PrefStore.GetInt(PrefKeys.HintsShown) == 1 || controls.Any(WasShown);
+    public static bool AnyShown()
+        => PrefStore.GetInt(PrefKeys.HintsShown) == 1 || PrefStore.GetInt(PrefKeys.CombatHintShown) == 1 || controls.Any(WasShown);
 
-    /// <summary>Forgets every hint shown, the first play's included.</summary>
+    /// <summary>Forgets every hint shown, the first play's and the first fight's included.</summary>
     public static void ForgetShown()
     {
         PrefStore.DeleteKey(PrefKeys.HintsShown);
+        PrefStore.DeleteKey(PrefKeys.CombatHintShown);
         foreach (var c in controls) PrefStore.DeleteKey(KeyOf(c));
     }
 
     public override void Update()
     {
         bool inPlay = Gm is not null && Gm.ButonsCanvas is not null && Gm.ButonsCanvas.gameObject.activeInHierarchy && !Gm.isPaused;
-        bool firstDone = First is null || !First || First.step >= FirstPlayHints.Count;
+        bool firstDone = (First is null || !First || First.step >= FirstPlayHints.Count) && (Fight is null || !Fight || !Fight.pending);
         if (!inPlay || !firstDone)
         {
             // the first hints own the panel until they are done
@@ -82,14 +84,8 @@ public class ControlHints : Behaviour
     private string? Next()
     {
         if (controls.All(WasShown)) return null;
-        _hadEnemies = _hadEnemies || GameObject.FindWithTag("Enemy") is { } e && e.activeInHierarchy;
         foreach (var c in controls)
-        {
-            if (WasShown(c) || !TouchInput.IsButtonLive(c)) continue;
-            bool fight = c is InputBindings.Fire1 or InputBindings.Fire2;
-            if (fight && !_hadEnemies) continue;
-            return c;
-        }
+            if (!WasShown(c) && TouchInput.IsButtonLive(c)) return c;
         return null;
     }
 
@@ -109,8 +105,6 @@ public class ControlHints : Behaviour
         string key = InputBindings.Label(control, device);
         return control switch
         {
-            InputBindings.Fire1 => $"Bite an animal in front of you with {key}, or the red button",
-            InputBindings.Fire2 => $"{key} or the star button: a special attack that hits ahead",
             InputBindings.Sprint => AccessSettings.sprintToggle.isOn
                 ? $"Going forward, press {key} to sprint and again to stop"
                 : $"Going forward, hold {key} to sprint",
