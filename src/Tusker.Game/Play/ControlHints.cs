@@ -18,6 +18,8 @@ public class ControlHints : Behaviour
     public FirstPlayHints? First;
     public CombatHint? Fight;
     public float ShowFor = 9f;
+    /// <summary>Seconds of play without any hint before the next one shows, so that hints never follow on at once.</summary>
+    public float Gap = 3f;
 
     /// <summary>The controls taught, in the order they are taught, by their button's name.</summary>
     public static readonly string[] controls = { InputBindings.Sprint, InputBindings.Jump, InputBindings.Eating };
@@ -27,6 +29,7 @@ public class ControlHints : Behaviour
     private int _shownVersion = -1;
     private InputDeviceKind _shownDevice;
     private float _lookIn;
+    private float _quiet;
 
     /// <summary>The control whose hint is on show, or null.</summary>
     public string? showing => _showing;
@@ -53,12 +56,15 @@ public class ControlHints : Behaviour
         bool firstDone = (First is null || !First || First.step >= FirstPlayHints.Count) && (Fight is null || !Fight || !Fight.pending);
         if (!inPlay || !firstDone)
         {
+            if (!firstDone) _quiet = 0f;
             // the first hints own the panel until they are done
             if (_showing is not null && firstDone) Panel?.SetActive(false);
             return;
         }
         if (_showing is null)
         {
+            _quiet += Time.unscaledDeltaTime;
+            if (_quiet < Gap) return;
             // looked for twice a second: nothing here needs a frame's precision
             _lookIn -= Time.unscaledDeltaTime;
             if (_lookIn > 0f) return;
@@ -73,6 +79,7 @@ public class ControlHints : Behaviour
         {
             PrefStore.SetInt(KeyOf(_showing), 1);
             _showing = null;
+            _quiet = 0f;
             Panel?.SetActive(false);
             return;
         }

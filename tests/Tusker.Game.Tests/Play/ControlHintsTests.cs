@@ -22,19 +22,23 @@ public class ControlHintsTests
         PrefStore.SetInt(PrefKeys.HintsShown, 1);
         var hints = AddHints(s);
         s.StartPlaying();
-        s.RunFor(0.6f);
+        s.RunFor(1f);
+        Assert.Null(hints.showing);
+        s.RunFor(hints.Gap);
         Assert.Equal(InputBindings.Sprint, hints.showing);
         Assert.True(hints.Panel!.activeSelf);
         Assert.Equal("Going forward, hold Shift to sprint", hints.HintText!.text);
 
         s.input.Tap(KeyCode.LeftShift);
-        s.RunFor(0.7f);
+        s.RunFor(0.5f);
         Assert.True(ControlHints.WasShown(InputBindings.Sprint));
+        Assert.False(hints.Panel.activeSelf);
+        s.RunFor(hints.Gap + 0.6f);
         Assert.Equal(InputBindings.Jump, hints.showing);
         Assert.Contains("Space", hints.HintText.text);
 
         // not used: it goes by itself
-        s.RunFor(hints.ShowFor + 0.7f);
+        s.RunFor(hints.ShowFor + hints.Gap + 0.7f);
         Assert.True(ControlHints.WasShown(InputBindings.Jump));
         Assert.Equal(InputBindings.Eating, hints.showing);
         s.input.Tap(KeyCode.R);
@@ -60,7 +64,7 @@ public class ControlHintsTests
         first.HintText = hints.HintText;
         hints.First = first;
         s.StartPlaying();
-        s.RunFor(2f);
+        s.RunFor(hints.Gap + 2f);
         Assert.Null(hints.showing);
         Assert.StartsWith("Move with", hints.HintText!.text);
         Assert.Equal("Going forward, press Shift to sprint and again to stop", ControlHints.Text(InputBindings.Sprint, InputDeviceKind.KeyboardMouse));
