@@ -368,6 +368,11 @@ internal sealed class EngineRenderer : IRenderer
     private void Draw(MeshRenderer r)
     {
         var mat = r.material;
+        if (mat != null && mat.water)
+        {
+            if ((passes & RenderPasses.Water) != 0) _world.DrawWater(r.mesh!, r.transform.localToWorldMatrix);
+            return;
+        }
         var mode = mat == null ? ShadingMode.Lit : mat.unlit ? ShadingMode.Unlit : ShadingMode.Lit;
         var c = mat?.color ?? Color.white;
         var t = r.tint;

@@ -67,6 +67,8 @@ internal sealed class WorldRenderer
             _programs.Get(lighting | WorldFeatures.Textured);
         }
         _programs.Get(WorldFeatures.ShadowCaster | WorldFeatures.Wind);
+        foreach (var lighting in new[] { WorldFeatures.Wind, WorldFeatures.Wind | WorldFeatures.Cheap, WorldFeatures.Wind | WorldFeatures.Shadows })
+            _programs.Get(lighting | WorldFeatures.Water);
         _p = _programs.Get(WorldFeatures.Textured);
         _sky = new ShaderProgram(WorldShaderSource.SkyVertex, WorldShaderSource.SkyFragment);
         _sInvViewProj = _sky.Location("uInvViewProj");
@@ -172,6 +174,8 @@ internal sealed class WorldRenderer
             ShaderProgram.Set(p.uShadowMap, 1);
         }
         ShaderProgram.Set(p.uDetailMap, 2);
+        ShaderProgram.Set(p.uZenith, Rgb(_look.zenith));
+        ShaderProgram.Set(p.uHorizon, Rgb(_look.horizon));
         BindExtraMaps();
         ShaderProgram.Set(p.uMode, 0);
         _tint = new Vector4(float.NaN);
@@ -295,6 +299,23 @@ internal sealed class WorldRenderer
         if (shading != ShadingMode.Lit) ShaderProgram.Set(_p.uMode, 0);
         drawCalls++;
         trianglesDrawn += gpu.vertexCount / 3;
+    }
+
+    /// <summary>Draws a water surface (see <see cref="Material.water"/>); between <see cref="BeginBlended"/> and <see cref="EndBlended"/>.</summary>
+    public void DrawWater(Mesh mesh, in Matrix4x4 world)
+    {
+        if (mesh.triangles.Length < 3) return;
+        if (!_frustum.Intersects(mesh.bounds.Transform(world)) && mesh.bounds != default) return;
+        var gpu = meshes.Get(mesh);
+        if (gpu == null || gpu.vertexCount == 0) return;
+        var p = UseVariant(WorldFeatures.Water);
+        ShaderProgram.Set(p.uModel, world);
+        ShaderProgram.Set(p.uNormalMatrix, NormalMatrix(world));
+        SetBlend(BlendMode.AlphaPremultiply);
+        gpu.Draw();
+        drawCalls++;
+        trianglesDrawn += gpu.vertexCount / 3;
+        SetBlend(BlendMode.Alpha);
     }
 
     /// <summary>

@@ -19,6 +19,8 @@ internal static class WorldShaderSource
         foreach (var (flag, name) in FeatureNames)
             if ((features & flag) != 0) text.Append("#define ").Append(name).Append('\n');
         text.Append("#define MAX_BONES ").Append(MaxBones).Append('\n');
+        // World vertices carry their detail (sway, kind of surface, depth under water) where something reads it.
+        text.Append("#if defined(WIND) || defined(WATER)\n#define HAS_DETAIL\n#endif\n");
         text.Append(stage == ShaderStage.Vertex ? VertexSource : FragmentSource);
         return text.ToString();
     }
@@ -32,6 +34,7 @@ internal static class WorldShaderSource
         (WorldFeatures.Textured, "TEXTURED"),
         (WorldFeatures.Cheap, "CHEAP"),
         (WorldFeatures.ShadowCaster, "SHADOW_CASTER"),
+        (WorldFeatures.Water, "WATER"),
     };
 
     // Locations 0-3 are ShaderLocations'; 4 and 5 carry a skinned vertex's bones (ids as plain bytes, weights
@@ -46,7 +49,7 @@ internal static class WorldShaderSource
         layout(location = 5) in vec4 vertexBoneWeights;
         uniform mat4 uBones[MAX_BONES];
         #endif
-        #ifdef WIND
+        #ifdef HAS_DETAIL
         layout(location = 6) in vec4 vertexDetail;
         #endif
         uniform mat4 uViewProj;
@@ -93,7 +96,7 @@ internal static class WorldShaderSource
         out vec3 vNormal;
         out vec4 vColor;
         out vec2 vUv;
-        #if defined(WIND) && !defined(CHEAP)
+        #ifdef HAS_DETAIL
         out vec4 vDetail;
         #endif
         #ifdef SHADOWS
@@ -110,7 +113,7 @@ internal static class WorldShaderSource
         #ifdef SHADOWS
             vShadow = (vec4(worldPos + normalize(worldNormal) * uShadowNormalOffset, 1.0) * uShadowViewProj).xyz;
         #endif
-        #if defined(WIND) && !defined(CHEAP)
+        #ifdef HAS_DETAIL
             vDetail = vertexDetail;
         #endif
             vWorld = worldPos;
@@ -152,10 +155,16 @@ internal static class WorldShaderSource
         // x the map's size in texels, y one over it, z the depth bias.
         uniform vec3 uShadowTexel;
         #endif
-        #if defined(WIND) && !defined(CHEAP)
+        #ifdef HAS_DETAIL
         in vec4 vDetail;
+        #endif
+        #if defined(WIND) && !defined(CHEAP) || defined(WATER)
         // Tiling noise: r fine grass, g sand grain, b rock, a bark grain (mipmapped, repeating).
         uniform sampler2D uDetailMap;
+        #endif
+        #ifdef WATER
+        uniform vec3 uZenith;
+        uniform vec3 uHorizon;
         #endif
         out vec4 finalColor;
 
@@ -277,6 +286,41 @@ internal static class WorldShaderSource
         #endif
         }
 
+        #ifdef WATER
+        // Water, blended premultiplied: what lies under it shows through by how shallow it is, tinted by
+        // the water's colour, and the sky's reflection and the sun's glint lie on top, stronger at a grazing look.
+        void main()
+        {
+            vec3 toEye = uCameraPos - vWorld;
+            float dist = length(toEye);
+            vec3 v = toEye / max(dist, 0.0001);
+            float depth = vDetail.a * 4.0;
+            // Two ripple layers drifting apart, read as slopes from the detail noise.
+            vec2 g = texture(uDetailMap, vWorld.xz * 0.07 + vec2(uTime * 0.019, uTime * 0.011)).rg
+                   + texture(uDetailMap, vWorld.xz * 0.19 + vec2(-uTime * 0.015, uTime * 0.023)).rg - 1.0;
+            vec3 n = normalize(vec3(g.x * 0.16, 1.0, g.y * 0.16));
+            float e = 1.0 - clamp(dot(n, v), 0.0, 1.0);
+            float e2 = e * e;
+            float fresnel = 0.03 + 0.97 * e2 * e2 * e;
+            vec3 r = reflect(-v, n);
+            vec3 sky = mix(uHorizon, uZenith, clamp(r.y * 1.6, 0.0, 1.0));
+            float s = max(dot(r, uSunDir), 0.0);
+            float s2 = s * s, s4 = s2 * s2, s8 = s4 * s4, s16 = s8 * s8, s32 = s16 * s16, s64 = s32 * s32;
+            float sun = sunVisibility(vWorld, vec3(0.0, 1.0, 0.0));
+            // Light taken in and scattered back on its way down: deep water is teal lit by the sky.
+            float through = clamp(1.0 - depth / 1.8, 0.0, 1.0);
+            through *= through;
+            vec3 body = mix(vec3(0.12, 0.62, 0.66), vec3(0.04, 0.36, 0.52), clamp(depth / 4.0, 0.0, 1.0)) * (uSkyAmbient * 0.8 + uSunColor * 0.55 * sun);
+            // A thin band of foam where the shore comes out of the water.
+            float foam = (1.0 - smoothstep(0.0, 0.3, depth)) * smoothstep(0.35, 0.65, texture(uDetailMap, vWorld.xz * 0.5 + uTime * 0.03).g);
+            vec3 col = body * (1.0 - through) + sky * fresnel + uSunColor * (s64 * s16 * 2.5 + s16 * 0.15) * sun
+                     + (uSkyAmbient + uSunColor) * foam * 0.5;
+            float alpha = 1.0 - through * (1.0 - fresnel) * (1.0 - foam * 0.5);
+            float f = fogFactor(dist);
+            vec3 fogCol = fogColour(v);
+            finalColor = vec4(mix(fogCol * alpha, col, f), alpha);
+        }
+        #else
         void main()
         {
         #ifdef TEXTURED
@@ -307,6 +351,7 @@ internal static class WorldShaderSource
                 finalColor = albedo;
             }
         }
+        #endif
         #endif
         """;
 
