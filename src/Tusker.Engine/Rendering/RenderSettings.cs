@@ -12,6 +12,8 @@ public static class RenderSettings
     public static float fogStart = 60f;
     public static float fogEnd = 320f;
     public static bool fog = true;
+    /// <summary>Night: with no sun out, the moon lights the world, and the sky shows it and the stars.</summary>
+    public static bool night;
 
     internal static void Reset()
     {
@@ -24,5 +26,6 @@ public static class RenderSettings
         fogStart = 60f;
         fogEnd = 320f;
         fog = true;
+        night = false;
     }
 }
