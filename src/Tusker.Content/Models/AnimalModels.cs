@@ -40,7 +40,7 @@ public static class AnimalModels
             kind = Boar;
             define = DefineBoar;
         }
-        return Assemble("animal:" + kind, define, kind, parent, MaterialOf(kind));
+        return Assemble("animal:" + kind, () => CreatureDesign.FromParts(define()), kind, parent, MaterialOf(kind));
     }
 
     /// <summary>Standing height of each kind's back, for capsules and overhead bars.</summary>

@@ -44,16 +44,7 @@ public static class ClipLibrary
         return clips;
     }
 
-    private static readonly Dictionary<string, ModelBuilder> Parts = new(StringComparer.Ordinal);
-
-    private static ModelBuilder PartsOf(string key, Func<ModelBuilder> define)
-    {
-        lock (Parts)
-        {
-            if (!Parts.TryGetValue(key, out var mb)) Parts[key] = mb = define();
-            return mb;
-        }
-    }
+    private static ModelBuilder PartsOf(string key, Func<CreatureDesign> define) => ModelAssembler.Prepare(key, define).design.skeleton;
 
     /// <summary>
     /// Builds the meshes, parts and clips of every elephant the gameplay scene shows (the player's looks,
@@ -67,7 +58,6 @@ public static class ClipLibrary
         {
             var look = looks[i];
             string key = "elephant:" + look.name;
-            ModelAssembler.Prepare(key, () => ElephantModels.Define(look));
             var parts = PartsOf(key, () => ElephantModels.Define(look));
             foreach (var clip in ElephantClips.All) ToClip(key, clip, parts);
             yield return (i + 1f) / looks.Length;
@@ -95,7 +85,7 @@ public static class ClipLibrary
             AnimalModels.Scorpion => AnimalModels.DefineScorpion,
             _ => AnimalModels.DefineBoar,
         };
-        var parts = PartsOf("animal:" + kind, define);
+        var parts = PartsOf("animal:" + kind, () => CreatureDesign.FromParts(define()));
         var definitions = kind == AnimalModels.Scorpion ? AnimalClips.ScorpionClips : AnimalClips.FourLegged;
         return (go, Equip(clipPlayerOn ?? go, "animal:" + kind, parts, definitions, AnimalClips.Idle));
     }
