@@ -62,7 +62,7 @@ internal sealed unsafe class BareRaylibLoop : IDisposable
         // Raylib's matrices are the transpose of System.Numerics' for the same transform.
         _transforms = new Matrix4x4[worlds.Length];
         for (int i = 0; i < worlds.Length; i++) _transforms[i] = Matrix4x4.Transpose(worlds[i]);
-        _shader = RL.LoadShaderFromMemory(Vertex, WorldShaderSource.WorldFragment);
+        _shader = RL.LoadShaderFromMemory(Vertex, WorldShaderSource.Compose(ShaderStage.Fragment, WorldFeatures.Textured));
         SetLook(look, eye);
         _material = RL.LoadMaterialDefault();
         _material.Shader = _shader;

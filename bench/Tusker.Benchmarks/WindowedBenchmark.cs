@@ -6,7 +6,7 @@ namespace Tusker.Benchmarks;
 
 /// <summary>
 /// A level played in a real window under the real renderer, with no frame-rate limit:
-/// <c>window level0|level9|free [SECONDS] [WxH] [auto|low|medium|high] [SCREENSHOT]</c>. The player walks and turns on
+/// <c>window level0..level9|free [SECONDS] [WxH] [auto|low|medium|high] [SCREENSHOT]</c>. The player walks and turns on
 /// scripted input with fixed 1/60 s steps, so every build draws the same frames; level 9 brings its hunters
 /// to the player. After a warm-up with the world stood still it times SECONDS of game (60 steps a second),
 /// the same frames in every build, and prints frames per second and how the frame splits into logic and drawing.
@@ -29,10 +29,11 @@ public static class WindowedBenchmark
             }
         }
         var quality = args.Length > 3 ? Enum.Parse<GraphicsQuality>(args[3], ignoreCase: true) : GraphicsQuality.Auto;
-        int? level = mode switch { "level0" => 0, "level9" => 9, "free" => null, _ => -1 };
+        int? level = mode == "free" ? null
+            : mode.Length == 6 && mode.StartsWith("level", StringComparison.Ordinal) && char.IsAsciiDigit(mode[5]) ? mode[5] - '0' : -1;
         if (level == -1)
         {
-            Console.Error.WriteLine($"window: unknown mode '{mode}' (level0, level9 or free)");
+            Console.Error.WriteLine($"window: unknown mode '{mode}' (level0 to level9, or free)");
             return 2;
         }
 

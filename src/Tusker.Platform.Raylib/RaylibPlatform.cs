@@ -18,7 +18,7 @@ public sealed class RaylibPlatform : IPlatform
     private readonly EngineRenderer _renderer;
     private readonly RaylibInput _input = new();
     private readonly RaylibAudio _audio;
-    private readonly string _dataFolder;
+    private readonly ScreenshotNames _screenshots;
     private readonly FontLibrary _fonts;
     private bool _disposed;
 
@@ -27,10 +27,13 @@ public sealed class RaylibPlatform : IPlatform
         _window = window;
         _world = world;
         _audio = audio;
-        _dataFolder = dataFolder;
+        _screenshots = new ScreenshotNames(dataFolder);
         _fonts = fonts;
         ui = new UiPainter(world.textures, _fonts);
         _renderer = new EngineRenderer(world, new UiOverlay(ui), window.softwareRenderer, window.multisampled);
+        _input.shortcuts.Add(KeyCode.F11, withAlt: false, _window.ToggleFullscreen);
+        _input.shortcuts.Add(KeyCode.Return, withAlt: true, _window.ToggleFullscreen);
+        _input.shortcuts.Add(KeyCode.F12, withAlt: false, () => _renderer.RequestCapture(_screenshots.Next()));
     }
 
     /// <summary>2D drawing in window pixels with the bundled font, for canvases and overlays.</summary>
@@ -46,6 +49,7 @@ public sealed class RaylibPlatform : IPlatform
         // The fonts are rasterised while the window opens; only their upload waits for it.
         var fonts = FontLibrary.Rasterise();
         MouseButtonEvents.FindAhead();
+        WithheldKeys.FindAhead();
         // The key tables that the first input poll reads are made on another thread meanwhile.
         Task.Run(() => System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(KeyMap).TypeHandle));
         // The sound device is opened on another thread meanwhile too: a sound server takes a while to answer.
@@ -102,7 +106,7 @@ public sealed class RaylibPlatform : IPlatform
     public float NextFrame()
     {
         _audio.Update();
-        HandleGlobalKeys();
+        _input.shortcuts.RunDue();
         return RL.GetFrameTime();
     }
 
@@ -111,18 +115,6 @@ public sealed class RaylibPlatform : IPlatform
     public bool fullscreen => _window.isFullscreen;
 
     public void SetWindowMode(bool fullscreen, int width, int height) => _window.SetMode(fullscreen, width, height);
-
-    /// <summary>
-    /// F11 or Alt+Enter and F12, from the presses of the last input poll (so a quick tap counts): the key
-    /// acts at the start of the frame after it was read.
-    /// </summary>
-    private void HandleGlobalKeys()
-    {
-        bool alt = _input.WasHeld(KeyCode.LeftAlt) || _input.WasHeld(KeyCode.RightAlt);
-        if (_input.WasPressed(KeyCode.F11) || (alt && _input.WasPressed(KeyCode.Return))) _window.ToggleFullscreen();
-        if (_input.WasPressed(KeyCode.F12))
-            _renderer.RequestCapture(Path.Combine(_dataFolder, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png"));
-    }
 
     public void Dispose()
     {

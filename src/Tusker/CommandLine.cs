@@ -9,12 +9,13 @@ public sealed class CommandLine
         "usage: tusker [--headless] [--data-dir DIR] [--scene NAME] [--level N] [--ads on|off|instant|fail]\n" +
         "              [--frames N] [--screenshot FILE] [--autoplay LEVELS [--bot-idle]] [--seed N] [--size WxH] [--fullscreen]\n" +
         "              [--max-fps N] [--quality auto|low|medium|high] [--replay FILE [--replay-check]] [--no-record]\n" +
-        "              [--sound-journal FILE] [--state-file FILE] [--verbose] [--help]";
+        "              [--sound-journal FILE] [--state-file FILE] [--verbose] [--version] [--help]";
 
     public const string Help = Usage + "\n\n" +
         "  --headless          run without a window (fixed 1/60 s frames, no sound)\n" +
         "  --data-dir DIR      keep progress, the log and screenshots in DIR\n" +
-        "                      (default: $XDG_DATA_HOME/tusker, else ~/.local/share/tusker)\n" +
+        "                      (default: %APPDATA%\\Tusker on Windows, ~/Library/Application Support/Tusker\n" +
+        "                      on macOS, $XDG_DATA_HOME/tusker, else ~/.local/share/tusker, on Linux)\n" +
         "  --scene NAME        open scene NAME instead of \"MainMenu\"\n" +
         "  --level N           play story level N (0-10): stores it and loads \"MainScene\"\n" +
         "  --ads MODE          simulated adverts: on (default), off, instant, fail\n" +
@@ -36,6 +37,7 @@ public sealed class CommandLine
         "  --no-record         do not record this run (runs are kept in replays/ of the data folder)\n" +
         "  --verbose           also log per-frame diagnostics\n" +
         "  --sound-journal FILE  note each sound's start on the mixer's clock in FILE, clips beside it (sound check)\n" +
+        "  --version           print the game's version\n" +
         "  --help              print this text";
 
     public bool headless;
@@ -63,6 +65,7 @@ public sealed class CommandLine
     public bool noRecord;
     public bool verbose;
     public bool help;
+    public bool version;
 
     /// <summary>Parses the arguments; a bad one throws <see cref="CommandLineException"/> with a one-line reason.</summary>
     public static CommandLine Parse(IReadOnlyList<string> args)
@@ -87,6 +90,7 @@ public sealed class CommandLine
                 case "--replay-check": o.replayCheck = true; break;
                 case "--no-record": o.noRecord = true; break;
                 case "--help" or "-h": o.help = true; break;
+                case "--version": o.version = true; break;
                 case "--data-dir": o.dataDir = NonEmpty(a, Value()); break;
                 case "--scene": o.scene = NonEmpty(a, Value()); break;
                 case "--screenshot": o.screenshot = NonEmpty(a, Value()); break;

@@ -24,11 +24,17 @@ public static class Launcher
             Console.WriteLine(CommandLine.Help);
             return 0;
         }
+        if (o.version)
+        {
+            Console.WriteLine($"tusker {Application.version}");
+            return 0;
+        }
 
         Log.verbose = o.verbose;
         if (o.replay is not null) return ReplayRunner.Run(o, Console.Out);
 
         string folder = o.dataDir is null ? DataFolder.Default() : Path.GetFullPath(o.dataDir);
+        string? moved = o.dataDir is null && DataFolder.Earlier() is { } earlier ? DataFolderMove.MoveEarlier(earlier, folder) : null;
         Application.dataPath = folder;
         try { Directory.CreateDirectory(folder); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -42,6 +48,9 @@ public static class Launcher
             return 1;
         }
         Log.OpenFile(Path.Combine(folder, "tusker.log"));
+        Log.Heading($"tusker {Application.version} on {SystemNotes.Describe()}");
+        if (moved is not null) Log.Info(moved);
+        if (SystemNotes.Missing() is { } missing) Log.Heading(missing);
         PrefStore.Open(folder);
         AdSettings.mode = o.ads;
         Rng.seed = o.seed ?? 1;
@@ -82,6 +91,7 @@ public static class Launcher
         if (o.quality is { } quality) graphics.UseForThisRun(quality);
         SceneCatalog.RegisterAll();
         if (o.stateFile is not null) StateFile.Attach(o.stateFile);
+        Tusker.Game.SaveProblemNotice.Attach();
 
         if (!SceneManager.IsRegistered(first))
         {

@@ -36,6 +36,24 @@ public sealed class DataFolderLockTests : IDisposable
     }
 
     [Fact]
+    public void The_lock_of_the_other_systems_refuses_a_second_copy_too()
+    {
+        using (var first = DataFolderLock.Take(_folder, out string? refusal, portable: true))
+        {
+            Assert.NotNull(first);
+            Assert.Null(refusal);
+
+            Assert.Null(DataFolderLock.Take(_folder, out refusal, portable: true));
+            Assert.Contains("another copy of the game is already running", refusal);
+            Assert.Contains(_folder, refusal);
+        }
+        using var next = DataFolderLock.Take(_folder, out string? none, portable: true);
+        Assert.NotNull(next);
+        Assert.Null(none);
+        Assert.Empty(Log.Entries);
+    }
+
+    [Fact]
     public void A_folder_where_no_lock_can_be_made_lets_the_game_go_on_with_a_warning()
     {
         // A folder in the lock file's place: it cannot be opened as a file.

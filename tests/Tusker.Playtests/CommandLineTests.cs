@@ -70,6 +70,10 @@ public class CommandLineTests
     {
         Assert.Equal(2, Launcher.Run(new[] { "--nonsense" }));
         Assert.Equal(0, Launcher.Run(new[] { "--help" }));
+        Assert.Equal(0, Launcher.Run(new[] { "--version" }));
+        // The build sets it: a missing one would read 0.0.0, and the archives' names would say so.
+        Assert.Matches(@"^[0-9]+\.[0-9]+\.[0-9]+$", Tusker.Engine.Application.version);
+        Assert.NotEqual("0.0.0", Tusker.Engine.Application.version);
     }
 
     [Fact]
@@ -80,6 +84,7 @@ public class CommandLineTests
         {
             Assert.Equal(0, Launcher.Run(new[] { "--headless", "--frames", "10", "--data-dir", dir }));
             Assert.True(File.Exists(Path.Combine(dir, "tusker.log")));
+            Assert.StartsWith($"tusker {Tusker.Engine.Application.version} on ", File.ReadLines(Path.Combine(dir, "tusker.log")).First()[25..]);
         }
         finally
         {

@@ -67,6 +67,9 @@ public static class MainMenuScene
         var keyBadge = Image(Box("Key", settings.transform, UiAnchor.TopRight, new Vector2(10, -10), new Vector2(34, 34)), GameSprites.circle, WoodDark);
         Label("Text", keyBadge.transform, "O", 18, Cream);
         var exit = RoundButton("ExitButton", main.transform, UiAnchor.BottomRight, new Vector2(-28, -26), 84, Berry, GameSprites.cross);
+        // the game's version, small in the corner under the round buttons
+        Label("Version", main.transform, $"v{Application.version}", 15, Cream, UiAnchor.BottomRight, new Vector2(-10, -1), new Vector2(140, 22),
+            TextAnchor.MiddleRight, bold: false, outline: 1.5f);
         main.SetActive(false);
 
         // popups sit outside the menu's group so that blocking the menu leaves them usable

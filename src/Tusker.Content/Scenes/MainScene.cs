@@ -23,6 +23,7 @@ public static class MainScene
         yield return 0f;
         var world = new GameObject("World");
         foreach (float p in JungleBuilder.Build(world.transform)) yield return p * 0.5f;
+        WorldRim.Build(world.transform);
         // It paints the props the jungle placed.
         var minimap = BuildWork.Start(MinimapArt.Paint);
         foreach (float p in sounds.Await()) yield return 0.5f + p * 0.02f;

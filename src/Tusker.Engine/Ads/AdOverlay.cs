@@ -11,6 +11,7 @@ public sealed class AdOverlay : EngineService
     private readonly List<FullScreenAd> _queue = new();
     private bool _pausedWorld;
     private AdOverlayView? _view;
+    private bool _upAtInput;
 
     public override int order => 1000;
 
@@ -94,6 +95,11 @@ public sealed class AdOverlay : EngineService
     protected internal override void OnInput()
     {
         var ad = current;
+        // A full-screen advert takes every press of the back key, whether or not its button is offered
+        // yet, and so does one that its own button closed in this frame's input step: the screens behind
+        // it never see the press.
+        if ((ad is not null || _upAtInput) && InputBindings.Pressed(InputBindings.Back)) TouchInput.MarkBackTaken();
+        _upAtInput = ad is not null;
         if (ad is null)
         {
             Refresh();

@@ -1,3 +1,5 @@
+using System.Reflection;
+
 namespace Tusker.Engine;
 
 /// <summary>The app as a whole: quitting, opening links, where data lives.</summary>
@@ -46,4 +48,15 @@ public static class Application
 
     /// <summary>The folder that holds the stored progress, the log and screenshots.</summary>
     public static string dataPath { get; set; } = "";
+
+    /// <summary>The game's version, as the build sets it (one place for the whole game).</summary>
+    public static string version { get; } = ReadVersion();
+
+    private static string ReadVersion()
+    {
+        string? v = typeof(Application).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion;
+        if (string.IsNullOrEmpty(v)) return "0.0.0";
+        int plus = v.IndexOf('+');
+        return plus > 0 ? v[..plus] : v;
+    }
 }

@@ -7,16 +7,21 @@ namespace Tusker.Engine;
 /// Debug lines are dropped unless <see cref="verbose"/> is set. The last lines are kept in memory
 /// so that tests and the game can read what was said. In the file every line starts with the time (UTC),
 /// and the file is rotated when it grows past <see cref="maxFileBytes"/>: the previous one is kept as
-/// <c>NAME.1</c>, older ones are dropped.
+/// <c>NAME.1</c>, older ones are dropped. A file that cannot be written (a full disk) never stops the game:
+/// it is said once on standard error, the lines go on there and in memory, and the file is tried again now
+/// and then.
 /// </summary>
 public static class Log
 {
     private const int MemoryLimit = 4096;
     private static readonly object Gate = new();
     private static readonly List<LogEntry> Memory = new();
-    private static StreamWriter? _file;
+    private const long RetryMilliseconds = 10_000;
+    private static FileStream? _file;
     private static string? _filePath;
     private static long _fileBytes;
+    private static long _retryAt;
+    private static bool _failureSaid;
 
     /// <summary>The size past which the file is rotated.</summary>
     public static long maxFileBytes { get; set; } = 2 * 1024 * 1024;
@@ -38,7 +43,15 @@ public static class Log
     public static void Warning(string message) => Write(LogLevel.Warning, message);
     public static void Error(string message) => Write(LogLevel.Error, message);
 
-    public static void Write(LogLevel level, string message)
+    /// <summary>
+    /// A line for the file (and memory) only, such as the run's heading: standard error keeps to what a
+    /// person at the terminal needs, so a failure there stays one line.
+    /// </summary>
+    public static void Heading(string message) => Write(LogLevel.Info, message, toTerminal: false);
+
+    public static void Write(LogLevel level, string message) => Write(level, message, toTerminal: true);
+
+    private static void Write(LogLevel level, string message, bool toTerminal)
     {
         if (level == LogLevel.Debug && !verbose) return;
         lock (Gate)
@@ -46,30 +59,64 @@ public static class Log
             if (Memory.Count >= MemoryLimit) Memory.RemoveRange(0, MemoryLimit / 4);
             Memory.Add(new LogEntry(level, message));
             string line = Format(level, message);
-            if (toStandardError)
+            if (toStandardError && toTerminal)
             {
                 try { Console.Error.WriteLine(line); } catch (IOException) { }
             }
+            if (_file == null && _failureSaid) RetryFile();
             if (_file != null) WriteToFile(line);
         }
     }
 
     private static void WriteToFile(string line)
     {
-        string stamped = DateTime.UtcNow.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z' ", System.Globalization.CultureInfo.InvariantCulture) + line;
+        string stamped = DateTime.UtcNow.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z' ", System.Globalization.CultureInfo.InvariantCulture) + line + "\n";
+        byte[] bytes = Encoding.UTF8.GetBytes(stamped);
         try
         {
-            _file!.WriteLine(stamped);
-            _file.Flush();
-            _fileBytes += Encoding.UTF8.GetByteCount(stamped) + 1;
+            _file!.Write(bytes);
+            _fileBytes += bytes.Length;
         }
-        catch (IOException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ObjectDisposedException)
         {
-            _file?.Dispose();
-            _file = null;
+            // A full disk: the file is given up, said once on standard error, and tried again a while later.
+            CloseQuietly();
+            _retryAt = Environment.TickCount64 + RetryMilliseconds;
+            if (!_failureSaid)
+            {
+                _failureSaid = true;
+                string said = $"cannot write the log file {_filePath} ({e.Message}); the log goes on on standard error only";
+                Memory.Add(new LogEntry(LogLevel.Warning, said));
+                SayOnStandardError(Format(LogLevel.Warning, said));
+            }
             return;
         }
         if (_fileBytes >= maxFileBytes) Rotate();
+    }
+
+    // Called with the gate held, when a line comes and the file had failed: one try every so often.
+    private static void RetryFile()
+    {
+        if (_filePath == null || Environment.TickCount64 < _retryAt) return;
+        _retryAt = Environment.TickCount64 + RetryMilliseconds;
+        _file = OpenAppend(_filePath, out _);
+        if (_file != null && _failureSaid)
+        {
+            _failureSaid = false;
+            WriteToFile("the log file is written again (some lines before this one are only on standard error)");
+        }
+    }
+
+    private static void SayOnStandardError(string line)
+    {
+        try { Console.Error.WriteLine(line); } catch (IOException) { }
+    }
+
+    private static void CloseQuietly()
+    {
+        try { _file?.Dispose(); }
+        catch (Exception e) when (e is IOException or ObjectDisposedException) { }
+        _file = null;
     }
 
     // Called with the gate held. A rotation that fails keeps writing to the file it has.
@@ -78,22 +125,24 @@ public static class Log
         if (_filePath == null) return;
         try
         {
-            _file?.Dispose();
-            _file = null;
-            File.Move(_filePath, _filePath + ".1", overwrite: true);
+            CloseQuietly();
+            if (OutputFile.Refusal(_filePath + ".1") == null) File.Move(_filePath, _filePath + ".1", overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         _file = OpenAppend(_filePath, out _);
     }
 
-    private static StreamWriter? OpenAppend(string path, out string? error)
+    // Unbuffered: a line is one write, and a write that fails leaves nothing behind to fail again at the close.
+    // Only a regular file (or none) is opened: a named pipe would hold the game until someone read it.
+    private static FileStream? OpenAppend(string path, out string? error)
     {
-        error = null;
+        error = OutputFile.Refusal(path);
+        if (error != null) return null;
         try
         {
-            var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
             _fileBytes = stream.Length;
-            return new StreamWriter(stream, new UTF8Encoding(false));
+            return stream;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
@@ -120,6 +169,7 @@ public static class Log
         {
             CloseFile();
             _filePath = path;
+            _failureSaid = false;
             _file = OpenAppend(path, out string? error);
             if (_file == null)
             {
@@ -134,8 +184,8 @@ public static class Log
     {
         lock (Gate)
         {
-            _file?.Dispose();
-            _file = null;
+            CloseQuietly();
+            _failureSaid = false;
         }
     }
 

@@ -36,6 +36,12 @@ public static class Physics
         return world.Cast(origin, direction, maxDistance, radius, layerMask, includeTriggers, out hit, metAheadTag);
     }
 
+    /// <summary>The running world's character capsules, for rules that hold every creature (the world's edge).</summary>
+    public static IReadOnlyList<CharacterController> characters => PhysicsWorld.Current?.controllers ?? (IReadOnlyList<CharacterController>)Array.Empty<CharacterController>();
+
+    /// <summary>The running world's moving bodies that are not capsules (a race opponent on its path).</summary>
+    public static IReadOnlyList<Body> bodies => PhysicsWorld.Current?.bodies ?? (IReadOnlyList<Body>)Array.Empty<Body>();
+
     /// <summary>Adds every collider that overlaps the sphere to <paramref name="results"/>; returns how many were added.</summary>
     public static int OverlapSphere(Vector3 center, float radius, List<Collider> results, int layerMask = AllLayers, bool includeTriggers = false)
     {

@@ -20,6 +20,9 @@ public sealed class RecordWriter : IDisposable
     private readonly ByteWriter _prefix = new(16);
     private int _framesInChunk;
     private long _lastFlush = Stopwatch.GetTimestamp();
+    // Where the file ended after the last flush that went through whole: a flush that fails is cut off
+    // there, so the record still ends at a second it can be replayed to.
+    private long _flushedLength;
 
     private readonly InputSnapshot _lastInput = new();
     private float _lastDt;
@@ -54,16 +57,29 @@ public sealed class RecordWriter : IDisposable
     /// <summary>Starts a record in a new file; null (after one log line) when the file cannot be made.</summary>
     public static RecordWriter? Create(string path, RunHeader header)
     {
+        FileStream? file = null;
         try
         {
-            var file = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.Read);
-            return new RecordWriter(file, path, header);
+            // Unbuffered: what a flush sends is on its way to the disk when it returns, or it failed.
+            file = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.Read, bufferSize: 0);
+            var writer = new RecordWriter(file, path, header);
+            if (writer.open) return writer;
+            DeleteStarted(file, path);
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"this run is not recorded: cannot write {path}: {e.Message}");
+            if (file is not null) DeleteStarted(file, path);
             return null;
         }
+    }
+
+    // A record whose header could not be written holds nothing to play.
+    private static void DeleteStarted(FileStream file, string path)
+    {
+        try { file.Dispose(); } catch (Exception e) when (e is IOException or ObjectDisposedException) { }
+        try { File.Delete(path); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     /// <summary>A record into any stream (benchmarks and tests).</summary>
@@ -127,6 +143,7 @@ public sealed class RecordWriter : IDisposable
             }
             _deflate.Flush();
             _file!.Flush();
+            if (_file.CanSeek) _flushedLength = _file.Position;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
         {
@@ -174,8 +191,12 @@ public sealed class RecordWriter : IDisposable
 
     private void Stop(Exception e)
     {
-        Log.Warning($"the run's record stopped: {e.Message}");
-        try { _deflate?.Dispose(); } catch (Exception ex) when (ex is IOException or ObjectDisposedException) { }
+        Log.Warning($"the run's record stopped{(path is null ? "" : $" at frame {frames}")}: {e.Message}; it replays up to its last whole second");
+        try { _deflate?.Dispose(); } catch (Exception ex) when (ex is IOException or ObjectDisposedException or NotSupportedException or InvalidOperationException) { }
+        // Whatever part of the failed flush reached the file is cut off again: the record ends as after
+        // the last flush that went through.
+        try { if (_file is { CanSeek: true } && _flushedLength > 0) _file.SetLength(_flushedLength); }
+        catch (Exception ex) when (ex is IOException or ObjectDisposedException or NotSupportedException) { }
         try { _file?.Dispose(); } catch (Exception ex) when (ex is IOException or ObjectDisposedException) { }
         _deflate = null;
         _file = null;

@@ -22,11 +22,14 @@ public sealed class DataFolderLock : IDisposable
     /// process holds it (the caller must not go on), or after a warning when no lock can be had at all
     /// (a read-only folder, a file system without locks), where the game goes on unguarded.
     /// </summary>
-    public static DataFolderLock? Take(string folder, out string? refusal)
+    public static DataFolderLock? Take(string folder, out string? refusal) => Take(folder, out refusal, portable: !Posix.available);
+
+    /// <summary>As <see cref="Take(string, out string?)"/>; <paramref name="portable"/> picks the way other systems than Linux lock (tests use it there too).</summary>
+    internal static DataFolderLock? Take(string folder, out string? refusal, bool portable)
     {
         refusal = null;
         string file = Path.Combine(folder, FileName);
-        return Posix.available ? TakePosix(folder, file, ref refusal) : TakePortable(folder, file, ref refusal);
+        return portable ? TakePortable(folder, file, ref refusal) : TakePosix(folder, file, ref refusal);
     }
 
     private static DataFolderLock? TakePosix(string folder, string file, ref string? refusal)

@@ -25,6 +25,8 @@ internal static unsafe partial class Posix
     private static readonly int O_NOFOLLOW = IsArm ? 0x8000 : 0x20000;
     private const int O_CLOEXEC = 0x80000;
 
+    private const int AT_FDCWD = -100;
+    private const int AT_SYMLINK_NOFOLLOW = 0x100;
     private const int AT_EMPTY_PATH = 0x1000;
     private const uint STATX_TYPE = 0x1;
     private const uint STATX_SIZE = 0x200;
@@ -101,6 +103,22 @@ internal static unsafe partial class Posix
         errno = 0;
         type = *(ushort*)(buffer + 28) & S_IFMT;
         size = *(long*)(buffer + 40);
+        return true;
+    }
+
+    /// <summary>The file type bits (S_IFMT) of what stands at a path, a link itself rather than what it points at; false and errno when nothing can be told (ENOENT: nothing is there).</summary>
+    public static bool TypeOfPath(string path, out int type, out int errno)
+    {
+        byte* buffer = stackalloc byte[256];
+        new Span<byte>(buffer, 256).Clear();
+        if (StatxNative(AT_FDCWD, path, AT_SYMLINK_NOFOLLOW, STATX_TYPE, buffer) != 0)
+        {
+            errno = Marshal.GetLastPInvokeError();
+            type = 0;
+            return false;
+        }
+        errno = 0;
+        type = *(ushort*)(buffer + 28) & S_IFMT;
         return true;
     }
 

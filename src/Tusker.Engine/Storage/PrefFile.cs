@@ -27,6 +27,15 @@ public sealed class PrefFile
 
     public string? path => folder == null ? null : Path.Combine(folder, FileName);
 
+    /// <summary>
+    /// Null while every change is on disk; otherwise why the last write failed. Values stay in memory and
+    /// the whole store is written again at the next change.
+    /// </summary>
+    public string? unsaved { get; private set; }
+
+    /// <summary>The last write failed because the disk is full.</summary>
+    public bool diskFull { get; private set; }
+
     /// <summary>Goes up by one with every change of a value (a write, a delete, a delete of all).</summary>
     public int revision { get; private set; }
 
@@ -242,6 +251,8 @@ public sealed class PrefFile
             }
             File.Move(tmp, path!, overwrite: true);
             SyncFolder();
+            unsaved = null;
+            diskFull = false;
             if (_warnedWrite)
             {
                 _warnedWrite = false;
@@ -251,6 +262,8 @@ public sealed class PrefFile
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             TryDelete(tmp);
+            unsaved = e.Message;
+            diskFull = IsDiskFull(e);
             WarnWriteOnce($"cannot write {path} ({e.Message}); preferences are kept in memory only until a write succeeds");
         }
     }
@@ -304,6 +317,9 @@ public sealed class PrefFile
         _warnedWrite = true;
         Log.Warning(message);
     }
+
+    /// <summary>No space (or quota) left: ENOSPC or EDQUOT on Unix, their equivalents on Windows.</summary>
+    internal static bool IsDiskFull(Exception e) => e is IOException && (e.HResult & 0xFFFF) is 28 or 122 or 0x70 or 0x27;
 
     // A lone surrogate cannot be written as UTF-8, so such a key could never reach the file.
     private static bool IsWellFormed(string key)

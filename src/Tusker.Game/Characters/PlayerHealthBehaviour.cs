@@ -5,7 +5,7 @@ namespace Tusker.Game;
 
 /// <summary>
 /// The health of the player, the mate or the calf. Each hit flashes the hurt image for a second; the
-/// death leaves a corpse, stops the level countdown, switches the main camera off, fails the level and
+/// death fades the hurt glows out, leaves a corpse, stops the level countdown, switches the main camera off, fails the level and
 /// removes the creature 0.2 s later.
 /// </summary>
 public class PlayerHealthBehaviour : Behaviour
@@ -51,6 +51,9 @@ public class PlayerHealthBehaviour : Behaviour
 
         _dead = true;
         HealthFill.Fall(this, HealthBar, DeathBody);
+        // The routines that would hide the glows go with this object: the glows fade out on their own.
+        GlowFade.Begin(HealthImage);
+        GlowFade.Begin(GetComponent<HurtDirection>()?.glow);
 
         var gm = Director();
         if (gm is null)

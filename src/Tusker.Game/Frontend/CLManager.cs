@@ -67,7 +67,8 @@ public class CLManager : Behaviour
             Log.Info("Level is Locked");
             return;
         }
-        PrefStore.SetInt(levelKey, selectedLevel);
+        // A story tile plays that story level, whatever the main menu chose last (free mode included).
+        PrefStore.SetInts((levelKey, selectedLevel), (PrefKeys.FreeMode, 0));
         SceneManager.LoadScene("Loading");
     }
 

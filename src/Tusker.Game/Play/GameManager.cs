@@ -297,7 +297,10 @@ public class GameManager : Behaviour
     {
         if (!successbool)
         {
-            PrefStore.SetInt(PrefKeys.TotalMoney, AddSaturated(PrefStore.GetInt(PrefKeys.TotalMoney), 200));
+            int sum = AddSaturated(PrefStore.GetInt(PrefKeys.TotalMoney), 200);
+            PrefStore.SetInt(PrefKeys.TotalMoney, sum);
+            // the HUD's purse shows the reward with the box, not at the next level
+            SetText(CoinsText, sum);
             PlayOwn(CoinSound, 1f);
         }
         successbool = true;

@@ -52,6 +52,8 @@ internal sealed unsafe class GpuMesh
         Rlgl.EnableVertexAttribute(ShaderLocations.Color);
         Rlgl.SetVertexAttribute(ShaderLocations.TexCoord, 2, GlFloat, false, GpuVertex.Stride, 28);
         Rlgl.EnableVertexAttribute(ShaderLocations.TexCoord);
+        Rlgl.SetVertexAttribute(ShaderLocations.Detail, 4, GlUnsignedByte, true, GpuVertex.Stride, 36);
+        Rlgl.EnableVertexAttribute(ShaderLocations.Detail);
         Rlgl.DisableVertexArray();
         Rlgl.DisableVertexBuffer();
         vertexCount = vertices.Length;

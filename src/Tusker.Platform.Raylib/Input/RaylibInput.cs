@@ -20,20 +20,20 @@ internal sealed class RaylibInput : IInputDevice
     private readonly List<(int button, bool press)> _mouseEvents = new();
     private readonly StringBuilder _typed = new();
     private bool _hookTried;
-    private readonly InputSnapshot _last = new();
+    private int _withheldPresses;
+    private readonly Func<KeyCode, int> _pressesOf;
 
-    /// <summary>The key was pressed in the last poll (also when it was released again before it).</summary>
-    public bool WasPressed(KeyCode key) => key > KeyCode.None && key < KeyCode.Count && _last.keysPressed[(int)key];
+    public RaylibInput() => _pressesOf = key => key == KeyCode.F12 ? _withheldPresses : 1;
 
-    /// <summary>The key was held at the last poll.</summary>
-    public bool WasHeld(KeyCode key) => key > KeyCode.None && key < KeyCode.Count && _last.keys[(int)key];
+    /// <summary>The window's own keys: taken out of every poll's input before the engine sees it.</summary>
+    public WindowShortcuts shortcuts { get; } = new();
 
     public void Poll(InputSnapshot state)
     {
         if (!_hookTried)
         {
             _hookTried = true;
-            InstallMouseEvents();
+            InstallHooks();
         }
 
         state.focused = RL.IsWindowFocused();
@@ -57,8 +57,15 @@ internal sealed class RaylibInput : IInputDevice
         for (int c = RL.GetCharPressed(); c != 0; c = RL.GetCharPressed())
             if (c > 0 && c <= 0x10FFFF && (c < 0xD800 || c > 0xDFFF)) _typed.Append(char.ConvertFromUtf32(c));
         state.typed = _typed.ToString();
-        Array.Copy(state.keys, _last.keys, state.keys.Length);
-        Array.Copy(state.keysPressed, _last.keysPressed, state.keysPressed.Length);
+        _withheldPresses = 0;
+        if (WithheldKeys.installed)
+        {
+            var (presses, held) = WithheldKeys.Drain();
+            state.keys[(int)KeyCode.F12] = held;
+            if (presses > 0) state.keysPressed[(int)KeyCode.F12] = true;
+            _withheldPresses = presses;
+        }
+        shortcuts.Take(state, _pressesOf);
 
         for (int b = 0; b < Mouse.Length; b++)
         {
@@ -100,7 +107,11 @@ internal sealed class RaylibInput : IInputDevice
         }
     }
 
-    private static unsafe void InstallMouseEvents() => MouseButtonEvents.Install((nint)RL.GetWindowHandle());
+    private static unsafe void InstallHooks()
+    {
+        MouseButtonEvents.Install((nint)RL.GetWindowHandle());
+        WithheldKeys.Install((nint)RL.GetWindowHandle());
+    }
 
     public void SetCursor(bool locked, bool visible)
     {

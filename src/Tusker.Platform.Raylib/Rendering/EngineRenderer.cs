@@ -26,7 +26,7 @@ internal sealed class EngineRenderer : IRenderer
     private float[] _opaqueKeys = new float[256];
     private readonly List<StaticChunk> _gapped = new(8);
     private Engine? _last;
-    private string? _capturePath;
+    private readonly List<string> _capturePaths = new();
     private bool _captureOk;
     private readonly bool _software;
     private readonly bool _multisampled;
@@ -125,10 +125,10 @@ internal sealed class EngineRenderer : IRenderer
         _ui?.Draw(engine);
         bool ui = (_ui?.drawnCommands ?? 0) > 0;
         drawOverlay?.Invoke(engine);
-        if (_capturePath != null)
+        if (_capturePaths.Count > 0)
         {
-            _captureOk = ScreenCapture.SavePng(_capturePath);
-            _capturePath = null;
+            _captureOk = ScreenCapture.SavePng(_capturePaths);
+            _capturePaths.Clear();
         }
         RL.EndDrawing();
         // Once the frame is on the screen.
@@ -191,8 +191,8 @@ internal sealed class EngineRenderer : IRenderer
         ReleaseTarget();
     }
 
-    /// <summary>Writes the next drawn frame to <paramref name="path"/> (for the screenshot key).</summary>
-    public void RequestCapture(string path) => _capturePath = path;
+    /// <summary>Writes the next drawn frame to <paramref name="path"/> (for the screenshot key; several in one frame all get it).</summary>
+    public void RequestCapture(string path) => _capturePaths.Add(path);
 
     /// <summary>The back buffer is gone once a frame is shown, so the last frame is drawn once more and read before it is shown.</summary>
     public bool SaveScreenshot(string path)
@@ -207,7 +207,7 @@ internal sealed class EngineRenderer : IRenderer
             Log.Warning($"screenshot '{path}' not written: nothing has been drawn yet");
             return false;
         }
-        _capturePath = path;
+        _capturePaths.Add(path);
         _captureOk = false;
         Render(_last);
         return _captureOk;
@@ -237,7 +237,7 @@ internal sealed class EngineRenderer : IRenderer
         };
         var look = LookFromSettings.Read(reg.sun);
         FitFog(ref look, far);
-        _world.Begin(view, look, width, height, profile.cheapShading, profile.detailDistance);
+        _world.Begin(view, look, width, height, profile.cheapShading, profile.detailDistance, Time.time);
         var renderers = reg.renderers;
         _transparent.Clear();
         // A static renderer that is fading leaves a gap in its chunk and is drawn blended on its own.

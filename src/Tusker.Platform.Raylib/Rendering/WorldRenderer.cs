@@ -19,14 +19,11 @@ internal sealed class WorldRenderer
     public readonly TextureCache textures = new();
     public readonly StaticWorld staticWorld = new();
 
-    private readonly WorldProgram _full;
-    private readonly WorldProgram _cheap;
-    // The same two without the texture fetch, for untextured draws (most of the world): a software
-    // renderer pays for every sample, and the white default texture changes nothing.
-    private readonly WorldProgram _fullPlain;
-    private readonly WorldProgram _cheapPlain;
+    private readonly WorldPrograms _programs = new();
     private WorldProgram _p;
-    private bool _cheapView;
+    /// <summary>The features every draw of this view has (the cheap lighting on slow machines).</summary>
+    private WorldFeatures _viewFeatures;
+    private float _time;
     private readonly ShaderProgram _sky;
     private readonly GpuMesh _fullScreen;
     private readonly QuadBatch _quads = new(1024);
@@ -57,11 +54,13 @@ internal sealed class WorldRenderer
 
     public WorldRenderer()
     {
-        _full = new WorldProgram(WorldShaderSource.WorldFragment);
-        _cheap = new WorldProgram(WorldShaderSource.WorldFragmentCheap);
-        _fullPlain = new WorldProgram(WorldShaderSource.Untextured(WorldShaderSource.WorldFragment));
-        _cheapPlain = new WorldProgram(WorldShaderSource.Untextured(WorldShaderSource.WorldFragmentCheap));
-        _p = _full;
+        // The variants every view can ask for are compiled now rather than at their first draw.
+        foreach (var lighting in new[] { WorldFeatures.None, WorldFeatures.Cheap })
+        {
+            _programs.Get(lighting);
+            _programs.Get(lighting | WorldFeatures.Textured);
+        }
+        _p = _programs.Get(WorldFeatures.Textured);
         _sky = new ShaderProgram(WorldShaderSource.SkyVertex, WorldShaderSource.SkyFragment);
         _sInvViewProj = _sky.Location("uInvViewProj");
         _sCameraPos = _sky.Location("uCameraPos");
@@ -84,8 +83,10 @@ internal sealed class WorldRenderer
 
     /// <param name="cheap">plain diffuse light and fog: the cheaper shader for slow machines</param>
     /// <param name="detailDistance">static cells further than this are drawn from their far layer (coarse props)</param>
-    public void Begin(in CameraView camera, in SceneLook look, int width, int height, bool cheap = false, float detailDistance = float.PositiveInfinity)
+    /// <param name="time">seconds of game time, for what moves in the shaders (wind, water)</param>
+    public void Begin(in CameraView camera, in SceneLook look, int width, int height, bool cheap = false, float detailDistance = float.PositiveInfinity, float time = 0f)
     {
+        _time = time;
         _detailReach = detailDistance * detailDistance;
         Rlgl.DrawRenderBatchActive();
         drawCalls = 0;
@@ -93,8 +94,8 @@ internal sealed class WorldRenderer
         _camera = camera;
         _look = look;
         _skyDrawn = false;
-        _cheapView = cheap;
-        _p = cheap ? _cheap : _full;
+        _viewFeatures = cheap ? WorldFeatures.Cheap : WorldFeatures.None;
+        _p = _programs.Get(_viewFeatures | WorldFeatures.Textured);
         float aspect = height > 0 ? (float)width / height : 1f;
         float near = camera.near > 0.001f ? camera.near : 0.1f;
         float far = camera.far > near ? camera.far : near + 1000f;
@@ -119,12 +120,19 @@ internal sealed class WorldRenderer
     }
 
     /// <summary>Switches to the world program with or without the texture fetch, binding it with this view's uniforms when it changes.</summary>
-    private void UseProgram(bool textured)
+    private void UseProgram(bool textured) => UseVariant(textured ? WorldFeatures.Textured : WorldFeatures.None);
+
+    /// <summary>
+    /// Binds the variant of the world program with <paramref name="features"/> on top of this view's own
+    /// (with this view's uniforms, when it changes) and returns it, for a draw that sets its own per-draw uniforms.
+    /// </summary>
+    public WorldProgram UseVariant(WorldFeatures features)
     {
-        var wanted = _cheapView ? (textured ? _cheap : _cheapPlain) : (textured ? _full : _fullPlain);
-        if (wanted == _p) return;
+        var wanted = _programs.Get(_viewFeatures | features);
+        if (wanted == _p) return _p;
         _p = wanted;
         UseWorld();
+        return _p;
     }
 
     /// <summary>Binds the world program with this view's uniforms.</summary>
@@ -142,6 +150,7 @@ internal sealed class WorldRenderer
         ShaderProgram.Set(p.uFog, new Vector4((float)_look.fogMode, _look.fogStart, _look.fogEnd, _look.fogDensity));
         ShaderProgram.Set(p.uWrap, System.Math.Clamp(_look.wrap, 0f, 1f));
         ShaderProgram.Set(p.uTexture, 0);
+        ShaderProgram.Set(p.uTime, _time);
         ShaderProgram.Set(p.uMode, 0);
         _tint = new Vector4(float.NaN);
         SetTint(Vector4.One);
@@ -408,33 +417,6 @@ internal sealed class WorldRenderer
         Rlgl.EnableTexture(id);
     }
 
-    /// <summary>The lit world shader with its uniform locations.</summary>
-    private sealed class WorldProgram
-    {
-        public readonly ShaderProgram shader;
-        public readonly int uViewProj, uModel, uNormalMatrix, uTint, uMode, uCameraPos, uSunDir, uSunColor,
-            uSkyAmbient, uGroundAmbient, uFogColor, uFog, uWrap, uTexture;
-
-        public WorldProgram(string fragment)
-        {
-            shader = new ShaderProgram(WorldShaderSource.WorldVertex, fragment);
-            uViewProj = shader.Location("uViewProj");
-            uModel = shader.Location("uModel");
-            uNormalMatrix = shader.Location("uNormalMatrix");
-            uTint = shader.Location("uTint");
-            uMode = shader.Location("uMode");
-            uCameraPos = shader.Location("uCameraPos");
-            uSunDir = shader.Location("uSunDir");
-            uSunColor = shader.Location("uSunColor");
-            uSkyAmbient = shader.Location("uSkyAmbient");
-            uGroundAmbient = shader.Location("uGroundAmbient");
-            uFogColor = shader.Location("uFogColor");
-            uFog = shader.Location("uFog");
-            uWrap = shader.Location("uWrap");
-            uTexture = shader.Location("uTexture");
-        }
-    }
-
     private static Vector3 Rgb(Color c) => new(c.r, c.g, c.b);
 
     private static Vector3 SafeNormal(Vector3 v) => v.LengthSquared() > 1e-12f ? Vector3.Normalize(v) : -Vector3.UnitY;
@@ -446,10 +428,7 @@ internal sealed class WorldRenderer
         textures.UnloadAll();
         _quads.Unload();
         _fullScreen.Unload();
-        _full.shader.Unload();
-        _cheap.shader.Unload();
-        _fullPlain.shader.Unload();
-        _cheapPlain.shader.Unload();
+        _programs.Unload();
         _sky.Unload();
     }
 }

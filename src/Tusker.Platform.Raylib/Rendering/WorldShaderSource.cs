@@ -1,37 +1,109 @@
 namespace Tusker.Platform.Raylib;
 
-/// <summary>GLSL 330 of the lit world shader and the sky.</summary>
+/// <summary>
+/// GLSL 330 of the world's shader family and the sky. Every world program is composed from the one source
+/// below, its variant picked by the feature <c>#define</c>s put after <c>#version</c> (see <see cref="Compose"/>).
+/// Both the lit pass and the shadow casters place vertices through the same <c>worldVertex</c> prelude, so
+/// that whatever bends a mesh (skinning, wind) bends its shadow too.
+/// </summary>
 internal static class WorldShaderSource
 {
-    public const string WorldVertex = """
-        #version 330
+    /// <summary>Bone matrices a skinned draw can hold (each one bone's world matrix times its inverse bind pose).</summary>
+    public const int MaxBones = 48;
+
+    /// <summary>The source of a stage of the world program with <paramref name="features"/>: the feature defines, then the shared source.</summary>
+    public static string Compose(ShaderStage stage, WorldFeatures features)
+    {
+        var text = new System.Text.StringBuilder(8192);
+        text.Append("#version 330\n");
+        foreach (var (flag, name) in FeatureNames)
+            if ((features & flag) != 0) text.Append("#define ").Append(name).Append('\n');
+        text.Append("#define MAX_BONES ").Append(MaxBones).Append('\n');
+        text.Append(stage == ShaderStage.Vertex ? VertexSource : FragmentSource);
+        return text.ToString();
+    }
+
+    /// <summary>Each feature and the name its block tests for in the source.</summary>
+    public static readonly (WorldFeatures flag, string name)[] FeatureNames =
+    {
+        (WorldFeatures.Skinned, "SKINNED"),
+        (WorldFeatures.Wind, "WIND"),
+        (WorldFeatures.Shadows, "SHADOWS"),
+        (WorldFeatures.Textured, "TEXTURED"),
+        (WorldFeatures.Cheap, "CHEAP"),
+        (WorldFeatures.ShadowCaster, "SHADOW_CASTER"),
+    };
+
+    // Locations 0-3 are ShaderLocations'; 4 and 5 carry a skinned vertex's bones (ids as plain bytes, weights
+    // as normalised bytes summing to 1), 6 a world vertex's detail (x sway weight, y sway phase, z surface kind).
+    private const string VertexSource = """
         layout(location = 0) in vec3 vertexPosition;
         layout(location = 1) in vec2 vertexTexCoord;
         layout(location = 2) in vec3 vertexNormal;
         layout(location = 3) in vec4 vertexColor;
+        #ifdef SKINNED
+        layout(location = 4) in vec4 vertexBoneIds;
+        layout(location = 5) in vec4 vertexBoneWeights;
+        uniform mat4 uBones[MAX_BONES];
+        #endif
+        #ifdef WIND
+        layout(location = 6) in vec4 vertexDetail;
+        #endif
         uniform mat4 uViewProj;
         uniform mat4 uModel;
         uniform mat4 uNormalMatrix;
+        uniform float uTime;
+
+        // Where a vertex lies in the world and which way it faces: skinning, then the model matrix, then wind.
+        // Matrices follow the engine's row-vector convention (a point times the matrix).
+        void worldVertex(out vec3 worldPos, out vec3 worldNormal)
+        {
+            vec4 local = vec4(vertexPosition, 1.0);
+            vec3 normal = vertexNormal;
+        #ifdef SKINNED
+            // Skinning goes here: local and normal blended from uBones by vertexBoneIds and vertexBoneWeights.
+        #endif
+            vec4 world = local * uModel;
+            worldNormal = normal * mat3(uNormalMatrix);
+        #ifdef WIND
+            // Wind goes here: world.xyz swayed by vertexDetail.x at phase vertexDetail.y over uTime.
+        #endif
+            worldPos = world.xyz;
+        }
+
+        #ifdef SHADOW_CASTER
+        void main()
+        {
+            vec3 worldPos, worldNormal;
+            worldVertex(worldPos, worldNormal);
+            gl_Position = vec4(worldPos, 1.0) * uViewProj;
+        }
+        #else
         out vec3 vWorld;
         out vec3 vNormal;
         out vec4 vColor;
         out vec2 vUv;
         void main()
         {
-            vec4 world = vec4(vertexPosition, 1.0) * uModel;
-            vWorld = world.xyz;
-            vNormal = vertexNormal * mat3(uNormalMatrix);
+            vec3 worldPos, worldNormal;
+            worldVertex(worldPos, worldNormal);
+            vWorld = worldPos;
+            vNormal = worldNormal;
             vColor = vertexColor;
             vUv = vertexTexCoord;
-            gl_Position = world * uViewProj;
+            gl_Position = vec4(worldPos, 1.0) * uViewProj;
         }
+        #endif
         """;
 
-    // What both world fragment shaders read, and how they draw the unlit modes.
     // uMode: 0 lit, 1 unlit and fogged, 2 unlit additive (fog fades it out instead of tinting it), 3 unlit without fog.
     // uFog: x mode (0 none, 1 linear, 2 exp2), y start, z end, w density.
-    private const string FragmentInputs = """
-        #version 330
+    // CHEAP is the lighting for slow machines: wrapped diffuse and hemisphere ambient, linear fog in one
+    // colour; no rim light, saturation lift or sun-warmed fog.
+    private const string FragmentSource = """
+        #ifdef SHADOW_CASTER
+        void main() { }
+        #else
         in vec3 vWorld;
         in vec3 vNormal;
         in vec4 vColor;
@@ -47,10 +119,87 @@ internal static class WorldShaderSource
         uniform vec3 uFogColor;
         uniform vec4 uFog;
         uniform float uWrap;
+        uniform float uTime;
+        #ifdef SHADOWS
+        uniform mat4 uShadowViewProj;
+        uniform sampler2D uShadowMap;
+        #endif
         out vec4 finalColor;
-        """;
 
-    private const string UnlitModes = """
+        // How much of the sun reaches worldPos: 1 in the open, less in shadow.
+        float sunVisibility(vec3 worldPos, vec3 n)
+        {
+        #ifdef SHADOWS
+            return 1.0;
+        #else
+            return 1.0;
+        #endif
+        }
+
+        // The world's lighting of a surface of colour albedo facing n at worldPos, before fog.
+        vec3 shadeLit(vec3 albedo, vec3 n, vec3 worldPos)
+        {
+            float sun = sunVisibility(worldPos, n);
+        #ifdef CHEAP
+            float diffuse = clamp((dot(n, uSunDir) + uWrap) / (1.0 + uWrap), 0.0, 1.0) * sun;
+            vec3 ambient = mix(uGroundAmbient, uSkyAmbient, n.y * 0.5 + 0.5);
+            return albedo * (ambient + uSunColor * diffuse) * 1.04;
+        #else
+            float ndl = dot(n, uSunDir);
+            float diffuse = clamp((ndl + uWrap) / (1.0 + uWrap), 0.0, 1.0);
+            diffuse = diffuse * diffuse * (3.0 - 2.0 * diffuse) * sun;
+            vec3 ambient = mix(uGroundAmbient, uSkyAmbient, n.y * 0.5 + 0.5);
+            vec3 toEye = uCameraPos - worldPos;
+            vec3 v = toEye / max(length(toEye), 0.0001);
+            // Whole powers as products: a software renderer pays dearly for pow().
+            float edge = 1.0 - clamp(dot(n, v), 0.0, 1.0);
+            float rim = edge * edge * edge * 0.18 * clamp(n.y + 0.6, 0.0, 1.0);
+            vec3 lit = albedo * (ambient + uSunColor * diffuse) + uSkyAmbient * rim;
+            float luma = dot(lit, vec3(0.299, 0.587, 0.114));
+            return max(mix(vec3(luma), lit, 1.15), 0.0);
+        #endif
+        }
+
+        float fogFactor(float d)
+        {
+        #ifdef CHEAP
+            return uFog.x > 0.5 ? clamp((uFog.z - d) / max(uFog.z - uFog.y, 0.001), 0.0, 1.0) : 1.0;
+        #else
+            if (uFog.x > 1.5) { float k = uFog.w * max(d - uFog.y, 0.0); return exp(-k * k); }
+            if (uFog.x > 0.5) return clamp((uFog.z - d) / max(uFog.z - uFog.y, 0.001), 0.0, 1.0);
+            return 1.0;
+        #endif
+        }
+
+        // The fog's colour along the view ray v; without CHEAP it picks up the sun's warmth towards the sun.
+        vec3 fogColour(vec3 v)
+        {
+        #ifdef CHEAP
+            return uFogColor;
+        #else
+            float facing = max(dot(-v, uSunDir), 0.0);
+            float facing2 = facing * facing;
+            float towardsSun = facing2 * facing2 * facing2;
+            return mix(uFogColor, uFogColor * 0.6 + uSunColor * 0.5, towardsSun * 0.6);
+        #endif
+        }
+
+        void main()
+        {
+        #ifdef TEXTURED
+            vec4 albedo = texture(uTexture, vUv) * vColor * uTint;
+        #else
+            // The white default texture changes nothing, and a software renderer pays for every sample.
+            vec4 albedo = vColor * uTint;
+        #endif
+            vec3 toEye = uCameraPos - vWorld;
+            float dist = length(toEye);
+            float f = fogFactor(dist);
+            if (uMode == 0)
+            {
+                vec3 lit = shadeLit(albedo.rgb, normalize(vNormal), vWorld);
+                finalColor = vec4(mix(fogColour(toEye / max(dist, 0.0001)), lit, f), albedo.a);
+            }
             else if (uMode == 1)
             {
                 finalColor = vec4(mix(uFogColor, albedo.rgb, f), albedo.a * mix(0.3, 1.0, f));
@@ -64,71 +213,8 @@ internal static class WorldShaderSource
                 finalColor = albedo;
             }
         }
+        #endif
         """;
-
-    public const string WorldFragment = FragmentInputs + """
-
-        float fogFactor(float d)
-        {
-            if (uFog.x > 1.5) { float k = uFog.w * max(d - uFog.y, 0.0); return exp(-k * k); }
-            if (uFog.x > 0.5) return clamp((uFog.z - d) / max(uFog.z - uFog.y, 0.001), 0.0, 1.0);
-            return 1.0;
-        }
-
-        void main()
-        {
-            vec4 albedo = texture(uTexture, vUv) * vColor * uTint;
-            vec3 toEye = uCameraPos - vWorld;
-            float dist = length(toEye);
-            float f = fogFactor(dist);
-            if (uMode == 0)
-            {
-                vec3 n = normalize(vNormal);
-                float ndl = dot(n, uSunDir);
-                float diffuse = clamp((ndl + uWrap) / (1.0 + uWrap), 0.0, 1.0);
-                diffuse = diffuse * diffuse * (3.0 - 2.0 * diffuse);
-                vec3 ambient = mix(uGroundAmbient, uSkyAmbient, n.y * 0.5 + 0.5);
-                vec3 v = toEye / max(dist, 0.0001);
-                // Whole powers as products: a software renderer pays dearly for pow().
-                float edge = 1.0 - clamp(dot(n, v), 0.0, 1.0);
-                float rim = edge * edge * edge * 0.18 * clamp(n.y + 0.6, 0.0, 1.0);
-                vec3 lit = albedo.rgb * (ambient + uSunColor * diffuse) + uSkyAmbient * rim;
-                float luma = dot(lit, vec3(0.299, 0.587, 0.114));
-                lit = max(mix(vec3(luma), lit, 1.15), 0.0);
-                // Fog picks up the sun's warmth when looking towards it.
-                float facing = max(dot(-v, uSunDir), 0.0);
-                float facing2 = facing * facing;
-                float towardsSun = facing2 * facing2 * facing2;
-                vec3 fogCol = mix(uFogColor, uFogColor * 0.6 + uSunColor * 0.5, towardsSun * 0.6);
-                finalColor = vec4(mix(fogCol, lit, f), albedo.a);
-            }
-        """ + UnlitModes;
-
-    // The same modes for slow machines: wrapped diffuse and hemisphere ambient, linear fog in one colour;
-    // no rim light, saturation lift or sun-warmed fog.
-    public const string WorldFragmentCheap = FragmentInputs + """
-
-        void main()
-        {
-            vec4 albedo = texture(uTexture, vUv) * vColor * uTint;
-            float f = uFog.x > 0.5 ? clamp((uFog.z - distance(uCameraPos, vWorld)) / max(uFog.z - uFog.y, 0.001), 0.0, 1.0) : 1.0;
-            if (uMode == 0)
-            {
-                vec3 n = normalize(vNormal);
-                float diffuse = clamp((dot(n, uSunDir) + uWrap) / (1.0 + uWrap), 0.0, 1.0);
-                vec3 ambient = mix(uGroundAmbient, uSkyAmbient, n.y * 0.5 + 0.5);
-                vec3 lit = albedo.rgb * (ambient + uSunColor * diffuse) * 1.04;
-                finalColor = vec4(mix(uFogColor, lit, f), albedo.a);
-            }
-        """ + UnlitModes;
-
-    /// <summary>A world fragment shader without its texture fetch, for draws whose texture is the white default.</summary>
-    public static string Untextured(string fragment)
-    {
-        const string Fetch = "texture(uTexture, vUv) * vColor";
-        if (!fragment.Contains(Fetch)) throw new ArgumentException("not a world fragment shader", nameof(fragment));
-        return fragment.Replace(Fetch, "vColor");
-    }
 
     public const string SkyVertex = """
         #version 330

@@ -94,6 +94,8 @@ public static class ReplayRunner
         replay = new ReplayPlatform(record, window);
         engine = new Tusker.Engine.Engine(replay);
         SceneCatalog.RegisterAll();
+        // The same objects as the recorded run had.
+        Tusker.Game.SaveProblemNotice.Attach();
         if (SceneManager.IsRegistered(header.firstScene)) return true;
         engine.Dispose();
         return false;

@@ -92,4 +92,61 @@ public class AdOverlayTests
         world.Frames(1);
         Assert.False(world.engine.worldPaused);
     }
+
+    /// <summary>A screen behind the adverts that acts on the back key the way the game's screens do.</summary>
+    private sealed class BackListener : Behaviour
+    {
+        public int backs;
+        public override void Update()
+        {
+            if (TouchInput.TakeBackKey()) backs++;
+        }
+    }
+
+    [Theory]
+    [InlineData("interstitial", false)]
+    [InlineData("interstitial", true)]
+    [InlineData("video", false)]
+    [InlineData("video", true)]
+    public void The_back_key_on_an_advert_acts_once_on_the_advert_and_never_on_the_screen_behind(string kind, bool pad)
+    {
+        using var world = new GameWorld(AdsMode.On);
+        AdRig.Stock(world, AdRig.Primary, AdRig.Video);
+        AdRig.CreateManager();
+        var canvas = UiFactory.CreateCanvas("Game", 5);
+        int clicks = 0;
+        UiFactory.CreateButton(canvas, "Close popup", null, () => clicks++, UiAnchor.Center, Vector2.Zero, new Vector2(150, 56)).hotkeyAction = InputBindings.Back;
+        var screen = new GameObject("Screen").AddComponent<BackListener>();
+        Assert.True(AdRig.Settle(world));
+        void Back()
+        {
+            if (pad) world.input.Tap(GamepadButton.Start);
+            else world.input.Tap(KeyCode.Escape);
+            world.Frames(2);
+        }
+
+        if (kind == "video") AdManager.instance!.MainMenuExit();
+        else AdManager.instance!.MainMenuPlay();
+        world.Frames(2);
+        var ad = world.overlay.current;
+        Assert.NotNull(ad);
+        Assert.Equal(kind == "video", ad!.isVideo);
+
+        // before its button is offered the press stops at the advert
+        Back();
+        Assert.Same(ad, world.overlay.current);
+        world.overlay.Advance(ad.closeAfter);
+        world.Frames(1);
+        Assert.Equal((0, 0), (clicks, screen.backs));
+
+        // the press that closes it is its only press
+        Back();
+        Assert.Null(world.overlay.current);
+        Assert.False(world.engine.worldPaused);
+        Assert.Equal((0, 0), (clicks, screen.backs));
+
+        // the next press is the screen's, once: the popup's button takes it before the screen does
+        Back();
+        Assert.Equal((1, 0), (clicks, screen.backs));
+    }
 }

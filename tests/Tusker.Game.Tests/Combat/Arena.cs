@@ -100,13 +100,14 @@ public sealed class Arena : IDisposable
             h.MaxHealth = health;
             h.HealthBar = new GameObject("Bar", g.transform).AddComponent<Image>();
             h.PlayerHealthBack = new GameObject("Back", g.transform).AddComponent<Image>();
-            var flash = new GameObject("Hurt").AddComponent<Image>();
-            flash.gameObject.SetActive(false);
-            h.HealthImage = flash;
             h.DeathBody = corpse;
             h.GM = gm;
             h.HurtSound = hurtSound;
         }, position);
+        // the flash sits on the HUD, apart from the elephant, and outlives it
+        var flash = new GameObject("Hurt").AddComponent<Image>();
+        flash.gameObject.SetActive(false);
+        h.HealthImage = flash;
         return h;
     }
 

@@ -191,13 +191,18 @@ public class HealthTests
         a.RunFor(0.2f);
         Assert.False(victim);
         Assert.True(corpses[0]);
+        // the hurt flash outlives its owner only to fade out
+        var image = flash.GetComponent<Image>()!;
         Assert.True(flash.activeSelf);
+        Assert.InRange(image.color.a, 0.01f, 0.9f);
         Assert.Equal(1, a.Played(a.failSound));
         Assert.Single(corpses);
 
         Assert.False(gm.FailedBox!.gameObject.activeSelf);
         a.RunFor(2.8f);
         Assert.True(gm.FailedBox.gameObject.activeSelf);
+        Assert.False(flash.activeSelf);
+        Assert.Equal(1f, image.color.a);
     }
 
     [Fact]

@@ -1,0 +1,7 @@
+namespace Tusker.Platform.Raylib;
+
+internal enum ShaderStage
+{
+    Vertex,
+    Fragment,
+}

@@ -1,0 +1,34 @@
+namespace Tusker.Platform.Raylib;
+
+/// <summary>One compiled variant of the world's shader family with its uniform locations (-1 where the variant has none).</summary>
+internal sealed class WorldProgram
+{
+    public readonly WorldFeatures features;
+    public readonly ShaderProgram shader;
+    public readonly int uViewProj, uModel, uNormalMatrix, uTint, uMode, uCameraPos, uSunDir, uSunColor,
+        uSkyAmbient, uGroundAmbient, uFogColor, uFog, uWrap, uTexture, uTime, uShadowViewProj, uShadowMap, uBones;
+
+    public WorldProgram(WorldFeatures features)
+    {
+        this.features = features;
+        shader = new ShaderProgram(WorldShaderSource.Compose(ShaderStage.Vertex, features), WorldShaderSource.Compose(ShaderStage.Fragment, features));
+        uViewProj = shader.Location("uViewProj");
+        uModel = shader.Location("uModel");
+        uNormalMatrix = shader.Location("uNormalMatrix");
+        uTint = shader.Location("uTint");
+        uMode = shader.Location("uMode");
+        uCameraPos = shader.Location("uCameraPos");
+        uSunDir = shader.Location("uSunDir");
+        uSunColor = shader.Location("uSunColor");
+        uSkyAmbient = shader.Location("uSkyAmbient");
+        uGroundAmbient = shader.Location("uGroundAmbient");
+        uFogColor = shader.Location("uFogColor");
+        uFog = shader.Location("uFog");
+        uWrap = shader.Location("uWrap");
+        uTexture = shader.Location("uTexture");
+        uTime = shader.Location("uTime");
+        uShadowViewProj = shader.Location("uShadowViewProj");
+        uShadowMap = shader.Location("uShadowMap");
+        uBones = shader.Location("uBones");
+    }
+}
