@@ -60,7 +60,7 @@ internal static class DevHarness
                 if (f == frames - 1)
                 {
                     Console.WriteLine($"frame: {renderer.drawCalls} draw calls, {renderer.trianglesDrawn} triangles");
-                    if (!ScreenCapture.SavePng(screenshotPath)) result = result == 0 ? 4 : result;
+                    if (!ScreenCapture.SavePng(new[] { screenshotPath })) result = result == 0 ? 4 : result;
                 }
                 RL.EndDrawing();
             }

@@ -62,7 +62,7 @@ public static class ElephantModels
     /// </summary>
     public static CreatureDesign Define(ElephantLook k)
     {
-        var d = new CreatureDesign { cell = 0.125f };
+        var d = new CreatureDesign { cell = 0.18f };
         Color skin = k.skin, dark = k.skinDark;
         Color belly = Color.Lerp(skin, dark, 0.55f);
 
@@ -73,16 +73,10 @@ public static class ElephantModels
         d.Ellipsoid("Body", new Vector3(0, 2.25f, -1.15f), new Vector3(1.02f, 1.0f, 0.75f), skin, 0.35f);
         if (k.blanket is Color cloth && k.trim is Color gold)
         {
-            body.Box(new Vector3(2.0f, 0.12f, 1.6f), cloth, At(new Vector3(0, 1.18f, 0.0f)), NormalMode.Flat);
-            foreach (int side in new[] { -1, 1 })
-            {
-                body.Box(new Vector3(0.1f, 0.95f, 1.6f), cloth, At(new Vector3(1.05f * side, 0.68f, 0.0f), euler: new Vector3(0, 0, -14 * side)), NormalMode.Flat);
-                body.Box(new Vector3(0.13f, 0.12f, 1.7f), gold, At(new Vector3(1.17f * side, 0.2f, 0.0f), euler: new Vector3(0, 0, -14 * side)), NormalMode.Flat);
-            }
-            body.Box(new Vector3(2.05f, 0.08f, 0.12f), gold, At(new Vector3(0, 1.24f, 0.8f)), NormalMode.Flat);
-            body.Box(new Vector3(2.05f, 0.08f, 0.12f), gold, At(new Vector3(0, 1.24f, -0.8f)), NormalMode.Flat);
+            // A saddle cloth that lies on the back, its edge where it dips into the hide, and a gold crest along it.
+            d.Ellipsoid("Body", new Vector3(0, 2.66f, 0.05f), new Vector3(1.27f, 0.9f, 1.02f), cloth, 0.03f);
+            d.Ellipsoid("Body", new Vector3(0, 3.28f, 0.05f), new Vector3(0.16f, 0.08f, 0.95f), gold, 0.06f);
         }
-
         var headPivot = new Vector3(0, 2.75f, 1.75f);
         var head = d.Bone("Head", headPivot, "Body");
         d.Ellipsoid("Head", headPivot + new Vector3(0, 0.12f, 0.5f), new Vector3(0.78f, 0.86f, 0.72f), skin, 0.3f);
@@ -93,8 +87,8 @@ public static class ElephantModels
         foreach (int side in new[] { -1, 1 })
         {
             var eye = new Vector3(0.6f * side, 0.2f, 0.86f);
-            head.Sphere(0.1f, 10, 6, Color.FromHex(0xF2EEE4), At(eye), NormalMode.Smooth);
-            head.Sphere(0.062f, 8, 5, Color.FromHex(0x1A1410), At(eye + new Vector3(0.05f * side, 0.0f, 0.05f)), NormalMode.Smooth);
+            head.Sphere(0.1f, 8, 5, Color.FromHex(0xF2EEE4), At(eye), NormalMode.Smooth);
+            head.Sphere(0.062f, 6, 4, Color.FromHex(0x1A1410), At(eye + new Vector3(0.05f * side, 0.0f, 0.05f)), NormalMode.Smooth);
             d.Ellipsoid("Head", headPivot + eye + new Vector3(-0.04f * side, 0.12f, -0.02f), new Vector3(0.16f, 0.06f, 0.14f), skin, 0.08f);
         }
         if (k.trim is Color crown)
@@ -110,8 +104,8 @@ public static class ElephantModels
             string name = side < 0 ? "EarL" : "EarR";
             var e = d.Bone(name, new Vector3(0.58f * side, 3.05f, 2.0f), "Head");
             var turn = new Vector3(0, -22 * side, 0);
-            e.Sphere(1f, 14, 9, dark, At(new Vector3(0.16f * side, -0.3f * ear, -0.36f * ear), new Vector3(0.06f, 0.8f * ear, 0.62f * ear), turn), NormalMode.Smooth);
-            e.Sphere(1f, 12, 8, k.earInner, At(new Vector3(0.2f * side, -0.3f * ear, -0.3f * ear), new Vector3(0.035f, 0.62f * ear, 0.48f * ear), turn), NormalMode.Smooth);
+            e.Sphere(1f, 12, 7, dark, At(new Vector3(0.16f * side, -0.3f * ear, -0.36f * ear), new Vector3(0.06f, 0.8f * ear, 0.62f * ear), turn), NormalMode.Smooth);
+            e.Sphere(1f, 10, 6, k.earInner, At(new Vector3(0.2f * side, -0.3f * ear, -0.3f * ear), new Vector3(0.035f, 0.62f * ear, 0.48f * ear), turn), NormalMode.Smooth);
             if (k.trim is Color t)
                 e.Torus(0.08f, 0.025f, 10, 5, t, 360f, At(new Vector3(0.16f * side, -0.98f * ear, -0.44f * ear), euler: new Vector3(0, 0, 90)), NormalMode.Smooth);
         }
@@ -119,7 +113,7 @@ public static class ElephantModels
         // Trunk: one tapering tube over eight joints; the clips key the first of each pair.
         var top = new Vector3(0, 2.5f, 2.55f);
         float[] len = { 0.62f, 0.58f, 0.52f, 0.5f };
-        float[] rad = { 0.34f, 0.27f, 0.21f, 0.16f, 0.12f };
+        float[] rad = { 0.34f, 0.28f, 0.22f, 0.18f, 0.15f };
         string parent = "Head";
         var at = top;
         for (int i = 0; i < 4; i++)
@@ -144,7 +138,7 @@ public static class ElephantModels
         {
             foreach (int side in new[] { -1, 1 })
             {
-                var tk = d.Bone(side < 0 ? "TuskL" : "TuskR", new Vector3(0.3f * side, 2.3f, 2.4f), "Head");
+                var tk = d.Bone(side < 0 ? "TuskL" : "TuskR", new Vector3(0.3f * side, 2.25f, 2.7f), "Head");
                 float L = k.tuskLength;
                 // A curved tusk: a cone bent upward in three pieces.
                 var dir = Vector3.Zero;
@@ -176,7 +170,7 @@ public static class ElephantModels
             d.Capsule("Knee" + name, knee, ankle, 0.35f, 0.33f, skin, 0.15f);
             d.Ellipsoid("Foot" + name, ankle + new Vector3(0, -0.02f, 0.04f), new Vector3(0.42f, 0.2f, 0.44f), k.feet, 0.12f);
             for (int n = -1; n <= 1; n++)
-                foot.Sphere(1f, 8, 5, Color.FromHex(0xEDE6D6), At(new Vector3(0.19f * n, -0.1f, 0.4f - 0.04f * MathF.Abs(n)), new Vector3(0.1f, 0.08f, 0.07f)), NormalMode.Smooth);
+                foot.Sphere(1f, 5, 3, Color.FromHex(0xEDE6D6), At(new Vector3(0.19f * n, -0.1f, 0.4f - 0.04f * MathF.Abs(n)), new Vector3(0.1f, 0.08f, 0.07f)), NormalMode.Smooth);
             if (k.trim is Color anklet)
                 d.skeleton.Find("Knee" + name)!.mesh.Torus(0.35f, 0.045f, 14, 5, anklet, 360f, At(new Vector3(0, -0.35f, 0)), NormalMode.Smooth);
             d.rig.legs.Add(new PoseLeg("Leg" + name, "Knee" + name, "Foot" + name, front ? -1f : 1f, 0.28f));

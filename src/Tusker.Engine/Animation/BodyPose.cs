@@ -148,13 +148,14 @@ public sealed class BodyPose : Behaviour
         // Off its feet (falling over, lying dead) the legs hang as the clips have them.
         float upright = Math.Clamp((Vector3.Dot(_body is null ? up : _body.t.up, Vector3.UnitY) - 0.75f) / 0.2f, 0f, 1f) * weight;
         Tilt(dt, upright, scale);
-        float deficit = 0f;
-        foreach (var leg in _legs) deficit = MathF.Max(deficit, PlaceLeg(leg, dt, upright, scale));
-        if (_body is not null)
+        _body?.WritePosition(_body.basisPosition - Vector3.UnitY * (_drop / scale));
+        float shortBy = float.NegativeInfinity;
+        foreach (var leg in _legs) shortBy = MathF.Max(shortBy, PlaceLeg(leg, dt, upright, scale));
+        if (_body is not null && _legs.Count > 0)
         {
-            float want = Math.Clamp(deficit, 0f, 0.3f * (_legs.Count > 0 ? _legs[0].upperLength + _legs[0].lowerLength : 1f));
-            _drop += (want - _drop) * Math.Clamp(dt * 10f, 0f, 1f);
-            _body.WritePosition(_body.basisPosition - Vector3.UnitY * _drop);
+            // The body sinks as far as its longest reach to the ground needs (next frame), and rises again when every leg has room.
+            float want = float.IsFinite(shortBy) ? Math.Clamp(_drop + shortBy, 0f, 0.3f * (_legs[0].upperLength + _legs[0].lowerLength) * scale) : 0f;
+            _drop += (want - _drop) * Math.Clamp(dt * 12f, 0f, 1f);
         }
         foreach (var s in _springs) Spring(s, dt);
     }
@@ -190,12 +191,13 @@ public sealed class BodyPose : Behaviour
         _body.Write(Rotation.Euler(_pitch, 0f, _roll) * _body.basis);
     }
 
-    /// <summary>Bends one leg onto the ground; returns how far the foot could not reach it (world units).</summary>
+    /// <summary>Bends one leg onto the ground; returns how far short of the ground the foot stays (world units; negative: room to spare).</summary>
     private float PlaceLeg(LegState s, float dt, float upright, float scale)
     {
         var root = transform;
         float l1 = s.upperLength * scale, l2 = s.lowerLength * scale;
         // Start from the clip's leg, straightened: the knee and ankle bones at rest under the hip.
+        s.upper.Write(s.upper.basis);
         s.lower.Write(s.lower.basis);
         s.foot.Write(s.foot.basis);
         var hip = s.upper.t.position;
@@ -219,13 +221,14 @@ public sealed class BodyPose : Behaviour
         // Only a foot the clip keeps near the ground is planted: a raised leg (rearing, a stamp) stays raised.
         float above = ankle.Y - (ground + sole);
         float plant = Math.Clamp(1f - above / (0.35f * (l1 + l2)), 0f, 1f) * upright;
-        if (plant <= 0f) return 0f;
+        if (plant <= 0f) return float.NegativeInfinity;
         var target = new Vector3(ankle.X, ankle.Y + (plantY - ankle.Y) * plant, ankle.Z);
 
         var toTarget = target - hip;
         float d = toTarget.Length();
-        float reach = (l1 + l2) * 0.999f;
-        float deficit = MathF.Max(0f, d - reach) * plant;
+        // A standing leg keeps a little bend at the knee.
+        float reach = (l1 + l2) * 0.985f;
+        float shortBy = (d - reach) * plant;
         d = Math.Clamp(d, MathF.Abs(l1 - l2) + 1e-3f, reach);
         var dir = toTarget.LengthSquared() > 1e-10f ? Vector3.Normalize(toTarget) : -Vector3.UnitY;
         var pole = root.forward * s.leg.kneeForward;
@@ -241,7 +244,7 @@ public sealed class BodyPose : Behaviour
         var level = Quaternion.Slerp(s.foot.t.rotation, root.rotation, plant);
         s.foot.t.rotation = level;
         s.foot.written = s.foot.t.localRotation;
-        return deficit;
+        return shortBy;
     }
 
     /// <summary>Turns a joint in world space so that the direction <paramref name="from"/> points along <paramref name="to"/>.</summary>
