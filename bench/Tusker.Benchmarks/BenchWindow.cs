@@ -18,6 +18,9 @@ internal sealed class BenchWindow : IPlatform, IRenderer
 
     public string glRenderer => _window.glRenderer;
 
+    /// <summary>The window's renderer, whose passes a benchmark can switch.</summary>
+    internal EngineRenderer engineRenderer => _window.engineRenderer;
+
     /// <summary>The last 3D view's draw calls and triangles.</summary>
     public (int calls, int triangles) lastView => (_window.engineRenderer.world.drawCalls, _window.engineRenderer.world.trianglesDrawn);
 

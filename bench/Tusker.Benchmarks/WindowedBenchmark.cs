@@ -81,6 +81,42 @@ public static class WindowedBenchmark
         Console.WriteLine($"  {frames / (total / 1000):F1} fps over {frames} frames; frame {total / frames:F2} ms mean, {times[(int)(frames * 0.99)]:F2} ms p99, {times[^1]:F2} ms worst");
         if (args.Length > 4 && !world.platform.renderer!.SaveScreenshot(Path.GetFullPath(args[4]))) return 4;
         Console.WriteLine($"  draw {draw / frames:F2} ms, logic {(total - draw) / frames:F2} ms per frame; {window.lastView.calls} draw calls, {window.lastView.triangles} triangles; hunters at the player: {world.HuntersNear(8f)}");
+        TimePasses(world, window);
         return 0;
+    }
+
+    /// <summary>
+    /// What each pass of the frame costs, by its absence: with the world stood still at the last timed
+    /// frame, frames with every pass and frames without that one alternate, so that the machine's drift
+    /// falls on both alike; the difference of their means is the pass's cost.
+    /// </summary>
+    private static void TimePasses(GameplayWorld world, BenchWindow window)
+    {
+        Time.timeScale = 0f;
+        var renderer = window.engineRenderer;
+        foreach (var (pass, name) in new[] { (RenderPasses.SunShadows, "shadows"), (RenderPasses.Water, "water"), (RenderPasses.Post, "post") })
+        {
+            double with = 0, without = 0;
+            const int Pairs = 90;
+            for (int i = 0; i < Pairs + 10; i++)
+            {
+                renderer.passes = RenderPasses.All;
+                long t0 = Stopwatch.GetTimestamp();
+                world.engine.RunFrame();
+                double a = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+                renderer.passes = RenderPasses.All & ~pass;
+                t0 = Stopwatch.GetTimestamp();
+                world.engine.RunFrame();
+                double b = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+                // The first pairs warm up what the switch itself changes.
+                if (i < 10) continue;
+                with += a;
+                without += b;
+            }
+            if (pass == RenderPasses.SunShadows) Console.WriteLine($"  casters {window.engineRenderer.world.casterCalls} calls {window.engineRenderer.world.casterTriangles} triangles");
+            Console.WriteLine($"  {name} {(with - without) / Pairs:F2} ms ({with / Pairs:F2} ms a frame with it, {without / Pairs:F2} without)");
+        }
+        renderer.passes = RenderPasses.All;
+        Time.timeScale = 1f;
     }
 }

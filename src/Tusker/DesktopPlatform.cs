@@ -20,6 +20,9 @@ internal static class DesktopPlatform
         return new RaylibPlatformOptions(width, height, fullscreen, Application.dataPath, o.soundJournal, msaa, o.maxFps);
     }
 
+    /// <summary>Ends the run with <paramref name="finish"/> (its record's end) if the display connection is lost.</summary>
+    public static void WhenConnectionLost(Action finish) => RaylibPlatform.WhenConnectionLost(finish);
+
     /// <summary>Opens the window; null (after one clear line) when it cannot.</summary>
     public static IPlatform? Open(RaylibPlatformOptions options) => RaylibPlatform.Open(options);
 }

@@ -30,6 +30,12 @@ public static class Launcher
             return 0;
         }
 
+        if (RefusedOutput(o) is { } refusedOutput)
+        {
+            Console.Error.WriteLine($"tusker: {refusedOutput}");
+            return 2;
+        }
+
         Log.verbose = o.verbose;
         if (o.replay is not null) return ReplayRunner.Run(o, Console.Out);
 
@@ -86,6 +92,11 @@ public static class Launcher
         if (recording is not null) platform = recording;
 
         using var engine = new Tusker.Engine.Engine(platform);
+        if (!o.headless) DesktopPlatform.WhenConnectionLost(() =>
+        {
+            CrashReport.Unwatch();
+            recording?.Finish(RunDigest.Of(engine));
+        });
         var graphics = GraphicsSettings.Of(engine);
         graphics.frameRateLimit = o.maxFps;
         if (o.quality is { } quality) graphics.UseForThisRun(quality);
@@ -112,6 +123,24 @@ public static class Launcher
             }
             return 0;
         });
+    }
+
+    /// <summary>
+    /// An output path of the command line where something stands that the game must not replace (a device,
+    /// a named pipe, a folder, a link), said before anything runs; null when every one can be written.
+    /// </summary>
+    internal static string? RefusedOutput(CommandLine o)
+    {
+        foreach (var (option, path) in new[] { ("--state-file", o.stateFile), ("--sound-journal", o.soundJournal), ("--screenshot", o.screenshot) })
+        {
+            if (path is null) continue;
+            string? refusal;
+            try { refusal = OutputFile.Refusal(Path.GetFullPath(path)); }
+            catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException) { refusal = e.Message; }
+            if (refusal is not null)
+                return $"{option} {CommandLineException.Quote(path)}: {refusal}; give the path of a file, or of none yet";
+        }
+        return null;
     }
 
     /// <summary>The level of <c>--level</c> becomes the one to play, in the story.</summary>

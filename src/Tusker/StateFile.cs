@@ -84,16 +84,13 @@ internal sealed class StateFile : Behaviour
             if (Array.IndexOf(ActionButtons.All, b.gameObject.name) >= 0) action = b.gameObject.name;
         }
         Line("action", action);
-        try
+        // Replaced whole through a rename, and only where a regular file (or nothing) is: a device, a pipe,
+        // a folder or a link at the path is never written through or replaced.
+        string? problem = OutputFile.Replace(path, Encoding.UTF8.GetBytes(t.ToString()));
+        if (problem is not null && !_warned)
         {
-            string tmp = path + ".tmp";
-            File.WriteAllText(tmp, t.ToString());
-            File.Move(tmp, path, overwrite: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            if (!_warned) Log.Warning($"cannot write the state file {path}: {e.Message}");
             _warned = true;
+            Log.Warning($"cannot write the state file {path}: {problem}");
         }
 
         void Line(string key, string value) => t.Append(key).Append('=').Append(value).Append('\n');

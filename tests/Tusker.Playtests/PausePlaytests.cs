@@ -134,4 +134,27 @@ public class PausePlaytests
         s.engine.RunFrame();
         Assert.False(s.gm.isPaused);
     }
+
+    // The information box types the task; once it is closed, the pause screen shows the same sentence.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(4)]
+    [InlineData(9)]
+    [InlineData(10)]
+    public void The_pause_screen_shows_the_task_word_for_word_as_the_information_box_typed_it(int level)
+    {
+        using var s = new GameplayScene(level);
+        var typed = s.gm.InfoBox!.GetComponentInChildren<T_Text>(true)!.MyText!;
+        for (int i = 0; i < 60 * 40 && Time.timeScale > 0f; i++) s.engine.RunFrame();
+        Assert.Equal(0f, Time.timeScale);
+        string told = typed.text;
+        Assert.Equal(LevelTable.TaskText(level), told);
+        s.ConfirmInfoBox();
+        s.Run(0.5f);
+        QuickClick(s, "PauseButton");
+        Assert.True(s.gm.isPaused);
+        var task = s.gm.PauseBox!.GetComponent<PauseTask>()!.TaskText!;
+        Assert.True(task.gameObject.activeInHierarchy);
+        Assert.Equal(told, task.text);
+    }
 }

@@ -299,4 +299,54 @@ public sealed class SettingsScreenTests : IDisposable
         Assert.False(gm.Settings.isOpen);
         Assert.True(gm.PauseBox.gameObject.activeSelf);
     }
+
+    public static TheoryData<int, string, string, string> PlayRows => new()
+    {
+        // row, the setting's key, what it says by default, what it says once changed
+        { 0, "Settings.CameraFollow", "ON", "OFF" },
+        { 1, "Settings.SideKeysTurn", "STEP", "TURN" },
+        { 2, "Settings.MouseLook", "OFF", "ON" },
+        { 3, "Settings.AimAssist", "OFF", "ON" },
+    };
+
+    [Theory]
+    [MemberData(nameof(PlayRows))]
+    public void Each_camera_and_aim_row_changes_its_setting_and_says_so_and_the_page_backs_out_to_the_first(int row, string key, string before, string after)
+    {
+        OpenMenu();
+        var menu = OpenSettingsWithKeyboard();
+        Assert.Equal("SETTINGS", menu.Title!.text);
+        menu.Focus(menu.generalRows.FindIndex(r => r.root!.name == "CAMERARow"));
+        Press(KeyCode.Return);
+        Assert.True(menu.onPlayPage);
+        Assert.Equal("CAMERA AND AIM", menu.Title.text);
+
+        var value = menu.playRows[row].root!.GetComponentsInChildren<Text>().Single(t => t.text == before);
+        Assert.Equal(before, value.text);
+        for (int i = 0; i < row; i++) Press(KeyCode.DownArrow);
+        Press(KeyCode.Return);
+        Assert.Equal(after, value.text);
+        Assert.Equal(before == "ON" ? 0 : 1, PrefStore.GetInt(key));
+        Press(KeyCode.RightArrow);
+        Assert.Equal(before, value.text);
+
+        Press(KeyCode.Escape);
+        Assert.False(menu.onPlayPage);
+        Assert.True(menu.isOpen);
+        Assert.Equal("SETTINGS", menu.Title.text);
+    }
+
+    [Fact]
+    public void The_next_start_footnote_shows_only_while_a_row_carries_its_mark_and_the_controls_page_has_its_own_title()
+    {
+        OpenMenu();
+        var menu = OpenSettingsWithKeyboard();
+        Assert.False(menu.RestartNote!.activeInHierarchy);
+        Assert.DoesNotContain("*", string.Concat(menu.GeneralPage!.GetComponentsInChildren<Text>().Select(t => t.text)));
+
+        menu.ShowControls();
+        Assert.Equal("CONTROLS", menu.Title!.text);
+        menu.ShowGeneral();
+        Assert.Equal("SETTINGS", menu.Title.text);
+    }
 }

@@ -130,8 +130,10 @@ internal static class WorldLook
     private static bool Night(Engine engine, RaylibPlatform platform, string dir)
     {
         var gm = Open(engine, 3);
-        var orbit = gm.MainCamera!.GetComponent<OrbitCamera>()!;
-        orbit.y = 8f;
+        // Night falls at the glade: the night sky comes on and the sun goes out.
+        gm.Levels[3]!.transform.Find("Night")!.gameObject.SetActive(true);
+        RenderRegistry.Of(engine).sun!.gameObject.SetActive(false);
+        Stand(gm, Level03.Glade + new Vector2(-6f, -6f), 45f, 8f);
         Settle(engine, 90);
         return platform.renderer!.SaveScreenshot(Path.Combine(dir, "night.png"));
     }

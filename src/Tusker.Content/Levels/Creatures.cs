@@ -49,7 +49,7 @@ public static class Creatures
         find.MinDist = kind.minDist;
         find.AnimSpped = scorpion;
 
-        var bar = OverheadBar.Attach(go, AnimalModels.HeightOf(kind.model) + 1.1f, EnemyBar, scorpion ? 60f : 80f);
+        var bar = OverheadBar.Attach(go, AnimalModels.HeightOf(kind.model) + 1.1f, EnemyBar, scorpion ? 60f : 80f, MarkerRole.Animal);
         var health = go.AddComponent<HealthBehaviour>();
         health.health = health.MaxHealth = kind.health;
         health.enemies1 = kind.enemies1;
@@ -69,7 +69,7 @@ public static class Creatures
         Animations(go, model, ElephantClips.Idle, ElephantClips.Walk, ElephantClips.Walk, ElephantClips.Attack, ElephantClips.Die)
             .jump = model.GetComponent<Animation>()!.GetClip(ElephantClips.Jump);
 
-        var bar = OverheadBar.Attach(go, 4.3f * look.scale / 0.8f + 0.3f, FamilyBar, look.scale < 0.6f ? 70f : 90f);
+        var bar = OverheadBar.Attach(go, 4.3f * look.scale / 0.8f + 0.3f, FamilyBar, look.scale < 0.6f ? 70f : 90f, MarkerRole.Family);
         var health = go.AddComponent<PlayerHealthBehaviour>();
         health.health = health.MaxHealth = FamilyHealth;
         health.HealthBar = bar.fill;

@@ -66,15 +66,37 @@ public static class Hud
         hurt.raycastTarget = false;
         hurt.transform.SetSiblingIndex(0);
         hurt.gameObject.SetActive(false);
+        hurt.gameObject.AddComponent<HurtFlash>().image = hurt;
         life.HealthImage = hurt;
         // A bite from behind the camera also glows on the screen's edge on the biter's side.
         var from = Image(Node("HurtFrom", t, UiAnchor.Bottom, Vector2.Zero, new Vector2(620, 620)), GameSprites.softBlob, new Color(0.9f, 0.05f, 0.02f, 0.8f));
         from.raycastTarget = false;
         from.transform.SetSiblingIndex(1);
         from.gameObject.SetActive(false);
+        // where a bite came from is worth seeing even with the flash turned off, so it stays faintly
+        var fromFlash = from.gameObject.AddComponent<HurtFlash>();
+        fromFlash.image = from;
+        fromFlash.leastStrength = 0.35f;
         var direction = ctx.player.AddComponent<HurtDirection>();
         direction.glow = from;
         direction.view = gm.MainCamera?.transform;
+        // A hunter that starts to chase from outside the view lights the edge on its side in amber, long before it bites.
+        var warn = Image(Node("HunterWarning", t, UiAnchor.Bottom, Vector2.Zero, new Vector2(360, 360)), GameSprites.softBlob, new Color(1f, 0.72f, 0.1f, 0.85f));
+        warn.raycastTarget = false;
+        warn.transform.SetSiblingIndex(2);
+        var warnSign = Image(Node("Sign", warn.transform, UiAnchor.Center, Vector2.Zero, new Vector2(64, 64)), GameSprites.circle, new Color(0.12f, 0.08f, 0.02f, 0.9f));
+        warnSign.raycastTarget = false;
+        Label("Mark", warnSign.transform, UiAnchor.Center, Vector2.Zero, new Vector2(64, 64), "!", 46, Color.FromHex(0xFFC23A)).raycastTarget = false;
+        warn.gameObject.SetActive(false);
+        var warnFade = warn.gameObject.AddComponent<HurtFlash>();
+        warnFade.image = warn;
+        warnFade.seconds = 1.6f;
+        warnFade.leastStrength = 1f;
+        var warning = ctx.director.AddComponent<HunterWarning>();
+        warning.mark = warn;
+        warning.view = gm.MainCamera?.transform;
+        warning.player = ctx.player.transform;
+        warning.seconds = warnFade.seconds;
 
         yield return 0.25f;
 
@@ -113,6 +135,23 @@ public static class Hud
         yield return 0.7f;
         Screens.Build(ctx);
 
+        // Captions, when they are on: up to three lines at the bottom, above the experience bar.
+        var captionBox = Node("Captions", t, UiAnchor.Bottom, new Vector2(0, -78), new Vector2(440, 3 * 36));
+        var rows = new Text[3];
+        for (int i = 0; i < rows.Length; i++)
+        {
+            var row = Panel("Line" + i, captionBox.transform, UiAnchor.Top, new Vector2(0, i * 36), new Vector2(440, 34), new Color(0.04f, 0.03f, 0.02f, 0.8f));
+            row.raycastTarget = false;
+            rows[i] = Label("Text", row.transform, UiAnchor.Center, Vector2.Zero, new Vector2(430, 34), "", 22, Color.white);
+            rows[i].raycastTarget = false;
+            row.gameObject.SetActive(false);
+        }
+        var captions = captionBox.AddComponent<Captions>();
+        captions.lines = rows;
+        captions.view = gm.MainCamera?.transform;
+        captions.listener = ctx.player.transform;
+        captions.cues = CaptionLines();
+
         // The first play's hints, one at a time under the health bar.
         var hintPanel = Panel("FirstPlayHint", t, UiAnchor.Top, new Vector2(0, Banner + 112), new Vector2(820, 58), new Color(0.08f, 0.06f, 0.03f, 0.78f));
         hintPanel.raycastTarget = false;
@@ -124,6 +163,23 @@ public static class Hud
         hints.Panel = hintPanel.gameObject;
         hints.HintText = hintText;
         hints.ActionButtons = new[] { ctx.eatButton, ctx.drinkButton, ctx.breakButton, ctx.reviveButton }.Where(b => b is not null).Select(b => b!).ToArray();
+        var fightHint = ctx.director.AddComponent<CombatHint>();
+        fightHint.Gm = gm;
+        fightHint.Panel = hintPanel.gameObject;
+        fightHint.HintText = hintText;
         yield return 1f;
     }
+
+    /// <summary>The sounds that get a caption, and their lines: what tells of something the screen may not show.</summary>
+    private static List<CaptionCue> CaptionLines() => new()
+    {
+        new() { clip = SoundBank.Roar, fromTag = "Enemy", text = "{Who} roars" },
+        new() { clip = SoundBank.Bite, fromTag = "Enemy", text = "{Who} bites" },
+        new() { clip = SoundBank.Hurt, fromTag = "Ally", text = "{Who} is hurt" },
+        new() { clip = SoundBank.Roar, text = "A roar" },
+        new() { clip = "splash", text = "Splash" },
+        new() { clip = "call", fromTag = "Enemy", text = "{Who} calls" },
+        new() { clip = SoundBank.Success, text = "Success fanfare", directional = false },
+        new() { clip = SoundBank.Failure, text = "Failure tune", directional = false },
+    };
 }

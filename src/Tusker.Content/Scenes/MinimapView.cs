@@ -8,8 +8,8 @@ namespace Tusker.Content;
 /// The round map in the corner of the HUD: the painted jungle around the player, turned so that the
 /// camera's view points up (what is ahead on screen is ahead on the map). The player's arrow sits in the
 /// middle and shows which way the elephant faces; the task's active checkpoints show as stars (held on the
-/// rim when they are farther than the map reaches), animals as red dots, the family as blue ones, and an
-/// "N" on the rim keeps north. Objects are looked up a few times a second; each frame only moves markers.
+/// rim when they are farther than the map reaches), animals as diamonds, the family as round dots, in the
+/// colours of the marker palette the player chose, and an "N" on the rim keeps north. Objects are looked up a few times a second; each frame only moves markers.
 /// </summary>
 public sealed class MinimapView : Behaviour
 {
@@ -33,8 +33,11 @@ public sealed class MinimapView : Behaviour
     public Image[] goals = Array.Empty<Image>();
     public Image[] creatures = Array.Empty<Image>();
 
-    public static readonly Color EnemyColour = Color.FromHex(0xF0483A);
-    public static readonly Color AllyColour = Color.FromHex(0x58B8FF);
+    public static Color EnemyColour => MarkerColours.Map(MarkerRole.Animal, MarkerPalette.Standard);
+    public static Color AllyColour => MarkerColours.Map(MarkerRole.Family, MarkerPalette.Standard);
+
+    /// <summary>The marker shapes: animals and family differ by shape as well as colour.</summary>
+    public Sprite? foeMarker, familyMarker;
 
     private readonly List<DirectionCheckpoint> _checkpoints = new(16);
     private readonly List<GameObject> _enemies = new(32);
@@ -88,12 +91,13 @@ public sealed class MinimapView : Behaviour
         for (; g < goals.Length; g++) Hide(goals[g]);
 
         int k = 0;
-        k = PlaceCreatures(_enemies, EnemyColour, k, here, scale, cos, sin, radius);
-        k = PlaceCreatures(_allies, AllyColour, k, here, scale, cos, sin, radius);
+        var palette = AccessSettings.currentPalette;
+        k = PlaceCreatures(_enemies, MarkerColours.Map(MarkerRole.Animal, palette), foeMarker, k, here, scale, cos, sin, radius);
+        k = PlaceCreatures(_allies, MarkerColours.Map(MarkerRole.Family, palette), familyMarker, k, here, scale, cos, sin, radius);
         for (; k < creatures.Length; k++) Hide(creatures[k]);
     }
 
-    private int PlaceCreatures(List<GameObject> found, Color colour, int k, Vector3 here, float scale, float cos, float sin, float radius)
+    private int PlaceCreatures(List<GameObject> found, Color colour, Sprite? shape, int k, Vector3 here, float scale, float cos, float sin, float radius)
     {
         float inner = radius * 0.9f;
         foreach (var go in found)
@@ -103,6 +107,7 @@ public sealed class MinimapView : Behaviour
             var offset = Offset(go.transform.position, here, scale, cos, sin);
             if (offset.LengthSquared() > inner * inner) continue;
             creatures[k].color = colour;
+            if (shape is not null) creatures[k].sprite = shape;
             Show(creatures[k++], offset);
         }
         return k;
@@ -151,7 +156,9 @@ public sealed class MinimapView : Behaviour
             view.goals[i] = Hidden(Picture("Goal", map.transform, Vector2.Zero, GoalSize, MinimapArt.goal, Color.white));
         view.creatures = new Image[MaxCreatures];
         for (int i = 0; i < MaxCreatures; i++)
-            view.creatures[i] = Hidden(Picture("Creature", map.transform, Vector2.Zero, 12f, MinimapArt.dot, EnemyColour));
+            view.creatures[i] = Hidden(Picture("Creature", map.transform, Vector2.Zero, 13f, MinimapArt.foe, EnemyColour));
+        view.foeMarker = MinimapArt.foe;
+        view.familyMarker = MinimapArt.dot;
         view.arrow = Picture("You", map.transform, Vector2.Zero, 22f, MinimapArt.arrow, Color.white);
 
         Picture("Rim", root.transform, Vector2.Zero, diameter, MinimapArt.frame, Color.white);

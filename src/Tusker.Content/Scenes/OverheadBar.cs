@@ -1,12 +1,14 @@
 using System.Numerics;
 using Tusker.Engine;
+using Tusker.Game;
 
 namespace Tusker.Content;
 
 /// <summary>
 /// Keeps a creature's health bar over its head as the drawn camera sees it. The bar lives on a small
 /// canvas under the creature, so it goes with the creature; it hides when the head is behind the camera,
-/// off screen, too near or far away.
+/// off screen, too near or far away. It shrinks with distance, so its size tells how near its animal
+/// is, and an animal the player's next attack goes to has its bar lit.
 /// </summary>
 public sealed class OverheadBar : Behaviour
 {
@@ -16,6 +18,14 @@ public sealed class OverheadBar : Behaviour
     public float maxDistance = 60f;
     /// <summary>Closer than this the creature fills the view and its bar would float beside it.</summary>
     public float minDistance = 4.5f;
+    /// <summary>At this distance the bar has its built size; nearer it grows a little, further it shrinks.</summary>
+    public float fullSizeAt = 12f;
+    /// <summary>The track behind the fill, which lights while the animal is the player's target.</summary>
+    public Image? back;
+    public Color backColor = Color.white;
+    public static readonly Color TargetColor = new(1f, 0.86f, 0.25f, 1f);
+
+    private HealthBehaviour? _health;
 
     /// <summary>The parts of a built bar: the fill the health component shows, its track, and the hurt flash behind it.</summary>
     public readonly record struct Parts(Image fill, Image back, Image flash);
@@ -25,7 +35,7 @@ public sealed class OverheadBar : Behaviour
     /// canvas child (drawn under the HUD) with a track, a fill in <paramref name="color"/> and a red glow
     /// that the hurt flash switches on.
     /// </summary>
-    public static Parts Attach(GameObject creature, float height, Color color, float width = 90f)
+    public static Parts Attach(GameObject creature, float height, Color color, float width = 90f, MarkerRole? role = null)
     {
         var go = new GameObject("OverheadCanvas", creature.transform);
         go.AddComponent<RectTransform>().Stretch();
@@ -38,17 +48,38 @@ public sealed class OverheadBar : Behaviour
             GameSprites.softBlob, new Color(1f, 0.15f, 0.1f, 0.85f));
         flash.raycastTarget = false;
         flash.gameObject.SetActive(false);
+        flash.gameObject.AddComponent<HurtFlash>().image = flash;
+        // the family's bar is outlined in white, so that it differs from an animal's by more than its colour
+        if (role == MarkerRole.Family)
+            UiKit.Panel("Outline", holder.transform, UiAnchor.Center, Vector2.Zero, new Vector2(width + 6, 20), Color.white).raycastTarget = false;
         var fill = UiKit.Bar("Bar", holder.transform, UiAnchor.Center, Vector2.Zero, new Vector2(width, 14), color);
         fill.raycastTarget = false;
         var back = fill.transform.parent!.GetComponent<Image>()!;
         back.raycastTarget = false;
+        if (role is MarkerRole r)
+        {
+            // and it carries the sign of its side at its left end: a heart for the family, a paw for an animal
+            var badge = UiKit.Image(UiKit.Node("Sign", holder.transform, UiAnchor.Left, new Vector2(-12, 0), new Vector2(24, 24)),
+                GameSprites.circle, new Color(0.1f, 0.07f, 0.04f, 0.9f));
+            badge.raycastTarget = false;
+            var icon = UiKit.Image(UiKit.Node("Icon", badge.transform, UiAnchor.Center, Vector2.Zero, new Vector2(18, 18)),
+                r == MarkerRole.Family ? GameSprites.heart : GameSprites.paw, Color.white);
+            icon.raycastTarget = false;
+            var tint = holder.AddComponent<PaletteTint>();
+            tint.image = fill;
+            tint.role = r;
+        }
         holder.SetActive(false);
         var ob = creature.AddComponent<OverheadBar>();
         ob.bar = rt;
         ob.canvas = c;
         ob.height = height;
+        ob.back = back;
+        ob.backColor = back.color;
         return new Parts(fill, back, flash);
     }
+
+    public override void Start() => _health = GetComponent<HealthBehaviour>();
 
     public override void LateUpdate()
     {
@@ -60,6 +91,14 @@ public sealed class OverheadBar : Behaviour
         {
             bar.anchoredPosition = at;
             shown = true;
+            bool lit = _health is not null && _health.targeted;
+            float size = Math.Clamp(fullSizeAt / depth, 0.45f, 1.15f) * (lit ? 1.2f : 1f);
+            bar.transform.localScale = new Vector3(size, size, 1f);
+            if (back is not null)
+            {
+                var want = lit ? TargetColor : backColor;
+                if (back.color != want) back.color = want;
+            }
         }
         if (bar.gameObject.activeSelf != shown) bar.gameObject.SetActive(shown);
     }

@@ -44,7 +44,8 @@ public static class Screens
         tt.clip = SoundBank.typingTick;
         tt.Gm = gm;
         info.gameObject.AddComponent<AudioSource>();
-        Button("OK", infoBody, UiAnchor.Bottom, new Vector2(0, -26), new Vector2(220, 76), Leaf, "OK", GameSprites.check, gm.InfoOK, KeyCode.Return);
+        // the first press while the text types shows it whole; the next confirms
+        Button("OK", infoBody, UiAnchor.Bottom, new Vector2(0, -26), new Vector2(220, 76), Leaf, "OK", GameSprites.check, tt.Confirm, KeyCode.Return);
         info.gameObject.SetActive(false);
 
         // Success: trophy, next level, restart.
@@ -68,13 +69,20 @@ public static class Screens
         // Pause: resume, restart, home. Its own canvas above everything of play takes all input while it is up.
         var pauseCanvas = Canvas("PauseBox", null, 32);
         pauseCanvas.exclusive = true;
-        var pause = Dialog(pauseCanvas.gameObject, "Paused", new Vector2(520, 510), out var pBody);
-        var resume = Button("Resume", pBody, UiAnchor.Top, new Vector2(0, 90), new Vector2(300, 80), Leaf, "Resume", GameSprites.play, gm.Resume);
+        var pause = Dialog(pauseCanvas.gameObject, "Paused", new Vector2(600, 520), out var pBody);
+        // the task of the level, as its information box gave it, above the buttons
+        Label("TaskHead", pBody, UiAnchor.Top, new Vector2(0, 58), new Vector2(540, 26), "Your task", 22, Color.FromHex(0xC7831A));
+        var task = Label("Task", pBody, UiAnchor.Top, new Vector2(0, 84), new Vector2(560, 84), "", 24, Ink, TextAnchor.UpperCenter);
+        task.wrap = true;
+        var pauseTask = pause.gameObject.AddComponent<PauseTask>();
+        pauseTask.Gm = gm;
+        pauseTask.TaskText = task;
+        var resume = Button("Resume", pBody, UiAnchor.Top, new Vector2(0, 172), new Vector2(300, 72), Leaf, "Resume", GameSprites.play, gm.Resume);
         resume.hotkeyAction = InputBindings.Confirm;
         KeyChip(resume, InputBindings.Confirm);
-        Button("Restart", pBody, UiAnchor.Top, new Vector2(0, 185), new Vector2(300, 80), Sun, "Restart", GameSprites.restart, gm.Restart);
-        Button("Home", pBody, UiAnchor.Top, new Vector2(0, 280), new Vector2(300, 80), Berry, "Home", GameSprites.home, gm.Home);
-        var settings = Button("Settings", pBody, UiAnchor.Top, new Vector2(0, 375), new Vector2(300, 80), Color.FromHex(0x2E9BD6), "Settings", GameSprites.gear, gm.OpenSettings, KeyCode.O);
+        Button("Restart", pBody, UiAnchor.Top, new Vector2(0, 254), new Vector2(300, 72), Sun, "Restart", GameSprites.restart, gm.Restart);
+        Button("Home", pBody, UiAnchor.Top, new Vector2(0, 336), new Vector2(300, 72), Berry, "Home", GameSprites.home, gm.Home);
+        var settings = Button("Settings", pBody, UiAnchor.Top, new Vector2(0, 418), new Vector2(300, 72), Color.FromHex(0x2E9BD6), "Settings", GameSprites.gear, gm.OpenSettings, KeyCode.O);
         settings.gamepadHotkey = GamepadButton.Back;
         // its key is fixed, not an action of the bindings table, so the chip's text is too
         KeyChip(settings, InputBindings.Back).format = "O";

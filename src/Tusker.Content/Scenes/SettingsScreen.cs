@@ -29,12 +29,13 @@ public static class SettingsScreen
         var card = Panel("Card", canvas.transform, UiAnchor.Center, new Vector2(0, 30), CardSize, Cream);
         var header = Panel("Header", card.transform, UiAnchor.Top, new Vector2(0, -26), new Vector2(520, 64), Leaf);
         Picture("Gear", header.transform, GameSprites.gear, UiAnchor.Left, new Vector2(18, 0), new Vector2(42, 42));
-        Label("Title", header.transform, "SETTINGS", 34, Color.white, outline: 2f);
+        var title = Label("Title", header.transform, "SETTINGS", 34, Color.white, outline: 2f);
 
         var menuObject = new GameObject("SettingsMenu", canvas.transform);
         menuObject.AddComponent<AudioSource>();
         var menu = menuObject.AddComponent<SettingsMenu>();
         menu.SettingsCanvas = canvas;
+        menu.Title = title;
         menu.ButonClick = SoundBank.click;
 
         var general = Fill("GeneralPage", card.transform);
@@ -51,12 +52,32 @@ public static class SettingsScreen
         menu.generalRows.Add(ChoiceRow(general.transform, row++, "Window size", menu.ChangeWindowSize, out menu.WindowSizeValue));
 
         float y = FirstRow + row * RowHeight + 16;
-        var controls = ButtonRow(general.transform, y, -170, "CONTROLS", Sky, GameSprites.gear, menu.ShowControls);
-        var back = ButtonRow(general.transform, y, 170, "BACK", Berry, GameSprites.arrowLeft, menu.Close);
+        var play = ButtonRow(general.transform, y, -290, "CAMERA", Leaf, GameSprites.gear, menu.ShowPlay, 260, 26);
+        var controls = ButtonRow(general.transform, y, 0, "CONTROLS", Sky, GameSprites.gear, menu.ShowControls, 260, 26);
+        var back = ButtonRow(general.transform, y, 290, "BACK", Berry, GameSprites.arrowLeft, menu.Close, 260, 26);
+        menu.generalRows.Add(play);
         menu.generalRows.Add(controls);
         menu.generalRows.Add(back);
-        Label("Hint", general.transform, "Arrows or stick: choose   Enter or A: change   Esc, Start or B: back   * from the next start", 19, Ink,
+        Label("Hint", general.transform, "Arrows or stick: choose   Enter or A: change   Esc, Start or B: back", 19, Ink,
+            UiAnchor.Bottom, new Vector2(-90, -12), new Vector2(720, 30), bold: false);
+        var note = Label("RestartNote", general.transform, "* from the next start", 19, Berry, UiAnchor.Bottom, new Vector2(330, -12), new Vector2(240, 30), bold: false);
+        note.gameObject.SetActive(false);
+        menu.RestartNote = note.gameObject;
+
+        // how the camera, the side keys, the mouse and the attacks play
+        var playPage = Fill("PlayPage", card.transform);
+        menu.PlayPage = playPage;
+        int prow = 0;
+        menu.playRows.Add(ToggleRow(playPage.transform, prow++, "Camera follows while walking", menu.ToggleFollow, out menu.FollowValue));
+        menu.playRows.Add(ToggleRow(playPage.transform, prow++, "A / D keys: step or turn", menu.ToggleSideKeys, out menu.SideKeysValue));
+        menu.playRows.Add(ToggleRow(playPage.transform, prow++, "Mouse look in play", menu.ToggleMouseLook, out menu.MouseLookValue));
+        menu.playRows.Add(ToggleRow(playPage.transform, prow++, "Aim assist", menu.ToggleAimAssist, out menu.AimAssistValue));
+        var playBack = ButtonRow(playPage.transform, FirstRow + 8 * RowHeight + 16, 0, "BACK", Berry, GameSprites.arrowLeft,
+            () => { menu.ButtonClickSound(); menu.ShowGeneral(); });
+        menu.playRows.Add(playBack);
+        Label("Hint", playPage.transform, "Mouse look: the pointer turns the camera in play; any box, pause or advert frees it", 19, Ink,
             UiAnchor.Bottom, new Vector2(0, -12), new Vector2(900, 30), bold: false);
+        playPage.SetActive(false);
 
         var controlsPage = Fill("ControlsPage", card.transform);
         menu.ControlsPage = controlsPage;

@@ -294,6 +294,17 @@ public static class MinimapArt
         p.FillCircle(c - new Vector2(3, 3), 4f, new Color(1f, 1f, 1f, 0.8f));
     });
 
+    /// <summary>An animal: a white diamond with a dark edge, tinted by the map, so that it differs from the family's round dot by its shape too.</summary>
+    public static Sprite foe => Get("minimap foe", 32, p =>
+    {
+        Span<Vector2> edge = stackalloc Vector2[] { new(16, 0.5f), new(31.5f, 16), new(16, 31.5f), new(0.5f, 16) };
+        p.FillPolygon(edge, new Color(0.1f, 0.06f, 0.03f, 0.9f));
+        Span<Vector2> inner = stackalloc Vector2[] { new(16, 5), new(27, 16), new(16, 27), new(5, 16) };
+        p.FillPolygon(inner, Color.white);
+        Span<Vector2> shine = stackalloc Vector2[] { new(13, 9), new(16, 6.5f), new(19, 9), new(16, 11.5f) };
+        p.FillPolygon(shine, new Color(1f, 1f, 1f, 0.8f));
+    });
+
     /// <summary>The north mark on the rim: a small dark disc for the letter.</summary>
     public static Sprite badge => Get("minimap badge", 48, p =>
     {

@@ -79,7 +79,8 @@ public static class JungleBuilder
         yield return 0.2f;
         // Band by band, so that no step builds the whole ground at once; the triangles are the same as
         // one height field's.
-        var mb = new MeshBuilder();
+        // Smooth: the ground is rolling earth, not facets.
+        var mb = new MeshBuilder(NormalMode.Smooth);
         int rows = heights.GetLength(1);
         // The bands make the same triangles as one field over the whole grid: room for all of them at once.
         var (vertices, triangles) = MeshBuilder.HeightFieldSize(heights.GetLength(0), rows, mb.normalMode);
@@ -97,7 +98,30 @@ public static class JungleBuilder
         }
         s_heights = heights;
         s_terrain = mb.TakeMesh("Terrain");
+        SeamlessNormals(s_terrain, heights);
         yield return 1f;
+    }
+
+    /// <summary>
+    /// Each band only sees its own rows, so the normals along its edges would lean; every vertex takes the
+    /// normal of the whole grid at its place instead, and the bands meet without a seam.
+    /// </summary>
+    private static void SeamlessNormals(Mesh terrain, float[,] heights)
+    {
+        int w = heights.GetLength(0), d = heights.GetLength(1);
+        float H(int x, int z) => heights[Math.Clamp(x, 0, w - 1), Math.Clamp(z, 0, d - 1)];
+        var vertices = terrain.vertices;
+        var normals = terrain.normals;
+        var detail = new Color[vertices.Length];
+        for (int k = 0; k < vertices.Length && k < normals.Length; k++)
+        {
+            int x = (int)MathF.Round(vertices[k].X / CellSize), z = (int)MathF.Round(vertices[k].Z / CellSize);
+            var n = Vector3.Normalize(new Vector3(H(x - 1, z) - H(x + 1, z), 2f * CellSize, H(x, z - 1) - H(x, z + 1)));
+            normals[k] = n;
+            detail[k] = GroundDetail(vertices[k].Y, n);
+        }
+        terrain.detail = detail;
+        terrain.MarkChanged();
     }
 
     private static void Terrain(Transform parent)
@@ -108,6 +132,15 @@ public static class JungleBuilder
         r.mesh = s_terrain;
         r.material = Opaque;
         WorldPhysics.AddTerrain(go, s_heights!, CellSize);
+    }
+
+    /// <summary>The ground's detail weights where <see cref="GroundColour"/> paints sand (g) and rock (a).</summary>
+    private static Color GroundDetail(float y, Vector3 n)
+    {
+        float slope = 1f - n.Y;
+        float sand = y < WorldMap.WaterLevel + 0.7f ? 1f : Mathf.Clamp01((WorldMap.WaterLevel + 1.4f - y) / 0.7f);
+        float rock = y > 11f ? 1f : Mathf.Clamp01((slope - 0.14f) / 0.08f);
+        return new Color(0f, sand, SurfaceKind.Ground, rock);
     }
 
     private static Color GroundColour(float x, float y, float z, Vector3 n)
@@ -134,15 +167,43 @@ public static class JungleBuilder
         return grass;
     }
 
+    /// <summary>
+    /// The water's surface: the terrain's grid at the water level over every cell that dips below it, each
+    /// vertex knowing how deep the bed lies under it. Split as the terrain is, the depth runs to zero just
+    /// where the ground comes out of the water, so the shore fades in without a seam.
+    /// </summary>
     private static void Water(Transform parent)
     {
+        var heights = s_heights!;
+        int w = heights.GetLength(0), d = heights.GetLength(1);
         var mb = new MeshBuilder();
-        mb.Box(new Vector3(2 * WorldMap.Half, 0.02f, 2 * WorldMap.Half), Color.FromHex(0x2F8FC8));
+        var index = new int[w, d];
+        var detail = new List<Color>();
+        for (int x = 0; x < w; x++)
+            for (int z = 0; z < d; z++) index[x, z] = -1;
+        int Vertex(int x, int z)
+        {
+            if (index[x, z] >= 0) return index[x, z];
+            float depth = WorldMap.WaterLevel - heights[x, z];
+            detail.Add(new Color(0f, 0f, SurfaceKind.Water, Mathf.Clamp01(depth / 4f)));
+            return index[x, z] = mb.AddVertex(new Vector3(x * CellSize, 0f, z * CellSize), Vector3.UnitY, Color.FromHex(0x2F8FC8));
+        }
+        for (int z = 0; z + 1 < d; z++)
+            for (int x = 0; x + 1 < w; x++)
+            {
+                float lowest = MathF.Min(MathF.Min(heights[x, z], heights[x + 1, z]), MathF.Min(heights[x, z + 1], heights[x + 1, z + 1]));
+                if (lowest >= WorldMap.WaterLevel) continue;
+                int v00 = Vertex(x, z), v10 = Vertex(x + 1, z), v01 = Vertex(x, z + 1), v11 = Vertex(x + 1, z + 1);
+                mb.AddTriangle(v00, v01, v10);
+                mb.AddTriangle(v10, v01, v11);
+            }
         var go = new GameObject("Water", parent) { isStatic = true };
-        go.transform.position = new Vector3(0, WorldMap.WaterLevel, 0);
+        go.transform.position = new Vector3(-WorldMap.Half, WorldMap.WaterLevel, -WorldMap.Half);
         var r = go.AddComponent<MeshRenderer>();
-        r.mesh = mb.ToMesh("Water");
-        r.material = new Material(new Color(1, 1, 1, 0.78f), "water") { transparent = true };
+        var mesh = mb.ToMesh("Water");
+        mesh.detail = detail.ToArray();
+        r.mesh = mesh;
+        r.material = new Material(new Color(1, 1, 1, 0.78f), "water") { transparent = true, water = true };
     }
 
     /// <summary>Places a static prop mesh and, if <paramref name="solidRadius"/> is positive, records it as an obstacle with a trunk collider.</summary>

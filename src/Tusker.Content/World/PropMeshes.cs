@@ -16,18 +16,44 @@ public static class PropMeshes
         lock (Cache)
         {
             if (Cache.TryGetValue(name, out var m)) return m;
-            var mb = new MeshBuilder();
+            // Smooth unless a primitive asks for facets: crowns, bushes and trunks are organic; rocks keep their facets.
+            var mb = new MeshBuilder(NormalMode.Smooth);
             build(mb);
             m = mb.ToMesh(name);
+            float top = m.bounds.max.Y;
+            m.detail = SurfaceDetail(m, top, name.StartsWith("tuft", StringComparison.Ordinal));
             if (far != null)
             {
                 mb.Clear();
                 far(mb);
                 m.coarse = mb.ToMesh(name + " far");
+                m.coarse.detail = SurfaceDetail(m.coarse, top, false);
             }
             Cache[name] = m;
             return m;
         }
+    }
+
+    /// <summary>
+    /// Each vertex's sway and kind of surface, for the renderer's wind and procedural detail: the sway grows
+    /// with the square of the height up the prop (the foot stands still, the crown moves most) and with
+    /// the prop's height (a bush moves less than a tree; grass flutters more). The kind follows the colour
+    /// the prop is painted in: greens are leaves, greys rock, the rest bark.
+    /// </summary>
+    private static Color[] SurfaceDetail(Mesh mesh, float top, bool grass)
+    {
+        var detail = new Color[mesh.vertices.Length];
+        float scale = grass ? 0.35f : MathF.Min(MathF.Max(top, 0.1f), 10f) / 10f;
+        for (int i = 0; i < detail.Length; i++)
+        {
+            var c = i < mesh.colors.Length ? mesh.colors[i] : Color.white;
+            bool grey = MathF.Abs(c.r - c.g) < 0.05f && MathF.Abs(c.g - c.b) < 0.05f;
+            float kind = grey ? SurfaceKind.Rock : c.g > c.r * 1.2f && c.g > c.b * 1.2f ? SurfaceKind.Leaf : SurfaceKind.Bark;
+            float up = Mathf.Clamp01(mesh.vertices[i].Y / MathF.Max(top, 0.1f));
+            float sway = kind == SurfaceKind.Rock ? 0f : up * up * scale;
+            detail[i] = new Color(sway, 0f, kind, 0f);
+        }
+        return detail;
     }
 
     /// <summary>Builds every variant of every prop now, yielding progress (0..1) after each.</summary>
@@ -176,13 +202,13 @@ public static class PropMeshes
     {
         Color g = v % 2 == 0 ? Color.FromHex(0x8C857C) : Color.FromHex(0x7A746C);
         mb.Sphere(1.6f, 6, 4, g, At(new Vector3(0, 0.6f, 0), new Vector3(1.2f, 0.8f, 1f), new Vector3(0, v * 33, 8)), NormalMode.Flat);
-        mb.Sphere(1f, 5, 3, Color.Lerp(g, Color.white, 0.15f), At(new Vector3(1.1f, 0.4f, 0.5f), new Vector3(1f, 0.7f, 0.9f), new Vector3(10, v * 50, 0)));
+        mb.Sphere(1f, 5, 3, Color.Lerp(g, Color.white, 0.15f), At(new Vector3(1.1f, 0.4f, 0.5f), new Vector3(1f, 0.7f, 0.9f), new Vector3(10, v * 50, 0)), NormalMode.Flat);
         mb.Box(new Vector3(0.9f, 0.15f, 0.7f), Color.FromHex(0x5E8F3A), At(new Vector3(-0.3f, 1.85f, 0.1f), euler: new Vector3(0, v * 20, 6)));
     }, mb =>
     {
         Color g = v % 2 == 0 ? Color.FromHex(0x8C857C) : Color.FromHex(0x7A746C);
         mb.Sphere(1.6f, 5, 3, g, At(new Vector3(0, 0.6f, 0), new Vector3(1.2f, 0.8f, 1f), new Vector3(0, v * 33, 8)), NormalMode.Flat);
-        mb.Sphere(1f, 4, 3, Color.Lerp(g, Color.white, 0.15f), At(new Vector3(1.1f, 0.4f, 0.5f), new Vector3(1f, 0.7f, 0.9f), new Vector3(10, v * 50, 0)));
+        mb.Sphere(1f, 4, 3, Color.Lerp(g, Color.white, 0.15f), At(new Vector3(1.1f, 0.4f, 0.5f), new Vector3(1f, 0.7f, 0.9f), new Vector3(10, v * 50, 0)), NormalMode.Flat);
     });
 
     /// <summary>A tuft of tall grass and a few flowers, for ground detail.</summary>

@@ -47,6 +47,8 @@ public sealed class AdOverlay : EngineService
     {
         shownCount++;
         _queue.Add(ad);
+        // the advert's buttons want the pointer: a pointer captured for mouse look is given back
+        if (engine.cursorLocked) engine.SetCursor(false, true);
         // The frame that showed the advert finishes (a scene load asked for in the same handler still
         // happens); the pause begins with the next frame.
         engine.dispatcher.Post(() =>

@@ -1,10 +1,17 @@
 namespace Tusker.Engine;
 
-/// <summary>The mix groups that each have a gain of their own (the settings' music and effects volumes).</summary>
+/// <summary>
+/// The mix groups, each with a gain of its own. The settings' music volume sets <see cref="Music"/>; the
+/// effects volume sets <see cref="Effects"/>, <see cref="Ambience"/> and <see cref="Ui"/>.
+/// </summary>
 public enum AudioGroup
 {
-    /// <summary>Button clicks, the creatures, the player, the jingles: everything that is not music.</summary>
+    /// <summary>The creatures, the player, the jingles: the sounds of play.</summary>
     Effects,
-    /// <summary>The background music and the ambience bed under it.</summary>
+    /// <summary>The music's layers.</summary>
     Music,
+    /// <summary>The jungle and water beds under play.</summary>
+    Ambience,
+    /// <summary>Button clicks, focus, typing: heard over a pause screen.</summary>
+    Ui,
 }

@@ -12,8 +12,10 @@ public sealed class AudioSource : Behaviour
     public AudioClip? clip;
     public bool loop;
     public bool playOnAwake;
-    /// <summary>Whose gain applies to what this source plays: the music's or the effects'.</summary>
+    /// <summary>Whose gain applies to what this source plays.</summary>
     public AudioGroup group = AudioGroup.Effects;
+    /// <summary>One-shots come from the object's place: they pan and fall off with its distance from the listener.</summary>
+    public bool spatial;
 
     public float volume
     {
@@ -32,7 +34,9 @@ public sealed class AudioSource : Behaviour
     {
         if (oneShot is null || !isActiveAndEnabled) return;
         if (!float.IsFinite(volumeScale)) volumeScale = 1f;
-        Engine.Require().platform.audio.PlayOneShot(oneShot, Mathf.Clamp01(volumeScale * _volume), group);
+        var engine = Engine.Require();
+        engine.platform.audio.PlayOneShot(oneShot, Mathf.Clamp01(volumeScale * _volume), oneShot.group ?? group, spatial ? transform.position : null);
+        SoundCues.Of(engine)?.Report(oneShot, gameObject);
     }
 
     /// <summary>Starts <see cref="clip"/>: looping when <see cref="loop"/> is set, else once.</summary>
@@ -42,7 +46,11 @@ public sealed class AudioSource : Behaviour
         var audio = Engine.Require().platform.audio;
         Stop();
         if (loop) _loopHandle = audio.StartLoop(clip, _volume, group);
-        else audio.PlayOneShot(clip, _volume, group);
+        else
+        {
+            audio.PlayOneShot(clip, _volume, clip.group ?? group, spatial ? transform.position : null);
+            SoundCues.Of(Engine.Current)?.Report(clip, gameObject);
+        }
     }
 
     public void Stop()

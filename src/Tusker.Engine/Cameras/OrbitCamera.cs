@@ -10,7 +10,8 @@ namespace Tusker.Engine;
 /// and it eases back out once the way is clear; when that would bring it up against the target's back or
 /// hide the <see cref="sightPoint"/>, it rises over the obstacle instead and settles back down later.
 /// Foliage on its line of sight fades (<see cref="SightFade"/>). While the move axes are pushed, the
-/// target is turned to the camera's heading.
+/// target is turned to the camera's heading; with <see cref="PlayerSettings.cameraFollow"/> the heading eases
+/// round towards where the target walks, and with <see cref="PlayerSettings.mouseLook"/> a captured pointer turns it.
 /// </summary>
 public sealed class OrbitCamera : Behaviour
 {
@@ -94,19 +95,27 @@ public sealed class OrbitCamera : Behaviour
         if (!TouchInput.padInUse)
         {
             float ox = 0f, oy = 0f;
-            if (Input.GetMouseButton(1))
+            if (Input.GetMouseButton(1) && !MouseLooking)
             {
                 ox += Input.mouseDelta.X * mouseSpeed;
                 oy += Input.mouseDelta.Y * mouseSpeed;
             }
             ox += Input.GetGamepadAxis(GamepadAxis.RightX) * stickSpeed * dt;
-            ox += InputBindings.Axis(InputBindings.TurnLeft, InputBindings.TurnRight) * keySpeed * dt;
+            ox += InputBindings.TurnAxis() * keySpeed * dt;
             oy += Input.GetGamepadAxis(GamepadAxis.RightY) * stickSpeed * dt;
             // the track pad applies the player's sensitivity to its own reading; these come straight from the devices
             var k = PlayerSettings.cameraTurnScale;
             dx += ox * k.X;
             dy += oy * k.Y;
         }
+        if (MouseLooking)
+        {
+            // the captured pointer turns the camera without a button held, track pad or not
+            var k = PlayerSettings.cameraTurnScale;
+            dx += Input.mouseDelta.X * mouseSpeed * k.X;
+            dy += Input.mouseDelta.Y * mouseSpeed * k.Y;
+        }
+        if (dx == 0f && PlayerSettings.cameraFollow.isOn) dx = FollowTurn(dt);
         if (float.IsFinite(dx)) x = Mathf.Repeat(x + dx, 360f);
         if (float.IsFinite(dy)) y += dy;
         y = Mathf.Clamp(y, MathF.Min(_goodMin, _goodMax), MathF.Max(_goodMin, _goodMax));
@@ -163,6 +172,27 @@ public sealed class OrbitCamera : Behaviour
         transform.position = position;
         transform.rotation = Rotation.LookRotation(_pivot - position);
     }
+
+    /// <summary>
+    /// While the elephant walks ahead and to one side (the stick or W with A or D), the heading eases round
+    /// towards where it walks, so the camera comes round behind it and the walk bends; walking straight,
+    /// backwards or only sideways, or standing, leaves the heading where the player put it.
+    /// </summary>
+    private float FollowTurn(float dt)
+    {
+        float h = CameraInput.Read("Horizontal"), v = CameraInput.Read("Vertical");
+        if (v < FollowLeast || MathF.Abs(h) < 0.01f || !(dt > 0f)) return 0f;
+        float off = MathF.Atan2(h, v) * Mathf.Rad2Deg;
+        return off * (1f - MathF.Exp(-FollowRate * dt));
+    }
+
+    /// <summary>Mouse look is on and the pointer is captured for it.</summary>
+    internal static bool MouseLooking => PlayerSettings.mouseLook.isOn && Cursor.locked;
+
+    /// <summary>How fast the heading eases towards the walk, per second.</summary>
+    private const float FollowRate = 1.6f;
+    /// <summary>The least push ahead that counts as walking ahead.</summary>
+    private const float FollowLeast = 0.1f;
 
     /// <summary>Where the camera would go at <paramref name="lift"/> degrees above the pitch: how far out, and which way from the look point.</summary>
     private (float reach, Vector3 dir) Probe(float lift)

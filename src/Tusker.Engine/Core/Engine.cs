@@ -168,6 +168,8 @@ public sealed class Engine : IDisposable
             RunServices(ServicePhase.Input);
             // after the UI's input step, so that a volume slider being dragged is heard in the same frame
             PlayerSettings.ApplyAudio(platform.audio);
+            // an advert holds every sound of the game
+            platform.audio.SetPaused(worldPaused);
 
             if (worldPaused)
             {
@@ -222,13 +224,28 @@ public sealed class Engine : IDisposable
             RemoveDestroyed();
             RunServices(ServicePhase.EndOfFrame);
 
-            // 10. render
+            // 10. render, and the sounds heard from the drawn camera
+            FollowListener();
             platform.renderer?.Render(this);
         }
         finally
         {
             inFrame = false;
         }
+    }
+
+    private bool _audioSeeded;
+
+    /// <summary>Puts the audio listener at the drawn camera, and seeds the device's variation once from the game's seed.</summary>
+    private void FollowListener()
+    {
+        if (!_audioSeeded)
+        {
+            platform.audio.SetVariationSeed(Rng.seed);
+            _audioSeeded = true;
+        }
+        var camera = FindService<RenderRegistry>()?.activeCamera;
+        if (camera is not null) platform.audio.SetListener(camera.transform.position, camera.transform.right);
     }
 
     /// <summary>Calls every service's step of <paramref name="phase"/> in service order; a failing service is logged and the rest still run.</summary>

@@ -92,7 +92,8 @@ public static class Input
     /// </summary>
     public static float GetAxis(string name) => name switch
     {
-        "Horizontal" => Combine(Keys(InputBindings.MoveRight) - Keys(InputBindings.MoveLeft), GetGamepadAxis(GamepadAxis.LeftX)),
+        // the side keys turn the camera instead while the player chose so (InputBindings.TurnAxis)
+        "Horizontal" => Combine(PlayerSettings.sideKeysTurn.isOn ? 0f : Keys(InputBindings.MoveRight) - Keys(InputBindings.MoveLeft), GetGamepadAxis(GamepadAxis.LeftX)),
         "Vertical" => Combine(Keys(InputBindings.MoveForward) - Keys(InputBindings.MoveBack), GetGamepadAxis(GamepadAxis.LeftY)),
         "Mouse X" => _now.mouseDelta.X * mouseSensitivity,
         "Mouse Y" => -_now.mouseDelta.Y * mouseSensitivity,

@@ -71,6 +71,17 @@ public static class InputBindings
     }
 
     /// <summary>-1 while only the <paramref name="negative"/> action is <see cref="Held"/>, 1 while only the <paramref name="positive"/> one is, else 0.</summary>
+    /// <summary>
+    /// The camera's turn keys as one axis (-1 left .. 1 right): Q / E as bound, and the side keys too while
+    /// <see cref="PlayerSettings.sideKeysTurn"/> is on (they then move nothing sideways).
+    /// </summary>
+    public static float TurnAxis()
+    {
+        float turn = Axis(TurnLeft, TurnRight);
+        if (PlayerSettings.sideKeysTurn.isOn) turn += Axis(MoveLeft, MoveRight);
+        return Math.Clamp(turn, -1f, 1f);
+    }
+
     public static float Axis(string negative, string positive) => (Held(positive) ? 1f : 0f) - (Held(negative) ? 1f : 0f);
 
     /// <summary>One of the action's keys or buttons was pressed in this frame.</summary>

@@ -25,9 +25,9 @@ public static class KeyRebinding
         new(InputBindings.Jump, "Jump"),
         new(InputBindings.Fire1, "Attack"),
         new(InputBindings.Fire2, "Special attack"),
-        new(InputBindings.Eating, "Eat / trumpet"),
+        new(InputBindings.Eating, "Trumpet (rear up)"),
         new(InputBindings.Sprint, "Sprint"),
-        new(InputBindings.Action, "Action"),
+        new(InputBindings.Action, "Eat or act (task place)"),
         new(InputBindings.Back, "Pause / back", fixedKeys: new[] { KeyCode.Escape }, fixedButtons: new[] { GamepadButton.Start }),
     };
 

@@ -45,6 +45,7 @@ public sealed class TouchButton : TouchWidget
         if (!held)
             foreach (var b in boundGamepadButtons) if (Input.GetGamepadButtonHeldOrTapped(b)) { held = true; break; }
         SetHeld(held);
+        TouchInput.SetLive(_slot);
         if (held) TouchInput.SetHeld(_slot);
     }
 

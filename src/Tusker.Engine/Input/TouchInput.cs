@@ -19,6 +19,7 @@ public static class TouchInput
     private static readonly Dictionary<string, int> s_index = new(StringComparer.Ordinal);
     private static bool[] s_held = new bool[16];
     private static bool[] s_before = new bool[16];
+    private static bool[] s_live = new bool[16];
     private static bool[] s_keyHeld = new bool[(int)KeyCode.Count];
     private static bool[] s_keyBefore = new bool[(int)KeyCode.Count];
     private static bool s_backTaken;
@@ -61,6 +62,9 @@ public static class TouchInput
     public static bool GetButtonDown(string name) => Slot(name, out int i) && s_held[i] && !s_before[i];
 
     public static bool GetButtonUp(string name) => Slot(name, out int i) && !s_held[i] && s_before[i];
+
+    /// <summary>True when a widget of that name could be used in this frame's input step (shown, its canvas enabled and interactable).</summary>
+    public static bool IsButtonLive(string name) => Slot(name, out int i) && s_live[i];
 
     /// <summary>
     /// Held in this frame (a tap between two frames counts): the key, or for Escape the back key and for
@@ -124,6 +128,7 @@ public static class TouchInput
         {
             Array.Resize(ref s_held, s_held.Length * 2);
             Array.Resize(ref s_before, s_before.Length * 2);
+            Array.Resize(ref s_live, s_live.Length * 2);
         }
         return i;
     }
@@ -141,6 +146,7 @@ public static class TouchInput
         }
         (s_before, s_held) = (s_held, s_before);
         Array.Clear(s_held);
+        Array.Clear(s_live);
         (s_keyBefore, s_keyHeld) = (s_keyHeld, s_keyBefore);
         for (int k = 1; k < s_keyHeld.Length; k++) s_keyHeld[k] = KeyHeldNow((KeyCode)k);
         s_backTaken = false;
@@ -162,4 +168,6 @@ public static class TouchInput
     }
 
     internal static void SetHeld(int index) => s_held[index] = true;
+
+    internal static void SetLive(int index) => s_live[index] = true;
 }

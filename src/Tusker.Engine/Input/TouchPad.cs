@@ -4,7 +4,7 @@ namespace Tusker.Engine;
 
 /// <summary>
 /// The camera orbit pad: drag it with the pointer, or drag with the right mouse button anywhere, or turn
-/// with the camera keys (Q / E unless rebound), or the gamepad's right stick. <see cref="lookDelta"/> (also TouchInput's "Look X" / "Look Y")
+/// with the camera keys (Q / E unless rebound, and A / D where they turn), or the gamepad's right stick. <see cref="lookDelta"/> (also TouchInput's "Look X" / "Look Y")
 /// is the turn asked for this frame in degrees: x &gt; 0 turns the view right, y &gt; 0 tilts it up.
 /// The player's camera sensitivity and invert settings scale every source alike.
 /// </summary>
@@ -27,14 +27,15 @@ public sealed class TouchPad : TouchWidget
     internal override void Feed(UiRect screenRect, float scale, float dt)
     {
         Vector2 d = Vector2.Zero;
-        if (hasPointer || (rightDragAnywhere && Input.GetMouseButton(1) && !Input.GetMouseButtonDown(1)))
+        // a pointer captured for mouse look turns the camera itself
+        if (!OrbitCamera.MouseLooking && (hasPointer || (rightDragAnywhere && Input.GetMouseButton(1) && !Input.GetMouseButtonDown(1))))
         {
             Vector2 m = Input.mouseDelta / MathF.Max(1e-4f, scale) * sensitivity;
             d += new Vector2(m.X, -m.Y);
         }
         if (useKeys)
         {
-            float turn = InputBindings.Axis(InputBindings.TurnLeft, InputBindings.TurnRight);
+            float turn = InputBindings.TurnAxis();
             d.X += turn * keyTurnSpeed * dt;
             d.X += Input.GetGamepadAxis(GamepadAxis.RightX) * stickTurnSpeed * dt;
             d.Y += Input.GetGamepadAxis(GamepadAxis.RightY) * stickTurnSpeed * dt;

@@ -15,6 +15,12 @@ public sealed class Mesh
     public Color[] colors = Array.Empty<Color>();
     public Vector2[] uv = Array.Empty<Vector2>();
     public int[] triangles = Array.Empty<int>();
+    /// <summary>
+    /// Optional per-vertex surface detail for the renderer, as a colour's four channels 0..1: r how far the
+    /// wind sways the vertex, g its sway phase, b the kind of surface (see <see cref="SurfaceKind"/>), a a
+    /// second weight of that kind (the ground's rock). Empty: no sway, no detail. Drawing only; nothing else reads it.
+    /// </summary>
+    public Color[] detail = Array.Empty<Color>();
 
     /// <summary>Per vertex, the bones that move it (empty for a rigid mesh).</summary>
     public BoneWeight4[] boneWeights = Array.Empty<BoneWeight4>();

@@ -10,14 +10,17 @@ namespace Tusker.Engine;
 /// <param name="particleStride">every n-th particle is drawn (slightly larger, so a plume keeps its body)</param>
 /// <param name="cheapShading">plain diffuse light and fog, without rim light and sun-tinted fog</param>
 /// <param name="detailDistance">static props further from the camera are drawn with their coarse meshes (ground detail without one is left out)</param>
-public readonly record struct QualityProfile(bool msaa, float renderScale, float drawDistance, float shadowDistance, int particleStride, bool cheapShading, float detailDistance)
+/// <param name="sunShadowSize">texels along a side of the sun's shadow map; 0 for none (blob shadows only)</param>
+/// <param name="sunShadowReach">how far from the camera the sun's shadows are drawn</param>
+public readonly record struct QualityProfile(bool msaa, float renderScale, float drawDistance, float shadowDistance, int particleStride, bool cheapShading, float detailDistance,
+    int sunShadowSize = 0, float sunShadowReach = 0f)
 {
     public const float MinRenderScale = 0.5f;
 
     public static QualityProfile For(GraphicsQuality level) => level switch
     {
         GraphicsQuality.Low => new(false, 0.5f, 240f, 30f, 2, true, 50f),
-        GraphicsQuality.Medium => new(false, 0.75f, 320f, 70f, 1, false, 80f),
-        _ => new(true, 1f, float.PositiveInfinity, float.PositiveInfinity, 1, false, 100f),
+        GraphicsQuality.Medium => new(false, 0.75f, 320f, 70f, 1, false, 80f, 768, 30f),
+        _ => new(true, 1f, float.PositiveInfinity, float.PositiveInfinity, 1, false, 100f, 1536, 50f),
     };
 }

@@ -32,7 +32,7 @@ public sealed class FrameCursor
     public bool Next()
     {
         if (atEnd) return false;
-        var r = new ByteReader(_record.frames.AsSpan(_at));
+        var r = new ByteReader(_record.frames[_at..]);
         byte flags = r.Byte();
         if ((flags & ~RecordFormat.KnownFrameFlags) != 0) throw new RecordException($"the record is corrupt (frame {frame + 1} has unknown flags)");
         if ((flags & RecordFormat.DtChanged) != 0) dt = r.Float();

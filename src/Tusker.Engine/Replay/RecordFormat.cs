@@ -21,8 +21,11 @@ public static class RecordFormat
     /// <summary>Larger files are refused before they are read.</summary>
     public const long MostFileBytes = 64L << 20;
 
-    /// <summary>Larger decompressed contents are refused as corrupt.</summary>
-    public const int MostContentBytes = 512 << 20;
+    /// <summary>
+    /// Larger decompressed contents are refused as corrupt (the reading stops there, so a small file that
+    /// unpacks to gigabytes costs no more than this). Hours of play take a few megabytes.
+    /// </summary>
+    public const int MostContentBytes = 64 << 20;
 
     public const byte HeaderChunk = 1;
     public const byte FramesChunk = 2;

@@ -52,6 +52,11 @@ public sealed class RecordingPlatform : IPlatform, IRunTape
 
     public void OpenUrl(string url) => inner.OpenUrl(url);
 
+    // the settings' display rows reach the window through here
+    public bool fullscreen => inner.fullscreen;
+
+    public void SetWindowMode(bool fullscreen, int width, int height) => inner.SetWindowMode(fullscreen, width, height);
+
     bool IRunTape.replaying => false;
 
     LoadNote IRunTape.recordedLoad => LoadNote.None;

@@ -50,7 +50,7 @@ public sealed class RunHeader
         h.headless = r.Byte() != 0;
         h.started = r.String();
         InputCodec.CheckLayout(ref r);
-        int n = r.Count(1 << 20, "a store size");
+        int n = r.Count(1 << 17, "a store size");
         for (int i = 0; i < n; i++)
         {
             string key = r.String();

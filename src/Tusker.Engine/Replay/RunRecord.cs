@@ -18,29 +18,39 @@ public sealed class RunRecord
 
     public int frameCount { get; }
 
-    internal readonly byte[] frames;
+    private readonly byte[] _frames;
+    private readonly int _framesLength;
 
-    private RunRecord(RunHeader header, RunEnd? end, byte[] frames, int frameCount)
+    /// <summary>Every frame's bytes, one after another.</summary>
+    internal ReadOnlySpan<byte> frames => _frames.AsSpan(0, _framesLength);
+
+    private RunRecord(RunHeader header, RunEnd? end, byte[] frames, int framesLength, int frameCount)
     {
         this.header = header;
         this.end = end;
-        this.frames = frames;
+        // A buffer mostly left over from the unpacking is given back.
+        _frames = framesLength < frames.Length / 2 ? frames.AsSpan(0, framesLength).ToArray() : frames;
+        _framesLength = framesLength;
         this.frameCount = frameCount;
     }
 
+    /// <summary>
+    /// Reads the record at <paramref name="path"/>: a regular file (a link to one is followed) of at most
+    /// <see cref="RecordFormat.MostFileBytes"/>, never a device, a pipe or a folder, which are refused without
+    /// waiting or reading. The messages do not repeat the path; the caller says which file it was.
+    /// </summary>
     public static RunRecord Read(string path)
     {
-        byte[] bytes;
-        try
+        switch (StoreFileReader.Read(path, out byte[] bytes, out string reason, (int)RecordFormat.MostFileBytes, followLinks: true))
         {
-            var info = new FileInfo(path);
-            if (!info.Exists) throw new RecordException($"there is no record {path}");
-            if (info.Length > RecordFormat.MostFileBytes) throw new RecordException($"{path} is too large to be a run record");
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new RecordException($"cannot read {path}: {e.Message}");
+            case StoreRead.Missing:
+                throw new RecordException(new FileInfo(path).LinkTarget is { } target
+                    ? "it is a symbolic link to something that is not there"
+                    : "there is no record: no such file");
+            case StoreRead.NotAStore:
+                throw new RecordException(reason.StartsWith("it holds", StringComparison.Ordinal) ? "it is too large to be a run record" : $"{reason}, so not a run record");
+            case StoreRead.Unreadable:
+                throw new RecordException($"it cannot be read: {reason}");
         }
         return Read(bytes);
     }
@@ -57,12 +67,14 @@ public sealed class RunRecord
 
         bool ended = bytes.Length >= start + RecordFormat.EndMark.Length && bytes.EndsWith(RecordFormat.EndMark);
         if (!ended && !bytes.EndsWith(FlushMark)) throw new RecordException("the record is truncated (it ends inside its last second)");
-        byte[] content = Inflate(bytes[start..(ended ? bytes.Length - RecordFormat.EndMark.Length : bytes.Length)].ToArray());
+        var (content, contentLength) = Inflate(bytes[start..(ended ? bytes.Length - RecordFormat.EndMark.Length : bytes.Length)]);
         RunHeader? header = null;
         RunEnd? end = null;
-        var frames = new ByteWriter(Math.Max(256, content.Length));
+        // The frames are gathered at the front of the unpacked buffer itself, each chunk's behind the last
+        // one's (never past what is still to be read), so a record costs its unpacked size once.
+        int framesLength = 0;
         int frameCount = 0;
-        var r = new ByteReader(content);
+        var r = new ByteReader(content.AsSpan(0, contentLength));
         while (!r.atEnd)
         {
             if (end is not null) throw new RecordException("the record is corrupt (something follows its end)");
@@ -88,8 +100,12 @@ public sealed class RunRecord
                 case RecordFormat.FramesChunk when header is not null:
                 {
                     var fr = new ByteReader(payload);
-                    int n = fr.Count(int.MaxValue, "a frame count");
-                    frames.Bytes(payload[fr.position..]);
+                    // Every frame takes at least its flags byte, so a chunk cannot hold more frames than bytes.
+                    int n = fr.Count(payload.Length, "a frame count");
+                    if (n > payload.Length - fr.position) throw new RecordException($"the record is corrupt (a chunk counts {n} frames in {payload.Length - fr.position} bytes)");
+                    if (frameCount > int.MaxValue - n) throw new RecordException("the record is corrupt (it counts more frames than a record can hold)");
+                    payload[fr.position..].CopyTo(content.AsSpan(framesLength));
+                    framesLength += payload.Length - fr.position;
                     frameCount += n;
                     break;
                 }
@@ -106,27 +122,42 @@ public sealed class RunRecord
         if (end is not null && end.frames != frameCount)
             throw new RecordException($"the record is corrupt (its end counts {end.frames} frames, it holds {frameCount})");
 
-        var record = new RunRecord(header, end, frames.written.ToArray(), frameCount);
+        var record = new RunRecord(header, end, content, framesLength, frameCount);
         // Every frame is read once now, so that a bad one is refused before anything plays.
         var cursor = new FrameCursor(record);
         while (cursor.Next()) { }
         return record;
     }
 
-    private static byte[] Inflate(byte[] compressed)
+    // Grows its buffer by doubling up to the cap and no further, so that what a record may unpack to bounds
+    // what reading it costs.
+    private static unsafe (byte[] buffer, int length) Inflate(ReadOnlySpan<byte> compressed)
     {
         try
         {
-            using var inflate = new DeflateStream(new MemoryStream(compressed), CompressionMode.Decompress);
-            using var output = new MemoryStream();
-            var buffer = new byte[1 << 16];
-            int n;
-            while ((n = inflate.Read(buffer)) > 0)
+            fixed (byte* at = compressed)
             {
-                output.Write(buffer, 0, n);
-                if (output.Length > RecordFormat.MostContentBytes) throw new RecordException("the record is corrupt (it unpacks to more than a record can hold)");
+                using var input = new UnmanagedMemoryStream(at, compressed.Length);
+                using var inflate = new DeflateStream(input, CompressionMode.Decompress);
+                var buffer = new byte[Math.Clamp(compressed.Length * 4, 1 << 16, RecordFormat.MostContentBytes)];
+                int length = 0;
+                while (true)
+                {
+                    if (length == buffer.Length)
+                    {
+                        if (buffer.Length >= RecordFormat.MostContentBytes)
+                        {
+                            if (inflate.ReadByte() < 0) break;
+                            throw new RecordException("the record is corrupt (it unpacks to more than a record can hold)");
+                        }
+                        Array.Resize(ref buffer, (int)Math.Min((long)buffer.Length * 2, RecordFormat.MostContentBytes));
+                    }
+                    int n = inflate.Read(buffer, length, buffer.Length - length);
+                    if (n <= 0) break;
+                    length += n;
+                }
+                return (buffer, length);
             }
-            return output.ToArray();
         }
         catch (InvalidDataException)
         {

@@ -26,6 +26,18 @@ public static class PlayerSettings
     /// <summary>An index into <see cref="windowSizes"/>.</summary>
     public static readonly IntSetting windowSize = new(KeyPrefix + "WindowSize", 0, windowSizes.Length - 1, 1);
 
+    /// <summary>The camera eases round behind the elephant while it walks (on), or stays where the player turned it (off).</summary>
+    public static readonly IntSetting cameraFollow = new(KeyPrefix + "CameraFollow", 0, 1, 1);
+
+    /// <summary>The side keys (A / D and the side arrows) step sideways (off) or turn the camera as Q / E do (on).</summary>
+    public static readonly IntSetting sideKeysTurn = new(KeyPrefix + "SideKeysTurn", 0, 1, 0);
+
+    /// <summary>In play the pointer is captured and turns the camera.</summary>
+    public static readonly IntSetting mouseLook = new(KeyPrefix + "MouseLook", 0, 1, 0);
+
+    /// <summary>An attack first turns to the nearest enemy in front within reach.</summary>
+    public static readonly IntSetting aimAssist = new(KeyPrefix + "AimAssist", 0, 1, 0);
+
     /// <summary>What a camera turn asked for by drag, keys or stick is multiplied by (sign included).</summary>
     public static System.Numerics.Vector2 cameraTurnScale
     {
@@ -36,12 +48,19 @@ public static class PlayerSettings
         }
     }
 
-    /// <summary>Gives the audio device the volumes in force; the engine calls it every frame.</summary>
+    /// <summary>Gives the audio device the volumes in force (the effects volume sets the ambience and the UI too); the engine calls it every frame.</summary>
     internal static void ApplyAudio(IAudioDevice audio)
     {
         float music = musicVolume.value / 100f, effects = effectsVolume.value / 100f;
-        if (audio.GetGroupVolume(AudioGroup.Music) != music) audio.SetGroupVolume(AudioGroup.Music, music);
-        if (audio.GetGroupVolume(AudioGroup.Effects) != effects) audio.SetGroupVolume(AudioGroup.Effects, effects);
+        Apply(audio, AudioGroup.Music, music);
+        Apply(audio, AudioGroup.Effects, effects);
+        Apply(audio, AudioGroup.Ambience, effects);
+        Apply(audio, AudioGroup.Ui, effects);
+    }
+
+    private static void Apply(IAudioDevice audio, AudioGroup group, float volume)
+    {
+        if (audio.GetGroupVolume(group) != volume) audio.SetGroupVolume(group, volume);
     }
 
     /// <summary>Puts the window in the stored mode and size.</summary>

@@ -45,6 +45,7 @@ internal static unsafe partial class Posix
 
     public const int ELOOP = 40;
     public const int ENXIO = 6;
+    public const int EISDIR = 21;
 
     /// <summary>Linux on an architecture whose flag values are the ones written here.</summary>
     public static bool available => OperatingSystem.IsLinux() && RuntimeInformation.ProcessArchitecture is
@@ -66,8 +67,8 @@ internal static unsafe partial class Posix
     private static partial int StatxNative(int dirfd, string path, int flags, uint mask, byte* buffer);
 
     /// <summary>Opens a file for reading without following a final symbolic link and without waiting on a FIFO; -1 and errno on failure.</summary>
-    public static int OpenForReading(string path, out int errno)
-        => Open(path, O_RDONLY | O_NOFOLLOW | O_NONBLOCK | O_NOCTTY | O_CLOEXEC, 0, out errno);
+    public static int OpenForReading(string path, out int errno, bool followLinks = false)
+        => Open(path, O_RDONLY | (followLinks ? 0 : O_NOFOLLOW) | O_NONBLOCK | O_NOCTTY | O_CLOEXEC, 0, out errno);
 
     /// <summary>Opens or creates a file to hold a lock; -1 and errno on failure.</summary>
     public static int OpenForLock(string path, out int errno)

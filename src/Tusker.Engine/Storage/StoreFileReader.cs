@@ -3,29 +3,31 @@ using Microsoft.Win32.SafeHandles;
 namespace Tusker.Engine;
 
 /// <summary>
-/// Reads the store's file without ever hanging or running out of memory: only a regular file is read,
-/// never through a symbolic link, never waiting on a pipe, and never more than <see cref="MaxBytes"/>.
+/// Reads the store's file (or another file the game reads whole, such as a run record) without ever hanging
+/// or running out of memory: only a regular file is read, never through a symbolic link unless asked,
+/// never waiting on a pipe, and never more than its cap, whatever size the file system reports.
 /// </summary>
 internal static class StoreFileReader
 {
     /// <summary>A store is a few KB; anything larger is not one.</summary>
     public const int MaxBytes = 1 << 20;
 
-    public static StoreRead Read(string path, out byte[] bytes, out string reason, int maxBytes = MaxBytes)
+    public static StoreRead Read(string path, out byte[] bytes, out string reason, int maxBytes = MaxBytes, bool followLinks = false)
     {
         bytes = Array.Empty<byte>();
         reason = "";
-        return Posix.available ? ReadPosix(path, maxBytes, ref bytes, ref reason) : ReadPortable(path, maxBytes, ref bytes, ref reason);
+        return Posix.available ? ReadPosix(path, maxBytes, followLinks, ref bytes, ref reason) : ReadPortable(path, maxBytes, followLinks, ref bytes, ref reason);
     }
 
-    private static StoreRead ReadPosix(string path, int maxBytes, ref byte[] bytes, ref string reason)
+    private static StoreRead ReadPosix(string path, int maxBytes, bool followLinks, ref byte[] bytes, ref string reason)
     {
-        int fd = Posix.OpenForReading(path, out int errno);
+        int fd = Posix.OpenForReading(path, out int errno, followLinks);
         if (fd < 0)
         {
             switch (errno)
             {
                 case Posix.ENOENT: return StoreRead.Missing;
+                case Posix.EISDIR: reason = "it is a folder, not a regular file"; return StoreRead.NotAStore;
                 case Posix.ELOOP: reason = "it is a symbolic link, not a regular file"; return StoreRead.NotAStore;
                 case Posix.ENXIO: reason = "it is not a regular file"; return StoreRead.NotAStore;
                 default: reason = Posix.Describe(errno); return StoreRead.Unreadable;
@@ -58,12 +60,12 @@ internal static class StoreFileReader
         }
     }
 
-    private static StoreRead ReadPortable(string path, int maxBytes, ref byte[] bytes, ref string reason)
+    private static StoreRead ReadPortable(string path, int maxBytes, bool followLinks, ref byte[] bytes, ref string reason)
     {
         try
         {
             var info = new FileInfo(path);
-            if (info.LinkTarget != null) { reason = "it is a symbolic link, not a regular file"; return StoreRead.NotAStore; }
+            if (info.LinkTarget != null && !followLinks) { reason = "it is a symbolic link, not a regular file"; return StoreRead.NotAStore; }
             if (Directory.Exists(path)) { reason = "it is a folder, not a regular file"; return StoreRead.NotAStore; }
             if (!info.Exists) return StoreRead.Missing;
             using var handle = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);

@@ -38,14 +38,17 @@ public class AttackBehaviour : Behaviour
 
     public override void Update()
     {
+        MarkTarget();
         if (TouchInput.GetButtonDown("Fire1") && !attack)
         {
+            if (PlayerSettings.aimAssist.isOn) AimAtNearest();
             StartClip(Clips()?.attack);
             PlaySound(Attacksound);
             Attack();
         }
         if (TouchInput.GetButtonDown("Fire2") && !attack)
         {
+            if (PlayerSettings.aimAssist.isOn) AimAtNearest();
             StartClip(Clips()?.specialAttack);
             SwapButtons(special: false);
             SpecialAttack();
@@ -68,6 +71,110 @@ public class AttackBehaviour : Behaviour
     }
 
     public void AttackWait() => attack = false;
+
+    /// <summary>Degrees either side of the forward axis in which an enemy counts as in front.</summary>
+    public float aimCone = 80f;
+
+    private readonly List<Collider> _near = new();
+
+    /// <summary>
+    /// The enemy an attack would be aimed at: the nearest live one in front of the player whose body the
+    /// sweep can reach once the player faces it. Null when there is none.
+    /// </summary>
+    public HealthBehaviour? AimTarget()
+    {
+        float own = GetComponent<CharacterController>()?.radius ?? FallbackRadius;
+        var at = transform.position;
+        var forward = Flat(transform.forward);
+        if (forward == Vector2.Zero) return null;
+        forward = Vector2.Normalize(forward);
+        float range = MathF.Max(0f, hitRange);
+        _near.Clear();
+        Physics.OverlapSphere(at, range + own + MaxEnemyRadius, _near, hitLayers);
+        HealthBehaviour? best = null;
+        float bestDistance = float.MaxValue;
+        float cos = MathF.Cos(aimCone * Mathf.Deg2Rad);
+        foreach (var c in _near)
+        {
+            if (c is null || !c || !c.CompareTag(EnemyTag)) continue;
+            var health = c.GetComponentInParent<HealthBehaviour>();
+            if (health is null || health.isDead || health.health <= 0f) continue;
+            var to = Flat(c.transform.position - at);
+            float distance = to.Length();
+            float body = (c as CharacterController)?.radius ?? 0.5f;
+            if (distance > range + own + body || distance >= bestDistance) continue;
+            if (distance > 1e-3f && Vector2.Dot(to / distance, forward) < cos) continue;
+            best = health;
+            bestDistance = distance;
+        }
+        _near.Clear();
+        return best;
+    }
+
+    /// <summary>Turns the player, and the camera's heading with it, to face <see cref="AimTarget"/> before the attack is cast.</summary>
+    public void AimAtNearest()
+    {
+        var target = AimTarget();
+        if (target is null) return;
+        var to = target.transform.position - transform.position;
+        if (Flat(to) == Vector2.Zero) return;
+        float heading = Rotation.HeadingOf(new Vector3(to.X, 0f, to.Z));
+        transform.rotation = Rotation.Yaw(heading);
+        // the camera turns the player to its heading while it walks: it takes the same heading
+        var orbit = Orbit();
+        if (orbit is not null) orbit.x = Mathf.Repeat(heading, 360f);
+        Log.Info($"aimed at {target.gameObject.name}");
+    }
+
+    private const float MaxEnemyRadius = 2f;
+
+    private HealthBehaviour? _marked;
+
+    /// <summary>The animal the next attack goes to, whose bar is lit: the one aim assist would turn to, or without it the one the sweep meets now.</summary>
+    public HealthBehaviour? target => _marked is not null && _marked ? _marked : null;
+
+    private void MarkTarget()
+    {
+        var now = PlayerSettings.aimAssist.isOn ? AimTarget() : Ahead();
+        if (ReferenceEquals(now, _marked)) return;
+        if (_marked is not null && _marked) _marked.targeted = false;
+        _marked = now;
+        if (now is not null) now.targeted = true;
+    }
+
+    /// <summary>The live enemy the sweep would meet along the forward axis right now, or null.</summary>
+    private HealthBehaviour? Ahead()
+    {
+        float radius = GetComponent<CharacterController>()?.radius ?? FallbackRadius;
+        var origin = transform.position + Vector3.UnitY * SweepHeight;
+        if (!Physics.SphereCast(origin, radius, transform.forward, out var met, MathF.Max(0f, hitRange), hitLayers, metAheadTag: EnemyTag)) return null;
+        if (met.collider is not { } c || !c.CompareTag(EnemyTag)) return null;
+        var health = c.GetComponentInParent<HealthBehaviour>();
+        return health is null || health.isDead ? null : health;
+    }
+
+    public override void OnDisable()
+    {
+        if (_marked is not null && _marked) _marked.targeted = false;
+        _marked = null;
+    }
+
+    private OrbitCamera? _orbit;
+
+    private OrbitCamera? Orbit()
+    {
+        if (_orbit is not null && _orbit && _orbit.target == transform) return _orbit;
+        _orbit = null;
+        foreach (var o in FindObjectsOfType<OrbitCamera>())
+            if (o.target == transform) { _orbit = o; break; }
+        return _orbit;
+    }
+
+    private static Vector2 Flat(Vector3 v)
+    {
+        var f = new Vector2(v.X, v.Z);
+        return f.LengthSquared() > 1e-10f ? f : Vector2.Zero;
+    }
 
     /// <summary>Sweeps the capsule's width forward from chest height; only the first thing met can take the hit.</summary>
     public void AttackHitWait()

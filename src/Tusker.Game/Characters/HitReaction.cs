@@ -60,8 +60,15 @@ public class HitReaction : Behaviour
         var parent = model.parent;
         var local = parent is null ? _away : parent.InverseTransformDirection(_away);
         model.localPosition = k < 1f ? _rest + local * (recoil * MathF.Sin(MathF.PI * k)) : _rest;
-        var tint = _age < flashSeconds && !done ? flashTint : Color.white;
+        // the player's hurt-flash strength softens the animals' flash too (at 0 they only recoil)
+        var tint = _age < flashSeconds && !done ? Softened(flashTint) : Color.white;
         foreach (var r in _renderers) if (r) r.tint = tint;
         if (done) _age = -1f;
+    }
+
+    private static Color Softened(Color tint)
+    {
+        float strength = AccessSettings.flashStrength;
+        return strength >= 1f ? tint : Color.Lerp(Color.white, tint, strength);
     }
 }

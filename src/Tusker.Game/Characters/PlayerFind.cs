@@ -40,11 +40,16 @@ public class PlayerFind : Behaviour
         if (_bite is null) Warn($"PlayerFind on {gameObject.name}: no EnemyAttack; it chases but never bites");
     }
 
+    /// <summary>True while the player is within <see cref="DetectDistance"/>: the hunter runs at it or bites.</summary>
+    public bool chasing { get; private set; }
+
     public override void Update()
     {
+        chasing = false;
         if (!Player) return;
         var target = Player!.transform.position;
         float d = System.Numerics.Vector3.Distance(transform.position, target);
+        chasing = d <= DetectDistance;
 
         if (b_Animator)
         {

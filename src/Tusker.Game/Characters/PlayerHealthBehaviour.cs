@@ -40,6 +40,8 @@ public class PlayerHealthBehaviour : Behaviour
     {
         // Bites that land during the 0.2 s before removal must not fail the level again.
         if (_dead || IsDestroyed) return;
+        // The chosen difficulty weighs every bite the elephant and its family take; Normal is the design's own.
+        damageAmount = AccessSettings.ScaleDamage(damageAmount, AccessSettings.currentDifficulty);
         if (!HealthFill.Hit(this, damageAmount, HurtSound, ref health, ref _warned)) return;
         if (HealthImage is not null)
         {

@@ -30,10 +30,17 @@ public class PlayerInputControllerC : Behaviour
 
     public override void Update()
     {
+        // With sprint as a toggle, letting go of the button means nothing; the next press stops the sprint.
+        bool toggle = AccessSettings.sprintToggle.isOn;
+        bool pressedAgain = false;
         if (sprint)
         {
-            if (TouchInput.GetButtonUp("Sprint")) StopSprint();
-            if (sprint && (Vertical() < RestingAxis || TouchInput.GetButtonDown("Fire1") || TouchInput.GetKeyUp(KeyCode.LeftShift)))
+            if (toggle ? TouchInput.GetButtonDown("Sprint") : TouchInput.GetButtonUp("Sprint"))
+            {
+                pressedAgain = toggle;
+                StopSprint();
+            }
+            if (sprint && (Vertical() < RestingAxis || TouchInput.GetButtonDown("Fire1") || (!toggle && TouchInput.GetKeyUp(KeyCode.LeftShift))))
                 StopSprint();
         }
 
@@ -48,7 +55,7 @@ public class PlayerInputControllerC : Behaviour
         moveVertical = Vertical();
 
         if (sprint) SetSpeed(sprintSpeed);
-        else if (TouchInput.GetButtonDown("Sprint") && Vertical() > SprintAxis && controller is not null && controller.isGrounded)
+        else if (!pressedAgain && TouchInput.GetButtonDown("Sprint") && Vertical() > SprintAxis && controller is not null && controller.isGrounded)
             sprint = true;
     }
 

@@ -14,6 +14,7 @@ public class PlayerMove : Behaviour
     public CharacterController? controller;
 
     private PlayerAnimationC? _animation;
+    private bool _jumpLatched;
 
     public override void Start()
     {
@@ -24,12 +25,14 @@ public class PlayerMove : Behaviour
     public override void Update()
     {
         if (controller is null) return;
+        // read every frame, so that a press in the air that ends a toggled jump is not lost
+        bool jump = Jumping();
         if (controller.isGrounded)
         {
             float h = TouchInput.GetAxis("Horizontal");
             float v = TouchInput.GetAxis("Vertical");
             moveDirection = transform.TransformDirection(new Vector3(h, 0f, v)) * speed;
-            if (TouchInput.GetButton("Jump"))
+            if (jump)
             {
                 moveDirection.Y = jumpSpeed;
                 StartJumpAnimation();
@@ -37,6 +40,23 @@ public class PlayerMove : Behaviour
         }
         moveDirection.Y -= gravity * Time.deltaTime;
         controller.Move(moveDirection * Time.deltaTime);
+    }
+
+    /// <summary>
+    /// Whether jump is held: the button itself, or with jump as a toggle, from a press until the next press.
+    /// A toggled jump ends when the jump button goes from the screen (an action, a box, the pause), so it
+    /// never carries on into what comes after.
+    /// </summary>
+    private bool Jumping()
+    {
+        if (!AccessSettings.jumpToggle.isOn)
+        {
+            _jumpLatched = false;
+            return TouchInput.GetButton("Jump");
+        }
+        if (!TouchInput.IsButtonLive("Jump")) _jumpLatched = false;
+        else if (TouchInput.GetButtonDown("Jump")) _jumpLatched = !_jumpLatched;
+        return _jumpLatched;
     }
 
     private void StartJumpAnimation()

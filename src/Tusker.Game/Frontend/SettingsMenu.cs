@@ -4,7 +4,7 @@ namespace Tusker.Game;
 
 /// <summary>
 /// The settings screen, over the main menu or the pause screen: sound, camera, graphics and window on the
-/// first page, the controls and their bindings on the second. The focus moves with the arrows, the d-pad or
+/// first page, how the camera, keys and mouse play on the second, the controls and their bindings on the third. The focus moves with the arrows, the d-pad or
 /// the left stick; Enter or A runs the focused row, left and right change it; Esc, Start or B goes back
 /// (from the controls page to the first page, from there out of the settings). Every change is stored at
 /// once and takes effect at once.
@@ -14,6 +14,12 @@ public class SettingsMenu : Behaviour
     public GameObject? SettingsCanvas;
     public GameObject? GeneralPage;
     public GameObject? ControlsPage;
+    /// <summary>The page of how the camera, the keys and the mouse play.</summary>
+    public GameObject? PlayPage;
+    /// <summary>The card's title, which names the page shown.</summary>
+    public Text? Title;
+    /// <summary>The footnote that explains the "*" of a row that applies at the next start; shown only while a row carries it.</summary>
+    public GameObject? RestartNote;
     public BindingCapture? Bindings;
     public AudioClip? ButonClick;
 
@@ -28,10 +34,15 @@ public class SettingsMenu : Behaviour
     public Text? QualityValue;
     public Text? DisplayValue;
     public Text? WindowSizeValue;
+    public Text? FollowValue;
+    public Text? SideKeysValue;
+    public Text? MouseLookValue;
+    public Text? AimAssistValue;
 
     /// <summary>The focusable rows of each page, top to bottom.</summary>
     public List<SettingsRow> generalRows = new();
     public List<SettingsRow> controlsRows = new();
+    public List<SettingsRow> playRows = new();
 
     public Color rowColor = new(1f, 1f, 1f, 0f);
     public Color focusColor = new(1f, 0.75f, 0.18f, 0.55f);
@@ -42,6 +53,7 @@ public class SettingsMenu : Behaviour
     public int focused { get; private set; }
     public bool isOpen { get; private set; }
     public bool onControlsPage => ControlsPage && ControlsPage!.activeSelf;
+    public bool onPlayPage => PlayPage && PlayPage!.activeSelf;
 
     private float _repeatWait;
     private int _heldDirection;
@@ -81,7 +93,9 @@ public class SettingsMenu : Behaviour
     public void ShowGeneral()
     {
         ControlsPage?.SetActive(false);
+        PlayPage?.SetActive(false);
         GeneralPage?.SetActive(true);
+        SetText(Title, "SETTINGS");
         Focus(0);
         Refresh();
     }
@@ -90,9 +104,22 @@ public class SettingsMenu : Behaviour
     {
         ButtonClickSound();
         GeneralPage?.SetActive(false);
+        PlayPage?.SetActive(false);
         ControlsPage?.SetActive(true);
+        SetText(Title, "CONTROLS");
         Bindings?.Refresh();
         Focus(0);
+    }
+
+    public void ShowPlay()
+    {
+        ButtonClickSound();
+        GeneralPage?.SetActive(false);
+        ControlsPage?.SetActive(false);
+        PlayPage?.SetActive(true);
+        SetText(Title, "CAMERA AND AIM");
+        Focus(0);
+        Refresh();
     }
 
     // ---- the settings' handlers ------------------------------------------------------------------
@@ -108,6 +135,21 @@ public class SettingsMenu : Behaviour
     {
         ButtonClickSound();
         PlayerSettings.invertCameraY.isOn = !PlayerSettings.invertCameraY.isOn;
+        Refresh();
+    }
+
+    public void ToggleFollow() => Toggle(PlayerSettings.cameraFollow);
+
+    public void ToggleSideKeys() => Toggle(PlayerSettings.sideKeysTurn);
+
+    public void ToggleMouseLook() => Toggle(PlayerSettings.mouseLook);
+
+    public void ToggleAimAssist() => Toggle(PlayerSettings.aimAssist);
+
+    private void Toggle(IntSetting setting)
+    {
+        ButtonClickSound();
+        setting.isOn = !setting.isOn;
         Refresh();
     }
 
@@ -156,22 +198,31 @@ public class SettingsMenu : Behaviour
         SetText(SensitivityValue, sens + "%");
         SetText(InvertXValue, PlayerSettings.invertCameraX.isOn ? "ON" : "OFF");
         SetText(InvertYValue, PlayerSettings.invertCameraY.isOn ? "ON" : "OFF");
-        SetText(QualityValue, QualityText());
+        string quality = QualityText();
+        SetText(QualityValue, quality);
+        // the footnote explains the mark only while a row carries it
+        bool marked = quality.EndsWith('*');
+        if (RestartNote is not null && RestartNote.activeSelf != marked) RestartNote.SetActive(marked);
         SetText(DisplayValue, IsFullscreen() ? "Fullscreen" : "Window");
         var (w, h) = PlayerSettings.windowSizes[PlayerSettings.windowSize.value];
         SetText(WindowSizeValue, $"{w} x {h}");
+        SetText(FollowValue, PlayerSettings.cameraFollow.isOn ? "ON" : "OFF");
+        SetText(SideKeysValue, PlayerSettings.sideKeysTurn.isOn ? "TURN" : "STEP");
+        SetText(MouseLookValue, PlayerSettings.mouseLook.isOn ? "ON" : "OFF");
+        SetText(AimAssistValue, PlayerSettings.aimAssist.isOn ? "ON" : "OFF");
     }
 
     // ---- focus and keys --------------------------------------------------------------------------
 
-    private List<SettingsRow> rows => onControlsPage ? controlsRows : generalRows;
+    private List<SettingsRow> rows => onControlsPage ? controlsRows : onPlayPage ? playRows : generalRows;
 
     public void Focus(int index)
     {
         var list = rows;
         focused = list.Count == 0 ? 0 : Math.Clamp(index, 0, list.Count - 1);
-        PaintFocus(generalRows, onControlsPage ? -1 : focused);
+        PaintFocus(generalRows, onControlsPage || onPlayPage ? -1 : focused);
         PaintFocus(controlsRows, onControlsPage ? focused : -1);
+        PaintFocus(playRows, onPlayPage ? focused : -1);
     }
 
     private void PaintFocus(List<SettingsRow> list, int index)
@@ -200,7 +251,7 @@ public class SettingsMenu : Behaviour
 
         if (back)
         {
-            if (onControlsPage)
+            if (onControlsPage || onPlayPage)
             {
                 ButtonClickSound();
                 ShowGeneral();

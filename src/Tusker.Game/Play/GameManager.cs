@@ -437,14 +437,20 @@ public class GameManager : Behaviour
 
     // ---- Per frame ------------------------------------------------------------------------------
 
+    // Leaving play from the pause screen (home, restart) lets the held sounds go.
+    public override void OnDestroy() => PlaySound.Hold(false);
+
     public override void Update()
     {
+        KeepPointer();
         if (!isPaused)
         {
             // The back key opens only the panel, over whatever is shown; losing the window pauses play as the button does.
             if (PauseBox is not null && TouchInput.TakeBackKey()) OpenPause("back key");
             else if (Input.focusLost && inPlay) { Pause(); Log.Info("the window lost the focus"); }
         }
+        // The sounds of play hold under the pause screen; its own clicks and the music go on.
+        PlaySound.Hold(isPaused);
         if (isPaused)
         {
             Time.timeScale = 0f;
@@ -468,6 +474,38 @@ public class GameManager : Behaviour
             TimeCount = t - Time.deltaTime;
             SetText(TimerText, (int)MathF.Round(TimeCount, MidpointRounding.ToEven));
         }
+    }
+
+    private bool _pointerCaptured;
+
+    /// <summary>
+    /// Mouse look captures the pointer in play only: any box, the pause screen, a lost focus (and an
+    /// advert, which frees it itself) give it back, so the on-screen buttons can be clicked.
+    /// </summary>
+    private void KeepPointer()
+    {
+        bool want = PlayerSettings.mouseLook.isOn && inPlay && Input.focused;
+        if (want && !Cursor.locked)
+        {
+            Cursor.locked = true;
+            Cursor.visible = false;
+            _pointerCaptured = true;
+            Log.Info("the pointer is captured for mouse look");
+        }
+        else if (!want && _pointerCaptured) FreePointer();
+    }
+
+    private void FreePointer()
+    {
+        _pointerCaptured = false;
+        Cursor.locked = false;
+        Cursor.visible = true;
+        Log.Info("the pointer is free");
+    }
+
+    public override void OnDisable()
+    {
+        if (_pointerCaptured) FreePointer();
     }
 
     /// <summary>A click or a key during the opening glide ends it: the camera at its end, the information box at once.</summary>

@@ -7,14 +7,14 @@ using RL = Raylib_cs.Raylib;
 namespace Tusker.Platform.Raylib;
 
 /// <summary>
-/// Sound through Raylib: one mono stream that the device fills from its own thread with the
+/// Sound through Raylib: one stereo stream that the device fills from its own thread with the
 /// <see cref="SoundMixer"/>'s mix, so that no game frame, however long, leaves it without samples.
 /// With no audio device every call is accepted and nothing is heard.
 /// </summary>
 internal sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
 {
-    /// <summary>How long closing waits for the mix to fade out, at most.</summary>
-    private const int CloseWaitMs = 200;
+    /// <summary>How long closing waits for the mix to fade out and its last samples to leave the device, at most.</summary>
+    private const int CloseWaitMs = 800;
 
     // The device's callback is a plain function: it finds the mixer here.
     private static SoundMixer? s_mixer;
@@ -23,7 +23,7 @@ internal sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
     private readonly SoundMixer _mixer = new();
     private readonly SoundJournal? _journal;
     private AudioStream _stream;
-    private bool _paused;
+    private bool _paused, _playPaused;
 
     public bool isReady => _ready;
 
@@ -39,7 +39,7 @@ internal sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
         // Without a device the game runs silently; the platform says so once its window is up.
         if (!_ready) return;
         s_mixer = _mixer;
-        _stream = RL.LoadAudioStream(SoundMixer.SampleRate, 32, 1);
+        _stream = RL.LoadAudioStream(SoundMixer.SampleRate, 32, 2);
         RL.SetAudioStreamCallback(_stream, &Fill);
         RL.PlayAudioStream(_stream);
         if (journalPath is not null)
@@ -52,7 +52,7 @@ internal sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void Fill(void* buffer, uint frames)
     {
-        var output = new Span<float>(buffer, (int)frames);
+        var output = new Span<float>(buffer, (int)frames * 2);
         try
         {
             if (s_mixer is { } mixer) mixer.Render(output);
@@ -65,10 +65,10 @@ internal sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
         }
     }
 
-    public void PlayOneShot(AudioClip clip, float volume, AudioGroup group)
+    public void PlayOneShot(AudioClip clip, float volume, AudioGroup group, System.Numerics.Vector3? position = null)
     {
         if (!_ready || _paused || clip == null) return;
-        _mixer.PlayOneShot(clip, volume, group);
+        _mixer.PlayOneShot(clip, volume, group, position);
     }
 
     public int StartLoop(AudioClip clip, float volume, AudioGroup group) => _mixer.StartLoop(clip, volume, group);
@@ -84,6 +84,18 @@ internal sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
         _mixer.SetPaused(paused);
         _journal?.Write(paused ? "pause" : "resume", _mixer.clock);
     }
+
+    public void SetPlayPaused(bool paused)
+    {
+        if (paused == _playPaused) return;
+        _playPaused = paused;
+        _mixer.SetPlayPaused(paused);
+        _journal?.Write(paused ? "hold" : "release", _mixer.clock);
+    }
+
+    public void SetListener(System.Numerics.Vector3 position, System.Numerics.Vector3 right) => _mixer.SetListener(position, right);
+
+    public void SetVariationSeed(int seed) => _mixer.SetVariationSeed(seed);
 
     public void SetGroupVolume(AudioGroup group, float volume) => _mixer.SetGroupVolume(group, volume);
 
@@ -105,6 +117,9 @@ internal sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
         _journal?.Write("close", _mixer.clock);
         var waited = System.Diagnostics.Stopwatch.StartNew();
         while (!_mixer.closed && waited.ElapsedMilliseconds < CloseWaitMs) Thread.Sleep(2);
+        var (working, frames) = _mixer.limiter;
+        _journal?.Write($"limiter\t{_mixer.clock}\t{working}\t{frames}");
+        if (!_mixer.closed) Log.Warning("the sound did not fade out before the device closed");
         RL.StopAudioStream(_stream);
         RL.UnloadAudioStream(_stream);
         s_mixer = null;

@@ -6,15 +6,17 @@ namespace Tusker.Platform.Raylib;
 
 /// <summary>
 /// A tab-separated account of what the mixer played, on its own sample clock: each voice's first
-/// sample, pauses and the close, with every clip written once beside it as a WAV file. The sound
-/// check lines it up with a recording of the device's output.
+/// sample, pauses (an advert's), holds (the pause screen's), the close and the limiter's work, with every
+/// clip and take written once beside it as a WAV file. Each start names the clip and the volume the game
+/// asked for, then how this play came out: the take, its pitch and gain variation, its left and right
+/// gains and whether it ducked the music. The sound check lines it up with a recording of the device's output.
 /// </summary>
 internal sealed class SoundJournal : IDisposable
 {
     private readonly StreamWriter _out;
     private readonly string _folder;
     private readonly HashSet<string> _clips = new(StringComparer.Ordinal);
-    private readonly List<(long sample, AudioClip clip, float gain, bool loop)> _started = new();
+    private readonly List<StartedVoice> _started = new();
 
     private SoundJournal(StreamWriter output, string folder)
     {
@@ -28,6 +30,11 @@ internal sealed class SoundJournal : IDisposable
         try
         {
             string full = Path.GetFullPath(path);
+            if (OutputFile.Refusal(full) is { } refusal)
+            {
+                Log.Warning($"cannot write the sound journal {path}: {refusal}");
+                return null;
+            }
             string folder = Path.GetDirectoryName(full)!;
             Directory.CreateDirectory(folder);
             var journal = new SoundJournal(new StreamWriter(full, false, new UTF8Encoding(false)), folder);
@@ -45,21 +52,33 @@ internal sealed class SoundJournal : IDisposable
     {
         _started.Clear();
         mixer.TakeStarted(_started);
-        foreach (var (sample, clip, gain, loop) in _started)
+        foreach (var v in _started)
         {
-            string file = FileName(clip.name);
-            if (_clips.Add(clip.name))
-            {
-                var bytes = new byte[WavEncoder.Size(clip.samples.Length)];
-                WavEncoder.Write(clip.samples, clip.sampleRate, bytes);
-                File.WriteAllBytes(Path.Combine(_folder, file), bytes);
-                Line($"clip\t{clip.name}\t{file}");
-            }
-            Line(string.Create(CultureInfo.InvariantCulture, $"{(loop ? "loop" : "once")}\t{sample}\t{clip.name}\t{gain:0.####}"));
+            Keep(v.clip);
+            if (v.take != v.clip) Keep(v.take);
+            Line(string.Create(CultureInfo.InvariantCulture,
+                $"{(v.loop ? "loop" : "once")}\t{v.sample}\t{v.clip.name}\t{v.gain:0.####}\t{v.take.name}\t{v.pitch:0.#####}\t{v.variation:0.####}\t{v.left:0.####}\t{v.right:0.####}\t{(v.ducks ? 1 : 0)}"));
         }
     }
 
+    /// <summary>Writes the clip beside the journal the first time it plays.</summary>
+    private void Keep(AudioClip clip)
+    {
+        if (!_clips.Add(clip.name)) return;
+        string file = FileName(clip.name);
+        var bytes = new byte[WavEncoder.Size(clip.samples.Length)];
+        WavEncoder.Write(clip.samples, clip.sampleRate, bytes);
+        // Only a regular file (or nothing) is replaced where the clip goes.
+        if (OutputFile.Replace(Path.Combine(_folder, file), bytes) is { } problem)
+        {
+            Log.Warning($"the sound journal could not keep the clip {clip.name}: {problem}");
+        }
+        Line($"clip\t{clip.name}\t{file}");
+    }
+
     public void Write(string what, long sample) => Line($"{what}\t{sample}");
+
+    public void Write(string line) => Line(line);
 
     private void Line(string line)
     {

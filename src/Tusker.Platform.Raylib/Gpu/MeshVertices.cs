@@ -25,6 +25,7 @@ internal static class MeshVertices
         var normals = mesh.normals.Length == verts.Length ? mesh.normals : null;
         var colors = mesh.colors.Length == verts.Length ? mesh.colors : null;
         var uvs = mesh.uv.Length == verts.Length ? mesh.uv : null;
+        var details = mesh.detail.Length == verts.Length ? mesh.detail : null;
         var tris = mesh.triangles;
         int triCount = subset ? only.Length : tris.Length / 3;
         int needed = count + triCount * 3;
@@ -58,7 +59,7 @@ internal static class MeshVertices
                 float len = nn.Length();
                 nn = len > 1e-12f ? nn / len : Vector3.UnitY;
                 uint col = colors != null ? (colors[i] * tint).ToRgba32() : whiteTinted;
-                into[count++] = new GpuVertex(p, nn, col, uvs != null ? uvs[i] : Vector2.Zero);
+                into[count++] = new GpuVertex(p, nn, col, uvs != null ? uvs[i] : Vector2.Zero, details != null ? details[i].ToRgba32() : 0u);
             }
         }
         return count;

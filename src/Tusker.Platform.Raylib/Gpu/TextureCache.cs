@@ -13,6 +13,8 @@ internal sealed unsafe class TextureCache
     private const int GlLinear = 0x2601;
     private const int GlNearest = 0x2600;
     private const int GlClampToEdge = 0x812F;
+    private const int GlRepeat = 0x2901;
+    private const int GlLinearMipmapNearest = 0x2701;
 
     private readonly List<GpuTexture> _all = new();
 
@@ -45,6 +47,22 @@ internal sealed unsafe class TextureCache
     public uint UploadOwned(byte[] rgba, int width, int height, bool filter)
     {
         uint id = Upload(rgba, width, height, filter);
+        _all.Add(new GpuTexture(id, width, height));
+        return id;
+    }
+
+    /// <summary>Uploads raw RGBA8 pixels as a repeating, mipmapped texture, kept until <see cref="UnloadAll"/>.</summary>
+    public uint UploadTiling(byte[] rgba, int width, int height)
+    {
+        uint id;
+        fixed (byte* p = rgba) id = Rlgl.LoadTexture(p, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        int mipmaps = 1;
+        Rlgl.GenTextureMipmaps(id, width, height, PixelFormat.UncompressedR8G8B8A8, &mipmaps);
+        Rlgl.TextureParameters(id, GlTextureMagFilter, GlLinear);
+        // Nearest between mip levels: a software renderer pays for every extra fetch of a blend between them.
+        Rlgl.TextureParameters(id, GlTextureMinFilter, GlLinearMipmapNearest);
+        Rlgl.TextureParameters(id, GlTextureWrapS, GlRepeat);
+        Rlgl.TextureParameters(id, GlTextureWrapT, GlRepeat);
         _all.Add(new GpuTexture(id, width, height));
         return id;
     }

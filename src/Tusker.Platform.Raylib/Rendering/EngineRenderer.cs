@@ -36,19 +36,13 @@ internal sealed class EngineRenderer : IRenderer
     private long _lastViewAt;
     private bool _firstPictureLogged, _firstViewLogged;
     private readonly List<MeshRenderer> _members = new();
-    private Scene? _preparing;
-    private StaticWorld? _prepared;
-    private bool _preparedDone;
-    private int _prepareAt;
-    private readonly List<MeshRenderer> _candidates = new();
-    private readonly List<MeshRenderer> _uploads = new();
-    private readonly List<Texture2D> _textures = new();
-    /// <summary>The textures the prepared scene's meshes and particles are drawn with (null: none).</summary>
-    private readonly List<Texture2D?> _drawnTextures = new();
-    private int _uploadAt, _textureAt, _rehearsal;
+    private ScenePreparation? _preparation;
     private Mesh? _rehearsalMesh;
-    private readonly List<MeshRenderer> _preparedMembers = new();
-    private readonly List<StaticSlot> _preparedSlots = new();
+    /// <summary>The framebuffer the 3D view is being drawn into (0: the window's).</summary>
+    private uint _drawingInto;
+
+    /// <summary>The passes drawn; benchmarks leave one out to time it.</summary>
+    internal RenderPasses passes = RenderPasses.All;
 
     /// <summary>What the last frame drew with (for diagnostics and benchmarks).</summary>
     public QualityProfile lastProfile { get; private set; }
@@ -59,7 +53,7 @@ internal sealed class EngineRenderer : IRenderer
     public WorldRenderer world => _world;
 
     /// <summary>The static world merged so far for the scene being prepared, until it is adopted or dropped.</summary>
-    internal StaticWorld? preparedStatic => _prepared;
+    internal StaticWorld? preparedStatic => _preparation?.world;
 
     public EngineRenderer(WorldRenderer world, UiOverlay? ui = null, bool softwareRenderer = false, bool multisampled = false)
     {
@@ -110,6 +104,7 @@ internal sealed class EngineRenderer : IRenderer
             int tw = System.Math.Max(1, (int)MathF.Round(width * scale)), th = System.Math.Max(1, (int)MathF.Round(height * scale));
             EnsureTarget(tw, th);
             RL.BeginTextureMode(_target);
+            _drawingInto = _target.Id;
             DrawWorld(engine, tw, th, profile);
             RL.EndTextureMode();
         }
@@ -120,6 +115,7 @@ internal sealed class EngineRenderer : IRenderer
         }
         else
         {
+            _drawingInto = 0;
             DrawWorld(engine, width, height, profile);
         }
         _ui?.Draw(engine);
@@ -237,7 +233,9 @@ internal sealed class EngineRenderer : IRenderer
         };
         var look = LookFromSettings.Read(reg.sun);
         FitFog(ref look, far);
-        _world.Begin(view, look, width, height, profile.cheapShading, profile.detailDistance, Time.time);
+        bool sunShadows = (passes & RenderPasses.SunShadows) != 0 && reg.sun != null && reg.sun.isActiveAndEnabled
+            && CastSunShadows(reg, view, look, width, height, profile);
+        _world.Begin(view, look, width, height, profile.cheapShading, profile.detailDistance, Time.time, sunShadows);
         var renderers = reg.renderers;
         _transparent.Clear();
         // A static renderer that is fading leaves a gap in its chunk and is drawn blended on its own.
@@ -301,6 +299,27 @@ internal sealed class EngineRenderer : IRenderer
         _world.End();
     }
 
+    /// <summary>
+    /// Draws the sun's shadow map for this view: the static chunks and every opaque mesh drawn on its own
+    /// (the creatures) inside the sun's box. False when this quality draws no sun shadows.
+    /// </summary>
+    private bool CastSunShadows(RenderRegistry reg, in CameraView view, in SceneLook look, int width, int height, in QualityProfile profile)
+    {
+        if (!_world.BeginSunShadows(view, look, width, height, profile.sunShadowSize, profile.sunShadowReach)) return false;
+        _world.CastStatic(view.position, profile.detailDistance);
+        var renderers = reg.renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r.mesh == null || r.rendererHandle is StaticSlot || !r.isActiveAndEnabled) continue;
+            var mat = r.material;
+            if (mat != null && (mat.transparent || mat.unlit)) continue;
+            _world.CastMesh(r.mesh, r.transform.localToWorldMatrix);
+        }
+        _world.EndSunShadows(_drawingInto, width, height);
+        return true;
+    }
+
     /// <summary>With a draw distance shorter than the fog, the fog is pulled in so that the world fades out before it ends.</summary>
     private static void FitFog(ref SceneLook look, float far)
     {
@@ -352,6 +371,11 @@ internal sealed class EngineRenderer : IRenderer
     private void Draw(MeshRenderer r)
     {
         var mat = r.material;
+        if (mat != null && mat.water)
+        {
+            if ((passes & RenderPasses.Water) != 0) _world.DrawWater(r.mesh!, r.transform.localToWorldMatrix);
+            return;
+        }
         var mode = mat == null ? ShadingMode.Lit : mat.unlit ? ShadingMode.Unlit : ShadingMode.Lit;
         var c = mat?.color ?? Color.white;
         var t = r.tint;
@@ -380,15 +404,15 @@ internal sealed class EngineRenderer : IRenderer
         bool adopted = false;
         foreach (var c in _gapped) c.gaps.Clear();
         _gapped.Clear();
-        if (_prepared != null && _preparedDone && _preparing == active && AllValid(_preparedMembers))
+        if (_preparation is { done: true } p && p.scene == active && AllValid(p.members))
         {
             foreach (var r in reg.renderers) r.rendererHandle = null;
-            sw.TakeFrom(_prepared);
+            sw.TakeFrom(p.world);
             _members.Clear();
-            for (int i = 0; i < _preparedMembers.Count; i++)
+            for (int i = 0; i < p.members.Count; i++)
             {
-                _preparedMembers[i].rendererHandle = _preparedSlots[i];
-                _members.Add(_preparedMembers[i]);
+                p.members[i].rendererHandle = p.slots[i];
+                _members.Add(p.members[i]);
             }
             adopted = true;
         }
@@ -402,7 +426,7 @@ internal sealed class EngineRenderer : IRenderer
         int added = 0;
         foreach (var r in reg.renderers)
         {
-            if (r.rendererHandle is StaticSlot || !Mergeable(r) || !r.isActiveAndEnabled) continue;
+            if (r.rendererHandle is StaticSlot || !ScenePreparation.Mergeable(r) || !r.isActiveAndEnabled) continue;
             var slot = sw.Place(r.mesh!, r.transform.localToWorldMatrix, r.material?.color ?? Color.white, r.material?.mainTexture);
             r.rendererHandle = slot;
             if (slot != null)
@@ -417,14 +441,7 @@ internal sealed class EngineRenderer : IRenderer
         Log.Debug($"static world: {sw.chunkCount} chunks, {sw.triangleCount} triangles ({(adopted ? "prepared while loading, " : "")}{added} renderers merged now)");
     }
 
-    private static bool Mergeable(MeshRenderer r)
-    {
-        if (r.mesh == null || !r.gameObject.isStatic) return false;
-        var mat = r.material;
-        return mat == null || (!mat.transparent && !mat.unlit);
-    }
-
-    private static bool AllValid(List<MeshRenderer> members)
+    private static bool AllValid(IReadOnlyList<MeshRenderer> members)
     {
         foreach (var m in members)
             if (m.IsDestroyed || !m.isActiveAndEnabled || !m.gameObject.isStatic) return false;
@@ -432,85 +449,21 @@ internal sealed class EngineRenderer : IRenderer
     }
 
     /// <summary>
-    /// Gets ready for a scene built in the background, a slice per call: merges and uploads its static
-    /// geometry, uploads its other meshes and its textures, then rehearses its first frame's kinds of draw.
+    /// Gets ready for a scene built in the background, a slice per call (see <see cref="ScenePreparation"/>);
+    /// true once it is ready.
     /// </summary>
     public bool PrepareScene(Scene scene, TimeSpan budget)
     {
-        if (_preparing != scene)
+        if (_preparation?.scene != scene)
         {
             DropPrepared();
-            _preparing = scene;
-            _prepared = new StaticWorld();
-            _preparedDone = false;
-            _prepareAt = _uploadAt = _textureAt = _rehearsal = 0;
-            _drawnTextures.Add(null);
-            foreach (var go in scene.objects)
-            {
-                var r = go.GetComponent<MeshRenderer>();
-                if (r != null && r.mesh != null)
-                {
-                    if (r.enabled && Mergeable(r) && ActiveInBuild(go)) _candidates.Add(r);
-                    else if (!r.gameObject.isStatic) _uploads.Add(r);
-                    if (r.material?.mainTexture is { } own) AddOnce(_textures, own);
-                }
-                var image = go.GetComponent<Tusker.Engine.Image>();
-                if (image?.sprite?.texture is { } tex) _textures.Add(tex);
-                var particles = go.GetComponent<ParticleSystem>();
-                if ((particles?.sprite?.texture ?? particles?.texture) is { } look) AddOnce(_drawnTextures, look);
-            }
-            foreach (var r in _candidates) AddOnce(_drawnTextures, r.material?.mainTexture);
-            foreach (var r in _uploads) AddOnce(_drawnTextures, r.material?.mainTexture);
+            _preparation = new ScenePreparation(this, scene);
         }
-        if (_preparedDone) return true;
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        bool firstOfCall = true;
-        for (; ; firstOfCall = false)
-        {
-            if (!firstOfCall && clock.Elapsed >= budget) return false;
-            if (_prepareAt < _candidates.Count)
-            {
-                var r = _candidates[_prepareAt++];
-                var slot = _prepared!.Place(r.mesh!, r.transform.localToWorldMatrix, r.material?.color ?? Color.white, r.material?.mainTexture);
-                if (slot == null) continue;
-                _preparedMembers.Add(r);
-                _preparedSlots.Add(slot);
-            }
-            else if (_uploadAt < _uploads.Count)
-            {
-                // Meshes drawn one by one and the UI's textures go up now too, not in the first frame of play.
-                _world.meshes.Get(_uploads[_uploadAt++].mesh!);
-            }
-            else if (_textureAt < _textures.Count)
-            {
-                _world.textures.Get(_textures[_textureAt++]);
-            }
-            else if (_prepared!.BuildStep())
-            {
-                // Merged a piece of the static world.
-            }
-            else if (!firstOfCall && _last != null && _rehearsal <= RehearsalPieces)
-            {
-                // A piece of the rehearsal is one driver compile that cannot be cut short: it gets a
-                // call of its own, at the start of a frame's slice.
-                return false;
-            }
-            else if (_last == null || !Rehearse(GraphicsSettings.Of(_last).profile, _rehearsal++))
-            {
-                _preparedDone = true;
-                _candidates.Clear();
-                _uploads.Clear();
-                _textures.Clear();
-                _drawnTextures.Clear();
-                return true;
-            }
-        }
+        return _preparation.Advance(budget);
     }
 
-    private static void AddOnce<T>(List<T> list, T item)
-    {
-        if (!list.Contains(item)) list.Add(item);
-    }
+    /// <summary>Whether a rehearsal can be drawn: only once the renderer has drawn a frame of its own.</summary>
+    internal bool canRehearse => _last != null;
 
     /// <summary>
     /// One piece of a rehearsal of the next scene's first frame, into the target that frame will draw
@@ -519,9 +472,10 @@ internal sealed class EngineRenderer : IRenderer
     /// of draw a view makes is made once now with a small triangle. A piece holds one new kind of draw
     /// at most. False once there is nothing left to rehearse.
     /// </summary>
-    private bool Rehearse(in QualityProfile profile, int piece)
+    internal bool Rehearse(int piece, IReadOnlyList<Texture2D?> drawnTextures)
     {
-        if (piece >= RehearsalPieces) return false;
+        if (piece >= RehearsalPieces || _last == null) return false;
+        var profile = GraphicsSettings.Of(_last).profile;
         int width = RL.GetScreenWidth(), height = RL.GetScreenHeight();
         float scale = System.Math.Clamp(profile.renderScale, QualityProfile.MinRenderScale, 1f);
         bool scaled = scale < 0.999f;
@@ -546,13 +500,13 @@ internal sealed class EngineRenderer : IRenderer
                 // Clearing the target, and the sky (a view without anything in it).
                 break;
             case 1:
-                foreach (var tex in _drawnTextures) _world.DrawMesh(_rehearsalMesh, at, Color.white, tex);
+                foreach (var tex in drawnTextures) _world.DrawMesh(_rehearsalMesh, at, Color.white, tex);
                 // Unlit materials switch the shader's mode.
                 _world.DrawMesh(_rehearsalMesh, at, Color.white, null, ShadingMode.Unlit);
                 break;
             case 2:
                 _world.BeginBlended();
-                foreach (var tex in _drawnTextures) _world.DrawMesh(_rehearsalMesh, at, new Color(1f, 1f, 1f, 0.5f), tex);
+                foreach (var tex in drawnTextures) _world.DrawMesh(_rehearsalMesh, at, new Color(1f, 1f, 1f, 0.5f), tex);
                 _world.DrawMesh(_rehearsalMesh, at, new Color(1f, 1f, 1f, 0.5f), null, ShadingMode.Unlit);
                 _world.EndBlended();
                 break;
@@ -563,7 +517,7 @@ internal sealed class EngineRenderer : IRenderer
             case 5:
                 var blend = piece == 4 ? BlendKind.Alpha : BlendKind.Additive;
                 _world.DrawBillboards(billboard, blend);
-                foreach (var tex in _drawnTextures)
+                foreach (var tex in drawnTextures)
                     if (tex != null) _world.DrawBillboards(billboard, blend, tex);
                 break;
             case 6:
@@ -579,7 +533,7 @@ internal sealed class EngineRenderer : IRenderer
         return true;
     }
 
-    private const int RehearsalPieces = 7;
+    internal const int RehearsalPieces = 7;
 
     /// <summary>A small triangle in front of the rehearsal's camera, wound both ways so that culling keeps one.</summary>
     private static Mesh RehearsalTriangle()
@@ -597,26 +551,9 @@ internal sealed class EngineRenderer : IRenderer
         return mesh;
     }
 
-    /// <summary>Whether an object of a scene still being built will be active once it wakes.</summary>
-    private static bool ActiveInBuild(GameObject go)
-    {
-        for (var t = go.transform; t != null; t = t.parent)
-            if (!t.gameObject.activeSelf) return false;
-        return true;
-    }
-
     private void DropPrepared()
     {
-        _prepared?.Clear();
-        _prepared = null;
-        _preparing = null;
-        _preparedDone = false;
-        _preparedMembers.Clear();
-        _preparedSlots.Clear();
-        _candidates.Clear();
-        _uploads.Clear();
-        _textures.Clear();
-        _drawnTextures.Clear();
-        _prepareAt = _uploadAt = _textureAt = _rehearsal = 0;
+        _preparation?.Drop();
+        _preparation = null;
     }
 }

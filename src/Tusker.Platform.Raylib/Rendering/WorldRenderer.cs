@@ -13,6 +13,7 @@ namespace Tusker.Platform.Raylib;
 internal sealed class WorldRenderer
 {
     private const int CullFront = 0;
+    private const int DetailSize = 256;
     private const int CullBack = 1;
 
     public readonly MeshCache meshes = new();
@@ -24,11 +25,16 @@ internal sealed class WorldRenderer
     /// <summary>The features every draw of this view has (the cheap lighting on slow machines).</summary>
     private WorldFeatures _viewFeatures;
     private float _time;
+    private readonly SunShadowMap _sunShadows = new();
+    private bool _sunShadowsDrawn;
+    private Frustum _casterFrustum;
+    private WorldProgram? _caster;
     private readonly ShaderProgram _sky;
     private readonly GpuMesh _fullScreen;
     private readonly QuadBatch _quads = new(1024);
     private readonly uint _blobTexture;
     private readonly uint _softTexture;
+    private readonly uint _detailTexture;
 
     private readonly int _sInvViewProj, _sCameraPos, _sSunDir, _sSunColor, _sZenith, _sHorizon, _sGround, _sSunSize;
 
@@ -55,11 +61,14 @@ internal sealed class WorldRenderer
     public WorldRenderer()
     {
         // The variants every view can ask for are compiled now rather than at their first draw.
-        foreach (var lighting in new[] { WorldFeatures.None, WorldFeatures.Cheap })
+        foreach (var lighting in new[] { WorldFeatures.Wind, WorldFeatures.Wind | WorldFeatures.Cheap, WorldFeatures.Wind | WorldFeatures.Shadows })
         {
             _programs.Get(lighting);
             _programs.Get(lighting | WorldFeatures.Textured);
         }
+        _programs.Get(WorldFeatures.ShadowCaster | WorldFeatures.Wind);
+        foreach (var lighting in new[] { WorldFeatures.Wind, WorldFeatures.Wind | WorldFeatures.Cheap, WorldFeatures.Wind | WorldFeatures.Shadows })
+            _programs.Get(lighting | WorldFeatures.Water);
         _p = _programs.Get(WorldFeatures.Textured);
         _sky = new ShaderProgram(WorldShaderSource.SkyVertex, WorldShaderSource.SkyFragment);
         _sInvViewProj = _sky.Location("uInvViewProj");
@@ -79,12 +88,14 @@ internal sealed class WorldRenderer
         _fullScreen = GpuMesh.Create(tri, dynamic: false);
         _blobTexture = textures.UploadOwned(ProceduralTextures.RadialFalloff(64, 1.3f), 64, 64, true);
         _softTexture = textures.UploadOwned(ProceduralTextures.RadialFalloff(64, 2.0f), 64, 64, true);
+        _detailTexture = textures.UploadTiling(ProceduralTextures.SurfaceDetail(DetailSize), DetailSize, DetailSize);
     }
 
     /// <param name="cheap">plain diffuse light and fog: the cheaper shader for slow machines</param>
     /// <param name="detailDistance">static cells further than this are drawn from their far layer (coarse props)</param>
     /// <param name="time">seconds of game time, for what moves in the shaders (wind, water)</param>
-    public void Begin(in CameraView camera, in SceneLook look, int width, int height, bool cheap = false, float detailDistance = float.PositiveInfinity, float time = 0f)
+    /// <param name="sunShadows">surfaces receive the sun's shadow map drawn by the last <see cref="BeginSunShadows"/> pass</param>
+    public void Begin(in CameraView camera, in SceneLook look, int width, int height, bool cheap = false, float detailDistance = float.PositiveInfinity, float time = 0f, bool sunShadows = false)
     {
         _time = time;
         _detailReach = detailDistance * detailDistance;
@@ -94,7 +105,10 @@ internal sealed class WorldRenderer
         _camera = camera;
         _look = look;
         _skyDrawn = false;
-        _viewFeatures = cheap ? WorldFeatures.Cheap : WorldFeatures.None;
+        // The wind blows at every quality: it costs a few operations a vertex, and vertices without a sway weight stay put.
+        _viewFeatures = WorldFeatures.Wind | (cheap ? WorldFeatures.Cheap : WorldFeatures.None);
+        if (sunShadows && _sunShadowsDrawn) _viewFeatures |= WorldFeatures.Shadows;
+        _sunShadowsDrawn = false;
         _p = _programs.Get(_viewFeatures | WorldFeatures.Textured);
         float aspect = height > 0 ? (float)width / height : 1f;
         float near = camera.near > 0.001f ? camera.near : 0.1f;
@@ -151,6 +165,18 @@ internal sealed class WorldRenderer
         ShaderProgram.Set(p.uWrap, System.Math.Clamp(_look.wrap, 0f, 1f));
         ShaderProgram.Set(p.uTexture, 0);
         ShaderProgram.Set(p.uTime, _time);
+        if ((p.features & WorldFeatures.Shadows) != 0)
+        {
+            ShaderProgram.Set(p.uShadowViewProj, _sunShadows.textureProjection);
+            // The depth bias covers the map's depth steps; the normal offset about one texel of slope.
+            ShaderProgram.Set(p.uShadowTexel, new Vector3(_sunShadows.size, 1f / _sunShadows.size, 0.0015f));
+            ShaderProgram.Set(p.uShadowNormalOffset, _sunShadows.texelSize * 1.5f);
+            ShaderProgram.Set(p.uShadowMap, 1);
+        }
+        ShaderProgram.Set(p.uDetailMap, 2);
+        ShaderProgram.Set(p.uZenith, Rgb(_look.zenith));
+        ShaderProgram.Set(p.uHorizon, Rgb(_look.horizon));
+        BindExtraMaps();
         ShaderProgram.Set(p.uMode, 0);
         _tint = new Vector4(float.NaN);
         SetTint(Vector4.One);
@@ -273,6 +299,23 @@ internal sealed class WorldRenderer
         if (shading != ShadingMode.Lit) ShaderProgram.Set(_p.uMode, 0);
         drawCalls++;
         trianglesDrawn += gpu.vertexCount / 3;
+    }
+
+    /// <summary>Draws a water surface (see <see cref="Material.water"/>); between <see cref="BeginBlended"/> and <see cref="EndBlended"/>.</summary>
+    public void DrawWater(Mesh mesh, in Matrix4x4 world)
+    {
+        if (mesh.triangles.Length < 3) return;
+        if (!_frustum.Intersects(mesh.bounds.Transform(world)) && mesh.bounds != default) return;
+        var gpu = meshes.Get(mesh);
+        if (gpu == null || gpu.vertexCount == 0) return;
+        var p = UseVariant(WorldFeatures.Water);
+        ShaderProgram.Set(p.uModel, world);
+        ShaderProgram.Set(p.uNormalMatrix, NormalMatrix(world));
+        SetBlend(BlendMode.AlphaPremultiply);
+        gpu.Draw();
+        drawCalls++;
+        trianglesDrawn += gpu.vertexCount / 3;
+        SetBlend(BlendMode.Alpha);
     }
 
     /// <summary>
@@ -421,7 +464,96 @@ internal sealed class WorldRenderer
         Rlgl.SetBlendMode(mode);
         _p.shader.Use();
         _boundTexture = uint.MaxValue;
+        BindExtraMaps();
     }
+
+    /// <summary>The sun's shadow map on slot 1 (when this view has one) and the surface detail on slot 2.</summary>
+    private void BindExtraMaps()
+    {
+        if ((_p.features & WorldFeatures.Shadows) != 0)
+        {
+            Rlgl.ActiveTextureSlot(1);
+            Rlgl.EnableTexture(_sunShadows.depthTexture);
+        }
+        Rlgl.ActiveTextureSlot(2);
+        Rlgl.EnableTexture(_detailTexture);
+        Rlgl.ActiveTextureSlot(0);
+        _boundTexture = uint.MaxValue;
+    }
+
+    /// <summary>
+    /// Starts the sun's shadow pass for the coming view from <paramref name="camera"/>: fits the map around
+    /// the view's first <paramref name="reach"/> metres and draws depth only into it from here on, until
+    /// <see cref="EndSunShadows"/>. False (and nothing to draw) when the map cannot be made.
+    /// </summary>
+    public bool BeginSunShadows(in CameraView camera, in SceneLook look, int width, int height, int mapSize, float reach)
+    {
+        if (mapSize <= 0 || reach <= 0f || look.sunIntensity <= 0f || !_sunShadows.Ensure(mapSize)) return false;
+        float aspect = height > 0 ? (float)width / height : 1f;
+        float tanHalf = MathF.Tan(System.Math.Clamp(camera.fieldOfView, 1f, 179f) * MathF.PI / 360f);
+        float halfDiagonal = tanHalf * MathF.Sqrt(1f + aspect * aspect);
+        Vector3 forward = Vector3.Transform(Vector3.UnitZ, camera.rotation);
+        _sunShadows.Fit(camera.position, forward, halfDiagonal, MathF.Min(reach, camera.far), look.sunDirection, mapSize);
+        _casterFrustum = Frustum.FromViewProjection(_sunShadows.viewProjection);
+        _sunShadows.Begin();
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        // Both faces cast: the ground and thin leaves are open surfaces.
+        Rlgl.DisableBackfaceCulling();
+        _caster = _programs.Get(WorldFeatures.ShadowCaster | WorldFeatures.Wind);
+        _caster.shader.Use();
+        ShaderProgram.Set(_caster.uViewProj, _sunShadows.viewProjection);
+        ShaderProgram.Set(_caster.uModel, Matrix4x4.Identity);
+        ShaderProgram.Set(_caster.uNormalMatrix, Matrix4x4.Identity);
+        ShaderProgram.Set(_caster.uTime, _time);
+        casterCalls = 0;
+        casterTriangles = 0;
+        return true;
+    }
+
+    /// <summary>Casts the merged static chunks inside the sun's box (far layers where the view draws them too).</summary>
+    public void CastStatic(Vector3 eye, float detailDistance)
+    {
+        var chunks = staticWorld.chunks;
+        float reach2 = detailDistance * detailDistance;
+        for (int i = 0; i < chunks.Count; i++)
+        {
+            var c = chunks[i];
+            if (c.gpu == null || !_casterFrustum.Intersects(c.bounds)) continue;
+            var gpu = c.hasCoarse && c.far != null && DistanceSquared(eye, c.bounds) > reach2 ? c.far : c.gpu;
+            gpu.Draw();
+            casterCalls++;
+            casterTriangles += gpu.vertexCount / 3;
+        }
+    }
+
+    /// <summary>Casts one mesh instance into the sun's map when it lies inside the sun's box.</summary>
+    public void CastMesh(Mesh mesh, in Matrix4x4 world)
+    {
+        if (_caster == null || mesh.triangles.Length < 3) return;
+        if (mesh.bounds != default && !_casterFrustum.Intersects(mesh.bounds.Transform(world))) return;
+        var gpu = meshes.Get(mesh);
+        if (gpu == null || gpu.vertexCount == 0) return;
+        ShaderProgram.Set(_caster.uModel, world);
+        gpu.Draw();
+        casterCalls++;
+        casterTriangles += gpu.vertexCount / 3;
+    }
+
+    /// <summary>Ends the shadow pass and goes back to drawing into <paramref name="framebuffer"/> (0: the window) of that size.</summary>
+    public void EndSunShadows(uint framebuffer, int width, int height)
+    {
+        if (_caster == null) return;
+        _caster = null;
+        Rlgl.DisableVertexArray();
+        SunShadowMap.End(framebuffer, width, height);
+        Rlgl.EnableBackfaceCulling();
+        _sunShadowsDrawn = true;
+    }
+
+    /// <summary>Draw calls and triangles of the last shadow pass.</summary>
+    public int casterCalls { get; private set; }
+    public int casterTriangles { get; private set; }
 
     private void SetTint(Vector4 tint)
     {
@@ -450,6 +582,7 @@ internal sealed class WorldRenderer
         _quads.Unload();
         _fullScreen.Unload();
         _programs.Unload();
+        _sunShadows.Unload();
         _sky.Unload();
     }
 }

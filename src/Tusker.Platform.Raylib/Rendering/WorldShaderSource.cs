@@ -19,6 +19,8 @@ internal static class WorldShaderSource
         foreach (var (flag, name) in FeatureNames)
             if ((features & flag) != 0) text.Append("#define ").Append(name).Append('\n');
         text.Append("#define MAX_BONES ").Append(MaxBones).Append('\n');
+        // World vertices carry their detail (sway, kind of surface, depth under water) where something reads it.
+        text.Append("#if defined(WIND) || defined(WATER)\n#define HAS_DETAIL\n#endif\n");
         text.Append(stage == ShaderStage.Vertex ? VertexSource : FragmentSource);
         return text.ToString();
     }
@@ -32,6 +34,7 @@ internal static class WorldShaderSource
         (WorldFeatures.Textured, "TEXTURED"),
         (WorldFeatures.Cheap, "CHEAP"),
         (WorldFeatures.ShadowCaster, "SHADOW_CASTER"),
+        (WorldFeatures.Water, "WATER"),
     };
 
     // Locations 0-3 are ShaderLocations'; 4 and 5 carry a skinned vertex's bones (ids as plain bytes, weights
@@ -46,7 +49,7 @@ internal static class WorldShaderSource
         layout(location = 5) in vec4 vertexBoneWeights;
         uniform mat4 uBones[MAX_BONES];
         #endif
-        #ifdef WIND
+        #ifdef HAS_DETAIL
         layout(location = 6) in vec4 vertexDetail;
         #endif
         uniform mat4 uViewProj;
@@ -72,7 +75,17 @@ internal static class WorldShaderSource
             vec4 world = local * uModel;
             worldNormal = normal * mat3(uNormalMatrix);
         #ifdef WIND
-            // Wind goes here: world.xyz swayed by vertexDetail.x at phase vertexDetail.y over uTime.
+            // Two slow waves along the wind, their phase drifting across the land so neighbours move a little
+            // apart, and a quick flutter on top; the sway weight keeps feet still and moves crowns most.
+            float sway = vertexDetail.x;
+            if (sway > 0.0)
+            {
+                float phase = dot(world.xz, vec2(0.05, 0.037)) + vertexDetail.y * 6.2832;
+                float gust = sin(uTime * 1.3 + phase) * 0.65 + sin(uTime * 2.9 + phase * 1.3) * 0.35;
+                float flutter = sin(uTime * 6.0 + dot(world.xyz, vec3(1.7, 2.3, 1.9))) * 0.08;
+                world.xz += vec2(0.8, 0.6) * ((gust + flutter) * sway * 0.5);
+                world.y -= abs(gust) * sway * 0.05;
+            }
         #endif
             worldPos = world.xyz;
         }
@@ -89,10 +102,26 @@ internal static class WorldShaderSource
         out vec3 vNormal;
         out vec4 vColor;
         out vec2 vUv;
+        #ifdef HAS_DETAIL
+        out vec4 vDetail;
+        #endif
+        #ifdef SHADOWS
+        // World to the sun map's texture space; the point is pushed out along its normal by about a texel
+        // first, so that a surface does not shadow itself.
+        uniform mat4 uShadowViewProj;
+        uniform float uShadowNormalOffset;
+        out vec3 vShadow;
+        #endif
         void main()
         {
             vec3 worldPos, worldNormal;
             worldVertex(worldPos, worldNormal);
+        #ifdef SHADOWS
+            vShadow = (vec4(worldPos + normalize(worldNormal) * uShadowNormalOffset, 1.0) * uShadowViewProj).xyz;
+        #endif
+        #ifdef HAS_DETAIL
+            vDetail = vertexDetail;
+        #endif
             vWorld = worldPos;
             vNormal = worldNormal;
             vColor = vertexColor;
@@ -127,16 +156,89 @@ internal static class WorldShaderSource
         uniform float uWrap;
         uniform float uTime;
         #ifdef SHADOWS
-        uniform mat4 uShadowViewProj;
+        in vec3 vShadow;
         uniform sampler2D uShadowMap;
+        // x the map's size in texels, y one over it, z the depth bias.
+        uniform vec3 uShadowTexel;
+        #endif
+        #ifdef HAS_DETAIL
+        in vec4 vDetail;
+        #endif
+        #if defined(WIND) && !defined(CHEAP) || defined(WATER)
+        // Tiling noise: r fine grass, g sand grain, b rock, a bark grain (mipmapped, repeating).
+        uniform sampler2D uDetailMap;
+        #endif
+        #ifdef WATER
+        uniform vec3 uZenith;
+        uniform vec3 uHorizon;
         #endif
         out vec4 finalColor;
 
-        // How much of the sun reaches worldPos: 1 in the open, less in shadow.
+        // The albedo with the procedural detail of its kind of surface: grass, sand and rock blended by the
+        // ground's weights (rock seen from the side on slopes), bark grain up the trunks, patches in leaves.
+        vec3 surfaceDetail(vec3 albedo, vec3 n, vec3 worldPos)
+        {
+        #if defined(WIND) && !defined(CHEAP)
+            float kind = vDetail.z;
+            if (kind < 0.1) return albedo;
+            if (kind < 0.4)
+            {
+                vec4 top = texture(uDetailMap, worldPos.xz * 0.31);
+                float broad = texture(uDetailMap, worldPos.xz * 0.023 + 0.5).r;
+                float v = mix(top.r, top.g, vDetail.y);
+                if (vDetail.w > 0.02)
+                {
+                    vec2 side = abs(n.x) > abs(n.z) ? worldPos.zy : worldPos.xy;
+                    v = mix(v, texture(uDetailMap, side * 0.23).b, vDetail.w);
+                }
+                // Broad patches of fresher and drier grass break up the ground's colour.
+                vec3 patch = mix(vec3(0.93, 1.02, 0.9), vec3(1.1, 1.04, 0.86), broad);
+                return albedo * patch * (0.8 + 0.4 * v);
+            }
+            if (kind < 0.6)
+            {
+                float g = texture(uDetailMap, vec2((worldPos.x + worldPos.z) * 1.7, worldPos.y * 0.35)).a;
+                return albedo * (0.72 + 0.56 * g);
+            }
+            if (kind < 0.9)
+            {
+                vec4 l = texture(uDetailMap, worldPos.xz * 0.35 + worldPos.y * 0.27);
+                // Lighter patches go a little yellow, darker ones a little blue, as sunlit and shaded leaves do.
+                float t = l.r * 2.0 - 1.0;
+                return albedo * (vec3(1.0) + t * vec3(0.2, 0.16, -0.02)) * (0.9 + 0.2 * l.b);
+            }
+            vec2 side = abs(n.x) > abs(n.z) ? worldPos.zy : worldPos.xy;
+            float r = texture(uDetailMap, (abs(n.y) > 0.7 ? worldPos.xz : side) * 0.4).b;
+            return albedo * (0.75 + 0.5 * r);
+        #else
+            return albedo;
+        #endif
+        }
+
+        // How much of the sun reaches worldPos: 1 in the open, less in shadow. The four texels around the
+        // point are compared and blended by where it lies between them, so the edges come out soft.
         float sunVisibility(vec3 worldPos, vec3 n)
         {
         #ifdef SHADOWS
-            return 1.0;
+            // Facing away from the sun, nothing is lit by it to hide.
+            if (dot(n, uSunDir) <= -uWrap) return 1.0;
+            vec3 s = vShadow;
+            vec2 border = abs(s.xy * 2.0 - 1.0);
+            float outside = max(border.x, border.y);
+            if (outside >= 1.0 || s.z >= 1.0) return 1.0;
+            vec2 t = s.xy * uShadowTexel.x - 0.5;
+            vec2 f = fract(t);
+            vec2 at = (floor(t) + 0.5) * uShadowTexel.y;
+            float d = s.z - uShadowTexel.z;
+            float a = step(d, texture(uShadowMap, at).r);
+            float b = step(d, texture(uShadowMap, at + vec2(uShadowTexel.y, 0.0)).r);
+            float c = step(d, texture(uShadowMap, at + vec2(0.0, uShadowTexel.y)).r);
+            float e = step(d, texture(uShadowMap, at + vec2(uShadowTexel.y)).r);
+            float lit = mix(mix(a, b, f.x), mix(c, e, f.x), f.y);
+            // The map's edge fades out instead of ending in a line; light scattered from the sky and
+            // the canopy keeps a quarter of the sun in the shade, so shade stays bright and readable.
+            lit = mix(lit, 1.0, clamp((outside - 0.85) * 6.667, 0.0, 1.0));
+            return 0.25 + 0.75 * lit;
         #else
             return 1.0;
         #endif
@@ -190,6 +292,41 @@ internal static class WorldShaderSource
         #endif
         }
 
+        #ifdef WATER
+        // Water, blended premultiplied: what lies under it shows through by how shallow it is, tinted by
+        // the water's colour, and the sky's reflection and the sun's glint lie on top, stronger at a grazing look.
+        void main()
+        {
+            vec3 toEye = uCameraPos - vWorld;
+            float dist = length(toEye);
+            vec3 v = toEye / max(dist, 0.0001);
+            float depth = vDetail.a * 4.0;
+            // Two ripple layers drifting apart, read as slopes from the detail noise.
+            vec2 g = texture(uDetailMap, vWorld.xz * 0.07 + vec2(uTime * 0.019, uTime * 0.011)).rg
+                   + texture(uDetailMap, vWorld.xz * 0.19 + vec2(-uTime * 0.015, uTime * 0.023)).rg - 1.0;
+            vec3 n = normalize(vec3(g.x * 0.16, 1.0, g.y * 0.16));
+            float e = 1.0 - clamp(dot(n, v), 0.0, 1.0);
+            float e2 = e * e;
+            float fresnel = 0.03 + 0.97 * e2 * e2 * e;
+            vec3 r = reflect(-v, n);
+            vec3 sky = mix(uHorizon, uZenith, clamp(r.y * 1.6, 0.0, 1.0));
+            float s = max(dot(r, uSunDir), 0.0);
+            float s2 = s * s, s4 = s2 * s2, s8 = s4 * s4, s16 = s8 * s8, s32 = s16 * s16, s64 = s32 * s32;
+            float sun = sunVisibility(vWorld, vec3(0.0, 1.0, 0.0));
+            // Light taken in and scattered back on its way down: deep water is teal lit by the sky.
+            float through = clamp(1.0 - depth / 1.8, 0.0, 1.0);
+            through *= through;
+            vec3 body = mix(vec3(0.12, 0.62, 0.66), vec3(0.04, 0.36, 0.52), clamp(depth / 4.0, 0.0, 1.0)) * (uSkyAmbient * 0.8 + uSunColor * 0.55 * sun);
+            // A thin band of foam where the shore comes out of the water.
+            float foam = (1.0 - smoothstep(0.0, 0.3, depth)) * smoothstep(0.35, 0.65, texture(uDetailMap, vWorld.xz * 0.5 + uTime * 0.03).g);
+            vec3 col = body * (1.0 - through) + sky * fresnel + uSunColor * (s64 * s16 * 2.5 + s16 * 0.15) * sun
+                     + (uSkyAmbient + uSunColor) * foam * 0.5;
+            float alpha = 1.0 - through * (1.0 - fresnel) * (1.0 - foam * 0.5);
+            float f = fogFactor(dist);
+            vec3 fogCol = fogColour(v);
+            finalColor = vec4(mix(fogCol * alpha, col, f), alpha);
+        }
+        #else
         void main()
         {
         #ifdef TEXTURED
@@ -203,7 +340,8 @@ internal static class WorldShaderSource
             float f = fogFactor(dist);
             if (uMode == 0)
             {
-                vec3 lit = shadeLit(albedo.rgb, normalize(vNormal), vWorld);
+                vec3 n = normalize(vNormal);
+                vec3 lit = shadeLit(surfaceDetail(albedo.rgb, n, vWorld), n, vWorld);
                 finalColor = vec4(mix(fogColour(toEye / max(dist, 0.0001)), lit, f), albedo.a);
             }
             else if (uMode == 1)
@@ -219,6 +357,7 @@ internal static class WorldShaderSource
                 finalColor = albedo;
             }
         }
+        #endif
         #endif
         """;
 

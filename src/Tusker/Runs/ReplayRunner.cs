@@ -19,14 +19,20 @@ public static class ReplayRunner
         {
             record = RunRecord.Read(Path.GetFullPath(o.replay!));
         }
-        catch (RecordException e)
+        catch (Exception e) when (e is RecordException or ArgumentException or NotSupportedException or IOException)
         {
-            Console.Error.WriteLine($"tusker: --replay {o.replay}: {e.Message}");
+            Console.Error.WriteLine($"tusker: --replay {CommandLineException.Quote(o.replay!)}: {e.Message}");
             return 2;
         }
 
-        string folder = Path.Combine(Path.GetTempPath(), "tusker-replay-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
+        RemoveLeftFolders();
+        string folder = Path.Combine(Path.GetTempPath(), $"{FolderPrefix}{Environment.ProcessId}-{Guid.NewGuid():N}");
+        try { Directory.CreateDirectory(folder); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"tusker: --replay: cannot make a folder to replay in ({e.Message})");
+            return 2;
+        }
         try
         {
             return Play(record, o, folder, output);
@@ -39,13 +45,52 @@ public static class ReplayRunner
         }
     }
 
+    private const string FolderPrefix = "tusker-replay-";
+
+    /// <summary>
+    /// Removes the folders of earlier replays that did not get to clear up (stopped from outside): those whose
+    /// process is gone, and those of older builds, whose names hold no process, once they are a day old.
+    /// </summary>
+    internal static void RemoveLeftFolders()
+    {
+        string[] found;
+        try { found = Directory.GetDirectories(Path.GetTempPath(), FolderPrefix + "*"); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return; }
+        foreach (string dir in found)
+        {
+            string rest = Path.GetFileName(dir)[FolderPrefix.Length..];
+            int dash = rest.IndexOf('-');
+            bool gone = dash > 0 && int.TryParse(rest[..dash], out int pid)
+                ? pid != Environment.ProcessId && !IsRunning(pid)
+                : Directory.GetLastWriteTimeUtc(dir) < DateTime.UtcNow.AddDays(-1);
+            if (!gone || new DirectoryInfo(dir).LinkTarget is not null) continue;
+            try { Directory.Delete(dir, recursive: true); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
+    }
+
+    private static bool IsRunning(int pid)
+    {
+        try
+        {
+            using var p = System.Diagnostics.Process.GetProcessById(pid);
+            return !p.HasExited;
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException or System.ComponentModel.Win32Exception)
+        {
+            return false;
+        }
+    }
+
     private static int Play(RunRecord record, CommandLine o, string folder, TextWriter output)
     {
         var header = record.header;
         IPlatform? window = null;
         if (!o.headless)
         {
-            window = RaylibPlatform.Open(new RaylibPlatformOptions(header.width, header.height, o.fullscreen, folder));
+            // The engine sees the recorded size whatever the window's; a record that claims a huge window gets a
+            // window the screen can hold.
+            window = RaylibPlatform.Open(new RaylibPlatformOptions(Math.Min(header.width, 3840), Math.Min(header.height, 2160), o.fullscreen, folder));
             if (window is null) return 1;
         }
         if (!Open(record, folder, window, out var engine, out var replay))
@@ -88,7 +133,10 @@ public static class ReplayRunner
         Log.OpenFile(Path.Combine(folder, "tusker.log"));
         var store = PrefStore.Open(folder);
         store.DeleteAll();
-        foreach (var (key, value) in header.store) store.SetInt(key, value);
+        // One write for the whole store, not one a key.
+        var entries = new (string key, int value)[header.store.Count];
+        for (int i = 0; i < entries.Length; i++) entries[i] = (header.store[i].Key, header.store[i].Value);
+        store.SetInts(entries);
         AdSettings.mode = header.ads;
         Rng.seed = header.seed;
         replay = new ReplayPlatform(record, window);

@@ -76,6 +76,22 @@ public class ReplayedRunTests
     }
 
     [Fact]
+    public void A_recorded_run_still_reaches_the_window_with_the_settings_display_and_size()
+    {
+        var window = new HeadlessPlatform();
+        var recording = new RecordingPlatform(window, RecordWriter.To(new MemoryStream(), new RunHeader { firstScene = "Big", width = 1280, height = 720 }));
+        IPlatform platform = recording;
+
+        platform.SetWindowMode(true, 1280, 720);
+        Assert.True(window.fullscreen);
+        Assert.True(platform.fullscreen);
+
+        platform.SetWindowMode(false, 1600, 900);
+        Assert.False(platform.fullscreen);
+        Assert.Equal((1600, 900), (platform.width, platform.height));
+    }
+
+    [Fact]
     public void A_background_load_takes_over_in_the_recorded_frame_even_when_the_replay_builds_faster()
     {
         var record = Recorded(p => LoadFrame(p, 12, 30), out int live);

@@ -185,3 +185,75 @@ public class RunRecordTests
         }
     }
 }
+
+/// <summary>Small records that claim a lot are refused in one line at the cost of their caps, not of their claims.</summary>
+public class CostlyRecordTests
+{
+    /// <summary>A record file: magic, version, then <paramref name="content"/> deflated and flushed as a run's flush leaves it.</summary>
+    private static byte[] Record(Action<Stream> content)
+    {
+        var file = new MemoryStream();
+        file.Write(RecordFormat.Magic);
+        file.Write(new byte[] { RecordFormat.Version & 0xFF, RecordFormat.Version >> 8 });
+        using (var deflate = new System.IO.Compression.DeflateStream(file, System.IO.Compression.CompressionLevel.Fastest, leaveOpen: true))
+        {
+            content(deflate);
+            deflate.Flush();
+            return file.ToArray();
+        }
+    }
+
+    private static void Chunk(Stream to, byte kind, byte[] payload)
+    {
+        var w = new ByteWriter(16);
+        w.Byte(kind);
+        w.VarUInt((ulong)payload.Length);
+        to.Write(w.written);
+        to.Write(payload);
+        var crc = new ByteWriter(4);
+        crc.UInt32(Crc32.Of(kind, payload));
+        to.Write(crc.written);
+    }
+
+    private static byte[] HeaderPayload(int keys = 0)
+    {
+        var h = new RunHeader { firstScene = "MainMenu", width = 640, height = 360 };
+        for (int i = 0; i < keys; i++) h.store.Add(new($"Key{i:D6}", i));
+        var w = new ByteWriter(64);
+        h.Write(w);
+        return w.written.ToArray();
+    }
+
+    private static byte[] Frames(ulong count, int bytes)
+    {
+        var w = new ByteWriter(16);
+        w.VarUInt(count);
+        w.Bytes(new byte[bytes]);
+        return w.written.ToArray();
+    }
+
+    public static TheoryData<string, Func<byte[]>, string> Claims => new()
+    {
+        { "unpacks past the cap", () => Record(s => { var zeros = new byte[1 << 20]; for (int i = 0; i <= RecordFormat.MostContentBytes >> 20; i++) s.Write(zeros); }), "unpacks to more" },
+        { "a chunk counts more frames than it has bytes", () => Record(s => { Chunk(s, RecordFormat.HeaderChunk, HeaderPayload()); Chunk(s, RecordFormat.FramesChunk, Frames(511 << 20, 4)); }), "frame count" },
+        { "chunks whose frame counts overflow", () => Record(s => { Chunk(s, RecordFormat.HeaderChunk, HeaderPayload()); for (int i = 0; i < 3; i++) Chunk(s, RecordFormat.FramesChunk, Frames(int.MaxValue / 2, 8)); }), "corrupt" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Claims))]
+    public void A_record_that_claims_more_than_it_holds_is_refused(string what, Func<byte[]> make, string says)
+    {
+        var e = Assert.Throws<RecordException>(() => RunRecord.Read(make()));
+        Assert.True(e.Message.Contains(says, StringComparison.Ordinal), $"{what}: {e.Message}");
+        Assert.DoesNotMatch(@"-\d", e.Message);
+    }
+
+    [Fact]
+    public void A_starting_store_of_many_keys_reads_whole()
+    {
+        var bytes = Record(s => Chunk(s, RecordFormat.HeaderChunk, HeaderPayload(keys: 20_000)));
+        var record = RunRecord.Read(bytes);
+        Assert.Equal(20_000, record.header.store.Count);
+        Assert.Equal(new KeyValuePair<string, int>("Key019999", 19_999), record.header.store[^1]);
+    }
+}

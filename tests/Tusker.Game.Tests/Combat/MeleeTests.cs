@@ -72,6 +72,47 @@ public class MeleeTests
         Assert.True(left == boar.health, $"{what}: health {boar.health}");
     }
 
+    public static TheoryData<string, bool, Vector3, float> AimCases => new()
+    {
+        // the cast itself stays along the forward axis: without the assist a boar to the side is missed
+        { "ahead, no assist", false, new Vector3(0f, 0f, 3f), 35f },
+        { "45 degrees right, no assist", false, new Vector3(2.1f, 0f, 2.1f), 60f },
+        { "45 degrees right, assist", true, new Vector3(2.1f, 0f, 2.1f), 35f },
+        { "45 degrees left, assist", true, new Vector3(-2.1f, 0f, 2.1f), 35f },
+        { "behind, assist", true, new Vector3(0f, 0f, -3f), 60f },
+        { "out of reach to the side, assist", true, new Vector3(4.5f, 0f, 4.5f), 60f },
+    };
+
+    [Theory]
+    [MemberData(nameof(AimCases))]
+    public void Aim_assist_turns_the_player_and_the_camera_to_the_nearest_enemy_in_front_before_the_bite_and_the_target_is_marked(string what, bool assist, Vector3 at, float left)
+    {
+        using var a = new Arena();
+        PlayerSettings.aimAssist.isOn = assist;
+        var f = new Fighter(a, hitRange: 3);
+        var orbit = new GameObject("Camera").AddComponent<OrbitCamera>();
+        orbit.target = f.player.transform;
+        orbit.headingFromTarget = false;
+        var boar = Boar(a, f, at);
+        // a nearer boar behind the player is never the one aimed at
+        var behind = Boar(a, f, new Vector3(0.5f, 0f, -2f));
+        a.Frames(2);
+        // the bar of the animal the attack goes to is lit before the attack, assist or not
+        Assert.Equal(left < 60f, boar.targeted);
+        Assert.False(behind.targeted);
+        Fire1(a);
+        a.RunFor(0.7f);
+        Assert.True(left == boar.health, $"{what}: health {boar.health}");
+        Assert.Equal(60f, behind.health);
+        if (left < 60f)
+        {
+            float toward = Rotation.HeadingOf(at);
+            Assert.Equal(0f, Mathf.DeltaAngle(Rotation.HeadingOf(f.player.transform.forward), toward), 1);
+            Assert.Equal(0f, Mathf.DeltaAngle(orbit.x, toward), 1);
+        }
+        else Assert.Equal(0f, Rotation.HeadingOf(f.player.transform.forward), 1);
+    }
+
     [Fact]
     public void The_sweep_leaves_out_the_layers_it_is_told_to()
     {

@@ -173,4 +173,58 @@ public class MinimapTests
         Assert.Single(dots);
         Near(new Vector2(3, -12) * r.scale, Rig.At(dots[0]));
     }
+
+    // Colour vision as eyes without working red or green cones (or blue ones) see it, on linear light.
+    private static readonly float[][] Protan = { new[] { 0.152286f, 1.052583f, -0.204868f }, new[] { 0.114503f, 0.786281f, 0.099216f }, new[] { -0.003882f, -0.048116f, 1.051998f } };
+    private static readonly float[][] Deutan = { new[] { 0.367322f, 0.860646f, -0.227968f }, new[] { 0.280085f, 0.672501f, 0.047413f }, new[] { -0.011820f, 0.042940f, 0.968881f } };
+    private static readonly float[][] Tritan = { new[] { 1.255528f, -0.076749f, -0.178779f }, new[] { -0.078411f, 0.930809f, 0.147602f }, new[] { 0.004733f, 0.691367f, 0.303900f } };
+
+    private static Vector3 Seen(Color c, float[][] m)
+    {
+        static float Lin(float v) => v <= 0.04045f ? v / 12.92f : MathF.Pow((v + 0.055f) / 1.055f, 2.4f);
+        var l = new Vector3(Lin(c.r), Lin(c.g), Lin(c.b));
+        var o = new Vector3(m[0][0] * l.X + m[0][1] * l.Y + m[0][2] * l.Z, m[1][0] * l.X + m[1][1] * l.Y + m[1][2] * l.Z, m[2][0] * l.X + m[2][1] * l.Y + m[2][2] * l.Z);
+        return Vector3.Clamp(o, Vector3.Zero, Vector3.One);
+    }
+
+    private static float Luminance(Vector3 l) => 0.2126f * l.X + 0.7152f * l.Y + 0.0722f * l.Z;
+
+    // The pair of each palette stays apart, by hue or by lightness, for the eyes it is made for.
+    [Theory]
+    [InlineData(MarkerPalette.RedGreen, "protan")]
+    [InlineData(MarkerPalette.RedGreen, "deutan")]
+    [InlineData(MarkerPalette.BlueYellow, "tritan")]
+    public void Each_palettes_animal_and_family_colours_stay_apart_for_the_eyes_it_is_made_for(MarkerPalette palette, string eyes)
+    {
+        var m = eyes switch { "protan" => Protan, "deutan" => Deutan, _ => Tritan };
+        foreach (var pick in new Func<MarkerRole, MarkerPalette, Color>[] { MarkerColours.Map, MarkerColours.Bar })
+        {
+            Vector3 animal = Seen(pick(MarkerRole.Animal, palette), m), family = Seen(pick(MarkerRole.Family, palette), m);
+            float la = Luminance(animal), lf = Luminance(family);
+            float contrast = (MathF.Max(la, lf) + 0.05f) / (MathF.Min(la, lf) + 0.05f);
+            float apart = Vector3.Distance(animal, family);
+            Assert.True(contrast >= 3f || apart >= 0.5f, $"{palette} for {eyes}: contrast {contrast:0.00}, distance {apart:0.00}");
+        }
+    }
+
+    [Theory]
+    [InlineData(MarkerPalette.Standard)]
+    [InlineData(MarkerPalette.RedGreen)]
+    [InlineData(MarkerPalette.BlueYellow)]
+    public void Animals_and_family_differ_by_shape_and_follow_the_chosen_palette(MarkerPalette palette)
+    {
+        using var r = new Rig();
+        AccessSettings.markerPalette.value = (int)palette;
+        r.Place("Tiger", new Vector2(15, 0), "Enemy");
+        r.Place("Mate", new Vector2(0, 12), "Ally");
+        r.Rescan();
+        var dots = r.view.creatures.Where(Rig.Shown).ToList();
+        Assert.Equal(2, dots.Count);
+        var foe = dots.Single(d => Near(d, MarkerColours.Map(MarkerRole.Animal, palette)));
+        var kin = dots.Single(d => Near(d, MarkerColours.Map(MarkerRole.Family, palette)));
+        Assert.NotNull(foe.sprite);
+        Assert.NotSame(foe.sprite, kin.sprite);
+
+        static bool Near(Image i, Color c) => MathF.Abs(i.color.r - c.r) + MathF.Abs(i.color.g - c.g) + MathF.Abs(i.color.b - c.b) < 1e-3f;
+    }
 }
