@@ -63,6 +63,11 @@ public sealed class RaylibPlatform : IPlatform
             CloseWhenOpen(audio);
             return null;
         }
+        if (options.icons is { } icons)
+        {
+            try { WindowIcon.Set(icons.GetAwaiter().GetResult()); }
+            catch (Exception e) { Log.Warning($"the window has no icon: {e.Message}"); }
+        }
         WorldRenderer world;
         try
         {
