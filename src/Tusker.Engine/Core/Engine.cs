@@ -34,6 +34,9 @@ public sealed class Engine : IDisposable
     /// <summary>This frame's input as the devices gave it, edges completed (read it, do not change it).</summary>
     public InputSnapshot input => inputNow;
 
+    /// <summary>This engine's input: the devices and the on-screen controls (what <see cref="Input"/> and <see cref="TouchInput"/> read).</summary>
+    public InputState inputState { get; } = new();
+
     private Scene _activeScene;
     private readonly Scene _persistent = new("DontDestroyOnLoad") { isLoaded = true };
     private readonly Stack<Scene> _buildTargets = new();
@@ -85,7 +88,6 @@ public sealed class Engine : IDisposable
         s_current?.Detach();
         s_current = this;
         Time.Reset();
-        Input.Reset();
         InputBindings.Reset();
         KeyRebinding.Invalidate();
         Application.quitCount = 0;
@@ -162,9 +164,9 @@ public sealed class Engine : IDisposable
                 inputNow.windowHeight = platform.height;
             }
             inputNow.CompleteEdges(inputBefore);
-            Input.OnFrame(inputNow, inputBefore);
+            inputState.OnFrame(inputNow, inputBefore);
             KeyRebinding.Sync();
-            TouchInput.BeginFrame(this);
+            inputState.BeginControls();
             RunServices(ServicePhase.Input);
             // after the UI's input step, so that a volume slider being dragged is heard in the same frame
             PlayerSettings.ApplyAudio(platform.audio);

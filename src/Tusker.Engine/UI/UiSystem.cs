@@ -100,7 +100,7 @@ public sealed class UiSystem : EngineService
             if (usable && HotkeyDown(b, out var key) && _hotkeysUsed.Add(key))
             {
                 _clicks.Add(b);
-                if (IsBackKey(key)) TouchInput.MarkBackTaken();
+                if (IsBackKey(key)) engine.inputState.MarkBackTaken();
             }
         }
         if (_focus.focused is null && InputBindings.Pressed(InputBindings.Confirm) && !ConfirmUsed())

@@ -150,18 +150,20 @@ internal sealed class EngineRenderer : IRenderer
         Log.Info($"{what} drawn {ms:F0} ms after start, {GC.CollectionCount(2)} gen-2 collections so far");
     }
 
-    /// <summary>Stretches the scaled 3D view over the top left <paramref name="width"/> x <paramref name="height"/> of the back buffer.</summary>
+    /// <summary>
+    /// Stretches the scaled 3D view over the top left <paramref name="width"/> x <paramref name="height"/> of the
+    /// back buffer, smoothing its edges on the way (the post pass), so that the scaled view is neither jagged nor blurred.
+    /// </summary>
     private void StretchView(int width, int height)
     {
         var tex = _target.Texture;
-        // Render textures are upside down in GL's convention: flip the source rectangle.
-        // The view covers the window and is opaque: copied without blending, which spares reading every pixel under it.
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableColorBlend();
-        RL.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height), new Rectangle(0, 0, width, height),
-            Vector2.Zero, 0f, Raylib_cs.Color.White);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
+        // The view covers the window and is opaque: drawn without blending, which spares reading every pixel under it.
+        // The window's size in pixels of its framebuffer, which a high-density display makes larger.
+        int rw = RL.GetRenderWidth(), rh = RL.GetRenderHeight();
+        int sw = System.Math.Max(RL.GetScreenWidth(), 1), sh = System.Math.Max(RL.GetScreenHeight(), 1);
+        Rlgl.Viewport(0, 0, width * rw / sw, height * rh / sh);
+        _world.Present(tex.Id, tex.Width, tex.Height, (passes & RenderPasses.Post) != 0);
+        Rlgl.Viewport(0, 0, rw, rh);
     }
 
     private void EnsureTarget(int width, int height)
@@ -235,7 +237,7 @@ internal sealed class EngineRenderer : IRenderer
         FitFog(ref look, far);
         bool sunShadows = (passes & RenderPasses.SunShadows) != 0 && reg.sun != null && reg.sun.isActiveAndEnabled
             && CastSunShadows(reg, view, look, width, height, profile);
-        _world.Begin(view, look, width, height, profile.cheapShading, profile.detailDistance, Time.time, sunShadows);
+        _world.Begin(view, look, width, height, profile.cheapShading, profile.detailDistance, Time.time, sunShadows, (passes & RenderPasses.Post) != 0);
         var renderers = reg.renderers;
         _transparent.Clear();
         // A static renderer that is fading leaves a gap in its chunk and is drawn blended on its own.

@@ -6,7 +6,7 @@ internal sealed class WorldProgram
     public readonly WorldFeatures features;
     public readonly ShaderProgram shader;
     public readonly int uViewProj, uModel, uNormalMatrix, uTint, uMode, uCameraPos, uSunDir, uSunColor,
-        uSkyAmbient, uGroundAmbient, uFogColor, uFog, uWrap, uTexture, uTime, uShadowViewProj, uShadowMap, uShadowTexel, uShadowNormalOffset, uDetailMap, uZenith, uHorizon, uBones;
+        uSkyAmbient, uGroundAmbient, uFogColor, uFog, uWrap, uTexture, uTime, uShadowViewProj, uShadowMap, uShadowTexel, uShadowNormalOffset, uDetailMap, uZenith, uHorizon, uGrade, uBones;
 
     public WorldProgram(WorldFeatures features)
     {
@@ -41,6 +41,7 @@ internal sealed class WorldProgram
         uDetailMap = shader.Location("uDetailMap");
         uZenith = shader.Location("uZenith");
         uHorizon = shader.Location("uHorizon");
+        uGrade = shader.Location("uGrade");
         uBones = shader.Location("uBones");
     }
 }

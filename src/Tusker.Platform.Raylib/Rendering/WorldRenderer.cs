@@ -36,7 +36,10 @@ internal sealed class WorldRenderer
     private readonly uint _softTexture;
     private readonly uint _detailTexture;
 
-    private readonly int _sInvViewProj, _sCameraPos, _sSunDir, _sSunColor, _sZenith, _sHorizon, _sGround, _sSunSize;
+    private readonly int _sInvViewProj, _sCameraPos, _sSunDir, _sSunColor, _sZenith, _sHorizon, _sGround, _sSunSize, _sGrade;
+    private readonly ShaderProgram _post;
+    private readonly int _pScene, _pTexel;
+    private float _grade = 1f;
 
     private Matrix4x4 _viewProj;
     private Frustum _frustum;
@@ -79,6 +82,10 @@ internal sealed class WorldRenderer
         _sHorizon = _sky.Location("uHorizon");
         _sGround = _sky.Location("uGround");
         _sSunSize = _sky.Location("uSunSize");
+        _sGrade = _sky.Location("uGrade");
+        _post = new ShaderProgram(WorldShaderSource.SkyVertex, WorldShaderSource.PostFragment);
+        _pScene = _post.Location("uScene");
+        _pTexel = _post.Location("uTexel");
 
         // One triangle that covers the whole screen.
         Span<GpuVertex> tri = stackalloc GpuVertex[3];
@@ -95,9 +102,11 @@ internal sealed class WorldRenderer
     /// <param name="detailDistance">static cells further than this are drawn from their far layer (coarse props)</param>
     /// <param name="time">seconds of game time, for what moves in the shaders (wind, water)</param>
     /// <param name="sunShadows">surfaces receive the sun's shadow map drawn by the last <see cref="BeginSunShadows"/> pass</param>
-    public void Begin(in CameraView camera, in SceneLook look, int width, int height, bool cheap = false, float detailDistance = float.PositiveInfinity, float time = 0f, bool sunShadows = false)
+    /// <param name="grade">the frame's finish (highlight roll-off and colour grade) on every surface and the sky</param>
+    public void Begin(in CameraView camera, in SceneLook look, int width, int height, bool cheap = false, float detailDistance = float.PositiveInfinity, float time = 0f, bool sunShadows = false, bool grade = true)
     {
         _time = time;
+        _grade = grade ? 1f : 0f;
         _detailReach = detailDistance * detailDistance;
         Rlgl.DrawRenderBatchActive();
         drawCalls = 0;
@@ -174,6 +183,7 @@ internal sealed class WorldRenderer
             ShaderProgram.Set(p.uShadowMap, 1);
         }
         ShaderProgram.Set(p.uDetailMap, 2);
+        ShaderProgram.Set(p.uGrade, _grade);
         ShaderProgram.Set(p.uZenith, Rgb(_look.zenith));
         ShaderProgram.Set(p.uHorizon, Rgb(_look.horizon));
         BindExtraMaps();
@@ -206,12 +216,39 @@ internal sealed class WorldRenderer
         ShaderProgram.Set(_sHorizon, Rgb(_look.horizon));
         ShaderProgram.Set(_sGround, Rgb(_look.groundHorizon));
         ShaderProgram.Set(_sSunSize, MathF.Max(_look.sunSize, 0.0001f));
+        ShaderProgram.Set(_sGrade, _grade);
         _fullScreen.Draw();
         drawCalls++;
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableColorBlend();
         UseWorld();
+    }
+
+    /// <summary>
+    /// Draws a view rendered into <paramref name="texture"/> (<paramref name="width"/> x <paramref name="height"/>)
+    /// over the whole of the current target, opaque, with its edges smoothed when <paramref name="antialias"/>.
+    /// Call inside the frame, outside <see cref="Begin"/> and <see cref="End"/>.
+    /// </summary>
+    public void Present(uint texture, int width, int height, bool antialias)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableBackfaceCulling();
+        _post.Use();
+        ShaderProgram.Set(_pScene, 0);
+        ShaderProgram.Set(_pTexel, new Vector3(1f / System.Math.Max(width, 1), 1f / System.Math.Max(height, 1), antialias ? 1f : 0f));
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(texture);
+        _fullScreen.Draw();
+        drawCalls++;
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
+        Rlgl.DisableTexture();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullBack);
+        Rlgl.EnableColorBlend();
     }
 
     /// <summary>Draws the merged static chunks that meet the view, the nearest first so that the depth test spares hidden pixels.</summary>
@@ -584,5 +621,6 @@ internal sealed class WorldRenderer
         _programs.Unload();
         _sunShadows.Unload();
         _sky.Unload();
+        _post.Unload();
     }
 }

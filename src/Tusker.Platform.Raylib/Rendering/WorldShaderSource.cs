@@ -249,9 +249,11 @@ internal static class WorldShaderSource
         {
             float sun = sunVisibility(worldPos, n);
         #ifdef CHEAP
-            float diffuse = clamp((dot(n, uSunDir) + uWrap) / (1.0 + uWrap), 0.0, 1.0) * sun;
+            // The same light curve as the full lighting, so that a grey hide stays grey rather than going white.
+            float diffuse = clamp((dot(n, uSunDir) + uWrap) / (1.0 + uWrap), 0.0, 1.0);
+            diffuse = diffuse * diffuse * (3.0 - 2.0 * diffuse) * sun;
             vec3 ambient = mix(uGroundAmbient, uSkyAmbient, n.y * 0.5 + 0.5);
-            return albedo * (ambient + uSunColor * diffuse) * 1.04;
+            return albedo * (ambient + uSunColor * diffuse);
         #else
             float ndl = dot(n, uSunDir);
             float diffuse = clamp((ndl + uWrap) / (1.0 + uWrap), 0.0, 1.0);
@@ -292,6 +294,7 @@ internal static class WorldShaderSource
         #endif
         }
 
+        """ + Finish + """
         #ifdef WATER
         // Water, blended premultiplied: what lies under it shows through by how shallow it is, tinted by
         // the water's colour, and the sky's reflection and the sun's glint lie on top, stronger at a grazing look.
@@ -324,7 +327,7 @@ internal static class WorldShaderSource
             float alpha = 1.0 - through * (1.0 - fresnel) * (1.0 - foam * 0.5);
             float f = fogFactor(dist);
             vec3 fogCol = fogColour(v);
-            finalColor = vec4(mix(fogCol * alpha, col, f), alpha);
+            finalColor = vec4(finish(mix(fogCol, col / max(alpha, 0.001), f)) * alpha, alpha);
         }
         #else
         void main()
@@ -342,11 +345,11 @@ internal static class WorldShaderSource
             {
                 vec3 n = normalize(vNormal);
                 vec3 lit = shadeLit(surfaceDetail(albedo.rgb, n, vWorld), n, vWorld);
-                finalColor = vec4(mix(fogColour(toEye / max(dist, 0.0001)), lit, f), albedo.a);
+                finalColor = vec4(finish(mix(fogColour(toEye / max(dist, 0.0001)), lit, f)), albedo.a);
             }
             else if (uMode == 1)
             {
-                finalColor = vec4(mix(uFogColor, albedo.rgb, f), albedo.a * mix(0.3, 1.0, f));
+                finalColor = vec4(finish(mix(uFogColor, albedo.rgb, f)), albedo.a * mix(0.3, 1.0, f));
             }
             else if (uMode == 2)
             {
@@ -359,6 +362,55 @@ internal static class WorldShaderSource
         }
         #endif
         #endif
+        """;
+
+    // The frame's finish: highlights roll off softly instead of clipping, the shade leans a little cool
+    // and the light a little warm, and colours gain a touch of saturation. uGrade 0 leaves it out.
+    private const string Finish = """
+        uniform float uGrade;
+        vec3 finish(vec3 c)
+        {
+            if (uGrade < 0.5) return c;
+            vec3 t = max(c - 0.8, 0.0) * 5.0;
+            c = min(c, 0.8) + 0.2 * t / (1.0 + t);
+            float l = dot(c, vec3(0.299, 0.587, 0.114));
+            c = mix(vec3(l), c, 1.08);
+            c += vec3(-0.012, 0.0, 0.02) * (1.0 - l) + vec3(0.02, 0.008, -0.018) * l;
+            return clamp(c, 0.0, 1.0);
+        }
+
+        """;
+
+    /// <summary>The scaled 3D view stretched over the window, with its edges smoothed (uTexel.z 1) by following them across a few texels.</summary>
+    public const string PostFragment = """
+        #version 330
+        in vec2 vNdc;
+        uniform sampler2D uScene;
+        // x, y one source texel in uv; z 1 to smooth edges.
+        uniform vec3 uTexel;
+        out vec4 finalColor;
+        float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
+        void main()
+        {
+            vec2 uv = vNdc * 0.5 + 0.5;
+            vec3 m = texture(uScene, uv).rgb;
+            if (uTexel.z < 0.5) { finalColor = vec4(m, 1.0); return; }
+            vec2 t = uTexel.xy;
+            vec3 nw = texture(uScene, uv + vec2(-t.x, t.y)).rgb, ne = texture(uScene, uv + t).rgb;
+            vec3 sw = texture(uScene, uv - t).rgb, se = texture(uScene, uv + vec2(t.x, -t.y)).rgb;
+            float lm = luma(m), lnw = luma(nw), lne = luma(ne), lsw = luma(sw), lse = luma(se);
+            float lo = min(lm, min(min(lnw, lne), min(lsw, lse)));
+            float hi = max(lm, max(max(lnw, lne), max(lsw, lse)));
+            // Flat areas, most of a frame, keep their pixel.
+            if (hi - lo < max(0.06, hi * 0.125)) { finalColor = vec4(m, 1.0); return; }
+            vec2 dir = vec2(-((lnw + lne) - (lsw + lse)), (lnw + lsw) - (lne + lse));
+            float reduce = max((lnw + lne + lsw + lse) * 0.03125, 1.0 / 128.0);
+            dir = clamp(dir / (min(abs(dir.x), abs(dir.y)) + reduce), -8.0, 8.0) * t;
+            vec3 a = 0.5 * (texture(uScene, uv - dir * 0.1667).rgb + texture(uScene, uv + dir * 0.1667).rgb);
+            vec3 b = a * 0.5 + 0.25 * (texture(uScene, uv - dir * 0.5).rgb + texture(uScene, uv + dir * 0.5).rgb);
+            float lb = luma(b);
+            finalColor = vec4(lb < lo || lb > hi ? a : b, 1.0);
+        }
         """;
 
     public const string SkyVertex = """
@@ -384,6 +436,7 @@ internal static class WorldShaderSource
         uniform vec3 uGround;
         uniform float uSunSize;
         out vec4 finalColor;
+        """ + Finish + """
         void main()
         {
             vec4 far = vec4(vNdc, 1.0, 1.0) * uInvViewProj;
@@ -397,7 +450,7 @@ internal static class WorldShaderSource
             float s2 = s * s, s4 = s2 * s2, s8 = s4 * s4, s16 = s8 * s8, s32 = s16 * s16;
             float glow = s32 * s32 * 0.5 + s8 * 0.25;
             col += uSunColor * (glow + disc * 1.2);
-            finalColor = vec4(col, 1.0);
+            finalColor = vec4(finish(col), 1.0);
         }
         """;
 }
