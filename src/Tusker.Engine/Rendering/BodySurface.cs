@@ -42,15 +42,36 @@ public sealed class BodySurface
         if (mesh.vertexCount > 0) _attachments.Add((bone, mesh, place));
     }
 
+    // The blobs' reach boxes, worked out once per build: the field is asked for at every grid point.
+    private Vector3[] _reachMin = Array.Empty<Vector3>(), _reachMax = Array.Empty<Vector3>();
+    private int _reachCount = -1;
+
+    private void PrepareReach()
+    {
+        if (_reachCount == _blobs.Count) return;
+        _reachMin = new Vector3[_blobs.Count];
+        _reachMax = new Vector3[_blobs.Count];
+        for (int i = 0; i < _blobs.Count; i++)
+        {
+            var r = _blobs[i].reach;
+            _reachMin[i] = r.min;
+            _reachMax[i] = r.max;
+        }
+        _reachCount = _blobs.Count;
+    }
+
     /// <summary>The field at <paramref name="p"/>: negative inside the body.</summary>
     public float Field(Vector3 p)
     {
+        PrepareReach();
         float d = float.MaxValue;
         bool any = false;
-        foreach (var b in _blobs)
+        var blobs = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_blobs);
+        for (int i = 0; i < blobs.Length; i++)
         {
-            var r = b.reach;
-            if (!r.Contains(p)) continue;
+            Vector3 lo = _reachMin[i], hi = _reachMax[i];
+            if (p.X < lo.X || p.Y < lo.Y || p.Z < lo.Z || p.X > hi.X || p.Y > hi.Y || p.Z > hi.Z) continue;
+            ref readonly var b = ref blobs[i];
             float di = b.Distance(p);
             if (!any) { d = di; any = true; continue; }
             d = SmoothMin(d, di, b.blend);
@@ -244,16 +265,20 @@ public sealed class BodySurface
         return mesh;
     }
 
+    private float[] _distances = Array.Empty<float>();
+
     /// <summary>The four bones that count most at <paramref name="p"/> and the solids' colour blended there.</summary>
     private (BoneWeight4 weights, Color colour) Influence(Vector3 p, Span<float> share)
     {
         share.Clear();
         float nearest = float.MaxValue;
-        foreach (var b in _blobs) nearest = MathF.Min(nearest, b.Distance(p));
+        if (_distances.Length < _blobs.Count) _distances = new float[_blobs.Count];
+        for (int i = 0; i < _blobs.Count; i++) nearest = MathF.Min(nearest, _distances[i] = _blobs[i].Distance(p));
         float r = 0, g = 0, bl = 0, total = 0;
-        foreach (var b in _blobs)
+        for (int i = 0; i < _blobs.Count; i++)
         {
-            float d = b.Distance(p) - nearest;
+            var b = _blobs[i];
+            float d = _distances[i] - nearest;
             float width = MathF.Max(b.blend, 0.02f) * 0.5f;
             if (d > width * 6f) continue;
             float w = MathF.Exp(-d / width);
