@@ -314,14 +314,15 @@ public sealed class UiSystem : EngineService
         }
 
         int w = Math.Max(1, engine.platform.width), h = Math.Max(1, engine.platform.height);
-        float s = Canvas.ScaleFor(w, h);
-        var canvasRect = new UiRect(0f, 0f, w / s, h / s);
+        int percent = PlayerSettings.uiScale.value;
         int firstLive = 0;
         for (int i = _roots.Count - 1; i >= 0; i--)
             if (_roots[i].exclusive) { firstLive = i; break; }
         for (int i = 0; i < _roots.Count; i++)
         {
             var c = _roots[i];
+            float s = Canvas.ScaleFor(w, h, percent, c.minimumSize);
+            var canvasRect = new UiRect(0f, 0f, w / s, h / s);
             c.scaleFactor = s;
             c.size = canvasRect.size;
             _visiting = c;

@@ -118,6 +118,7 @@ internal sealed class EngineRenderer : IRenderer
             _drawingInto = 0;
             DrawWorld(engine, width, height, profile);
         }
+        if (view) ApplyBrightness(width, height);
         _ui?.Draw(engine);
         bool ui = (_ui?.drawnCommands ?? 0) > 0;
         drawOverlay?.Invoke(engine);
@@ -148,6 +149,26 @@ internal sealed class EngineRenderer : IRenderer
         logged = true;
         double ms = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds;
         Log.Info($"{what} drawn {ms:F0} ms after start, {GC.CollectionCount(2)} gen-2 collections so far");
+    }
+
+    private const int GlZero = 0, GlOne = 1, GlDstColor = 0x0306, GlFuncAdd = 0x8006;
+
+    /// <summary>
+    /// The player's brightness for the 3D view: the view's colours multiplied by it, by one quad over the
+    /// view before the HUD is drawn (darker: colour times a grey; brighter: colour plus colour times a grey).
+    /// </summary>
+    private static void ApplyBrightness(int width, int height)
+    {
+        float b = PlayerSettings.brightness.value / 100f;
+        if (MathF.Abs(b - 1f) < 0.005f) return;
+        float grey = b < 1f ? b : b - 1f;
+        byte g = (byte)System.Math.Clamp((int)MathF.Round(grey * 255f), 0, 255);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetBlendFactors(GlDstColor, b < 1f ? GlZero : GlOne, GlFuncAdd);
+        Rlgl.SetBlendMode(BlendMode.Custom);
+        RL.DrawRectangle(0, 0, width, height, new Raylib_cs.Color(g, g, g, (byte)255));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
     }
 
     /// <summary>
