@@ -256,7 +256,8 @@ internal sealed class EngineRenderer : IRenderer
         };
         var look = LookFromSettings.Read(reg.sun);
         FitFog(ref look, far);
-        bool sunShadows = (passes & RenderPasses.SunShadows) != 0 && reg.sun != null && reg.sun.isActiveAndEnabled
+        // The sun casts, or at night the moon.
+        bool sunShadows = (passes & RenderPasses.SunShadows) != 0 && (reg.sun != null || look.night)
             && CastSunShadows(reg, view, look, width, height, profile);
         _world.Begin(view, look, width, height, profile.cheapShading, profile.detailDistance, Time.time, sunShadows, (passes & RenderPasses.Post) != 0);
         var renderers = reg.renderers;
