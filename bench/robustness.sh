@@ -1,9 +1,10 @@
 #!/usr/bin/env bash
 # The store, the lock, the display and the output checks at full size (CI runs the same tests smaller).
-# Prints one figure per experiment. Usage: bash bench/robustness.sh [FLIPS] [KILLS] [COPY_RUNS] [REPEATS]
+# Prints one figure per experiment. Usage: bash bench/robustness.sh [FLIPS] [KILLS] [COPY_RUNS] [REPEATS] [MUTANTS]
+# (bench/disk-full.sh, run as root, fills a small tmpfs under the game; bench/window-keys.sh plays the window keys.)
 set -uo pipefail
 cd "$(dirname "$0")/.."
-flips=${1:-20000} kills=${2:-1000} copies=${3:-20} repeats=${4:-5}
+flips=${1:-20000} kills=${2:-1000} copies=${3:-20} repeats=${4:-5} mutants=${5:-3000}
 
 dotnet build Tusker.slnx -c Debug -v quiet -nologo >/dev/null || { echo "build failed"; exit 1; }
 
@@ -21,6 +22,8 @@ run "hostile and broken store files" "FullyQualifiedName~PrefStoreDamageTests|Fu
 run "kill -9 during writes ($kills kills)" "FullyQualifiedName~A_kill_during_writes" tests/Tusker.ProcessTests TUSKER_STORE_KILLS="$kills"
 run "folder flushed after each rename (strace)" "FullyQualifiedName~flush_of_its_folder" tests/Tusker.ProcessTests
 run "two copies on one folder ($copies runs)" "FullyQualifiedName~TwoCopiesTests" tests/Tusker.ProcessTests TUSKER_TWO_COPY_RUNS="$copies"
+run "damaged and costly records replayed ($mutants)" "FullyQualifiedName~MutatedRecordTests" tests/Tusker.ProcessTests TUSKER_MUTATED_RECORDS="$mutants"
+run "outputs at devices, pipes, folders and links; --replay on what is not a record" "FullyQualifiedName~OutputPathTests|FullyQualifiedName~HostileReplayTests" tests/Tusker.ProcessTests
 for i in $(seq 1 "$repeats"); do
   run "unusable displays, round $i" "FullyQualifiedName~FailingDisplayTests" tests/Tusker.ProcessTests
   run "failing standard output and error, round $i" "FullyQualifiedName~FailingOutputTests" tests/Tusker.ProcessTests

@@ -63,6 +63,11 @@ public sealed class RaylibPlatform : IPlatform
             CloseWhenOpen(audio);
             return null;
         }
+        if (options.icons is { } icons)
+        {
+            try { WindowIcon.Set(icons.GetAwaiter().GetResult()); }
+            catch (Exception e) { Log.Warning($"the window has no icon: {e.Message}"); }
+        }
         WorldRenderer world;
         try
         {
@@ -87,6 +92,13 @@ public sealed class RaylibPlatform : IPlatform
         try { audio.GetAwaiter().GetResult().Dispose(); }
         catch (Exception e) { Log.Warning($"closing the sound device failed: {e.Message}"); }
     }
+
+    /// <summary>
+    /// What ends the run when the display connection is lost under the window (the display server killed it):
+    /// called from inside the window library, which cannot go on; the process then exits with status 0.
+    /// A window destroyed from outside instead shows as a close request.
+    /// </summary>
+    public static void WhenConnectionLost(Action finish) => WindowLoss.connectionLost = finish;
 
     public string name => "raylib";
 

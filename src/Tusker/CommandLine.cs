@@ -86,16 +86,16 @@ public sealed class CommandLine
                 case "--fullscreen": o.fullscreen = true; o.windowGiven = true; break;
                 case "--verbose": o.verbose = true; break;
                 case "--bot-idle": o.botIdle = true; break;
-                case "--replay": o.replay = NonEmpty(a, Value()); break;
+                case "--replay": o.replay = PathValue(a, Value()); break;
                 case "--replay-check": o.replayCheck = true; break;
                 case "--no-record": o.noRecord = true; break;
                 case "--help" or "-h": o.help = true; break;
                 case "--version": o.version = true; break;
-                case "--data-dir": o.dataDir = NonEmpty(a, Value()); break;
+                case "--data-dir": o.dataDir = PathValue(a, Value()); break;
                 case "--scene": o.scene = NonEmpty(a, Value()); break;
-                case "--screenshot": o.screenshot = NonEmpty(a, Value()); break;
-                case "--sound-journal": o.soundJournal = NonEmpty(a, Value()); break;
-                case "--state-file": o.stateFile = NonEmpty(a, Value()); break;
+                case "--screenshot": o.screenshot = PathValue(a, Value()); break;
+                case "--sound-journal": o.soundJournal = PathValue(a, Value()); break;
+                case "--state-file": o.stateFile = PathValue(a, Value()); break;
                 case "--level": o.level = Int(a, Value(), 0, 10); break;
                 case "--frames": o.frames = Int(a, Value(), 1, int.MaxValue); break;
                 case "--seed": o.seed = Int(a, Value(), int.MinValue, int.MaxValue); break;
@@ -120,6 +120,18 @@ public sealed class CommandLine
 
     private static string NonEmpty(string name, string v)
         => string.IsNullOrWhiteSpace(v) ? throw new CommandLineException($"{name} needs a non-empty value") : v;
+
+    /// <summary>The longest path the game takes: what Linux lets a path be.</summary>
+    public const int LongestPath = 4096;
+
+    // A path no system can open is refused here, in one line, rather than echoed whole by every message about it later.
+    private static string PathValue(string name, string v)
+    {
+        NonEmpty(name, v);
+        if (v.Length > LongestPath)
+            throw new CommandLineException($"{name} takes a path of at most {LongestPath} characters, not {CommandLineException.Quote(v)}");
+        return v;
+    }
 
     private static int Int(string name, string v, int min, int max)
     {

@@ -17,8 +17,12 @@ internal static class DesktopPlatform
             (width, height) = PlayerSettings.windowSizes[PlayerSettings.windowSize.value];
             fullscreen = PlayerSettings.fullscreen.isOn;
         }
-        return new RaylibPlatformOptions(width, height, fullscreen, Application.dataPath, o.soundJournal, msaa, o.maxFps);
+        return new RaylibPlatformOptions(width, height, fullscreen, Application.dataPath, o.soundJournal, msaa, o.maxFps,
+            Task.Run(() => Array.ConvertAll(Tusker.Content.GameIcon.WindowSizes, Tusker.Content.GameIcon.Paint)));
     }
+
+    /// <summary>Ends the run with <paramref name="finish"/> (its record's end) if the display connection is lost.</summary>
+    public static void WhenConnectionLost(Action finish) => RaylibPlatform.WhenConnectionLost(finish);
 
     /// <summary>Opens the window; null (after one clear line) when it cannot.</summary>
     public static IPlatform? Open(RaylibPlatformOptions options) => RaylibPlatform.Open(options);

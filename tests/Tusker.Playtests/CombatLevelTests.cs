@@ -184,4 +184,26 @@ public sealed class CombatLevelTests
         scene.Run(1f);
         Assert.Equal(shown, scene.gm.HealthBar!.activeInHierarchy);
     }
+
+    [Fact]
+    public void The_first_fight_tells_the_attack_keys_and_the_aim_assist_until_two_attacks_and_never_again()
+    {
+        using var scene = new GameplayScene(1);
+        scene.ConfirmInfoBox();
+        scene.Run(0.2f);
+        var hint = scene.gm.GetComponent<CombatHint>()!;
+        var text = hint.HintText!;
+        Assert.True(hint.Panel!.activeInHierarchy);
+        Assert.Contains("Aim assist", text.text);
+        Assert.Contains("J", text.text);
+
+        var input = scene.platform.scriptedInput;
+        for (int i = 0; i < 2; i++)
+        {
+            input.Tap(KeyCode.J);
+            scene.Run(0.8f);
+        }
+        Assert.False(hint.Panel.activeInHierarchy);
+        Assert.Equal(1, PrefStore.GetInt(PrefKeys.CombatHintShown));
+    }
 }

@@ -166,6 +166,9 @@ public sealed class FocusNavigationTests
         }
         Assert.True(gm.InfoBox!.gameObject.activeInHierarchy);
         s.Frames(2);
+        // the first Enter while the task text types shows it whole; the next closes the box
+        Enter("OK");
+        Assert.True(gm.InfoBox.gameObject.activeInHierarchy);
         Enter("OK");
         Assert.False(gm.InfoBox.gameObject.activeInHierarchy);
         Assert.True(gm.ButonsCanvas!.gameObject.activeInHierarchy);

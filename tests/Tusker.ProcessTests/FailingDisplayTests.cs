@@ -43,6 +43,10 @@ public sealed class FailingDisplayTests : IDisposable
     {
         using var x = VirtualDisplay.Start();
         var env = new Dictionary<string, string?> { ["DISPLAY"] = x.name, ["MESA_GL_VERSION_OVERRIDE"] = "2.1", ["LIBGL_ALWAYS_SOFTWARE"] = "1" };
-        AssertCleanFailure(RunWindowed(env), "cannot create the window");
+        var o = RunWindowed(env);
+        AssertCleanFailure(o, "cannot create the window");
+        // what is needed and what was found
+        Assert.Contains("needs GL 3.3 or newer", o.stderr);
+        Assert.Contains("offers GL 2.1", o.stderr);
     }
 }

@@ -36,6 +36,10 @@ public sealed class FailingOutputTests : IDisposable
     [InlineData("--scene")]
     [InlineData("--level")]
     [InlineData("--size")]
+    [InlineData("--data-dir")]
+    [InlineData("--state-file")]
+    [InlineData("--replay")]
+    [InlineData("--screenshot")]
     public void An_echoed_argument_is_cut_to_a_readable_line(string option)
     {
         string huge = new string('a', 100_000) + "\nsecond line";

@@ -7,7 +7,8 @@ namespace Tusker.Content;
 /// <summary>
 /// Keeps a creature's health bar over its head as the drawn camera sees it. The bar lives on a small
 /// canvas under the creature, so it goes with the creature; it hides when the head is behind the camera,
-/// off screen, too near or far away.
+/// off screen, too near or far away. It shrinks with distance, so its size tells how near its animal
+/// is, and an animal the player's next attack goes to has its bar lit.
 /// </summary>
 public sealed class OverheadBar : Behaviour
 {
@@ -17,6 +18,14 @@ public sealed class OverheadBar : Behaviour
     public float maxDistance = 60f;
     /// <summary>Closer than this the creature fills the view and its bar would float beside it.</summary>
     public float minDistance = 4.5f;
+    /// <summary>At this distance the bar has its built size; nearer it grows a little, further it shrinks.</summary>
+    public float fullSizeAt = 12f;
+    /// <summary>The track behind the fill, which lights while the animal is the player's target.</summary>
+    public Image? back;
+    public Color backColor = Color.white;
+    public static readonly Color TargetColor = new(1f, 0.86f, 0.25f, 1f);
+
+    private HealthBehaviour? _health;
 
     /// <summary>The parts of a built bar: the fill the health component shows, its track, and the hurt flash behind it.</summary>
     public readonly record struct Parts(Image fill, Image back, Image flash);
@@ -65,8 +74,12 @@ public sealed class OverheadBar : Behaviour
         ob.bar = rt;
         ob.canvas = c;
         ob.height = height;
+        ob.back = back;
+        ob.backColor = back.color;
         return new Parts(fill, back, flash);
     }
+
+    public override void Start() => _health = GetComponent<HealthBehaviour>();
 
     public override void LateUpdate()
     {
@@ -78,6 +91,14 @@ public sealed class OverheadBar : Behaviour
         {
             bar.anchoredPosition = at;
             shown = true;
+            bool lit = _health is not null && _health.targeted;
+            float size = Math.Clamp(fullSizeAt / depth, 0.45f, 1.15f) * (lit ? 1.2f : 1f);
+            bar.transform.localScale = new Vector3(size, size, 1f);
+            if (back is not null)
+            {
+                var want = lit ? TargetColor : backColor;
+                if (back.color != want) back.color = want;
+            }
         }
         if (bar.gameObject.activeSelf != shown) bar.gameObject.SetActive(shown);
     }

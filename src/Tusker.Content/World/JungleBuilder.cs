@@ -167,15 +167,43 @@ public static class JungleBuilder
         return grass;
     }
 
+    /// <summary>
+    /// The water's surface: the terrain's grid at the water level over every cell that dips below it, each
+    /// vertex knowing how deep the bed lies under it. Split as the terrain is, the depth runs to zero just
+    /// where the ground comes out of the water, so the shore fades in without a seam.
+    /// </summary>
     private static void Water(Transform parent)
     {
+        var heights = s_heights!;
+        int w = heights.GetLength(0), d = heights.GetLength(1);
         var mb = new MeshBuilder();
-        mb.Box(new Vector3(2 * WorldMap.Half, 0.02f, 2 * WorldMap.Half), Color.FromHex(0x2F8FC8));
+        var index = new int[w, d];
+        var detail = new List<Color>();
+        for (int x = 0; x < w; x++)
+            for (int z = 0; z < d; z++) index[x, z] = -1;
+        int Vertex(int x, int z)
+        {
+            if (index[x, z] >= 0) return index[x, z];
+            float depth = WorldMap.WaterLevel - heights[x, z];
+            detail.Add(new Color(0f, 0f, SurfaceKind.Water, Mathf.Clamp01(depth / 4f)));
+            return index[x, z] = mb.AddVertex(new Vector3(x * CellSize, 0f, z * CellSize), Vector3.UnitY, Color.FromHex(0x2F8FC8));
+        }
+        for (int z = 0; z + 1 < d; z++)
+            for (int x = 0; x + 1 < w; x++)
+            {
+                float lowest = MathF.Min(MathF.Min(heights[x, z], heights[x + 1, z]), MathF.Min(heights[x, z + 1], heights[x + 1, z + 1]));
+                if (lowest >= WorldMap.WaterLevel) continue;
+                int v00 = Vertex(x, z), v10 = Vertex(x + 1, z), v01 = Vertex(x, z + 1), v11 = Vertex(x + 1, z + 1);
+                mb.AddTriangle(v00, v01, v10);
+                mb.AddTriangle(v10, v01, v11);
+            }
         var go = new GameObject("Water", parent) { isStatic = true };
-        go.transform.position = new Vector3(0, WorldMap.WaterLevel, 0);
+        go.transform.position = new Vector3(-WorldMap.Half, WorldMap.WaterLevel, -WorldMap.Half);
         var r = go.AddComponent<MeshRenderer>();
-        r.mesh = mb.ToMesh("Water");
-        r.material = new Material(new Color(1, 1, 1, 0.78f), "water") { transparent = true };
+        var mesh = mb.ToMesh("Water");
+        mesh.detail = detail.ToArray();
+        r.mesh = mesh;
+        r.material = new Material(new Color(1, 1, 1, 0.78f), "water") { transparent = true, water = true };
     }
 
     /// <summary>Places a static prop mesh and, if <paramref name="solidRadius"/> is positive, records it as an obstacle with a trunk collider.</summary>

@@ -37,7 +37,7 @@ public sealed class TouchButton : TouchWidget
         if (!ReferenceEquals(_boundName, buttonName))
         {
             _boundName = buttonName ?? "";
-            _slot = TouchInput.IndexOf(_boundName);
+            _slot = Engine.Require().inputState.ControlIndex(_boundName);
         }
         bool held = (hasPointer && Input.GetMouseButton(0)) || pointerTapped;
         if (!held)
@@ -45,8 +45,8 @@ public sealed class TouchButton : TouchWidget
         if (!held)
             foreach (var b in boundGamepadButtons) if (Input.GetGamepadButtonHeldOrTapped(b)) { held = true; break; }
         SetHeld(held);
-        TouchInput.SetLive(_slot);
-        if (held) TouchInput.SetHeld(_slot);
+        Engine.Require().inputState.SetLive(_slot);
+        if (held) Engine.Require().inputState.SetHeld(_slot);
     }
 
     internal override void Rest() => SetHeld(false);

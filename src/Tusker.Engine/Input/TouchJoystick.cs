@@ -38,7 +38,7 @@ public sealed class TouchJoystick : TouchWidget
         }
         v = new Vector2(Math.Clamp(v.X, -1f, 1f), Math.Clamp(v.Y, -1f, 1f));
         value = v;
-        TouchInput.AddMove(v.X, v.Y);
+        Engine.Require().inputState.AddMove(v.X, v.Y);
         if (handle)
         {
             float refRadius = radius / MathF.Max(1e-4f, scale);

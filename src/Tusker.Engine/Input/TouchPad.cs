@@ -42,7 +42,7 @@ public sealed class TouchPad : TouchWidget
         }
         d *= PlayerSettings.cameraTurnScale;
         lookDelta = d;
-        TouchInput.AddLook(d.X, d.Y);
+        Engine.Require().inputState.AddLook(d.X, d.Y);
     }
 
     internal override void Rest() => lookDelta = Vector2.Zero;

@@ -13,6 +13,12 @@ public sealed class Material
     /// <summary>Drawn blended after opaque geometry.</summary>
     public bool transparent;
 
+    /// <summary>
+    /// A water surface: drawn blended with moving ripples, the sky's reflection and the sun's glint, clear
+    /// where shallow and coloured where deep (the mesh's detail alpha is the depth to the bed, 0..4 m).
+    /// </summary>
+    public bool water;
+
     public Material() { }
 
     public Material(Color color, string name = "Material")
@@ -21,5 +27,5 @@ public sealed class Material
         this.name = name;
     }
 
-    public Material Clone() => new() { name = name, color = color, mainTexture = mainTexture, unlit = unlit, transparent = transparent };
+    public Material Clone() => new() { name = name, color = color, mainTexture = mainTexture, unlit = unlit, transparent = transparent, water = water };
 }

@@ -41,6 +41,7 @@ public class AttackBehaviour : Behaviour
 
     public override void Update()
     {
+        MarkTarget();
         if (TouchInput.GetButtonDown("Fire1") && !attack)
         {
             if (PlayerSettings.aimAssist.isOn) AimAtNearest();
@@ -129,6 +130,37 @@ public class AttackBehaviour : Behaviour
     }
 
     private const float MaxEnemyRadius = 2f;
+
+    private HealthBehaviour? _marked;
+
+    /// <summary>The animal the next attack goes to, whose bar is lit: the one aim assist would turn to, or without it the one the sweep meets now.</summary>
+    public HealthBehaviour? target => _marked is not null && _marked ? _marked : null;
+
+    private void MarkTarget()
+    {
+        var now = PlayerSettings.aimAssist.isOn ? AimTarget() : Ahead();
+        if (ReferenceEquals(now, _marked)) return;
+        if (_marked is not null && _marked) _marked.targeted = false;
+        _marked = now;
+        if (now is not null) now.targeted = true;
+    }
+
+    /// <summary>The live enemy the sweep would meet along the forward axis right now, or null.</summary>
+    private HealthBehaviour? Ahead()
+    {
+        float radius = GetComponent<CharacterController>()?.radius ?? FallbackRadius;
+        var origin = transform.position + Vector3.UnitY * SweepHeight;
+        if (!Physics.SphereCast(origin, radius, transform.forward, out var met, MathF.Max(0f, hitRange), hitLayers, metAheadTag: EnemyTag)) return null;
+        if (met.collider is not { } c || !c.CompareTag(EnemyTag)) return null;
+        var health = c.GetComponentInParent<HealthBehaviour>();
+        return health is null || health.isDead ? null : health;
+    }
+
+    public override void OnDisable()
+    {
+        if (_marked is not null && _marked) _marked.targeted = false;
+        _marked = null;
+    }
 
     private OrbitCamera? _orbit;
 

@@ -21,6 +21,9 @@ public class HealthBehaviour : Behaviour
     private bool _dead;
     private bool _warned;
 
+    /// <summary>The player's next attack is aimed at this animal (its bar is lit for it).</summary>
+    public bool targeted { get; internal set; }
+
     /// <summary>True once the hit that emptied the bar has run the death steps.</summary>
     public bool isDead => _dead;
 

@@ -26,6 +26,8 @@ public static class PrefKeys
 
     /// <summary>1 once the first play of level 0 has shown its control hints to the end (a setting of the game's own).</summary>
     public const string HintsShown = Tusker.Engine.PlayerSettings.KeyPrefix + "HintsShown";
+    /// <summary>1 once the first fight's hint (attacks and aim assist) has been shown.</summary>
+    public const string CombatHintShown = Tusker.Engine.PlayerSettings.KeyPrefix + "CombatHintShown";
 
     // The player's accessibility choices (settings of the game's own, kept under the settings prefix).
     private const string Settings = Tusker.Engine.PlayerSettings.KeyPrefix;

@@ -488,7 +488,9 @@ public class GameManager : Behaviour
         if (want && !Cursor.locked)
         {
             Cursor.locked = true;
+            Cursor.visible = false;
             _pointerCaptured = true;
+            Log.Info("the pointer is captured for mouse look");
         }
         else if (!want && _pointerCaptured) FreePointer();
     }
@@ -498,6 +500,7 @@ public class GameManager : Behaviour
         _pointerCaptured = false;
         Cursor.locked = false;
         Cursor.visible = true;
+        Log.Info("the pointer is free");
     }
 
     public override void OnDisable()

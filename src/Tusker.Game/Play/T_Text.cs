@@ -7,6 +7,8 @@ namespace Tusker.Game;
 /// Types the level's task text into the information box, a letter every 0.04 s with a click, and
 /// freezes the world 3 s after the last letter until the box is confirmed. In a frame longer than a
 /// letter several letters come at once, with one click: clicks on the same sample would only add up.
+/// The box's OK goes through <see cref="Confirm"/>: while the text types, the first press shows it whole,
+/// and only the next confirms the box, so a task cannot be closed unread.
 /// </summary>
 public class T_Text : Behaviour
 {
@@ -20,6 +22,25 @@ public class T_Text : Behaviour
 
     private int _index;
     private int _tickFrame = -1;
+    private bool _whole;
+    private bool _started;
+
+    /// <summary>The text is still being typed.</summary>
+    public bool typing => _started && !_whole;
+
+    /// <summary>OK or Enter on the box: completes the text while it types, else confirms the box.</summary>
+    public void Confirm()
+    {
+        if (typing)
+        {
+            _whole = true;
+            if (MyText is not null) MyText.text = Statement;
+            ButtonClick();
+            Log.Info("task text shown whole");
+            return;
+        }
+        Gm?.InfoOK();
+    }
 
     public override void Start()
     {
@@ -35,7 +56,8 @@ public class T_Text : Behaviour
 
     private IEnumerator StartText()
     {
-        for (_index = 0; _index < Statement.Length; _index++)
+        _started = true;
+        for (_index = 0; _index < Statement.Length && !_whole; _index++)
         {
             if (MyText is not null) MyText.text += Statement[_index];
             if (_tickFrame != Time.frameCount)
@@ -45,6 +67,7 @@ public class T_Text : Behaviour
             }
             yield return new WaitForSeconds(LetterTime);
         }
+        _whole = true;
         yield return new WaitForSeconds(FreezeAfter);
         Time.timeScale = 0f;
     }

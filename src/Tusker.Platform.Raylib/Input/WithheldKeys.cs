@@ -23,25 +23,27 @@ internal static unsafe class WithheldKeys
     private static bool s_held;
     private static bool s_installed;
 
-    private const string SetterName = "glfwSetKeyCallback";
-    private static Task<nint>? s_setterSearch;
-
     /// <summary>True once F12 is kept from Raylib: the game reads it from <see cref="Drain"/> only.</summary>
     public static bool installed => s_installed;
 
     /// <summary>Starts looking for the callback setter on another thread (see <see cref="MouseButtonEvents.FindAhead"/>).</summary>
-    public static void FindAhead() => s_setterSearch ??= Task.Run(() => NativeSymbols.Find(SetterName));
+    public static void FindAhead() => WindowLibrary.FindAhead();
 
     public static void Install(nint window)
     {
         if (s_installed || window == 0) return;
+        if (OperatingSystem.IsWindows())
+        {
+            // The window's messages carry F12 there (see WindowsMessages), once the mouse has wrapped them.
+            s_installed = WindowsMessages.installed;
+            if (!s_installed) Log.Info("F12 also reaches Raylib's own screenshot key here: the window's messages cannot be read");
+            return;
+        }
         try
         {
-            nint found;
-            try { found = s_setterSearch?.Result ?? NativeSymbols.Find(SetterName); }
-            catch (AggregateException e) { throw e.GetBaseException(); }
-            var setter = (delegate* unmanaged[Cdecl]<nint, nint, nint>)found;
-            if (setter == null)
+            var setter = (delegate* unmanaged[Cdecl]<nint, nint, nint>)WindowLibrary.Function(WindowLibrary.SetKeyCallback);
+            window = WindowLibrary.OwnWindow(window);
+            if (setter == null || window == 0)
             {
                 Log.Info("F12 also reaches Raylib's own screenshot key here: this Raylib build does not show its window library");
                 return;
@@ -67,24 +69,30 @@ internal static unsafe class WithheldKeys
         }
     }
 
+    /// <summary>One F12 event: down (a first press, or a repeat while held) or up.</summary>
+    internal static void Record(bool down, bool repeat)
+    {
+        try
+        {
+            lock (s_gate)
+            {
+                if (down && !repeat && s_presses < 1000) s_presses++;
+                s_held = down;
+            }
+        }
+        catch
+        {
+            // Nothing may escape into native code.
+        }
+    }
+
     [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
     private static void OnKey(nint window, int key, int scancode, int action, int mods)
     {
         if (key == NativeF12)
         {
-            try
-            {
-                lock (s_gate)
-                {
-                    if (action == Press && s_presses < 1000) s_presses++;
-                    if (action == Press) s_held = true;
-                    else if (action == Release) s_held = false;
-                }
-            }
-            catch
-            {
-                // Nothing may escape into native code.
-            }
+            // The window library's actions: 0 release, 1 press, 2 repeat.
+            if (action is Press or Release or 2) Record(action != Release, repeat: action == 2);
             return;
         }
         var next = s_raylibCallback;

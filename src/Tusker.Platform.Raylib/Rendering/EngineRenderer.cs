@@ -36,19 +36,8 @@ internal sealed class EngineRenderer : IRenderer
     private long _lastViewAt;
     private bool _firstPictureLogged, _firstViewLogged;
     private readonly List<MeshRenderer> _members = new();
-    private Scene? _preparing;
-    private StaticWorld? _prepared;
-    private bool _preparedDone;
-    private int _prepareAt;
-    private readonly List<MeshRenderer> _candidates = new();
-    private readonly List<MeshRenderer> _uploads = new();
-    private readonly List<Texture2D> _textures = new();
-    /// <summary>The textures the prepared scene's meshes and particles are drawn with (null: none).</summary>
-    private readonly List<Texture2D?> _drawnTextures = new();
-    private int _uploadAt, _textureAt, _rehearsal;
+    private ScenePreparation? _preparation;
     private Mesh? _rehearsalMesh;
-    private readonly List<MeshRenderer> _preparedMembers = new();
-    private readonly List<StaticSlot> _preparedSlots = new();
     /// <summary>The framebuffer the 3D view is being drawn into (0: the window's).</summary>
     private uint _drawingInto;
 
@@ -64,7 +53,7 @@ internal sealed class EngineRenderer : IRenderer
     public WorldRenderer world => _world;
 
     /// <summary>The static world merged so far for the scene being prepared, until it is adopted or dropped.</summary>
-    internal StaticWorld? preparedStatic => _prepared;
+    internal StaticWorld? preparedStatic => _preparation?.world;
 
     public EngineRenderer(WorldRenderer world, UiOverlay? ui = null, bool softwareRenderer = false, bool multisampled = false)
     {
@@ -129,6 +118,7 @@ internal sealed class EngineRenderer : IRenderer
             _drawingInto = 0;
             DrawWorld(engine, width, height, profile);
         }
+        if (view) ApplyBrightness(width, height);
         _ui?.Draw(engine);
         bool ui = (_ui?.drawnCommands ?? 0) > 0;
         drawOverlay?.Invoke(engine);
@@ -161,18 +151,40 @@ internal sealed class EngineRenderer : IRenderer
         Log.Info($"{what} drawn {ms:F0} ms after start, {GC.CollectionCount(2)} gen-2 collections so far");
     }
 
-    /// <summary>Stretches the scaled 3D view over the top left <paramref name="width"/> x <paramref name="height"/> of the back buffer.</summary>
+    private const int GlZero = 0, GlOne = 1, GlDstColor = 0x0306, GlFuncAdd = 0x8006;
+
+    /// <summary>
+    /// The player's brightness for the 3D view: the view's colours multiplied by it, by one quad over the
+    /// view before the HUD is drawn (darker: colour times a grey; brighter: colour plus colour times a grey).
+    /// </summary>
+    private static void ApplyBrightness(int width, int height)
+    {
+        float b = PlayerSettings.brightness.value / 100f;
+        if (MathF.Abs(b - 1f) < 0.005f) return;
+        float grey = b < 1f ? b : b - 1f;
+        byte g = (byte)System.Math.Clamp((int)MathF.Round(grey * 255f), 0, 255);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetBlendFactors(GlDstColor, b < 1f ? GlZero : GlOne, GlFuncAdd);
+        Rlgl.SetBlendMode(BlendMode.Custom);
+        RL.DrawRectangle(0, 0, width, height, new Raylib_cs.Color(g, g, g, (byte)255));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+    }
+
+    /// <summary>
+    /// Stretches the scaled 3D view over the top left <paramref name="width"/> x <paramref name="height"/> of the
+    /// back buffer, smoothing its edges on the way (the post pass), so that the scaled view is neither jagged nor blurred.
+    /// </summary>
     private void StretchView(int width, int height)
     {
         var tex = _target.Texture;
-        // Render textures are upside down in GL's convention: flip the source rectangle.
-        // The view covers the window and is opaque: copied without blending, which spares reading every pixel under it.
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableColorBlend();
-        RL.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height), new Rectangle(0, 0, width, height),
-            Vector2.Zero, 0f, Raylib_cs.Color.White);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
+        // The view covers the window and is opaque: drawn without blending, which spares reading every pixel under it.
+        // The window's size in pixels of its framebuffer, which a high-density display makes larger.
+        int rw = RL.GetRenderWidth(), rh = RL.GetRenderHeight();
+        int sw = System.Math.Max(RL.GetScreenWidth(), 1), sh = System.Math.Max(RL.GetScreenHeight(), 1);
+        Rlgl.Viewport(0, 0, width * rw / sw, height * rh / sh);
+        _world.Present(tex.Id, tex.Width, tex.Height, (passes & RenderPasses.Post) != 0);
+        Rlgl.Viewport(0, 0, rw, rh);
     }
 
     private void EnsureTarget(int width, int height)
@@ -244,9 +256,10 @@ internal sealed class EngineRenderer : IRenderer
         };
         var look = LookFromSettings.Read(reg.sun);
         FitFog(ref look, far);
-        bool sunShadows = (passes & RenderPasses.SunShadows) != 0 && reg.sun != null && reg.sun.isActiveAndEnabled
+        // The sun casts, or at night the moon.
+        bool sunShadows = (passes & RenderPasses.SunShadows) != 0 && (reg.sun != null || look.night)
             && CastSunShadows(reg, view, look, width, height, profile);
-        _world.Begin(view, look, width, height, profile.cheapShading, profile.detailDistance, Time.time, sunShadows);
+        _world.Begin(view, look, width, height, profile.cheapShading, profile.detailDistance, Time.time, sunShadows, (passes & RenderPasses.Post) != 0);
         var renderers = reg.renderers;
         _transparent.Clear();
         // A static renderer that is fading leaves a gap in its chunk and is drawn blended on its own.
@@ -376,13 +389,30 @@ internal sealed class EngineRenderer : IRenderer
         }
     }
 
+    /// <summary>Stopwatch ticks spent filling skinned renderers' bone palettes since the renderer started.</summary>
+    public long skinningTicks;
+
     private void Draw(MeshRenderer r)
     {
         var mat = r.material;
+        if (mat != null && mat.water)
+        {
+            if ((passes & RenderPasses.Water) != 0) _world.DrawWater(r.mesh!, r.transform.localToWorldMatrix);
+            return;
+        }
         var mode = mat == null ? ShadingMode.Lit : mat.unlit ? ShadingMode.Unlit : ShadingMode.Lit;
         var c = mat?.color ?? Color.white;
         var t = r.tint;
         var color = new Color(c.r * t.r, c.g * t.g, c.b * t.b, c.a * t.a * r.fade);
+        if (r is SkinnedMeshRenderer skin && mode == ShadingMode.Lit && skin.canSkin && skin.bones.Length <= WorldShaderSource.MaxBones)
+        {
+            if (!_world.IsVisible(r.worldBounds)) return;
+            long start = System.Diagnostics.Stopwatch.GetTimestamp();
+            skin.UpdatePalette();
+            skinningTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;
+            _world.DrawSkinned(r.mesh!, r.transform.localToWorldMatrix, skin.palette, color, mat?.mainTexture);
+            return;
+        }
         _world.DrawMesh(r.mesh!, r.transform.localToWorldMatrix, color, mat?.mainTexture, mode);
     }
 
@@ -398,15 +428,15 @@ internal sealed class EngineRenderer : IRenderer
         bool adopted = false;
         foreach (var c in _gapped) c.gaps.Clear();
         _gapped.Clear();
-        if (_prepared != null && _preparedDone && _preparing == active && AllValid(_preparedMembers))
+        if (_preparation is { done: true } p && p.scene == active && AllValid(p.members))
         {
             foreach (var r in reg.renderers) r.rendererHandle = null;
-            sw.TakeFrom(_prepared);
+            sw.TakeFrom(p.world);
             _members.Clear();
-            for (int i = 0; i < _preparedMembers.Count; i++)
+            for (int i = 0; i < p.members.Count; i++)
             {
-                _preparedMembers[i].rendererHandle = _preparedSlots[i];
-                _members.Add(_preparedMembers[i]);
+                p.members[i].rendererHandle = p.slots[i];
+                _members.Add(p.members[i]);
             }
             adopted = true;
         }
@@ -420,7 +450,7 @@ internal sealed class EngineRenderer : IRenderer
         int added = 0;
         foreach (var r in reg.renderers)
         {
-            if (r.rendererHandle is StaticSlot || !Mergeable(r) || !r.isActiveAndEnabled) continue;
+            if (r.rendererHandle is StaticSlot || !ScenePreparation.Mergeable(r) || !r.isActiveAndEnabled) continue;
             var slot = sw.Place(r.mesh!, r.transform.localToWorldMatrix, r.material?.color ?? Color.white, r.material?.mainTexture);
             r.rendererHandle = slot;
             if (slot != null)
@@ -435,14 +465,7 @@ internal sealed class EngineRenderer : IRenderer
         Log.Debug($"static world: {sw.chunkCount} chunks, {sw.triangleCount} triangles ({(adopted ? "prepared while loading, " : "")}{added} renderers merged now)");
     }
 
-    private static bool Mergeable(MeshRenderer r)
-    {
-        if (r.mesh == null || !r.gameObject.isStatic) return false;
-        var mat = r.material;
-        return mat == null || (!mat.transparent && !mat.unlit);
-    }
-
-    private static bool AllValid(List<MeshRenderer> members)
+    private static bool AllValid(IReadOnlyList<MeshRenderer> members)
     {
         foreach (var m in members)
             if (m.IsDestroyed || !m.isActiveAndEnabled || !m.gameObject.isStatic) return false;
@@ -450,85 +473,21 @@ internal sealed class EngineRenderer : IRenderer
     }
 
     /// <summary>
-    /// Gets ready for a scene built in the background, a slice per call: merges and uploads its static
-    /// geometry, uploads its other meshes and its textures, then rehearses its first frame's kinds of draw.
+    /// Gets ready for a scene built in the background, a slice per call (see <see cref="ScenePreparation"/>);
+    /// true once it is ready.
     /// </summary>
     public bool PrepareScene(Scene scene, TimeSpan budget)
     {
-        if (_preparing != scene)
+        if (_preparation?.scene != scene)
         {
             DropPrepared();
-            _preparing = scene;
-            _prepared = new StaticWorld();
-            _preparedDone = false;
-            _prepareAt = _uploadAt = _textureAt = _rehearsal = 0;
-            _drawnTextures.Add(null);
-            foreach (var go in scene.objects)
-            {
-                var r = go.GetComponent<MeshRenderer>();
-                if (r != null && r.mesh != null)
-                {
-                    if (r.enabled && Mergeable(r) && ActiveInBuild(go)) _candidates.Add(r);
-                    else if (!r.gameObject.isStatic) _uploads.Add(r);
-                    if (r.material?.mainTexture is { } own) AddOnce(_textures, own);
-                }
-                var image = go.GetComponent<Tusker.Engine.Image>();
-                if (image?.sprite?.texture is { } tex) _textures.Add(tex);
-                var particles = go.GetComponent<ParticleSystem>();
-                if ((particles?.sprite?.texture ?? particles?.texture) is { } look) AddOnce(_drawnTextures, look);
-            }
-            foreach (var r in _candidates) AddOnce(_drawnTextures, r.material?.mainTexture);
-            foreach (var r in _uploads) AddOnce(_drawnTextures, r.material?.mainTexture);
+            _preparation = new ScenePreparation(this, scene);
         }
-        if (_preparedDone) return true;
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        bool firstOfCall = true;
-        for (; ; firstOfCall = false)
-        {
-            if (!firstOfCall && clock.Elapsed >= budget) return false;
-            if (_prepareAt < _candidates.Count)
-            {
-                var r = _candidates[_prepareAt++];
-                var slot = _prepared!.Place(r.mesh!, r.transform.localToWorldMatrix, r.material?.color ?? Color.white, r.material?.mainTexture);
-                if (slot == null) continue;
-                _preparedMembers.Add(r);
-                _preparedSlots.Add(slot);
-            }
-            else if (_uploadAt < _uploads.Count)
-            {
-                // Meshes drawn one by one and the UI's textures go up now too, not in the first frame of play.
-                _world.meshes.Get(_uploads[_uploadAt++].mesh!);
-            }
-            else if (_textureAt < _textures.Count)
-            {
-                _world.textures.Get(_textures[_textureAt++]);
-            }
-            else if (_prepared!.BuildStep())
-            {
-                // Merged a piece of the static world.
-            }
-            else if (!firstOfCall && _last != null && _rehearsal <= RehearsalPieces)
-            {
-                // A piece of the rehearsal is one driver compile that cannot be cut short: it gets a
-                // call of its own, at the start of a frame's slice.
-                return false;
-            }
-            else if (_last == null || !Rehearse(GraphicsSettings.Of(_last).profile, _rehearsal++))
-            {
-                _preparedDone = true;
-                _candidates.Clear();
-                _uploads.Clear();
-                _textures.Clear();
-                _drawnTextures.Clear();
-                return true;
-            }
-        }
+        return _preparation.Advance(budget);
     }
 
-    private static void AddOnce<T>(List<T> list, T item)
-    {
-        if (!list.Contains(item)) list.Add(item);
-    }
+    /// <summary>Whether a rehearsal can be drawn: only once the renderer has drawn a frame of its own.</summary>
+    internal bool canRehearse => _last != null;
 
     /// <summary>
     /// One piece of a rehearsal of the next scene's first frame, into the target that frame will draw
@@ -537,9 +496,10 @@ internal sealed class EngineRenderer : IRenderer
     /// of draw a view makes is made once now with a small triangle. A piece holds one new kind of draw
     /// at most. False once there is nothing left to rehearse.
     /// </summary>
-    private bool Rehearse(in QualityProfile profile, int piece)
+    internal bool Rehearse(int piece, IReadOnlyList<Texture2D?> drawnTextures)
     {
-        if (piece >= RehearsalPieces) return false;
+        if (piece >= RehearsalPieces || _last == null) return false;
+        var profile = GraphicsSettings.Of(_last).profile;
         int width = RL.GetScreenWidth(), height = RL.GetScreenHeight();
         float scale = System.Math.Clamp(profile.renderScale, QualityProfile.MinRenderScale, 1f);
         bool scaled = scale < 0.999f;
@@ -564,13 +524,13 @@ internal sealed class EngineRenderer : IRenderer
                 // Clearing the target, and the sky (a view without anything in it).
                 break;
             case 1:
-                foreach (var tex in _drawnTextures) _world.DrawMesh(_rehearsalMesh, at, Color.white, tex);
+                foreach (var tex in drawnTextures) _world.DrawMesh(_rehearsalMesh, at, Color.white, tex);
                 // Unlit materials switch the shader's mode.
                 _world.DrawMesh(_rehearsalMesh, at, Color.white, null, ShadingMode.Unlit);
                 break;
             case 2:
                 _world.BeginBlended();
-                foreach (var tex in _drawnTextures) _world.DrawMesh(_rehearsalMesh, at, new Color(1f, 1f, 1f, 0.5f), tex);
+                foreach (var tex in drawnTextures) _world.DrawMesh(_rehearsalMesh, at, new Color(1f, 1f, 1f, 0.5f), tex);
                 _world.DrawMesh(_rehearsalMesh, at, new Color(1f, 1f, 1f, 0.5f), null, ShadingMode.Unlit);
                 _world.EndBlended();
                 break;
@@ -581,7 +541,7 @@ internal sealed class EngineRenderer : IRenderer
             case 5:
                 var blend = piece == 4 ? BlendKind.Alpha : BlendKind.Additive;
                 _world.DrawBillboards(billboard, blend);
-                foreach (var tex in _drawnTextures)
+                foreach (var tex in drawnTextures)
                     if (tex != null) _world.DrawBillboards(billboard, blend, tex);
                 break;
             case 6:
@@ -597,7 +557,7 @@ internal sealed class EngineRenderer : IRenderer
         return true;
     }
 
-    private const int RehearsalPieces = 7;
+    internal const int RehearsalPieces = 7;
 
     /// <summary>A small triangle in front of the rehearsal's camera, wound both ways so that culling keeps one.</summary>
     private static Mesh RehearsalTriangle()
@@ -615,26 +575,9 @@ internal sealed class EngineRenderer : IRenderer
         return mesh;
     }
 
-    /// <summary>Whether an object of a scene still being built will be active once it wakes.</summary>
-    private static bool ActiveInBuild(GameObject go)
-    {
-        for (var t = go.transform; t != null; t = t.parent)
-            if (!t.gameObject.activeSelf) return false;
-        return true;
-    }
-
     private void DropPrepared()
     {
-        _prepared?.Clear();
-        _prepared = null;
-        _preparing = null;
-        _preparedDone = false;
-        _preparedMembers.Clear();
-        _preparedSlots.Clear();
-        _candidates.Clear();
-        _uploads.Clear();
-        _textures.Clear();
-        _drawnTextures.Clear();
-        _prepareAt = _uploadAt = _textureAt = _rehearsal = 0;
+        _preparation?.Drop();
+        _preparation = null;
     }
 }

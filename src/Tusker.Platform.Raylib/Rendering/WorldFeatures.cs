@@ -17,5 +17,7 @@ internal enum WorldFeatures
     Cheap = 16,
     /// <summary>Depth only, from the sun, for the shadow map.</summary>
     ShadowCaster = 32,
-    All = 63,
+    /// <summary>A water surface: ripples, reflection, glint and depth colour, blended premultiplied.</summary>
+    Water = 64,
+    All = 127,
 }

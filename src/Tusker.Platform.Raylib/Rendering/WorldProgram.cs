@@ -6,12 +6,19 @@ internal sealed class WorldProgram
     public readonly WorldFeatures features;
     public readonly ShaderProgram shader;
     public readonly int uViewProj, uModel, uNormalMatrix, uTint, uMode, uCameraPos, uSunDir, uSunColor,
-        uSkyAmbient, uGroundAmbient, uFogColor, uFog, uWrap, uTexture, uTime, uShadowViewProj, uShadowMap, uShadowTexel, uShadowNormalOffset, uDetailMap, uBones;
+        uSkyAmbient, uGroundAmbient, uFogColor, uFog, uWrap, uTexture, uTime, uShadowViewProj, uShadowMap, uShadowTexel, uShadowNormalOffset, uDetailMap, uZenith, uHorizon, uGrade, uBones;
 
     public WorldProgram(WorldFeatures features)
     {
         this.features = features;
-        shader = new ShaderProgram(WorldShaderSource.Compose(ShaderStage.Vertex, features), WorldShaderSource.Compose(ShaderStage.Fragment, features));
+        try
+        {
+            shader = new ShaderProgram(WorldShaderSource.Compose(ShaderStage.Vertex, features), WorldShaderSource.Compose(ShaderStage.Fragment, features));
+        }
+        catch (InvalidOperationException e)
+        {
+            throw new InvalidOperationException($"the world shader with features {features}: {e.Message}", e);
+        }
         uViewProj = shader.Location("uViewProj");
         uModel = shader.Location("uModel");
         uNormalMatrix = shader.Location("uNormalMatrix");
@@ -32,6 +39,9 @@ internal sealed class WorldProgram
         uShadowTexel = shader.Location("uShadowTexel");
         uShadowNormalOffset = shader.Location("uShadowNormalOffset");
         uDetailMap = shader.Location("uDetailMap");
+        uZenith = shader.Location("uZenith");
+        uHorizon = shader.Location("uHorizon");
+        uGrade = shader.Location("uGrade");
         uBones = shader.Location("uBones");
     }
 }

@@ -36,7 +36,10 @@ internal sealed class WorldRenderer
     private readonly uint _softTexture;
     private readonly uint _detailTexture;
 
-    private readonly int _sInvViewProj, _sCameraPos, _sSunDir, _sSunColor, _sZenith, _sHorizon, _sGround, _sSunSize;
+    private readonly int _sInvViewProj, _sCameraPos, _sSunDir, _sSunColor, _sZenith, _sHorizon, _sGround, _sSunSize, _sGrade, _sTime, _sNight, _sClouds;
+    private readonly ShaderProgram _post;
+    private readonly int _pScene, _pTexel;
+    private float _grade = 1f;
 
     private Matrix4x4 _viewProj;
     private Frustum _frustum;
@@ -67,6 +70,8 @@ internal sealed class WorldRenderer
             _programs.Get(lighting | WorldFeatures.Textured);
         }
         _programs.Get(WorldFeatures.ShadowCaster | WorldFeatures.Wind);
+        foreach (var lighting in new[] { WorldFeatures.Wind, WorldFeatures.Wind | WorldFeatures.Cheap, WorldFeatures.Wind | WorldFeatures.Shadows })
+            _programs.Get(lighting | WorldFeatures.Water);
         _p = _programs.Get(WorldFeatures.Textured);
         _sky = new ShaderProgram(WorldShaderSource.SkyVertex, WorldShaderSource.SkyFragment);
         _sInvViewProj = _sky.Location("uInvViewProj");
@@ -77,6 +82,13 @@ internal sealed class WorldRenderer
         _sHorizon = _sky.Location("uHorizon");
         _sGround = _sky.Location("uGround");
         _sSunSize = _sky.Location("uSunSize");
+        _sGrade = _sky.Location("uGrade");
+        _sTime = _sky.Location("uTime");
+        _sNight = _sky.Location("uNight");
+        _sClouds = _sky.Location("uClouds");
+        _post = new ShaderProgram(WorldShaderSource.SkyVertex, WorldShaderSource.PostFragment);
+        _pScene = _post.Location("uScene");
+        _pTexel = _post.Location("uTexel");
 
         // One triangle that covers the whole screen.
         Span<GpuVertex> tri = stackalloc GpuVertex[3];
@@ -93,9 +105,11 @@ internal sealed class WorldRenderer
     /// <param name="detailDistance">static cells further than this are drawn from their far layer (coarse props)</param>
     /// <param name="time">seconds of game time, for what moves in the shaders (wind, water)</param>
     /// <param name="sunShadows">surfaces receive the sun's shadow map drawn by the last <see cref="BeginSunShadows"/> pass</param>
-    public void Begin(in CameraView camera, in SceneLook look, int width, int height, bool cheap = false, float detailDistance = float.PositiveInfinity, float time = 0f, bool sunShadows = false)
+    /// <param name="grade">the frame's finish (highlight roll-off and colour grade) on every surface and the sky</param>
+    public void Begin(in CameraView camera, in SceneLook look, int width, int height, bool cheap = false, float detailDistance = float.PositiveInfinity, float time = 0f, bool sunShadows = false, bool grade = true)
     {
         _time = time;
+        _grade = grade ? 1f : 0f;
         _detailReach = detailDistance * detailDistance;
         Rlgl.DrawRenderBatchActive();
         drawCalls = 0;
@@ -172,6 +186,9 @@ internal sealed class WorldRenderer
             ShaderProgram.Set(p.uShadowMap, 1);
         }
         ShaderProgram.Set(p.uDetailMap, 2);
+        ShaderProgram.Set(p.uGrade, _grade);
+        ShaderProgram.Set(p.uZenith, Rgb(_look.zenith));
+        ShaderProgram.Set(p.uHorizon, Rgb(_look.horizon));
         BindExtraMaps();
         ShaderProgram.Set(p.uMode, 0);
         _tint = new Vector4(float.NaN);
@@ -202,12 +219,45 @@ internal sealed class WorldRenderer
         ShaderProgram.Set(_sHorizon, Rgb(_look.horizon));
         ShaderProgram.Set(_sGround, Rgb(_look.groundHorizon));
         ShaderProgram.Set(_sSunSize, MathF.Max(_look.sunSize, 0.0001f));
+        ShaderProgram.Set(_sGrade, _grade);
+        ShaderProgram.Set(_sTime, _time);
+        ShaderProgram.Set(_sNight, _look.night ? 1f : 0f);
+        ShaderProgram.Set(_sClouds, 0);
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(_detailTexture);
+        _boundTexture = uint.MaxValue;
         _fullScreen.Draw();
         drawCalls++;
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableColorBlend();
         UseWorld();
+    }
+
+    /// <summary>
+    /// Draws a view rendered into <paramref name="texture"/> (<paramref name="width"/> x <paramref name="height"/>)
+    /// over the whole of the current target, opaque, with its edges smoothed when <paramref name="antialias"/>.
+    /// Call inside the frame, outside <see cref="Begin"/> and <see cref="End"/>.
+    /// </summary>
+    public void Present(uint texture, int width, int height, bool antialias)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableBackfaceCulling();
+        _post.Use();
+        ShaderProgram.Set(_pScene, 0);
+        ShaderProgram.Set(_pTexel, new Vector3(1f / System.Math.Max(width, 1), 1f / System.Math.Max(height, 1), antialias ? 1f : 0f));
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(texture);
+        _fullScreen.Draw();
+        drawCalls++;
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
+        Rlgl.DisableTexture();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullBack);
+        Rlgl.EnableColorBlend();
     }
 
     /// <summary>Draws the merged static chunks that meet the view, the nearest first so that the depth test spares hidden pixels.</summary>
@@ -293,6 +343,44 @@ internal sealed class WorldRenderer
         if (shading != ShadingMode.Lit) ShaderProgram.Set(_p.uMode, (int)shading);
         gpu.Draw();
         if (shading != ShadingMode.Lit) ShaderProgram.Set(_p.uMode, 0);
+        drawCalls++;
+        trianglesDrawn += gpu.vertexCount / 3;
+    }
+
+    /// <summary>Draws a water surface (see <see cref="Material.water"/>); between <see cref="BeginBlended"/> and <see cref="EndBlended"/>.</summary>
+    public void DrawWater(Mesh mesh, in Matrix4x4 world)
+    {
+        if (mesh.triangles.Length < 3) return;
+        if (!_frustum.Intersects(mesh.bounds.Transform(world)) && mesh.bounds != default) return;
+        var gpu = meshes.Get(mesh);
+        if (gpu == null || gpu.vertexCount == 0) return;
+        var p = UseVariant(WorldFeatures.Water);
+        ShaderProgram.Set(p.uModel, world);
+        ShaderProgram.Set(p.uNormalMatrix, NormalMatrix(world));
+        SetBlend(BlendMode.AlphaPremultiply);
+        gpu.Draw();
+        drawCalls++;
+        trianglesDrawn += gpu.vertexCount / 3;
+        SetBlend(BlendMode.Alpha);
+    }
+
+    /// <summary>
+    /// Draws a skinned mesh posed by <paramref name="palette"/> (one matrix a bone, rest pose to the mesh's
+    /// own space) with the model matrix <paramref name="world"/>; the vertex shader blends the bones.
+    /// </summary>
+    public unsafe void DrawSkinned(Mesh mesh, in Matrix4x4 world, ReadOnlySpan<Matrix4x4> palette, Color tint, Texture2D? texture = null)
+    {
+        if (mesh.triangles.Length < 3 || palette.Length == 0 || palette.Length > WorldShaderSource.MaxBones) return;
+        var gpu = meshes.GetSkinned(mesh);
+        if (gpu == null || gpu.vertexCount == 0) return;
+        var p = UseVariant(WorldFeatures.Skinned | (texture != null ? WorldFeatures.Textured : WorldFeatures.None));
+        ShaderProgram.Set(p.uModel, world);
+        ShaderProgram.Set(p.uNormalMatrix, NormalMatrix(world));
+        if (p.uBones >= 0)
+            fixed (Matrix4x4* bones = palette) Rlgl.SetUniformMatrices(p.uBones, bones, palette.Length);
+        SetTint(tint.ToVector4());
+        BindTexture(textures.Get(texture));
+        gpu.Draw();
         drawCalls++;
         trianglesDrawn += gpu.vertexCount / 3;
     }
@@ -542,5 +630,6 @@ internal sealed class WorldRenderer
         _programs.Unload();
         _sunShadows.Unload();
         _sky.Unload();
+        _post.Unload();
     }
 }

@@ -19,6 +19,8 @@ internal static class WorldShaderSource
         foreach (var (flag, name) in FeatureNames)
             if ((features & flag) != 0) text.Append("#define ").Append(name).Append('\n');
         text.Append("#define MAX_BONES ").Append(MaxBones).Append('\n');
+        // World vertices carry their detail (sway, kind of surface, depth under water) where something reads it.
+        text.Append("#if defined(WIND) || defined(WATER)\n#define HAS_DETAIL\n#endif\n");
         text.Append(stage == ShaderStage.Vertex ? VertexSource : FragmentSource);
         return text.ToString();
     }
@@ -32,6 +34,7 @@ internal static class WorldShaderSource
         (WorldFeatures.Textured, "TEXTURED"),
         (WorldFeatures.Cheap, "CHEAP"),
         (WorldFeatures.ShadowCaster, "SHADOW_CASTER"),
+        (WorldFeatures.Water, "WATER"),
     };
 
     // Locations 0-3 are ShaderLocations'; 4 and 5 carry a skinned vertex's bones (ids as plain bytes, weights
@@ -46,7 +49,7 @@ internal static class WorldShaderSource
         layout(location = 5) in vec4 vertexBoneWeights;
         uniform mat4 uBones[MAX_BONES];
         #endif
-        #ifdef WIND
+        #ifdef HAS_DETAIL
         layout(location = 6) in vec4 vertexDetail;
         #endif
         uniform mat4 uViewProj;
@@ -61,7 +64,13 @@ internal static class WorldShaderSource
             vec4 local = vec4(vertexPosition, 1.0);
             vec3 normal = vertexNormal;
         #ifdef SKINNED
-            // Skinning goes here: local and normal blended from uBones by vertexBoneIds and vertexBoneWeights.
+            // The rest-pose vertex carried by up to four bones, each bone's pull by its weight.
+            mat4 skin = uBones[int(vertexBoneIds.x)] * vertexBoneWeights.x
+                      + uBones[int(vertexBoneIds.y)] * vertexBoneWeights.y
+                      + uBones[int(vertexBoneIds.z)] * vertexBoneWeights.z
+                      + uBones[int(vertexBoneIds.w)] * vertexBoneWeights.w;
+            local = vec4((local * skin).xyz, 1.0);
+            normal = normal * mat3(skin);
         #endif
             vec4 world = local * uModel;
             worldNormal = normal * mat3(uNormalMatrix);
@@ -93,7 +102,7 @@ internal static class WorldShaderSource
         out vec3 vNormal;
         out vec4 vColor;
         out vec2 vUv;
-        #if defined(WIND) && !defined(CHEAP)
+        #ifdef HAS_DETAIL
         out vec4 vDetail;
         #endif
         #ifdef SHADOWS
@@ -110,7 +119,7 @@ internal static class WorldShaderSource
         #ifdef SHADOWS
             vShadow = (vec4(worldPos + normalize(worldNormal) * uShadowNormalOffset, 1.0) * uShadowViewProj).xyz;
         #endif
-        #if defined(WIND) && !defined(CHEAP)
+        #ifdef HAS_DETAIL
             vDetail = vertexDetail;
         #endif
             vWorld = worldPos;
@@ -152,10 +161,16 @@ internal static class WorldShaderSource
         // x the map's size in texels, y one over it, z the depth bias.
         uniform vec3 uShadowTexel;
         #endif
-        #if defined(WIND) && !defined(CHEAP)
+        #ifdef HAS_DETAIL
         in vec4 vDetail;
+        #endif
+        #if defined(WIND) && !defined(CHEAP) || defined(WATER)
         // Tiling noise: r fine grass, g sand grain, b rock, a bark grain (mipmapped, repeating).
         uniform sampler2D uDetailMap;
+        #endif
+        #ifdef WATER
+        uniform vec3 uZenith;
+        uniform vec3 uHorizon;
         #endif
         out vec4 finalColor;
 
@@ -234,9 +249,11 @@ internal static class WorldShaderSource
         {
             float sun = sunVisibility(worldPos, n);
         #ifdef CHEAP
-            float diffuse = clamp((dot(n, uSunDir) + uWrap) / (1.0 + uWrap), 0.0, 1.0) * sun;
+            // The same light curve as the full lighting, so that a grey hide stays grey rather than going white.
+            float diffuse = clamp((dot(n, uSunDir) + uWrap) / (1.0 + uWrap), 0.0, 1.0);
+            diffuse = diffuse * diffuse * (3.0 - 2.0 * diffuse) * sun;
             vec3 ambient = mix(uGroundAmbient, uSkyAmbient, n.y * 0.5 + 0.5);
-            return albedo * (ambient + uSunColor * diffuse) * 1.04;
+            return albedo * (ambient + uSunColor * diffuse);
         #else
             float ndl = dot(n, uSunDir);
             float diffuse = clamp((ndl + uWrap) / (1.0 + uWrap), 0.0, 1.0);
@@ -277,6 +294,42 @@ internal static class WorldShaderSource
         #endif
         }
 
+        """ + Finish + """
+        #ifdef WATER
+        // Water, blended premultiplied: what lies under it shows through by how shallow it is, tinted by
+        // the water's colour, and the sky's reflection and the sun's glint lie on top, stronger at a grazing look.
+        void main()
+        {
+            vec3 toEye = uCameraPos - vWorld;
+            float dist = length(toEye);
+            vec3 v = toEye / max(dist, 0.0001);
+            float depth = vDetail.a * 4.0;
+            // Two ripple layers drifting apart, read as slopes from the detail noise.
+            vec2 g = texture(uDetailMap, vWorld.xz * 0.07 + vec2(uTime * 0.019, uTime * 0.011)).rg
+                   + texture(uDetailMap, vWorld.xz * 0.19 + vec2(-uTime * 0.015, uTime * 0.023)).rg - 1.0;
+            vec3 n = normalize(vec3(g.x * 0.16, 1.0, g.y * 0.16));
+            float e = 1.0 - clamp(dot(n, v), 0.0, 1.0);
+            float e2 = e * e;
+            float fresnel = 0.03 + 0.97 * e2 * e2 * e;
+            vec3 r = reflect(-v, n);
+            vec3 sky = mix(uHorizon, uZenith, clamp(r.y * 1.6, 0.0, 1.0));
+            float s = max(dot(r, uSunDir), 0.0);
+            float s2 = s * s, s4 = s2 * s2, s8 = s4 * s4, s16 = s8 * s8, s32 = s16 * s16, s64 = s32 * s32;
+            float sun = sunVisibility(vWorld, vec3(0.0, 1.0, 0.0));
+            // Light taken in and scattered back on its way down: deep water is teal lit by the sky.
+            float through = clamp(1.0 - depth / 1.8, 0.0, 1.0);
+            through *= through;
+            vec3 body = mix(vec3(0.12, 0.62, 0.66), vec3(0.04, 0.36, 0.52), clamp(depth / 4.0, 0.0, 1.0)) * (uSkyAmbient * 0.8 + uSunColor * 0.55 * sun);
+            // A thin band of foam where the shore comes out of the water.
+            float foam = (1.0 - smoothstep(0.0, 0.3, depth)) * smoothstep(0.35, 0.65, texture(uDetailMap, vWorld.xz * 0.5 + uTime * 0.03).g);
+            vec3 col = body * (1.0 - through) + sky * fresnel + uSunColor * (s64 * s16 * 2.5 + s16 * 0.15) * sun
+                     + (uSkyAmbient + uSunColor) * foam * 0.5;
+            float alpha = 1.0 - through * (1.0 - fresnel) * (1.0 - foam * 0.5);
+            float f = fogFactor(dist);
+            vec3 fogCol = fogColour(v);
+            finalColor = vec4(finish(mix(fogCol, col / max(alpha, 0.001), f)) * alpha, alpha);
+        }
+        #else
         void main()
         {
         #ifdef TEXTURED
@@ -292,11 +345,11 @@ internal static class WorldShaderSource
             {
                 vec3 n = normalize(vNormal);
                 vec3 lit = shadeLit(surfaceDetail(albedo.rgb, n, vWorld), n, vWorld);
-                finalColor = vec4(mix(fogColour(toEye / max(dist, 0.0001)), lit, f), albedo.a);
+                finalColor = vec4(finish(mix(fogColour(toEye / max(dist, 0.0001)), lit, f)), albedo.a);
             }
             else if (uMode == 1)
             {
-                finalColor = vec4(mix(uFogColor, albedo.rgb, f), albedo.a * mix(0.3, 1.0, f));
+                finalColor = vec4(finish(mix(uFogColor, albedo.rgb, f)), albedo.a * mix(0.3, 1.0, f));
             }
             else if (uMode == 2)
             {
@@ -308,6 +361,56 @@ internal static class WorldShaderSource
             }
         }
         #endif
+        #endif
+        """;
+
+    // The frame's finish: highlights roll off softly instead of clipping, the shade leans a little cool
+    // and the light a little warm, and colours gain a touch of saturation. uGrade 0 leaves it out.
+    private const string Finish = """
+        uniform float uGrade;
+        vec3 finish(vec3 c)
+        {
+            if (uGrade < 0.5) return c;
+            vec3 t = max(c - 0.8, 0.0) * 5.0;
+            c = min(c, 0.8) + 0.2 * t / (1.0 + t);
+            float l = dot(c, vec3(0.299, 0.587, 0.114));
+            c = mix(vec3(l), c, 1.08);
+            c += vec3(-0.012, 0.0, 0.02) * (1.0 - l) + vec3(0.02, 0.008, -0.018) * l;
+            return clamp(c, 0.0, 1.0);
+        }
+
+        """;
+
+    /// <summary>The scaled 3D view stretched over the window, with its edges smoothed (uTexel.z 1) by following them across a few texels.</summary>
+    public const string PostFragment = """
+        #version 330
+        in vec2 vNdc;
+        uniform sampler2D uScene;
+        // x, y one source texel in uv; z 1 to smooth edges.
+        uniform vec3 uTexel;
+        out vec4 finalColor;
+        float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
+        void main()
+        {
+            vec2 uv = vNdc * 0.5 + 0.5;
+            vec3 m = texture(uScene, uv).rgb;
+            if (uTexel.z < 0.5) { finalColor = vec4(m, 1.0); return; }
+            vec2 t = uTexel.xy;
+            vec3 nw = texture(uScene, uv + vec2(-t.x, t.y)).rgb, ne = texture(uScene, uv + t).rgb;
+            vec3 sw = texture(uScene, uv - t).rgb, se = texture(uScene, uv + vec2(t.x, -t.y)).rgb;
+            float lm = luma(m), lnw = luma(nw), lne = luma(ne), lsw = luma(sw), lse = luma(se);
+            float lo = min(lm, min(min(lnw, lne), min(lsw, lse)));
+            float hi = max(lm, max(max(lnw, lne), max(lsw, lse)));
+            // Flat areas, most of a frame, keep their pixel.
+            if (hi - lo < max(0.06, hi * 0.125)) { finalColor = vec4(m, 1.0); return; }
+            vec2 dir = vec2(-((lnw + lne) - (lsw + lse)), (lnw + lsw) - (lne + lse));
+            float reduce = max((lnw + lne + lsw + lse) * 0.03125, 1.0 / 128.0);
+            dir = clamp(dir / (min(abs(dir.x), abs(dir.y)) + reduce), -8.0, 8.0) * t;
+            vec3 a = 0.5 * (texture(uScene, uv - dir * 0.1667).rgb + texture(uScene, uv + dir * 0.1667).rgb);
+            vec3 b = a * 0.5 + 0.25 * (texture(uScene, uv - dir * 0.5).rgb + texture(uScene, uv + dir * 0.5).rgb);
+            float lb = luma(b);
+            finalColor = vec4(lb < lo || lb > hi ? a : b, 1.0);
+        }
         """;
 
     public const string SkyVertex = """
@@ -332,7 +435,12 @@ internal static class WorldShaderSource
         uniform vec3 uHorizon;
         uniform vec3 uGround;
         uniform float uSunSize;
+        uniform float uTime;
+        uniform float uNight;
+        // The world's detail noise, tiling: its grass layer makes the clouds.
+        uniform sampler2D uClouds;
         out vec4 finalColor;
+        """ + Finish + """
         void main()
         {
             vec4 far = vec4(vNdc, 1.0, 1.0) * uInvViewProj;
@@ -344,9 +452,36 @@ internal static class WorldShaderSource
             float s = max(dot(dir, uSunDir), 0.0);
             float disc = smoothstep(1.0 - uSunSize * 1.15, 1.0 - uSunSize * 0.85, s);
             float s2 = s * s, s4 = s2 * s2, s8 = s4 * s4, s16 = s8 * s8, s32 = s16 * s16;
-            float glow = s32 * s32 * 0.5 + s8 * 0.25;
-            col += uSunColor * (glow + disc * 1.2);
-            finalColor = vec4(col, 1.0);
+            if (h > 0.0)
+            {
+                // Clouds on a far plane above, drifting with the wind, thinning towards the horizon.
+                vec2 at = dir.xz / (h + 0.12) * 0.11 + vec2(uTime * 0.004, uTime * 0.0025);
+                float c = texture(uClouds, at).r * 0.65 + texture(uClouds, at * 2.7 + 0.37).r * 0.35;
+                float cover = smoothstep(0.5, 0.72, c) * smoothstep(0.02, 0.25, h);
+                vec3 lit = mix(vec3(0.78, 0.8, 0.86), vec3(1.0), c) * (uNight > 0.5 ? 0.22 : 1.0);
+                vec3 cloud = lit * mix(uHorizon, vec3(1.0), 0.55) + uSunColor * (s8 * 0.35);
+                col = mix(col, cloud, cover * 0.85);
+                if (uNight > 0.5)
+                {
+                    // Stars: one in a few hundred cells of the sky, twinkling, hidden by clouds and low haze.
+                    vec3 cell = floor(dir * 360.0);
+                    float star = fract(sin(dot(cell, vec3(12.9898, 78.233, 37.719))) * 43758.5453);
+                    float twinkle = 0.7 + 0.3 * sin(uTime * 3.0 + star * 60.0);
+                    col += vec3(0.9, 0.93, 1.0) * step(0.9975, star) * twinkle * (1.0 - cover) * smoothstep(0.05, 0.3, h);
+                }
+            }
+            if (uNight > 0.5)
+            {
+                // The moon: a pale disc with darker seas, and a faint halo.
+                vec3 seas = vec3(texture(uClouds, dir.xy * 40.0).b * 0.25 + 0.75);
+                col += vec3(0.85, 0.9, 1.0) * (disc * 1.1 * seas + s32 * s32 * 0.15 + s8 * 0.05);
+            }
+            else
+            {
+                float glow = s32 * s32 * 0.5 + s8 * 0.25;
+                col += uSunColor * (glow + disc * 1.2);
+            }
+            finalColor = vec4(finish(col), 1.0);
         }
         """;
 }

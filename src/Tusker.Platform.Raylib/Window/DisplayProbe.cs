@@ -84,6 +84,47 @@ internal static partial class DisplayProbe
         }
     }
 
+    /// <summary>The least GL the renderer's shaders need.</summary>
+    public const string NeededGl = "3.3";
+
+    /// <summary>
+    /// What the display's GL says its version is ("2.1 Mesa 24.0.5"), from a throwaway context of the kind any
+    /// GL gives (no version asked for) on a 1x1 off-screen surface of the probe's connection; null when that
+    /// cannot be told. For the message of a window refused for its GL version.
+    /// </summary>
+    public static unsafe string? GlVersionOffered()
+    {
+        const int GLX_DRAWABLE_TYPE = 0x8010, GLX_RENDER_TYPE = 0x8011, GLX_PBUFFER_BIT = 4, GLX_RGBA_BIT = 1;
+        const int GLX_RGBA_TYPE = 0x8014, GLX_PBUFFER_WIDTH = 0x8041, GLX_PBUFFER_HEIGHT = 0x8040, GL_VERSION = 0x1F02;
+        nint display = s_held;
+        if (display == 0) return null;
+        try
+        {
+            int* wanted = stackalloc int[] { GLX_DRAWABLE_TYPE, GLX_PBUFFER_BIT, GLX_RENDER_TYPE, GLX_RGBA_BIT, 0 };
+            nint configs = glXChooseFBConfig(display, XDefaultScreen(display), wanted, out int count);
+            if (configs == 0 || count <= 0) return null;
+            nint config = *(nint*)configs;
+            XFree(configs);
+            int* size = stackalloc int[] { GLX_PBUFFER_WIDTH, 1, GLX_PBUFFER_HEIGHT, 1, 0 };
+            nint surface = glXCreatePbuffer(display, config, size);
+            if (surface == 0) return null;
+            nint context = glXCreateNewContext(display, config, GLX_RGBA_TYPE, 0, 1);
+            string? version = null;
+            if (context != 0 && glXMakeContextCurrent(display, surface, surface, context) != 0)
+            {
+                version = Marshal.PtrToStringUTF8(glGetString(GL_VERSION));
+                glXMakeContextCurrent(display, 0, 0, 0);
+            }
+            if (context != 0) glXDestroyContext(display, context);
+            glXDestroyPbuffer(display, surface);
+            return string.IsNullOrWhiteSpace(version) ? null : version.Trim();
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return null;
+        }
+    }
+
     private static string Shown(string display) => display.Length <= 60 ? $"'{display}'" : $"'{display[..60]}...'";
 
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
@@ -100,6 +141,24 @@ internal static partial class DisplayProbe
 
     [LibraryImport("libGL.so.1")]
     private static unsafe partial nint glXChooseFBConfig(nint display, int screen, int* attributes, out int count);
+
+    [LibraryImport("libGL.so.1")]
+    private static unsafe partial nint glXCreatePbuffer(nint display, nint config, int* attributes);
+
+    [LibraryImport("libGL.so.1")]
+    private static partial void glXDestroyPbuffer(nint display, nint surface);
+
+    [LibraryImport("libGL.so.1")]
+    private static partial nint glXCreateNewContext(nint display, nint config, int renderType, nint share, int direct);
+
+    [LibraryImport("libGL.so.1")]
+    private static partial int glXMakeContextCurrent(nint display, nint draw, nint read, nint context);
+
+    [LibraryImport("libGL.so.1")]
+    private static partial void glXDestroyContext(nint display, nint context);
+
+    [LibraryImport("libGL.so.1")]
+    private static partial nint glGetString(int name);
 
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int XQueryExtension(nint display, string name, out int majorOpcode, out int firstEvent, out int firstError);

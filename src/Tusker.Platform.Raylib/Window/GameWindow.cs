@@ -12,7 +12,7 @@ internal sealed class GameWindow
     public bool isOpen { get; private set; }
     /// <summary>Whether the window was made with 4x multisampling.</summary>
     public bool multisampled { get; private set; }
-    public bool shouldClose => RL.WindowShouldClose();
+    public bool shouldClose => WindowLoss.lost || RL.WindowShouldClose();
     public bool isFullscreen => RL.IsWindowState(ConfigFlags.BorderlessWindowMode) || RL.IsWindowFullscreen();
 
     /// <summary>What the GL driver calls its renderer ("" when it cannot be read).</summary>
@@ -69,6 +69,7 @@ internal sealed class GameWindow
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetTargetFPS(System.Math.Max(options.maxFps, 0));
         RL.SetWindowMinSize(320, 180);
+        WindowLoss.Install();
         var window = new GameWindow { isOpen = true, multisampled = msaa };
         if (options.fullscreen) window.ToggleFullscreen();
         // a stored size from a larger monitor must still fit this one

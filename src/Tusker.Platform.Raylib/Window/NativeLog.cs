@@ -40,6 +40,14 @@ internal static unsafe class NativeLog
         catch (Exception) { return; }
         if (_openingWindow && IsFatalWindowError(message))
         {
+            // The GL version asked for is not there: say which is needed and which the display has.
+            if (message.Contains("65543", StringComparison.Ordinal))
+            {
+                string? offered = null;
+                try { offered = DisplayProbe.GlVersionOffered(); }
+                catch (Exception) { }
+                message = $"the game needs GL {DisplayProbe.NeededGl} or newer, and the display offers {(offered is null ? "an older one" : "GL " + offered)}";
+            }
             try { Console.Error.WriteLine($"cannot create the window: {message}"); }
             catch (Exception) { }
             Log.CloseFile();

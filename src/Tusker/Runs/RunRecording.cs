@@ -31,6 +31,11 @@ public static class RunRecording
     public static RecordingPlatform? Start(IPlatform platform, string dataFolder, RunHeader header)
     {
         string folder = Path.Combine(dataFolder, Folder);
+        if (!Directory.Exists(folder) && new DirectoryInfo(folder).LinkTarget is { } target)
+        {
+            Log.Warning($"this run is not recorded: {folder} is a symbolic link to {target}, which is not there");
+            return null;
+        }
         try { Directory.CreateDirectory(folder); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -75,6 +75,7 @@ public class MeleeTests
     public static TheoryData<string, bool, Vector3, float> AimCases => new()
     {
         // the cast itself stays along the forward axis: without the assist a boar to the side is missed
+        { "ahead, no assist", false, new Vector3(0f, 0f, 3f), 35f },
         { "45 degrees right, no assist", false, new Vector3(2.1f, 0f, 2.1f), 60f },
         { "45 degrees right, assist", true, new Vector3(2.1f, 0f, 2.1f), 35f },
         { "45 degrees left, assist", true, new Vector3(-2.1f, 0f, 2.1f), 35f },
@@ -84,7 +85,7 @@ public class MeleeTests
 
     [Theory]
     [MemberData(nameof(AimCases))]
-    public void Aim_assist_turns_the_player_and_the_camera_to_the_nearest_enemy_in_front_before_the_bite(string what, bool assist, Vector3 at, float left)
+    public void Aim_assist_turns_the_player_and_the_camera_to_the_nearest_enemy_in_front_before_the_bite_and_the_target_is_marked(string what, bool assist, Vector3 at, float left)
     {
         using var a = new Arena();
         PlayerSettings.aimAssist.isOn = assist;
@@ -96,6 +97,9 @@ public class MeleeTests
         // a nearer boar behind the player is never the one aimed at
         var behind = Boar(a, f, new Vector3(0.5f, 0f, -2f));
         a.Frames(2);
+        // the bar of the animal the attack goes to is lit before the attack, assist or not
+        Assert.Equal(left < 60f, boar.targeted);
+        Assert.False(behind.targeted);
         Fire1(a);
         a.RunFor(0.7f);
         Assert.True(left == boar.health, $"{what}: health {boar.health}");

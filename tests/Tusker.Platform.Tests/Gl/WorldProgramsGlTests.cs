@@ -22,7 +22,10 @@ public sealed class WorldProgramsGlTests
                 Assert.Equal(features, p.features);
                 // What every lit variant is drawn with is there; a caster only needs its matrices.
                 Assert.True(p.uViewProj >= 0 && p.uModel >= 0, $"{features} lacks its matrices");
-                if ((features & WorldFeatures.ShadowCaster) == 0) Assert.True(p.uSunDir >= 0 && p.uTint >= 0, $"{features} lacks its lighting");
+                if ((features & WorldFeatures.ShadowCaster) == 0) Assert.True(p.uSunDir >= 0, $"{features} lacks its lighting");
+                // Water is not tinted; everything else is, and water alone reflects the sky.
+                if ((features & (WorldFeatures.ShadowCaster | WorldFeatures.Water)) == 0) Assert.True(p.uTint >= 0, $"{features} lacks its tint");
+                if ((features & WorldFeatures.Water) != 0 && (features & WorldFeatures.ShadowCaster) == 0) Assert.True(p.uZenith >= 0, $"{features} lacks the sky");
             }
             Assert.Equal((int)WorldFeatures.All + 1, programs.compiled);
         }
