@@ -412,6 +412,9 @@ internal sealed class EngineRenderer : IRenderer
         }
     }
 
+    /// <summary>Stopwatch ticks spent filling skinned renderers' bone palettes since the renderer started.</summary>
+    public long skinningTicks;
+
     private void Draw(MeshRenderer r)
     {
         var mat = r.material;
@@ -424,6 +427,15 @@ internal sealed class EngineRenderer : IRenderer
         var c = mat?.color ?? Color.white;
         var t = r.tint;
         var color = new Color(c.r * t.r, c.g * t.g, c.b * t.b, c.a * t.a * r.fade);
+        if (r is SkinnedMeshRenderer skin && mode == ShadingMode.Lit && skin.canSkin && skin.bones.Length <= WorldShaderSource.MaxBones)
+        {
+            if (!_world.IsVisible(r.worldBounds)) return;
+            long start = System.Diagnostics.Stopwatch.GetTimestamp();
+            skin.UpdatePalette();
+            skinningTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;
+            _world.DrawSkinned(r.mesh!, r.transform.localToWorldMatrix, skin.palette, color, mat?.mainTexture);
+            return;
+        }
         _world.DrawMesh(r.mesh!, r.transform.localToWorldMatrix, color, mat?.mainTexture, mode);
     }
 

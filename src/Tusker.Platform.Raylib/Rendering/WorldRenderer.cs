@@ -410,6 +410,27 @@ internal sealed class WorldRenderer
     }
 
     /// <summary>
+    /// Draws a skinned mesh posed by <paramref name="palette"/> (one matrix a bone, rest pose to the mesh's
+    /// own space) with the model matrix <paramref name="world"/>; the vertex shader blends the bones.
+    /// </summary>
+    public unsafe void DrawSkinned(Mesh mesh, in Matrix4x4 world, ReadOnlySpan<Matrix4x4> palette, Color tint, Texture2D? texture = null)
+    {
+        if (mesh.triangles.Length < 3 || palette.Length == 0 || palette.Length > WorldShaderSource.MaxBones) return;
+        var gpu = meshes.GetSkinned(mesh);
+        if (gpu == null || gpu.vertexCount == 0) return;
+        var p = UseVariant(WorldFeatures.Skinned | (texture != null ? WorldFeatures.Textured : WorldFeatures.None));
+        ShaderProgram.Set(p.uModel, world);
+        ShaderProgram.Set(p.uNormalMatrix, NormalMatrix(world));
+        if (p.uBones >= 0)
+            fixed (Matrix4x4* bones = palette) Rlgl.SetUniformMatrices(p.uBones, bones, palette.Length);
+        SetTint(tint.ToVector4());
+        BindTexture(textures.Get(texture));
+        gpu.Draw();
+        drawCalls++;
+        trianglesDrawn += gpu.vertexCount / 3;
+    }
+
+    /// <summary>
     /// The matrix that carries normals the way <paramref name="world"/> carries points, up to a positive
     /// scale (the shader normalises): the cofactors of its 3x3 part, which is the inverse's transpose
     /// without the division. Costs a few cross products instead of a 4x4 inverse.

@@ -65,7 +65,13 @@ internal static class WorldShaderSource
             vec4 local = vec4(vertexPosition, 1.0);
             vec3 normal = vertexNormal;
         #ifdef SKINNED
-            // Skinning goes here: local and normal blended from uBones by vertexBoneIds and vertexBoneWeights.
+            // The rest-pose vertex carried by up to four bones, each bone's pull by its weight.
+            mat4 skin = uBones[int(vertexBoneIds.x)] * vertexBoneWeights.x
+                      + uBones[int(vertexBoneIds.y)] * vertexBoneWeights.y
+                      + uBones[int(vertexBoneIds.z)] * vertexBoneWeights.z
+                      + uBones[int(vertexBoneIds.w)] * vertexBoneWeights.w;
+            local = vec4((local * skin).xyz, 1.0);
+            normal = normal * mat3(skin);
         #endif
             vec4 world = local * uModel;
             worldNormal = normal * mat3(uNormalMatrix);
