@@ -101,7 +101,7 @@ public static class Launcher
         graphics.frameRateLimit = o.maxFps;
         if (o.quality is { } quality) graphics.UseForThisRun(quality);
         SceneCatalog.RegisterAll();
-        if (o.stateFile is not null) StateFile.Attach(o.stateFile);
+        if (o.stateFile is not null) StateFile.Attach(engine, o.stateFile);
         Tusker.Game.SaveProblemNotice.Attach();
 
         if (!SceneManager.IsRegistered(first))

@@ -312,4 +312,28 @@ public sealed class PrefStoreDamageTests : IDisposable
         p.WaitForExit();
         Assert.Equal(0, p.ExitCode);
     }
+
+    [Fact]
+    public void A_link_put_in_the_files_place_while_the_game_runs_is_left_alone_and_the_values_stay_until_a_write_succeeds()
+    {
+        var store = PrefFile.Open(_folder);
+        store.SetInt("Level", 2);
+        string elsewhere = Path.Combine(_root, "elsewhere.json");
+        File.WriteAllText(elsewhere, "someone else's");
+        File.Delete(PrefsPath);
+        File.CreateSymbolicLink(PrefsPath, elsewhere);
+
+        store.SetInt("Level", 3);
+        Assert.Equal(elsewhere, new FileInfo(PrefsPath).LinkTarget);
+        Assert.Equal("someone else's", File.ReadAllText(elsewhere));
+        Assert.Equal(3, store.GetInt("Level"));
+        Assert.Contains("symbolic link", store.unsaved);
+        Assert.Single(Warnings(), w => w.Contains("cannot write", StringComparison.Ordinal));
+
+        // taken away again: the next change writes everything
+        File.Delete(PrefsPath);
+        store.SetInt("TotalMoney", 5);
+        Assert.Null(store.unsaved);
+        Assert.Equal(3, PrefFile.Open(_folder).GetInt("Level"));
+    }
 }

@@ -307,7 +307,48 @@ public sealed class SettingsScreenTests : IDisposable
         { 1, "Settings.SideKeysTurn", "STEP", "TURN" },
         { 2, "Settings.MouseLook", "OFF", "ON" },
         { 3, "Settings.AimAssist", "OFF", "ON" },
+        { 4, "Settings.SprintToggle", "HOLD", "TOGGLE" },
+        { 5, "Settings.JumpToggle", "HOLD", "TOGGLE" },
     };
+
+    public static TheoryData<int, string, string, KeyCode, string, int> AccessRows => new()
+    {
+        // row, the setting's key, what it says by default, the key pressed on it, what it says then, what is stored then
+        { 0, "Settings.Difficulty", "Normal", KeyCode.RightArrow, "Hard", 2 },
+        { 0, "Settings.Difficulty", "Normal", KeyCode.LeftArrow, "Gentle", 0 },
+        { 1, "Settings.HurtFlash", "100%", KeyCode.LeftArrow, "90%", 90 },
+        { 2, "Settings.MarkerPalette", "Standard", KeyCode.RightArrow, "Red-green", 1 },
+        { 2, "Settings.MarkerPalette", "Standard", KeyCode.LeftArrow, "Blue-yellow", 2 },
+        { 3, "Settings.Captions", "OFF", KeyCode.Return, "ON", 1 },
+        { 4, "Settings.HunterWarning", "ON", KeyCode.Return, "OFF", 0 },
+        { 5, "Settings.UiScale", "100%", KeyCode.LeftArrow, "90%", 90 },
+        { 6, "Settings.Brightness", "100%", KeyCode.RightArrow, "105%", 105 },
+        { 7, "Settings.HintsShown", "SHOW AGAIN", KeyCode.Return, "ALL TO COME", 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(AccessRows))]
+    public void Each_accessibility_row_changes_its_setting_and_says_so(int row, string key, string before, KeyCode press, string after, int stored)
+    {
+        PrefStore.SetInt(PrefKeys.HintsShown, 1);
+        OpenMenu();
+        var menu = OpenSettingsWithKeyboard();
+        menu.Focus(menu.generalRows.FindIndex(r => r.root!.name == "ACCESSIBILITYRow"));
+        Press(KeyCode.Return);
+        Assert.True(menu.onAccessPage);
+        Assert.Equal("ACCESSIBILITY", menu.Title!.text);
+
+        var value = menu.accessRows[row].root!.GetComponentsInChildren<Text>().Single(t => t.text == before);
+        for (int i = 0; i < row; i++) Press(KeyCode.DownArrow);
+        Assert.Equal(row, menu.focused);
+        Press(press);
+        Assert.Equal(after, value.text);
+        Assert.Equal(stored, PrefStore.GetInt(key));
+
+        Press(KeyCode.Escape);
+        Assert.False(menu.onAccessPage);
+        Assert.True(menu.isOpen);
+    }
 
     [Theory]
     [MemberData(nameof(PlayRows))]

@@ -123,9 +123,9 @@ public static class Hud
         exp.ExpImage.fillAmount = 0f;
         Image(Node("Star", expRoot.transform, UiAnchor.Left, new Vector2(0, 0), new Vector2(36, 36)), GameSprites.star, Color.white);
         // Reads "25 / 100" above the middle of the bar.
-        exp.MinText = Label("Min", expRoot.transform, UiAnchor.Left, new Vector2(170, -26), new Vector2(80, 24), "0", 18, Color.white, TextAnchor.MiddleRight, true);
-        Label("Of", expRoot.transform, UiAnchor.Left, new Vector2(250, -26), new Vector2(20, 24), "/", 18, Color.white, TextAnchor.MiddleCenter, true);
-        exp.MaxText = Label("Max", expRoot.transform, UiAnchor.Left, new Vector2(270, -26), new Vector2(80, 24), "100", 18, Color.white, TextAnchor.MiddleLeft, true);
+        exp.MinText = Label("Min", expRoot.transform, UiAnchor.Left, new Vector2(160, -30), new Vector2(90, 30), "0", 24, Color.white, TextAnchor.MiddleRight, true);
+        Label("Of", expRoot.transform, UiAnchor.Left, new Vector2(250, -30), new Vector2(20, 30), "/", 24, Color.white, TextAnchor.MiddleCenter, true);
+        exp.MaxText = Label("Max", expRoot.transform, UiAnchor.Left, new Vector2(270, -30), new Vector2(90, 30), "100", 24, Color.white, TextAnchor.MiddleLeft, true);
         var feed = ctx.director.GetComponent<ExperienceFeed>()!;
         feed.Exp = exp;
         feed.Quest = ctx.quest;
@@ -142,7 +142,7 @@ public static class Hud
         {
             var row = Panel("Line" + i, captionBox.transform, UiAnchor.Top, new Vector2(0, i * 36), new Vector2(440, 34), new Color(0.04f, 0.03f, 0.02f, 0.8f));
             row.raycastTarget = false;
-            rows[i] = Label("Text", row.transform, UiAnchor.Center, Vector2.Zero, new Vector2(430, 34), "", 22, Color.white);
+            rows[i] = Label("Text", row.transform, UiAnchor.Center, Vector2.Zero, new Vector2(430, 34), "", 24, Color.white);
             rows[i].raycastTarget = false;
             row.gameObject.SetActive(false);
         }
@@ -167,6 +167,13 @@ public static class Hud
         fightHint.Gm = gm;
         fightHint.Panel = hintPanel.gameObject;
         fightHint.HintText = hintText;
+        // then sprint, jump and the trumpet, each once, after the first hints and the first fight's
+        var more = ctx.director.AddComponent<ControlHints>();
+        more.Gm = gm;
+        more.Panel = hintPanel.gameObject;
+        more.HintText = hintText;
+        more.First = hints;
+        more.Fight = fightHint;
         yield return 1f;
     }
 

@@ -48,7 +48,7 @@ public static class MainMenuScene
         var badge = Image(Box("Lock", freeLock.transform, UiAnchor.TopRight, new Vector2(18, -18), new Vector2(60, 60)), GameSprites.circle, WoodDark);
         Picture("Icon", badge.transform, GameSprites.lockIcon, UiAnchor.Center, Vector2.Zero, new Vector2(40, 40), Gold);
         var hint = Panel("Hint", freeLock.transform, UiAnchor.Bottom, new Vector2(0, 40), new Vector2(300, 38), new Color(0.12f, 0.09f, 0.05f, 0.85f), raycast: false);
-        Label("Text", hint.transform, $"Finish level {PrefKeys.FreeModeUnlockLevel} to unlock", 21, Cream, bold: false);
+        Label("Text", hint.transform, $"Finish level {PrefKeys.FreeModeUnlockLevel} to unlock", 23, Cream, bold: false);
         var shop = Button("ElephantsButton", main.transform, UiAnchor.Center, new Vector2(180, 160), new Vector2(320, 88), Sky, "ELEPHANTS", GameSprites.tusk, 30);
 
         var rate = RoundButton("RateButton", main.transform, UiAnchor.BottomLeft, new Vector2(28, -26), 84, Gold, GameSprites.star);
@@ -65,10 +65,10 @@ public static class MainMenuScene
         settings.gamepadHotkey = GamepadButton.Back;
         // the key that opens the settings, in a badge like the lock's
         var keyBadge = Image(Box("Key", settings.transform, UiAnchor.TopRight, new Vector2(10, -10), new Vector2(34, 34)), GameSprites.circle, WoodDark);
-        Label("Text", keyBadge.transform, "O", 18, Cream);
+        Label("Text", keyBadge.transform, "O", 24, Cream);
         var exit = RoundButton("ExitButton", main.transform, UiAnchor.BottomRight, new Vector2(-28, -26), 84, Berry, GameSprites.cross);
         // the game's version, small in the corner under the round buttons
-        Label("Version", main.transform, $"v{Application.version}", 15, Cream, UiAnchor.BottomRight, new Vector2(-10, -1), new Vector2(140, 22),
+        Label("Version", main.transform, $"v{Application.version}", 23, Cream, UiAnchor.BottomRight, new Vector2(-10, 0), new Vector2(160, 30),
             TextAnchor.MiddleRight, bold: false, outline: 1.5f);
         main.SetActive(false);
 
@@ -168,7 +168,7 @@ public static class MainMenuScene
 
     private static Slider VolumeSlider(Transform panel, string caption, float y)
     {
-        Label(caption + "Caption", panel, caption, 20, Cream, UiAnchor.TopLeft, new Vector2(12, y), new Vector2(84, 30), TextAnchor.MiddleLeft, bold: false);
+        Label(caption + "Caption", panel, caption, 23, Cream, UiAnchor.TopLeft, new Vector2(12, y), new Vector2(84, 30), TextAnchor.MiddleLeft, bold: false);
         return Slider(caption + "Volume", panel, UiAnchor.TopLeft, new Vector2(98, y + 4), new Vector2(188, 22), new Color(0f, 0f, 0f, 0.45f), Gold, 4);
     }
 

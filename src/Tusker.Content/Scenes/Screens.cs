@@ -15,6 +15,8 @@ public static class Screens
     {
         var gm = ctx.gm;
         var canvas = Canvas("Screens", null, 30);
+        // its boxes (700 x 400 at most, centred) keep clear of the advert banner in a canvas this small
+        canvas.minimumSize = new Vector2(780, 580);
         var t = canvas.transform;
 
         // Overlays used by checkpoints.
@@ -69,9 +71,10 @@ public static class Screens
         // Pause: resume, restart, home. Its own canvas above everything of play takes all input while it is up.
         var pauseCanvas = Canvas("PauseBox", null, 32);
         pauseCanvas.exclusive = true;
+        pauseCanvas.minimumSize = new Vector2(660, 640);
         var pause = Dialog(pauseCanvas.gameObject, "Paused", new Vector2(600, 520), out var pBody);
         // the task of the level, as its information box gave it, above the buttons
-        Label("TaskHead", pBody, UiAnchor.Top, new Vector2(0, 58), new Vector2(540, 26), "Your task", 22, Color.FromHex(0xC7831A));
+        Label("TaskHead", pBody, UiAnchor.Top, new Vector2(0, 58), new Vector2(540, 26), "Your task", 24, Color.FromHex(0xC7831A));
         var task = Label("Task", pBody, UiAnchor.Top, new Vector2(0, 84), new Vector2(560, 84), "", 24, Ink, TextAnchor.UpperCenter);
         task.wrap = true;
         var pauseTask = pause.gameObject.AddComponent<PauseTask>();

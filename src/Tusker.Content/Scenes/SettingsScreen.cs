@@ -22,6 +22,8 @@ public static class SettingsScreen
     {
         var canvas = Canvas(CanvasName, sortingOrder);
         canvas.GetComponent<Canvas>()!.exclusive = true;
+        // the card and its header, a little below the middle
+        canvas.GetComponent<Canvas>()!.minimumSize = new Vector2(1000, 690);
         // the screen moves its own focus over its rows (sliders and toggles, not only buttons)
         canvas.GetComponent<Canvas>()!.focusNavigation = false;
         Image(Fill("Shade", canvas.transform), GameSprites.white, Shade, raycast: true);
@@ -52,15 +54,18 @@ public static class SettingsScreen
         menu.generalRows.Add(ChoiceRow(general.transform, row++, "Window size", menu.ChangeWindowSize, out menu.WindowSizeValue));
 
         float y = FirstRow + row * RowHeight + 16;
-        var play = ButtonRow(general.transform, y, -290, "CAMERA", Leaf, GameSprites.gear, menu.ShowPlay, 260, 26);
-        var controls = ButtonRow(general.transform, y, 0, "CONTROLS", Sky, GameSprites.gear, menu.ShowControls, 260, 26);
-        var back = ButtonRow(general.transform, y, 290, "BACK", Berry, GameSprites.arrowLeft, menu.Close, 260, 26);
+        // the accessibility page's button comes first, so the others keep their places from the end
+        var access = ButtonRow(general.transform, y, -333, "ACCESSIBILITY", Orange, null, menu.ShowAccess, 200, 21);
+        var play = ButtonRow(general.transform, y, -111, "CAMERA", Leaf, GameSprites.gear, menu.ShowPlay, 200, 24);
+        var controls = ButtonRow(general.transform, y, 111, "CONTROLS", Sky, GameSprites.gear, menu.ShowControls, 200, 24);
+        var back = ButtonRow(general.transform, y, 333, "BACK", Berry, GameSprites.arrowLeft, menu.Close, 200, 24);
+        menu.generalRows.Add(access);
         menu.generalRows.Add(play);
         menu.generalRows.Add(controls);
         menu.generalRows.Add(back);
-        Label("Hint", general.transform, "Arrows or stick: choose   Enter or A: change   Esc, Start or B: back", 19, Ink,
-            UiAnchor.Bottom, new Vector2(-90, -12), new Vector2(720, 30), bold: false);
-        var note = Label("RestartNote", general.transform, "* from the next start", 19, Berry, UiAnchor.Bottom, new Vector2(330, -12), new Vector2(240, 30), bold: false);
+        Label("Hint", general.transform, "Arrows or stick: choose   Enter or A: change   Esc, Start or B: back", 23, Ink,
+            UiAnchor.Bottom, new Vector2(-120, -10), new Vector2(820, 32), bold: false);
+        var note = Label("RestartNote", general.transform, "* from the next start", 23, Berry, UiAnchor.Bottom, new Vector2(340, -10), new Vector2(250, 32), bold: false);
         note.gameObject.SetActive(false);
         menu.RestartNote = note.gameObject;
 
@@ -72,12 +77,34 @@ public static class SettingsScreen
         menu.playRows.Add(ToggleRow(playPage.transform, prow++, "A / D keys: step or turn", menu.ToggleSideKeys, out menu.SideKeysValue));
         menu.playRows.Add(ToggleRow(playPage.transform, prow++, "Mouse look in play", menu.ToggleMouseLook, out menu.MouseLookValue));
         menu.playRows.Add(ToggleRow(playPage.transform, prow++, "Aim assist", menu.ToggleAimAssist, out menu.AimAssistValue));
+        menu.playRows.Add(ToggleRow(playPage.transform, prow++, "Sprint: hold or toggle", menu.ToggleSprintMode, out menu.SprintModeValue));
+        menu.playRows.Add(ToggleRow(playPage.transform, prow++, "Jump: hold or toggle", menu.ToggleJumpMode, out menu.JumpModeValue));
         var playBack = ButtonRow(playPage.transform, FirstRow + 8 * RowHeight + 16, 0, "BACK", Berry, GameSprites.arrowLeft,
             () => { menu.ButtonClickSound(); menu.ShowGeneral(); });
         menu.playRows.Add(playBack);
-        Label("Hint", playPage.transform, "Mouse look: the pointer turns the camera in play; any box, pause or advert frees it", 19, Ink,
-            UiAnchor.Bottom, new Vector2(0, -12), new Vector2(900, 30), bold: false);
+        Label("Hint", playPage.transform, "Mouse look: the pointer turns the camera in play; a box, pause or advert frees it", 23, Ink,
+            UiAnchor.Bottom, new Vector2(0, -10), new Vector2(920, 32), bold: false);
         playPage.SetActive(false);
+
+        // what makes the game easier to see, hear and play
+        var accessPage = Fill("AccessPage", card.transform);
+        menu.AccessPage = accessPage;
+        int arow = 0;
+        menu.accessRows.Add(ChoiceRow(accessPage.transform, arow++, "Difficulty (bites)", menu.ChangeDifficulty, out menu.DifficultyValue));
+        menu.accessRows.Add(SliderRow(accessPage.transform, arow++, "Hurt flash", 0, 100, 10, out menu.HurtFlashSlider, out menu.HurtFlashValue));
+        menu.accessRows.Add(ChoiceRow(accessPage.transform, arow++, "Marker colours", menu.ChangePalette, out menu.PaletteValue));
+        menu.accessRows.Add(ToggleRow(accessPage.transform, arow++, "Captions", menu.ToggleCaptions, out menu.CaptionsValue));
+        menu.accessRows.Add(ToggleRow(accessPage.transform, arow++, "Hunter warning at the edge", menu.ToggleHunterWarning, out menu.HunterWarningValue));
+        menu.accessRows.Add(ChoiceRow(accessPage.transform, arow++, "Text and UI size", menu.ChangeUiScale, out menu.UiScaleValue));
+        menu.accessRows.Add(SliderRow(accessPage.transform, arow++, "Brightness", PlayerSettings.brightness.min, PlayerSettings.brightness.max, 5,
+            out menu.BrightnessSlider, out menu.BrightnessValue));
+        menu.accessRows.Add(ToggleRow(accessPage.transform, arow++, "Show the hints again", menu.ShowHintsAgain, out menu.HintsValue));
+        var accessBack = ButtonRow(accessPage.transform, FirstRow + 8 * RowHeight + 16, 0, "BACK", Berry, GameSprites.arrowLeft,
+            () => { menu.ButtonClickSound(); menu.ShowGeneral(); });
+        menu.accessRows.Add(accessBack);
+        Label("Hint", accessPage.transform, "Each change applies at once; the size grows as far as the screen fits it", 23, Ink,
+            UiAnchor.Bottom, new Vector2(0, -10), new Vector2(920, 32), bold: false);
+        accessPage.SetActive(false);
 
         var controlsPage = Fill("ControlsPage", card.transform);
         menu.ControlsPage = controlsPage;
@@ -95,9 +122,9 @@ public static class SettingsScreen
     {
         var capture = menuObject.AddComponent<BindingCapture>();
         capture.ButonClick = SoundBank.click;
-        Label("ActionHead", page, "ACTION", 20, Wood, UiAnchor.TopLeft, new Vector2(64, 52), new Vector2(300, 28), TextAnchor.MiddleLeft);
-        Label("KeysHead", page, "KEYBOARD", 20, Wood, UiAnchor.TopLeft, new Vector2(400, 52), new Vector2(260, 28), TextAnchor.MiddleLeft);
-        Label("PadHead", page, "GAMEPAD", 20, Wood, UiAnchor.TopLeft, new Vector2(680, 52), new Vector2(220, 28), TextAnchor.MiddleLeft);
+        Label("ActionHead", page, "ACTION", 23, Wood, UiAnchor.TopLeft, new Vector2(64, 52), new Vector2(300, 28), TextAnchor.MiddleLeft);
+        Label("KeysHead", page, "KEYBOARD", 23, Wood, UiAnchor.TopLeft, new Vector2(400, 52), new Vector2(260, 28), TextAnchor.MiddleLeft);
+        Label("PadHead", page, "GAMEPAD", 23, Wood, UiAnchor.TopLeft, new Vector2(680, 52), new Vector2(220, 28), TextAnchor.MiddleLeft);
         var actions = KeyRebinding.actions;
         for (int i = 0; i < actions.Count; i++)
         {
@@ -109,14 +136,14 @@ public static class SettingsScreen
             button.targetGraphic = back;
             string name = a.name;
             button.onClick.AddListener(() => capture.Begin(name));
-            Label("Action", row.transform, a.label, 21, Ink, UiAnchor.Left, new Vector2(24, 0), new Vector2(330, TableRow - 2), TextAnchor.MiddleLeft);
-            capture.keyTexts.Add(Label("Keys", row.transform, "", 21, Ink, UiAnchor.Left, new Vector2(360, 0), new Vector2(270, TableRow - 2), TextAnchor.MiddleLeft, bold: false));
-            capture.padTexts.Add(Label("Pad", row.transform, "", 21, Ink, UiAnchor.Left, new Vector2(640, 0), new Vector2(230, TableRow - 2), TextAnchor.MiddleLeft, bold: false));
+            Label("Action", row.transform, a.label, 23, Ink, UiAnchor.Left, new Vector2(24, 0), new Vector2(330, TableRow - 2), TextAnchor.MiddleLeft);
+            capture.keyTexts.Add(Label("Keys", row.transform, "", 23, Ink, UiAnchor.Left, new Vector2(360, 0), new Vector2(270, TableRow - 2), TextAnchor.MiddleLeft, bold: false));
+            capture.padTexts.Add(Label("Pad", row.transform, "", 23, Ink, UiAnchor.Left, new Vector2(640, 0), new Vector2(230, TableRow - 2), TextAnchor.MiddleLeft, bold: false));
             capture.actions.Add(a.name);
             menu.controlsRows.Add(new SettingsRow { root = row, back = back, activate = () => capture.Begin(name) });
         }
         float y = TableTop + actions.Count * TableRow;
-        capture.Status = Label("Status", page, "Pick an action, then press its new key or pad button.", 20, Berry,
+        capture.Status = Label("Status", page, "Pick an action, then press its new key or pad button.", 23, Berry,
             UiAnchor.Top, new Vector2(0, y + 2), new Vector2(880, 28), bold: false);
         var reset = ButtonRow(page, y + 30, -170, "RESET TO DEFAULTS", Orange, GameSprites.restart, capture.ResetToDefaults, 300, 21, 56);
         var back2 = ButtonRow(page, y + 30, 170, "BACK", Berry, GameSprites.arrowLeft, () => { menu.ButtonClickSound(); menu.ShowGeneral(); }, 300, 24, 56);
@@ -180,7 +207,7 @@ public static class SettingsScreen
         return entry;
     }
 
-    private static SettingsRow ButtonRow(Transform page, float y, float x, string caption, Color color, Sprite icon, Action click,
+    private static SettingsRow ButtonRow(Transform page, float y, float x, string caption, Color color, Sprite? icon, Action click,
         float width = 280, float fontSize = 28, float height = 70)
     {
         var frame = Box(caption.Replace(" ", "") + "Row", page, UiAnchor.Top, new Vector2(x, y), new Vector2(width + 20, height + 14));

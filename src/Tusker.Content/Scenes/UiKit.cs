@@ -101,7 +101,7 @@ public static class UiKit
         var chip = Image(Node("KeyChip", control.transform, anchor ?? UiAnchor.TopRight, offset ?? new Vector2(10, -10), new Vector2(width, 34)),
             GameSprites.panel, new Color(0.08f, 0.06f, 0.03f, 0.82f), sliced: true);
         chip.raycastTarget = false;
-        var text = Label("Key", chip.transform, UiAnchor.Center, Vector2.Zero, new Vector2(width, 34), "", 22, Color.white);
+        var text = Label("Key", chip.transform, UiAnchor.Center, Vector2.Zero, new Vector2(width, 34), "", 24, Color.white);
         text.raycastTarget = false;
         var label = chip.gameObject.AddComponent<KeyLabel>();
         label.text = text;

@@ -38,6 +38,15 @@ public static class PlayerSettings
     /// <summary>An attack first turns to the nearest enemy in front within reach.</summary>
     public static readonly IntSetting aimAssist = new(KeyPrefix + "AimAssist", 0, 1, 0);
 
+    /// <summary>
+    /// The size of the HUD, the menus and the boxes, in percent of their own (75..200). Each canvas grows
+    /// only as far as its layout still fits the window (see <see cref="Canvas.minimumSize"/>).
+    /// </summary>
+    public static readonly IntSetting uiScale = new(KeyPrefix + "UiScale", 75, 200, 100);
+
+    /// <summary>The brightness of the 3D view in percent (50..150); the HUD and the menus keep theirs.</summary>
+    public static readonly IntSetting brightness = new(KeyPrefix + "Brightness", 50, 150, 100);
+
     /// <summary>What a camera turn asked for by drag, keys or stick is multiplied by (sign included).</summary>
     public static System.Numerics.Vector2 cameraTurnScale
     {

@@ -240,6 +240,14 @@ public sealed class PrefFile
     {
         if (folder == null || _protectFile) return;
         string tmp = tempPath!;
+        // Something put in the file's place while the game runs (a link, a pipe, a folder) is not replaced.
+        if (OutputFile.Refusal(path!) is { } refusal)
+        {
+            unsaved = refusal;
+            diskFull = false;
+            WarnWriteOnce($"cannot write {path}: {refusal}; preferences are kept in memory only until a write succeeds");
+            return;
+        }
         try
         {
             Directory.CreateDirectory(folder);

@@ -37,8 +37,29 @@ public sealed class Canvas : Behaviour
     /// <summary>The canvas size in reference pixels as of the last layout.</summary>
     public Vector2 size { get; internal set; } = referenceResolution;
 
+    /// <summary>
+    /// The smallest canvas, in reference pixels, that this canvas's layout still fits in without anything
+    /// leaving the screen or overlapping. A UI scale above 100 % grows the canvas's content only as far as
+    /// the window still gives it this much room; the reference screen unless a layout says it needs less.
+    /// </summary>
+    public Vector2 minimumSize = referenceResolution;
+
     public static float ScaleFor(int width, int height)
         => Math.Max(1e-4f, Math.Min(width / referenceResolution.X, height / referenceResolution.Y));
+
+    /// <summary>
+    /// Screen pixels per reference pixel for a canvas that needs <paramref name="minimum"/> at a UI scale of
+    /// <paramref name="percent"/>: below 100 % everything shrinks by it; above, it grows by it up to the
+    /// largest scale at which the layout still fits, and never below the window's own scale.
+    /// </summary>
+    public static float ScaleFor(int width, int height, int percent, Vector2 minimum)
+    {
+        float window = ScaleFor(width, height);
+        float wanted = window * Math.Clamp(percent, 25, 400) / 100f;
+        if (wanted <= window) return Math.Max(1e-4f, wanted);
+        float fits = Math.Min(width / Math.Max(1f, minimum.X), height / Math.Max(1f, minimum.Y));
+        return Math.Max(window, Math.Min(wanted, fits));
+    }
 
     public override void OnEnable() => Engine.Current?.GetService<UiSystem>().AddCanvas(this);
 

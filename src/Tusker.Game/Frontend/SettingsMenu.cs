@@ -16,6 +16,8 @@ public class SettingsMenu : Behaviour
     public GameObject? ControlsPage;
     /// <summary>The page of how the camera, the keys and the mouse play.</summary>
     public GameObject? PlayPage;
+    /// <summary>The page of what makes the game easier to see, hear and play.</summary>
+    public GameObject? AccessPage;
     /// <summary>The card's title, which names the page shown.</summary>
     public Text? Title;
     /// <summary>The footnote that explains the "*" of a row that applies at the next start; shown only while a row carries it.</summary>
@@ -38,11 +40,24 @@ public class SettingsMenu : Behaviour
     public Text? SideKeysValue;
     public Text? MouseLookValue;
     public Text? AimAssistValue;
+    public Text? SprintModeValue;
+    public Text? JumpModeValue;
+    public Text? DifficultyValue;
+    public Slider? HurtFlashSlider;
+    public Text? HurtFlashValue;
+    public Text? PaletteValue;
+    public Text? CaptionsValue;
+    public Text? HunterWarningValue;
+    public Text? UiScaleValue;
+    public Slider? BrightnessSlider;
+    public Text? BrightnessValue;
+    public Text? HintsValue;
 
     /// <summary>The focusable rows of each page, top to bottom.</summary>
     public List<SettingsRow> generalRows = new();
     public List<SettingsRow> controlsRows = new();
     public List<SettingsRow> playRows = new();
+    public List<SettingsRow> accessRows = new();
 
     public Color rowColor = new(1f, 1f, 1f, 0f);
     public Color focusColor = new(1f, 0.75f, 0.18f, 0.55f);
@@ -54,6 +69,7 @@ public class SettingsMenu : Behaviour
     public bool isOpen { get; private set; }
     public bool onControlsPage => ControlsPage && ControlsPage!.activeSelf;
     public bool onPlayPage => PlayPage && PlayPage!.activeSelf;
+    public bool onAccessPage => AccessPage && AccessPage!.activeSelf;
 
     private float _repeatWait;
     private int _heldDirection;
@@ -67,6 +83,8 @@ public class SettingsMenu : Behaviour
         if (MusicSlider) MusicSlider!.onValueChanged = v => { PlayerSettings.musicVolume.value = v; Refresh(); };
         if (EffectsSlider) EffectsSlider!.onValueChanged = v => { PlayerSettings.effectsVolume.value = v; Refresh(); };
         if (SensitivitySlider) SensitivitySlider!.onValueChanged = v => { PlayerSettings.cameraSensitivity.value = v; Refresh(); };
+        if (HurtFlashSlider) HurtFlashSlider!.onValueChanged = v => { AccessSettings.hurtFlash.value = v; Refresh(); };
+        if (BrightnessSlider) BrightnessSlider!.onValueChanged = v => { PlayerSettings.brightness.value = v; Refresh(); };
     }
 
     public void Open()
@@ -94,6 +112,7 @@ public class SettingsMenu : Behaviour
     {
         ControlsPage?.SetActive(false);
         PlayPage?.SetActive(false);
+        AccessPage?.SetActive(false);
         GeneralPage?.SetActive(true);
         SetText(Title, "SETTINGS");
         Focus(0);
@@ -105,6 +124,7 @@ public class SettingsMenu : Behaviour
         ButtonClickSound();
         GeneralPage?.SetActive(false);
         PlayPage?.SetActive(false);
+        AccessPage?.SetActive(false);
         ControlsPage?.SetActive(true);
         SetText(Title, "CONTROLS");
         Bindings?.Refresh();
@@ -116,8 +136,21 @@ public class SettingsMenu : Behaviour
         ButtonClickSound();
         GeneralPage?.SetActive(false);
         ControlsPage?.SetActive(false);
+        AccessPage?.SetActive(false);
         PlayPage?.SetActive(true);
         SetText(Title, "CAMERA AND AIM");
+        Focus(0);
+        Refresh();
+    }
+
+    public void ShowAccess()
+    {
+        ButtonClickSound();
+        GeneralPage?.SetActive(false);
+        ControlsPage?.SetActive(false);
+        PlayPage?.SetActive(false);
+        AccessPage?.SetActive(true);
+        SetText(Title, "ACCESSIBILITY");
         Focus(0);
         Refresh();
     }
@@ -145,6 +178,49 @@ public class SettingsMenu : Behaviour
     public void ToggleMouseLook() => Toggle(PlayerSettings.mouseLook);
 
     public void ToggleAimAssist() => Toggle(PlayerSettings.aimAssist);
+
+    public void ToggleSprintMode() => Toggle(AccessSettings.sprintToggle);
+
+    public void ToggleJumpMode() => Toggle(AccessSettings.jumpToggle);
+
+    public void ToggleCaptions() => Toggle(AccessSettings.captions);
+
+    public void ToggleHunterWarning() => Toggle(AccessSettings.hunterWarning);
+
+    public void ChangeDifficulty(int direction) => Step(AccessSettings.difficulty, direction);
+
+    public void ChangePalette(int direction) => Step(AccessSettings.markerPalette, direction);
+
+    /// <summary>The sizes the text and UI size row steps through, in percent.</summary>
+    public static readonly int[] uiScales = { 75, 90, 100, 110, 125, 150, 175, 200 };
+
+    public void ChangeUiScale(int direction)
+    {
+        ButtonClickSound();
+        int now = PlayerSettings.uiScale.value;
+        int at = Array.FindIndex(uiScales, v => v >= now);
+        if (at < 0) at = uiScales.Length - 1;
+        else if (uiScales[at] != now && direction < 0) at++;
+        at = ((at + (direction < 0 ? -1 : 1)) % uiScales.Length + uiScales.Length) % uiScales.Length;
+        PlayerSettings.uiScale.value = uiScales[at];
+        Refresh();
+    }
+
+    /// <summary>Forgets which control hints were shown, so each shows again at the next level that needs it.</summary>
+    public void ShowHintsAgain()
+    {
+        ButtonClickSound();
+        ControlHints.ForgetShown();
+        Refresh();
+    }
+
+    private void Step(IntSetting setting, int direction)
+    {
+        ButtonClickSound();
+        int n = setting.max - setting.min + 1;
+        setting.value = setting.min + ((setting.value - setting.min + (direction < 0 ? -1 : 1)) % n + n) % n;
+        Refresh();
+    }
 
     private void Toggle(IntSetting setting)
     {
@@ -210,19 +286,38 @@ public class SettingsMenu : Behaviour
         SetText(SideKeysValue, PlayerSettings.sideKeysTurn.isOn ? "TURN" : "STEP");
         SetText(MouseLookValue, PlayerSettings.mouseLook.isOn ? "ON" : "OFF");
         SetText(AimAssistValue, PlayerSettings.aimAssist.isOn ? "ON" : "OFF");
+        SetText(SprintModeValue, AccessSettings.sprintToggle.isOn ? "TOGGLE" : "HOLD");
+        SetText(JumpModeValue, AccessSettings.jumpToggle.isOn ? "TOGGLE" : "HOLD");
+        SetText(DifficultyValue, AccessSettings.currentDifficulty.ToString());
+        int flash = AccessSettings.hurtFlash.value, bright = PlayerSettings.brightness.value;
+        HurtFlashSlider?.SetWithoutNotify(flash);
+        SetText(HurtFlashValue, flash == 0 ? "Off" : flash + "%");
+        SetText(PaletteValue, AccessSettings.currentPalette switch
+        {
+            MarkerPalette.RedGreen => "Red-green",
+            MarkerPalette.BlueYellow => "Blue-yellow",
+            _ => "Standard",
+        });
+        SetText(CaptionsValue, AccessSettings.captions.isOn ? "ON" : "OFF");
+        SetText(HunterWarningValue, AccessSettings.hunterWarning.isOn ? "ON" : "OFF");
+        SetText(UiScaleValue, UiScaleText());
+        BrightnessSlider?.SetWithoutNotify(bright);
+        SetText(BrightnessValue, bright + "%");
+        SetText(HintsValue, ControlHints.AnyShown() ? "SHOW AGAIN" : "ALL TO COME");
     }
 
     // ---- focus and keys --------------------------------------------------------------------------
 
-    private List<SettingsRow> rows => onControlsPage ? controlsRows : onPlayPage ? playRows : generalRows;
+    private List<SettingsRow> rows => onControlsPage ? controlsRows : onPlayPage ? playRows : onAccessPage ? accessRows : generalRows;
 
     public void Focus(int index)
     {
         var list = rows;
         focused = list.Count == 0 ? 0 : Math.Clamp(index, 0, list.Count - 1);
-        PaintFocus(generalRows, onControlsPage || onPlayPage ? -1 : focused);
+        PaintFocus(generalRows, onControlsPage || onPlayPage || onAccessPage ? -1 : focused);
         PaintFocus(controlsRows, onControlsPage ? focused : -1);
         PaintFocus(playRows, onPlayPage ? focused : -1);
+        PaintFocus(accessRows, onAccessPage ? focused : -1);
     }
 
     private void PaintFocus(List<SettingsRow> list, int index)
@@ -251,7 +346,7 @@ public class SettingsMenu : Behaviour
 
         if (back)
         {
-            if (onControlsPage || onPlayPage)
+            if (onControlsPage || onPlayPage || onAccessPage)
             {
                 ButtonClickSound();
                 ShowGeneral();
@@ -322,6 +417,18 @@ public class SettingsMenu : Behaviour
            || Input.GetGamepadButton(GamepadButton.East) || Input.GetGamepadButton(GamepadButton.South);
 
     public void ButtonClickSound() => GetComponent<AudioSource>()?.PlayOneShot(ButonClick, 0.5f);
+
+    /// <summary>The size chosen, and the size in force where the settings screen cannot grow that far in this window.</summary>
+    private string UiScaleText()
+    {
+        int chosen = PlayerSettings.uiScale.value;
+        var canvas = SettingsCanvas?.GetComponent<Canvas>();
+        var platform = Tusker.Engine.Engine.Current?.platform;
+        if (canvas is null || platform is null || chosen <= 100) return chosen + "%";
+        float window = Canvas.ScaleFor(platform.width, platform.height);
+        int shown = (int)MathF.Round(canvas.scaleFactor / window * 100f);
+        return shown < chosen ? $"{chosen}% (here {shown}%)" : chosen + "%";
+    }
 
     private static bool IsFullscreen() => Tusker.Engine.Engine.Current?.platform.fullscreen ?? PlayerSettings.fullscreen.isOn;
 

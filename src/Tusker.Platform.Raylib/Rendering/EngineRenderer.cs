@@ -118,6 +118,7 @@ internal sealed class EngineRenderer : IRenderer
             _drawingInto = 0;
             DrawWorld(engine, width, height, profile);
         }
+        if (view) ApplyBrightness(width, height);
         _ui?.Draw(engine);
         bool ui = (_ui?.drawnCommands ?? 0) > 0;
         drawOverlay?.Invoke(engine);
@@ -148,6 +149,26 @@ internal sealed class EngineRenderer : IRenderer
         logged = true;
         double ms = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds;
         Log.Info($"{what} drawn {ms:F0} ms after start, {GC.CollectionCount(2)} gen-2 collections so far");
+    }
+
+    private const int GlZero = 0, GlOne = 1, GlDstColor = 0x0306, GlFuncAdd = 0x8006;
+
+    /// <summary>
+    /// The player's brightness for the 3D view: the view's colours multiplied by it, by one quad over the
+    /// view before the HUD is drawn (darker: colour times a grey; brighter: colour plus colour times a grey).
+    /// </summary>
+    private static void ApplyBrightness(int width, int height)
+    {
+        float b = PlayerSettings.brightness.value / 100f;
+        if (MathF.Abs(b - 1f) < 0.005f) return;
+        float grey = b < 1f ? b : b - 1f;
+        byte g = (byte)System.Math.Clamp((int)MathF.Round(grey * 255f), 0, 255);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetBlendFactors(GlDstColor, b < 1f ? GlZero : GlOne, GlFuncAdd);
+        Rlgl.SetBlendMode(BlendMode.Custom);
+        RL.DrawRectangle(0, 0, width, height, new Raylib_cs.Color(g, g, g, (byte)255));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
     }
 
     /// <summary>
@@ -235,7 +256,8 @@ internal sealed class EngineRenderer : IRenderer
         };
         var look = LookFromSettings.Read(reg.sun);
         FitFog(ref look, far);
-        bool sunShadows = (passes & RenderPasses.SunShadows) != 0 && reg.sun != null && reg.sun.isActiveAndEnabled
+        // The sun casts, or at night the moon.
+        bool sunShadows = (passes & RenderPasses.SunShadows) != 0 && (reg.sun != null || look.night)
             && CastSunShadows(reg, view, look, width, height, profile);
         _world.Begin(view, look, width, height, profile.cheapShading, profile.detailDistance, Time.time, sunShadows, (passes & RenderPasses.Post) != 0);
         var renderers = reg.renderers;
@@ -367,6 +389,9 @@ internal sealed class EngineRenderer : IRenderer
         }
     }
 
+    /// <summary>Stopwatch ticks spent filling skinned renderers' bone palettes since the renderer started.</summary>
+    public long skinningTicks;
+
     private void Draw(MeshRenderer r)
     {
         var mat = r.material;
@@ -379,6 +404,15 @@ internal sealed class EngineRenderer : IRenderer
         var c = mat?.color ?? Color.white;
         var t = r.tint;
         var color = new Color(c.r * t.r, c.g * t.g, c.b * t.b, c.a * t.a * r.fade);
+        if (r is SkinnedMeshRenderer skin && mode == ShadingMode.Lit && skin.canSkin && skin.bones.Length <= WorldShaderSource.MaxBones)
+        {
+            if (!_world.IsVisible(r.worldBounds)) return;
+            long start = System.Diagnostics.Stopwatch.GetTimestamp();
+            skin.UpdatePalette();
+            skinningTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;
+            _world.DrawSkinned(r.mesh!, r.transform.localToWorldMatrix, skin.palette, color, mat?.mainTexture);
+            return;
+        }
         _world.DrawMesh(r.mesh!, r.transform.localToWorldMatrix, color, mat?.mainTexture, mode);
     }
 
