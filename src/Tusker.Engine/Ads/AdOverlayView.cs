@@ -58,6 +58,7 @@ internal sealed class AdOverlayView
         var shade = UiFactory.CreatePanel(canvas, "FullScreen", null, new Color(0f, 0f, 0f, 0.82f));
         _screen = shade.gameObject;
         _card = UiFactory.CreatePanel(shade, "Card", UiAnchor.Center, Vector2.Zero, new Vector2(900, 520), null, Color.white);
+        _card.gameObject.name = "AdBody";
         var cardButton = _card.gameObject.AddComponent<Button>();
         cardButton.onClick.AddListener(() => _overlay.ClickBody());
         _title = UiFactory.CreateText(_card, "Title", "", UiAnchor.Center, new Vector2(0, -60), new Vector2(860, 100), 72, Color.white);
@@ -68,6 +69,8 @@ internal sealed class AdOverlayView
         _badge = UiFactory.CreateText(_card, "Badge", "Ad", UiAnchor.TopLeft, new Vector2(16, 10), new Vector2(200, 30), 20, new Color(1f, 1f, 1f, 0.8f), TextAnchor.MiddleLeft);
 
         _close = UiFactory.CreateButton(shade, "", null, () => _overlay.Close(), UiAnchor.TopRight, new Vector2(-24, 24), new Vector2(150, 56));
+        // scripts that drive the window find it by this name
+        _close.gameObject.name = "AdClose";
         _close.GetComponent<Image>()!.color = new Color(1f, 1f, 1f, 0.92f);
         // The back key closes (or skips) the advert once its button is offered.
         _close.hotkeyAction = InputBindings.Back;

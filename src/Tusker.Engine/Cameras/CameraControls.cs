@@ -18,6 +18,8 @@ public sealed class CameraControls
     /// <summary>The track pad's turn of this frame in degrees (x turns right, y tilts up), or null for none.</summary>
     public Func<Vector2>? lookDelta { get; set; } = TouchLook;
 
+    public CameraControls Copy() => new() { axis = axis, lookDelta = lookDelta };
+
     internal float Read(string name)
     {
         float v;

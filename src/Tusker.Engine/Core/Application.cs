@@ -9,13 +9,13 @@ public static class Application
     public static void Quit()
     {
         var e = Engine.Require();
-        quitCount++;
+        e.quitCount++;
         e.quitRequested = true;
         Log.Info("quit requested");
     }
 
     /// <summary>How often Quit was called since the engine started (tests read it).</summary>
-    public static int quitCount { get; internal set; }
+    public static int quitCount => Engine.Current?.quitCount ?? 0;
 
     /// <summary>Hands the link to the desktop's opener as a single argument, never through a shell.</summary>
     public static void OpenURL(string url)

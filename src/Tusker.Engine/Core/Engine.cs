@@ -19,11 +19,31 @@ public sealed class Engine : IDisposable
     /// <summary>The record of this run, when the platform records it or plays it back.</summary>
     internal readonly IRunTape? tape;
 
-    /// <summary>Seconds of this frame from the clock (clamped as game time is), paused frames too.</summary>
-    internal float frameDelta;
+    /// <summary>This engine's clock (what <see cref="Time"/> reads).</summary>
+    public FrameClock clock { get; } = new();
+
+    /// <summary>Seconds of this frame from the clock (clamped once), paused frames too.</summary>
+    internal float frameDelta => clock.frameDelta;
 
     /// <summary>Seconds since the engine started, paused frames included: the clock of posted work that waits.</summary>
-    internal double runTime;
+    internal double runTime => clock.runTime;
+
+    /// <summary>This engine's scene-wide look (what <see cref="RenderSettings"/> reads and sets).</summary>
+    public RenderLook look { get; }
+
+    /// <summary>The seed of this engine's random numbers (what <see cref="Rng"/> draws from).</summary>
+    public int seed { get; private set; }
+
+    internal System.Random random { get; private set; }
+
+    internal void Reseed(int value)
+    {
+        seed = value;
+        random = new System.Random(value);
+    }
+
+    /// <summary>How often Quit was called since the engine started (tests read it).</summary>
+    internal int quitCount;
 
     internal readonly Scheduler scheduler = new();
     internal readonly RoutineRunner routines = new();
@@ -66,37 +86,40 @@ public sealed class Engine : IDisposable
     /// <summary>True while a frame is being run (between its first and last step).</summary>
     public bool inFrame { get; private set; }
 
-    /// <summary>This engine's advert settings, copied from <see cref="AdSettings"/> when it was built.</summary>
+    /// <summary>This engine's advert settings (its options' copy).</summary>
     public AdConfig ads { get; }
 
-    /// <summary>How long a background load may build per frame, copied from <see cref="SceneManager.backgroundBudget"/> when it was built.</summary>
+    /// <summary>How long a background load may build per frame.</summary>
     public TimeSpan backgroundBudget { get; set; }
 
-    /// <summary>Where the orbit camera reads its controls, copied from <see cref="CameraInput"/> when it was built.</summary>
+    /// <summary>Where the orbit camera reads its controls (its options' copy).</summary>
     public CameraControls cameraInput { get; }
 
     /// <summary>The pointer's state (see <see cref="Cursor"/>).</summary>
     public bool cursorLocked { get; private set; }
     public bool cursorVisible { get; private set; } = true;
 
-    public Engine(IPlatform platform)
+    /// <summary>An engine with what the static setters hold for the next engine (<see cref="EngineOptions.FromDefaults"/>).</summary>
+    public Engine(IPlatform platform) : this(platform, EngineOptions.FromDefaults()) { }
+
+    public Engine(IPlatform platform, EngineOptions options)
     {
         this.platform = platform ?? throw new ArgumentNullException(nameof(platform));
+        ArgumentNullException.ThrowIfNull(options);
         tape = platform as IRunTape;
         scenes = new SceneLoader(this);
         _activeScene = new Scene("Untitled") { isLoaded = true };
+        ads = options.ads.Copy();
+        backgroundBudget = options.backgroundBudget;
+        cameraInput = options.cameraControls.Copy();
+        look = options.look.Copy();
+        seed = options.seed;
+        random = new System.Random(options.seed);
         s_current?.Detach();
         s_current = this;
-        Time.Reset();
         InputBindings.Reset();
         KeyRebinding.Invalidate();
-        Application.quitCount = 0;
-        RenderSettings.Reset();
-        ads = AdSettings.ForNextEngine();
-        backgroundBudget = SceneManager.backgroundBudget;
-        cameraInput = CameraInput.ForNextEngine();
-        var (locked, visible) = Cursor.ForNextEngine();
-        if (locked || !visible) SetCursor(locked, visible);
+        if (options.cursorLocked || !options.cursorVisible) SetCursor(options.cursorLocked, options.cursorVisible);
     }
 
     internal void SetCursor(bool locked, bool visible)
@@ -146,9 +169,7 @@ public sealed class Engine : IDisposable
         inFrame = true;
         try
         {
-            float dt = platform.NextFrame();
-            frameDelta = float.IsFinite(dt) ? Math.Clamp(dt, 0f, 0.1f) : 0f;
-            runTime += frameDelta;
+            clock.Tick(platform.NextFrame());
 
             // 0. posted work that is due
             dispatcher.Drain(runTime);
@@ -180,8 +201,7 @@ public sealed class Engine : IDisposable
             }
 
             // 2. time
-            Time.frameCount++;
-            Time.Advance(dt);
+            clock.Advance();
 
             // 3. start
             MergePending();
@@ -732,6 +752,7 @@ public sealed class Engine : IDisposable
         SceneManager.RestoreDefaults();
         CameraInput.Reset();
         Cursor.RestoreDefaults();
+        Rng.RestoreDefaults();
         platform.Dispose();
     }
 }

@@ -1,27 +1,36 @@
 namespace Tusker.Engine;
 
-/// <summary>The game's seeded random numbers: the same seed gives the same run.</summary>
+/// <summary>
+/// The running engine's seeded random numbers: the same seed gives the same run. A seed set while no
+/// engine runs is the one the next engine starts with (unless its options give one); disposing an engine
+/// puts it back to 1.
+/// </summary>
 public static class Rng
 {
-    private static System.Random _random = new(1);
-    private static int _seed = 1;
+    public const int DefaultSeed = 1;
+
+    private static int s_nextSeed = DefaultSeed;
 
     public static int seed
     {
-        get => _seed;
+        get => Engine.Current?.seed ?? s_nextSeed;
         set
         {
-            _seed = value;
-            _random = new System.Random(value);
+            if (Engine.Current is { } e) e.Reseed(value);
+            else s_nextSeed = value;
         }
     }
 
     /// <summary>A float in [0, 1).</summary>
-    public static float value => (float)_random.NextDouble();
+    public static float value => (float)Engine.Require().random.NextDouble();
 
     /// <summary>A float in [min, max).</summary>
     public static float Range(float min, float max) => min + (max - min) * value;
 
     /// <summary>An integer in [min, max) (min when the range is empty).</summary>
-    public static int Range(int min, int max) => max <= min ? min : _random.Next(min, max);
+    public static int Range(int min, int max) => max <= min ? min : Engine.Require().random.Next(min, max);
+
+    internal static int ForNextEngine() => s_nextSeed;
+
+    internal static void RestoreDefaults() => s_nextSeed = DefaultSeed;
 }

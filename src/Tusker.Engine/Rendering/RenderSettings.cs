@@ -1,28 +1,25 @@
 namespace Tusker.Engine;
 
-/// <summary>Scene-wide look: sky gradient, hemisphere ambient light and distance fog.</summary>
+/// <summary>The running engine's scene-wide look (<see cref="RenderLook"/>); without an engine, reads give the defaults and sets are ignored.</summary>
 public static class RenderSettings
 {
-    public static Color skyZenith = Color.FromHex(0x4A90D9);
-    public static Color skyHorizon = Color.FromHex(0xCFE8F0);
-    public static Color ambientSky = Color.FromHex(0x9DB8D6);
-    public static Color ambientGround = Color.FromHex(0x5B4A32);
-    public static float ambientIntensity = 0.55f;
-    public static Color fogColor = Color.FromHex(0xC9DDD5);
-    public static float fogStart = 60f;
-    public static float fogEnd = 320f;
-    public static bool fog = true;
+    private static readonly RenderLook Defaults = new();
 
-    internal static void Reset()
+    private static RenderLook L => Engine.Current?.look ?? Defaults;
+
+    private static void Set(Action<RenderLook> change)
     {
-        skyZenith = Color.FromHex(0x4A90D9);
-        skyHorizon = Color.FromHex(0xCFE8F0);
-        ambientSky = Color.FromHex(0x9DB8D6);
-        ambientGround = Color.FromHex(0x5B4A32);
-        ambientIntensity = 0.55f;
-        fogColor = Color.FromHex(0xC9DDD5);
-        fogStart = 60f;
-        fogEnd = 320f;
-        fog = true;
+        if (Engine.Current is { } e) change(e.look);
     }
+
+    public static Color skyZenith { get => L.skyZenith; set => Set(l => l.skyZenith = value); }
+    public static Color skyHorizon { get => L.skyHorizon; set => Set(l => l.skyHorizon = value); }
+    public static Color ambientSky { get => L.ambientSky; set => Set(l => l.ambientSky = value); }
+    public static Color ambientGround { get => L.ambientGround; set => Set(l => l.ambientGround = value); }
+    public static float ambientIntensity { get => L.ambientIntensity; set => Set(l => l.ambientIntensity = value); }
+    public static Color fogColor { get => L.fogColor; set => Set(l => l.fogColor = value); }
+    public static float fogStart { get => L.fogStart; set => Set(l => l.fogStart = value); }
+    public static float fogEnd { get => L.fogEnd; set => Set(l => l.fogEnd = value); }
+    public static bool fog { get => L.fog; set => Set(l => l.fog = value); }
+    public static bool night { get => L.night; set => Set(l => l.night = value); }
 }

@@ -8,7 +8,7 @@ namespace Tusker.Engine;
 /// </summary>
 public static class SceneManager
 {
-    private static readonly TimeSpan DefaultBudget = TimeSpan.FromMilliseconds(8);
+    public static readonly TimeSpan DefaultBudget = TimeSpan.FromMilliseconds(8);
 
     /// <summary>
     /// How long a background load may build per frame in the next engine built; a running engine uses

@@ -217,6 +217,23 @@ public sealed class UiSystem : EngineService
         return top;
     }
 
+    /// <summary>
+    /// The pointer at the button's centre would click it now: it takes input and nothing above it (a
+    /// popup's shade, an advert) catches the pointer there. As of the last layout.
+    /// </summary>
+    public bool Clickable(Button b)
+    {
+        for (int i = _nodes.Count - 1; i >= 0; i--)
+        {
+            var n = _nodes[i];
+            if (!ReferenceEquals(n.button, b)) continue;
+            if (!Usable(n) || n.alpha <= 0.01f || n.screen.width <= 0f || n.screen.height <= 0f) return false;
+            int at = HitTest(n.screen.center);
+            return at >= 0 && ReferenceEquals(_nodes[at].handler, b);
+        }
+        return false;
+    }
+
     private static bool Usable(in UiNode n)
         => n.handler is not null && n.interactable && (n.handler is not Button hb || hb.interactable);
 

@@ -256,7 +256,8 @@ internal sealed class EngineRenderer : IRenderer
         };
         var look = LookFromSettings.Read(reg.sun);
         FitFog(ref look, far);
-        bool sunShadows = (passes & RenderPasses.SunShadows) != 0 && reg.sun != null && reg.sun.isActiveAndEnabled
+        // The sun casts, or at night the moon.
+        bool sunShadows = (passes & RenderPasses.SunShadows) != 0 && (reg.sun != null || look.night)
             && CastSunShadows(reg, view, look, width, height, profile);
         _world.Begin(view, look, width, height, profile.cheapShading, profile.detailDistance, Time.time, sunShadows, (passes & RenderPasses.Post) != 0);
         var renderers = reg.renderers;
@@ -388,6 +389,9 @@ internal sealed class EngineRenderer : IRenderer
         }
     }
 
+    /// <summary>Stopwatch ticks spent filling skinned renderers' bone palettes since the renderer started.</summary>
+    public long skinningTicks;
+
     private void Draw(MeshRenderer r)
     {
         var mat = r.material;
@@ -400,6 +404,15 @@ internal sealed class EngineRenderer : IRenderer
         var c = mat?.color ?? Color.white;
         var t = r.tint;
         var color = new Color(c.r * t.r, c.g * t.g, c.b * t.b, c.a * t.a * r.fade);
+        if (r is SkinnedMeshRenderer skin && mode == ShadingMode.Lit && skin.canSkin && skin.bones.Length <= WorldShaderSource.MaxBones)
+        {
+            if (!_world.IsVisible(r.worldBounds)) return;
+            long start = System.Diagnostics.Stopwatch.GetTimestamp();
+            skin.UpdatePalette();
+            skinningTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;
+            _world.DrawSkinned(r.mesh!, r.transform.localToWorldMatrix, skin.palette, color, mat?.mainTexture);
+            return;
+        }
         _world.DrawMesh(r.mesh!, r.transform.localToWorldMatrix, color, mat?.mainTexture, mode);
     }
 

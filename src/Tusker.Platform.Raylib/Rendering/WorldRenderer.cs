@@ -36,7 +36,7 @@ internal sealed class WorldRenderer
     private readonly uint _softTexture;
     private readonly uint _detailTexture;
 
-    private readonly int _sInvViewProj, _sCameraPos, _sSunDir, _sSunColor, _sZenith, _sHorizon, _sGround, _sSunSize, _sGrade;
+    private readonly int _sInvViewProj, _sCameraPos, _sSunDir, _sSunColor, _sZenith, _sHorizon, _sGround, _sSunSize, _sGrade, _sTime, _sNight, _sClouds;
     private readonly ShaderProgram _post;
     private readonly int _pScene, _pTexel;
     private float _grade = 1f;
@@ -83,6 +83,9 @@ internal sealed class WorldRenderer
         _sGround = _sky.Location("uGround");
         _sSunSize = _sky.Location("uSunSize");
         _sGrade = _sky.Location("uGrade");
+        _sTime = _sky.Location("uTime");
+        _sNight = _sky.Location("uNight");
+        _sClouds = _sky.Location("uClouds");
         _post = new ShaderProgram(WorldShaderSource.SkyVertex, WorldShaderSource.PostFragment);
         _pScene = _post.Location("uScene");
         _pTexel = _post.Location("uTexel");
@@ -217,6 +220,12 @@ internal sealed class WorldRenderer
         ShaderProgram.Set(_sGround, Rgb(_look.groundHorizon));
         ShaderProgram.Set(_sSunSize, MathF.Max(_look.sunSize, 0.0001f));
         ShaderProgram.Set(_sGrade, _grade);
+        ShaderProgram.Set(_sTime, _time);
+        ShaderProgram.Set(_sNight, _look.night ? 1f : 0f);
+        ShaderProgram.Set(_sClouds, 0);
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(_detailTexture);
+        _boundTexture = uint.MaxValue;
         _fullScreen.Draw();
         drawCalls++;
         Rlgl.EnableDepthMask();
@@ -353,6 +362,27 @@ internal sealed class WorldRenderer
         drawCalls++;
         trianglesDrawn += gpu.vertexCount / 3;
         SetBlend(BlendMode.Alpha);
+    }
+
+    /// <summary>
+    /// Draws a skinned mesh posed by <paramref name="palette"/> (one matrix a bone, rest pose to the mesh's
+    /// own space) with the model matrix <paramref name="world"/>; the vertex shader blends the bones.
+    /// </summary>
+    public unsafe void DrawSkinned(Mesh mesh, in Matrix4x4 world, ReadOnlySpan<Matrix4x4> palette, Color tint, Texture2D? texture = null)
+    {
+        if (mesh.triangles.Length < 3 || palette.Length == 0 || palette.Length > WorldShaderSource.MaxBones) return;
+        var gpu = meshes.GetSkinned(mesh);
+        if (gpu == null || gpu.vertexCount == 0) return;
+        var p = UseVariant(WorldFeatures.Skinned | (texture != null ? WorldFeatures.Textured : WorldFeatures.None));
+        ShaderProgram.Set(p.uModel, world);
+        ShaderProgram.Set(p.uNormalMatrix, NormalMatrix(world));
+        if (p.uBones >= 0)
+            fixed (Matrix4x4* bones = palette) Rlgl.SetUniformMatrices(p.uBones, bones, palette.Length);
+        SetTint(tint.ToVector4());
+        BindTexture(textures.Get(texture));
+        gpu.Draw();
+        drawCalls++;
+        trianglesDrawn += gpu.vertexCount / 3;
     }
 
     /// <summary>

@@ -65,4 +65,50 @@ public class EngineSettingsTests
         Assert.True(platform.scriptedInput.cursorLocked);
         Assert.False(platform.scriptedInput.cursorVisible);
     }
+
+    [Fact]
+    public void An_engine_made_with_options_takes_them_alone_and_keeps_its_own_clock_random_numbers_input_and_look()
+    {
+        Log.toStandardError = false;
+        var options = new EngineOptions
+        {
+            ads = new AdConfig { mode = AdsMode.Off },
+            backgroundBudget = TimeSpan.FromMilliseconds(3),
+            seed = 42,
+            look = new RenderLook { fogStart = 11f },
+        };
+        // The static setters are for engines made without options.
+        AdSettings.mode = AdsMode.Fail;
+        Rng.seed = 5;
+        static float[] Draws() => new[] { Rng.value, Rng.value, Rng.value };
+        float[] first;
+        using (var engine = new Engine(new HeadlessPlatform(), options))
+        {
+            options.ads.mode = AdsMode.Instant;
+            options.look.fogStart = 99f;
+            Assert.Equal(AdsMode.Off, engine.ads.mode);
+            Assert.Equal(TimeSpan.FromMilliseconds(3), engine.backgroundBudget);
+            Assert.Equal(42, Rng.seed);
+            Assert.Equal(11f, RenderSettings.fogStart);
+            RenderSettings.fogStart = 12f;
+            Assert.Equal(12f, engine.look.fogStart);
+            first = Draws();
+            Time.timeScale = 0.5f;
+            engine.RunFrame();
+            Assert.Equal(1, Time.frameCount);
+            Assert.Equal(0.5f / 60f, Time.deltaTime, 5);
+        }
+        // Nothing of it stays behind: a second engine with the same seed draws the same numbers, from a fresh clock and look.
+        options.ads.mode = AdsMode.Off;
+        using (var again = new Engine(new HeadlessPlatform(), options))
+        {
+            Assert.Equal(first, Draws());
+            Assert.Equal(0, Time.frameCount);
+            Assert.Equal(1f, Time.timeScale);
+            Assert.Equal(99f, RenderSettings.fogStart);
+            Assert.False(Input.GetKey(KeyCode.W));
+        }
+        Assert.Equal(Rng.DefaultSeed, Rng.seed);
+        AdSettings.RestoreDefaults();
+    }
 }
