@@ -192,10 +192,32 @@ class Player:
         return False
 
     def fight(self, foe):
+        """Turns the camera to the animal, walks up, and bites once the body faces it (the elephant
+        takes the camera's heading only while it walks, so a short step lines the body up)."""
         g = self.g
-        facing = self.steer(foe, 3.6)
+        me = g.player()
+        cam = g.get("camera")
+        if me is None or cam is None:
+            g.release_all()
+            return
+        cam = float(cam)
+        body = float(g.get("heading", cam))
+        want = heading_to(me, foe)
+        dist = math.dist(me, foe)
+        diff_cam = wrap(want - cam)
+        diff_body = wrap(want - body)
+        g.hold("e", diff_cam > 7)
+        g.hold("q", diff_cam < -7)
+        if dist > 3.0 and abs(diff_cam) < 40:
+            g.hold("w", True)
+        else:
+            g.hold("w", False)
+            if abs(diff_body) > 12 and abs(diff_cam) < 12:
+                self.g.xdo("keydown", "w")
+                time.sleep(0.06)
+                self.g.xdo("keyup", "w")
         now = time.time()
-        if facing and now - self.last_attack > 0.7:
+        if abs(diff_body) < 18 and dist < 4.5 and now - self.last_attack > 0.7:
             g.tap("j")
             self.last_attack = now
 
