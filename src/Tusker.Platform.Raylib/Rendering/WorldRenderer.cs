@@ -71,7 +71,10 @@ internal sealed class WorldRenderer
         }
         _programs.Get(WorldFeatures.ShadowCaster | WorldFeatures.Wind);
         foreach (var lighting in new[] { WorldFeatures.Wind, WorldFeatures.Wind | WorldFeatures.Cheap, WorldFeatures.Wind | WorldFeatures.Shadows })
+        {
             _programs.Get(lighting | WorldFeatures.Water);
+            _programs.Get(lighting | WorldFeatures.Dither);
+        }
         _p = _programs.Get(WorldFeatures.Textured);
         _sky = new ShaderProgram(WorldShaderSource.SkyVertex, WorldShaderSource.SkyFragment);
         _sInvViewProj = _sky.Location("uInvViewProj");
@@ -288,7 +291,16 @@ internal sealed class WorldRenderer
         {
             var c = chunks[_chunkOrder[k]];
             // A far cell draws its coarse layer; one with a renderer fading in it keeps the near one, which has the gaps.
-            bool far = c.hasCoarse && c.gaps.Count == 0 && _chunkKeys[k] > _detailReach;
+            bool coarse = c.hasCoarse && c.gaps.Count == 0 && c.far != null;
+            if (coarse && _detailReach < float.PositiveInfinity && _chunkKeys[k] < FadeFar2() && FarthestSquared(eye, c.bounds) > FadeNear2())
+            {
+                // Across the band where the layers trade places, both are drawn, each keeping a dithered share
+                // of its pixels by their distance: the near props dissolve into the far ones without a pop.
+                DrawDithered(c, c.gpu!, false);
+                DrawDithered(c, c.far!, true);
+                continue;
+            }
+            bool far = coarse && _chunkKeys[k] > _detailReach;
             var gpu = far ? c.far : c.gpu;
             if (gpu == null) continue;
             UseProgram(c.texture != null);
@@ -309,6 +321,39 @@ internal sealed class WorldRenderer
             }
             if (at < c.gpu!.vertexCount) DrawRange(c.gpu, at, c.gpu.vertexCount - at);
         }
+    }
+
+    /// <summary>Half the width of the band around the detail distance where a cell's near and far layers cross-fade.</summary>
+    public const float LodBand = 6f;
+
+    private float FadeNear2()
+    {
+        float r = MathF.Max(MathF.Sqrt(_detailReach) - LodBand, 0f);
+        return r * r;
+    }
+
+    private float FadeFar2()
+    {
+        float r = MathF.Sqrt(_detailReach) + LodBand;
+        return r * r;
+    }
+
+    private void DrawDithered(StaticChunk c, GpuMesh gpu, bool far)
+    {
+        var p = UseVariant((c.texture != null ? WorldFeatures.Textured : WorldFeatures.None) | WorldFeatures.Dither);
+        BindTexture(textures.Get(c.texture));
+        float start = MathF.Sqrt(_detailReach) - LodBand;
+        ShaderProgram.Set(p.uDither, new Vector3(start, 1f / (2f * LodBand), far ? 1f : 0f));
+        gpu.Draw();
+        drawCalls++;
+        trianglesDrawn += gpu.vertexCount / 3;
+    }
+
+    /// <summary>Squared distance from a point to the furthest corner of a box.</summary>
+    private static float FarthestSquared(Vector3 p, in Bounds box)
+    {
+        Vector3 d = Vector3.Max(Vector3.Abs(box.min - p), Vector3.Abs(box.max - p));
+        return d.LengthSquared();
     }
 
     private void DrawRange(GpuMesh gpu, int first, int count)
