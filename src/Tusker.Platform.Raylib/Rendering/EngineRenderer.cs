@@ -338,7 +338,16 @@ internal sealed class EngineRenderer : IRenderer
             var r = renderers[i];
             if (r.mesh == null || r.rendererHandle is StaticSlot || !r.isActiveAndEnabled) continue;
             var mat = r.material;
-            if (mat != null && (mat.transparent || mat.unlit)) continue;
+            if (mat != null && (mat.transparent || mat.unlit || mat.water)) continue;
+            if (r is SkinnedMeshRenderer skin && skin.canSkin && skin.bones.Length <= WorldShaderSource.MaxBones)
+            {
+                if (!_world.CastsIntoSunMap(r.worldBounds)) continue;
+                long start = System.Diagnostics.Stopwatch.GetTimestamp();
+                skin.UpdatePalette();
+                skinningTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;
+                _world.CastSkinned(r.mesh, r.transform.localToWorldMatrix, skin.palette);
+                continue;
+            }
             _world.CastMesh(r.mesh, r.transform.localToWorldMatrix);
         }
         _world.EndSunShadows(_drawingInto, width, height);

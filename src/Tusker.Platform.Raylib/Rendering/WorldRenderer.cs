@@ -70,6 +70,7 @@ internal sealed class WorldRenderer
             _programs.Get(lighting | WorldFeatures.Textured);
         }
         _programs.Get(WorldFeatures.ShadowCaster | WorldFeatures.Wind);
+        _programs.Get(WorldFeatures.ShadowCaster | WorldFeatures.Skinned);
         foreach (var lighting in new[] { WorldFeatures.Wind, WorldFeatures.Wind | WorldFeatures.Cheap, WorldFeatures.Wind | WorldFeatures.Shadows })
         {
             _programs.Get(lighting | WorldFeatures.Water);
@@ -591,15 +592,42 @@ internal sealed class WorldRenderer
         Rlgl.EnableDepthMask();
         // Both faces cast: the ground and thin leaves are open surfaces.
         Rlgl.DisableBackfaceCulling();
-        _caster = _programs.Get(WorldFeatures.ShadowCaster | WorldFeatures.Wind);
+        UseCaster(WorldFeatures.Wind);
+        casterCalls = 0;
+        casterTriangles = 0;
+        return true;
+    }
+
+    /// <summary>Binds the shadow caster with <paramref name="features"/> and the sun's matrices, when it is not the one bound.</summary>
+    private WorldProgram UseCaster(WorldFeatures features)
+    {
+        var wanted = _programs.Get(WorldFeatures.ShadowCaster | features);
+        if (wanted == _caster) return wanted;
+        _caster = wanted;
         _caster.shader.Use();
         ShaderProgram.Set(_caster.uViewProj, _sunShadows.viewProjection);
         ShaderProgram.Set(_caster.uModel, Matrix4x4.Identity);
         ShaderProgram.Set(_caster.uNormalMatrix, Matrix4x4.Identity);
         ShaderProgram.Set(_caster.uTime, _time);
-        casterCalls = 0;
-        casterTriangles = 0;
-        return true;
+        return _caster;
+    }
+
+    /// <summary>Whether a world-space box reaches into the sun's box (a caster there shadows the view).</summary>
+    public bool CastsIntoSunMap(in Bounds box) => _casterFrustum.Intersects(box);
+
+    /// <summary>Casts a skinned mesh posed by <paramref name="palette"/> into the sun's map, through the same skinning as its lit draw.</summary>
+    public unsafe void CastSkinned(Mesh mesh, in Matrix4x4 world, ReadOnlySpan<Matrix4x4> palette)
+    {
+        if (_caster == null || mesh.triangles.Length < 3 || palette.Length == 0 || palette.Length > WorldShaderSource.MaxBones) return;
+        var gpu = meshes.GetSkinned(mesh);
+        if (gpu == null || gpu.vertexCount == 0) return;
+        var p = UseCaster(WorldFeatures.Skinned);
+        ShaderProgram.Set(p.uModel, world);
+        if (p.uBones >= 0)
+            fixed (Matrix4x4* bones = palette) Rlgl.SetUniformMatrices(p.uBones, bones, palette.Length);
+        gpu.Draw();
+        casterCalls++;
+        casterTriangles += gpu.vertexCount / 3;
     }
 
     /// <summary>Casts the merged static chunks inside the sun's box (far layers where the view draws them too).</summary>
@@ -607,6 +635,8 @@ internal sealed class WorldRenderer
     {
         var chunks = staticWorld.chunks;
         float reach2 = detailDistance * detailDistance;
+        var p = UseCaster(WorldFeatures.Wind);
+        ShaderProgram.Set(p.uModel, Matrix4x4.Identity);
         for (int i = 0; i < chunks.Count; i++)
         {
             var c = chunks[i];
@@ -625,7 +655,8 @@ internal sealed class WorldRenderer
         if (mesh.bounds != default && !_casterFrustum.Intersects(mesh.bounds.Transform(world))) return;
         var gpu = meshes.Get(mesh);
         if (gpu == null || gpu.vertexCount == 0) return;
-        ShaderProgram.Set(_caster.uModel, world);
+        var p = UseCaster(WorldFeatures.Wind);
+        ShaderProgram.Set(p.uModel, world);
         gpu.Draw();
         casterCalls++;
         casterTriangles += gpu.vertexCount / 3;
