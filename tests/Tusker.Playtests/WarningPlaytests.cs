@@ -24,6 +24,8 @@ public class WarningPlaytests
         s.player.transform.position = at;
         s.player.transform.rotation = Rotation.Yaw(Rotation.HeadingOf(away));
         s.gm.MainCamera!.GetComponent<OrbitCamera>()!.x = Rotation.HeadingOf(away);
+        // the camera would turn to a hunter at the elephant's back once it is near: here it must stay behind
+        s.player.GetComponent<FightView>()!.enabled = false;
         s.Run(1.5f);
         var view = s.gm.MainCamera!.transform;
         Assert.True(Vector3.Dot(view.forward, tiger.transform.position - view.position) < 0f, "the tiger is not behind the camera");

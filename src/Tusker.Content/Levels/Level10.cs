@@ -142,6 +142,19 @@ public static class Level10
         rr.EatingOpponent = rhino.GetComponentInChildren<Animation>()?.GetClip(AnimalClips.Eat);
         flag.SetActive(false);
 
+        // the post says what it is from afar; the race announces itself when it starts
+        PostSign.Attach(post, 5.2f, "RACE THE RHINO");
+        var cue = UiKit.Canvas("RaceCue", null, 12);
+        var plate = UiKit.Panel("Plate", cue.transform, UiAnchor.Top, new Vector2(0, 150), new Vector2(760, 96), new Color(0.1f, 0.07f, 0.03f, 0.8f));
+        UiKit.Label("Text", plate.transform, UiAnchor.Center, Vector2.Zero, new Vector2(740, 90), "RACE! Beat the rhino to the flag", 44, UiKit.Sun, TextAnchor.MiddleCenter, true);
+        cue.gameObject.SetActive(false);
+        flag.AddComponent<AudioSource>();
+        var announce = flag.AddComponent<RaceStart>();
+        announce.GM = ctx.gm;
+        announce.Banner = cue.gameObject;
+        announce.Cue = SoundBank.trumpet;
+        announce.Rival = rhino.transform;
+
         var ic = post.AddComponent<IntoCave>();
         ic.GM = ctx.gm;
         ic.PosObject = start;
