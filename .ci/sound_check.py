@@ -494,9 +494,11 @@ def design_figures(label, raw, left, right, rate, events, clips, offset, start, 
         loud = 0
         for kind, at, rest_ in events:
             if kind == "pause":
-                pause_from = at + offset + int(0.05 * rate)
+                # The fade begins with the next block the device asks for (up to a tenth of a second later) and takes 30 ms.
+                pause_from = at + offset + int(0.2 * rate)
             elif kind == "resume" and pause_from is not None:
-                b = at + offset
+                # The recording lines up with the mixer's clock to within a device block: leave one out at the end too.
+                b = at + offset - int(0.1 * rate)
                 if b > pause_from:
                     loud = max(loud, max(abs(x) for x in left[pause_from:b]), max(abs(x) for x in right[pause_from:b]))
                 pause_from = None
