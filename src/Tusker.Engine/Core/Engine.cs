@@ -47,6 +47,12 @@ public sealed class Engine : IDisposable
     /// <summary>How often Quit was called since the engine started (tests read it).</summary>
     internal int quitCount;
 
+    /// <summary>What hears of a link that nothing could open (see <see cref="Application.linkFailed"/>).</summary>
+    internal Action<string>? linkFailed;
+
+    /// <summary>The one object of each kind that claimed it (see <see cref="EngineSingleton{T}"/>).</summary>
+    internal readonly Dictionary<Type, Object> singletons = new();
+
     internal readonly Scheduler scheduler = new();
     internal readonly RoutineRunner routines = new();
     internal readonly SceneLoader scenes;
