@@ -48,7 +48,20 @@ xdotool key Escape; sleep 0.8
 click() { local p; p=$(value "button.$1"); [ -n "$p" ] || return 1; xdotool mousemove --window "$win" ${p% *} ${p#* } click 1; sleep 1; }
 click PlayButton && try_alt_enter "shop"
 click PlayButton && try_alt_enter "level selection"
-click Level0 && { for _ in $(seq 1 600); do [ "$(value scene)" = MainScene ] && [ -n "$(value paused)" ] && break; sleep 0.1; done; sleep 3; xdotool key Escape; sleep 1; try_alt_enter "pause screen"; }
+if click Level0; then
+  for _ in $(seq 1 600); do [ "$(value scene)" = MainScene ] && [ -n "$(value paused)" ] && break; sleep 0.1; done
+  sleep 3
+  try_alt_enter "information box"
+  xdotool key Return; sleep 2
+  xdotool key Escape; sleep 1
+  try_alt_enter "pause screen"
+  # the settings screen has a focus of its own on its rows, where Enter changes a setting: none may change
+  xdotool key o; sleep 1
+  stored=$(md5sum <"$data/prefs.json")
+  try_alt_enter "settings screen"
+  [ "$(md5sum <"$data/prefs.json")" = "$stored" ] || { pressed=$((pressed + 1)); echo "settings screen: a setting changed"; }
+  xdotool key Escape; sleep 1
+fi
 echo "window-keys: Alt+Enter with a focused button on $checks screens: $pressed pressed a button, $unchanged left the window as it was"
 
 before_work=$(ls "$work" | wc -l) before_data=$(ls "$data"/screenshot-*.png 2>/dev/null | wc -l)

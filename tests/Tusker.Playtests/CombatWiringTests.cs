@@ -188,6 +188,17 @@ public sealed class CombatWiringTests
         return b!.Value;
     }
 
+    /// <summary>The rest-pose bounds of the part of a skin that rides mostly on its "Body" bone (the barrel, without head and legs).</summary>
+    private static Bounds TorsoOf(SkinnedMeshRenderer skin)
+    {
+        int body = Array.FindIndex(skin.bones, b => b.gameObject.name == "Body");
+        var mesh = skin.mesh!;
+        var points = Enumerable.Range(0, mesh.vertexCount)
+            .Where(v => mesh.boneWeights[v].bone0 == body && mesh.boneWeights[v].weight0 > 0.5f)
+            .Select(v => mesh.vertices[v]).ToArray();
+        return Bounds.FromPoints(points);
+    }
+
     // Ahead of the player (facing its head) and at its flank.
     [Theory]
     [InlineData(1, AnimalModels.Boar, 0f)]
@@ -211,9 +222,9 @@ public sealed class CombatWiringTests
         var find = hunter.GetComponent<PlayerFind>()!;
         float d = Vector3.Distance(hunter.transform.position, p.position);
         Assert.True(d <= find.MinDist + 0.05f, $"{kind} stopped {d} from the player's centre");
-        var body = p.GetComponentsInChildren<MeshRenderer>().First(r => r.gameObject.name == "Body");
+        var skin = p.GetComponentsInChildren<SkinnedMeshRenderer>().First(r => r.gameObject.activeInHierarchy);
         var model = hunter.transform.Find(kind)!;
-        Assert.False(ModelBoundsIn(model, body.transform).Intersects(body.mesh!.bounds), $"{kind} stands inside the elephant's body, {d} from its centre");
+        Assert.False(ModelBoundsIn(model, skin.transform).Intersects(TorsoOf(skin)), $"{kind} stands inside the elephant's body, {d} from its centre");
         Assert.True(health.health < before, $"{kind}'s bite never reached the player from {d}");
     }
 

@@ -72,17 +72,18 @@ public sealed class ModelTests : IDisposable
     [Fact]
     public void Elephant_triangles_face_outward()
     {
-        // Seen from the body's centre, almost every face of the body part must point away.
-        var mb = ElephantModels.Define(ElephantModels.Looks[0]);
-        var body = mb.Find("Body")!.ToMesh();
+        // Each triangle of the skin turns the way its vertices' normals point (out of the body).
+        var root = ElephantModels.Build(0, null);
+        var body = root.transform.GetChild(0).GetComponent<SkinnedMeshRenderer>()!.mesh!;
         int outward = 0, total = body.triangleCount;
         for (int t = 0; t < total; t++)
         {
-            Vector3 a = body.vertices[body.triangles[3 * t]], b = body.vertices[body.triangles[3 * t + 1]], c = body.vertices[body.triangles[3 * t + 2]];
+            int ia = body.triangles[3 * t], ib = body.triangles[3 * t + 1], ic = body.triangles[3 * t + 2];
+            Vector3 a = body.vertices[ia], b = body.vertices[ib], c = body.vertices[ic];
             Vector3 n = Vector3.Cross(b - a, c - a);
-            if (Vector3.Dot(n, (a + b + c) / 3f) > 0f) outward++;
+            if (Vector3.Dot(n, body.normals[ia] + body.normals[ib] + body.normals[ic]) > 0f) outward++;
         }
-        Assert.True(outward > total * 0.9, $"{outward} of {total} faces point outward");
+        Assert.True(outward > total * 0.99, $"{outward} of {total} faces point outward");
     }
 
     private static float Brightness(Color c) => c.r + c.g + c.b;

@@ -80,7 +80,13 @@ internal static class WorldLook
 
     private static void Settle(Engine engine, int frames)
     {
-        for (int i = 0; i < frames; i++) engine.RunFrame();
+        var gm = Tusker.Engine.Object.FindObjectOfType<GameManager>();
+        for (int i = 0; i < frames; i++)
+        {
+            engine.RunFrame();
+            // The rating offer would cover the picture.
+            if (gm != null && gm.RateBox && gm.RateBox!.gameObject.activeInHierarchy) gm.NoRate();
+        }
     }
 
     private static bool River(Engine engine, RaylibPlatform platform, string dir)

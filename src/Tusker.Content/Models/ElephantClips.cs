@@ -31,6 +31,9 @@ public static class ElephantClips
             .Rot("Trunk2", (0, 6, 0, -6), (0.55f, 6, 0, 6), (1.1f, 6, 0, -6))
             .Rot("Trunk3", (0, 8, 0, -8), (0.55f, 8, 0, 8), (1.1f, 8, 0, -8))
             .Rot("Tail", (0, 0, 0, 12), (0.55f, 0, 0, -12), (1.1f, 0, 0, 12))
+            .Rot("Body", (0, 0, 0, 1.5f), (0.55f, 0, 0, -1.5f), (1.1f, 0, 0, 1.5f))
+            .Rot("EarL", (0, 0, 6, 0), (0.55f, 0, 12, 0), (1.1f, 0, 6, 0))
+            .Rot("EarR", (0, 0, -12, 0), (0.55f, 0, -6, 0), (1.1f, 0, -12, 0))
             .Move("Body", (0, 0, 0, 0), (0.275f, 0, 0.06f, 0), (0.55f, 0, 0, 0), (0.825f, 0, 0.06f, 0), (1.1f, 0, 0, 0));
 
         var run = new ClipDefinition(Run, 0.62f, true).Swing(Legs, 36f, new[] { false, false, true, true })
@@ -101,12 +104,18 @@ public static class ElephantClips
 
         // Sinks onto its side and stays there.
         var die = new ClipDefinition(Die, 1.6f, false)
-            .Rot("Body", (0, 0, 0, 0), (0.5f, 8, 0, 0), (1.2f, 5, 0, 80), (1.6f, 5, 0, 88))
+            .Rot("Body", (0, 0, 0, 0), (0.5f, 8, 0, 0), (1.2f, 5, 0, 80), (1.42f, 5, 0, 92), (1.6f, 5, 0, 88))
             .Move("Body", (0, 0, 0, 0), (0.5f, 0, -0.4f, 0), (1.2f, 0.8f, -0.75f, 0), (1.6f, 0.9f, -0.8f, 0))
             .Rot("LegFL", (0, 0, 0, 0), (1.2f, -20, 0, 0), (1.6f, -25, 0, 0))
             .Rot("LegBL", (0, 0, 0, 0), (1.2f, 20, 0, 0), (1.6f, 25, 0, 0))
             .Rot("Head", (0, 0, 0, 0), (1.2f, 15, 0, -10), (1.6f, 18, 0, -12))
-            .Rot("Trunk2", (0, 0, 0, 0), (1.6f, 30, 0, 0));
+            .Rot("LegFR", (0, 0, 0, 0), (1.2f, -8, 0, -4), (1.6f, -12, 0, -6))
+            .Rot("LegBR", (0, 0, 0, 0), (1.2f, 10, 0, -4), (1.6f, 14, 0, -6))
+            .Rot("Trunk1", (0, 0, 0, 0), (1.6f, 15, 0, -10))
+            .Rot("Trunk2", (0, 0, 0, 0), (1.6f, 30, 0, 0))
+            .Rot("Trunk3", (0, 0, 0, 0), (1.6f, 20, 0, 10))
+            .Rot("EarL", (0, 0, 0, 0), (1.6f, 0, 25, 0))
+            .Rot("Tail", (0, 0, 0, 0), (1.6f, 20, 0, 10));
 
         // Strokes the mate with a raised, swaying trunk.
         var trunk = new ClipDefinition(Trunk, 2.5f, true)

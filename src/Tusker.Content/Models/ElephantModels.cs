@@ -58,93 +58,137 @@ public static class ElephantModels
     public static GameObject Build(ElephantLook look, Transform? parent)
         => Assemble("elephant:" + look.name, () => Define(look), look.name, parent, MaterialOf(look), look.scale);
 
-    /// <summary>The part tree of an elephant.</summary>
-    public static ModelBuilder Define(ElephantLook k)
+    /// <summary>
+    /// The skeleton and skin of an elephant: Body, Head, EarL/R, Trunk1..4 (each with a joint after it that
+    /// shares its bend, so the trunk curls as one tube), TuskL/R, the legs LegFL/FR/BL/BR with their Knee
+    /// and Foot bones, and Tail.
+    /// </summary>
+    public static CreatureDesign Define(ElephantLook k)
     {
-        var mb = new ModelBuilder();
+        var d = new CreatureDesign { cell = 0.18f };
         Color skin = k.skin, dark = k.skinDark;
+        Color belly = Color.Lerp(skin, dark, 0.55f);
 
-        var body = mb.Part("Body", new Vector3(0, 2.1f, 0));
-        body.Sphere(1f, 12, 8, skin, At(Vector3.Zero, new Vector3(1.25f, 1.12f, 1.8f)));
-        body.Sphere(1f, 10, 6, dark, At(new Vector3(0, -0.35f, 0.05f), new Vector3(1.1f, 0.8f, 1.55f)));
-        body.Sphere(1f, 10, 6, skin, At(new Vector3(0, 0.35f, 0.9f), new Vector3(1.05f, 0.95f, 0.9f)));
+        var body = d.Bone("Body", new Vector3(0, 2.1f, 0));
+        d.Ellipsoid("Body", new Vector3(0, 2.18f, -0.15f), new Vector3(1.18f, 1.08f, 1.6f), skin, 0.3f);
+        d.Ellipsoid("Body", new Vector3(0, 2.42f, 0.75f), new Vector3(1.08f, 1.05f, 0.95f), skin, 0.35f);
+        d.Ellipsoid("Body", new Vector3(0, 1.78f, 0.05f), new Vector3(0.98f, 0.7f, 1.35f), belly, 0.35f);
+        d.Ellipsoid("Body", new Vector3(0, 2.25f, -1.15f), new Vector3(1.02f, 1.0f, 0.75f), skin, 0.35f);
         if (k.blanket is Color cloth && k.trim is Color gold)
         {
-            body.Box(new Vector3(2.3f, 0.16f, 1.7f), cloth, At(new Vector3(0, 1.02f, 0.1f)));
-            body.Box(new Vector3(0.14f, 1.1f, 1.7f), cloth, At(new Vector3(1.16f, 0.5f, 0.1f), euler: new Vector3(0, 0, 8)));
-            body.Box(new Vector3(0.14f, 1.1f, 1.7f), cloth, At(new Vector3(-1.16f, 0.5f, 0.1f), euler: new Vector3(0, 0, -8)));
-            body.Box(new Vector3(0.18f, 0.14f, 1.8f), gold, At(new Vector3(1.26f, -0.05f, 0.1f), euler: new Vector3(0, 0, 8)));
-            body.Box(new Vector3(0.18f, 0.14f, 1.8f), gold, At(new Vector3(-1.26f, -0.05f, 0.1f), euler: new Vector3(0, 0, -8)));
-            body.Box(new Vector3(2.4f, 0.1f, 0.14f), gold, At(new Vector3(0, 1.08f, 0.95f)));
-            body.Box(new Vector3(2.4f, 0.1f, 0.14f), gold, At(new Vector3(0, 1.08f, -0.75f)));
+            // A saddle cloth that lies on the back, its edge where it dips into the hide, and a gold crest along it.
+            d.Ellipsoid("Body", new Vector3(0, 2.66f, 0.05f), new Vector3(1.27f, 0.9f, 1.02f), cloth, 0.03f);
+            d.Ellipsoid("Body", new Vector3(0, 3.28f, 0.05f), new Vector3(0.16f, 0.08f, 0.95f), gold, 0.06f);
         }
-
-        var head = mb.Part("Head", new Vector3(0, 2.75f, 1.75f), "Body");
-        head.Sphere(0.85f, 10, 7, skin, At(new Vector3(0, 0.1f, 0.45f), new Vector3(0.95f, 1f, 0.95f)));
-        head.Sphere(0.5f, 8, 5, skin, At(new Vector3(0, 0.62f, 0.35f), new Vector3(1.25f, 0.7f, 1f)));
-        head.Box(new Vector3(0.14f, 0.14f, 0.1f), Color.FromHex(0x1E1A18), At(new Vector3(0.5f, 0.22f, 1.0f), euler: new Vector3(0, 30, 0)));
-        head.Box(new Vector3(0.14f, 0.14f, 0.1f), Color.FromHex(0x1E1A18), At(new Vector3(-0.5f, 0.22f, 1.0f), euler: new Vector3(0, -30, 0)));
+        var headPivot = new Vector3(0, 2.75f, 1.75f);
+        var head = d.Bone("Head", headPivot, "Body");
+        d.Ellipsoid("Head", headPivot + new Vector3(0, 0.12f, 0.5f), new Vector3(0.78f, 0.86f, 0.72f), skin, 0.3f);
+        d.Ellipsoid("Head", headPivot + new Vector3(0, 0.62f, 0.42f), new Vector3(0.6f, 0.42f, 0.5f), skin, 0.3f);
+        d.Ellipsoid("Head", headPivot + new Vector3(0, -0.38f, 0.72f), new Vector3(0.5f, 0.42f, 0.45f), skin, 0.25f);
+        d.Ellipsoid("Head", headPivot + new Vector3(0, -0.05f, -0.1f), new Vector3(0.8f, 0.85f, 0.6f), skin, 0.35f);
+        // Eyes: a white with a dark pupil, set into the side of the head under a brow.
+        foreach (int side in new[] { -1, 1 })
+        {
+            var eye = new Vector3(0.6f * side, 0.2f, 0.86f);
+            head.Sphere(0.1f, 8, 5, Color.FromHex(0xF2EEE4), At(eye), NormalMode.Smooth);
+            head.Sphere(0.062f, 6, 4, Color.FromHex(0x1A1410), At(eye + new Vector3(0.05f * side, 0.0f, 0.05f)), NormalMode.Smooth);
+            d.Ellipsoid("Head", headPivot + eye + new Vector3(-0.04f * side, 0.12f, -0.02f), new Vector3(0.16f, 0.06f, 0.14f), skin, 0.08f);
+        }
         if (k.trim is Color crown)
         {
-            head.Box(new Vector3(0.6f, 0.7f, 0.1f), crown, At(new Vector3(0, 0.55f, 1.1f), euler: new Vector3(-18, 0, 45)));
-            head.Sphere(0.13f, 6, 4, k.blanket ?? crown, At(new Vector3(0, 0.56f, 1.16f)));
+            head.Box(new Vector3(0.55f, 0.6f, 0.08f), crown, At(new Vector3(0, 0.62f, 1.02f), euler: new Vector3(-22, 0, 45)), NormalMode.Flat);
+            head.Sphere(0.12f, 8, 5, k.blanket ?? crown, At(new Vector3(0, 0.64f, 1.08f)), NormalMode.Smooth);
         }
 
+        // Ears: thin rounded flaps hinged at the back of the head, pink inside.
         float ear = k.earScale;
         foreach (int side in new[] { -1, 1 })
         {
             string name = side < 0 ? "EarL" : "EarR";
-            var e = mb.Part(name, new Vector3(0.62f * side, 3.0f, 2.0f), "Head");
-            e.Sphere(1f, 10, 6, dark, At(new Vector3(0.1f * side, -0.25f * ear, -0.38f * ear), new Vector3(0.1f, 0.82f * ear, 0.68f * ear), new Vector3(0, -18 * side, 0)));
-            e.Sphere(1f, 10, 6, k.earInner, At(new Vector3(0.14f * side, -0.25f * ear, -0.32f * ear), new Vector3(0.06f, 0.62f * ear, 0.5f * ear), new Vector3(0, -18 * side, 0)));
+            var e = d.Bone(name, new Vector3(0.58f * side, 3.05f, 2.0f), "Head");
+            var turn = new Vector3(0, -22 * side, 0);
+            e.Sphere(1f, 12, 7, dark, At(new Vector3(0.16f * side, -0.3f * ear, -0.36f * ear), new Vector3(0.06f, 0.8f * ear, 0.62f * ear), turn), NormalMode.Smooth);
+            e.Sphere(1f, 10, 6, k.earInner, At(new Vector3(0.2f * side, -0.3f * ear, -0.3f * ear), new Vector3(0.035f, 0.62f * ear, 0.48f * ear), turn), NormalMode.Smooth);
             if (k.trim is Color t)
-                e.Torus(0.08f, 0.03f, 8, 4, t, 360f, At(new Vector3(0.1f * side, -0.95f * ear, -0.45f * ear), euler: new Vector3(0, 0, 90)));
+                e.Torus(0.08f, 0.025f, 10, 5, t, 360f, At(new Vector3(0.16f * side, -0.98f * ear, -0.44f * ear), euler: new Vector3(0, 0, 90)), NormalMode.Smooth);
         }
 
-        // Trunk: four segments hanging from the face, each pivoting at its top.
-        var trunkTop = new Vector3(0, 2.5f, 2.55f);
+        // Trunk: one tapering tube over eight joints; the clips key the first of each pair.
+        var top = new Vector3(0, 2.5f, 2.55f);
         float[] len = { 0.62f, 0.58f, 0.52f, 0.5f };
-        float[] rad = { 0.33f, 0.27f, 0.21f, 0.16f, 0.13f };
-        string? parentName = "Head";
-        Vector3 pivot = trunkTop;
+        float[] rad = { 0.34f, 0.28f, 0.22f, 0.18f, 0.15f };
+        string parent = "Head";
+        var at = top;
         for (int i = 0; i < 4; i++)
         {
-            string n = "Trunk" + (i + 1);
-            var seg = mb.Part(n, pivot, parentName);
-            seg.Cylinder(rad[i + 1], rad[i], len[i] + 0.06f, 8, i % 2 == 0 ? skin : Color.Lerp(skin, dark, 0.35f),
-                At(new Vector3(0, -len[i] * 0.5f, 0)));
-            if (i == 3)
-                seg.Cylinder(rad[4] * 1.15f, rad[4], 0.12f, 8, dark, At(new Vector3(0, -len[i] - 0.03f, 0.02f)));
-            parentName = n;
-            pivot += new Vector3(0, -len[i], 0.05f + 0.03f * i);
+            var step = new Vector3(0, -len[i], 0.05f + 0.03f * i);
+            string keyed = "Trunk" + (i + 1), half = keyed + "b";
+            d.Bone(keyed, at, parent);
+            d.Bone(half, at + step * 0.5f, keyed);
+            float rMid = (rad[i] + rad[i + 1]) * 0.5f;
+            d.Capsule(keyed, at, at + step * 0.5f, rad[i], rMid, skin, 0.12f);
+            d.Capsule(half, at + step * 0.5f, at + step, rMid, rad[i + 1], skin, 0.12f);
+            d.rig.shares.Add(new PoseShare(keyed, half));
+            parent = half;
+            at += step;
         }
+        d.Bone("TrunkTip", at, parent);
+        d.Ellipsoid("TrunkTip", at + new Vector3(0, -0.02f, 0.02f), new Vector3(0.15f, 0.09f, 0.15f), dark, 0.08f);
+        d.rig.springs.Add(new PoseSpring("TrunkTip", 10f, 1.6f, 0.3f));
+        d.Capsule("Head", top + new Vector3(0, 0.35f, -0.2f), top, 0.46f, rad[0], skin, 0.25f);
 
         if (k.tuskLength > 0f)
         {
             foreach (int side in new[] { -1, 1 })
             {
-                var tk = mb.Part(side < 0 ? "TuskL" : "TuskR", new Vector3(0.3f * side, 2.3f, 2.4f), "Head");
+                var tk = d.Bone(side < 0 ? "TuskL" : "TuskR", new Vector3(0.3f * side, 2.25f, 2.7f), "Head");
                 float L = k.tuskLength;
-                tk.Cone(0.11f + 0.02f * L, L, 7, k.tusk, FromBase(L, Vector3.Zero, new Vector3(80, 8 * side, 0)));
+                // A curved tusk: a cone bent upward in three pieces.
+                var dir = Vector3.Zero;
+                var from = Vector3.Zero;
+                float r0 = 0.1f + 0.02f * L;
+                for (int s = 0; s < 3; s++)
+                {
+                    float pitch = 80 - s * 18, piece = L / 3f;
+                    float rA = r0 * (1f - s / 3f), rB = s == 2 ? 0f : r0 * (1f - (s + 1) / 3f);
+                    tk.Cylinder(rA, rB, piece + 0.02f, 10, k.tusk, FromBase(piece + 0.02f, from, new Vector3(pitch, 8 * side, 0)), NormalMode.Smooth);
+                    from += Vector3.Transform(new Vector3(0, piece, 0), Rotation.Euler(pitch, 8 * side, 0));
+                }
                 if (k.trim is Color band)
-                    tk.Cylinder(0.15f, 0.15f, 0.1f, 7, band, FromBase(0.1f, Vector3.Zero, new Vector3(80, 8 * side, 0)));
+                    tk.Cylinder(r0 + 0.03f, r0 + 0.03f, 0.1f, 10, band, FromBase(0.1f, new Vector3(0, 0, 0.02f), new Vector3(80, 8 * side, 0)), NormalMode.Smooth);
             }
         }
 
-        foreach (var (name, x, z) in new[] { ("LegFL", -0.72f, 1.0f), ("LegFR", 0.72f, 1.0f), ("LegBL", -0.72f, -1.05f), ("LegBR", 0.72f, -1.05f) })
+        // Legs: a thick upper leg, a knee, a straight pillar and a round foot with three nails in front.
+        foreach (var (name, x, z) in new[] { ("FL", -0.72f, 1.0f), ("FR", 0.72f, 1.0f), ("BL", -0.72f, -1.05f), ("BR", 0.72f, -1.05f) })
         {
-            var leg = mb.Part(name, new Vector3(x, 1.55f, z), "Body");
-            leg.Cylinder(0.38f, 0.45f, 1.5f, 9, skin, At(new Vector3(0, -0.7f, 0)));
-            leg.Cylinder(0.46f, 0.42f, 0.2f, 9, k.feet, At(new Vector3(0, -1.45f, 0)));
+            bool front = name[0] == 'F';
+            var hip = new Vector3(x, 1.55f, z);
+            var knee = new Vector3(x, 0.85f, z + (front ? -0.03f : 0.04f));
+            var ankle = new Vector3(x, 0.2f, z);
+            d.Bone("Leg" + name, hip, "Body");
+            d.Bone("Knee" + name, knee, "Leg" + name);
+            var foot = d.Bone("Foot" + name, ankle, "Knee" + name);
+            d.Capsule("Leg" + name, hip + new Vector3(0, 0.45f, 0), knee, front ? 0.46f : 0.5f, 0.36f, skin, 0.25f);
+            d.Capsule("Knee" + name, knee, ankle, 0.35f, 0.33f, skin, 0.15f);
+            d.Ellipsoid("Foot" + name, ankle + new Vector3(0, -0.02f, 0.04f), new Vector3(0.42f, 0.2f, 0.44f), k.feet, 0.12f);
             for (int n = -1; n <= 1; n++)
-                leg.Box(new Vector3(0.14f, 0.1f, 0.08f), Color.FromHex(0xE9E2D2), At(new Vector3(0.2f * n, -1.48f, 0.42f)));
+                foot.Sphere(1f, 5, 3, Color.FromHex(0xEDE6D6), At(new Vector3(0.19f * n, -0.1f, 0.4f - 0.04f * MathF.Abs(n)), new Vector3(0.1f, 0.08f, 0.07f)), NormalMode.Smooth);
             if (k.trim is Color anklet)
-                leg.Cylinder(0.44f, 0.44f, 0.12f, 9, anklet, At(new Vector3(0, -1.2f, 0)));
+                d.skeleton.Find("Knee" + name)!.mesh.Torus(0.35f, 0.045f, 14, 5, anklet, 360f, At(new Vector3(0, -0.35f, 0)), NormalMode.Smooth);
+            d.rig.legs.Add(new PoseLeg("Leg" + name, "Knee" + name, "Foot" + name, front ? -1f : 1f, 0.28f));
         }
+        d.rig.body = "Body";
 
-        var tail = mb.Part("Tail", new Vector3(0, 2.65f, -1.72f), "Body");
-        tail.Cylinder(0.05f, 0.08f, 0.95f, 6, dark, FromBase(0.95f, Vector3.Zero, new Vector3(-160, 0, 0)));
-        tail.Sphere(0.12f, 6, 4, Color.FromHex(0x3A3330), At(new Vector3(0, -0.9f, -0.3f), new Vector3(1, 1.6f, 1)));
-        return mb;
+        var tail = d.Bone("Tail", new Vector3(0, 2.65f, -1.72f), "Body");
+        tail.Cylinder(0.05f, 0.075f, 0.95f, 8, dark, FromBase(0.95f, Vector3.Zero, new Vector3(-160, 0, 0)), NormalMode.Smooth);
+        tail.Sphere(0.1f, 8, 5, Color.FromHex(0x3A3330), At(new Vector3(0, -0.9f, -0.3f), new Vector3(1, 1.7f, 1)), NormalMode.Smooth);
+        d.Ellipsoid("Tail", new Vector3(0, 2.6f, -1.72f), new Vector3(0.12f, 0.14f, 0.12f), skin, 0.15f);
+        d.rig.springs.Add(new PoseSpring("Tail", 14f, 1.3f, 0.2f));
+        d.rig.springs.Add(new PoseSpring("EarL", 5f, 1.8f, 0.35f));
+        d.rig.springs.Add(new PoseSpring("EarR", 5f, 1.8f, 0.35f));
+
+        d.surface.paint = (p, n, c) => SkinPaint.Elephant(p, n, c, dark);
+        return d;
     }
 }

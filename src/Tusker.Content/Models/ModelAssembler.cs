@@ -4,53 +4,55 @@ using Tusker.Engine;
 namespace Tusker.Content;
 
 /// <summary>
-/// Turns the parts of a <see cref="ModelBuilder"/> into a tree of scene objects, one per part, each with
-/// its own mesh around its pivot so clips can turn it. Meshes are built once per model kind and shared.
+/// Turns a <see cref="CreatureDesign"/> into scene objects: under a new root, the first child carries the
+/// skinned body (a <see cref="SkinnedMeshRenderer"/> with the model's material) and the second child is the
+/// root bone of the skeleton, one object per bone, which the clips and the pose pass move. The skin is
+/// built once per model kind and shared.
 /// </summary>
 public static class ModelAssembler
 {
-    private static readonly Dictionary<string, (ModelBuilder model, Dictionary<string, Mesh> meshes)> Cache = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, (CreatureDesign design, Mesh skin)> Cache = new(StringComparer.Ordinal);
 
-    /// <summary>
-    /// Builds (or reuses) the meshes of model <paramref name="key"/> and creates its part objects under a
-    /// new root named <paramref name="rootName"/>. The first part becomes the root's first child and gets a
-    /// <see cref="SkinnedMeshRenderer"/> using <paramref name="bodyMaterial"/>.
-    /// </summary>
-    public static GameObject Assemble(string key, Func<ModelBuilder> define, string rootName, Transform? parent,
+    /// <summary>Builds (or reuses) the skin of model <paramref name="key"/> and creates its objects under a new root named <paramref name="rootName"/>.</summary>
+    public static GameObject Assemble(string key, Func<CreatureDesign> define, string rootName, Transform? parent,
         Material bodyMaterial, float scale = 1f)
     {
-        var entry = Prepare(key, define);
+        var (design, skin) = Prepare(key, define);
         var root = new GameObject(rootName, parent);
         root.transform.localScale = new Vector3(scale);
-        var partMaterial = new Material(Color.white, rootName + " parts");
+        var skinObject = new GameObject(rootName + " skin", root.transform);
+        var renderer = skinObject.AddComponent<SkinnedMeshRenderer>();
+        renderer.mesh = skin;
+        renderer.material = bodyMaterial;
+        var parts = design.skeleton.parts;
+        var bones = new Transform[parts.Count];
         var objects = new Dictionary<string, Transform>(StringComparer.Ordinal);
-        bool first = true;
-        foreach (var part in entry.model.parts)
+        for (int i = 0; i < parts.Count; i++)
         {
+            var part = parts[i];
             Transform p = part.parentName != null && objects.TryGetValue(part.parentName, out var pt) ? pt : root.transform;
             var go = new GameObject(part.name, p);
             go.transform.localPosition = part.localPosition;
-            MeshRenderer r = first ? go.AddComponent<SkinnedMeshRenderer>() : go.AddComponent<MeshRenderer>();
-            r.mesh = entry.meshes[part.name];
-            r.material = first ? bodyMaterial : partMaterial;
             objects[part.name] = go.transform;
-            first = false;
+            bones[i] = go.transform;
         }
+        renderer.bones = bones;
+        root.AddComponent<BodyPose>().rig = design.rig;
         return root;
     }
 
     /// <summary>
-    /// Builds the parts and meshes of model <paramref name="key"/> once (a loading screen does it ahead on
+    /// Builds the design and skin of model <paramref name="key"/> once (a loading screen does it ahead on
     /// a worker thread, so the cache locks).
     /// </summary>
-    public static (ModelBuilder model, Dictionary<string, Mesh> meshes) Prepare(string key, Func<ModelBuilder> define)
+    public static (CreatureDesign design, Mesh skin) Prepare(string key, Func<CreatureDesign> define)
     {
         lock (Cache)
         {
             if (!Cache.TryGetValue(key, out var entry))
             {
-                var mb = define();
-                entry = (mb, mb.BuildMeshes());
+                var d = define();
+                entry = (d, d.BuildSkin(key));
                 Cache[key] = entry;
             }
             return entry;

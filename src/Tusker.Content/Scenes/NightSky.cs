@@ -17,11 +17,13 @@ public sealed class NightSky : Behaviour
         RenderSettings.ambientGround = Color.FromHex(0x1C2030);
         RenderSettings.ambientIntensity = 0.45f;
         RenderSettings.fogColor = Color.FromHex(0x1E2A4A);
+        RenderSettings.night = true;
     }
 
     public override void OnDisable()
     {
         if (_day is not { } d) return;
+        RenderSettings.night = false;
         (RenderSettings.skyZenith, RenderSettings.skyHorizon, RenderSettings.ambientSky, RenderSettings.ambientGround,
             RenderSettings.ambientIntensity, RenderSettings.fogColor) = d;
         _day = null;

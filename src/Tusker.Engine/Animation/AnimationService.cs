@@ -5,6 +5,7 @@ public sealed class AnimationService : EngineService
 {
     private readonly ComponentRegistry<Animation> _players = new();
     private readonly ComponentRegistry<Animator> _animators = new();
+    private readonly ComponentRegistry<BodyPose> _poses = new();
 
     /// <summary>After cameras (behaviour LateUpdate) and navigation agents, which move roots, not parts.</summary>
     public override int order => 20;
@@ -15,11 +16,15 @@ public sealed class AnimationService : EngineService
     internal void Remove(Animation a) => _players.Remove(a);
     internal void Add(Animator a) => _animators.Add(a);
     internal void Remove(Animator a) => _animators.Remove(a);
+    internal void Add(BodyPose p) => _poses.Add(p);
+    internal void Remove(BodyPose p) => _poses.Remove(p);
 
     protected internal override void OnLateUpdate()
     {
         float dt = Time.deltaTime;
         _animators.StepEnabled(dt, static (a, dt) => a.Tick(dt));
         _players.StepEnabled(dt, static (p, dt) => p.Tick(dt));
+        // The pose pass reads what the clips made of this frame.
+        _poses.StepEnabled(dt, static (p, dt) => p.Tick(dt));
     }
 }

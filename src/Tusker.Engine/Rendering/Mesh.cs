@@ -22,6 +22,18 @@ public sealed class Mesh
     /// </summary>
     public Color[] detail = Array.Empty<Color>();
 
+    /// <summary>Per vertex, the bones that move it (empty for a rigid mesh).</summary>
+    public BoneWeight4[] boneWeights = Array.Empty<BoneWeight4>();
+
+    /// <summary>
+    /// Per bone, the inverse of the bone's rest matrix in mesh space: it takes a vertex of the rest pose
+    /// into the bone's own space, from where the bone's current pose moves it.
+    /// </summary>
+    public Matrix4x4[] bindPoses = Array.Empty<Matrix4x4>();
+
+    /// <summary>True when the mesh carries a weight for every vertex and at least one bone.</summary>
+    public bool isSkinned => bindPoses.Length > 0 && boneWeights.Length == vertices.Length && vertices.Length > 0;
+
     /// <summary>Bumped by <see cref="MarkChanged"/>; the platform re-uploads when it differs from what it holds.</summary>
     public int version { get; private set; }
 

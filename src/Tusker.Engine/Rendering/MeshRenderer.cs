@@ -36,7 +36,7 @@ public class MeshRenderer : Behaviour
             int stamp = transform.changeStamp;
             if (stamp != _boundsStamp || m != _boundsMesh || m.version != _boundsVersion)
             {
-                _worldBounds = m.bounds.Transform(transform.localToWorldMatrix);
+                _worldBounds = LocalBounds(m).Transform(transform.localToWorldMatrix);
                 _boundsStamp = stamp;
                 _boundsMesh = m;
                 _boundsVersion = m.version;
@@ -44,6 +44,9 @@ public class MeshRenderer : Behaviour
             return _worldBounds;
         }
     }
+
+    /// <summary>The bounds in the renderer's own space that the drawn mesh stays inside.</summary>
+    protected virtual Bounds LocalBounds(Mesh m) => m.bounds;
 
     /// <summary>Opaque handle owned by the platform's renderer (for example its merged chunk).</summary>
     internal object? rendererHandle;

@@ -12,6 +12,8 @@ public sealed class RenderLook
     public float fogStart { get; set; } = 60f;
     public float fogEnd { get; set; } = 320f;
     public bool fog { get; set; } = true;
+    /// <summary>Night: with no sun out, the moon lights the world, and the sky shows it and the stars.</summary>
+    public bool night { get; set; }
 
     public RenderLook Copy() => (RenderLook)MemberwiseClone();
 }

@@ -21,4 +21,5 @@ public static class RenderSettings
     public static float fogStart { get => L.fogStart; set => Set(l => l.fogStart = value); }
     public static float fogEnd { get => L.fogEnd; set => Set(l => l.fogEnd = value); }
     public static bool fog { get => L.fog; set => Set(l => l.fog = value); }
+    public static bool night { get => L.night; set => Set(l => l.night = value); }
 }

@@ -39,8 +39,39 @@ internal sealed class MeshCache
         return created;
     }
 
+    private readonly List<SkinnedGpuMesh> _skinned = new();
+    private SkinnedGpuVertex[] _skinScratch = new SkinnedGpuVertex[4096];
+
+    /// <summary>The skinned upload of a mesh that carries bone weights, made once and again after it changed.</summary>
+    public SkinnedGpuMesh? GetSkinned(Mesh mesh)
+    {
+        if (mesh.gpuHandle is SkinnedGpuMesh g && g.owner == this && g.version == mesh.version) return g;
+        int count = SkinnedGpuMesh.Expand(mesh, ref _skinScratch);
+        var span = new ReadOnlySpan<SkinnedGpuVertex>(_skinScratch, 0, count);
+        if (mesh.gpuHandle is SkinnedGpuMesh mine && mine.owner == this)
+        {
+            mine.Upload(span);
+            mine.version = mesh.version;
+            uploads++;
+            return mine;
+        }
+        var created = SkinnedGpuMesh.Create(span);
+        created.version = mesh.version;
+        created.owner = this;
+        mesh.gpuHandle = created;
+        _skinned.Add(created);
+        uploads++;
+        return created;
+    }
+
     public void UnloadAll()
     {
+        foreach (var g in _skinned)
+        {
+            g.Unload();
+            g.owner = null;
+        }
+        _skinned.Clear();
         foreach (var g in _all)
         {
             g.Unload();

@@ -256,7 +256,8 @@ internal sealed class EngineRenderer : IRenderer
         };
         var look = LookFromSettings.Read(reg.sun);
         FitFog(ref look, far);
-        bool sunShadows = (passes & RenderPasses.SunShadows) != 0 && reg.sun != null && reg.sun.isActiveAndEnabled
+        // The sun casts, or at night the moon.
+        bool sunShadows = (passes & RenderPasses.SunShadows) != 0 && (reg.sun != null || look.night)
             && CastSunShadows(reg, view, look, width, height, profile);
         _world.Begin(view, look, width, height, profile.cheapShading, profile.detailDistance, Time.time, sunShadows, (passes & RenderPasses.Post) != 0);
         var renderers = reg.renderers;
@@ -318,6 +319,7 @@ internal sealed class EngineRenderer : IRenderer
             if (!_world.IsVisible(new Bounds { min = at - extent, max = at + extent })) continue;
             _world.DrawBlobShadow(at, s.radius, s.opacity);
         }
+        if (!sunShadows) GroundStaticProps(renderers, eye, shadowReach);
         DrawParticles(engine, System.Math.Max(profile.particleStride, 1));
         _world.End();
     }
@@ -336,11 +338,42 @@ internal sealed class EngineRenderer : IRenderer
             var r = renderers[i];
             if (r.mesh == null || r.rendererHandle is StaticSlot || !r.isActiveAndEnabled) continue;
             var mat = r.material;
-            if (mat != null && (mat.transparent || mat.unlit)) continue;
+            if (mat != null && (mat.transparent || mat.unlit || mat.water)) continue;
+            if (r is SkinnedMeshRenderer skin && skin.canSkin && skin.bones.Length <= WorldShaderSource.MaxBones)
+            {
+                if (!_world.CastsIntoSunMap(r.worldBounds)) continue;
+                long start = System.Diagnostics.Stopwatch.GetTimestamp();
+                skin.UpdatePalette();
+                skinningTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;
+                _world.CastSkinned(r.mesh, r.transform.localToWorldMatrix, skin.palette);
+                continue;
+            }
             _world.CastMesh(r.mesh, r.transform.localToWorldMatrix);
         }
         _world.EndSunShadows(_drawingInto, width, height);
         return true;
+    }
+
+    /// <summary>
+    /// Without the sun's shadow map, a soft dark disc under every standing prop near the camera (trees,
+    /// palms, rocks, bushes: what is taller than a person's knee and smaller than a house) grounds it.
+    /// </summary>
+    private void GroundStaticProps(List<MeshRenderer> renderers, Vector3 eye, float reach2)
+    {
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r.rendererHandle is not StaticSlot || r.mesh == null) continue;
+            Vector3 at = r.transform.position;
+            if (Vector3.DistanceSquared(eye, at) > reach2) continue;
+            var b = r.mesh.bounds;
+            Vector3 size = (b.max - b.min) * r.transform.lossyScale;
+            if (size.Y < 0.8f || size.X > 14f || size.Z > 14f) continue;
+            float radius = System.Math.Clamp(MathF.Max(size.X, size.Z) * 0.32f, 0.6f, 3.2f);
+            var extent = new Vector3(radius, 0.25f, radius);
+            if (!_world.IsVisible(new Bounds { min = at - extent, max = at + extent })) continue;
+            _world.DrawBlobShadow(at, radius, 0.42f);
+        }
     }
 
     /// <summary>With a draw distance shorter than the fog, the fog is pulled in so that the world fades out before it ends.</summary>
@@ -388,6 +421,9 @@ internal sealed class EngineRenderer : IRenderer
         }
     }
 
+    /// <summary>Stopwatch ticks spent filling skinned renderers' bone palettes since the renderer started.</summary>
+    public long skinningTicks;
+
     private void Draw(MeshRenderer r)
     {
         var mat = r.material;
@@ -400,6 +436,15 @@ internal sealed class EngineRenderer : IRenderer
         var c = mat?.color ?? Color.white;
         var t = r.tint;
         var color = new Color(c.r * t.r, c.g * t.g, c.b * t.b, c.a * t.a * r.fade);
+        if (r is SkinnedMeshRenderer skin && mode == ShadingMode.Lit && skin.canSkin && skin.bones.Length <= WorldShaderSource.MaxBones)
+        {
+            if (!_world.IsVisible(r.worldBounds)) return;
+            long start = System.Diagnostics.Stopwatch.GetTimestamp();
+            skin.UpdatePalette();
+            skinningTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;
+            _world.DrawSkinned(r.mesh!, r.transform.localToWorldMatrix, skin.palette, color, mat?.mainTexture);
+            return;
+        }
         _world.DrawMesh(r.mesh!, r.transform.localToWorldMatrix, color, mat?.mainTexture, mode);
     }
 

@@ -26,6 +26,15 @@ internal static class LookFromSettings
             look.sunColor = sun.color;
             look.sunIntensity = MathF.Max(sun.intensity, 0f);
         }
+        else if (RenderSettings.night)
+        {
+            // The moon: a dim cool light from low in the north-east, its disc drawn where it comes from.
+            look.night = true;
+            look.sunDirection = Vector3.Normalize(new Vector3(-0.6f, -0.3f, -0.65f));
+            look.sunColor = new Color(0.62f, 0.72f, 1f);
+            look.sunIntensity = 0.42f;
+            look.sunSize = 0.0005f;
+        }
         else
         {
             look.sunIntensity = 0.6f;

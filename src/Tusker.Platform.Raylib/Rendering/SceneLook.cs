@@ -24,6 +24,8 @@ internal struct SceneLook
     public float wrap;
     /// <summary>Angular radius of the sun disc as 1 - cos(angle).</summary>
     public float sunSize;
+    /// <summary>Night: the light is the moon's, and the sky draws the moon and stars instead of the sun.</summary>
+    public bool night;
 
     /// <summary>A warm late-afternoon jungle.</summary>
     public static SceneLook Jungle => new()

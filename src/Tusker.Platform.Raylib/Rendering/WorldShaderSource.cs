@@ -35,6 +35,7 @@ internal static class WorldShaderSource
         (WorldFeatures.Cheap, "CHEAP"),
         (WorldFeatures.ShadowCaster, "SHADOW_CASTER"),
         (WorldFeatures.Water, "WATER"),
+        (WorldFeatures.Dither, "DITHER"),
     };
 
     // Locations 0-3 are ShaderLocations'; 4 and 5 carry a skinned vertex's bones (ids as plain bytes, weights
@@ -64,7 +65,13 @@ internal static class WorldShaderSource
             vec4 local = vec4(vertexPosition, 1.0);
             vec3 normal = vertexNormal;
         #ifdef SKINNED
-            // Skinning goes here: local and normal blended from uBones by vertexBoneIds and vertexBoneWeights.
+            // The rest-pose vertex carried by up to four bones, each bone's pull by its weight.
+            mat4 skin = uBones[int(vertexBoneIds.x)] * vertexBoneWeights.x
+                      + uBones[int(vertexBoneIds.y)] * vertexBoneWeights.y
+                      + uBones[int(vertexBoneIds.z)] * vertexBoneWeights.z
+                      + uBones[int(vertexBoneIds.w)] * vertexBoneWeights.w;
+            local = vec4((local * skin).xyz, 1.0);
+            normal = normal * mat3(skin);
         #endif
             vec4 world = local * uModel;
             worldNormal = normal * mat3(uNormalMatrix);
@@ -324,8 +331,18 @@ internal static class WorldShaderSource
             finalColor = vec4(finish(mix(fogCol, col / max(alpha, 0.001), f)) * alpha, alpha);
         }
         #else
+        #ifdef DITHER
+        // x the distance where the fade starts, y one over its length, z 1 for the layer fading in.
+        uniform vec3 uDither;
+        #endif
         void main()
         {
+        #ifdef DITHER
+            // A fine, even noise over the screen against how far into the fade this pixel lies.
+            float noise = fract(52.9829189 * fract(dot(gl_FragCoord.xy, vec2(0.06711056, 0.00583715))));
+            float into = clamp((distance(uCameraPos, vWorld) - uDither.x) * uDither.y, 0.0, 1.0);
+            if ((noise < into) == (uDither.z < 0.5)) discard;
+        #endif
         #ifdef TEXTURED
             vec4 albedo = texture(uTexture, vUv) * vColor * uTint;
         #else
@@ -429,6 +446,10 @@ internal static class WorldShaderSource
         uniform vec3 uHorizon;
         uniform vec3 uGround;
         uniform float uSunSize;
+        uniform float uTime;
+        uniform float uNight;
+        // The world's detail noise, tiling: its grass layer makes the clouds.
+        uniform sampler2D uClouds;
         out vec4 finalColor;
         """ + Finish + """
         void main()
@@ -442,8 +463,35 @@ internal static class WorldShaderSource
             float s = max(dot(dir, uSunDir), 0.0);
             float disc = smoothstep(1.0 - uSunSize * 1.15, 1.0 - uSunSize * 0.85, s);
             float s2 = s * s, s4 = s2 * s2, s8 = s4 * s4, s16 = s8 * s8, s32 = s16 * s16;
-            float glow = s32 * s32 * 0.5 + s8 * 0.25;
-            col += uSunColor * (glow + disc * 1.2);
+            if (h > 0.0)
+            {
+                // Clouds on a far plane above, drifting with the wind, thinning towards the horizon.
+                vec2 at = dir.xz / (h + 0.12) * 0.11 + vec2(uTime * 0.004, uTime * 0.0025);
+                float c = texture(uClouds, at).r * 0.65 + texture(uClouds, at * 2.7 + 0.37).r * 0.35;
+                float cover = smoothstep(0.5, 0.72, c) * smoothstep(0.02, 0.25, h);
+                vec3 lit = mix(vec3(0.78, 0.8, 0.86), vec3(1.0), c) * (uNight > 0.5 ? 0.22 : 1.0);
+                vec3 cloud = lit * mix(uHorizon, vec3(1.0), 0.55) + uSunColor * (s8 * 0.35);
+                col = mix(col, cloud, cover * 0.85);
+                if (uNight > 0.5)
+                {
+                    // Stars: one in a few hundred cells of the sky, twinkling, hidden by clouds and low haze.
+                    vec3 cell = floor(dir * 360.0);
+                    float star = fract(sin(dot(cell, vec3(12.9898, 78.233, 37.719))) * 43758.5453);
+                    float twinkle = 0.7 + 0.3 * sin(uTime * 3.0 + star * 60.0);
+                    col += vec3(0.9, 0.93, 1.0) * step(0.9975, star) * twinkle * (1.0 - cover) * smoothstep(0.05, 0.3, h);
+                }
+            }
+            if (uNight > 0.5)
+            {
+                // The moon: a pale disc with darker seas, and a faint halo.
+                vec3 seas = vec3(texture(uClouds, dir.xy * 40.0).b * 0.25 + 0.75);
+                col += vec3(0.85, 0.9, 1.0) * (disc * 1.1 * seas + s32 * s32 * 0.15 + s8 * 0.05);
+            }
+            else
+            {
+                float glow = s32 * s32 * 0.5 + s8 * 0.25;
+                col += uSunColor * (glow + disc * 1.2);
+            }
             finalColor = vec4(finish(col), 1.0);
         }
         """;

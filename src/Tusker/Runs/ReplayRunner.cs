@@ -98,6 +98,19 @@ public static class ReplayRunner
             Console.Error.WriteLine($"tusker: --replay: the record starts in scene \"{header.firstScene}\", which this build does not have");
             return 2;
         }
+        if (window is not null)
+        {
+            var lost = replay;
+            DesktopPlatform.WhenConnectionLost(() =>
+            {
+                output.WriteLine($"replay: stopped at frame {lost.frame} of {lost.record.frameCount}: the window was lost");
+                output.Flush();
+                Log.CloseFile();
+                try { Directory.Delete(folder, true); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+                Environment.Exit(1);
+            });
+        }
         Result result;
         using (engine) result = Play(engine, replay);
         if (result.stopped is not null)

@@ -1,0 +1,299 @@
+using System.Numerics;
+
+namespace Tusker.Engine;
+
+/// <summary>
+/// The pass that runs after a model's clips each frame and makes the pose sit in the world: joints hand
+/// part of their bend to the next bone (a trunk curls along its length), the body tilts with the ground
+/// under its feet, each leg bends at the knee so its foot lands on the terrain (and lifts while it swings
+/// forward), and ears, trunk tip and tail trail the body's motion on springs. It only moves bones, never
+/// the model's root, so it changes what is drawn and nothing of the game.
+/// </summary>
+public sealed class BodyPose : Behaviour
+{
+    public PoseRig? rig;
+
+    /// <summary>0 leaves the clips' pose alone; 1 applies the whole pass.</summary>
+    public float weight = 1f;
+
+    private sealed class Joint
+    {
+        public Transform t = null!;
+        public Quaternion rest;
+        public Quaternion basis;
+        public Quaternion written;
+        public Vector3 restPosition;
+        public Vector3 basisPosition;
+        public Vector3 writtenPosition;
+
+        /// <summary>The clip's value for this frame: what the clips wrote, or the last value they left.</summary>
+        public void Read()
+        {
+            var q = t.localRotation;
+            if (q != written) basis = q;
+            var p = t.localPosition;
+            if (p != writtenPosition) basisPosition = p;
+        }
+
+        public void Write(Quaternion q)
+        {
+            t.localRotation = q;
+            written = t.localRotation;
+        }
+
+        public void WritePosition(Vector3 p)
+        {
+            t.localPosition = p;
+            writtenPosition = t.localPosition;
+        }
+    }
+
+    private sealed class LegState
+    {
+        public Joint upper = null!, lower = null!, foot = null!;
+        public PoseLeg leg = null!;
+        public float upperLength, lowerLength, soleHeight;
+        public float lastZ;
+        public float lift;
+        public bool hasLast;
+    }
+
+    private sealed class SpringState
+    {
+        public Joint joint = null!;
+        public PoseSpring spring = null!;
+        public Vector3 lastPosition, velocity;
+        public Vector2 angle, speed;
+        public bool hasLast;
+    }
+
+    private Joint? _body;
+    private readonly List<(Joint keyed, Joint next, float share)> _shares = new();
+    private readonly List<LegState> _legs = new();
+    private readonly List<SpringState> _springs = new();
+    private readonly List<Joint> _joints = new();
+    private readonly GroundProbe _ground = new();
+    private bool _bound;
+    private float _pitch, _roll, _drop;
+
+    public override void OnEnable() => AnimationService.Of(Engine.Require()).Add(this);
+    public override void OnDisable() => Engine.Current?.FindService<AnimationService>()?.Remove(this);
+
+    /// <summary>Ground height under a world point, or NaN where there is none (the model's own feet level is used then).</summary>
+    public Func<float, float, float>? groundHeight;
+
+    private Joint? Bind(string? name)
+    {
+        if (string.IsNullOrEmpty(name)) return null;
+        foreach (var j in _joints) if (j.t.gameObject.name == name) return j;
+        var t = FindBone(transform, name);
+        if (t is null) return null;
+        var joint = new Joint
+        {
+            t = t, rest = t.localRotation, basis = t.localRotation, written = t.localRotation,
+            restPosition = t.localPosition, basisPosition = t.localPosition, writtenPosition = t.localPosition,
+        };
+        _joints.Add(joint);
+        return joint;
+    }
+
+    private static Transform? FindBone(Transform root, string name)
+    {
+        for (int i = 0; i < root.childCount; i++)
+        {
+            var c = root.GetChild(i);
+            if (c.gameObject.name == name) return c;
+            var below = FindBone(c, name);
+            if (below is not null) return below;
+        }
+        return null;
+    }
+
+    private void BindAll()
+    {
+        _bound = true;
+        if (rig is null) return;
+        _body = Bind(rig.body);
+        foreach (var s in rig.shares)
+            if (Bind(s.keyed) is { } k && Bind(s.next) is { } n) _shares.Add((k, n, Math.Clamp(s.share, 0f, 1f)));
+        foreach (var l in rig.legs)
+        {
+            var u = Bind(l.upper); var lo = Bind(l.lower); var f = Bind(l.foot);
+            if (u is null || lo is null || f is null) continue;
+            _legs.Add(new LegState
+            {
+                upper = u, lower = lo, foot = f, leg = l,
+                upperLength = lo.restPosition.Length(),
+                lowerLength = f.restPosition.Length(),
+            });
+        }
+        foreach (var s in rig.springs)
+            if (Bind(s.bone) is { } j) _springs.Add(new SpringState { joint = j, spring = s });
+    }
+
+    internal void Tick(float dt)
+    {
+        if (!_bound) BindAll();
+        if (rig is null || weight <= 0f) return;
+        foreach (var j in _joints) j.Read();
+        foreach (var (keyed, next, share) in _shares)
+        {
+            var delta = Quaternion.Inverse(keyed.rest) * keyed.basis;
+            keyed.Write(keyed.rest * Quaternion.Slerp(Quaternion.Identity, delta, 1f - share));
+            next.Write(next.basis * Quaternion.Slerp(Quaternion.Identity, delta, share));
+        }
+        var root = transform;
+        var up = root.up;
+        float scale = MathF.Max(root.lossyScale.Y, 1e-4f);
+        // Off its feet (falling over, lying dead) the legs hang as the clips have them.
+        float upright = Math.Clamp((Vector3.Dot(_body is null ? up : _body.t.up, Vector3.UnitY) - 0.75f) / 0.2f, 0f, 1f) * weight;
+        Tilt(dt, upright, scale);
+        _body?.WritePosition(_body.basisPosition - Vector3.UnitY * (_drop / scale));
+        float shortBy = float.NegativeInfinity;
+        foreach (var leg in _legs) shortBy = MathF.Max(shortBy, PlaceLeg(leg, dt, upright, scale));
+        if (_body is not null && _legs.Count > 0)
+        {
+            // The body sinks as far as its longest reach to the ground needs (next frame), and rises again when every leg has room.
+            float want = float.IsFinite(shortBy) ? Math.Clamp(_drop + shortBy, 0f, 0.3f * (_legs[0].upperLength + _legs[0].lowerLength) * scale) : 0f;
+            _drop += (want - _drop) * Math.Clamp(dt * 12f, 0f, 1f);
+        }
+        foreach (var s in _springs) Spring(s, dt);
+    }
+
+    private float Ground(Vector3 at, float fallback)
+    {
+        float g = groundHeight is null ? _ground.HeightAt(at.X, at.Z) : groundHeight(at.X, at.Z);
+        return float.IsFinite(g) ? g : fallback;
+    }
+
+    private void Tilt(float dt, float upright, float scale)
+    {
+        if (_body is null || _legs.Count < 4) return;
+        var root = transform;
+        float baseY = root.position.Y;
+        float front = 0, back = 0, left = 0, right = 0, length = 0, width = 0;
+        foreach (var leg in _legs)
+        {
+            var hip = leg.upper.t.position;
+            var local = leg.upper.restPosition;
+            float g = Ground(hip, baseY);
+            if (local.Z >= 0) front += g; else back += g;
+            if (local.X < 0) left += g; else right += g;
+            length = MathF.Max(length, MathF.Abs(local.Z) * 2f * scale);
+            width = MathF.Max(width, MathF.Abs(local.X) * 2f * scale);
+        }
+        float max = rig!.maxTilt;
+        float pitch = -MathF.Atan2((front - back) * 0.5f, MathF.Max(length, 0.1f)) * Mathf.Rad2Deg;
+        float roll = -MathF.Atan2((left - right) * 0.5f, MathF.Max(width, 0.1f)) * Mathf.Rad2Deg * 0.5f;
+        float k = Math.Clamp(dt * 6f, 0f, 1f);
+        _pitch += (Math.Clamp(pitch, -max, max) * upright - _pitch) * k;
+        _roll += (Math.Clamp(roll, -max, max) * upright - _roll) * k;
+        _body.Write(Rotation.Euler(_pitch, 0f, _roll) * _body.basis);
+    }
+
+    /// <summary>Bends one leg onto the ground; returns how far short of the ground the foot stays (world units; negative: room to spare).</summary>
+    private float PlaceLeg(LegState s, float dt, float upright, float scale)
+    {
+        var root = transform;
+        float l1 = s.upperLength * scale, l2 = s.lowerLength * scale;
+        // Start from the clip's leg, straightened: the knee and ankle bones at rest under the hip.
+        s.upper.Write(s.upper.basis);
+        s.lower.Write(s.lower.basis);
+        s.foot.Write(s.foot.basis);
+        var hip = s.upper.t.position;
+        var ankle = s.foot.t.position;
+        if (s.soleHeight == 0f) s.soleHeight = MathF.Max((root.InverseTransformPoint(ankle).Y), 0.01f);
+        float sole = s.soleHeight * scale;
+
+        // A foot swinging forward (relative to the body) lifts; a planted one sweeps back.
+        float z = root.InverseTransformPoint(ankle).Z;
+        if (s.hasLast && dt > 0f)
+        {
+            float vz = (z - s.lastZ) / dt;
+            float want = Math.Clamp(vz * 0.5f, 0f, 1f);
+            s.lift += (want - s.lift) * Math.Clamp(dt * 14f, 0f, 1f);
+        }
+        s.lastZ = z;
+        s.hasLast = true;
+
+        float ground = Ground(ankle, root.position.Y);
+        float plantY = ground + sole + s.lift * s.leg.lift * scale;
+        // Only a foot the clip keeps near the ground is planted: a raised leg (rearing, a stamp) stays raised.
+        float above = ankle.Y - (ground + sole);
+        float plant = Math.Clamp(1f - above / (0.35f * (l1 + l2)), 0f, 1f) * upright;
+        if (plant <= 0f) return float.NegativeInfinity;
+        var target = new Vector3(ankle.X, ankle.Y + (plantY - ankle.Y) * plant, ankle.Z);
+
+        var toTarget = target - hip;
+        float d = toTarget.Length();
+        // A standing leg keeps a little bend at the knee.
+        float reach = (l1 + l2) * 0.985f;
+        float shortBy = (d - reach) * plant;
+        d = Math.Clamp(d, MathF.Abs(l1 - l2) + 1e-3f, reach);
+        var dir = toTarget.LengthSquared() > 1e-10f ? Vector3.Normalize(toTarget) : -Vector3.UnitY;
+        var pole = root.forward * s.leg.kneeForward;
+        pole -= dir * Vector3.Dot(pole, dir);
+        pole = pole.LengthSquared() > 1e-8f ? Vector3.Normalize(pole) : root.forward;
+        float cosA = Math.Clamp((l1 * l1 + d * d - l2 * l2) / (2f * l1 * d), -1f, 1f);
+        var knee = hip + dir * (l1 * cosA) + pole * (l1 * MathF.Sqrt(1f - cosA * cosA));
+        var footAt = hip + dir * d;
+
+        Aim(s.upper, s.lower.t.position - hip, knee - hip);
+        Aim(s.lower, s.foot.t.position - s.lower.t.position, footAt - knee);
+        // The sole stays level with the body's heading.
+        var level = Quaternion.Slerp(s.foot.t.rotation, root.rotation, plant);
+        s.foot.t.rotation = level;
+        s.foot.written = s.foot.t.localRotation;
+        return shortBy;
+    }
+
+    /// <summary>Turns a joint in world space so that the direction <paramref name="from"/> points along <paramref name="to"/>.</summary>
+    private static void Aim(Joint j, Vector3 from, Vector3 to)
+    {
+        if (from.LengthSquared() < 1e-10f || to.LengthSquared() < 1e-10f) return;
+        var turn = FromTo(Vector3.Normalize(from), Vector3.Normalize(to));
+        j.t.rotation = turn * j.t.rotation;
+        j.written = j.t.localRotation;
+    }
+
+    private static Quaternion FromTo(Vector3 a, Vector3 b)
+    {
+        float dot = Vector3.Dot(a, b);
+        if (dot > 0.99999f) return Quaternion.Identity;
+        var axis = Vector3.Cross(a, b);
+        if (axis.LengthSquared() < 1e-10f)
+        {
+            axis = Vector3.Cross(a, Vector3.UnitX);
+            if (axis.LengthSquared() < 1e-6f) axis = Vector3.Cross(a, Vector3.UnitZ);
+            return Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), MathF.PI);
+        }
+        return Quaternion.Normalize(new Quaternion(axis, 1f + dot));
+    }
+
+    private void Spring(SpringState s, float dt)
+    {
+        var p = s.joint.t.position;
+        if (!s.hasLast || dt <= 0f)
+        {
+            s.lastPosition = p;
+            s.hasLast = true;
+            s.joint.Write(s.joint.basis);
+            return;
+        }
+        var v = (p - s.lastPosition) / dt;
+        var accel = (v - s.velocity) / dt;
+        s.velocity = v;
+        s.lastPosition = p;
+        // The push in the bone's parent's frame: forward and sideways.
+        var parent = s.joint.t.parent ?? transform;
+        var local = Vector3.Transform(accel, Quaternion.Inverse(parent.rotation)) / MathF.Max(transform.lossyScale.Y, 1e-4f);
+        var target = new Vector2(Math.Clamp(local.Z, -20f, 20f), Math.Clamp(local.X, -20f, 20f)) * (s.spring.amount * 0.05f);
+        float w = MathF.Tau * s.spring.frequency;
+        float h = MathF.Min(dt, 1f / 30f);
+        var force = (target - s.angle) * (w * w) - s.speed * (2f * s.spring.damping * w);
+        s.speed += force * h;
+        s.angle += s.speed * h;
+        s.angle = Vector2.Clamp(s.angle, new Vector2(-35f), new Vector2(35f));
+        s.joint.Write(s.joint.basis * Rotation.Euler(s.angle.X, 0f, -s.angle.Y));
+    }
+}

@@ -1,0 +1,19 @@
+namespace Tusker.Engine;
+
+/// <summary>
+/// What a <see cref="BodyPose"/> does to a model after its clips: which bones are legs to put on the
+/// ground, which bone carries the body (tilted with the ground), which joints share a clip's bend with
+/// the bone after them, and which bones lag behind on springs.
+/// </summary>
+public sealed class PoseRig
+{
+    /// <summary>The bone the legs hang from, tilted to follow the ground under the feet.</summary>
+    public string? body;
+
+    public readonly List<PoseLeg> legs = new();
+    public readonly List<PoseShare> shares = new();
+    public readonly List<PoseSpring> springs = new();
+
+    /// <summary>Largest tilt of the body on a slope, degrees.</summary>
+    public float maxTilt = 18f;
+}

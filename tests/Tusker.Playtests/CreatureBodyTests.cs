@@ -1,0 +1,194 @@
+using System.Numerics;
+using Tusker.Content;
+using Tusker.Engine;
+using Tusker.Game;
+
+namespace Tusker.Playtests;
+
+/// <summary>The creatures' skinned bodies: whole skins, sound weights, feet that meet the ground, and the clips the game plays.</summary>
+public sealed class CreatureBodyTests : IDisposable
+{
+    private readonly Engine.Engine _engine;
+
+    public CreatureBodyTests()
+    {
+        Log.toStandardError = false;
+        AdSettings.mode = AdsMode.Off;
+        _engine = new Engine.Engine(new HeadlessPlatform());
+    }
+
+    public void Dispose() => _engine.Dispose();
+
+    public static TheoryData<string> Kinds()
+    {
+        var kinds = new TheoryData<string>();
+        foreach (var l in ElephantModels.Looks) kinds.Add(l.name);
+        kinds.Add(ElephantModels.MateLook.name);
+        kinds.Add(ElephantModels.CalfLook.name);
+        foreach (var a in new[] { AnimalModels.Boar, AnimalModels.Tiger, AnimalModels.Wolf, AnimalModels.Deer, AnimalModels.Rhino, AnimalModels.Scorpion })
+            kinds.Add(a);
+        return kinds;
+    }
+
+    private static GameObject Build(string kind)
+    {
+        var look = ElephantModels.Looks.Append(ElephantModels.MateLook).Append(ElephantModels.CalfLook).FirstOrDefault(l => l.name == kind);
+        return look is not null ? ClipLibrary.Elephant(look, null).model : ClipLibrary.Animal(kind, null).model;
+    }
+
+    private static SkinnedMeshRenderer Skin(GameObject model) => model.transform.GetChild(0).GetComponent<SkinnedMeshRenderer>()!;
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void The_skin_is_one_weighted_mesh_over_bones_of_the_model(string kind)
+    {
+        var model = Build(kind);
+        var skin = Skin(model);
+        Assert.NotNull(skin);
+        var mesh = skin.mesh!;
+        Assert.True(mesh.isSkinned, $"{kind}: the body carries no bone weights");
+        Assert.Equal(mesh.bindPoses.Length, skin.bones.Length);
+        Assert.Same(skin, Assert.Single(model.GetComponentsInChildren<MeshRenderer>(true)));
+        foreach (var bone in skin.bones)
+        {
+            Assert.NotNull(bone);
+            Assert.True(bone.IsChildOf(model.transform) && bone != skin.transform, $"{kind}: bone {bone.gameObject.name} is not part of the skeleton");
+        }
+        for (int v = 0; v < mesh.vertexCount; v++)
+        {
+            var w = mesh.boneWeights[v];
+            for (int s = 0; s < 4; s++)
+            {
+                Assert.InRange(w.Weight(s), 0f, 1f);
+                if (w.Weight(s) > 0f) Assert.True(w.Bone(s) < skin.bones.Length, $"{kind}: vertex {v} is weighted to bone {w.Bone(s)} of {skin.bones.Length}");
+            }
+            Assert.True(MathF.Abs(w.sum - 1f) < 1e-4f, $"{kind}: the weights of vertex {v} sum to {w.sum}");
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void The_skin_has_no_holes(string kind)
+    {
+        // Pieces meet at shared positions (a cylinder's cap, a sphere's pole): weld by position, then every
+        // edge of a closed surface belongs to two triangles (or four where two sheets of a thin part touch
+        // in one grid cell); an edge with an odd count borders a hole.
+        var mesh = Skin(Build(kind)).mesh!;
+        var ids = new Dictionary<(long, long, long), int>();
+        int Id(Vector3 p)
+        {
+            var key = ((long)MathF.Round(p.X * 1e4f), (long)MathF.Round(p.Y * 1e4f), (long)MathF.Round(p.Z * 1e4f));
+            if (!ids.TryGetValue(key, out int id)) ids[key] = id = ids.Count;
+            return id;
+        }
+        var edges = new Dictionary<(int, int), int>();
+        var t = mesh.triangles;
+        for (int i = 0; i < t.Length; i += 3)
+        {
+            int a = Id(mesh.vertices[t[i]]), b = Id(mesh.vertices[t[i + 1]]), c = Id(mesh.vertices[t[i + 2]]);
+            if (a == b || b == c || a == c) continue;
+            foreach (var (p, q) in new[] { (a, b), (b, c), (c, a) })
+            {
+                var e = p < q ? (p, q) : (q, p);
+                edges[e] = edges.GetValueOrDefault(e) + 1;
+            }
+        }
+        var open = edges.Where(e => e.Value % 2 != 0).ToList();
+        Assert.True(open.Count == 0, $"{kind}: {open.Count} of {edges.Count} edges border a hole");
+    }
+
+    public static TheoryData<string, float, float> Slopes => new()
+    {
+        { ElephantModels.Looks[0].name, 0.25f, 0f },
+        { ElephantModels.Looks[0].name, 0f, 0.3f },
+        { ElephantModels.Looks[0].name, -0.2f, -0.2f },
+        { ElephantModels.CalfLook.name, 0.3f, 0.1f },
+        { AnimalModels.Tiger, 0.2f, 0.1f },
+        { AnimalModels.Wolf, -0.15f, 0.2f },
+        { AnimalModels.Rhino, 0.1f, -0.2f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Slopes))]
+    public void A_standing_creature_puts_every_foot_on_a_slope(string kind, float dx, float dz)
+    {
+        float H(float x, float z) => 3f + dx * x + dz * z;
+        var ground = Ground(H);
+        var model = Build(kind);
+        model.transform.position = new Vector3(0.3f, H(0.3f, -0.2f), -0.2f);
+        model.transform.rotation = Rotation.Yaw(30f);
+        model.GetComponent<Animation>()!.Play(ElephantClips.Idle);
+        for (int i = 0; i < 90; i++) _engine.RunFrame();
+
+        var pose = model.GetComponent<BodyPose>()!;
+        Assert.NotEmpty(pose.rig!.legs);
+        float scale = model.transform.lossyScale.Y;
+        foreach (var leg in pose.rig.legs)
+        {
+            var foot = model.transform.GetComponentsInChildren<Transform>().First(t => t.gameObject.name == leg.foot);
+            var restFoot = ClipLibrary.SkeletonOf(kind).Find(leg.foot)!.pivot;
+            float sole = foot.position.Y - restFoot.Y * scale;
+            float under = ground.SampleHeight(foot.position.X, foot.position.Z);
+            Assert.True(MathF.Abs(sole - under) < 0.06f, $"{kind}: {leg.foot}'s sole is {sole - under:0.###} above the ground");
+        }
+    }
+
+    [Fact]
+    public void A_leg_the_clip_raises_is_not_pulled_down_to_the_ground()
+    {
+        Ground((x, z) => 0f);
+        var (model, _) = ClipLibrary.Elephant(ElephantModels.Looks[0], null);
+        var anim = model.GetComponent<Animation>()!;
+        anim.Play(ElephantClips.Jump);
+        anim[ElephantClips.Jump].time = 0.6f;
+        anim[ElephantClips.Jump].speed = 0f;
+        for (int i = 0; i < 30; i++) _engine.RunFrame();
+        var foot = model.transform.GetComponentsInChildren<Transform>().First(t => t.gameObject.name == "FootFL");
+        Assert.True(foot.position.Y > 0.8f, $"the reared-up front foot was pulled down to {foot.position.Y}");
+    }
+
+    private static TerrainCollider Ground(Func<float, float, float> height, int size = 40)
+    {
+        var go = new GameObject("Ground");
+        var t = go.AddComponent<TerrainCollider>();
+        int n = size + 1;
+        var heights = new float[n * n];
+        for (int j = 0; j < n; j++)
+            for (int i = 0; i < n; i++)
+                heights[j * n + i] = height(i - size / 2f, j - size / 2f);
+        t.origin = new Vector3(-size / 2f, 0f, -size / 2f);
+        t.SetHeights(heights, n, n);
+        return t;
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    [InlineData(6)]
+    [InlineData(8)]
+    [InlineData(9)]
+    [InlineData(10)]
+    public void Every_clip_the_game_plays_on_a_creature_exists_on_it(int level)
+    {
+        using var scene = new GameplayScene(level);
+        var holders = Engine.Object.FindObjectsOfType<EnemyAnimations>(true);
+        Assert.NotEmpty(holders);
+        foreach (var h in holders)
+        {
+            var player = h.mainModel!.GetComponent<Animation>()!;
+            foreach (var (role, clip) in new[] { ("idle", h.idle), ("walk", h.walk), ("run", h.run), ("attack", h.attack), ("die", h.die) })
+            {
+                if (role is "attack" or "die" && clip is null) continue;
+                Assert.True(clip is not null, $"{h.gameObject.name} has no {role} clip");
+                Assert.Same(clip, player.GetClip(clip!.name));
+            }
+        }
+        foreach (var corpse in Engine.Object.FindObjectsOfType<HealthBehaviour>(true).Select(x => x.DeathBody).Where(p => p is not null).Distinct())
+        {
+            var body = Engine.Object.Instantiate(corpse!);
+            var clips = body.GetComponent<Animation>()!;
+            Assert.True(clips.clip is not null && clips.GetClip(clips.clip.name) is not null, $"{body.name} has no death clip to play");
+            Assert.NotNull(body.transform.GetChild(0).GetComponent<SkinnedMeshRenderer>());
+        }
+    }
+}
