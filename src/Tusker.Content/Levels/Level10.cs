@@ -39,6 +39,7 @@ public static class Level10
         {
             var deer = LevelKit.Creature(root, AnimalModels.Deer, Deer[i], i * 47f);
             Creatures.Animations(deer, deer, AnimalClips.Eat, AnimalClips.Walk, AnimalClips.Run, null, AnimalClips.Die);
+            Creatures.Voice(deer, AnimalModels.Deer);
         }
         for (int i = 0; i < Boars.Length; i++) Creatures.Hunter(ctx, root, HunterKind.Boar, Boars[i], i * 97f, "Wild boar " + (i + 1));
         for (int i = 0; i < Scorpions.Length; i++) Creatures.Hunter(ctx, root, HunterKind.Scorpion, Scorpions[i], i * 131f, "Scorpion " + (i + 1));
@@ -104,6 +105,7 @@ public static class Level10
 
         var rhino = LevelKit.Creature(root, AnimalModels.Rhino, StartLine + new Vector2(5, 0), 0f, capsule: false);
         rhino.name = "Rival rhino";
+        Creatures.Voice(rhino, AnimalModels.Rhino);
         var body = rhino.AddComponent<CapsuleCollider>();
         body.radius = 1f;
         body.height = 2.4f;

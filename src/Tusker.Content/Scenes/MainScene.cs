@@ -72,7 +72,7 @@ public static class MainScene
         var source = go.AddComponent<AudioSource>();
         source.clip = clip;
         source.loop = true;
-        source.group = AudioGroup.Music;
+        source.group = AudioGroup.Ambience;
         source.volume = 0f;
         source.playOnAwake = true;
         return source;
