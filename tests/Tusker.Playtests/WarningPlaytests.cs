@@ -108,8 +108,8 @@ public class WarningPlaytests
             Assert.False(row.gameObject.activeInHierarchy);
             return;
         }
-        Assert.Equal(new[] { "Tiger roars, behind you" }, captions.shown);
-        Assert.Equal("Tiger roars, behind you", row.text);
+        Assert.Equal(new[] { "Tiger roars, behind" }, captions.shown);
+        Assert.Equal("Tiger roars, behind", row.text);
         Assert.True(row.gameObject.activeInHierarchy);
     }
 }

@@ -10,6 +10,6 @@ public sealed class CaptionCue
     /// <summary>The tag of the object it must come from ("Enemy", "Ally"); null for any but the player's own.</summary>
     public string? fromTag;
     public string text = "";
-    /// <summary>Says where it came from ("behind you", "to your left").</summary>
+    /// <summary>Says where it came from ("behind", "left").</summary>
     public bool directional = true;
 }

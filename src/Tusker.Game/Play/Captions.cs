@@ -6,7 +6,7 @@ namespace Tusker.Game;
 /// <summary>
 /// Captions for what is heard and may not be seen: while the setting is on, each sound of
 /// <see cref="cues"/> puts a short line at the bottom of the screen with the way it came from ("Tiger
-/// roars, behind you"), for <see cref="seconds"/>. The newest line is at the bottom; the same line again
+/// roars, behind"), for <see cref="seconds"/>. The newest line is at the bottom; the same line again
 /// while it shows counts up instead of repeating. The player's own sounds get none.
 /// </summary>
 public class Captions : Behaviour
@@ -121,12 +121,12 @@ public class Captions : Behaviour
     private static string Line(string text, int count)
         => count > 1 ? text + " (x" + count.ToString(CultureInfo.InvariantCulture) + ")" : text;
 
-    /// <summary>The creature's name without a number or a suffix ("Tiger 2" is "Tiger").</summary>
+    /// <summary>The creature's kind from its name: its last word of letters only ("Tiger 2" is "Tiger", "Invading wolf 1" is "Wolf").</summary>
     private static string Who(GameObject from)
     {
-        string name = from.name;
-        int n = 0;
-        while (n < name.Length && char.IsLetter(name[n])) n++;
-        return n == 0 ? "Something" : char.ToUpperInvariant(name[0]) + name[1..n].ToLowerInvariant();
+        string? word = null;
+        foreach (var part in from.name.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+            if (part.All(char.IsLetter)) word = part;
+        return word is null ? "Something" : char.ToUpperInvariant(word[0]) + word[1..].ToLowerInvariant();
     }
 }
