@@ -61,10 +61,24 @@ public class Captions : Behaviour
         foreach (var c in cues)
         {
             if (c.fromTag is not null && !from.CompareTag(c.fromTag)) continue;
-            if (clip == c.clip || (clip.StartsWith(c.clip, StringComparison.Ordinal) && clip.Length > c.clip.Length && !char.IsLetter(clip[c.clip.Length])))
-                return c;
+            if (Matches(clip, c.clip)) return c;
         }
         return null;
+    }
+
+    /// <summary>
+    /// A clip's name against a cue's: equal, or the cue's name followed by a take or a kind ("roar" matches
+    /// "roar.2"); a '*' in the cue's name stands for one part between dots ("call.*.chase" matches "call.Tiger.chase").
+    /// </summary>
+    public static bool Matches(string clip, string pattern)
+    {
+        if (pattern.Length == 0) return false;
+        var want = pattern.Split('.');
+        var have = clip.Split('.');
+        if (have.Length < want.Length) return false;
+        for (int i = 0; i < want.Length; i++)
+            if (want[i] != "*" && !string.Equals(want[i], have[i], StringComparison.Ordinal)) return false;
+        return true;
     }
 
     private void Add(string text)
