@@ -24,8 +24,9 @@ public static class MainScene
         var world = new GameObject("World");
         foreach (float p in JungleBuilder.Build(world.transform)) yield return p * 0.5f;
         WorldRim.Build(world.transform);
-        // It paints the props the jungle placed.
-        var minimap = BuildWork.Start(MinimapArt.Paint);
+        // It paints its own copy of the props the jungle placed.
+        var placed = world.GetComponent<JungleLayout>()!.props.ToArray();
+        var minimap = BuildWork.Start(() => MinimapArt.Paint(placed));
         foreach (float p in sounds.Await()) yield return 0.5f + p * 0.02f;
         // The director, the player and the HUD show the sprites.
         foreach (float p in sprites.Await()) yield return 0.52f + p * 0.01f;
@@ -72,7 +73,7 @@ public static class MainScene
         var source = go.AddComponent<AudioSource>();
         source.clip = clip;
         source.loop = true;
-        source.group = AudioGroup.Music;
+        source.group = AudioGroup.Ambience;
         source.volume = 0f;
         source.playOnAwake = true;
         return source;
@@ -130,6 +131,8 @@ public static class MainScene
         orbit.sightPoint = new Vector3(0f, 2.3f, 1.8f);
         main.transform.position = ctx.player.transform.position + new Vector3(0, 5, -8);
         gm.MainCamera = cam;
+        // a hunter at the elephant's flank or back is kept in view
+        ctx.player.AddComponent<FightView>().orbit = orbit;
 
         var glide = new GameObject("CutSceneCam");
         var gc = glide.AddComponent<Camera>();
