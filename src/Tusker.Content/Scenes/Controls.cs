@@ -40,7 +40,7 @@ public static class Controls
 
         // The R button rears up and trumpets: its caption says so.
         var eating = Round(canvas, "Eating", "Eating", GameSprites.trumpet, Color.FromHex(0x3FB6C8), new Vector2(-330, -40), 100f);
-        var caption = Label("Caption", eating.transform, UiAnchor.Bottom, new Vector2(0, 26), new Vector2(140, 28), "Trumpet", 22, Color.white, TextAnchor.MiddleCenter, true);
+        var caption = Label("Caption", eating.transform, UiAnchor.Bottom, new Vector2(0, 28), new Vector2(150, 30), "Trumpet", 24, Color.white, TextAnchor.MiddleCenter, true);
         caption.raycastTarget = false;
         eating.SetActive(true);
 
