@@ -135,6 +135,26 @@ public class SpritePainterTests
     }
 
     [Fact]
+    public void Png_encoding_writes_a_valid_header_and_decodable_pixels()
+    {
+        var (tex, p) = Canvas(5, 3);
+        p.FillRect(0, 0, 5, 3, Color.red);
+        byte[] png = PngWriter.Encode(tex);
+        Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' }, png[..4]);
+        Assert.Equal("IHDR", System.Text.Encoding.ASCII.GetString(png, 12, 4));
+        Assert.Equal(5, png[19]);
+        Assert.Equal(3, png[23]);
+        int idat = 33;
+        Assert.Equal("IDAT", System.Text.Encoding.ASCII.GetString(png, idat + 4, 4));
+        int len = (png[idat] << 24) | (png[idat + 1] << 16) | (png[idat + 2] << 8) | png[idat + 3];
+        using var z = new System.IO.Compression.ZLibStream(new MemoryStream(png, idat + 8, len), System.IO.Compression.CompressionMode.Decompress);
+        var raw = new MemoryStream();
+        z.CopyTo(raw);
+        Assert.Equal(3 * (1 + 5 * 4), raw.Length);
+        Assert.Equal(new byte[] { 0, 255, 0, 0, 255 }, raw.ToArray()[..5]);
+    }
+
+    [Fact]
     public void Sprite_covers_its_texture_and_clamps_borders_that_do_not_fit()
     {
         var tex = new Texture2D(64, 32);
