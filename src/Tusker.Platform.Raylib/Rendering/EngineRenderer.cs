@@ -283,7 +283,7 @@ internal sealed class EngineRenderer : IRenderer
         // The sun casts, or at night the moon.
         bool sunShadows = (passes & RenderPasses.SunShadows) != 0 && (reg.sun != null || look.night)
             && CastSunShadows(reg, view, look, width, height, profile);
-        _world.Begin(view, look, width, height, profile.cheapShading, profile.detailDistance, Time.time, sunShadows, (passes & RenderPasses.Post) != 0);
+        _world.Begin(view, look, width, height, profile.cheapShading, profile.detailDistance, Time.time, sunShadows, (passes & RenderPasses.Post) != 0, profile.surfaceDetail);
         var renderers = reg.renderers;
         _transparent.Clear();
         // A static renderer that is fading leaves a gap in its chunk and is drawn blended on its own.
