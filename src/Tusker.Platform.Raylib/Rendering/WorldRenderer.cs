@@ -586,6 +586,25 @@ internal sealed class WorldRenderer
         casterTriangles += gpu.vertexCount / 3;
     }
 
+    /// <summary>Draws a skinned body into the shadow map, posed by its palette as the lit pass poses it; <paramref name="reach"/> is the world box it stays in.</summary>
+    public unsafe void CastSkinned(Mesh mesh, in Matrix4x4 world, ReadOnlySpan<Matrix4x4> palette, in Bounds reach)
+    {
+        if (_caster == null || mesh.triangles.Length < 3 || palette.Length == 0 || palette.Length > WorldShaderSource.MaxBones) return;
+        if (!_casterFrustum.Intersects(reach)) return;
+        var gpu = meshes.GetSkinned(mesh);
+        if (gpu == null || gpu.vertexCount == 0) return;
+        var p = _programs.Get(WorldFeatures.ShadowCaster | WorldFeatures.Skinned);
+        p.shader.Use();
+        ShaderProgram.Set(p.uViewProj, _sunShadows.viewProjection);
+        ShaderProgram.Set(p.uModel, world);
+        fixed (Matrix4x4* bones = palette) Rlgl.SetUniformMatrices(p.uBones, bones, palette.Length);
+        gpu.Draw();
+        // Back to the pass's own program for the rigid casters after this one.
+        _caster.shader.Use();
+        casterCalls++;
+        casterTriangles += gpu.vertexCount / 3;
+    }
+
     /// <summary>Ends the shadow pass and goes back to drawing into <paramref name="framebuffer"/> (0: the window) of that size.</summary>
     public void EndSunShadows(uint framebuffer, int width, int height)
     {
