@@ -40,6 +40,11 @@ public static class Launcher
         if (o.replay is not null) return ReplayRunner.Run(o, Console.Out);
 
         string folder = o.dataDir is null ? DataFolder.Default() : Path.GetFullPath(o.dataDir);
+        if (o.dataDir is not null && NotAFolder(folder) is { } notAFolder)
+        {
+            Console.Error.WriteLine($"tusker: --data-dir {CommandLineException.Quote(o.dataDir)}: {notAFolder}; give a folder, or a path where none is yet");
+            return 2;
+        }
         string? moved = o.dataDir is null && DataFolder.Earlier() is { } earlier ? DataFolderMove.MoveEarlier(earlier, folder) : null;
         Application.dataPath = folder;
         try { Directory.CreateDirectory(folder); }
@@ -141,6 +146,16 @@ public static class Launcher
                 return $"{option} {CommandLineException.Quote(path)}: {refusal}; give the path of a file, or of none yet";
         }
         return null;
+    }
+
+    /// <summary>Why something at <paramref name="path"/> cannot be the data folder; null for a folder (or a link to one) or nothing.</summary>
+    private static string? NotAFolder(string path)
+    {
+        if (Directory.Exists(path)) return null;
+        var info = new FileInfo(path);
+        if (info.LinkTarget is { } target) return $"it is a symbolic link to {target}, which is not there";
+        if (!info.Exists) return null;
+        return OutputFile.Refusal(path) ?? "it is a file, not a folder";
     }
 
     /// <summary>The level of <c>--level</c> becomes the one to play, in the story.</summary>

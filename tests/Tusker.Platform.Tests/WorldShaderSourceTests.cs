@@ -5,14 +5,15 @@ namespace Tusker.Platform.Tests;
 /// <summary>The composer puts exactly the asked features' defines right after the version line, for both stages.</summary>
 public class WorldShaderSourceTests
 {
-    // Feature bits (the enum is the renderer's own): none, textured cheap, skinned with shadows, a swaying caster, shadowed water, all.
+    // Feature bits (the enum is the renderer's own): none, textured cheap, skinned with shadows, a swaying caster, shadowed water, a dithered textured layer, all.
     [Theory]
     [InlineData(0)]
     [InlineData(8 | 16)]
     [InlineData(1 | 4)]
     [InlineData(2 | 32)]
     [InlineData(64 | 4 | 2)]
-    [InlineData(127)]
+    [InlineData(128 | 8)]
+    [InlineData(255)]
     public void A_variant_defines_its_features_and_no_others_after_the_version(int bits)
     {
         var features = (WorldFeatures)bits;

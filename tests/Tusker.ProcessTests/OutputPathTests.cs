@@ -124,4 +124,21 @@ public sealed class OutputPathTests : IDisposable
         Assert.DoesNotContain("already exists", line);
         Assert.False(Directory.Exists(Path.Combine(_root, "gone")));
     }
+
+    [SkippableTheory]
+    [InlineData("file")]
+    [InlineData("named pipe")]
+    [InlineData("dangling link")]
+    public void A_data_folder_that_is_not_a_folder_is_refused_in_one_line(string kind)
+    {
+        string path = Path.Combine(_root, "data");
+        if (kind == "file") File.WriteAllText(path, "not a folder");
+        else Skip.IfNot(Make(kind, path), $"this machine cannot make a {kind} here");
+        string before = Describe(path);
+        var o = Programs.RunGame(new[] { "--headless", "--frames", "5", "--data-dir", path });
+        Assert.Equal(2, o.exitCode);
+        string line = Assert.Single(o.errorLines);
+        Assert.StartsWith("tusker: --data-dir ", line);
+        Assert.Equal(before, Describe(path));
+    }
 }

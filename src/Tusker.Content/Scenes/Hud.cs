@@ -136,13 +136,13 @@ public static class Hud
         Screens.Build(ctx);
 
         // Captions, when they are on: up to three lines at the bottom, above the experience bar.
-        var captionBox = Node("Captions", t, UiAnchor.Bottom, new Vector2(0, -78), new Vector2(440, 3 * 36));
+        var captionBox = Node("Captions", t, UiAnchor.Bottom, new Vector2(0, -78), new Vector2(400, 3 * 36));
         var rows = new Text[3];
         for (int i = 0; i < rows.Length; i++)
         {
-            var row = Panel("Line" + i, captionBox.transform, UiAnchor.Top, new Vector2(0, i * 36), new Vector2(440, 34), new Color(0.04f, 0.03f, 0.02f, 0.8f));
+            var row = Panel("Line" + i, captionBox.transform, UiAnchor.Top, new Vector2(0, i * 36), new Vector2(400, 34), new Color(0.04f, 0.03f, 0.02f, 0.8f));
             row.raycastTarget = false;
-            rows[i] = Label("Text", row.transform, UiAnchor.Center, Vector2.Zero, new Vector2(430, 34), "", 24, Color.white);
+            rows[i] = Label("Text", row.transform, UiAnchor.Center, Vector2.Zero, new Vector2(392, 34), "", 24, Color.white);
             rows[i].raycastTarget = false;
             row.gameObject.SetActive(false);
         }

@@ -22,12 +22,14 @@ public static class PropMeshes
             m = mb.ToMesh(name);
             float top = m.bounds.max.Y;
             m.detail = SurfaceDetail(m, top, name.StartsWith("tuft", StringComparison.Ordinal));
+            GroundContact(m);
             if (far != null)
             {
                 mb.Clear();
                 far(mb);
                 m.coarse = mb.ToMesh(name + " far");
                 m.coarse.detail = SurfaceDetail(m.coarse, top, false);
+                GroundContact(m.coarse);
             }
             Cache[name] = m;
             return m;
@@ -54,6 +56,24 @@ public static class PropMeshes
             detail[i] = new Color(sway, 0f, kind, 0f);
         }
         return detail;
+    }
+
+    /// <summary>
+    /// Darkens a prop towards its foot, where the ground and the prop hide the sky from each other: the
+    /// contact shade that sits it on the ground at every quality, baked into its colours (and so into the
+    /// merged chunks).
+    /// </summary>
+    private static void GroundContact(Mesh mesh)
+    {
+        var colors = mesh.colors;
+        for (int i = 0; i < colors.Length && i < mesh.vertices.Length; i++)
+        {
+            float t = Mathf.Clamp01(mesh.vertices[i].Y / 1.3f);
+            float shade = 0.58f + 0.42f * t * t * (3f - 2f * t);
+            var c = colors[i];
+            colors[i] = new Color(c.r * shade, c.g * shade, c.b * shade, c.a);
+        }
+        mesh.MarkChanged();
     }
 
     /// <summary>Builds every variant of every prop now, yielding progress (0..1) after each.</summary>

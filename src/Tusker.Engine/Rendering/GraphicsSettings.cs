@@ -2,8 +2,9 @@ namespace Tusker.Engine;
 
 /// <summary>
 /// The graphics quality of this engine: the level the player chose (kept in the store), the level in
-/// effect and what it asks of the renderer. Auto takes Low on a software GL renderer and otherwise
-/// steps down from the level it settled on last time while the first seconds of play run slow.
+/// effect and what it asks of the renderer. Auto starts at the level it settled on last time (High at
+/// first) and steps down while the first seconds of play run slow, on a software GL renderer as on any
+/// other: it goes by what it measures, not by the name of the driver.
 /// Quality only changes what is drawn, never how the world steps.
 /// </summary>
 public sealed class GraphicsSettings : EngineService
@@ -62,8 +63,7 @@ public sealed class GraphicsSettings : EngineService
         get
         {
             var q = quality;
-            if (q != GraphicsQuality.Auto) return q;
-            return _software ? GraphicsQuality.Low : _autoLevel;
+            return q != GraphicsQuality.Auto ? q : _autoLevel;
         }
     }
 
@@ -104,16 +104,8 @@ public sealed class GraphicsSettings : EngineService
         _deviceKnown = true;
         _software = software;
         _windowMsaa = windowMsaa;
-        // One write of the store for both notes: it comes in the first frame, before its picture is shown.
-        if (software)
-        {
-            _autoDone = true;
-            PrefStore.SetInts((SoftwareKey, 1), (AutoKey, (int)GraphicsQuality.Low));
-        }
-        else
-        {
-            PrefStore.SetInt(SoftwareKey, 0);
-        }
+        // A software renderer makes no multisampled window at any level; the next start knows it.
+        PrefStore.SetInt(SoftwareKey, software ? 1 : 0);
         if (active != before) changed?.Invoke();
     }
 

@@ -36,6 +36,10 @@ public sealed class RunHeader
 
     internal static RunHeader Read(ReadOnlySpan<byte> payload)
     {
+        // The starting store came from a store file, which is never larger than a store can be read back;
+        // in the record it takes less room than in the file.
+        if (payload.Length > StoreFileReader.MaxBytes + (64 << 10))
+            throw new RecordException("the record is corrupt (its header holds more than a stored progress can)");
         var r = new ByteReader(payload);
         var h = new RunHeader();
         long seed = r.VarInt();

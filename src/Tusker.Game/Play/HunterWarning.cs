@@ -20,6 +20,8 @@ public class HunterWarning : Behaviour
     public float scanInterval = 0.25f;
     /// <summary>A hunter this close to the view's heading (the cosine of its angle) is in sight and needs no warning.</summary>
     public float inSight = 0.8f;
+    /// <summary>How far inside the edge the mark's middle sits, in reference pixels.</summary>
+    public float inset = 48f;
 
     private readonly List<PlayerFind> _hunters = new(32);
     private readonly HashSet<PlayerFind> _chasing = new();
@@ -69,8 +71,10 @@ public class HunterWarning : Behaviour
     {
         if (mark is null || view is null || !view || !ViewDirection.Of(view, Origin(), at, out float ahead, out float right)) return false;
         var rt = mark.rectTransform;
-        rt.anchorMin = rt.anchorMax = ViewDirection.EdgeAnchor(ahead, right);
-        rt.anchoredPosition = Vector2.Zero;
+        var edge = ViewDirection.EdgeAnchor(ahead, right);
+        rt.anchorMin = rt.anchorMax = edge;
+        // the glow's middle on the edge, its sign a little inside, so that the sign is whole
+        rt.anchoredPosition = new Vector2(0.5f - edge.X, 0.5f - edge.Y) * (2f * inset);
         return true;
     }
 

@@ -321,6 +321,7 @@ internal sealed class EngineRenderer : IRenderer
             if (!_world.IsVisible(new Bounds { min = at - extent, max = at + extent })) continue;
             _world.DrawBlobShadow(at, s.radius, s.opacity);
         }
+        if (!sunShadows) GroundStaticProps(renderers, eye, shadowReach);
         DrawParticles(engine, System.Math.Max(profile.particleStride, 1));
         _world.End();
     }
@@ -339,20 +340,42 @@ internal sealed class EngineRenderer : IRenderer
             var r = renderers[i];
             if (r.mesh == null || r.rendererHandle is StaticSlot || !r.isActiveAndEnabled) continue;
             var mat = r.material;
-            if (mat != null && (mat.transparent || mat.unlit)) continue;
+            if (mat != null && (mat.transparent || mat.unlit || mat.water)) continue;
             if (r is SkinnedMeshRenderer skin && skin.canSkin && skin.bones.Length <= WorldShaderSource.MaxBones)
             {
-                // The lit pass fills the palette later this frame; the shadow needs this frame's pose now.
+                if (!_world.CastsIntoSunMap(r.worldBounds)) continue;
                 long start = System.Diagnostics.Stopwatch.GetTimestamp();
                 skin.UpdatePalette();
                 skinningTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;
-                _world.CastSkinned(r.mesh.coarse is { isSkinned: true } far ? far : r.mesh, r.transform.localToWorldMatrix, skin.palette, r.worldBounds);
+                _world.CastSkinned(r.mesh.coarse is { isSkinned: true } far ? far : r.mesh, r.transform.localToWorldMatrix, skin.palette);
                 continue;
             }
             _world.CastMesh(r.mesh, r.transform.localToWorldMatrix);
         }
         _world.EndSunShadows(_drawingInto, width, height);
         return true;
+    }
+
+    /// <summary>
+    /// Without the sun's shadow map, a soft dark disc under every standing prop near the camera (trees,
+    /// palms, rocks, bushes: what is taller than a person's knee and smaller than a house) grounds it.
+    /// </summary>
+    private void GroundStaticProps(List<MeshRenderer> renderers, Vector3 eye, float reach2)
+    {
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r.rendererHandle is not StaticSlot || r.mesh == null) continue;
+            Vector3 at = r.transform.position;
+            if (Vector3.DistanceSquared(eye, at) > reach2) continue;
+            var b = r.mesh.bounds;
+            Vector3 size = (b.max - b.min) * r.transform.lossyScale;
+            if (size.Y < 0.8f || size.X > 14f || size.Z > 14f) continue;
+            float radius = System.Math.Clamp(MathF.Max(size.X, size.Z) * 0.32f, 0.6f, 3.2f);
+            var extent = new Vector3(radius, 0.25f, radius);
+            if (!_world.IsVisible(new Bounds { min = at - extent, max = at + extent })) continue;
+            _world.DrawBlobShadow(at, radius, 0.42f);
+        }
     }
 
     /// <summary>With a draw distance shorter than the fog, the fog is pulled in so that the world fades out before it ends.</summary>

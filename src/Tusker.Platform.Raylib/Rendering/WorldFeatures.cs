@@ -19,5 +19,7 @@ internal enum WorldFeatures
     ShadowCaster = 32,
     /// <summary>A water surface: ripples, reflection, glint and depth colour, blended premultiplied.</summary>
     Water = 64,
-    All = 127,
+    /// <summary>Keeps a dithered share of the pixels by their distance: a cell's near and far layers cross-fading.</summary>
+    Dither = 128,
+    All = 255,
 }

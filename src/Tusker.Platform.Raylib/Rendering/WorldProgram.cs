@@ -6,7 +6,7 @@ internal sealed class WorldProgram
     public readonly WorldFeatures features;
     public readonly ShaderProgram shader;
     public readonly int uViewProj, uModel, uNormalMatrix, uTint, uMode, uCameraPos, uSunDir, uSunColor,
-        uSkyAmbient, uGroundAmbient, uFogColor, uFog, uWrap, uTexture, uTime, uShadowViewProj, uShadowMap, uShadowTexel, uShadowNormalOffset, uDetailMap, uZenith, uHorizon, uGrade, uBones;
+        uSkyAmbient, uGroundAmbient, uFogColor, uFog, uWrap, uTexture, uTime, uShadowViewProj, uShadowMap, uShadowTexel, uShadowNormalOffset, uDetailMap, uZenith, uHorizon, uGrade, uDither, uBones;
 
     public WorldProgram(WorldFeatures features)
     {
@@ -42,6 +42,7 @@ internal sealed class WorldProgram
         uZenith = shader.Location("uZenith");
         uHorizon = shader.Location("uHorizon");
         uGrade = shader.Location("uGrade");
+        uDither = shader.Location("uDither");
         uBones = shader.Location("uBones");
     }
 }

@@ -70,8 +70,12 @@ internal sealed class WorldRenderer
             _programs.Get(lighting | WorldFeatures.Textured);
         }
         _programs.Get(WorldFeatures.ShadowCaster | WorldFeatures.Wind);
+        _programs.Get(WorldFeatures.ShadowCaster | WorldFeatures.Skinned);
         foreach (var lighting in new[] { WorldFeatures.Wind, WorldFeatures.Wind | WorldFeatures.Cheap, WorldFeatures.Wind | WorldFeatures.Shadows })
+        {
             _programs.Get(lighting | WorldFeatures.Water);
+            _programs.Get(lighting | WorldFeatures.Dither);
+        }
         _p = _programs.Get(WorldFeatures.Textured);
         _sky = new ShaderProgram(WorldShaderSource.SkyVertex, WorldShaderSource.SkyFragment);
         _sInvViewProj = _sky.Location("uInvViewProj");
@@ -288,7 +292,16 @@ internal sealed class WorldRenderer
         {
             var c = chunks[_chunkOrder[k]];
             // A far cell draws its coarse layer; one with a renderer fading in it keeps the near one, which has the gaps.
-            bool far = c.hasCoarse && c.gaps.Count == 0 && _chunkKeys[k] > _detailReach;
+            bool coarse = c.hasCoarse && c.gaps.Count == 0 && c.far != null;
+            if (coarse && _detailReach < float.PositiveInfinity && _chunkKeys[k] < FadeFar2() && FarthestSquared(eye, c.bounds) > FadeNear2())
+            {
+                // Across the band where the layers trade places, both are drawn, each keeping a dithered share
+                // of its pixels by their distance: the near props dissolve into the far ones without a pop.
+                DrawDithered(c, c.gpu!, false);
+                DrawDithered(c, c.far!, true);
+                continue;
+            }
+            bool far = coarse && _chunkKeys[k] > _detailReach;
             var gpu = far ? c.far : c.gpu;
             if (gpu == null) continue;
             UseProgram(c.texture != null);
@@ -309,6 +322,39 @@ internal sealed class WorldRenderer
             }
             if (at < c.gpu!.vertexCount) DrawRange(c.gpu, at, c.gpu.vertexCount - at);
         }
+    }
+
+    /// <summary>Half the width of the band around the detail distance where a cell's near and far layers cross-fade.</summary>
+    public const float LodBand = 6f;
+
+    private float FadeNear2()
+    {
+        float r = MathF.Max(MathF.Sqrt(_detailReach) - LodBand, 0f);
+        return r * r;
+    }
+
+    private float FadeFar2()
+    {
+        float r = MathF.Sqrt(_detailReach) + LodBand;
+        return r * r;
+    }
+
+    private void DrawDithered(StaticChunk c, GpuMesh gpu, bool far)
+    {
+        var p = UseVariant((c.texture != null ? WorldFeatures.Textured : WorldFeatures.None) | WorldFeatures.Dither);
+        BindTexture(textures.Get(c.texture));
+        float start = MathF.Sqrt(_detailReach) - LodBand;
+        ShaderProgram.Set(p.uDither, new Vector3(start, 1f / (2f * LodBand), far ? 1f : 0f));
+        gpu.Draw();
+        drawCalls++;
+        trianglesDrawn += gpu.vertexCount / 3;
+    }
+
+    /// <summary>Squared distance from a point to the furthest corner of a box.</summary>
+    private static float FarthestSquared(Vector3 p, in Bounds box)
+    {
+        Vector3 d = Vector3.Max(Vector3.Abs(box.min - p), Vector3.Abs(box.max - p));
+        return d.LengthSquared();
     }
 
     private void DrawRange(GpuMesh gpu, int first, int count)
@@ -546,15 +592,42 @@ internal sealed class WorldRenderer
         Rlgl.EnableDepthMask();
         // Both faces cast: the ground and thin leaves are open surfaces.
         Rlgl.DisableBackfaceCulling();
-        _caster = _programs.Get(WorldFeatures.ShadowCaster | WorldFeatures.Wind);
+        UseCaster(WorldFeatures.Wind);
+        casterCalls = 0;
+        casterTriangles = 0;
+        return true;
+    }
+
+    /// <summary>Binds the shadow caster with <paramref name="features"/> and the sun's matrices, when it is not the one bound.</summary>
+    private WorldProgram UseCaster(WorldFeatures features)
+    {
+        var wanted = _programs.Get(WorldFeatures.ShadowCaster | features);
+        if (wanted == _caster) return wanted;
+        _caster = wanted;
         _caster.shader.Use();
         ShaderProgram.Set(_caster.uViewProj, _sunShadows.viewProjection);
         ShaderProgram.Set(_caster.uModel, Matrix4x4.Identity);
         ShaderProgram.Set(_caster.uNormalMatrix, Matrix4x4.Identity);
         ShaderProgram.Set(_caster.uTime, _time);
-        casterCalls = 0;
-        casterTriangles = 0;
-        return true;
+        return _caster;
+    }
+
+    /// <summary>Whether a world-space box reaches into the sun's box (a caster there shadows the view).</summary>
+    public bool CastsIntoSunMap(in Bounds box) => _casterFrustum.Intersects(box);
+
+    /// <summary>Casts a skinned mesh posed by <paramref name="palette"/> into the sun's map, through the same skinning as its lit draw.</summary>
+    public unsafe void CastSkinned(Mesh mesh, in Matrix4x4 world, ReadOnlySpan<Matrix4x4> palette)
+    {
+        if (_caster == null || mesh.triangles.Length < 3 || palette.Length == 0 || palette.Length > WorldShaderSource.MaxBones) return;
+        var gpu = meshes.GetSkinned(mesh);
+        if (gpu == null || gpu.vertexCount == 0) return;
+        var p = UseCaster(WorldFeatures.Skinned);
+        ShaderProgram.Set(p.uModel, world);
+        if (p.uBones >= 0)
+            fixed (Matrix4x4* bones = palette) Rlgl.SetUniformMatrices(p.uBones, bones, palette.Length);
+        gpu.Draw();
+        casterCalls++;
+        casterTriangles += gpu.vertexCount / 3;
     }
 
     /// <summary>Casts the merged static chunks inside the sun's box (far layers where the view draws them too).</summary>
@@ -562,6 +635,8 @@ internal sealed class WorldRenderer
     {
         var chunks = staticWorld.chunks;
         float reach2 = detailDistance * detailDistance;
+        var p = UseCaster(WorldFeatures.Wind);
+        ShaderProgram.Set(p.uModel, Matrix4x4.Identity);
         for (int i = 0; i < chunks.Count; i++)
         {
             var c = chunks[i];
@@ -580,27 +655,9 @@ internal sealed class WorldRenderer
         if (mesh.bounds != default && !_casterFrustum.Intersects(mesh.bounds.Transform(world))) return;
         var gpu = meshes.Get(mesh);
         if (gpu == null || gpu.vertexCount == 0) return;
-        ShaderProgram.Set(_caster.uModel, world);
-        gpu.Draw();
-        casterCalls++;
-        casterTriangles += gpu.vertexCount / 3;
-    }
-
-    /// <summary>Draws a skinned body into the shadow map, posed by its palette as the lit pass poses it; <paramref name="reach"/> is the world box it stays in.</summary>
-    public unsafe void CastSkinned(Mesh mesh, in Matrix4x4 world, ReadOnlySpan<Matrix4x4> palette, in Bounds reach)
-    {
-        if (_caster == null || mesh.triangles.Length < 3 || palette.Length == 0 || palette.Length > WorldShaderSource.MaxBones) return;
-        if (!_casterFrustum.Intersects(reach)) return;
-        var gpu = meshes.GetSkinned(mesh);
-        if (gpu == null || gpu.vertexCount == 0) return;
-        var p = _programs.Get(WorldFeatures.ShadowCaster | WorldFeatures.Skinned);
-        p.shader.Use();
-        ShaderProgram.Set(p.uViewProj, _sunShadows.viewProjection);
+        var p = UseCaster(WorldFeatures.Wind);
         ShaderProgram.Set(p.uModel, world);
-        fixed (Matrix4x4* bones = palette) Rlgl.SetUniformMatrices(p.uBones, bones, palette.Length);
         gpu.Draw();
-        // Back to the pass's own program for the rigid casters after this one.
-        _caster.shader.Use();
         casterCalls++;
         casterTriangles += gpu.vertexCount / 3;
     }

@@ -35,6 +35,7 @@ internal static class WorldShaderSource
         (WorldFeatures.Cheap, "CHEAP"),
         (WorldFeatures.ShadowCaster, "SHADOW_CASTER"),
         (WorldFeatures.Water, "WATER"),
+        (WorldFeatures.Dither, "DITHER"),
     };
 
     // Locations 0-3 are ShaderLocations'; 4 and 5 carry a skinned vertex's bones (ids as plain bytes, weights
@@ -330,8 +331,18 @@ internal static class WorldShaderSource
             finalColor = vec4(finish(mix(fogCol, col / max(alpha, 0.001), f)) * alpha, alpha);
         }
         #else
+        #ifdef DITHER
+        // x the distance where the fade starts, y one over its length, z 1 for the layer fading in.
+        uniform vec3 uDither;
+        #endif
         void main()
         {
+        #ifdef DITHER
+            // A fine, even noise over the screen against how far into the fade this pixel lies.
+            float noise = fract(52.9829189 * fract(dot(gl_FragCoord.xy, vec2(0.06711056, 0.00583715))));
+            float into = clamp((distance(uCameraPos, vWorld) - uDither.x) * uDither.y, 0.0, 1.0);
+            if ((noise < into) == (uDither.z < 0.5)) discard;
+        #endif
         #ifdef TEXTURED
             vec4 albedo = texture(uTexture, vUv) * vColor * uTint;
         #else

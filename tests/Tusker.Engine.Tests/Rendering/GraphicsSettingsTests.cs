@@ -52,16 +52,22 @@ public sealed class GraphicsSettingsTests : IDisposable
     }
 
     [Fact]
-    public void Auto_takes_Low_on_a_software_renderer_and_never_measures_there()
+    public void Auto_measures_on_a_software_renderer_too_and_keeps_the_level_that_holds_the_frame_rate()
     {
         int changes = 0;
         settings.changed += () => changes++;
         settings.ReportDevice(software: true, windowMsaa: false);
-        Assert.Equal(GraphicsQuality.Low, settings.active);
+        Assert.Equal(GraphicsQuality.High, settings.active);
+        Assert.Equal(0, changes);
+        // High runs slow in its first measured stretch; Medium then holds the rate, and Auto keeps it.
+        Play(settings, 40f, GraphicsSettings.SettleSeconds + GraphicsSettings.WindowSeconds + 0.1f);
+        Assert.Equal(GraphicsQuality.Medium, settings.active);
         Assert.Equal(1, changes);
-        Play(settings, 120f, 20f);
-        Assert.Equal(GraphicsQuality.Low, settings.active);
+        Play(settings, 70f, GraphicsSettings.MeasureSeconds);
+        Assert.Equal(GraphicsQuality.Medium, settings.active);
+        Assert.Equal((int)GraphicsQuality.Medium, PrefStore.GetInt(GraphicsSettings.AutoKey));
         Assert.False(settings.profile.msaa);
+        Assert.False(settings.restartPending);
         // The next start knows: no multisampled window for any level on this machine.
         Assert.False(GraphicsSettings.WindowWantsMsaa(GraphicsQuality.High));
         Assert.False(GraphicsSettings.WindowWantsMsaa(GraphicsQuality.Auto));

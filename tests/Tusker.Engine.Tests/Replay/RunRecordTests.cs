@@ -236,6 +236,7 @@ public class CostlyRecordTests
     {
         { "unpacks past the cap", () => Record(s => { var zeros = new byte[1 << 20]; for (int i = 0; i <= RecordFormat.MostContentBytes >> 20; i++) s.Write(zeros); }), "unpacks to more" },
         { "a chunk counts more frames than it has bytes", () => Record(s => { Chunk(s, RecordFormat.HeaderChunk, HeaderPayload()); Chunk(s, RecordFormat.FramesChunk, Frames(511 << 20, 4)); }), "frame count" },
+        { "a starting store larger than a store file can hold", () => Record(s => Chunk(s, RecordFormat.HeaderChunk, HeaderPayload(keys: 100_000))), "more than a stored progress can" },
         { "chunks whose frame counts overflow", () => Record(s => { Chunk(s, RecordFormat.HeaderChunk, HeaderPayload()); for (int i = 0; i < 3; i++) Chunk(s, RecordFormat.FramesChunk, Frames(int.MaxValue / 2, 8)); }), "corrupt" },
     };
 
