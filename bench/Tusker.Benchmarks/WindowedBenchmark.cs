@@ -9,7 +9,8 @@ namespace Tusker.Benchmarks;
 /// <c>window level0..level9|free [SECONDS] [WxH] [auto|low|medium|high] [SCREENSHOT]</c>. The player walks and turns on
 /// scripted input with fixed 1/60 s steps, so every build draws the same frames; level 9 brings its hunters
 /// to the player. After a warm-up with the world stood still it times SECONDS of game (60 steps a second),
-/// the same frames in every build, and prints frames per second and how the frame splits into logic and drawing.
+/// the same frames in every build, and prints frames per second and how the frame splits into logic and drawing,
+/// then (without SCREENSHOT) what the sun's shadows, the water and the post pass each cost a frame.
 /// Needs a display (run under Xvfb on a server).
 /// </summary>
 public static class WindowedBenchmark
@@ -76,6 +77,7 @@ public static class WindowedBenchmark
         window.drawTicks = 0;
         var animation = AnimationService.Of(world.engine);
         long poseBefore = animation.poseTicks, paletteBefore = window.engineRenderer.skinningTicks, drawsBefore = window.engineRenderer.skinnedDraws;
+        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         long start = Stopwatch.GetTimestamp();
         for (int i = 0; i < count; i++)
         {
@@ -84,18 +86,20 @@ public static class WindowedBenchmark
             times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
         }
         double total = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
         double draw = window.drawTicks * 1000.0 / Stopwatch.Frequency;
         int frames = times.Count;
         times.Sort();
         var settings = GraphicsSettings.Of(world.engine);
         Console.WriteLine($"window {mode} {w}x{h} quality {settings.quality} (in effect {settings.active}, scale {settings.profile.renderScale:0.##}, msaa {(settings.profile.msaa ? "on" : "off")}), renderer '{window.glRenderer}'");
-        Console.WriteLine($"  {frames / (total / 1000):F1} fps over {frames} frames; frame {total / frames:F2} ms mean, {times[(int)(frames * 0.99)]:F2} ms p99, {times[^1]:F2} ms worst");
+        Console.WriteLine($"  {frames / (total / 1000):F1} fps over {frames} frames; frame {total / frames:F2} ms mean, {times[(int)(frames * 0.99)]:F2} ms p99, {times[^1]:F2} ms worst; {allocated / frames} B allocated a frame");
         if (args.Length > 4 && !world.platform.renderer!.SaveScreenshot(Path.GetFullPath(args[4]))) return 4;
         Console.WriteLine($"  draw {draw / frames:F2} ms, logic {(total - draw) / frames:F2} ms per frame; {window.lastView.calls} draw calls, {window.lastView.triangles} triangles; hunters at the player: {world.HuntersNear(8f)}");
         double pose = (animation.poseTicks - poseBefore) * 1000.0 / Stopwatch.Frequency;
         double palettes = (window.engineRenderer.skinningTicks - paletteBefore) * 1000.0 / Stopwatch.Frequency;
         Console.WriteLine($"  skinning {(pose + palettes) / frames:F3} ms per frame (pose pass {pose / frames:F3} ms in logic, bone palettes {palettes / frames:F3} ms in drawing); {(window.engineRenderer.skinnedDraws - drawsBefore) / (double)frames:F1} skinned bodies drawn a frame");
-        TimePasses(world, window);
+        // A run for a picture skips the pass timing, which takes as long again as a short timed part.
+        if (args.Length <= 4) TimePasses(world, window);
         return 0;
     }
 

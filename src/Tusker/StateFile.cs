@@ -83,6 +83,7 @@ internal sealed class StateFile : EngineService
             Line("paused", gm.isPaused ? "1" : "0");
             Line("glide", gm.StartScene ? "1" : "0");
             Line("controls", gm.ButonsCanvas is not null && gm.ButonsCanvas.gameObject.activeInHierarchy ? "1" : "0");
+            Line("box", Box(gm));
             if (gm.Player is not null && gm.Player)
             {
                 Line("player", Place(gm.Player.transform.position));
@@ -132,6 +133,16 @@ internal sealed class StateFile : EngineService
             _seen.Clear();
             foreach (var cp in Tusker.Engine.Object.FindObjectsOfType<DirectionCheckpoint>())
                 if (cp.gameObject.activeInHierarchy) Line("task." + Unique(cp.gameObject.name), $"{TaskKind(cp)} {Place(cp.transform.position)}");
+            foreach (var post in Tusker.Engine.Object.FindObjectsOfType<IntoCave>())
+                if (post.gameObject.activeInHierarchy && post.gameObject.name == "Race post") Line("race.post", Place(post.transform.position));
+            bool racing = false;
+            foreach (var finish in Tusker.Engine.Object.FindObjectsOfType<RaceResult>())
+                if (finish.gameObject.activeInHierarchy)
+                {
+                    racing = true;
+                    Line("race.finish", Place(finish.transform.position));
+                }
+            if (gm.ID == LevelTable.FreeMode) Line("race", racing ? "on" : "off");
             Line("water.lake", string.Create(CultureInfo.InvariantCulture, $"{WorldMap.LakeCentre.X:0} {WorldMap.LakeCentre.Y:0} {WorldMap.LakeRadius:0}"));
             var stream = new StringBuilder();
             foreach (var s in WorldMap.Stream) stream.Append(stream.Length == 0 ? "" : " ").Append(string.Create(CultureInfo.InvariantCulture, $"{s.X:0},{s.Y:0}"));
@@ -148,6 +159,19 @@ internal sealed class StateFile : EngineService
         int n = _seen.TryGetValue(name, out int before) ? before + 1 : 1;
         _seen[name] = n;
         return n == 1 ? name : name + "." + n.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>The level's box on the screen, the topmost first: pause over the others.</summary>
+    private static string Box(GameManager gm)
+    {
+        static bool Up(Component? c) => c is not null && c && c.gameObject.activeInHierarchy;
+        if (gm.isPaused) return "pause";
+        if (Up(gm.SuccessBox)) return "success";
+        if (Up(gm.FailedBox)) return "failed";
+        if (Up(gm.SkipBox)) return "skip";
+        if (Up(gm.RateBox)) return "rate";
+        if (Up(gm.InfoBox)) return "info";
+        return "-";
     }
 
     private static string Place(System.Numerics.Vector3 p) => string.Create(CultureInfo.InvariantCulture, $"{p.X:0.00} {p.Y:0.00} {p.Z:0.00}");

@@ -9,7 +9,9 @@ public sealed class SoundBankTests
     public static TheoryData<string> OneShots => new(SoundBank.Names.Except(SoundBank.Loops));
     public static TheoryData<string, float, float, float> Loops => new()
     {
-        { SoundBank.Music, 20f, 30f, 0.15f },
+        { SoundBank.Music, 60f, 75f, 0.2f },
+        { SoundBank.MusicPlay, 60f, 75f, 0.2f },
+        { SoundBank.MusicFight, 60f, 75f, 0.2f },
         { SoundBank.Ambience, 8f, 30f, 0.2f },
         { SoundBank.Water, 5f, 30f, 0.2f },
     };
@@ -25,15 +27,51 @@ public sealed class SoundBankTests
 
     [Theory]
     [MemberData(nameof(AllSounds))]
-    public void Every_clip_is_audible_within_limits_and_centred(string name)
+    public void Every_clip_and_take_is_set_by_its_loudness_within_full_scale_and_centred(string name)
     {
         var clip = SoundBank.Get(name)!;
         Assert.Equal(name, clip.name);
-        Assert.Contains(clip.sampleRate, new[] { 22050, 44100 });
-        Assert.All(clip.samples, s => Assert.True(float.IsFinite(s)));
-        Assert.InRange(Pcm.Peak(clip.samples), 0.3f, 0.9f);
-        Assert.True(Rms(clip.samples) > 0.02f, $"{name} is nearly silent");
-        Assert.InRange(Pcm.Mean(clip.samples), -0.005f, 0.005f);
+        float design = SoundBank.DesignLevel(name)!.Value;
+        bool loop = SoundBank.Loops.Contains(name);
+        foreach (var take in clip.takes.Prepend(clip))
+        {
+            Assert.Contains(take.sampleRate, new[] { 22050, 44100 });
+            Assert.All(take.samples, s => Assert.True(float.IsFinite(s)));
+            float peak = Pcm.Peak(take.samples);
+            Assert.InRange(peak, 0.05f, loop ? 0.951f : SoundBank.OneShotPeak + 0.001f);
+            Assert.InRange(Pcm.Mean(take.samples), -0.005f, 0.005f);
+            // At its design level, or as near as full scale lets a short, peaky sound come.
+            float lufs = loop ? Loudness.Integrated(take.samples, take.sampleRate) : Loudness.Momentary(take.samples, take.sampleRate);
+            if (peak < (loop ? 0.945f : SoundBank.OneShotPeak - 0.005f)) Assert.InRange(lufs, design - 0.3f, design + 0.3f);
+            else Assert.InRange(lufs, design - 12f, design + 0.3f);
+            Assert.Equal(clip.group, take.group);
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(OneShots))]
+    public void A_repeated_sound_has_takes_that_differ_or_a_pitch_spread(string name)
+    {
+        var clip = SoundBank.Get(name)!;
+        var takes = clip.takes.Prepend(clip).ToList();
+        for (int i = 0; i < takes.Count; i++)
+            for (int j = i + 1; j < takes.Count; j++)
+                Assert.NotEqual(takes[i].samples, takes[j].samples);
+        Assert.True(takes.Count > 1 || clip.pitchVariation > 0f, $"{name} would repeat itself exactly");
+    }
+
+    [Fact]
+    public void Loudness_reads_a_known_tone_as_the_meter_does()
+    {
+        // A 1 kHz sine at full scale reads about -3 LUFS (its mean square is -3 dB; K-weighting adds a little near 1 kHz).
+        var s = new float[44100 * 2];
+        for (int i = 0; i < s.Length; i++) s[i] = MathF.Sin(2f * MathF.PI * 1000f * i / 44100f);
+        Assert.InRange(Loudness.Integrated(s, 44100), -3.5f, -2.5f);
+        Assert.InRange(Loudness.Momentary(s, 44100), -3.5f, -2.5f);
+        // Half the amplitude is 6 dB down; silence reads as the floor.
+        for (int i = 0; i < s.Length; i++) s[i] *= 0.5f;
+        Assert.InRange(Loudness.Integrated(s, 44100), -9.5f, -8.5f);
+        Assert.True(Loudness.Momentary(new float[4410], 44100) < -100f);
     }
 
     [Theory]
@@ -100,7 +138,7 @@ public sealed class SoundBankTests
         Assert.Same(SoundBank.trumpet, SoundBank.trumpet);
         Assert.Null(SoundBank.Get("kazoo"));
         Assert.True(Log.Contains("kazoo"));
-        Assert.Equal(14, SoundBank.Names.Distinct().Count());
+        Assert.Equal(SoundBank.Names.Count, SoundBank.Names.Distinct().Count());
     }
 
     /// <summary>The frequency whose period best matches the signal around <paramref name="at"/> seconds (autocorrelation).</summary>

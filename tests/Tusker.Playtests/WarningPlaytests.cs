@@ -24,6 +24,8 @@ public class WarningPlaytests
         s.player.transform.position = at;
         s.player.transform.rotation = Rotation.Yaw(Rotation.HeadingOf(away));
         s.gm.MainCamera!.GetComponent<OrbitCamera>()!.x = Rotation.HeadingOf(away);
+        // the camera would turn to a hunter at the elephant's back once it is near: here it must stay behind
+        s.player.GetComponent<FightView>()!.enabled = false;
         s.Run(1.5f);
         var view = s.gm.MainCamera!.transform;
         Assert.True(Vector3.Dot(view.forward, tiger.transform.position - view.position) < 0f, "the tiger is not behind the camera");
@@ -99,17 +101,24 @@ public class WarningPlaytests
         var captions = Engine.Object.FindObjectOfType<Captions>()!;
         s.player.transform.position = tiger.transform.position + Vector3.Normalize(s.player.transform.position - tiger.transform.position) * (tiger.DetectDistance - 1f);
         float health = life.health;
-        for (int i = 0; i < 60 * 8 && life.health >= health; i++) s.engine.RunFrame();
+        // The tiger roars as it notices the elephant, then bites: every line shown on the way is kept.
+        var seen = new List<string>();
+        for (int i = 0; i < 60 * 8 && life.health >= health; i++)
+        {
+            s.engine.RunFrame();
+            foreach (string line in captions.shown) if (!seen.Contains(line)) seen.Add(line);
+        }
         Assert.True(life.health < health, "the tiger never bit");
         var row = captions.lines.Last();
         if (!on)
         {
-            Assert.Empty(captions.shown);
+            Assert.Empty(seen);
             Assert.False(row.gameObject.activeInHierarchy);
             return;
         }
-        Assert.Equal(new[] { "Tiger roars, behind you" }, captions.shown);
-        Assert.Equal("Tiger roars, behind you", row.text);
+        Assert.Contains("Tiger roars, behind you", seen);
+        Assert.Contains("Tiger bites, behind you", seen);
+        Assert.EndsWith(", behind you", row.text);
         Assert.True(row.gameObject.activeInHierarchy);
     }
 }

@@ -27,7 +27,7 @@ public static class Creatures
         var go = LevelKit.Creature(parent, kind.model, at, yaw);
         go.name = name ?? kind.model;
         go.tag = "Enemy";
-        go.AddComponent<AudioSource>();
+        Voice(go, kind.model);
         bool scorpion = kind.model == AnimalModels.Scorpion;
 
         // A boar at rest roots in the ground; the scorpion has no run, it scuttles.
@@ -39,7 +39,9 @@ public static class Creatures
         bite.attackDamage = kind.damage;
         bite.attackwait = kind.wait;
         bite.mainModel = go;
-        bite.AttackSound = kind.model is AnimalModels.Tiger or AnimalModels.Wolf ? SoundBank.roar : SoundBank.bite;
+        bite.AttackSound = SoundBank.bite;
+        bite.MissSound = SoundBank.snap;
+        bite.WindUpSound = SoundBank.windUp;
 
         var find = go.AddComponent<PlayerFind>();
         find.Player = ctx.player;
@@ -56,7 +58,8 @@ public static class Creatures
         health.HealthBar = bar.fill;
         health.DeathBody = AnimalCorpse(kind.model);
         health.GM = ctx.gm;
-        health.HurtSound = SoundBank.hurt;
+        health.HurtSound = SoundBank.Voice(kind.model, VoiceMood.Hurt);
+        health.DeathSound = SoundBank.Voice(kind.model, VoiceMood.Death);
         go.AddComponent<HitReaction>().model = go.transform.Find(kind.model);
         return go;
     }
@@ -77,7 +80,24 @@ public static class Creatures
         health.HealthImage = bar.flash;
         health.DeathBody = ElephantCorpse(look);
         health.GM = ctx.gm;
-        health.HurtSound = SoundBank.hurt;
+        health.HurtSound = SoundBank.Voice(CreatureVoices.Elephant, VoiceMood.Hurt);
+        health.DeathSound = SoundBank.Voice(CreatureVoices.Elephant, VoiceMood.Death);
+        (go.GetComponent<AudioSource>() ?? go.AddComponent<AudioSource>()).spatial = true;
+        SoundOfSteps.Attach(go, 0.6f);
+    }
+
+    /// <summary>
+    /// A creature's voice from its place: a source that pans and falls off with distance, and its calls
+    /// (the big cat's alert is its roar).
+    /// </summary>
+    public static void Voice(GameObject go, string kind)
+    {
+        var source = go.GetComponent<AudioSource>() ?? go.AddComponent<AudioSource>();
+        source.spatial = true;
+        var calls = go.AddComponent<CreatureCalls>();
+        calls.IdleCall = SoundBank.Voice(kind, VoiceMood.Idle);
+        calls.AlertCall = kind == AnimalModels.Tiger ? SoundBank.roar : SoundBank.Voice(kind, VoiceMood.Alert);
+        calls.ChaseCall = SoundBank.Voice(kind, VoiceMood.Chase);
     }
 
     /// <summary>

@@ -39,6 +39,7 @@ public static class Level10
         {
             var deer = LevelKit.Creature(root, AnimalModels.Deer, Deer[i], i * 47f);
             Creatures.Animations(deer, deer, AnimalClips.Eat, AnimalClips.Walk, AnimalClips.Run, null, AnimalClips.Die);
+            Creatures.Voice(deer, AnimalModels.Deer);
         }
         for (int i = 0; i < Boars.Length; i++) Creatures.Hunter(ctx, root, HunterKind.Boar, Boars[i], i * 97f, "Wild boar " + (i + 1));
         for (int i = 0; i < Scorpions.Length; i++) Creatures.Hunter(ctx, root, HunterKind.Scorpion, Scorpions[i], i * 131f, "Scorpion " + (i + 1));
@@ -104,6 +105,7 @@ public static class Level10
 
         var rhino = LevelKit.Creature(root, AnimalModels.Rhino, StartLine + new Vector2(5, 0), 0f, capsule: false);
         rhino.name = "Rival rhino";
+        Creatures.Voice(rhino, AnimalModels.Rhino);
         var body = rhino.AddComponent<CapsuleCollider>();
         body.radius = 1f;
         body.height = 2.4f;
@@ -139,6 +141,19 @@ public static class Level10
         rr.Oppenent = rhino;
         rr.EatingOpponent = rhino.GetComponentInChildren<Animation>()?.GetClip(AnimalClips.Eat);
         flag.SetActive(false);
+
+        // the post says what it is from afar; the race announces itself when it starts
+        PostSign.Attach(post, 5.2f, "RACE THE RHINO");
+        var cue = UiKit.Canvas("RaceCue", null, 12);
+        var plate = UiKit.Panel("Plate", cue.transform, UiAnchor.Top, new Vector2(0, 150), new Vector2(760, 96), new Color(0.1f, 0.07f, 0.03f, 0.8f));
+        UiKit.Label("Text", plate.transform, UiAnchor.Center, Vector2.Zero, new Vector2(740, 90), "RACE! Beat the rhino to the flag", 44, UiKit.Sun, TextAnchor.MiddleCenter, true);
+        cue.gameObject.SetActive(false);
+        flag.AddComponent<AudioSource>();
+        var announce = flag.AddComponent<RaceStart>();
+        announce.GM = ctx.gm;
+        announce.Banner = cue.gameObject;
+        announce.Cue = SoundBank.trumpet;
+        announce.Rival = rhino.transform;
 
         var ic = post.AddComponent<IntoCave>();
         ic.GM = ctx.gm;

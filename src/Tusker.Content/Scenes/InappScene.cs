@@ -117,6 +117,8 @@ public static class InappScene
         shop.WatchVideoPopup = watchPopup;
         shop.NextArrow = next;
         shop.BackArrow = back;
+        shop.PurchaseSound = SoundBank.purchase;
+        shop.RefusalSound = SoundBank.refusal;
 
         var video = shopObject.AddComponent<WatchVideo>();
         video.CoinsText = coins;

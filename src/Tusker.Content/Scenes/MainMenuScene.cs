@@ -122,6 +122,7 @@ public static class MainMenuScene
         menu.playButton = play.gameObject;
         menu.LoadingAfterMenu = loading;
         menu.ButonClick = SoundBank.click;
+        menu.PreviewSound = SoundBank.preview;
         menu.MainPanel = backdrop;
         menu.NotAvailablePopup = notAvailable;
         menu.TotalCoinsText = coins;

@@ -72,7 +72,7 @@ public static class MainScene
         var source = go.AddComponent<AudioSource>();
         source.clip = clip;
         source.loop = true;
-        source.group = AudioGroup.Music;
+        source.group = AudioGroup.Ambience;
         source.volume = 0f;
         source.playOnAwake = true;
         return source;
@@ -130,6 +130,8 @@ public static class MainScene
         orbit.sightPoint = new Vector3(0f, 2.3f, 1.8f);
         main.transform.position = ctx.player.transform.position + new Vector3(0, 5, -8);
         gm.MainCamera = cam;
+        // a hunter at the elephant's flank or back is kept in view
+        ctx.player.AddComponent<FightView>().orbit = orbit;
 
         var glide = new GameObject("CutSceneCam");
         var gc = glide.AddComponent<Camera>();

@@ -49,7 +49,7 @@ public static class PlayerRig
         cc.center = new Vector3(0, Height * 0.5f, 0);
         cc.stepOffset = 0.6f;
         cc.slopeLimit = 50f;
-        p.AddComponent<AudioSource>();
+        p.AddComponent<AudioSource>().spatial = true;
         var input = p.AddComponent<PlayerInputControllerC>();
         input.mainModel = models[0];
         input.walkSpeed = 8f;
@@ -70,16 +70,21 @@ public static class PlayerRig
         attack.hitRange = 3;
         attack.specialRange = 3;
         attack.SpecialMele = Creatures.SpecialVolume;
-        attack.Attacksound = SoundBank.bite;
+        attack.Attacksound = SoundBank.swing;
+        attack.HitSound = SoundBank.impact;
+        attack.MissSound = SoundBank.whiff;
         attack.SpecialSound = SoundBank.trumpet;
         attack.hitLayers = HitLayers.NotAllies;
         // The model chosen in the shop sets damage and health when the level starts; the HUD supplies the bar.
         var health = p.AddComponent<PlayerHealthBehaviour>();
         health.DeathBody = Creatures.ElephantCorpse(null);
         health.GM = ctx.gm;
-        health.HurtSound = SoundBank.hurt;
+        health.HurtSound = SoundBank.Voice(CreatureVoices.Elephant, VoiceMood.Hurt);
+        health.DeathSound = SoundBank.Voice(CreatureVoices.Elephant, VoiceMood.Death);
         var pc = p.AddComponent<PlayerController>();
         pc.GameManage = ctx.director;
+        pc.TrumpetSound = SoundBank.trumpet;
+        SoundOfSteps.Attach(p, 1f);
         p.AddComponent<BlobShadow>();
 
         var active = ctx.director.GetComponent<PlayerActive>()!;

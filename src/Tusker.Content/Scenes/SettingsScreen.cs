@@ -39,6 +39,7 @@ public static class SettingsScreen
         menu.SettingsCanvas = canvas;
         menu.Title = title;
         menu.ButonClick = SoundBank.click;
+        menu.PreviewSound = SoundBank.preview;
 
         var general = Fill("GeneralPage", card.transform);
         menu.GeneralPage = general;

@@ -52,6 +52,16 @@ public sealed class OrbitCamera : Behaviour
     /// <summary>How fast, per second, the camera eases back out to its distance once the way is clear again; pulling in is immediate.</summary>
     public float easeOutSharpness = 3f;
 
+    /// <summary>
+    /// A point to keep in view, such as a hunter biting the target from behind: while set, the heading
+    /// turns (eased, never while the player turns the camera) until the point lies within
+    /// <see cref="keepInViewAngle"/> degrees of the view. Null for none.
+    /// </summary>
+    public Vector3? keepInView;
+    public float keepInViewAngle = 30f;
+    /// <summary>How fast, per second, the heading closes on a point to keep in view.</summary>
+    public float keepInViewSharpness = 4f;
+
     /// <summary>Set false to place the heading yourself instead of taking the target's on start.</summary>
     public bool headingFromTarget = true;
 
@@ -115,6 +125,7 @@ public sealed class OrbitCamera : Behaviour
             dx += Input.mouseDelta.X * mouseSpeed * k.X;
             dy += Input.mouseDelta.Y * mouseSpeed * k.Y;
         }
+        if (dx == 0f && keepInView is { } watch) dx = KeepInViewTurn(watch, dt);
         if (dx == 0f && PlayerSettings.cameraFollow.isOn) dx = FollowTurn(dt);
         if (float.IsFinite(dx)) x = Mathf.Repeat(x + dx, 360f);
         if (float.IsFinite(dy)) y += dy;
@@ -184,6 +195,16 @@ public sealed class OrbitCamera : Behaviour
         if (v < FollowLeast || MathF.Abs(h) < 0.01f || !(dt > 0f)) return 0f;
         float off = MathF.Atan2(h, v) * Mathf.Rad2Deg;
         return off * (1f - MathF.Exp(-FollowRate * dt));
+    }
+
+    private float KeepInViewTurn(Vector3 watch, float dt)
+    {
+        var to = watch - target!.position;
+        if (!Mathf.IsFinite(to) || to.X * to.X + to.Z * to.Z < 1e-4f || !(dt > 0f)) return 0f;
+        float off = Mathf.DeltaAngle(x, Rotation.HeadingOf(to));
+        float excess = MathF.Abs(off) - MathF.Max(0f, keepInViewAngle);
+        if (excess <= 0f) return 0f;
+        return MathF.Sign(off) * excess * (1f - MathF.Exp(-MathF.Max(0f, keepInViewSharpness) * dt));
     }
 
     /// <summary>Mouse look is on and the pointer is captured for it.</summary>

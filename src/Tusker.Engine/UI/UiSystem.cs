@@ -38,6 +38,11 @@ public sealed class UiSystem : EngineService
     /// <summary>The button the keyboard or pad focus is on while it is shown, as of this frame's input step.</summary>
     public Button? focusedButton => _focus.focused;
 
+    /// <summary>Heard when the pointer or the focus comes onto a usable button, and when the back key presses one.</summary>
+    public AudioClip? hoverSound, backSound;
+    public float hoverVolume = 0.4f, backVolume = 0.8f;
+    private Button? _lit;
+
     /// <summary>The enabled canvases, in no particular order.</summary>
     public IReadOnlyList<Canvas> canvases => _canvases;
 
@@ -87,12 +92,14 @@ public sealed class UiSystem : EngineService
             _clicks.Add(confirmed);
             MarkConfirmUsed();
         }
+        Button? lit = _focus.focused;
         for (int i = _nodes.Count - 1; i >= 0; i--)
         {
             var n = _nodes[i];
             if (n.button is not { } b) continue;
             bool usable = n.interactable && b.interactable;
             b.isHovered = ReferenceEquals(hitHandler, b);
+            if (lit is null && usable && b.isHovered) lit = b;
             b.isPressed = ReferenceEquals(_pressTarget, b);
             b.isFocused = ReferenceEquals(_focus.focused, b);
             Tint(b, usable);
@@ -100,8 +107,17 @@ public sealed class UiSystem : EngineService
             if (usable && HotkeyDown(b, out var key) && _hotkeysUsed.Add(key))
             {
                 _clicks.Add(b);
-                if (IsBackKey(key)) engine.inputState.MarkBackTaken();
+                if (IsBackKey(key))
+                {
+                    engine.inputState.MarkBackTaken();
+                    Play(backSound, backVolume);
+                }
             }
+        }
+        if (!ReferenceEquals(lit, _lit))
+        {
+            if (lit is not null) Play(hoverSound, hoverVolume);
+            _lit = lit;
         }
         if (_focus.focused is null && InputBindings.Pressed(InputBindings.Confirm) && !ConfirmUsed())
         {
@@ -589,5 +605,10 @@ public sealed class UiSystem : EngineService
         }
         float h = r.width / aspect;
         return new UiRect(r.x, r.y + (r.height - h) * 0.5f, r.width, h);
+    }
+
+    private void Play(AudioClip? clip, float volume)
+    {
+        if (clip is not null) engine.platform.audio.PlayOneShot(clip, volume, clip.group ?? AudioGroup.Ui);
     }
 }

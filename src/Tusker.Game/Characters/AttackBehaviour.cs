@@ -30,6 +30,9 @@ public class AttackBehaviour : Behaviour
     public Prefab? SpecialMele;
     public AudioClip? Attacksound;
     public AudioClip? SpecialSound;
+    /// <summary>Played when the sweep lands on an animal, and when it meets nothing.</summary>
+    public AudioClip? HitSound;
+    public AudioClip? MissSound;
 
     /// <summary>Hit-test layers of the sweep (content leaves allies out).</summary>
     public int hitLayers = Physics.AllLayers;
@@ -185,12 +188,24 @@ public class AttackBehaviour : Behaviour
         float range = MathF.Max(0f, hitRange);
 
         // An enemy pressed against the front counts as met at once; one behind the player does not.
-        if (!Physics.SphereCast(origin, radius, forward, out hit, range, hitLayers, metAheadTag: EnemyTag)) return;
+        if (!Physics.SphereCast(origin, radius, forward, out hit, range, hitLayers, metAheadTag: EnemyTag))
+        {
+            PlaySound(MissSound);
+            return;
+        }
         var target = hit.collider;
-        if (target is null || !target.CompareTag(EnemyTag)) return;
+        if (target is null || !target.CompareTag(EnemyTag))
+        {
+            PlaySound(MissSound);
+            return;
+        }
         var health = target.GetComponentInParent<HealthBehaviour>();
         if (health is null) Warn($"AttackBehaviour: {target.gameObject.name} is tagged \"Enemy\" but has no HealthBehaviour");
-        else health.TakeDamage(attackDamage);
+        else
+        {
+            PlaySound(HitSound);
+            health.TakeDamage(attackDamage);
+        }
     }
 
     public void MeleeBullet()

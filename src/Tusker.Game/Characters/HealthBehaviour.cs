@@ -15,6 +15,8 @@ public class HealthBehaviour : Behaviour
     public Prefab? DeathBody;
     public GameManager? GM;
     public AudioClip? HurtSound;
+    /// <summary>Played once at the death.</summary>
+    public AudioClip? DeathSound;
 
     private bool _dead;
     private bool _warned;
@@ -40,6 +42,7 @@ public class HealthBehaviour : Behaviour
         }
 
         _dead = true;
+        if (DeathSound is not null) GetComponent<AudioSource>()?.PlayOneShot(DeathSound, 1f);
         HealthFill.Fall(this, HealthBar, DeathBody);
 
         var quest = Director()?.GetComponent<QuestGame>();

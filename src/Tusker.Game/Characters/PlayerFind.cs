@@ -25,6 +25,9 @@ public class PlayerFind : Behaviour
     public float timer;
     public bool AnimSpped;
 
+    /// <summary>How long before a bite its wind-up is heard, at most.</summary>
+    private const float WindUpLead = 0.3f;
+
     private EnemyAnimations? _clips;
     private EnemyAttack? _bite;
     private CharacterController? _capsule;
@@ -67,8 +70,13 @@ public class PlayerFind : Behaviour
         if (d <= MinDist)
         {
             _crowd.Clear();
+            float before = timer;
             timer += Time.deltaTime;
-            if (timer > Wait())
+            // The wind-up is heard a moment before the bite.
+            float wait = Wait();
+            float windUp = wait - MathF.Min(WindUpLead, wait * 0.5f);
+            if (before <= windUp && timer > windUp) _bite?.WindUp();
+            if (timer > wait)
             {
                 timer = 0f;
                 Bite();

@@ -20,6 +20,8 @@ public class PlayerHealthBehaviour : Behaviour
     public Prefab? DeathBody;
     public GameManager? GM;
     public AudioClip? HurtSound;
+    /// <summary>Played once at the death.</summary>
+    public AudioClip? DeathSound;
     public Image? HealthImage;
 
     private bool _dead;
@@ -52,6 +54,7 @@ public class PlayerHealthBehaviour : Behaviour
         if (health > 0f) return;
 
         _dead = true;
+        if (DeathSound is not null) GetComponent<AudioSource>()?.PlayOneShot(DeathSound, 1f);
         HealthFill.Fall(this, HealthBar, DeathBody);
         // The routines that would hide the glows go with this object: the glows fade out on their own.
         GlowFade.Begin(HealthImage);

@@ -18,6 +18,9 @@ public class InAppPurchase : Behaviour
     public Button? UnlockButton;
     public Button? PlayButton;
     public GameObject? WatchVideoPopup;
+    /// <summary>Heard when a model is bought, and when the coins are not enough.</summary>
+    public AudioClip? PurchaseSound;
+    public AudioClip? RefusalSound;
 
     /// <summary>The arrows that call <see cref="NextButton"/> and <see cref="BackButton"/>: each is disabled at its end of the list.</summary>
     public Button? NextArrow;
@@ -82,6 +85,7 @@ public class InAppPurchase : Behaviour
             WatchVideoPopup?.SetActive(true);
             CanvasSwitch.SetInteractable(MainCanvas, false);
             Log.Info("Not Enough Coins");
+            Play(RefusalSound);
             return;
         }
         string? key = KeyOf(CurrentObject);
@@ -93,6 +97,12 @@ public class InAppPurchase : Behaviour
         long left = Math.Clamp((long)PrefStore.GetInt(PrefKeys.TotalMoney) - price, int.MinValue, int.MaxValue);
         PrefStore.SetInt(PrefKeys.TotalMoney, (int)left);
         if (TotalCoinsText) TotalCoinsText!.text = left.ToString();
+        Play(PurchaseSound);
+    }
+
+    private void Play(AudioClip? clip)
+    {
+        if (clip is not null) GetComponent<AudioSource>()?.PlayOneShot(clip, 1f);
     }
 
     public void f_PlayButton()

@@ -27,6 +27,8 @@ public class MainMenu : Behaviour
     public SettingsMenu? Settings;
     public Slider? MusicVolume;
     public Slider? EffectsVolume;
+    /// <summary>Heard while the effects slider moves, at the volume it sets.</summary>
+    public AudioClip? PreviewSound;
     public Button? MusicOnButton;
     public Button? MusicOffButton;
     public GameObject? MusicOnMark;
@@ -50,7 +52,7 @@ public class MainMenu : Behaviour
         Time.timeScale = 1f;
         BackCamera?.SetActive(true);
         if (MusicVolume) MusicVolume!.onValueChanged = v => PlayerSettings.musicVolume.value = v;
-        if (EffectsVolume) EffectsVolume!.onValueChanged = v => PlayerSettings.effectsVolume.value = v;
+        if (EffectsVolume) EffectsVolume!.onValueChanged = v => { PlayerSettings.effectsVolume.value = v; EffectsPreview.Play(GetComponent<AudioSource>(), PreviewSound); };
         ShowSoundState();
     }
 

@@ -27,6 +27,8 @@ public class SettingsMenu : Behaviour
 
     public Slider? MusicSlider;
     public Slider? EffectsSlider;
+    /// <summary>Heard while the effects slider moves, at the volume it sets.</summary>
+    public AudioClip? PreviewSound;
     public Slider? SensitivitySlider;
     public Text? MusicValue;
     public Text? EffectsValue;
@@ -81,7 +83,7 @@ public class SettingsMenu : Behaviour
     public override void Awake()
     {
         if (MusicSlider) MusicSlider!.onValueChanged = v => { PlayerSettings.musicVolume.value = v; Refresh(); };
-        if (EffectsSlider) EffectsSlider!.onValueChanged = v => { PlayerSettings.effectsVolume.value = v; Refresh(); };
+        if (EffectsSlider) EffectsSlider!.onValueChanged = v => { PlayerSettings.effectsVolume.value = v; Refresh(); EffectsPreview.Play(GetComponent<AudioSource>(), PreviewSound); };
         if (SensitivitySlider) SensitivitySlider!.onValueChanged = v => { PlayerSettings.cameraSensitivity.value = v; Refresh(); };
         if (HurtFlashSlider) HurtFlashSlider!.onValueChanged = v => { AccessSettings.hurtFlash.value = v; Refresh(); };
         if (BrightnessSlider) BrightnessSlider!.onValueChanged = v => { PlayerSettings.brightness.value = v; Refresh(); };

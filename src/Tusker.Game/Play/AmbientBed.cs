@@ -5,8 +5,8 @@ namespace Tusker.Game;
 
 /// <summary>
 /// The jungle under the music in play: a bed of insects and birds, and running water that swells as the
-/// player nears the stream or the lake. Both play in the music's group, so the music volume sets them
-/// too, and both fall silent while the music is switched off.
+/// player nears the stream or the lake. Both play in the ambience group, which the effects volume sets;
+/// the music switch leaves them alone.
 /// </summary>
 public class AmbientBed : Behaviour
 {
@@ -17,8 +17,8 @@ public class AmbientBed : Behaviour
     public AudioSource? Water;
     /// <summary>Whose distance to the water counts: the player.</summary>
     public Transform? Listener;
-    public float JungleVolume = 0.12f;
-    public float WaterVolume = 0.12f;
+    public float JungleVolume = 0.35f;
+    public float WaterVolume = 0.4f;
     /// <summary>Beyond this distance (units) from the water it is not heard.</summary>
     public float WaterReach = 35f;
     /// <summary>Distance from a point to the nearest open water; scene-set from the world's map.</summary>
@@ -36,16 +36,7 @@ public class AmbientBed : Behaviour
         Set(Water, Target(WaterVolume, Nearness()), jump: false);
     }
 
-    /// <summary>Whether the music is on: its source enabled; with no music object in the game, on.</summary>
-    public static bool MusicIsOn()
-    {
-        var music = MusicOn.Instance;
-        if (music is null) return true;
-        var source = music.GetComponent<AudioSource>();
-        return source is null || source.enabled;
-    }
-
-    private static float Target(float volume, float share) => MusicIsOn() ? volume * share : 0f;
+    private static float Target(float volume, float share) => volume * share;
 
     /// <summary>1 at the water's edge, falling to 0 at <see cref="WaterReach"/>.</summary>
     private float Nearness()

@@ -6,6 +6,8 @@ namespace Tusker.Game;
 public class PlayerController : Behaviour
 {
     public GameObject? GameManage;
+    /// <summary>The trumpet heard as the elephant rears up.</summary>
+    public AudioClip? TrumpetSound;
 
     private PlayerAnimationC? _animation;
 
@@ -20,6 +22,7 @@ public class PlayerController : Behaviour
     {
         var gm = GameManage?.GetComponent<GameManager>();
         gm?.HideGameGUI();
+        if (TrumpetSound is not null) GetComponent<AudioSource>()?.PlayOneShot(TrumpetSound, 1f);
         ModelClips.PlayOnLayer(_animation?.mainModel, _animation?.jump, 1);
         gm?.Invoke(nameof(GameManager.ShowGameGUI), 3f);
     }

@@ -11,7 +11,7 @@ internal sealed class MasterStage
 {
     /// <summary>About -1 dBFS.</summary>
     public const float Threshold = 0.89f;
-    public const float ReleaseSeconds = 0.15f;
+    public const float ReleaseSeconds = 0.08f;
     /// <summary>Frames of look-ahead (1.5 ms), which is also how far the output lags the sum.</summary>
     public const int LookAhead = 66;
     /// <summary>A gain below this (1 dB of reduction) counts as the limiter at work.</summary>

@@ -14,7 +14,7 @@ namespace Tusker.Platform.Raylib;
 internal sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
 {
     /// <summary>How long closing waits for the mix to fade out and its last samples to leave the device, at most.</summary>
-    private const int CloseWaitMs = 800;
+    private const int CloseWaitMs = 1200;
 
     // The device's callback is a plain function: it finds the mixer here.
     private static SoundMixer? s_mixer;

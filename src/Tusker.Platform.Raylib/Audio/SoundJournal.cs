@@ -9,7 +9,7 @@ namespace Tusker.Platform.Raylib;
 /// sample, pauses (an advert's), holds (the pause screen's), the close and the limiter's work, with every
 /// clip and take written once beside it as a WAV file. Each start names the clip and the volume the game
 /// asked for, then how this play came out: the take, its pitch and gain variation, its left and right
-/// gains and whether it ducked the music. The sound check lines it up with a recording of the device's output.
+/// gains, whether it ducked the music and its group. The sound check lines it up with a recording of the device's output.
 /// </summary>
 internal sealed class SoundJournal : IDisposable
 {
@@ -57,7 +57,7 @@ internal sealed class SoundJournal : IDisposable
             Keep(v.clip);
             if (v.take != v.clip) Keep(v.take);
             Line(string.Create(CultureInfo.InvariantCulture,
-                $"{(v.loop ? "loop" : "once")}\t{v.sample}\t{v.clip.name}\t{v.gain:0.####}\t{v.take.name}\t{v.pitch:0.#####}\t{v.variation:0.####}\t{v.left:0.####}\t{v.right:0.####}\t{(v.ducks ? 1 : 0)}"));
+                $"{(v.loop ? "loop" : "once")}\t{v.sample}\t{v.clip.name}\t{v.gain:0.####}\t{v.take.name}\t{v.pitch:0.#####}\t{v.variation:0.####}\t{v.left:0.####}\t{v.right:0.####}\t{(v.ducks ? 1 : 0)}\t{v.group.ToString().ToLowerInvariant()}"));
         }
     }
 

@@ -24,7 +24,8 @@ internal sealed class SoundMixer
     public const float FadeSeconds = 0.03f;
     /// <summary>How long the close fade takes; the device may stop once it and a little silence after it have gone out.</summary>
     public const float CloseFadeSeconds = 0.06f;
-    public const float CloseTailSeconds = 0.2f;
+    /// <summary>The device holds this much of the mix in its buffers (the stream's and the sound server's), and plays it out after the fade.</summary>
+    public const float CloseTailSeconds = 0.45f;
     /// <summary>How fast a gain may move when a volume or a group's gain changes: 0 to 1 in 20 ms, so that no slider clicks.</summary>
     public const float GlideSeconds = 0.02f;
     /// <summary>How close two starts of one clip merge into one.</summary>
@@ -32,8 +33,8 @@ internal sealed class SoundMixer
     public const int MaxVoices = 64;
     /// <summary>How far the output lags the sum (the limiter's look-ahead).</summary>
     public const int LatencyFrames = MasterStage.LookAhead - 1;
-    /// <summary>The music's gain while a ducking clip plays (-7 dB), and how fast it goes down and comes back.</summary>
-    public const float DuckGain = 0.45f;
+    /// <summary>The music's gain while a ducking clip plays (-4 dB), and how fast it goes down and comes back.</summary>
+    public const float DuckGain = 0.63f;
     public const float DuckAttackSeconds = 0.05f;
     public const float DuckReleaseSeconds = 0.6f;
     /// <summary>Up to this distance a placed sound is at full level; beyond it, it falls as 1/distance, and is gone at <see cref="SilentDistance"/>.</summary>
@@ -214,7 +215,7 @@ internal sealed class SoundMixer
         lock (_gate)
         {
             foreach (var (sample, v) in _started)
-                into.Add(new StartedVoice(sample, v.clip, v.take, v.volume * _groups[(int)v.group], v.loop, v.pitch, v.variation, v.left, v.right, v.clip.ducksMusic));
+                into.Add(new StartedVoice(sample, v.clip, v.take, v.volume * _groups[(int)v.group], v.loop, v.pitch, v.variation, v.left, v.right, v.clip.ducksMusic, v.group));
             _started.Clear();
         }
     }

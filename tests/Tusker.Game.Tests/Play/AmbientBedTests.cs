@@ -32,7 +32,7 @@ public class AmbientBedTests
             var s = new GameObject(name).AddComponent<AudioSource>();
             s.clip = Hum;
             s.loop = true;
-            s.group = AudioGroup.Music;
+            s.group = AudioGroup.Ambience;
             s.volume = 0f;
             s.playOnAwake = true;
             return s;
@@ -48,7 +48,7 @@ public class AmbientBedTests
         world.Frames(2);
         Assert.Equal(rig.bed.JungleVolume, rig.bed.Jungle!.volume);
         Assert.Equal(0f, rig.bed.Water!.volume);
-        Assert.All(world.platform.recordedAudio.loops.Values, l => Assert.Equal(AudioGroup.Music, l.group));
+        Assert.All(world.platform.recordedAudio.loops.Values, l => Assert.Equal(AudioGroup.Ambience, l.group));
 
         // Walking to the bank: the water comes up over a second or so, not at once.
         rig.player.transform.position = new Vector3(rig.bed.WaterReach / 2f, 0f, 0f);
@@ -62,31 +62,28 @@ public class AmbientBedTests
     }
 
     [Fact]
-    public void The_gameplay_scene_plays_both_beds_in_the_music_group_and_leaving_it_stops_them_but_not_the_music()
+    public void The_gameplay_scene_plays_both_beds_in_the_ambience_group_and_leaving_it_stops_them_but_not_the_music()
     {
         using var world = new GameWorld();
         world.Open("MainMenu");
         world.Load("MainScene");
         var loops = world.platform.recordedAudio.loops.Values.ToList();
         Assert.Equal(new[] { "ambience", "music", "water" }, loops.Select(l => l.clip.name).Order());
-        Assert.All(loops, l => Assert.Equal(AudioGroup.Music, l.group));
+        Assert.All(loops, l => Assert.Equal(l.clip.name == "music" ? AudioGroup.Music : AudioGroup.Ambience, l.group));
         world.Load("LevelSelector");
         Assert.Equal("music", Assert.Single(world.platform.recordedAudio.loops.Values).clip.name);
     }
 
     [Fact]
-    public void Switching_the_music_off_silences_both_beds_and_on_brings_them_back()
+    public void Switching_the_music_off_leaves_the_beds_playing()
     {
         using var world = new GameWorld();
         var rig = new Rig();
+        rig.player.transform.position = Vector3.Zero;
         world.Frames(2);
         rig.music.enabled = false;
         world.RunFor(1f);
-        Assert.Equal(0f, rig.bed.Jungle!.volume);
-        Assert.Equal(0f, rig.bed.Water!.volume);
-        rig.music.enabled = true;
-        world.RunFor(1f);
-        Assert.Equal(rig.bed.JungleVolume, rig.bed.Jungle.volume, 3);
-        Assert.Equal(rig.bed.WaterVolume, rig.bed.Water.volume, 3);
+        Assert.Equal(rig.bed.JungleVolume, rig.bed.Jungle!.volume, 3);
+        Assert.Equal(rig.bed.WaterVolume, rig.bed.Water!.volume, 3);
     }
 }
