@@ -48,10 +48,14 @@ public static class Controls
         var moveKeys = KeyChip(stick, InputBindings.MoveForward, UiAnchor.Top, new Vector2(0, -12), 120f);
         moveKeys.moreActions = new[] { InputBindings.MoveLeft, InputBindings.MoveBack, InputBindings.MoveRight };
         moveKeys.gamepadText = "L stick";
-        var turnKeys = KeyChip(pad, InputBindings.TurnLeft, UiAnchor.Right, new Vector2(-200, -60), 150f);
+        // the camera keys' chip sits low at the pad's inner corner, clear of the view's middle, with the
+        // pad's own hint beside it (the pad itself is invisible)
+        var turnKeys = KeyChip(pad, InputBindings.TurnLeft, UiAnchor.BottomLeft, new Vector2(84, -22), 170f);
         turnKeys.moreActions = new[] { InputBindings.TurnRight };
         turnKeys.format = "{0}: camera";
-        turnKeys.gamepadText = "R stick: camera";
+        turnKeys.gamepadText = "R stick";
+        var padHint = Image(Node("PadHint", pad.transform, UiAnchor.BottomLeft, new Vector2(24, -18), new Vector2(50, 50)), GameSprites.trackpadHint, new Color(1f, 1f, 1f, 0.8f));
+        padHint.raycastTarget = false;
 
         ctx.eatButton = Action(t, ActionButtons.Eat, "Eat", GameSprites.banana, Leaf);
         ctx.drinkButton = Action(t, ActionButtons.Drink, "Drink", GameSprites.waterDrop, Color.FromHex(0x3F8FE0));

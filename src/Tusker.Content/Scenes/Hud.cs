@@ -31,9 +31,8 @@ public static class Hud
         gm.CoinsText = Label("CoinsText", coins.transform, UiAnchor.Left, new Vector2(60, 0), new Vector2(120, 50), PrefStore.GetInt(PrefKeys.TotalMoney).ToString(CultureInfo.InvariantCulture), 30, Color.FromHex(0xFFE27A), TextAnchor.MiddleLeft, true);
         gm.CoinsText.rectTransform.pivot = new Vector2(0, 0.5f);
 
-        // Task panel under the coins: four slots of icon, done / target, all laid out shown; the tracker
-        // hides the ones a level does not use, except in levels 8 and 9, which use all four, and the shown
-        // ones close up under the coins.
+        // Task panel under the coins: four slots of icon, done / target; the tracker shows the ones the
+        // level uses (levels 8 and 9 use all four), and the shown ones close up under the coins.
         var tasks = Node("TaskPanel", t, UiAnchor.TopLeft, new Vector2(16, Banner + 72), new Vector2(190, 4 * 58));
         Sprite?[] icons = { GameSprites.banana, GameSprites.waterDrop, GameSprites.paw, GameSprites.wolfHead };
         for (int i = 0; i < 4; i++)
@@ -48,6 +47,9 @@ public static class Hud
             total.rectTransform.pivot = new Vector2(0, 0.5f);
             ctx.quest.RplTxt.CountText[i] = count;
             ctx.quest.RplTxt.TotalText[i] = total;
+            // hidden until the tracker shows the level's own: the first picture of a restarted level is
+            // drawn before the tracker starts
+            slot.gameObject.SetActive(false);
         }
         tasks.AddComponent<PackedSlots>();
         yield return 0.15f;

@@ -22,6 +22,8 @@ public static class LevelSelectorScene
         var icons = new List<Sprite>();
         var buttons = new List<Button>();
         var notes = new List<GameObject>();
+        var done = new List<GameObject>();
+        var next = new List<GameObject>();
         for (int i = 0; i < PrefKeys.StoryLevelCount; i++)
         {
             icons.Add(FrontendArt.LevelThumbnail(i));
@@ -37,6 +39,24 @@ public static class LevelSelectorScene
             Label("Text", note.transform, "", 19, Gold, bold: false);
             notes.Add(note.gameObject);
             note.gameObject.SetActive(false);
+            // a finished level carries a green tick
+            var tick = Panel("Done", tile.transform, UiAnchor.TopLeft, new Vector2(-10, -10), new Vector2(58, 58), Leaf, raycast: false);
+            Picture("Tick", tick.transform, GameSprites.check, UiAnchor.Center, Vector2.Zero, new Vector2(40, 40));
+            tick.gameObject.SetActive(false);
+            done.Add(tick.gameObject);
+            // the level to play next has a golden frame and says so
+            var frame = Box("Next", tile.transform, UiAnchor.Center, Vector2.Zero, TileSize);
+            var gold = new Color(1f, 0.8f, 0.18f, 1f);
+            Panel("Top", frame.transform, UiAnchor.Top, new Vector2(0, -4), new Vector2(TileSize.X + 8, 10), gold, raycast: false);
+            Panel("Bottom", frame.transform, UiAnchor.Bottom, new Vector2(0, 4), new Vector2(TileSize.X + 8, 10), gold, raycast: false);
+            Panel("Left", frame.transform, UiAnchor.Left, new Vector2(-4, 0), new Vector2(10, TileSize.Y + 8), gold, raycast: false);
+            Panel("Right", frame.transform, UiAnchor.Right, new Vector2(4, 0), new Vector2(10, TileSize.Y + 8), gold, raycast: false);
+            var nextPlate = Panel("NextLabel", frame.transform, UiAnchor.Top, new Vector2(0, 12), new Vector2(120, 34), gold, raycast: false);
+            Label("Text", nextPlate.transform, "NEXT", 21, Ink);
+            // under the level's number plate, after the star (which stays the tile's first child)
+            frame.transform.SetSiblingIndex(1);
+            frame.SetActive(false);
+            next.Add(frame);
             buttons.Add(button);
         }
 
@@ -54,6 +74,8 @@ public static class LevelSelectorScene
         manager.lockImage = FrontendArt.lockedLevel;
         manager.levelCanvas = grid;
         manager.lockNotes = notes;
+        manager.doneMarks = done;
+        manager.nextMarks = next;
 
         for (int i = 0; i < buttons.Count; i++)
         {

@@ -14,11 +14,20 @@ public class CLManager : Behaviour
     /// <summary>One note per level button, shown on a locked level to say which level opens it.</summary>
     public List<GameObject> lockNotes = new();
 
+    /// <summary>One mark per level button, shown on a finished level.</summary>
+    public List<GameObject> doneMarks = new();
+
+    /// <summary>One highlight per level button, shown round the level to play next.</summary>
+    public List<GameObject> nextMarks = new();
+
     public override void Start()
     {
         levelID = PrefStore.GetInt(PrefKeys.SavedLevel);
         int open = UnlockedUpTo();
         if (!levelCanvas) return;
+        // levels below the highest open one are finished; the highest open one is next (none once all are)
+        for (int i = 0; i < doneMarks.Count; i++) doneMarks[i]?.SetActive(i < open);
+        for (int i = 0; i < nextMarks.Count; i++) nextMarks[i]?.SetActive(i == open);
         var buttons = levelCanvas!.transform;
         for (int i = 0; i < buttons.childCount; i++)
         {

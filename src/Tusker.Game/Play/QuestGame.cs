@@ -75,6 +75,7 @@ public partial class QuestGame : Behaviour
             for (int slot = 0; slot < 4; slot++) Panel(slot)?.gameObject.SetActive(false);
             foreach (int slot in shown) Panel(slot)?.gameObject.SetActive(true);
         }
+        else for (int slot = 0; slot < 4; slot++) Panel(slot)?.gameObject.SetActive(true);
         foreach (var (slot, total) in targets)
         {
             SetLabel(RplTxt.TotalText, slot, total);

@@ -44,6 +44,24 @@ public class LevelSelectionTests
         Assert.Equal(10, grid.levelIcons.Distinct().Count());
     }
 
+    [Theory]
+    [InlineData(0, 0, 0)]
+    [InlineData(3, 3, 3)]
+    [InlineData(10, 10, -1)]
+    [InlineData(int.MaxValue, 10, -1)]
+    public void Finished_levels_carry_a_tick_and_the_next_one_its_frame(int savedLevel, int finished, int next)
+    {
+        using var world = new GameWorld();
+        PrefStore.SetInt(PrefKeys.SavedLevel, savedLevel);
+        var grid = OpenGrid(world);
+        world.Frames(1);
+        for (int i = 0; i < 10; i++)
+        {
+            Assert.True((i < finished) == grid.doneMarks[i].activeInHierarchy, $"level {i}: tick");
+            Assert.True((i == next) == grid.nextMarks[i].activeInHierarchy, $"level {i}: next frame");
+        }
+    }
+
     [Fact]
     public void A_locked_level_is_refused_and_an_open_one_is_stored_and_loaded()
     {
