@@ -2,6 +2,7 @@ using Tusker;
 
 namespace Tusker.Playtests;
 
+[Collection(ProcessLogCollection.Name)]
 public class CommandLineTests
 {
     [Fact]

@@ -4,89 +4,13 @@ using Tusker.Game;
 
 namespace Tusker.Playtests;
 
-/// <summary>Runs recorded as the game records them, played back as --replay plays them.</summary>
-public sealed class ReplayPlaytests : IDisposable
+/// <summary>
+/// Runs recorded as the game records them, played back as --replay plays them, through the command line:
+/// they read the log file the process writes, so they run alone (see <see cref="ProcessLogCollection"/>).
+/// </summary>
+[Collection(ProcessLogCollection.Name)]
+public sealed class ReplayPlaytests : ReplayRig
 {
-    private readonly string _root = Path.Combine(Path.GetTempPath(), "tusker-replaytest-" + Guid.NewGuid().ToString("N"));
-    private readonly double _fillRate = AdSettings.fillRate;
-
-    public ReplayPlaytests()
-    {
-        Log.toStandardError = false;
-        Directory.CreateDirectory(_root);
-    }
-
-    public void Dispose()
-    {
-        AdSettings.fillRate = _fillRate;
-        AdSettings.mode = AdsMode.On;
-        Log.CloseFile();
-        try { Directory.Delete(_root, true); } catch (IOException) { }
-    }
-
-    private string Folder(string name)
-    {
-        string f = Path.Combine(_root, name);
-        Directory.CreateDirectory(f);
-        return f;
-    }
-
-    private sealed record Recorded(byte[] bytes, string digest, int exitCode, string[] lines, int adverts);
-
-    /// <summary>The bot plays <paramref name="levels"/> from the main menu on a fresh store, recorded.</summary>
-    private Recorded RecordBot(AdsMode ads, int seed, params int[] levels)
-    {
-        PrefStore.Open(Folder("live-" + Guid.NewGuid().ToString("N"))).DeleteAll();
-        AdSettings.mode = ads;
-        Rng.seed = seed;
-        var headless = new HeadlessPlatform();
-        var stream = new MemoryStream();
-        var recording = new RecordingPlatform(headless, RecordWriter.To(stream, RunRecording.Header(SceneCatalog.FirstScene, headless)));
-        using var engine = new Engine.Engine(recording);
-        SceneCatalog.RegisterAll();
-        SceneCatalog.Open(SceneCatalog.FirstScene);
-        var output = new StringWriter();
-        int code = PlayerBot.Run(engine, headless.scriptedInput, levels, output);
-        string digest = RunDigest.Of(engine);
-        recording.Finish(digest);
-        return new Recorded(stream.ToArray(), digest, code, output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries),
-            engine.GetService<AdOverlay>().shownCount);
-    }
-
-    private ReplayRunner.Result Replay(byte[] bytes)
-    {
-        var record = RunRecord.Read(bytes);
-        Assert.True(ReplayRunner.Open(record, Folder("replay-" + Guid.NewGuid().ToString("N")), null, out var engine, out var replay));
-        using (engine) return ReplayRunner.Play(engine, replay);
-    }
-
-    [Theory]
-    [InlineData(AdsMode.On, 1)]
-    [InlineData(AdsMode.Off, 5)]
-    public void A_bot_run_of_every_story_level_replays_headless_to_the_same_digest(AdsMode ads, int seed)
-    {
-        var run = RecordBot(ads, seed, 0, 1, 2, 3, 4, 5, 6, 7, 8, 9);
-        Assert.Equal(0, run.exitCode);
-        Assert.Equal(10, run.lines.Count(l => l.Contains(": success in ", StringComparison.Ordinal)));
-        if (ads == AdsMode.On) Assert.True(run.adverts > 0, "no advert came up on the way");
-        Assert.Contains("level=9", run.digest);
-
-        var replayed = Replay(run.bytes);
-        Assert.Null(replayed.stopped);
-        Assert.Equal(run.digest, replayed.digest);
-        Assert.Equal(run.digest, RunRecord.Read(run.bytes).end?.digest);
-    }
-
-    [Fact]
-    public void A_replay_whose_adverts_come_out_otherwise_stops_where_it_left_the_record()
-    {
-        var run = RecordBot(AdsMode.On, 3, 0);
-        AdSettings.fillRate = 0;
-        var replayed = Replay(run.bytes);
-        Assert.NotNull(replayed.stopped);
-        Assert.Matches(@"^the replay left the record at frame \d+: the advert load of \S+ ended \(no fill\) here, which the record does not have$", replayed.stopped);
-    }
-
     /// <summary>Every file of a folder with its bytes and time, to see that nothing in it changed.</summary>
     private static string[] Snapshot(string folder)
         => Directory.GetFileSystemEntries(folder, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal)

@@ -260,6 +260,8 @@ public sealed class SettingsScreenTests : IDisposable
     public void In_play_the_rate_boxs_link_that_nothing_opens_shows_the_notice_too()
     {
         using var scene = new GameplayScene(0);
+        // The rating link goes through the run's ad manager, which the game makes with its first scene.
+        new GameObject("AdManager").AddComponent<Tusker.Game.AdManager>();
         scene.platform.linksFail = true;
         scene.gm.RateUs();
         scene.Run(0.1f);

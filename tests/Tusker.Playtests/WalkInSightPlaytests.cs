@@ -51,7 +51,7 @@ public sealed class WalkInSightPlaytests
             .Select(c => (c.gameObject.name, GameplayScene.Flat(c.transform.position))).ToList();
         foreach (var kind in Foliage)
         {
-            var near = WorldMap.props.Where(p => p.name == kind && Vector2.Distance(p.at, spawn) is > 4f and < 40f)
+            var near = JungleLayout.InScene()!.props.Where(p => p.name == kind && Vector2.Distance(p.at, spawn) is > 4f and < 40f)
                 .OrderBy(p => Vector2.Distance(p.at, spawn)).Take(1);
             list.AddRange(near.Select(p => (p.name, p.at)));
         }

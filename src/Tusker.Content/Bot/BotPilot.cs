@@ -33,6 +33,15 @@ public sealed class BotPilot
         if (snap is not null && _snapped.Add(moment)) snap(moment);
     }
 
+    private JungleLayout? _layout;
+
+    /// <summary>What the running scene's jungle placed in the way (nothing outside a jungle).</summary>
+    private IReadOnlyList<Obstacle> Obstacles()
+    {
+        if (_layout is null || !_layout) _layout = JungleLayout.InScene();
+        return _layout is null ? Array.Empty<Obstacle>() : _layout.obstacles;
+    }
+
     public BotPilot(Engine.Engine engine, HeadlessInput input, GameManager gm)
     {
         _engine = engine;
@@ -278,7 +287,7 @@ public sealed class BotPilot
         }
         Vector2 here = new(pos.X, pos.Z), target = new(goal.X, goal.Z);
         float dist = Vector2.Distance(here, target);
-        Vector2 dir = steer ? BotSteering.Choose(here, target) : Vector2.Normalize(target - here);
+        Vector2 dir = steer ? BotSteering.Choose(here, target, Obstacles()) : Vector2.Normalize(target - here);
         if (_dodgeTimer > 0f)
         {
             _dodgeTimer -= HeadlessPlatform.FrameTime;

@@ -8,7 +8,8 @@ public static class BotSteering
     private const float Clearance = 2.2f, Look = 9f;
     private static readonly float[] Offsets = { 0, 15, -15, 30, -30, 45, -45, 60, -60, 80, -80, 100, -100, 130, -130 };
 
-    public static Vector2 Choose(Vector2 from, Vector2 goal)
+    /// <summary>The way from <paramref name="from"/> towards <paramref name="goal"/> that keeps clear of <paramref name="obstacles"/>.</summary>
+    public static Vector2 Choose(Vector2 from, Vector2 goal, IReadOnlyList<Obstacle> obstacles)
     {
         Vector2 to = goal - from;
         float dist = to.Length();
@@ -18,16 +19,16 @@ public static class BotSteering
         foreach (float o in Offsets)
         {
             var d = Rotate(straight, o);
-            if (Clear(from, from + d * look)) return d;
+            if (Clear(from, from + d * look, obstacles)) return d;
         }
         return straight;
     }
 
-    private static bool Clear(Vector2 a, Vector2 b)
+    private static bool Clear(Vector2 a, Vector2 b, IReadOnlyList<Obstacle> obstacles)
     {
         Vector2 ab = b - a;
         float len2 = ab.LengthSquared();
-        foreach (var o in WorldMap.obstacles)
+        foreach (var o in obstacles)
         {
             float t = len2 > 0 ? Math.Clamp(Vector2.Dot(o.centre - a, ab) / len2, 0f, 1f) : 0f;
             if (Vector2.Distance(a + ab * t, o.centre) < o.radius + Clearance) return false;

@@ -14,7 +14,9 @@ public sealed class FrontEndPilot
 
     private readonly Engine.Engine _engine;
     private readonly HeadlessInput _input;
-    private static int _adFrames;
+    // Counts on across the pilots of one thread (a bot run makes one pilot per level), as it always has:
+    // the frames it closes adverts on stay the same.
+    [ThreadStatic] private static int _adFrames;
 
     public FrontEndPilot(Engine.Engine engine, HeadlessInput input)
     {

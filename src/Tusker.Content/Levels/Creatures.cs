@@ -135,13 +135,17 @@ public static class Creatures
         return follow;
     }
 
+    // Made once per process and shared by every scene (and engine) that shows them; locked, as scenes may be built side by side.
     private static readonly Dictionary<string, Prefab> Corpses = new(StringComparer.Ordinal);
 
     /// <summary>The body an animal leaves: its model playing its death clip, watched from above, gone after a while.</summary>
     public static Prefab AnimalCorpse(string kind)
     {
-        if (Corpses.TryGetValue("animal:" + kind, out var p)) return p;
-        p = new Prefab(kind + " corpse", () =>
+        lock (Corpses)
+        {
+            if (Corpses.TryGetValue("animal:" + kind, out var known)) return known;
+        }
+        var p = new Prefab(kind + " corpse", () =>
         {
             var (model, clips) = ClipLibrary.Animal(kind, null);
             model.name = kind + " corpse";
@@ -154,8 +158,7 @@ public static class Creatures
             CorpseCamera(model.transform, AnimalModels.HeightOf(kind), AnimalCorpseDepth);
             return model;
         });
-        Corpses["animal:" + kind] = p;
-        return p;
+        lock (Corpses) return Corpses.TryAdd("animal:" + kind, p) ? p : Corpses["animal:" + kind];
     }
 
     /// <summary>
@@ -165,8 +168,11 @@ public static class Creatures
     public static Prefab ElephantCorpse(ElephantLook? look)
     {
         string key = "elephant:" + (look?.name ?? "player");
-        if (Corpses.TryGetValue(key, out var p)) return p;
-        p = new Prefab((look?.name ?? "Player") + " corpse", () =>
+        lock (Corpses)
+        {
+            if (Corpses.TryGetValue(key, out var known)) return known;
+        }
+        var p = new Prefab((look?.name ?? "Player") + " corpse", () =>
         {
             var shown = look ?? ElephantModels.Looks[Math.Clamp(PrefStore.GetInt(PrefKeys.ActivePlayer), 0, ElephantModels.Looks.Length - 1)];
             var (model, clips) = ClipLibrary.Elephant(shown, null);
@@ -182,8 +188,7 @@ public static class Creatures
             CorpseCamera(model.transform, 3.2f * shown.scale / 0.8f, FamilyCorpseDepth);
             return model;
         });
-        Corpses[key] = p;
-        return p;
+        lock (Corpses) return Corpses.TryAdd(key, p) ? p : Corpses[key];
     }
 
     private static void CorpseCamera(Transform body, float height, float depth)

@@ -18,8 +18,11 @@ public static class AnimalModels
 
     public static Material MaterialOf(string kind)
     {
-        if (!Materials.TryGetValue(kind, out var m)) Materials[kind] = m = new Material(Color.white, kind);
-        return m;
+        lock (Materials)
+        {
+            if (!Materials.TryGetValue(kind, out var m)) Materials[kind] = m = new Material(Color.white, kind);
+            return m;
+        }
     }
 
     /// <summary>Builds a creature model by kind (one of the constants); an unknown kind builds a boar.</summary>

@@ -36,9 +36,12 @@ public static class ElephantModels
     /// <summary>The body material of a look (the material the game puts on the model's skinned mesh).</summary>
     public static Material MaterialOf(ElephantLook look)
     {
-        if (!Materials.TryGetValue(look, out var m))
-            Materials[look] = m = new Material(Color.white, look.name);
-        return m;
+        lock (Materials)
+        {
+            if (!Materials.TryGetValue(look, out var m))
+                Materials[look] = m = new Material(Color.white, look.name);
+            return m;
+        }
     }
 
     /// <summary>Builds player model <paramref name="index"/> (clamped to the known models) under <paramref name="parent"/>.</summary>

@@ -24,8 +24,9 @@ public static class MainScene
         var world = new GameObject("World");
         foreach (float p in JungleBuilder.Build(world.transform)) yield return p * 0.5f;
         WorldRim.Build(world.transform);
-        // It paints the props the jungle placed.
-        var minimap = BuildWork.Start(MinimapArt.Paint);
+        // It paints its own copy of the props the jungle placed.
+        var placed = world.GetComponent<JungleLayout>()!.props.ToArray();
+        var minimap = BuildWork.Start(() => MinimapArt.Paint(placed));
         foreach (float p in sounds.Await()) yield return 0.5f + p * 0.02f;
         // The director, the player and the HUD show the sprites.
         foreach (float p in sprites.Await()) yield return 0.52f + p * 0.01f;

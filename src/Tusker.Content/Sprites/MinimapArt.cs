@@ -31,7 +31,7 @@ public static class MinimapArt
         get
         {
             while (_world is null && Volatile.Read(ref s_painting) > 0) Thread.Sleep(1);
-            if (_world is null) foreach (var _ in Paint()) { }
+            if (_world is null) foreach (var _ in Paint(Array.Empty<PropMark>())) { }
             return _world!;
         }
     }
@@ -43,15 +43,15 @@ public static class MinimapArt
 
     /// <summary>
     /// Paints the world picture a band of rows at a time, yielding progress (0..1); does nothing once it is
-    /// painted. Run it after the jungle is built: the props come from its builder.
+    /// painted. Run it after the jungle is built, with the props its builder placed.
     /// </summary>
-    public static IEnumerable<float> Paint()
+    public static IEnumerable<float> Paint(IReadOnlyList<PropMark> props)
     {
         if (_world is not null) yield break;
         Interlocked.Increment(ref s_painting);
         try
         {
-            foreach (float p in PaintSteps()) yield return p;
+            foreach (float p in PaintSteps(props)) yield return p;
         }
         finally
         {
@@ -59,7 +59,7 @@ public static class MinimapArt
         }
     }
 
-    private static IEnumerable<float> PaintSteps()
+    private static IEnumerable<float> PaintSteps(IReadOnlyList<PropMark> props)
     {
         var tex = new Texture2D(Size, Size) { name = "minimap world" };
         // The ground is smooth: its height on every other pixel, filled in between, is plenty for the picture.
@@ -101,7 +101,7 @@ public static class MinimapArt
 
         var painter = new SpritePainter(tex);
         Village(painter);
-        Props(painter);
+        Props(painter, props);
         Cave(painter);
         painter.Apply();
         _world = Sprite.Create(tex, default, "minimap world");
@@ -183,11 +183,11 @@ public static class MinimapArt
 
     // ---------------------------------------------------------------- landmarks
 
-    private static void Props(SpritePainter p)
+    private static void Props(SpritePainter p, IReadOnlyList<PropMark> props)
     {
         var shadow = new Color(0.05f, 0.09f, 0.03f, 0.45f);
         Vector2 drop = new Vector2(0.7f, 0.8f);
-        foreach (var prop in WorldMap.props)
+        foreach (var prop in props)
         {
             var (body, radius) = Look(prop);
             if (radius <= 0f) continue;

@@ -15,10 +15,12 @@ public static class JungleBuilder
 
     private static readonly Material Opaque = new(Color.white, "jungle");
 
+    /// <summary>Builds the jungle under <paramref name="parent"/>, which gets the <see cref="JungleLayout"/> of what was placed.</summary>
     public static IEnumerable<float> Build(Transform parent)
     {
-        WorldMap.obstacles.Clear();
-        WorldMap.props.Clear();
+        var layout = parent.gameObject.GetComponent<JungleLayout>() ?? parent.gameObject.AddComponent<JungleLayout>();
+        layout.obstacles.Clear();
+        layout.props.Clear();
         Sky();
         var props = BuildWork.Ahead(PropMeshes.Warm);
         var ground = BuildWork.Start(TerrainMesh);
@@ -34,9 +36,9 @@ public static class JungleBuilder
         yield return 0.38f;
         foreach (float p in props.Await()) yield return 0.38f + p * 0.02f;
         var rng = new Random(7331);
-        Groves(parent, rng);
+        Groves(parent, layout, rng);
         yield return 0.55f;
-        foreach (float p in Forest(parent, rng)) yield return 0.55f + p * 0.3f;
+        foreach (float p in Forest(parent, layout, rng)) yield return 0.55f + p * 0.3f;
         Ground(parent, rng);
         yield return 1f;
     }
@@ -96,9 +98,11 @@ public static class JungleBuilder
                 Matrix4x4.CreateTranslation(0, 0, dz));
             yield return 0.2f + 0.7f * (z0 + n) / rows;
         }
+        var terrain = mb.TakeMesh("Terrain");
+        SeamlessNormals(terrain, heights);
+        // Published whole: another build may be reading them (the mesh is never changed after).
         s_heights = heights;
-        s_terrain = mb.TakeMesh("Terrain");
-        SeamlessNormals(s_terrain, heights);
+        Volatile.Write(ref s_terrain, terrain);
         yield return 1f;
     }
 
@@ -217,28 +221,29 @@ public static class JungleBuilder
         r.mesh = mesh;
         r.material = Opaque;
         r.fadesForCamera = Foliage.Is(name);
-        WorldMap.props.Add(new PropMark(name, at, scale));
+        var layout = JungleLayout.Of(parent) ?? throw new InvalidOperationException($"{name} is placed outside a jungle");
+        layout.props.Add(new PropMark(name, at, scale));
         if (solidRadius > 0f)
         {
-            WorldMap.obstacles.Add(new Obstacle(at, solidRadius * scale));
+            layout.obstacles.Add(new Obstacle(at, solidRadius * scale));
             WorldPhysics.AddTrunk(go, solidRadius, solidHeight);
         }
         return go;
     }
 
-    private static bool TryPoint(Random rng, Vector2 centre, float spread, float margin, out Vector2 p)
+    private static bool TryPoint(JungleLayout layout, Random rng, Vector2 centre, float spread, float margin, out Vector2 p)
     {
         for (int tries = 0; tries < 12; tries++)
         {
             p = centre + new Vector2((float)(rng.NextDouble() * 2 - 1), (float)(rng.NextDouble() * 2 - 1)) * spread;
-            if (WorldMap.IsFreeForScenery(p, margin)) return true;
+            if (layout.IsFreeForScenery(p, margin)) return true;
         }
         p = default;
         return false;
     }
 
     /// <summary>Banana groves: the level-0 grove's rim, and a few more about the map.</summary>
-    private static void Groves(Transform parent, Random rng)
+    private static void Groves(Transform parent, JungleLayout layout, Random rng)
     {
         var root = new GameObject("Banana groves", parent);
         foreach (var (c, n) in new[] { (new Vector2(25, -92), 14), (new Vector2(60, 70), 9), (new Vector2(-90, -20), 8), (new Vector2(120, -10), 8) })
@@ -248,19 +253,19 @@ public static class JungleBuilder
                 float a = i * MathF.Tau / n + (float)rng.NextDouble() * 0.3f;
                 float rad = c == new Vector2(25, -92) ? 34f + (float)rng.NextDouble() * 6 : 6f + (float)rng.NextDouble() * 8;
                 var p = c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * rad;
-                if (WorldMap.IsFreeForScenery(p, 1f))
+                if (layout.IsFreeForScenery(p, 1f))
                     Place(root.transform, "Banana tree", PropMeshes.BananaTree(i % 3), p, (float)rng.NextDouble() * 360, 0.9f + (float)rng.NextDouble() * 0.3f, 0.45f, 4f);
             }
         }
     }
 
-    private static IEnumerable<float> Forest(Transform parent, Random rng)
+    private static IEnumerable<float> Forest(Transform parent, JungleLayout layout, Random rng)
     {
         var root = new GameObject("Forest", parent);
         for (int i = 0; i < 420; i++)
         {
             if (i % 140 == 139) yield return i / 420f * 0.9f;
-            if (!TryPoint(rng, Vector2.Zero, 185f, 3.5f, out var p)) continue;
+            if (!TryPoint(layout, rng, Vector2.Zero, 185f, 3.5f, out var p)) continue;
             bool north = p.Y > WorldMap.GrasslandZ;
             if (north && rng.NextDouble() < 0.75) continue;
             double kind = rng.NextDouble();
@@ -282,7 +287,7 @@ public static class JungleBuilder
         {
             float a = i * MathF.Tau / 22f;
             var p = WorldMap.LakeCentre + new Vector2(MathF.Cos(a), MathF.Sin(a)) * (WorldMap.LakeRadius + 12f + (float)rng.NextDouble() * 6);
-            if (WorldMap.IsFreeForScenery(p, 2.5f)) Place(root.transform, "Palm", PropMeshes.Palm(i % 2), p, a * 57f, 1f, 0.45f, 8f);
+            if (layout.IsFreeForScenery(p, 2.5f)) Place(root.transform, "Palm", PropMeshes.Palm(i % 2), p, a * 57f, 1f, 0.45f, 8f);
         }
         yield return 1f;
     }
@@ -328,11 +333,11 @@ public static class JungleBuilder
         WorldPhysics.AddBox(hut, new Vector3(4, 2.25f, -4.5f), new Vector3(4, 4.5f, 0.6f));
         for (int i = -1; i <= 1; i += 2)
         {
-            WorldMap.obstacles.Add(new Obstacle(c + new Vector2(4 * i, -4.5f), 2.6f));
-            WorldMap.obstacles.Add(new Obstacle(c + new Vector2(6 * i, 0), 3.5f));
-            WorldMap.obstacles.Add(new Obstacle(c + new Vector2(6 * i, 3), 3.5f));
+            JungleLayout.Of(parent)!.obstacles.Add(new Obstacle(c + new Vector2(4 * i, -4.5f), 2.6f));
+            JungleLayout.Of(parent)!.obstacles.Add(new Obstacle(c + new Vector2(6 * i, 0), 3.5f));
+            JungleLayout.Of(parent)!.obstacles.Add(new Obstacle(c + new Vector2(6 * i, 3), 3.5f));
         }
-        WorldMap.obstacles.Add(new Obstacle(c + new Vector2(0, 1.5f), 5f));
+        JungleLayout.Of(parent)!.obstacles.Add(new Obstacle(c + new Vector2(0, 1.5f), 5f));
         // Village props: a log pile and a water trough.
         var props = new MeshBuilder();
         for (int i = 0; i < 3; i++) props.Cylinder(0.35f, 0.35f, 3f, 7, post, At(new Vector3(0, 0.35f + i * 0.55f, 0.75f * (i % 2)), euler: new Vector3(0, 0, 90)));
@@ -357,8 +362,8 @@ public static class JungleBuilder
         r.material = Opaque;
         WorldPhysics.AddBox(go, new Vector3(0, 4f, -4.2f), new Vector3(2.5f, 8f, 3f));
         WorldPhysics.AddBox(go, new Vector3(0, 4f, 4.2f), new Vector3(2.5f, 8f, 3f));
-        WorldMap.obstacles.Add(new Obstacle(m + new Vector2(0, -4.2f), 2.2f));
-        WorldMap.obstacles.Add(new Obstacle(m + new Vector2(0, 4.2f), 2.2f));
+        JungleLayout.Of(parent)!.obstacles.Add(new Obstacle(m + new Vector2(0, -4.2f), 2.2f));
+        JungleLayout.Of(parent)!.obstacles.Add(new Obstacle(m + new Vector2(0, 4.2f), 2.2f));
 
         // The chamber: a closed room of rock with glowing crystals, reached only through the cave trigger.
         var f = WorldMap.CaveFloor;

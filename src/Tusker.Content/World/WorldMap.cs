@@ -47,11 +47,6 @@ public static class WorldMap
         (new Vector2(-120, -90), 22, 6.0f),  // level 7 foot of the ridge
     };
 
-    public static readonly List<Obstacle> obstacles = new();
-
-    /// <summary>Every prop the jungle builder placed, for the map.</summary>
-    public static readonly List<PropMark> props = new();
-
     /// <summary>Ground height (the terrain surface; the lake bed and stream bed lie below <see cref="WaterLevel"/>).</summary>
     public static float Height(float x, float z)
     {
@@ -114,7 +109,7 @@ public static class WorldMap
         return best;
     }
 
-    /// <summary>True where a tree or rock may stand: dry, outside every clearing and off the race and cave paths.</summary>
+    /// <summary>True where a tree or rock may stand as far as the land goes: dry, outside every clearing and off the race and cave paths (<see cref="JungleLayout.IsFreeForScenery"/> also keeps clear of what stands).</summary>
     public static bool IsFreeForScenery(Vector2 p, float margin)
     {
         if (MathF.Abs(p.X) > 185 || MathF.Abs(p.Y) > 185) return false;
@@ -123,8 +118,6 @@ public static class WorldMap
         if (StreamDistance(p) < StreamHalfWidth + 3 + margin) return false;
         foreach (var c in Clearings)
             if (Vector2.Distance(p, c.centre) < c.radius + margin) return false;
-        foreach (var o in obstacles)
-            if (Vector2.Distance(p, o.centre) < o.radius + margin) return false;
         return true;
     }
 }

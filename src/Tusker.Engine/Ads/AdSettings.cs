@@ -7,7 +7,7 @@ namespace Tusker.Engine;
 /// </summary>
 public static class AdSettings
 {
-    private static AdConfig s_next = new();
+    private static AdConfig s_next => EngineOptions.next.ads;
 
     public static AdsMode mode { get => s_next.mode; set => s_next.mode = value; }
 
@@ -25,7 +25,5 @@ public static class AdSettings
     public static float videoSeconds { get => s_next.videoSeconds; set => s_next.videoSeconds = value; }
     public static float videoSkipAfter { get => s_next.videoSkipAfter; set => s_next.videoSkipAfter = value; }
 
-    internal static AdConfig ForNextEngine() => s_next.Copy();
-
-    internal static void RestoreDefaults() => s_next = new AdConfig();
+    internal static void RestoreDefaults() => EngineOptions.next.ads = new AdConfig();
 }

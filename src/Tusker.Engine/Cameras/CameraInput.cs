@@ -11,10 +11,18 @@ namespace Tusker.Engine;
 public static class CameraInput
 {
     /// <summary>Reads a move axis by name.</summary>
-    public static Func<string, float> axis = CameraControls.TouchAxes;
+    public static Func<string, float> axis
+    {
+        get => EngineOptions.next.cameraControls.axis ?? CameraControls.TouchAxes;
+        set => EngineOptions.next.cameraControls.axis = value;
+    }
 
     /// <summary>The track pad's turn of this frame in degrees (x turns right, y tilts up), or null for none.</summary>
-    public static Func<Vector2>? lookDelta = CameraControls.TouchLook;
+    public static Func<Vector2>? lookDelta
+    {
+        get => EngineOptions.next.cameraControls.lookDelta;
+        set => EngineOptions.next.cameraControls.lookDelta = value;
+    }
 
     /// <summary>Back to the touch controls.</summary>
     public static void Reset()
@@ -22,8 +30,6 @@ public static class CameraInput
         axis = CameraControls.TouchAxes;
         lookDelta = CameraControls.TouchLook;
     }
-
-    internal static CameraControls ForNextEngine() => new() { axis = axis, lookDelta = lookDelta };
 
     internal static float Read(string name) => Engine.Current?.cameraInput.Read(name) ?? 0f;
 

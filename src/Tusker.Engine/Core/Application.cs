@@ -29,8 +29,12 @@ public static class Application
         Engine.Require().platform.OpenUrl(url);
     }
 
-    /// <summary>Called on the main thread with the link when nothing could open it.</summary>
-    public static event Action<string>? linkFailed;
+    /// <summary>Called on the main thread with the link when nothing could open it (the running engine's listeners).</summary>
+    public static event Action<string>? linkFailed
+    {
+        add => Engine.Require().linkFailed += value;
+        remove { if (Engine.Current is { } e) e.linkFailed -= value; }
+    }
 
     /// <summary>
     /// What a platform calls, from any thread, when a link it was given could not be opened: one log line
@@ -41,7 +45,7 @@ public static class Application
         Log.Warning($"cannot open the link {url}: {reason}");
         var engine = Engine.Current;
         if (engine is null) return;
-        engine.dispatcher.Post(() => linkFailed?.Invoke(url));
+        engine.dispatcher.Post(() => engine.linkFailed?.Invoke(url));
     }
 
     public static bool isHeadless => Engine.Current?.platform.isHeadless ?? true;

@@ -6,12 +6,14 @@ namespace Tusker.Engine;
 /// </summary>
 public sealed class Engine : IDisposable
 {
-    private static Engine? s_current;
+    // The running engine of this flow of control: the game's main thread and whatever it starts, or one
+    // test and its tasks, so that tests on engines of their own can run side by side.
+    private static readonly AsyncLocal<Engine?> s_current = new();
 
-    public static Engine? Current => s_current;
+    public static Engine? Current => s_current.Value;
 
     internal static Engine Require()
-        => s_current ?? throw new InvalidOperationException("no engine is running: create an Engine with a platform first");
+        => s_current.Value ?? throw new InvalidOperationException("no engine is running: create an Engine with a platform first");
 
     public IPlatform platform { get; }
     public MainThreadDispatcher dispatcher { get; } = new();
@@ -44,6 +46,12 @@ public sealed class Engine : IDisposable
 
     /// <summary>How often Quit was called since the engine started (tests read it).</summary>
     internal int quitCount;
+
+    /// <summary>What hears of a link that nothing could open (see <see cref="Application.linkFailed"/>).</summary>
+    internal Action<string>? linkFailed;
+
+    /// <summary>The one object of each kind that claimed it (see <see cref="EngineSingleton{T}"/>).</summary>
+    internal readonly Dictionary<Type, Object> singletons = new();
 
     internal readonly Scheduler scheduler = new();
     internal readonly RoutineRunner routines = new();
@@ -115,10 +123,8 @@ public sealed class Engine : IDisposable
         look = options.look.Copy();
         seed = options.seed;
         random = new System.Random(options.seed);
-        s_current?.Detach();
-        s_current = this;
-        InputBindings.Reset();
-        KeyRebinding.Invalidate();
+        s_current.Value?.Detach();
+        s_current.Value = this;
         if (options.cursorLocked || !options.cursorVisible) SetCursor(options.cursorLocked, options.cursorVisible);
     }
 
@@ -165,7 +171,7 @@ public sealed class Engine : IDisposable
     /// <summary>Runs one frame in the fixed order the game relies on.</summary>
     public void RunFrame()
     {
-        if (s_current != this) s_current = this;
+        if (s_current.Value != this) s_current.Value = this;
         inFrame = true;
         try
         {
@@ -741,18 +747,14 @@ public sealed class Engine : IDisposable
 
     private void Detach()
     {
-        if (s_current == this) s_current = null;
+        if (s_current.Value == this) s_current.Value = null;
     }
 
     /// <summary>Ends this engine; the settings the next engine copies go back to their defaults.</summary>
     public void Dispose()
     {
         Detach();
-        AdSettings.RestoreDefaults();
-        SceneManager.RestoreDefaults();
-        CameraInput.Reset();
-        Cursor.RestoreDefaults();
-        Rng.RestoreDefaults();
+        EngineOptions.RestoreNext();
         platform.Dispose();
     }
 }

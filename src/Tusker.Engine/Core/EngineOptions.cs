@@ -17,18 +17,27 @@ public sealed class EngineOptions
     public int seed { get; set; } = Rng.DefaultSeed;
     public RenderLook look { get; set; } = new();
 
-    /// <summary>What the static setters hold for the next engine.</summary>
-    public static EngineOptions FromDefaults()
+    // What the static setters set for the next engine made without options, kept per flow of control
+    // (the game's main thread, or one test), so that tests that set them can run side by side.
+    private static readonly AsyncLocal<EngineOptions?> s_next = new();
+
+    /// <summary>The options the static setters change: those of the next engine made without options.</summary>
+    internal static EngineOptions next => s_next.Value ??= new EngineOptions();
+
+    /// <summary>Back to the defaults (when an engine is disposed).</summary>
+    internal static void RestoreNext() => s_next.Value = null;
+
+    /// <summary>A copy of what the static setters hold for the next engine.</summary>
+    public static EngineOptions FromDefaults() => next.Copy();
+
+    public EngineOptions Copy() => new()
     {
-        var (locked, visible) = Cursor.ForNextEngine();
-        return new EngineOptions
-        {
-            ads = AdSettings.ForNextEngine(),
-            backgroundBudget = SceneManager.backgroundBudget,
-            cameraControls = CameraInput.ForNextEngine(),
-            cursorLocked = locked,
-            cursorVisible = visible,
-            seed = Rng.ForNextEngine(),
-        };
-    }
+        ads = ads.Copy(),
+        backgroundBudget = backgroundBudget,
+        cameraControls = cameraControls.Copy(),
+        cursorLocked = cursorLocked,
+        cursorVisible = cursorVisible,
+        seed = seed,
+        look = look.Copy(),
+    };
 }

@@ -15,7 +15,11 @@ public static class Log
 {
     private const int MemoryLimit = 4096;
     private static readonly object Gate = new();
-    private static readonly List<LogEntry> Memory = new();
+    // The recent lines: the process's, or since ClearMemory those of the flow of control that called it
+    // (one test), so that tests running side by side each read their own.
+    private static readonly List<LogEntry> ProcessMemory = new();
+    private static readonly AsyncLocal<List<LogEntry>?> s_flowMemory = new();
+    private static List<LogEntry> Memory => s_flowMemory.Value ?? ProcessMemory;
     private const long RetryMilliseconds = 10_000;
     private static FileStream? _file;
     private static string? _filePath;
@@ -218,6 +222,6 @@ public static class Log
 
     public static void ClearMemory()
     {
-        lock (Gate) Memory.Clear();
+        lock (Gate) s_flowMemory.Value = new List<LogEntry>();
     }
 }

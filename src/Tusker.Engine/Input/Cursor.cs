@@ -7,30 +7,24 @@ namespace Tusker.Engine;
 /// </summary>
 public static class Cursor
 {
-    private static bool s_nextLocked;
-    private static bool s_nextVisible = true;
 
     public static bool locked
     {
-        get => Engine.Current?.cursorLocked ?? s_nextLocked;
+        get => Engine.Current?.cursorLocked ?? EngineOptions.next.cursorLocked;
         set
         {
             if (Engine.Current is { } e) e.SetCursor(value, e.cursorVisible);
-            else s_nextLocked = value;
+            else EngineOptions.next.cursorLocked = value;
         }
     }
 
     public static bool visible
     {
-        get => Engine.Current?.cursorVisible ?? s_nextVisible;
+        get => Engine.Current?.cursorVisible ?? EngineOptions.next.cursorVisible;
         set
         {
             if (Engine.Current is { } e) e.SetCursor(e.cursorLocked, value);
-            else s_nextVisible = value;
+            else EngineOptions.next.cursorVisible = value;
         }
     }
-
-    internal static (bool locked, bool visible) ForNextEngine() => (s_nextLocked, s_nextVisible);
-
-    internal static void RestoreDefaults() => (s_nextLocked, s_nextVisible) = (false, true);
 }

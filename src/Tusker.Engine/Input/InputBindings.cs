@@ -30,37 +30,27 @@ public static class InputBindings
         new(Confirm, new[] { KeyCode.Return }, new[] { GamepadButton.South }),
     };
 
-    private static readonly Dictionary<string, InputBinding> s_current = new(StringComparer.Ordinal);
+    // Read with no engine running (a warm-up before the engine is made), the table is one of that flow's own.
+    private static readonly AsyncLocal<ActionTable?> s_loose = new();
 
-    static InputBindings() => Reset();
+    /// <summary>The running engine's table.</summary>
+    internal static ActionTable table => Engine.Current?.inputState.actions ?? (s_loose.Value ??= new ActionTable());
 
     /// <summary>Counts the changes to the table, so that labels know when to read it again.</summary>
-    public static int version { get; private set; }
+    public static int version => table.version;
 
     /// <summary>Back to the defaults.</summary>
-    public static void Reset()
-    {
-        s_current.Clear();
-        foreach (var b in defaults) s_current[b.action] = b;
-        version++;
-    }
+    public static void Reset() => table.Reset();
 
-    public static IEnumerable<InputBinding> all => s_current.Values;
+    public static IEnumerable<InputBinding> all => table.all;
 
     /// <summary>The keys of an action; none for an action the table does not know.</summary>
-    public static KeyCode[] Keys(string action)
-        => action is not null && s_current.TryGetValue(action, out var b) ? b.keys : Array.Empty<KeyCode>();
+    public static KeyCode[] Keys(string action) => table.Keys(action);
 
-    public static GamepadButton[] Buttons(string action)
-        => action is not null && s_current.TryGetValue(action, out var b) ? b.buttons : Array.Empty<GamepadButton>();
+    public static GamepadButton[] Buttons(string action) => table.Buttons(action);
 
     /// <summary>Binds an action to new keys and buttons (either may be empty).</summary>
-    public static void Set(string action, KeyCode[] keys, GamepadButton[] buttons)
-    {
-        ArgumentException.ThrowIfNullOrEmpty(action);
-        s_current[action] = new InputBinding(action, keys ?? Array.Empty<KeyCode>(), buttons ?? Array.Empty<GamepadButton>());
-        version++;
-    }
+    public static void Set(string action, KeyCode[] keys, GamepadButton[] buttons) => table.Set(action, keys, buttons);
 
     /// <summary>One of the action's keys or buttons is held, or was pressed since the previous frame.</summary>
     public static bool Held(string action)

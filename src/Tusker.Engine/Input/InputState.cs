@@ -13,6 +13,9 @@ public sealed class InputState
     /// <summary>What reads see while no engine runs: nothing held, the window focused.</summary>
     internal static readonly InputState idle = new();
 
+    /// <summary>What each player action is bound to (what <see cref="InputBindings"/> reads).</summary>
+    public ActionTable actions { get; } = new();
+
     // ------------------------------------------------------------------ the devices
 
     private InputSnapshot _now = new();

@@ -34,9 +34,6 @@ public static class KeyRebinding
     /// <summary>Keys no action may take: fullscreen, screenshot, and the menus' confirm key.</summary>
     private static readonly KeyCode[] Reserved = { KeyCode.F11, KeyCode.F12, KeyCode.Return };
 
-    private static PrefFile? s_store;
-    private static int s_revision = -1;
-    private static readonly HashSet<string> s_warned = new(StringComparer.Ordinal);
 
     public static InputAction? Find(string name)
     {
@@ -51,14 +48,15 @@ public static class KeyRebinding
     public static void Sync()
     {
         var store = PrefStore.current;
-        if (ReferenceEquals(store, s_store) && store.revision == s_revision) return;
-        s_store = store;
-        s_revision = store.revision;
+        var table = InputBindings.table;
+        if (ReferenceEquals(store, table.syncedStore) && store.revision == table.syncedRevision) return;
+        table.syncedStore = store;
+        table.syncedRevision = store.revision;
         Apply(store);
     }
 
     /// <summary>The table went back to its defaults: the next <see cref="Sync"/> puts the stored choices in again.</summary>
-    public static void Invalidate() => s_store = null;
+    public static void Invalidate() => InputBindings.table.syncedStore = null;
 
     /// <summary>The action that has the key now (the menus' confirm key counts as reserved), or null.</summary>
     public static InputAction? ActionWithKey(KeyCode key)
@@ -219,6 +217,6 @@ public static class KeyRebinding
 
     private static void Warn(string key, int raw, string message)
     {
-        if (s_warned.Add($"{key}={raw}")) Log.Warning(message);
+        if (InputBindings.table.warned.Add($"{key}={raw}")) Log.Warning(message);
     }
 }

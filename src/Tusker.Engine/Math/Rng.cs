@@ -9,15 +9,13 @@ public static class Rng
 {
     public const int DefaultSeed = 1;
 
-    private static int s_nextSeed = DefaultSeed;
-
     public static int seed
     {
-        get => Engine.Current?.seed ?? s_nextSeed;
+        get => Engine.Current?.seed ?? EngineOptions.next.seed;
         set
         {
             if (Engine.Current is { } e) e.Reseed(value);
-            else s_nextSeed = value;
+            else EngineOptions.next.seed = value;
         }
     }
 
@@ -29,8 +27,4 @@ public static class Rng
 
     /// <summary>An integer in [min, max) (min when the range is empty).</summary>
     public static int Range(int min, int max) => max <= min ? min : Engine.Require().random.Next(min, max);
-
-    internal static int ForNextEngine() => s_nextSeed;
-
-    internal static void RestoreDefaults() => s_nextSeed = DefaultSeed;
 }

@@ -14,9 +14,11 @@ public static class SceneManager
     /// How long a background load may build per frame in the next engine built; a running engine uses
     /// its own copy (<see cref="Engine.backgroundBudget"/>). Disposing an engine puts back the default.
     /// </summary>
-    public static TimeSpan backgroundBudget { get; set; } = DefaultBudget;
-
-    internal static void RestoreDefaults() => backgroundBudget = DefaultBudget;
+    public static TimeSpan backgroundBudget
+    {
+        get => EngineOptions.next.backgroundBudget;
+        set => EngineOptions.next.backgroundBudget = value;
+    }
 
     /// <summary>Registers a builder that does all its work at once.</summary>
     public static void Register(string name, Action build)

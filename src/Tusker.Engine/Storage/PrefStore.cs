@@ -7,7 +7,9 @@ namespace Tusker.Engine;
 public static class PrefStore
 {
     private static readonly object Gate = new();
-    private static PrefFile? _current;
+    // The store of this flow of control (the game, or one test and its tasks).
+    private static readonly AsyncLocal<PrefFile?> s_store = new();
+    private static PrefFile? _current { get => s_store.Value; set => s_store.Value = value; }
 
     /// <summary>The store in use; an in-memory one until <see cref="Open"/> is called.</summary>
     public static PrefFile current

@@ -9,11 +9,8 @@ namespace Tusker.Game;
 /// </summary>
 public class AdManager : Behaviour
 {
-    public static AdManager? instance;
-
-    // The engine the registered manager belongs to: a manager left over from an engine that was shut
-    // down does not count as live.
-    private static Tusker.Engine.Engine? s_engine;
+    /// <summary>The running engine's manager (a manager left over from an engine that was shut down never counts).</summary>
+    public static AdManager? instance => EngineSingleton<AdManager>.current;
 
     private PrimaryBanner? bannerView;
     private PrimaryInterstitial? interstitialAd;
@@ -23,12 +20,7 @@ public class AdManager : Behaviour
 
     public override void Awake()
     {
-        if (instance is null || !instance || s_engine != Tusker.Engine.Engine.Current)
-        {
-            instance = this;
-            s_engine = Tusker.Engine.Engine.Current;
-        }
-        else if (instance != this)
+        if (!EngineSingleton<AdManager>.Claim(this))
         {
             Destroy(gameObject);
             return;
@@ -52,7 +44,7 @@ public class AdManager : Behaviour
 
     public override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        EngineSingleton<AdManager>.Release(this);
     }
 
     // ------------------------------------------------------------------ placements

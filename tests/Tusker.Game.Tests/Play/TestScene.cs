@@ -85,7 +85,6 @@ public sealed class TestScene : IDisposable
         PrefStore.SetInt("TotalMoney", coins);
         PrefStore.SetInt("ActivePlayer", model);
 
-        AdManager.instance = null;
         new GameObject("AdManager").AddComponent<AdManager>();
 
         director = new GameObject("GameManager");
