@@ -116,9 +116,9 @@ public class WarningPlaytests
             Assert.False(row.gameObject.activeInHierarchy);
             return;
         }
-        Assert.Contains("Tiger roars, behind you", seen);
-        Assert.Contains("Tiger bites, behind you", seen);
-        Assert.EndsWith(", behind you", row.text);
+        Assert.Contains("Tiger roars, behind", seen);
+        Assert.Contains("Tiger bites, behind", seen);
+        Assert.EndsWith(", behind", row.text);
         Assert.True(row.gameObject.activeInHierarchy);
     }
 }

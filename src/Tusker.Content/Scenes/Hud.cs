@@ -184,10 +184,13 @@ public static class Hud
     {
         new() { clip = SoundBank.Roar, fromTag = "Enemy", text = "{Who} roars" },
         new() { clip = SoundBank.Bite, fromTag = "Enemy", text = "{Who} bites" },
+        new() { clip = "call.*.chase", fromTag = "Enemy", text = "{Who} gives chase" },
+        new() { clip = "call.*.alert", fromTag = "Enemy", text = "{Who} has seen you" },
+        new() { clip = "call.*.idle", fromTag = "Enemy", text = "{Who} calls" },
         new() { clip = SoundBank.Hurt, fromTag = "Ally", text = "{Who} is hurt" },
+        new() { clip = "death", fromTag = "Ally", text = "{Who} falls" },
         new() { clip = SoundBank.Roar, text = "A roar" },
-        new() { clip = "splash", text = "Splash" },
-        new() { clip = "call", fromTag = "Enemy", text = "{Who} calls" },
+        new() { clip = SoundBank.Splash, text = "Splash" },
         new() { clip = SoundBank.Success, text = "Success fanfare", directional = false },
         new() { clip = SoundBank.Failure, text = "Failure tune", directional = false },
     };

@@ -87,6 +87,8 @@ public static class InappScene
 
         // popups outside the shop's group
         var popups = Canvas("Popups", 20);
+        // its popups (600 x 380 at most, centred) grow with the UI size as far as a canvas this small holds them
+        popups.GetComponent<Canvas>()!.minimumSize = new Vector2(700, 520);
         var watchPopup = Popup("WatchVideoPopup", popups.transform, new Vector2(600, 380), "NOT ENOUGH COINS", Orange, out var watchBody);
         Picture("Video", watchBody, GameSprites.videoCamera, UiAnchor.Center, new Vector2(-200, -10), new Vector2(110, 110), Orange);
         Label("Offer", watchBody, "Watch a short video\nand get 200 coins!", 30, Ink, UiAnchor.Center, new Vector2(60, -10), new Vector2(380, 100), bold: false);

@@ -74,6 +74,8 @@ public static class MainMenuScene
 
         // popups sit outside the menu's group so that blocking the menu leaves them usable
         var popups = Canvas("Popups", 20);
+        // its popups (600 x 380 at most, centred) grow with the UI size as far as a canvas this small holds them
+        popups.GetComponent<Canvas>()!.minimumSize = new Vector2(700, 520);
         var exitPanel = Popup("ExitCanvas", popups.transform, new Vector2(560, 320), "EXIT GAME?", Berry, out var exitBody);
         Label("Question", exitBody, "Leave the jungle for now?", 30, Ink, UiAnchor.Center, new Vector2(0, -10), new Vector2(480, 60), bold: false);
         var yesExit = Button("YesButton", exitBody, UiAnchor.Bottom, new Vector2(-110, -30), new Vector2(190, 76), Berry, "YES");

@@ -24,6 +24,12 @@ public sealed class RecordWriter : IDisposable
     // there, so the record still ends at a second it can be replayed to.
     private long _flushedLength;
 
+    /// <summary>
+    /// What this record may still unpack to: a reader refuses a record past <see cref="RecordFormat.MostContentBytes"/>,
+    /// so the recording stops before it (keeping room for the end). Tests make it small.
+    /// </summary>
+    internal long contentRoom = RecordFormat.MostContentBytes - 4096;
+
     private readonly InputSnapshot _lastInput = new();
     private float _lastDt;
     private int _lastWidth, _lastHeight;
@@ -137,6 +143,11 @@ public sealed class RecordWriter : IDisposable
                 _chunk.Clear();
                 _chunk.VarUInt((ulong)_framesInChunk);
                 _chunk.Bytes(_frames.written);
+                if (_chunk.length + ChunkOverhead > contentRoom)
+                {
+                    Stop("it holds as much as a record can");
+                    return;
+                }
                 WriteChunk(RecordFormat.FramesChunk, _chunk.written);
                 _frames.Clear();
                 _framesInChunk = 0;
@@ -147,7 +158,7 @@ public sealed class RecordWriter : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
         {
-            Stop(e);
+            Stop(e.Message);
         }
         _lastFlush = Stopwatch.GetTimestamp();
     }
@@ -173,12 +184,16 @@ public sealed class RecordWriter : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
         {
-            Stop(e);
+            Stop(e.Message);
         }
     }
 
+    // A chunk's kind, length and checksum.
+    private const int ChunkOverhead = 16;
+
     private void WriteChunk(byte kind, ReadOnlySpan<byte> payload)
     {
+        contentRoom -= payload.Length + ChunkOverhead;
         _prefix.Clear();
         _prefix.Byte(kind);
         _prefix.VarUInt((ulong)payload.Length);
@@ -189,9 +204,9 @@ public sealed class RecordWriter : IDisposable
         _deflate.Write(_prefix.written);
     }
 
-    private void Stop(Exception e)
+    private void Stop(string why)
     {
-        Log.Warning($"the run's record stopped{(path is null ? "" : $" at frame {frames}")}: {e.Message}; it replays up to its last whole second");
+        Log.Warning($"the run's record stopped{(path is null ? "" : $" at frame {frames}")}: {why}; it replays up to its last whole second");
         try { _deflate?.Dispose(); } catch (Exception ex) when (ex is IOException or ObjectDisposedException or NotSupportedException or InvalidOperationException) { }
         // Whatever part of the failed flush reached the file is cut off again: the record ends as after
         // the last flush that went through.

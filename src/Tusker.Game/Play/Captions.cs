@@ -6,7 +6,7 @@ namespace Tusker.Game;
 /// <summary>
 /// Captions for what is heard and may not be seen: while the setting is on, each sound of
 /// <see cref="cues"/> puts a short line at the bottom of the screen with the way it came from ("Tiger
-/// roars, behind you"), for <see cref="seconds"/>. The newest line is at the bottom; the same line again
+/// roars, behind"), for <see cref="seconds"/>. The newest line is at the bottom; the same line again
 /// while it shows counts up instead of repeating. The player's own sounds get none.
 /// </summary>
 public class Captions : Behaviour
@@ -61,10 +61,24 @@ public class Captions : Behaviour
         foreach (var c in cues)
         {
             if (c.fromTag is not null && !from.CompareTag(c.fromTag)) continue;
-            if (clip == c.clip || (clip.StartsWith(c.clip, StringComparison.Ordinal) && clip.Length > c.clip.Length && !char.IsLetter(clip[c.clip.Length])))
-                return c;
+            if (Matches(clip, c.clip)) return c;
         }
         return null;
+    }
+
+    /// <summary>
+    /// A clip's name against a cue's: equal, or the cue's name followed by a take or a kind ("roar" matches
+    /// "roar.2"); a '*' in the cue's name stands for one part between dots ("call.*.chase" matches "call.Tiger.chase").
+    /// </summary>
+    public static bool Matches(string clip, string pattern)
+    {
+        if (pattern.Length == 0) return false;
+        var want = pattern.Split('.');
+        var have = clip.Split('.');
+        if (have.Length < want.Length) return false;
+        for (int i = 0; i < want.Length; i++)
+            if (want[i] != "*" && !string.Equals(want[i], have[i], StringComparison.Ordinal)) return false;
+        return true;
     }
 
     private void Add(string text)
@@ -121,12 +135,12 @@ public class Captions : Behaviour
     private static string Line(string text, int count)
         => count > 1 ? text + " (x" + count.ToString(CultureInfo.InvariantCulture) + ")" : text;
 
-    /// <summary>The creature's name without a number or a suffix ("Tiger 2" is "Tiger").</summary>
+    /// <summary>The creature's kind from its name: its last word of letters only ("Tiger 2" is "Tiger", "Invading wolf 1" is "Wolf").</summary>
     private static string Who(GameObject from)
     {
-        string name = from.name;
-        int n = 0;
-        while (n < name.Length && char.IsLetter(name[n])) n++;
-        return n == 0 ? "Something" : char.ToUpperInvariant(name[0]) + name[1..n].ToLowerInvariant();
+        string? word = null;
+        foreach (var part in from.name.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+            if (part.All(char.IsLetter)) word = part;
+        return word is null ? "Something" : char.ToUpperInvariant(word[0]) + word[1..].ToLowerInvariant();
     }
 }

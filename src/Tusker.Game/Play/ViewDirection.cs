@@ -50,7 +50,7 @@ public static class ViewDirection
         return new Vector2(0.5f + 0.5f * onScreen.X, 0.5f + 0.5f * onScreen.Y);
     }
 
-    /// <summary>The direction in words, one of eight: "ahead", "ahead right", "to your right", "behind you, right", "behind you", ...</summary>
+    /// <summary>The direction in words, one of eight, short enough for a caption: "ahead", "ahead right", "right", "behind right", "behind", ...</summary>
     public static string Words(float ahead, float right)
     {
         float degrees = MathF.Atan2(right, ahead) * Mathf.Rad2Deg;
@@ -59,12 +59,12 @@ public static class ViewDirection
         {
             0 => "ahead",
             1 => "ahead right",
-            2 => "to your right",
-            3 => "behind you, right",
+            2 => "right",
+            3 => "behind right",
             -1 => "ahead left",
-            -2 => "to your left",
-            -3 => "behind you, left",
-            _ => "behind you",
+            -2 => "left",
+            -3 => "behind left",
+            _ => "behind",
         };
     }
 }

@@ -33,6 +33,9 @@ internal sealed class EngineRenderer : IRenderer
     private GraphicsSettings? _reportedTo;
     private RenderTexture2D _target;
     private bool _hasTarget;
+    /// <summary>The scaled view with its edges smoothed, and whether this frame's was.</summary>
+    private RenderTexture2D _smooth;
+    private bool _hasSmooth, _smoothed;
     private long _lastViewAt;
     private bool _firstPictureLogged, _firstViewLogged;
     private readonly List<MeshRenderer> _members = new();
@@ -107,6 +110,7 @@ internal sealed class EngineRenderer : IRenderer
             _drawingInto = _target.Id;
             DrawWorld(engine, tw, th, profile);
             RL.EndTextureMode();
+            SmoothEdges();
         }
         RL.BeginDrawing();
         if (scaled)
@@ -172,18 +176,36 @@ internal sealed class EngineRenderer : IRenderer
     }
 
     /// <summary>
-    /// Stretches the scaled 3D view over the top left <paramref name="width"/> x <paramref name="height"/> of the
-    /// back buffer, smoothing its edges on the way (the post pass), so that the scaled view is neither jagged nor blurred.
+    /// The post pass of a scaled view: its edges smoothed at its own resolution (a quarter of the window's
+    /// pixels on Low), into a second target that <see cref="StretchView"/> then stretches as it is.
     /// </summary>
+    private void SmoothEdges()
+    {
+        _smoothed = (passes & RenderPasses.Post) != 0;
+        if (!_smoothed) return;
+        var tex = _target.Texture;
+        if (!_hasSmooth || _smooth.Texture.Width != tex.Width || _smooth.Texture.Height != tex.Height)
+        {
+            if (_hasSmooth) RL.UnloadRenderTexture(_smooth);
+            _smooth = RL.LoadRenderTexture(tex.Width, tex.Height);
+            RL.SetTextureFilter(_smooth.Texture, TextureFilter.Bilinear);
+            _hasSmooth = true;
+        }
+        RL.BeginTextureMode(_smooth);
+        _world.Present(tex.Id, tex.Width, tex.Height, true);
+        RL.EndTextureMode();
+    }
+
+    /// <summary>Stretches the scaled 3D view (edges smoothed, when they were) over the top left <paramref name="width"/> x <paramref name="height"/> of the back buffer.</summary>
     private void StretchView(int width, int height)
     {
-        var tex = _target.Texture;
+        var tex = _smoothed && _hasSmooth ? _smooth.Texture : _target.Texture;
         // The view covers the window and is opaque: drawn without blending, which spares reading every pixel under it.
         // The window's size in pixels of its framebuffer, which a high-density display makes larger.
         int rw = RL.GetRenderWidth(), rh = RL.GetRenderHeight();
         int sw = System.Math.Max(RL.GetScreenWidth(), 1), sh = System.Math.Max(RL.GetScreenHeight(), 1);
         Rlgl.Viewport(0, 0, width * rw / sw, height * rh / sh);
-        _world.Present(tex.Id, tex.Width, tex.Height, (passes & RenderPasses.Post) != 0);
+        _world.Present(tex.Id, tex.Width, tex.Height, false);
         Rlgl.Viewport(0, 0, rw, rh);
     }
 
@@ -198,6 +220,8 @@ internal sealed class EngineRenderer : IRenderer
 
     private void ReleaseTarget()
     {
+        if (_hasSmooth) RL.UnloadRenderTexture(_smooth);
+        _hasSmooth = false;
         if (!_hasTarget) return;
         RL.UnloadRenderTexture(_target);
         _hasTarget = false;
@@ -563,7 +587,16 @@ internal sealed class EngineRenderer : IRenderer
         // back buffer) before it draws.
         _rehearsalMesh ??= RehearsalTriangle();
         var view = new CameraView { position = Vector3.Zero, rotation = Quaternion.Identity, fieldOfView = 60f, near = 0.1f, far = 100f };
-        _world.Begin(view, LookFromSettings.Read(null), tw, th, profile.cheapShading);
+        var look = LookFromSettings.Read(null);
+        bool sunShadows = false;
+        if (piece == 7 && _world.BeginSunShadows(view, look, tw, th, profile.sunShadowSize, profile.sunShadowReach))
+        {
+            // The sun's map drawn once, then received below.
+            _world.CastMesh(_rehearsalMesh, Matrix4x4.Identity);
+            _world.EndSunShadows(scaled ? _target.Id : 0, tw, th);
+            sunShadows = true;
+        }
+        _world.Begin(view, look, tw, th, profile.cheapShading, sunShadows: sunShadows);
         var at = Matrix4x4.Identity;
         var billboard = new[] { new Billboard { position = new Vector3(0f, 0f, 5f), size = 1f, color = Color.white } };
         switch (piece)
@@ -595,17 +628,30 @@ internal sealed class EngineRenderer : IRenderer
             case 6:
                 // The scaled view stretched over the window.
                 break;
+            case 7:
+                // Surfaces under the sun's shadows (when this quality draws them).
+                foreach (var tex in drawnTextures) _world.DrawMesh(_rehearsalMesh, at, Color.white, tex);
+                break;
+            case 8:
+                _world.BeginBlended();
+                _world.DrawWater(_rehearsalMesh, at);
+                _world.EndBlended();
+                break;
         }
         _world.End();
         if (scaled)
         {
             RL.EndTextureMode();
-            if (piece == 6) StretchView(1, 1);
+            if (piece == 6)
+            {
+                SmoothEdges();
+                StretchView(1, 1);
+            }
         }
         return true;
     }
 
-    internal const int RehearsalPieces = 7;
+    internal const int RehearsalPieces = 9;
 
     /// <summary>A small triangle in front of the rehearsal's camera, wound both ways so that culling keeps one.</summary>
     private static Mesh RehearsalTriangle()

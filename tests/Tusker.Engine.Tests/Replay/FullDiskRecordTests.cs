@@ -51,4 +51,31 @@ public class FullDiskRecordTests
         }
         Assert.True(tried > 20, $"only {tried} sizes got past the header");
     }
+
+    [Fact]
+    public void A_record_that_reaches_what_a_reader_takes_stops_there_and_still_reads()
+    {
+        Log.toStandardError = false;
+        Log.ClearMemory();
+        var stream = new MemoryStream();
+        var writer = RecordWriter.To(stream, new RunHeader { firstScene = "MainMenu", width = 640, height = 360 });
+        writer.contentRoom = 3000;
+        var input = new InputSnapshot();
+        int flushed = 0;
+        for (int i = 0; i < 5000 && writer.open; i++)
+        {
+            input.mousePosition = new(i * 1.5f, i);
+            writer.Frame(1f / 60, 640, 360, input, LoadNote.None, ReadOnlySpan<int>.Empty);
+            if (i % 10 == 9)
+            {
+                writer.Flush();
+                if (writer.open) flushed = writer.frames;
+            }
+        }
+        Assert.False(writer.open);
+        Assert.Contains(Log.Entries, e => e.message.Contains("holds as much as a record can", StringComparison.Ordinal));
+        var record = RunRecord.Read(stream.ToArray());
+        Assert.Equal(flushed, record.frameCount);
+        Assert.InRange(flushed, 10, 4990);
+    }
 }

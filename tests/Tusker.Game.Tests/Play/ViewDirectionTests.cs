@@ -10,11 +10,11 @@ public class ViewDirectionTests
     [Theory]
     [InlineData(0f, 10f, "ahead", 0.5f, 0f)]
     [InlineData(7f, 7f, "ahead right", 1f, 0f)]
-    [InlineData(10f, 0f, "to your right", 1f, 0.5f)]
-    [InlineData(6f, -6f, "behind you, right", 1f, 1f)]
-    [InlineData(0f, -4f, "behind you", 0.5f, 1f)]
-    [InlineData(-6f, -6f, "behind you, left", 0f, 1f)]
-    [InlineData(-10f, 1f, "to your left", 0f, 0.45f)]
+    [InlineData(10f, 0f, "right", 1f, 0.5f)]
+    [InlineData(6f, -6f, "behind right", 1f, 1f)]
+    [InlineData(0f, -4f, "behind", 0.5f, 1f)]
+    [InlineData(-6f, -6f, "behind left", 0f, 1f)]
+    [InlineData(-10f, 1f, "left", 0f, 0.45f)]
     [InlineData(-7f, 7f, "ahead left", 0f, 0f)]
     public void A_point_is_told_from_the_elephant_along_the_cameras_heading(float x, float z, string words, float edgeX, float edgeY)
     {
