@@ -12,6 +12,7 @@ if (args.Length > 0 && args[0] == "window") return WindowedBenchmark.Run(args[1.
 if (args.Length > 0 && args[0] == "renderer-cpu") return RendererBenchmark.CpuBound(args[1..]);
 if (args.Length > 0 && args[0] == "world-look") return WorldLook.Run(args[1..]);
 if (args.Length > 0 && args[0] == "sight-look") return SightLook.Run(args[1..]);
+if (args.Length > 0 && args[0] == "desk-look") return DeskLook.Run(args[1..]);
 if (args.Length > 0 && args[0] == "creature-look") return CreatureLook.Run(args[1..]);
 if (args.Length > 0 && args[0] == "renderer-engine") return RendererBenchmark.LookThroughEngine(args[1..]);
 

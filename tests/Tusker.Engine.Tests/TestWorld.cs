@@ -43,9 +43,17 @@ public sealed class TestWorld : IDisposable
     public void Dispose() => engine.Dispose();
 }
 
+/// <summary>The journal of the test running in this flow of control (tests run side by side).</summary>
 public static class Journal
 {
-    public static List<string> Current = new();
+    private static readonly AsyncLocal<List<string>?> s_current = new();
+
+    public static List<string> Current
+    {
+        get => s_current.Value ??= new List<string>();
+        set => s_current.Value = value;
+    }
+
     public static void Add(string entry) => Current.Add(entry);
 }
 

@@ -42,5 +42,13 @@ internal sealed class VirtualDisplay : IDisposable
         if (!_server.HasExited) _server.Kill();
         _server.WaitForExit();
         _server.Dispose();
+        // A killed server leaves its lock and socket behind, and the numbers they hold run out after a few
+        // hundred runs on one machine.
+        string number = name.TrimStart(':');
+        foreach (var leftover in new[] { $"/tmp/.X{number}-lock", $"/tmp/.X11-unix/X{number}" })
+        {
+            try { File.Delete(leftover); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
     }
 }

@@ -143,7 +143,7 @@ public static class Level10
         flag.SetActive(false);
 
         // the post says what it is from afar; the race announces itself when it starts
-        PostSign.Attach(post, 5.2f, "RACE THE RHINO");
+        PostSign.Attach(post, 4.6f, "RACE THE RHINO");
         var cue = UiKit.Canvas("RaceCue", null, 12);
         var plate = UiKit.Panel("Plate", cue.transform, UiAnchor.Top, new Vector2(0, 150), new Vector2(760, 96), new Color(0.1f, 0.07f, 0.03f, 0.8f));
         UiKit.Label("Text", plate.transform, UiAnchor.Center, Vector2.Zero, new Vector2(740, 90), "RACE! Beat the rhino to the flag", 44, UiKit.Sun, TextAnchor.MiddleCenter, true);

@@ -40,7 +40,7 @@ public static class Controls
 
         // The R button rears up and trumpets: its caption says so.
         var eating = Round(canvas, "Eating", "Eating", GameSprites.trumpet, Color.FromHex(0x3FB6C8), new Vector2(-330, -40), 100f);
-        var caption = Label("Caption", eating.transform, UiAnchor.Bottom, new Vector2(0, 26), new Vector2(140, 28), "Trumpet", 22, Color.white, TextAnchor.MiddleCenter, true);
+        var caption = Label("Caption", eating.transform, UiAnchor.Bottom, new Vector2(0, 28), new Vector2(150, 30), "Trumpet", 24, Color.white, TextAnchor.MiddleCenter, true);
         caption.raycastTarget = false;
         eating.SetActive(true);
 
@@ -48,13 +48,13 @@ public static class Controls
         var moveKeys = KeyChip(stick, InputBindings.MoveForward, UiAnchor.Top, new Vector2(0, -12), 120f);
         moveKeys.moreActions = new[] { InputBindings.MoveLeft, InputBindings.MoveBack, InputBindings.MoveRight };
         moveKeys.gamepadText = "L stick";
-        // the camera keys' chip sits low at the pad's inner corner, clear of the view's middle, with the
-        // pad's own hint beside it (the pad itself is invisible)
-        var turnKeys = KeyChip(pad, InputBindings.TurnLeft, UiAnchor.BottomLeft, new Vector2(84, -22), 170f);
+        // the camera keys' chip sits under the minimap, clear of the view's middle and of the buttons, with
+        // the pad's own hint beside it (the pad itself is invisible)
+        var turnKeys = KeyChip(pad, InputBindings.TurnLeft, UiAnchor.TopRight, new Vector2(-24, 330), 170f);
         turnKeys.moreActions = new[] { InputBindings.TurnRight };
         turnKeys.format = "{0}: camera";
         turnKeys.gamepadText = "R stick";
-        var padHint = Image(Node("PadHint", pad.transform, UiAnchor.BottomLeft, new Vector2(24, -18), new Vector2(50, 50)), GameSprites.trackpadHint, new Color(1f, 1f, 1f, 0.8f));
+        var padHint = Image(Node("PadHint", pad.transform, UiAnchor.TopRight, new Vector2(-200, 322), new Vector2(50, 50)), GameSprites.trackpadHint, new Color(1f, 1f, 1f, 0.8f));
         padHint.raycastTarget = false;
 
         ctx.eatButton = Action(t, ActionButtons.Eat, "Eat", GameSprites.banana, Leaf);

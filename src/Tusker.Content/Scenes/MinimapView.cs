@@ -162,12 +162,12 @@ public sealed class MinimapView : Behaviour
         view.arrow = Picture("You", map.transform, Vector2.Zero, 22f, MinimapArt.arrow, Color.white);
 
         Picture("Rim", root.transform, Vector2.Zero, diameter, MinimapArt.frame, Color.white);
-        var badge = Picture("North", root.transform, Vector2.Zero, 22f, MinimapArt.badge, Color.white);
+        var badge = Picture("North", root.transform, Vector2.Zero, 30f, MinimapArt.badge, Color.white);
         var letter = new GameObject("N", badge.transform);
         letter.AddComponent<RectTransform>().Stretch();
         var n = letter.AddComponent<Text>();
         n.text = "N";
-        n.fontSize = 15f;
+        n.fontSize = 23f;
         n.bold = true;
         n.color = Color.white;
         view.north = badge.rectTransform;

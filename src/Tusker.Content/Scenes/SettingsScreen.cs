@@ -56,7 +56,7 @@ public static class SettingsScreen
 
         float y = FirstRow + row * RowHeight + 16;
         // the accessibility page's button comes first, so the others keep their places from the end
-        var access = ButtonRow(general.transform, y, -333, "ACCESSIBILITY", Orange, null, menu.ShowAccess, 200, 21);
+        var access = ButtonRow(general.transform, y, -333, "ACCESSIBILITY", Orange, null, menu.ShowAccess, 200, 23);
         var play = ButtonRow(general.transform, y, -111, "CAMERA", Leaf, GameSprites.gear, menu.ShowPlay, 200, 24);
         var controls = ButtonRow(general.transform, y, 111, "CONTROLS", Sky, GameSprites.gear, menu.ShowControls, 200, 24);
         var back = ButtonRow(general.transform, y, 333, "BACK", Berry, GameSprites.arrowLeft, menu.Close, 200, 24);
@@ -146,7 +146,7 @@ public static class SettingsScreen
         float y = TableTop + actions.Count * TableRow;
         capture.Status = Label("Status", page, "Pick an action, then press its new key or pad button.", 23, Berry,
             UiAnchor.Top, new Vector2(0, y + 2), new Vector2(880, 28), bold: false);
-        var reset = ButtonRow(page, y + 30, -170, "RESET TO DEFAULTS", Orange, GameSprites.restart, capture.ResetToDefaults, 300, 21, 56);
+        var reset = ButtonRow(page, y + 30, -170, "RESET TO DEFAULTS", Orange, GameSprites.restart, capture.ResetToDefaults, 320, 23, 56);
         var back2 = ButtonRow(page, y + 30, 170, "BACK", Berry, GameSprites.arrowLeft, () => { menu.ButtonClickSound(); menu.ShowGeneral(); }, 300, 24, 56);
         menu.controlsRows.Add(reset);
         menu.controlsRows.Add(back2);

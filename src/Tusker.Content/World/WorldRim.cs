@@ -31,7 +31,7 @@ public static class WorldRim
                 float rockOut = Edge + 2.5f + (float)rng.NextDouble() * 1.5f;
                 float treeOut = Edge + 7f + (float)rng.NextDouble() * 3f;
                 float yaw = (float)rng.NextDouble() * 360f;
-                JungleBuilder.Place(root.transform, "Rock", PropMeshes.Rock(i % 3), OnSide(s, along, rockOut), yaw, 2.4f + (float)rng.NextDouble() * 1.6f, 0f);
+                JungleBuilder.Place(root.transform, "Rock", PropMeshes.Rock(i % 3), OnSide(s, along, rockOut), yaw, 1.5f + (float)rng.NextDouble() * 1.0f, 0f);
                 if (i % 2 == 0)
                     JungleBuilder.Place(root.transform, "Tree", PropMeshes.JungleTree(i % 3), OnSide(s, along + Spacing * 0.5f, treeOut), yaw, 1f + (float)rng.NextDouble() * 0.3f, 0f);
             }

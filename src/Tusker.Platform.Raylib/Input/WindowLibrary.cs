@@ -45,8 +45,11 @@ internal static unsafe class WindowLibrary
         if (!OperatingSystem.IsMacOS()) return raylibWindow;
         var current = (delegate* unmanaged[Cdecl]<nint>)Function(GetCurrentContext);
         var systemWindow = (delegate* unmanaged[Cdecl]<nint, nint>)Function(GetCocoaWindow);
-        if (current == null || systemWindow == null) return 0;
+        if (current == null) return 0;
         nint own = current();
-        return own != 0 && systemWindow(own) == raylibWindow ? own : 0;
+        if (own == 0) return 0;
+        // Raylib's handle is either the library's window itself or the system window the library made for it.
+        if (own == raylibWindow) return own;
+        return systemWindow != null && systemWindow(own) == raylibWindow ? own : 0;
     }
 }

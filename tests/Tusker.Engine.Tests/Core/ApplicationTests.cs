@@ -2,6 +2,7 @@ using Tusker.Engine;
 
 namespace Tusker.Engine.Tests.Core;
 
+[Collection(ProcessLogCollection.Name)]
 public class ApplicationTests
 {
     [Fact]
