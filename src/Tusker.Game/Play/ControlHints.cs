@@ -34,13 +34,24 @@ public class ControlHints : Behaviour
     /// <summary>The control whose hint is on show, or null.</summary>
     public string? showing => _showing;
 
-    public static string KeyOf(string control) => PrefKeys.HintPrefix + control;
+    private static readonly string[] Keys = controls.Select(c => PrefKeys.HintPrefix + c).ToArray();
+
+    public static string KeyOf(string control)
+    {
+        int i = Array.IndexOf(controls, control);
+        return i >= 0 ? Keys[i] : PrefKeys.HintPrefix + control;
+    }
 
     public static bool WasShown(string control) => PrefStore.GetInt(KeyOf(control)) == 1;
 
     /// <summary>True if any hint, the first play's included, has been shown to its end.</summary>
     public static bool AnyShown()
-        => PrefStore.GetInt(PrefKeys.HintsShown) == 1 || PrefStore.GetInt(PrefKeys.CombatHintShown) == 1 || controls.Any(WasShown);
+    {
+        if (PrefStore.GetInt(PrefKeys.HintsShown) == 1 || PrefStore.GetInt(PrefKeys.CombatHintShown) == 1) return true;
+        foreach (var c in controls)
+            if (WasShown(c)) return true;
+        return false;
+    }
 
     /// <summary>Forgets every hint shown, the first play's and the first fight's included.</summary>
     public static void ForgetShown()
@@ -90,7 +101,6 @@ public class ControlHints : Behaviour
     /// <summary>The next control to teach here: its button is on screen, it is needed in this level and it was never taught.</summary>
     private string? Next()
     {
-        if (controls.All(WasShown)) return null;
         foreach (var c in controls)
             if (!WasShown(c) && TouchInput.IsButtonLive(c)) return c;
         return null;
