@@ -237,6 +237,8 @@ def play_level(g, level, seconds):
     start = time.time()
     tries = 1
     race_started = False
+    avoid = {}
+    progress = {}
     while time.time() - start < seconds:
         g.read()
         box = g.get("box", "-")
@@ -289,7 +291,21 @@ def play_level(g, level, seconds):
             continue
         foes = [c for c in g.things("creature.") if c[1] in HUNTERS]
         tasks = g.things("task.")
+        now = time.time()
+        foes = [c for c in foes if avoid.get(c[0], 0) < now]
         near_foe = nearest(me, foes)
+        if near_foe:
+            d = math.dist(me, near_foe[2])
+            key = near_foe[0]
+            best, since = progress.get(key, (d, now))
+            if d < best - 0.5:
+                progress[key] = (d, now)
+            elif now - since > 12 and d > 4.5:
+                # no nearer for a long while (a rock or the ridge between): another one first
+                avoid[key] = now + 15
+                progress.pop(key, None)
+            elif key not in progress:
+                progress[key] = (d, now)
         if level == 10:
             post = g.vec("race.post")
             finish = g.vec("race.finish")
@@ -360,7 +376,19 @@ def main():
                                                   "try" if tries == 1 else "tries"), flush=True)
         if not done:
             failed += 1
-            break
+            # home through the pause screen, and on with the next level from the main menu
+            try:
+                g.release_all()
+                g.read()
+                if g.get("scene") == "MainScene":
+                    if g.get("box") != "pause":
+                        g.tap("Escape")
+                    g.click_when("Home", 10)
+                g.wait(lambda: g.get("scene") == "MainMenu", 60, "no main menu")
+            except TimeoutError as e:
+                print("after level %d: %s" % (level, e), flush=True)
+                break
+            continue
         # on to the next level: Next leads to the level selection; free mode comes from the main menu
         try:
             g.click_when("Next")

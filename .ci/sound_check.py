@@ -401,6 +401,9 @@ def main(argv):
             if c >= HEARD and name in CHECKED:
                 near = lag
             heard.setdefault(name, []).append(c)
+            if name in CHECKED and c < HEARD and masked(events, clips, at, clip, level):
+                print(f"{label}  '{name}' at {r / rate:.3f} s: under a louder sound, heard at {c:.2f} (not counted)")
+                continue
             if name in CHECKED and c < HEARD:
                 problems.append(f"'{name}' at {r / rate:.3f} s was not heard at its volume ({c:.2f} of it)")
         for name in sorted(heard):
@@ -416,6 +419,25 @@ def main(argv):
     for p in problems:
         print(f"{label}FAIL: {p}")
     return 1 if problems else 0
+
+
+def masked(events, clips, at, clip, level):
+    """Whether a sound at least as loud (its level times its clip's RMS) plays over this one: a match of
+    the quiet one then measures the loud one as much as itself."""
+    def rms(samples):
+        return math.sqrt(sum(x * x for x in samples) / len(samples)) if samples else 0.0
+
+    mine = rms(clip) * level
+    for kind, other_at, rest_ in events:
+        if kind != "once" or other_at == at and rest_[0] in CHECKED:
+            continue
+        _, take, pitch, other_level, _, _, _, _ = play_of(rest_)
+        if take not in clips or rest_[0] in CHECKED:
+            continue
+        other = clips.get(take, pitch)
+        if other_at < at + len(clip) and at < other_at + len(other) and rms(other) * other_level >= mine:
+            return True
+    return False
 
 
 def design_figures(label, raw, left, right, rate, events, clips, offset, start, end, last, problems, figures):
@@ -472,9 +494,11 @@ def design_figures(label, raw, left, right, rate, events, clips, offset, start, 
         loud = 0
         for kind, at, rest_ in events:
             if kind == "pause":
-                pause_from = at + offset + int(0.05 * rate)
+                # The fade begins with the next block the device asks for (up to a tenth of a second later) and takes 30 ms.
+                pause_from = at + offset + int(0.2 * rate)
             elif kind == "resume" and pause_from is not None:
-                b = at + offset
+                # The recording lines up with the mixer's clock to within a device block: leave one out at the end too.
+                b = at + offset - int(0.1 * rate)
                 if b > pause_from:
                     loud = max(loud, max(abs(x) for x in left[pause_from:b]), max(abs(x) for x in right[pause_from:b]))
                 pause_from = None

@@ -12,8 +12,11 @@ trap 'rm -rf "$out"' EXIT
 dotnet build src/Tusker -c Debug -v q >/dev/null || exit 1
 echo "load: $(uptime | sed 's/.*load average: //')"
 
-bash .ci/desk-playtest "$out" "$levels" "$per_level" >"$out/desk.txt" 2>&1
+TUSKER_DESK_ALL_OPEN=1 bash .ci/desk-playtest "$out" "$levels" "$per_level" >"$out/desk.txt" 2>&1
 desk_status=$?
+# the bot too finds every level open, as the desk player did
+mkdir -p "$out/bot"
+printf '{"SavedLevel": 10}' >"$out/bot/prefs.json"
 dotnet src/Tusker/bin/Debug/net10.0/Tusker.dll --headless --ads off --seed 11 --data-dir "$out/bot" --autoplay "$levels" \
   >"$out/bot.txt" 2>&1
 python3 - "$out/desk.txt" "$out/bot.txt" <<'PY'

@@ -29,4 +29,15 @@ public class LevelPickPlaytests
         Assert.True(gm.Levels[picked]!.activeSelf);
         Assert.False(gm.Levels[LevelTable.FreeMode]!.activeSelf);
     }
+
+    [Fact]
+    public void The_HUD_purse_shows_the_reward_as_the_success_box_comes_up()
+    {
+        using var s = new GameplayScene(0);
+        PrefStore.SetInt(PrefKeys.TotalMoney, 50);
+        s.ConfirmInfoBox();
+        s.gm.ShowSuccessBox();
+        Assert.Equal("250", s.gm.CoinsText!.text);
+        Assert.Equal(250, PrefStore.GetInt(PrefKeys.TotalMoney));
+    }
 }

@@ -3,15 +3,16 @@ using System.Runtime.InteropServices;
 namespace Tusker.Platform.Raylib;
 
 /// <summary>
-/// Asks the desktop sound server on Linux for a 40 ms buffer before the device opens. The default of
+/// Asks the desktop sound server on Linux for a 60 ms buffer before the device opens. The default of
 /// a few milliseconds runs dry for a moment whenever the machine is busy (a period of digital silence,
-/// heard as a click); 40 ms is still far below what a player notices between a press and its sound.
+/// heard as a click), and a busy machine can starve the mixing thread for tens of milliseconds; 60 ms is
+/// still below what a player notices between a press and its sound.
 /// A value that the player has set in the environment is left as it is.
 /// </summary>
 internal static partial class SoundServerLatency
 {
     public const string Variable = "PULSE_LATENCY_MSEC";
-    public const int Milliseconds = 40;
+    public const int Milliseconds = 60;
 
     [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int SetEnv(string name, string value, int overwrite);
