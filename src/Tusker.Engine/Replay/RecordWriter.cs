@@ -14,6 +14,9 @@ public sealed class RecordWriter : IDisposable
     private const int FlushAtBytes = 32 << 10;
 
     private Stream? _file;
+    // What the compressor gave since the last flush: it goes to the file in one write, so that a reader (or a
+    // kill) never meets half a flush.
+    private readonly MemoryStream _pending = new();
     private DeflateStream? _deflate;
     private readonly ByteWriter _frames = new(4096);
     private readonly ByteWriter _chunk = new(4096);
@@ -52,8 +55,8 @@ public sealed class RecordWriter : IDisposable
         RecordFormat.Magic.CopyTo(start);
         start[^2] = (byte)RecordFormat.Version;
         start[^1] = (byte)(RecordFormat.Version >> 8);
-        file.Write(start);
-        _deflate = new DeflateStream(file, CompressionLevel.Optimal, leaveOpen: true);
+        _pending.Write(start);
+        _deflate = new DeflateStream(_pending, CompressionLevel.Optimal, leaveOpen: true);
         _chunk.Clear();
         header.Write(_chunk);
         WriteChunk(RecordFormat.HeaderChunk, _chunk.written);
@@ -153,8 +156,8 @@ public sealed class RecordWriter : IDisposable
                 _framesInChunk = 0;
             }
             _deflate.Flush();
-            _file!.Flush();
-            if (_file.CanSeek) _flushedLength = _file.Position;
+            WritePending();
+            if (_file!.CanSeek) _flushedLength = _file.Position;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
         {
@@ -177,15 +180,22 @@ public sealed class RecordWriter : IDisposable
             WriteChunk(RecordFormat.EndChunk, _chunk.written);
             _deflate.Dispose();
             _deflate = null;
-            _file!.Write(RecordFormat.EndMark);
-            _file.Flush();
-            _file.Dispose();
+            _pending.Write(RecordFormat.EndMark);
+            WritePending();
+            _file!.Dispose();
             _file = null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
         {
             Stop(e.Message);
         }
+    }
+
+    private void WritePending()
+    {
+        _file!.Write(_pending.GetBuffer(), 0, (int)_pending.Length);
+        _file.Flush();
+        _pending.SetLength(0);
     }
 
     // A chunk's kind, length and checksum.
