@@ -285,7 +285,7 @@ internal sealed class EngineRenderer : IRenderer
             && CastSunShadows(reg, view, look, width, height, profile);
         _eye = view.position;
         _creatureDetail = profile.detailDistance * CreatureDetailShare;
-        _world.Begin(view, look, width, height, profile.cheapShading, profile.detailDistance, Time.time, sunShadows, (passes & RenderPasses.Post) != 0);
+        _world.Begin(view, look, width, height, profile.cheapShading, profile.detailDistance, Time.time, sunShadows, (passes & RenderPasses.Post) != 0, profile.surfaceDetail);
         var renderers = reg.renderers;
         _transparent.Clear();
         // A static renderer that is fading leaves a gap in its chunk and is drawn blended on its own.
