@@ -8,6 +8,7 @@ public static class Launcher
 {
     public static int Run(string[] args)
     {
+        WindowsConsole.JoinParent();
         ForgivingConsole.Install();
         CommandLine o;
         try

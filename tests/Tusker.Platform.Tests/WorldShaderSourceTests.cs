@@ -5,7 +5,7 @@ namespace Tusker.Platform.Tests;
 /// <summary>The composer puts exactly the asked features' defines right after the version line, for both stages.</summary>
 public class WorldShaderSourceTests
 {
-    // Feature bits (the enum is the renderer's own): none, textured cheap, skinned with shadows, a swaying caster, shadowed water, a dithered textured layer, all.
+    // Feature bits (the enum is the renderer's own): none, textured cheap, skinned with shadows, a swaying caster, shadowed water, a dithered textured layer, shadowed detail, all.
     [Theory]
     [InlineData(0)]
     [InlineData(8 | 16)]
@@ -13,7 +13,8 @@ public class WorldShaderSourceTests
     [InlineData(2 | 32)]
     [InlineData(64 | 4 | 2)]
     [InlineData(128 | 8)]
-    [InlineData(255)]
+    [InlineData(256 | 4 | 2)]
+    [InlineData(511)]
     public void A_variant_defines_its_features_and_no_others_after_the_version(int bits)
     {
         var features = (WorldFeatures)bits;

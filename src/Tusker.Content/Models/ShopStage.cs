@@ -16,7 +16,8 @@ public static class ShopStage
     {
         var set = new GameObject("ShopStage", parent);
         set.isStatic = true;
-        var b = new MeshBuilder();
+        // Smooth crowns, bushes and stages, as in the jungle.
+        var b = new MeshBuilder(NormalMode.Smooth);
         var grass = Color.FromHex(0x3B7A30);
         b.Box(new Vector3(Spacing * stages + 80, 0.2f, 90), grass, Matrix4x4.CreateTranslation(Spacing * (stages - 1) / 2f, -0.1f, 20));
         var rng = new System.Random(7);

@@ -13,7 +13,7 @@ public class FightView : Behaviour
 
     public OrbitCamera? orbit;
 
-    private EnemyAttack[] _hunters = Array.Empty<EnemyAttack>();
+    private readonly List<EnemyAttack> _hunters = new();
     private int _listedAt = -1000;
 
     public override void LateUpdate()
@@ -22,7 +22,7 @@ public class FightView : Behaviour
         // the level's hunters change rarely: listed again twice a second
         if (Time.frameCount - _listedAt >= 30)
         {
-            _hunters = FindObjectsOfType<EnemyAttack>();
+            FindObjectsOfType(_hunters);
             _listedAt = Time.frameCount;
         }
         var at = transform.position;

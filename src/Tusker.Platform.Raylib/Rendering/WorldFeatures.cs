@@ -21,5 +21,7 @@ internal enum WorldFeatures
     Water = 64,
     /// <summary>Keeps a dithered share of the pixels by their distance: a cell's near and far layers cross-fading.</summary>
     Dither = 128,
-    All = 255,
+    /// <summary>Procedural surface detail by the vertex's kind of surface (ground, bark, leaves, rock).</summary>
+    Detail = 256,
+    All = 511,
 }

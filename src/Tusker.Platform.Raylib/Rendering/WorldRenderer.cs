@@ -64,14 +64,14 @@ internal sealed class WorldRenderer
     public WorldRenderer()
     {
         // The variants every view can ask for are compiled now rather than at their first draw.
-        foreach (var lighting in new[] { WorldFeatures.Wind, WorldFeatures.Wind | WorldFeatures.Cheap, WorldFeatures.Wind | WorldFeatures.Shadows })
+        foreach (var lighting in new[] { WorldFeatures.Wind, WorldFeatures.Wind | WorldFeatures.Cheap, WorldFeatures.Wind | WorldFeatures.Shadows, WorldFeatures.Wind | WorldFeatures.Shadows | WorldFeatures.Detail })
         {
             _programs.Get(lighting);
             _programs.Get(lighting | WorldFeatures.Textured);
         }
         _programs.Get(WorldFeatures.ShadowCaster | WorldFeatures.Wind);
         _programs.Get(WorldFeatures.ShadowCaster | WorldFeatures.Skinned);
-        foreach (var lighting in new[] { WorldFeatures.Wind, WorldFeatures.Wind | WorldFeatures.Cheap, WorldFeatures.Wind | WorldFeatures.Shadows })
+        foreach (var lighting in new[] { WorldFeatures.Wind, WorldFeatures.Wind | WorldFeatures.Cheap, WorldFeatures.Wind | WorldFeatures.Shadows, WorldFeatures.Wind | WorldFeatures.Shadows | WorldFeatures.Detail })
         {
             _programs.Get(lighting | WorldFeatures.Water);
             _programs.Get(lighting | WorldFeatures.Dither);
@@ -110,7 +110,8 @@ internal sealed class WorldRenderer
     /// <param name="time">seconds of game time, for what moves in the shaders (wind, water)</param>
     /// <param name="sunShadows">surfaces receive the sun's shadow map drawn by the last <see cref="BeginSunShadows"/> pass</param>
     /// <param name="grade">the frame's finish (highlight roll-off and colour grade) on every surface and the sky</param>
-    public void Begin(in CameraView camera, in SceneLook look, int width, int height, bool cheap = false, float detailDistance = float.PositiveInfinity, float time = 0f, bool sunShadows = false, bool grade = true)
+    /// <param name="surfaceDetail">procedural patterns on the world's surfaces (not with the cheap lighting)</param>
+    public void Begin(in CameraView camera, in SceneLook look, int width, int height, bool cheap = false, float detailDistance = float.PositiveInfinity, float time = 0f, bool sunShadows = false, bool grade = true, bool surfaceDetail = false)
     {
         _time = time;
         _grade = grade ? 1f : 0f;
@@ -124,6 +125,7 @@ internal sealed class WorldRenderer
         // The wind blows at every quality: it costs a few operations a vertex, and vertices without a sway weight stay put.
         _viewFeatures = WorldFeatures.Wind | (cheap ? WorldFeatures.Cheap : WorldFeatures.None);
         if (sunShadows && _sunShadowsDrawn) _viewFeatures |= WorldFeatures.Shadows;
+        if (surfaceDetail && !cheap) _viewFeatures |= WorldFeatures.Detail;
         _sunShadowsDrawn = false;
         _p = _programs.Get(_viewFeatures | WorldFeatures.Textured);
         float aspect = height > 0 ? (float)width / height : 1f;

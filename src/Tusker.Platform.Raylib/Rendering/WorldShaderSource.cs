@@ -20,7 +20,7 @@ internal static class WorldShaderSource
             if ((features & flag) != 0) text.Append("#define ").Append(name).Append('\n');
         text.Append("#define MAX_BONES ").Append(MaxBones).Append('\n');
         // World vertices carry their detail (sway, kind of surface, depth under water) where something reads it.
-        text.Append("#if defined(WIND) || defined(WATER)\n#define HAS_DETAIL\n#endif\n");
+        text.Append("#if defined(WIND) || defined(WATER) || defined(DETAIL)\n#define HAS_DETAIL\n#endif\n");
         text.Append(stage == ShaderStage.Vertex ? VertexSource : FragmentSource);
         return text.ToString();
     }
@@ -36,6 +36,7 @@ internal static class WorldShaderSource
         (WorldFeatures.ShadowCaster, "SHADOW_CASTER"),
         (WorldFeatures.Water, "WATER"),
         (WorldFeatures.Dither, "DITHER"),
+        (WorldFeatures.Detail, "DETAIL"),
     };
 
     // Locations 0-3 are ShaderLocations'; 4 and 5 carry a skinned vertex's bones (ids as plain bytes, weights
@@ -165,7 +166,7 @@ internal static class WorldShaderSource
         #ifdef HAS_DETAIL
         in vec4 vDetail;
         #endif
-        #if defined(WIND) && !defined(CHEAP) || defined(WATER)
+        #if defined(DETAIL) || defined(WATER)
         // Tiling noise: r fine grass, g sand grain, b rock, a bark grain (mipmapped, repeating).
         uniform sampler2D uDetailMap;
         #endif
@@ -179,7 +180,7 @@ internal static class WorldShaderSource
         // ground's weights (rock seen from the side on slopes), bark grain up the trunks, patches in leaves.
         vec3 surfaceDetail(vec3 albedo, vec3 n, vec3 worldPos)
         {
-        #if defined(WIND) && !defined(CHEAP)
+        #ifdef DETAIL
             float kind = vDetail.z;
             if (kind < 0.1) return albedo;
             if (kind < 0.4)
