@@ -147,6 +147,27 @@ public sealed class CreatureBodyTests : IDisposable
         Assert.True(foot.position.Y > 0.8f, $"the reared-up front foot was pulled down to {foot.position.Y}");
     }
 
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(0.2f, -0.1f)]
+    public void An_elephant_eating_lays_its_trunk_tip_on_the_ground(float dx, float dz)
+    {
+        float H(float x, float z) => 1f + dx * x + dz * z;
+        var ground = Ground(H);
+        var (model, _) = ClipLibrary.Elephant(ElephantModels.Looks[0], null);
+        model.transform.position = new Vector3(0, H(0, 0), 0);
+        var anim = model.GetComponent<Animation>()!;
+        anim.Play(ElephantClips.Eat);
+        // The moment the clip reaches down and forward, held there.
+        anim[ElephantClips.Eat].time = 0.5f;
+        anim[ElephantClips.Eat].speed = 0f;
+        for (int i = 0; i < 120; i++) _engine.RunFrame();
+        var tip = model.transform.GetComponentsInChildren<Transform>().First(t => t.gameObject.name == "TrunkTip").position;
+        var reach = model.GetComponent<BodyPose>()!.rig!.reaches.Single();
+        float gap = tip.Y - reach.radius * model.transform.lossyScale.Y - ground.SampleHeight(tip.X, tip.Z);
+        Assert.True(MathF.Abs(gap) < 0.08f, $"the trunk tip stops {gap:0.###} above the ground");
+    }
+
     private static TerrainCollider Ground(Func<float, float, float> height, int size = 40)
     {
         var go = new GameObject("Ground");

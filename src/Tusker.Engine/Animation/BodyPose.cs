@@ -207,17 +207,30 @@ public sealed class BodyPose : Behaviour
         float reach = r.distance * scale;
         if (above >= reach || upright <= 0f) return;
         // Only a model standing still lays its trunk down; a walking one carries it.
-        float w = Math.Clamp(1f - above / reach, 0f, 1f) * upright * _still;
+        float w = Math.Clamp((1f - above / reach) * 2f, 0f, 1f) * upright * _still;
         if (w <= 0.001f) return;
+        // The ground under the tip, drawn back towards the chain's root as far as the chain cannot reach.
+        var root = chain[0].t.position;
+        float length = 0f;
+        for (int i = 0; i < chain.Length; i++) length += Vector3.Distance(chain[i].t.position, i + 1 < chain.Length ? chain[i + 1].t.position : p);
+        length *= 0.97f;
         var target = new Vector3(p.X, ground, p.Z);
-        for (int pass = 0; pass < 2; pass++)
+        float drop = root.Y - ground;
+        var flat = new Vector2(target.X - root.X, target.Z - root.Z);
+        float most = drop < length ? MathF.Sqrt(length * length - drop * drop) : 0f;
+        if (flat.Length() > most && flat.LengthSquared() > 1e-8f)
+        {
+            flat = Vector2.Normalize(flat) * most;
+            target = new Vector3(root.X + flat.X, ground, root.Z + flat.Y);
+        }
+        for (int pass = 0; pass < 3; pass++)
             for (int i = chain.Length - 1; i >= 0; i--)
             {
                 var j = chain[i];
                 var from = tip.t.position - j.t.position;
                 var to = target - j.t.position;
                 if (from.LengthSquared() < 1e-8f || to.LengthSquared() < 1e-8f) continue;
-                var turn = Quaternion.Slerp(Quaternion.Identity, FromTo(Vector3.Normalize(from), Vector3.Normalize(to)), w * 0.5f);
+                var turn = Quaternion.Slerp(Quaternion.Identity, FromTo(Vector3.Normalize(from), Vector3.Normalize(to)), w * 0.6f);
                 j.t.rotation = turn * j.t.rotation;
                 j.written = j.t.localRotation;
             }
