@@ -607,6 +607,9 @@ def gated(np, blocks):
 def spread(path):
     """The calmest and the loudest session of a figures file: at most SPREAD LU apart."""
     rows = []
+    if not os.path.exists(path):
+        print(f"sound check: FAIL: no session figures in {path} (the sessions' loudness could not be measured)")
+        return 1
     with open(path, encoding="utf-8") as f:
         for line in f:
             parts = line.rstrip("\n").split("\t")

@@ -30,11 +30,20 @@ public static class WindowedBenchmark
             }
         }
         var quality = args.Length > 3 ? Enum.Parse<GraphicsQuality>(args[3], ignoreCase: true) : GraphicsQuality.Auto;
-        int? level = mode == "free" ? null
-            : mode.Length == 6 && mode.StartsWith("level", StringComparison.Ordinal) && char.IsAsciiDigit(mode[5]) ? mode[5] - '0' : -1;
-        if (level == -1)
+        // level9x16: level 9 with sixteen times its hunters at the player.
+        int factor = 1;
+        string levelName = mode;
+        int cross = mode.IndexOf('x');
+        if (cross > 0 && int.TryParse(mode[(cross + 1)..], out int f) && f > 0)
         {
-            Console.Error.WriteLine($"window: unknown mode '{mode}' (level0 to level9, or free)");
+            factor = f;
+            levelName = mode[..cross];
+        }
+        int? level = levelName == "free" ? null
+            : levelName.Length == 6 && levelName.StartsWith("level", StringComparison.Ordinal) && char.IsAsciiDigit(levelName[5]) ? levelName[5] - '0' : -1;
+        if (level == -1 || (factor > 1 && level != 9))
+        {
+            Console.Error.WriteLine($"window: unknown mode '{mode}' (level0 to level9, level9xN, or free)");
             return 2;
         }
 
@@ -49,7 +58,7 @@ public static class WindowedBenchmark
         var graphics = GraphicsSettings.Of(world.engine);
         graphics.frameRateLimit = 0;
         graphics.UseForThisRun(quality);
-        world.PlayEngaged(level, level == 9 ? 1 : 0, 60 * 4);
+        world.PlayEngaged(level, level == 9 ? factor : 0, 60 * 4);
 
         // Warm up for a time, not a frame count (JIT, driver caches and Auto's first seconds), with the world
         // stood still: a faster build would otherwise walk further before the timed part and draw other frames.
@@ -66,6 +75,8 @@ public static class WindowedBenchmark
         int count = (int)Math.Round(seconds * 60);
         var times = new List<double>(count);
         window.drawTicks = 0;
+        var animation = AnimationService.Of(world.engine);
+        long poseBefore = animation.poseTicks, paletteBefore = window.engineRenderer.skinningTicks, drawsBefore = window.engineRenderer.skinnedDraws;
         long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         long start = Stopwatch.GetTimestamp();
         for (int i = 0; i < count; i++)
@@ -84,6 +95,9 @@ public static class WindowedBenchmark
         Console.WriteLine($"  {frames / (total / 1000):F1} fps over {frames} frames; frame {total / frames:F2} ms mean, {times[(int)(frames * 0.99)]:F2} ms p99, {times[^1]:F2} ms worst; {allocated / frames} B allocated a frame");
         if (args.Length > 4 && !world.platform.renderer!.SaveScreenshot(Path.GetFullPath(args[4]))) return 4;
         Console.WriteLine($"  draw {draw / frames:F2} ms, logic {(total - draw) / frames:F2} ms per frame; {window.lastView.calls} draw calls, {window.lastView.triangles} triangles; hunters at the player: {world.HuntersNear(8f)}");
+        double pose = (animation.poseTicks - poseBefore) * 1000.0 / Stopwatch.Frequency;
+        double palettes = (window.engineRenderer.skinningTicks - paletteBefore) * 1000.0 / Stopwatch.Frequency;
+        Console.WriteLine($"  skinning {(pose + palettes) / frames:F3} ms per frame (pose pass {pose / frames:F3} ms in logic, bone palettes {palettes / frames:F3} ms in drawing); {(window.engineRenderer.skinnedDraws - drawsBefore) / (double)frames:F1} skinned bodies drawn a frame");
         // A run for a picture skips the pass timing, which takes as long again as a short timed part.
         if (args.Length <= 4) TimePasses(world, window);
         return 0;

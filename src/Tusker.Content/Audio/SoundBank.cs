@@ -196,12 +196,6 @@ public static class SoundBank
         return null;
     }
 
-    /// <summary>Builds every clip now (for a loading screen), so that the first play does not wait.</summary>
-    public static void Preload()
-    {
-        foreach (var clip in Cache.Values) _ = clip.Value;
-    }
-
     /// <summary>The loudness the mix gives the sound of that name at volume 1 (LUFS), or null for an unknown name.</summary>
     public static float? DesignLevel(string name) => Recipes.TryGetValue(name, out var r) ? r.lufs : null;
 

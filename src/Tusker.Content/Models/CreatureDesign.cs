@@ -59,7 +59,10 @@ public sealed class CreatureDesign
         if (_skin is not null) return _skin;
         foreach (var part in skeleton.parts)
             surface.Attach(BoneIndex(part.name), part.mesh, Matrix4x4.CreateTranslation(part.pivot));
-        return _skin = surface.Build(cell, name);
+        _skin = surface.Build(cell, name);
+        // The far look: the same bones under a skin grown on a coarser grid.
+        _skin.coarse = surface.Build(cell * 1.8f, name + " far");
+        return _skin;
     }
 
     private Mesh? _skin;

@@ -10,6 +10,9 @@ public sealed class AnimationService : EngineService
     /// <summary>After cameras (behaviour LateUpdate) and navigation agents, which move roots, not parts.</summary>
     public override int order => 20;
 
+    /// <summary>Stopwatch ticks the pose pass has taken since the service started (for benchmarks).</summary>
+    public long poseTicks;
+
     public static AnimationService Of(Engine e) => e.GetService<AnimationService>();
 
     internal void Add(Animation a) => _players.Add(a);
@@ -25,6 +28,8 @@ public sealed class AnimationService : EngineService
         _animators.StepEnabled(dt, static (a, dt) => a.Tick(dt));
         _players.StepEnabled(dt, static (p, dt) => p.Tick(dt));
         // The pose pass reads what the clips made of this frame.
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         _poses.StepEnabled(dt, static (p, dt) => p.Tick(dt));
+        poseTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;
     }
 }

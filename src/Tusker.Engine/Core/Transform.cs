@@ -8,8 +8,6 @@ namespace Tusker.Engine;
 /// </summary>
 public sealed class Transform : Component
 {
-    private static int s_changeCounter;
-
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
@@ -348,7 +346,8 @@ public sealed class Transform : Component
     private void MarkDirty()
     {
         _worldDirty = true;
-        _changeStamp = ++s_changeCounter;
+        // Only ever compared with an earlier stamp of the same transform.
+        _changeStamp++;
         _watcher?.TransformChanged(this);
         var kids = _children;
         for (int i = 0; i < kids.Count; i++) kids[i].MarkDirty();

@@ -41,13 +41,17 @@ public sealed class Mesh
     public Bounds bounds { get; private set; }
 
     /// <summary>
-    /// A simpler stand-in drawn where the mesh is far from the camera (a static prop's far look), or null
-    /// to draw this mesh at every distance. An empty mesh leaves the prop out in the distance (ground detail).
+    /// A simpler stand-in drawn where the mesh is far from the camera (a static prop's far look, or a skinned
+    /// body's, with the same bones), or null to draw this mesh at every distance. An empty mesh leaves the
+    /// prop out in the distance (ground detail).
     /// </summary>
     public Mesh? coarse;
 
     /// <summary>Opaque handle owned by the platform's renderer.</summary>
     internal object? gpuHandle;
+
+    /// <summary>Opaque handle of the platform's skinned upload (a skinned mesh may also be drawn rigidly, as a shadow for one).</summary>
+    internal object? skinnedGpuHandle;
 
     public int vertexCount => vertices.Length;
     public int triangleCount => triangles.Length / 3;

@@ -3,7 +3,7 @@ using System.IO.Compression;
 
 namespace Tusker.Engine;
 
-/// <summary>Encodes textures as 8-bit RGBA PNG files (screenshots, debugging painted sprites).</summary>
+/// <summary>Encodes textures as 8-bit RGBA PNG files (the release's icons, painted sprites to look at); screenshots are read back from the GPU by the platform instead.</summary>
 public static class PngWriter
 {
 

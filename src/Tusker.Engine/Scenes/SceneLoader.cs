@@ -11,20 +11,39 @@ internal sealed class SceneLoader
     private string? _pendingName;
     private Pending? _async;
 
+    /// <summary>Where a background load is, in the order it goes through.</summary>
+    private enum LoadPhase
+    {
+        /// <summary>Nothing is built in the frame that asked for the load (in a window).</summary>
+        WaitFrame,
+        /// <summary>The builder's steps run.</summary>
+        Build,
+        /// <summary>The builder has no more steps, and a replay waits for the record to count it built.</summary>
+        StepsDone,
+        /// <summary>Built; the collision shapes are worked out while the scene is dormant (in a window).</summary>
+        Shapes,
+        /// <summary>The renderer gets ready for the scene.</summary>
+        Renderer,
+        /// <summary>The renderer said it was not ready at least once.</summary>
+        RendererWorking,
+        /// <summary>The renderer is ready after working over frames; the scene takes over in the next frame, which does nothing else for it.</summary>
+        TakeOverNext,
+        /// <summary>Built, and the renderer is ready for it.</summary>
+        Ready,
+    }
+
     private sealed class Pending
     {
         public required string name;
         public required Scene scene;
         public required IEnumerator<float> steps;
         public required AsyncOperation op;
-        public bool built;
-        public bool stepsDone;
+        public LoadPhase phase;
         /// <summary>How many of the built scene's objects have had their collision shapes worked out.</summary>
         public int shapesAt;
-        /// <summary>Nothing is built in the frame that asked for the load.</summary>
-        public bool waitsAFrame;
-        /// <summary>Built, and the renderer is ready for it.</summary>
-        public bool ready;
+        public bool stepsDone => phase >= LoadPhase.StepsDone;
+        public bool built => phase >= LoadPhase.Shapes;
+        public bool ready => phase == LoadPhase.Ready;
         /// <summary>How long the builder's last steps took, the latest at <see cref="_stepAt"/>.</summary>
         private readonly TimeSpan[] _stepTimes = new TimeSpan[3];
         private int _stepAt;
@@ -41,10 +60,6 @@ internal sealed class SceneLoader
             foreach (var s in _stepTimes) if (s > longest) longest = s;
             return longest;
         }
-        /// <summary>The renderer needed more than one frame to get ready: it said so (false) at least once.</summary>
-        public bool rendererWorked;
-        /// <summary>The renderer is ready; the scene takes over in the next frame, which does nothing else for it.</summary>
-        public bool rendererReady;
     }
 
     public SceneLoader(Engine engine) => _engine = engine;
@@ -82,7 +97,7 @@ internal sealed class SceneLoader
         // wake and start the new scene do not compile it.
         if (!_engine.platform.isHeadless) CodeWarmer.StartOnce(build.Method.DeclaringType?.Assembly);
         var scene = new Scene(name);
-        _async = new Pending { name = name, scene = scene, steps = build().GetEnumerator(), op = op, waitsAFrame = !_engine.platform.isHeadless };
+        _async = new Pending { name = name, scene = scene, steps = build().GetEnumerator(), op = op, phase = _engine.platform.isHeadless ? LoadPhase.Build : LoadPhase.WaitFrame };
         return op;
     }
 
@@ -101,10 +116,10 @@ internal sealed class SceneLoader
             return;
         }
         if (p is null || p.ready) return;
-        if (p.waitsAFrame)
+        if (p.phase == LoadPhase.WaitFrame)
         {
             // In a window the frame that asked for the load has the screen that shows it to wake and draw.
-            p.waitsAFrame = false;
+            p.phase = LoadPhase.Build;
             tape?.NoteLoad(new LoadNote(true, p.op.progress, false, false));
             return;
         }
@@ -114,48 +129,57 @@ internal sealed class SceneLoader
 
     private void BuildSlice(Pending p)
     {
-        if (p.rendererReady)
-        {
-            p.ready = true;
-            return;
-        }
         var sw = Stopwatch.StartNew();
         var budget = _engine.backgroundBudget;
+        bool headless = _engine.platform.isHeadless;
         bool stepped = false;
-        while (!p.built)
+        while (true)
         {
-            // In a window a step is not begun when one as long as the longest of the last few would overrun
-            // the frame: steps of one part of a build tend to be alike, and a step cannot be stopped halfway.
-            // Headless no frame is shown, and the build takes what the budget allows.
-            if (stepped && !_engine.platform.isHeadless && sw.Elapsed + p.LongestRecentStep() > budget) return;
-            var stepStart = sw.Elapsed;
-            var pausedBefore = GC.GetTotalPauseDuration();
-            if (!Step(p)) return;
-            stepped = true;
-            var step = sw.Elapsed - stepStart;
-            p.NoteStep(step);
-            if (step > budget && Log.verbose)
-                Log.Debug($"building scene \"{p.name}\": one step took {step.TotalMilliseconds:F1} ms (after progress {p.op.progress:F3}; {(GC.GetTotalPauseDuration() - pausedBefore).TotalMilliseconds:F1} ms of it paused for the collector), over the frame's budget of {budget.TotalMilliseconds:F0} ms");
-            if (p.stepsDone)
+            switch (p.phase)
             {
-                p.built = true;
-                p.op.progress = 0.9f;
-                break;
+                case LoadPhase.Build:
+                    // In a window a step is not begun when one as long as the longest of the last few would overrun
+                    // the frame: steps of one part of a build tend to be alike, and a step cannot be stopped halfway.
+                    // Headless no frame is shown, and the build takes what the budget allows.
+                    if (stepped && !headless && sw.Elapsed + p.LongestRecentStep() > budget) return;
+                    var stepStart = sw.Elapsed;
+                    var pausedBefore = GC.GetTotalPauseDuration();
+                    if (!Step(p)) return;
+                    stepped = true;
+                    var step = sw.Elapsed - stepStart;
+                    p.NoteStep(step);
+                    if (step > budget && Log.verbose)
+                        Log.Debug($"building scene \"{p.name}\": one step took {step.TotalMilliseconds:F1} ms (after progress {p.op.progress:F3}; {(GC.GetTotalPauseDuration() - pausedBefore).TotalMilliseconds:F1} ms of it paused for the collector), over the frame's budget of {budget.TotalMilliseconds:F0} ms");
+                    if (p.stepsDone) continue;
+                    p.op.progress = 0.9f * Mathf.Clamp01(p.steps.Current);
+                    if (sw.Elapsed >= budget) return;
+                    break;
+                case LoadPhase.StepsDone:
+                    p.op.progress = 0.9f;
+                    // Headless no frame is shown, so the switch may as well work the shapes out.
+                    p.phase = headless ? LoadPhase.Renderer : LoadPhase.Shapes;
+                    break;
+                case LoadPhase.Shapes:
+                    if (!PrepareShapes(p, sw, budget)) return;
+                    p.phase = LoadPhase.Renderer;
+                    break;
+                case LoadPhase.Renderer:
+                case LoadPhase.RendererWorking:
+                    var left = budget - sw.Elapsed;
+                    // A renderer with work to do starts in a frame of its own when the build's end took the budget.
+                    if (stepped && left <= TimeSpan.Zero && _engine.platform.renderer is not null) return;
+                    if (!Prepare(p, left > TimeSpan.Zero ? left : TimeSpan.Zero)) p.phase = LoadPhase.RendererWorking;
+                    // A renderer that worked over frames may have filled this one: the switch, which wakes the whole
+                    // scene and draws it for the first time, gets a frame of its own.
+                    else p.phase = p.phase == LoadPhase.RendererWorking ? LoadPhase.TakeOverNext : LoadPhase.Ready;
+                    return;
+                case LoadPhase.TakeOverNext:
+                    p.phase = LoadPhase.Ready;
+                    return;
+                default:
+                    return;
             }
-            p.op.progress = 0.9f * Mathf.Clamp01(p.steps.Current);
-            if (sw.Elapsed >= budget) return;
         }
-        // Headless no frame is shown, so the switch may as well work them out.
-        if (!_engine.platform.isHeadless && !PrepareShapes(p, sw, budget)) return;
-        var left = budget - sw.Elapsed;
-        // A renderer with work to do starts in a frame of its own when the build's end took the budget.
-        if (stepped && left <= TimeSpan.Zero && _engine.platform.renderer is not null) return;
-        bool prepared = Prepare(p, left > TimeSpan.Zero ? left : TimeSpan.Zero);
-        if (!prepared) p.rendererWorked = true;
-        // A renderer that worked over frames may have filled this one: the switch, which wakes the whole
-        // scene and draws it for the first time, gets a frame of its own.
-        else if (p.rendererWorked) p.rendererReady = true;
-        else p.ready = true;
     }
 
     /// <summary>
@@ -204,7 +228,7 @@ internal sealed class SceneLoader
             return false;
         }
         _engine.EndBuild();
-        if (!more) p.stepsDone = true;
+        if (!more) p.phase = LoadPhase.StepsDone;
         return true;
     }
 
@@ -229,11 +253,11 @@ internal sealed class SceneLoader
             tape.Diverge($"building scene \"{p.name}\" failed in the replay");
             return;
         }
-        p.built = note.built;
+        if (note.built && !p.built) p.phase = LoadPhase.Renderer;
         p.op.progress = note.progress;
         // A window still gets ready for the scene, but the scene takes over when the record says.
         if (p.built) Prepare(p, note.ready ? TimeSpan.MaxValue : _engine.backgroundBudget);
-        p.ready = note.ready;
+        if (note.ready) p.phase = LoadPhase.Ready;
     }
 
     private void Fail(Pending p, Exception e)

@@ -55,11 +55,27 @@ public sealed class UiSystem : EngineService
 
     // ------------------------------------------------------------------ input step
 
+    /// <summary>
+    /// The UI's input step: lay out, route the pointer, move the focus, press the buttons whose keys went
+    /// down, show the focus where Enter pressed nothing, feed the on-screen controls, then fire the clicks.
+    /// The step reads this frame's own seconds (the clock's, before game time moves).
+    /// </summary>
     protected internal override void OnInput()
     {
         _stamp++;
         Layout();
+        float dt = engine.frameDelta > 0f ? engine.frameDelta : HeadlessPlatform.FrameTime;
+        var hitHandler = RoutePointer(out var tapped);
+        MoveFocus(dt);
+        PressButtons(hitHandler);
+        RevealFocus();
+        FeedWidgets(hitHandler, tapped, dt);
+        FireClicks();
+    }
 
+    /// <summary>What the pointer is over, and its presses and releases since the last frame; the widget a quick click tapped, if any.</summary>
+    private Behaviour? RoutePointer(out TouchWidget? tapped)
+    {
         int hit = HitTest(Input.mousePosition);
         pointerOverUi = hit >= 0;
         hitGraphic = hit < 0 ? null : _nodes[hit].image is { raycastTarget: true } im ? im : _nodes[hit].text;
@@ -69,7 +85,7 @@ public sealed class UiSystem : EngineService
         // Presses and releases since the last frame. Both in one frame: held now means the earlier hold
         // ended and a new one began; not held means a quick click that began and ended in between.
         bool pressed = Input.GetMouseButtonDown(0), released = Input.GetMouseButtonUp(0), down = Input.GetMouseButton(0);
-        TouchWidget? tapped = null;
+        tapped = null;
         if (pressed && released && down)
         {
             EndPress(hitHandler, hitUsable);
@@ -82,8 +98,12 @@ public sealed class UiSystem : EngineService
             if (released || !down) EndPress(hitHandler, hitUsable);
         }
         if (tapped is not null) tapped.pointerTapped = true;
+        return hitHandler;
+    }
 
-        float dt = Time.unscaledDeltaTime > 0f ? Time.unscaledDeltaTime : HeadlessPlatform.FrameTime;
+    /// <summary>Arrows, d-pad or stick move the focus; Enter or A on it presses that button only.</summary>
+    private void MoveFocus(float dt)
+    {
         _hotkeysUsed.Clear();
         FindFocusable();
         if (_focus.Step(_focusable, _focusRects, dt) is { } confirmed)
@@ -92,6 +112,11 @@ public sealed class UiSystem : EngineService
             _clicks.Add(confirmed);
             MarkConfirmUsed();
         }
+    }
+
+    /// <summary>Each button's hover, press and focus look, and one click for each key that went down, on the topmost button that has it.</summary>
+    private void PressButtons(Behaviour? hitHandler)
+    {
         Button? lit = _focus.focused;
         for (int i = _nodes.Count - 1; i >= 0; i--)
         {
@@ -119,12 +144,21 @@ public sealed class UiSystem : EngineService
             if (lit is not null) Play(hoverSound, hoverVolume);
             _lit = lit;
         }
+    }
+
+    /// <summary>Enter or A that pressed nothing shows where the focus is, so the next press has a button to go to.</summary>
+    private void RevealFocus()
+    {
         if (_focus.focused is null && InputBindings.Pressed(InputBindings.Confirm) && !ConfirmUsed())
         {
-            // Enter or A that pressed nothing shows where the focus is, so the next press has a button to go to
             _focus.Reveal(_focusable, _focusRects);
             if (_focus.focused is { } f) { f.isFocused = true; Tint(f, true); }
         }
+    }
+
+    /// <summary>The on-screen controls that can be used now read the pointer and their keys; those that cannot rest.</summary>
+    private void FeedWidgets(Behaviour? hitHandler, TouchWidget? tapped, float dt)
+    {
         for (int i = 0; i < _nodes.Count; i++)
         {
             var n = _nodes[i];
@@ -152,7 +186,11 @@ public sealed class UiSystem : EngineService
         }
         _fedBefore.Clear();
         (_fed, _fedBefore) = (_fedBefore, _fed);
+    }
 
+    /// <summary>The buttons clicked in this step, each still there and usable, in the order they were clicked.</summary>
+    private void FireClicks()
+    {
         for (int i = 0; i < _clicks.Count; i++)
         {
             var b = _clicks[i];

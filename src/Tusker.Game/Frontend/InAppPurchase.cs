@@ -94,8 +94,7 @@ public class InAppPurchase : Behaviour
         SetActive(PlayButton, true);
         ShowPrice(CurrentObject);
         // A negative price from the scene must not push the balance past the largest value.
-        long left = Math.Clamp((long)PrefStore.GetInt(PrefKeys.TotalMoney) - price, int.MinValue, int.MaxValue);
-        PrefStore.SetInt(PrefKeys.TotalMoney, (int)left);
+        int left = Coins.Spend(price);
         if (TotalCoinsText) TotalCoinsText!.text = left.ToString();
         Play(PurchaseSound);
     }

@@ -297,8 +297,7 @@ public class GameManager : Behaviour
     {
         if (!successbool)
         {
-            int sum = AddSaturated(PrefStore.GetInt(PrefKeys.TotalMoney), 200);
-            PrefStore.SetInt(PrefKeys.TotalMoney, sum);
+            int sum = Coins.Add(200);
             // the HUD's purse shows the reward with the box, not at the next level
             SetText(CoinsText, sum);
             PlayOwn(CoinSound, 1f);
@@ -429,8 +428,7 @@ public class GameManager : Behaviour
 
     public void AddCoins(int CoinsAdd)
     {
-        int sum = AddSaturated(PrefStore.GetInt(PrefKeys.TotalMoney), CoinsAdd);
-        PrefStore.SetInt(PrefKeys.TotalMoney, sum);
+        int sum = Coins.Add(CoinsAdd);
         SetText(CoinsText, sum);
         PlayOwn(CoinSound, 1f);
     }
@@ -569,6 +567,4 @@ public class GameManager : Behaviour
         for (int i = 0; i < count; i++) texts[i] = i.ToString(CultureInfo.InvariantCulture);
         return texts;
     }
-
-    private static int AddSaturated(int a, int b) => (int)Math.Clamp((long)a + b, int.MinValue, int.MaxValue);
 }

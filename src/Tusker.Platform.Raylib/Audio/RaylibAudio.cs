@@ -15,6 +15,8 @@ internal sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
 {
     /// <summary>How long closing waits for the mix to fade out and its last samples to leave the device, at most.</summary>
     private const int CloseWaitMs = 1200;
+    /// <summary>Frames in each of the stream's two blocks.</summary>
+    private const int StreamFrames = 2048;
 
     // The device's callback is a plain function: it finds the mixer here.
     private static SoundMixer? s_mixer;
@@ -39,6 +41,8 @@ internal sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
         // Without a device the game runs silently; the platform says so once its window is up.
         if (!_ready) return;
         s_mixer = _mixer;
+        // Blocks of 46 ms: a mixing thread held up by a busy machine still finds the next block waiting.
+        RL.SetAudioStreamBufferSizeDefault(StreamFrames);
         _stream = RL.LoadAudioStream(SoundMixer.SampleRate, 32, 2);
         RL.SetAudioStreamCallback(_stream, &Fill);
         RL.PlayAudioStream(_stream);

@@ -45,10 +45,10 @@ internal sealed class MeshCache
     /// <summary>The skinned upload of a mesh that carries bone weights, made once and again after it changed.</summary>
     public SkinnedGpuMesh? GetSkinned(Mesh mesh)
     {
-        if (mesh.gpuHandle is SkinnedGpuMesh g && g.owner == this && g.version == mesh.version) return g;
+        if (mesh.skinnedGpuHandle is SkinnedGpuMesh g && g.owner == this && g.version == mesh.version) return g;
         int count = SkinnedGpuMesh.Expand(mesh, ref _skinScratch);
         var span = new ReadOnlySpan<SkinnedGpuVertex>(_skinScratch, 0, count);
-        if (mesh.gpuHandle is SkinnedGpuMesh mine && mine.owner == this)
+        if (mesh.skinnedGpuHandle is SkinnedGpuMesh mine && mine.owner == this)
         {
             mine.Upload(span);
             mine.version = mesh.version;
@@ -58,7 +58,7 @@ internal sealed class MeshCache
         var created = SkinnedGpuMesh.Create(span);
         created.version = mesh.version;
         created.owner = this;
-        mesh.gpuHandle = created;
+        mesh.skinnedGpuHandle = created;
         _skinned.Add(created);
         uploads++;
         return created;

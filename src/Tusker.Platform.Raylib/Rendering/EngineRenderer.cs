@@ -41,7 +41,10 @@ internal sealed class EngineRenderer : IRenderer
     private readonly List<MeshRenderer> _members = new();
     private ScenePreparation? _preparation;
     private Mesh? _rehearsalMesh;
-    /// <summary>The framebuffer the 3D view is being drawn into (0: the window's).</summary>
+    /// <summary>
+    /// The framebuffer the 3D view is being drawn into (0: the window's). A view drawn into the scaled target
+    /// gets the frame's finish in the post pass, once a pixel; one drawn straight into the window, on every surface.
+    /// </summary>
     private uint _drawingInto;
 
     /// <summary>The passes drawn; benchmarks leave one out to time it.</summary>
@@ -192,7 +195,7 @@ internal sealed class EngineRenderer : IRenderer
             _hasSmooth = true;
         }
         RL.BeginTextureMode(_smooth);
-        _world.Present(tex.Id, tex.Width, tex.Height, true);
+        _world.Present(tex.Id, tex.Width, tex.Height, true, finish: true);
         RL.EndTextureMode();
     }
 
@@ -283,7 +286,9 @@ internal sealed class EngineRenderer : IRenderer
         // The sun casts, or at night the moon.
         bool sunShadows = (passes & RenderPasses.SunShadows) != 0 && (reg.sun != null || look.night)
             && CastSunShadows(reg, view, look, width, height, profile);
-        _world.Begin(view, look, width, height, profile.cheapShading, profile.detailDistance, Time.time, sunShadows, (passes & RenderPasses.Post) != 0, profile.surfaceDetail);
+        _eye = view.position;
+        _creatureDetail = profile.detailDistance * CreatureDetailShare;
+        _world.Begin(view, look, width, height, profile.cheapShading, profile.detailDistance, Time.time, sunShadows, (passes & RenderPasses.Post) != 0 && _drawingInto == 0, profile.surfaceDetail);
         var renderers = reg.renderers;
         _transparent.Clear();
         // A static renderer that is fading leaves a gap in its chunk and is drawn blended on its own.
@@ -369,7 +374,7 @@ internal sealed class EngineRenderer : IRenderer
                 long start = System.Diagnostics.Stopwatch.GetTimestamp();
                 skin.UpdatePalette();
                 skinningTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;
-                _world.CastSkinned(r.mesh, r.transform.localToWorldMatrix, skin.palette);
+                _world.CastSkinned(r.mesh.coarse is { isSkinned: true } far ? far : r.mesh, r.transform.localToWorldMatrix, skin.palette);
                 continue;
             }
             _world.CastMesh(r.mesh, r.transform.localToWorldMatrix);
@@ -448,6 +453,15 @@ internal sealed class EngineRenderer : IRenderer
     /// <summary>Stopwatch ticks spent filling skinned renderers' bone palettes since the renderer started.</summary>
     public long skinningTicks;
 
+    /// <summary>Share of the quality's detail distance beyond which creatures draw their coarse skins.</summary>
+    private const float CreatureDetailShare = 0.3f;
+
+    private Vector3 _eye;
+    private float _creatureDetail = float.PositiveInfinity;
+
+    /// <summary>Skinned bodies drawn since the renderer started.</summary>
+    public long skinnedDraws;
+
     private void Draw(MeshRenderer r)
     {
         var mat = r.material;
@@ -466,7 +480,12 @@ internal sealed class EngineRenderer : IRenderer
             long start = System.Diagnostics.Stopwatch.GetTimestamp();
             skin.UpdatePalette();
             skinningTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;
-            _world.DrawSkinned(r.mesh!, r.transform.localToWorldMatrix, skin.palette, color, mat?.mainTexture);
+            skinnedDraws++;
+            var body = r.mesh!;
+            // A body far from the camera draws its coarse skin, which shares its bones.
+            if (body.coarse is { } far && far.isSkinned && far.bindPoses.Length == body.bindPoses.Length
+                && Vector3.DistanceSquared(_eye, r.transform.position) > _creatureDetail * _creatureDetail) body = far;
+            _world.DrawSkinned(body, r.transform.localToWorldMatrix, skin.palette, color, mat?.mainTexture);
             return;
         }
         _world.DrawMesh(r.mesh!, r.transform.localToWorldMatrix, color, mat?.mainTexture, mode);

@@ -23,6 +23,24 @@ public class AudioGroupTests
         Assert.Equal((Beep, 0.5f, AudioGroup.Effects), Assert.Single(audio.oneShots));
     }
 
+    [Fact]
+    public void A_placed_source_hands_its_place_and_a_clip_of_the_ui_keeps_its_group_whatever_plays_it()
+    {
+        using var world = new TestWorld();
+        var tiger = new GameObject("tiger").AddComponent<AudioSource>();
+        tiger.spatial = true;
+        tiger.transform.position = new System.Numerics.Vector3(3f, 0f, -4f);
+        var director = new GameObject("director").AddComponent<AudioSource>();
+        var click = new AudioClip("click", 44100, new float[441]) { group = AudioGroup.Ui };
+        tiger.PlayOneShot(Beep);
+        director.PlayOneShot(Beep);
+        director.PlayOneShot(click, 0.5f);
+
+        var audio = world.platform.recordedAudio;
+        Assert.Equal(new System.Numerics.Vector3?[] { new(3f, 0f, -4f), null, null }, audio.oneShotPlaces);
+        Assert.Equal(new[] { AudioGroup.Effects, AudioGroup.Effects, AudioGroup.Ui }, audio.oneShots.Select(s => s.group));
+    }
+
     [Theory]
     [InlineData(0.25f, 0.25f)]
     [InlineData(-1f, 0f)]

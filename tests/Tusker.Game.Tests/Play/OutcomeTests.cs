@@ -160,6 +160,29 @@ public class OutcomeTests
     }
 
     [Fact]
+    public void The_pause_screen_holds_the_sounds_of_play_until_resume_or_leaving_the_level()
+    {
+        using var s = new TestScene(level: 0);
+        s.RunFor(1f);
+        var audio = s.platform.recordedAudio;
+        Assert.False(audio.playPaused);
+        s.gm.Pause();
+        s.Frames(1);
+        Assert.True(audio.playPaused);
+        s.gm.Resume();
+        s.Frames(1);
+        Assert.False(audio.playPaused);
+
+        // Leaving for the menu from the pause screen lets the held sounds go with the level.
+        s.input.Press(KeyCode.Escape);
+        s.Frames(1);
+        Assert.True(audio.playPaused);
+        Tusker.Engine.Object.Destroy(s.gm.gameObject);
+        s.Frames(1);
+        Assert.False(audio.playPaused);
+    }
+
+    [Fact]
     public void Countdown_wins_the_frame_after_it_reaches_zero()
     {
         using var s = new TestScene(level: 4);
