@@ -308,7 +308,9 @@ public sealed class PrefStoreDamageTests : IDisposable
 
     private static void Mkfifo(string path)
     {
-        using var p = Process.Start(new ProcessStartInfo("mkfifo", new[] { path }) { UseShellExecute = false })!;
+        // By its full path: tests running beside this one may change PATH for the whole process.
+        string tool = new[] { "/usr/bin/mkfifo", "/bin/mkfifo" }.FirstOrDefault(File.Exists) ?? "mkfifo";
+        using var p = Process.Start(new ProcessStartInfo(tool, new[] { path }) { UseShellExecute = false })!;
         p.WaitForExit();
         Assert.Equal(0, p.ExitCode);
     }

@@ -2,7 +2,7 @@ using Tusker;
 
 namespace Tusker.Playtests;
 
-[Collection(ProcessLogCollection.Name)]
+[Collection(ProcessWideCollection.Name)]
 public class CommandLineTests
 {
     [Fact]

@@ -6,9 +6,9 @@ namespace Tusker.Playtests;
 
 /// <summary>
 /// Runs recorded as the game records them, played back as --replay plays them, through the command line:
-/// they read the log file the process writes, so they run alone (see <see cref="ProcessLogCollection"/>).
+/// they read the log file the process writes, so they run alone (see <see cref="ProcessWideCollection"/>).
 /// </summary>
-[Collection(ProcessLogCollection.Name)]
+[Collection(ProcessWideCollection.Name)]
 public sealed class ReplayPlaytests : ReplayRig
 {
     /// <summary>Every file of a folder with its bytes and time, to see that nothing in it changed.</summary>

@@ -30,7 +30,14 @@ public sealed class KilledRunTests : IDisposable
     {
         string data = Path.Combine(_root, "data");
         using var game = Programs.StartDll(Programs.game, new[] { "--headless", "--data-dir", data, "--level", "2" });
+        // In play first: on a busy machine the level's build can take longer than the waits below.
+        var playing = new TaskCompletionSource();
+        game.ErrorDataReceived += (_, e) => { if (e.Data?.Contains("scene \"MainScene\" is running", StringComparison.Ordinal) == true) playing.TrySetResult(); };
+        game.BeginErrorReadLine();
+        game.BeginOutputReadLine();
         var deadline = DateTime.UtcNow + Programs.Patience;
+        await Task.WhenAny(playing.Task, Task.Delay(Programs.Patience));
+        Assert.True(playing.Task.IsCompleted, "the level never started");
         string? record;
         while ((record = RecordIn(data)) is null && DateTime.UtcNow < deadline && !game.HasExited) await Task.Delay(50);
         Assert.NotNull(record);

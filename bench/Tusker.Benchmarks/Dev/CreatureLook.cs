@@ -26,8 +26,10 @@ internal static class CreatureLook
         Directory.CreateDirectory(dir);
         var platform = RaylibPlatform.Open(new RaylibPlatformOptions(960, 720, maxFps: 0));
         if (platform == null) return RaylibPlatform.NoDisplayExitCode;
+        // Fixed 1/60 s steps, so a sequence shows the clip at its own pace however slowly the machine draws.
+        var window = new BenchWindow(platform);
         using (platform)
-        using (var engine = new Engine(platform))
+        using (var engine = new Engine(window))
         {
             Stage();
             var camObj = new GameObject("Camera") { tag = "MainCamera" };

@@ -10,7 +10,7 @@ namespace Tusker.Content;
 /// </summary>
 public sealed class FrontEndPilot
 {
-    public const string MenuScene = "MainMenu", ShopScene = "Inapp", SelectorScene = "LevelSelector", LoadingScene = "Loading";
+    public const string MenuScene = SceneNames.MainMenu, ShopScene = SceneNames.Shop, SelectorScene = SceneNames.LevelSelector, LoadingScene = SceneNames.Loading;
 
     private readonly Engine.Engine _engine;
     private readonly HeadlessInput _input;

@@ -107,6 +107,7 @@ public static class AnimalModels
             d.rig.legs.Add(new PoseLeg("Leg" + name, "Knee" + name, "Foot" + name, front ? 1f : -1f, hip * 0.3f));
         }
         d.rig.body = "Body";
+        d.rig.head = "Head";
 
         // The tail: three bones, the first keyed by the clips, the other two trailing on springs.
         var tailRoot = new Vector3(0, hip + q.body.Y * 0.5f, -q.body.Z * 0.48f);

@@ -179,6 +179,8 @@ public static class ElephantModels
             d.rig.legs.Add(new PoseLeg("Leg" + name, "Knee" + name, "Foot" + name, front ? -1f : 1f, 0.28f));
         }
         d.rig.body = "Body";
+        d.rig.head = "Head";
+        d.rig.reaches.Add(new PoseReach(new[] { "Trunk2", "Trunk2b", "Trunk3", "Trunk3b", "Trunk4", "Trunk4b" }, "TrunkTip", 0.35f, 0.14f));
 
         var tail = d.Bone("Tail", new Vector3(0, 2.65f, -1.72f), "Body");
         tail.Cylinder(0.05f, 0.075f, 0.95f, 8, dark, FromBase(0.95f, Vector3.Zero, new Vector3(-160, 0, 0)), NormalMode.Smooth);

@@ -17,6 +17,7 @@ public static class Controls
         var gm = ctx.gm;
         var canvas = Canvas("ButonsCanvas", null, 12);
         canvas.focusNavigation = false;
+        canvas.growToFit = true;
         gm.ButonsCanvas = canvas;
         var t = canvas.transform;
 
@@ -29,18 +30,20 @@ public static class Controls
         stick.gameObject.name = "Joystick";
         gm.Joystick = stick.gameObject;
 
+        // The round buttons are one group about the bottom-right corner (their boxes touch, the circles do not).
+        var cluster = Node("RoundButtons", t, UiAnchor.BottomRight, Vector2.Zero, Engine.Canvas.referenceResolution).GetComponent<RectTransform>()!;
         var cfpp = new GameObject[5];
-        cfpp[0] = Round(canvas, "Attack", "Fire1", GameSprites.tusk, Berry, new Vector2(-40, -40), 150f);
-        cfpp[1] = Round(canvas, "Jump", "Jump", GameSprites.jump, Leaf, new Vector2(-210, -40), 110f);
-        cfpp[2] = Round(canvas, "Sprint", "Sprint", GameSprites.sprint, Sun, new Vector2(-40, -210), 110f);
-        cfpp[3] = Round(canvas, "Special", "Fire2", GameSprites.star, Color.FromHex(0x8F6BE8), new Vector2(-180, -180), 100f);
-        cfpp[4] = Round(canvas, "SpecialCooling", "", GameSprites.star, new Color(0.4f, 0.4f, 0.45f, 0.8f), new Vector2(-180, -180), 100f);
+        cfpp[0] = Round(cluster, "Attack", "Fire1", GameSprites.tusk, Berry, new Vector2(-40, -40), 150f);
+        cfpp[1] = Round(cluster, "Jump", "Jump", GameSprites.jump, Leaf, new Vector2(-210, -40), 110f);
+        cfpp[2] = Round(cluster, "Sprint", "Sprint", GameSprites.sprint, Sun, new Vector2(-40, -210), 110f);
+        cfpp[3] = Round(cluster, "Special", "Fire2", GameSprites.star, Color.FromHex(0x8F6BE8), new Vector2(-180, -180), 100f);
+        cfpp[4] = Round(cluster, "SpecialCooling", "", GameSprites.star, new Color(0.4f, 0.4f, 0.45f, 0.8f), new Vector2(-180, -180), 100f);
         cfpp[4].GetComponent<TouchButton>()!.enabled = false;
         gm.CfppButtons = cfpp;
 
         // The R button rears up and trumpets: its caption says so.
-        var eating = Round(canvas, "Eating", "Eating", GameSprites.trumpet, Color.FromHex(0x3FB6C8), new Vector2(-330, -40), 100f);
-        var caption = Label("Caption", eating.transform, UiAnchor.Bottom, new Vector2(0, 28), new Vector2(150, 30), "Trumpet", 24, Color.white, TextAnchor.MiddleCenter, true);
+        var eating = Round(cluster, "Eating", "Eating", GameSprites.trumpet, Color.FromHex(0x3FB6C8), new Vector2(-330, -40), 100f);
+        var caption = Label("Caption", eating.transform, UiAnchor.Bottom, new Vector2(0, 28), new Vector2(100, 30), "Trumpet", 24, Color.white, TextAnchor.MiddleCenter, true);
         caption.raycastTarget = false;
         eating.SetActive(true);
 
@@ -70,9 +73,9 @@ public static class Controls
         canvas.gameObject.SetActive(false);
     }
 
-    private static GameObject Round(Canvas canvas, string name, string input, Sprite icon, Color color, Vector2 pos, float size)
+    private static GameObject Round(Component parent, string name, string input, Sprite icon, Color color, Vector2 pos, float size)
     {
-        var b = UiFactory.CreateTouchButton(canvas, string.IsNullOrEmpty(input) ? "None" : input, GameSprites.circle, UiAnchor.BottomRight, pos, size);
+        var b = UiFactory.CreateTouchButton(parent, string.IsNullOrEmpty(input) ? "None" : input, GameSprites.circle, UiAnchor.BottomRight, pos, size);
         b.gameObject.name = name;
         var bg = b.GetComponent<Image>();
         if (bg != null) bg.color = color;

@@ -22,6 +22,7 @@ public static class Hud
         var hud = Canvas("HUD", null, 10);
         // in play the arrows and the left stick move the elephant, never a focus over the HUD
         hud.focusNavigation = false;
+        hud.growToFit = true;
         var t = hud.transform;
 
         // Coins, top left: the balance as stored (story levels write it again when they start).
@@ -72,6 +73,7 @@ public static class Hud
         life.HealthImage = hurt;
         // A bite from behind the camera also glows on the screen's edge on the biter's side.
         var from = Image(Node("HurtFrom", t, UiAnchor.Bottom, Vector2.Zero, new Vector2(620, 620)), GameSprites.softBlob, new Color(0.9f, 0.05f, 0.02f, 0.8f));
+        from.rectTransform.overlay = true;
         from.raycastTarget = false;
         from.transform.SetSiblingIndex(1);
         from.gameObject.SetActive(false);
@@ -85,6 +87,7 @@ public static class Hud
         // A hunter that starts to chase from outside the view lights the edge on its side in amber, long before it bites.
         var warn = Image(Node("HunterWarning", t, UiAnchor.Bottom, Vector2.Zero, new Vector2(360, 360)), GameSprites.softBlob, new Color(1f, 0.72f, 0.1f, 0.85f));
         warn.raycastTarget = false;
+        warn.rectTransform.overlay = true;
         warn.transform.SetSiblingIndex(2);
         var warnSign = Image(Node("Sign", warn.transform, UiAnchor.Center, Vector2.Zero, new Vector2(64, 64)), GameSprites.circle, new Color(0.12f, 0.08f, 0.02f, 0.9f));
         warnSign.raycastTarget = false;
@@ -109,6 +112,7 @@ public static class Hud
         // Passive pieces: the timer under the health bar and the minimap under pause.
         var rcc = Canvas("RCCCanvas", null, 9);
         rcc.focusNavigation = false;
+        rcc.growToFit = true;
         gm.RCCCanvas = rcc;
         var timer = Panel("Timer", rcc.transform, UiAnchor.Top, new Vector2(0, Banner + 52), new Vector2(120, 48), new Color(0.1f, 0.07f, 0.03f, 0.6f));
         gm.TimerText = Label("TimerText", timer.transform, UiAnchor.Center, Vector2.Zero, new Vector2(110, 44), "", 30, Color.white);
@@ -120,14 +124,18 @@ public static class Hud
         exp.GM = gm;
         exp.MinValue = 0f;
         exp.MaxValue = 100f;
+        // It spans what the stick (left) and the trumpet (right) leave of the bottom edge: 520 wide on the
+        // reference screen, narrower when the UI size grows the corners.
         var expRoot = Node("Experience", t, UiAnchor.Bottom, new Vector2(0, -8), new Vector2(520, 30));
+        expRoot.GetComponent<RectTransform>()!.Span(new Vector2(0, 1), new Vector2(1, 1), new Vector2(380, -38), new Vector2(-380, -8));
         exp.ExpImage = Bar("ExpBar", expRoot.transform, UiAnchor.Center, Vector2.Zero, new Vector2(420, 24), Color.FromHex(0x58C7F3));
+        exp.ExpImage.transform.parent!.GetComponent<RectTransform>()!.Span(new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(50, -12), new Vector2(-50, 12));
         exp.ExpImage.fillAmount = 0f;
         Image(Node("Star", expRoot.transform, UiAnchor.Left, new Vector2(0, 0), new Vector2(36, 36)), GameSprites.star, Color.white);
         // Reads "25 / 100" above the middle of the bar.
-        exp.MinText = Label("Min", expRoot.transform, UiAnchor.Left, new Vector2(160, -30), new Vector2(90, 30), "0", 24, Color.white, TextAnchor.MiddleRight, true);
-        Label("Of", expRoot.transform, UiAnchor.Left, new Vector2(250, -30), new Vector2(20, 30), "/", 24, Color.white, TextAnchor.MiddleCenter, true);
-        exp.MaxText = Label("Max", expRoot.transform, UiAnchor.Left, new Vector2(270, -30), new Vector2(90, 30), "100", 24, Color.white, TextAnchor.MiddleLeft, true);
+        exp.MinText = Label("Min", expRoot.transform, UiAnchor.Center, new Vector2(-55, -30), new Vector2(90, 30), "0", 24, Color.white, TextAnchor.MiddleRight, true);
+        Label("Of", expRoot.transform, UiAnchor.Center, new Vector2(0, -30), new Vector2(20, 30), "/", 24, Color.white, TextAnchor.MiddleCenter, true);
+        exp.MaxText = Label("Max", expRoot.transform, UiAnchor.Center, new Vector2(55, -30), new Vector2(90, 30), "100", 24, Color.white, TextAnchor.MiddleLeft, true);
         var feed = ctx.director.GetComponent<ExperienceFeed>()!;
         feed.Exp = exp;
         feed.Quest = ctx.quest;
@@ -139,6 +147,8 @@ public static class Hud
 
         // Captions, when they are on: up to three lines at the bottom, above the experience bar.
         var captionBox = Node("Captions", t, UiAnchor.Bottom, new Vector2(0, -78), new Vector2(400, 3 * 36));
+        // lines come and go over the view; they must not shrink the HUD while they show
+        captionBox.GetComponent<RectTransform>()!.overlay = true;
         var rows = new Text[3];
         for (int i = 0; i < rows.Length; i++)
         {
@@ -155,9 +165,12 @@ public static class Hud
         captions.cues = CaptionLines();
 
         // The first play's hints, one at a time under the health bar.
+        // 820 wide between the task panel and the map on the reference screen, narrower as the UI size grows them
         var hintPanel = Panel("FirstPlayHint", t, UiAnchor.Top, new Vector2(0, Banner + 112), new Vector2(820, 58), new Color(0.08f, 0.06f, 0.03f, 0.78f));
+        hintPanel.rectTransform.Span(new Vector2(0, 0), new Vector2(1, 0), new Vector2(230, Banner + 112), new Vector2(-230, Banner + 170));
         hintPanel.raycastTarget = false;
         var hintText = Label("Text", hintPanel.transform, UiAnchor.Center, Vector2.Zero, new Vector2(800, 52), "", 28, Color.white, TextAnchor.MiddleCenter, true);
+        hintText.rectTransform.Stretch(10, 3, 10, 3);
         hintText.raycastTarget = false;
         hintPanel.gameObject.SetActive(false);
         var hints = ctx.director.AddComponent<FirstPlayHints>();

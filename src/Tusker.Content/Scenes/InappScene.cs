@@ -11,7 +11,7 @@ namespace Tusker.Content;
 /// </summary>
 public static class InappScene
 {
-    public const string Name = "Inapp";
+    public const string Name = SceneNames.Shop;
 
     /// <summary>The shop's models in shop order: prices and the figures their status panels show.</summary>
     public static readonly (int price, float walk, float sprint, int damage, int health)[] Models =

@@ -8,7 +8,7 @@ namespace Tusker.Content;
 /// <summary>"LevelSelector": ten level buttons with a picture of each level, or the lock where it is not yet open.</summary>
 public static class LevelSelectorScene
 {
-    public const string Name = "LevelSelector";
+    public const string Name = SceneNames.LevelSelector;
 
     public static readonly Vector2 TileSize = new(FrontendArt.ThumbWidth, FrontendArt.ThumbHeight);
 

@@ -8,7 +8,7 @@ namespace Tusker.Content;
 /// <summary>"Loading": a filling bar over the jungle while the gameplay scene loads in the background.</summary>
 public static class LoadingScene
 {
-    public const string Name = "Loading";
+    public const string Name = SceneNames.Loading;
 
     public static void Build()
     {
@@ -26,6 +26,6 @@ public static class LoadingScene
         var loader = new GameObject("LoadingScript").AddComponent<LoadingScript>();
         loader.loadingObj = display;
         loader.loadingFiller = fill.gameObject;
-        loader.sceneToLoad = "MainScene";
+        loader.sceneToLoad = SceneNames.Main;
     }
 }

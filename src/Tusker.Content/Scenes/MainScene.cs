@@ -10,7 +10,7 @@ namespace Tusker.Content;
 /// </summary>
 public static class MainScene
 {
-    public const string Name = "MainScene";
+    public const string Name = SceneNames.Main;
 
     public static IEnumerable<float> Build()
     {

@@ -67,7 +67,12 @@ public sealed class BodyPose : Behaviour
         public bool hasLast;
     }
 
-    private Joint? _body;
+    private Joint? _body, _head;
+    private readonly List<(Joint[] chain, Joint tip, PoseReach reach)> _reaches = new();
+    private Vector3 _lastRoot;
+    private bool _hasLastRoot;
+    private float _still, _clock;
+    private float _seed = float.NaN;
     private readonly List<(Joint keyed, Joint next, float share)> _shares = new();
     private readonly List<LegState> _legs = new();
     private readonly List<SpringState> _springs = new();
@@ -129,6 +134,13 @@ public sealed class BodyPose : Behaviour
         }
         foreach (var s in rig.springs)
             if (Bind(s.bone) is { } j) _springs.Add(new SpringState { joint = j, spring = s });
+        _head = Bind(rig.head);
+        foreach (var r in rig.reaches)
+        {
+            var chain = new List<Joint>();
+            foreach (var name in r.chain) if (Bind(name) is { } j) chain.Add(j);
+            if (Bind(r.tip) is { } tip && chain.Count > 0) _reaches.Add((chain.ToArray(), tip, r));
+        }
     }
 
     internal void Tick(float dt)
@@ -157,7 +169,58 @@ public sealed class BodyPose : Behaviour
             float want = float.IsFinite(shortBy) ? Math.Clamp(_drop + shortBy, 0f, 0.3f * (_legs[0].upperLength + _legs[0].lowerLength) * scale) : 0f;
             _drop += (want - _drop) * Math.Clamp(dt * 12f, 0f, 1f);
         }
+        LookAbout(dt, upright);
+        foreach (var r in _reaches) Reach(r.chain, r.tip, r.reach, upright, scale);
         foreach (var s in _springs) Spring(s, dt);
+    }
+
+    /// <summary>While the model stands, its head turns slowly this way and that, each model on its own rhythm.</summary>
+    private void LookAbout(float dt, float upright)
+    {
+        var at = transform.position;
+        if (_hasLastRoot && dt > 0f)
+        {
+            var moved = at - _lastRoot;
+            moved.Y = 0f;
+            float still = moved.Length() / dt < 0.3f ? 1f : 0f;
+            _still += (still - _still) * Math.Clamp(dt * 1.5f, 0f, 1f);
+        }
+        _lastRoot = at;
+        _hasLastRoot = true;
+        // Each model's own rhythm, from where it first stood.
+        if (float.IsNaN(_seed)) _seed = MathF.Abs(MathF.Sin(at.X * 12.9898f + at.Z * 78.233f)) * 100f;
+        _clock += dt;
+        if (_head is null || _still <= 0.001f) return;
+        float t = _clock + _seed;
+        float yaw = 16f * MathF.Sin(t * 0.41f) * MathF.Sin(t * 0.17f + 1.3f);
+        float pitch = 5f * MathF.Sin(t * 0.29f + 0.7f) - 2f;
+        float w = _still * upright;
+        _head.Write(_head.basis * Rotation.Euler(pitch * w, yaw * w, 0f));
+    }
+
+    /// <summary>Lays a chain's tip on the ground under it once a clip has brought it near (a trunk eating or drinking).</summary>
+    private void Reach(Joint[] chain, Joint tip, PoseReach r, float upright, float scale)
+    {
+        var p = tip.t.position;
+        float ground = Ground(p, transform.position.Y) + r.radius * scale;
+        float above = p.Y - ground;
+        float reach = r.distance * scale;
+        if (above >= reach || upright <= 0f) return;
+        // Only a model standing still lays its trunk down; a walking one carries it.
+        float w = Math.Clamp(1f - above / reach, 0f, 1f) * upright * _still;
+        if (w <= 0.001f) return;
+        var target = new Vector3(p.X, ground, p.Z);
+        for (int pass = 0; pass < 2; pass++)
+            for (int i = chain.Length - 1; i >= 0; i--)
+            {
+                var j = chain[i];
+                var from = tip.t.position - j.t.position;
+                var to = target - j.t.position;
+                if (from.LengthSquared() < 1e-8f || to.LengthSquared() < 1e-8f) continue;
+                var turn = Quaternion.Slerp(Quaternion.Identity, FromTo(Vector3.Normalize(from), Vector3.Normalize(to)), w * 0.5f);
+                j.t.rotation = turn * j.t.rotation;
+                j.written = j.t.localRotation;
+            }
     }
 
     private float Ground(Vector3 at, float fallback)

@@ -10,7 +10,11 @@ public sealed class PoseRig
     /// <summary>The bone the legs hang from, tilted to follow the ground under the feet.</summary>
     public string? body;
 
+    /// <summary>The bone that looks about while the model stands still, or null.</summary>
+    public string? head;
+
     public readonly List<PoseLeg> legs = new();
+    public readonly List<PoseReach> reaches = new();
     public readonly List<PoseShare> shares = new();
     public readonly List<PoseSpring> springs = new();
 

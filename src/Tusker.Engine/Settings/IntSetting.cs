@@ -7,9 +7,10 @@ namespace Tusker.Engine;
 /// </summary>
 public sealed class IntSetting
 {
-    private PrefFile? _store;
-    private int _revision = -1;
-    private int _value;
+    // What was read last, as one snapshot swapped whole: the setting is shared by every engine of the
+    // process, and each may read its own store on its own thread (tests run side by side).
+    private sealed record Cached(PrefFile store, int revision, int value);
+    private Cached? _cached;
     private PrefFile? _warnedStore;
     private int _warnedValue;
 
@@ -26,7 +27,6 @@ public sealed class IntSetting
         this.min = min;
         this.max = max;
         this.defaultValue = defaultValue;
-        _value = defaultValue;
     }
 
     /// <summary>The value in force. Writing clamps to the range and stores it at once.</summary>
@@ -35,17 +35,16 @@ public sealed class IntSetting
         get
         {
             var store = PrefStore.current;
-            if (!ReferenceEquals(store, _store) || store.revision != _revision) Read(store);
-            return _value;
+            var c = _cached;
+            if (c is null || !ReferenceEquals(store, c.store) || store.revision != c.revision) _cached = c = Read(store);
+            return c.value;
         }
         set
         {
             int v = Math.Clamp(value, min, max);
             var store = PrefStore.current;
             store.SetInt(key, v);
-            _store = store;
-            _revision = store.revision;
-            _value = v;
+            _cached = new Cached(store, store.revision, v);
         }
     }
 
@@ -55,25 +54,18 @@ public sealed class IntSetting
         set => this.value = value ? 1 : 0;
     }
 
-    private void Read(PrefFile store)
+    private Cached Read(PrefFile store)
     {
-        _store = store;
-        _revision = store.revision;
-        if (!store.HasKey(key))
-        {
-            _value = defaultValue;
-            return;
-        }
+        int revision = store.revision;
+        if (!store.HasKey(key)) return new Cached(store, revision, defaultValue);
         int raw = store.GetInt(key);
-        if (raw >= min && raw <= max)
+        if (raw >= min && raw <= max) return new Cached(store, revision, raw);
+        if (!ReferenceEquals(_warnedStore, store) || _warnedValue != raw)
         {
-            _value = raw;
-            return;
+            _warnedStore = store;
+            _warnedValue = raw;
+            Log.Warning($"stored setting {key} = {raw} is outside {min}..{max}; using {defaultValue}");
         }
-        _value = defaultValue;
-        if (ReferenceEquals(_warnedStore, store) && _warnedValue == raw) return;
-        _warnedStore = store;
-        _warnedValue = raw;
-        Log.Warning($"stored setting {key} = {raw} is outside {min}..{max}; using {defaultValue}");
+        return new Cached(store, revision, defaultValue);
     }
 }

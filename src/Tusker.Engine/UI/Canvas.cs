@@ -44,6 +44,16 @@ public sealed class Canvas : Behaviour
     /// </summary>
     public Vector2 minimumSize = referenceResolution;
 
+    /// <summary>
+    /// For screens laid out from edge to edge (the play HUD and its controls): above 100 % UI size, every
+    /// enabled canvas with this set grows by one shared scale, the largest up to the wanted one at which each
+    /// shown piece still lies inside the window and no two of their top-level pieces overlap (a top-level
+    /// object stretched between anchors is no piece itself but each of its children is one, and a
+    /// <see cref="RectTransform.overlay"/> counts for nothing). Corner groups keep their corners, and a box
+    /// stretched between them gives up its width as they grow. <see cref="minimumSize"/> plays no part.
+    /// </summary>
+    public bool growToFit;
+
     public static float ScaleFor(int width, int height)
         => Math.Max(1e-4f, Math.Min(width / referenceResolution.X, height / referenceResolution.Y));
 

@@ -20,6 +20,10 @@ public sealed class RectTransform : Component
     public Vector2 sizeDelta = new(100f, 100f);
     public Vector2 anchoredPosition;
 
+    /// <summary>Drawn over the other pieces by design (a glow, a flash, a warning): a canvas that grows to
+    /// fit (<see cref="Canvas.growToFit"/>) leaves it and its children out of its room check.</summary>
+    public bool overlay;
+
     /// <summary>The box in screen pixels as of the last layout (UiSystem, every frame).</summary>
     public UiRect screenRect { get; internal set; }
 

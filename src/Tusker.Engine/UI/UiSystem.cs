@@ -389,16 +389,120 @@ public sealed class UiSystem : EngineService
         int firstLive = 0;
         for (int i = _roots.Count - 1; i >= 0; i--)
             if (_roots[i].exclusive) { firstLive = i; break; }
+        float shared = GrowToFitScale(w, h, percent);
         for (int i = 0; i < _roots.Count; i++)
         {
             var c = _roots[i];
-            float s = Canvas.ScaleFor(w, h, percent, c.minimumSize);
+            float s = c.growToFit && shared > 0f ? shared : Canvas.ScaleFor(w, h, percent, c.minimumSize);
             var canvasRect = new UiRect(0f, 0f, w / s, h / s);
             c.scaleFactor = s;
             c.size = canvasRect.size;
             _visiting = c;
             Visit(c.transform, canvasRect, Vector2.Zero, new Vector2(s, s), 1f, i >= firstLive, null, true);
         }
+    }
+
+    private readonly List<UiRect> _pieceRects = new(128);
+    private readonly List<int> _pieceIds = new(128);
+
+    /// <summary>
+    /// The one scale of the canvases that grow to fit, or 0 when none is shown or the UI size is 100 % or
+    /// less (then they follow the usual rule). Halves the range between the window's scale and the wanted
+    /// one a dozen times; the window's own scale is kept when even that has no room.
+    /// </summary>
+    private float GrowToFitScale(int w, int h, int percent)
+    {
+        if (percent <= 100) return 0f;
+        bool any = false;
+        for (int i = 0; i < _roots.Count && !any; i++) any = _roots[i].growToFit;
+        if (!any) return 0f;
+        float window = Canvas.ScaleFor(w, h);
+        float wanted = Canvas.ScaleFor(w, h, percent, Vector2.Zero);
+        if (Fits(w, h, wanted)) return wanted;
+        float lo = window, hi = wanted;
+        for (int step = 0; step < 12; step++)
+        {
+            float mid = 0.5f * (lo + hi);
+            if (Fits(w, h, mid)) lo = mid; else hi = mid;
+        }
+        return lo;
+    }
+
+    /// <summary>Whether the canvases that grow to fit, all at scale <paramref name="s"/>, keep every shown piece
+    /// inside the window and apart from each other.</summary>
+    private bool Fits(int w, int h, float s)
+    {
+        _pieceRects.Clear();
+        _pieceIds.Clear();
+        int piece = 0;
+        var canvasRect = new UiRect(0f, 0f, w / s, h / s);
+        for (int i = 0; i < _roots.Count; i++)
+        {
+            var c = _roots[i];
+            if (!c.growToFit) continue;
+            var kids = c.transform.children;
+            for (int k = 0; k < kids.Count; k++)
+                CollectPieces(kids[k], canvasRect, Vector2.Zero, new Vector2(s, s), 1f, ref piece, false);
+        }
+        const float slack = 0.5f;
+        for (int i = 0; i < _pieceRects.Count; i++)
+        {
+            var a = _pieceRects[i];
+            if (a.width <= 0f || a.height <= 0f) return false;
+            if (a.x < -slack || a.y < -slack || a.xMax > w + slack || a.yMax > h + slack) return false;
+            for (int j = i + 1; j < _pieceRects.Count; j++)
+            {
+                if (_pieceIds[j] == _pieceIds[i]) continue;
+                var b = _pieceRects[j];
+                if (a.x < b.xMax - slack && b.x < a.xMax - slack && a.y < b.yMax - slack && b.y < a.yMax - slack) return false;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>Adds the screen box of every shown part of a piece, as <see cref="Visit"/> would lay it out.
+    /// A top-level object stretched between anchors is no piece: each of its children is one.</summary>
+    private void CollectPieces(Transform t, UiRect parentRect, Vector2 origin, Vector2 scale, float alpha, ref int piece, bool inPiece)
+    {
+        var go = t.gameObject;
+        if (go._destroyed || go._dormant || !go._activeInHierarchy) return;
+        RectTransform? rt = null;
+        Image? image = null;
+        Text? text = null;
+        var comps = go._components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c._destroyed) continue;
+            switch (c)
+            {
+                case RectTransform r: rt ??= r; break;
+                case CanvasGroup g: alpha *= g.alpha; break;
+                case Canvas cv when !cv.enabled: return;
+                case Image im when im.enabled: image ??= im; break;
+                case Text tx when tx.enabled: text ??= tx; break;
+            }
+        }
+        if (rt is { overlay: true }) return;
+        UiRect local = rt is null ? parentRect : rt.Compute(parentRect);
+        Vector2 pivot = rt?.pivot ?? new Vector2(0.5f, 0.5f);
+        var ls = t.localScale;
+        Vector2 k = new(MathF.Abs(ls.X), MathF.Abs(ls.Y));
+        Vector2 pivotPoint = local.min + local.size * pivot;
+        Vector2 screenPivot = origin + scale * pivotPoint;
+        Vector2 ownScale = scale * k;
+        Vector2 ownOrigin = screenPivot - ownScale * pivotPoint;
+        bool over = !inPiece && (rt is null || rt.anchorMin != rt.anchorMax);
+        bool starts = !inPiece && !over;
+        if (starts) piece++;
+        if (!over && Shows(image, text, alpha))
+        {
+            _pieceRects.Add(UiRect.FromMinMax(ownOrigin + ownScale * local.min, ownOrigin + ownScale * local.max));
+            _pieceIds.Add(piece);
+        }
+        var kids = t.children;
+        for (int i = 0; i < kids.Count; i++)
+            CollectPieces(kids[i], local, ownOrigin, ownScale, alpha, ref piece, inPiece || starts);
     }
 
     /// <summary>Something of the node can be seen: an image that is not clear, or a text with letters.</summary>

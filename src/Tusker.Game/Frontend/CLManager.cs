@@ -61,7 +61,7 @@ public class CLManager : Behaviour
     /// <summary>The back key (Esc or the pad's Start) returns to the main menu; a key held from the screen before is no press.</summary>
     public override void Update()
     {
-        if (TouchInput.TakeBackKey()) SceneManager.LoadScene("MainMenu");
+        if (TouchInput.TakeBackKey()) SceneManager.LoadScene(SceneNames.MainMenu);
     }
 
     public void LevelSelect(int selectedLevel)
@@ -78,13 +78,13 @@ public class CLManager : Behaviour
         }
         // A story tile plays that story level, whatever the main menu chose last (free mode included).
         PrefStore.SetInts((levelKey, selectedLevel), (PrefKeys.FreeMode, 0));
-        SceneManager.LoadScene("Loading");
+        SceneManager.LoadScene(SceneNames.Loading);
     }
 
     public void reset()
     {
         PrefStore.DeleteAll();
-        SceneManager.LoadScene("LevelSelector");
+        SceneManager.LoadScene(SceneNames.LevelSelector);
     }
 
     // Level 0 is always open, even when the stored value has gone below it.

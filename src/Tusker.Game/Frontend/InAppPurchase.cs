@@ -51,7 +51,7 @@ public class InAppPurchase : Behaviour
     }
 
     /// <summary>The shop's way out: back to the main menu (not <see cref="BackButton"/>, which shows the previous model).</summary>
-    public void f_MenuButton() => SceneManager.LoadScene("MainMenu");
+    public void f_MenuButton() => SceneManager.LoadScene(SceneNames.MainMenu);
 
     public void NextButton()
     {
@@ -107,7 +107,7 @@ public class InAppPurchase : Behaviour
     public void f_PlayButton()
     {
         PrefStore.SetInt(PrefKeys.ActivePlayer, CurrentObject);
-        SceneManager.LoadScene(PrefStore.GetInt(PrefKeys.FreeMode) != 0 ? "Loading" : "LevelSelector");
+        SceneManager.LoadScene(PrefStore.GetInt(PrefKeys.FreeMode) != 0 ? SceneNames.Loading : SceneNames.LevelSelector);
     }
 
     private void SetButtonsFromOwnership()

@@ -8,7 +8,7 @@ public class LoadingScript : Behaviour
 {
     public GameObject? loadingObj;
     public GameObject? loadingFiller;
-    public string sceneToLoad = "MainScene";
+    public string sceneToLoad = SceneNames.Main;
 
     public override void Start() => StartCoroutine(Load());
 

@@ -73,16 +73,16 @@ public class MainMenu : Behaviour
         ButtonClickSound();
         AdManager.instance?.MainMenuPlay();
         PrefStore.SetInt(PrefKeys.FreeMode, 0);
-        SceneManager.LoadScene("Inapp");
+        SceneManager.LoadScene(SceneNames.Shop);
     }
 
     public void FreeMode()
     {
         PrefStore.SetInt(PrefKeys.FreeMode, 1);
-        SceneManager.LoadScene("Inapp");
+        SceneManager.LoadScene(SceneNames.Shop);
     }
 
-    public void f_SkinPanel() => SceneManager.LoadScene("Inapp");
+    public void f_SkinPanel() => SceneManager.LoadScene(SceneNames.Shop);
 
     public void ChoseMode()
     {

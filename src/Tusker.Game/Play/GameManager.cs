@@ -323,7 +323,7 @@ public class GameManager : Behaviour
     {
         if (ID % 2 != 0) AdManager.instance?.Add2();
         else AdManager.instance?.Add1();
-        SceneManager.LoadScene("LevelSelector");
+        SceneManager.LoadScene(SceneNames.LevelSelector);
     }
 
     public void SuccessRestart()
@@ -331,21 +331,21 @@ public class GameManager : Behaviour
         ButtonClickSound();
         AdManager.instance?.Restart();
         GetComponent<CLProgress>()?.UpdateLevel(key, ID - 1);
-        SceneManager.LoadScene("MainScene");
+        SceneManager.LoadScene(SceneNames.Main);
     }
 
     public void Restart()
     {
         AdManager.instance?.Restart();
         ButtonClickSound();
-        SceneManager.LoadScene("MainScene");
+        SceneManager.LoadScene(SceneNames.Main);
     }
 
     public void Home()
     {
         AdManager.instance?.MainMenu();
         ButtonClickSound();
-        SceneManager.LoadScene("MainMenu");
+        SceneManager.LoadScene(SceneNames.MainMenu);
     }
 
     /// <summary>
@@ -455,7 +455,7 @@ public class GameManager : Behaviour
             return;
         }
 
-        if (Input.GetKey(KeyCode.N)) SceneManager.LoadScene("LevelSelector");
+        if (Input.GetKey(KeyCode.N)) SceneManager.LoadScene(SceneNames.LevelSelector);
 
         if (StartScene && Input.anyPress) SkipGlide();
         if (StartScene) MoveGlide();

@@ -41,7 +41,10 @@ internal sealed class EngineRenderer : IRenderer
     private readonly List<MeshRenderer> _members = new();
     private ScenePreparation? _preparation;
     private Mesh? _rehearsalMesh;
-    /// <summary>The framebuffer the 3D view is being drawn into (0: the window's).</summary>
+    /// <summary>
+    /// The framebuffer the 3D view is being drawn into (0: the window's). A view drawn into the scaled target
+    /// gets the frame's finish in the post pass, once a pixel; one drawn straight into the window, on every surface.
+    /// </summary>
     private uint _drawingInto;
 
     /// <summary>The passes drawn; benchmarks leave one out to time it.</summary>
@@ -192,7 +195,7 @@ internal sealed class EngineRenderer : IRenderer
             _hasSmooth = true;
         }
         RL.BeginTextureMode(_smooth);
-        _world.Present(tex.Id, tex.Width, tex.Height, true);
+        _world.Present(tex.Id, tex.Width, tex.Height, true, finish: true);
         RL.EndTextureMode();
     }
 
@@ -285,7 +288,7 @@ internal sealed class EngineRenderer : IRenderer
             && CastSunShadows(reg, view, look, width, height, profile);
         _eye = view.position;
         _creatureDetail = profile.detailDistance * CreatureDetailShare;
-        _world.Begin(view, look, width, height, profile.cheapShading, profile.detailDistance, Time.time, sunShadows, (passes & RenderPasses.Post) != 0, profile.surfaceDetail);
+        _world.Begin(view, look, width, height, profile.cheapShading, profile.detailDistance, Time.time, sunShadows, (passes & RenderPasses.Post) != 0 && _drawingInto == 0, profile.surfaceDetail);
         var renderers = reg.renderers;
         _transparent.Clear();
         // A static renderer that is fading leaves a gap in its chunk and is drawn blended on its own.

@@ -38,7 +38,7 @@ internal sealed class WorldRenderer
 
     private readonly int _sInvViewProj, _sCameraPos, _sSunDir, _sSunColor, _sZenith, _sHorizon, _sGround, _sSunSize, _sGrade, _sTime, _sNight, _sClouds;
     private readonly ShaderProgram _post;
-    private readonly int _pScene, _pTexel;
+    private readonly int _pScene, _pTexel, _pGrade;
     private float _grade = 1f;
 
     private Matrix4x4 _viewProj;
@@ -93,6 +93,7 @@ internal sealed class WorldRenderer
         _post = new ShaderProgram(WorldShaderSource.SkyVertex, WorldShaderSource.PostFragment);
         _pScene = _post.Location("uScene");
         _pTexel = _post.Location("uTexel");
+        _pGrade = _post.Location("uGrade");
 
         // One triangle that covers the whole screen.
         Span<GpuVertex> tri = stackalloc GpuVertex[3];
@@ -245,7 +246,8 @@ internal sealed class WorldRenderer
     /// over the whole of the current target, opaque, with its edges smoothed when <paramref name="antialias"/>.
     /// Call inside the frame, outside <see cref="Begin"/> and <see cref="End"/>.
     /// </summary>
-    public void Present(uint texture, int width, int height, bool antialias)
+    /// <param name="finish">put the frame's finish on as it is copied (for a view drawn without it)</param>
+    public void Present(uint texture, int width, int height, bool antialias, bool finish = false)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
@@ -254,6 +256,7 @@ internal sealed class WorldRenderer
         _post.Use();
         ShaderProgram.Set(_pScene, 0);
         ShaderProgram.Set(_pTexel, new Vector3(1f / System.Math.Max(width, 1), 1f / System.Math.Max(height, 1), antialias ? 1f : 0f));
+        ShaderProgram.Set(_pGrade, finish ? 1f : 0f);
         Rlgl.ActiveTextureSlot(0);
         Rlgl.EnableTexture(texture);
         _fullScreen.Draw();

@@ -393,7 +393,7 @@ internal static class WorldShaderSource
 
         """;
 
-    /// <summary>The scaled 3D view stretched over the window, with its edges smoothed (uTexel.z 1) by following them across a few texels.</summary>
+    /// <summary>A view drawn into a texture, copied with its edges smoothed (uTexel.z 1) by following them across a few texels, and the finish put on (uGrade 1).</summary>
     public const string PostFragment = """
         #version 330
         in vec2 vNdc;
@@ -401,12 +401,18 @@ internal static class WorldShaderSource
         // x, y one source texel in uv; z 1 to smooth edges.
         uniform vec3 uTexel;
         out vec4 finalColor;
+        """ + Finish + """
         float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
+        vec3 smoothed(vec2 uv);
         void main()
         {
-            vec2 uv = vNdc * 0.5 + 0.5;
+            // The finish goes on here, once a pixel, when the view was drawn without it.
+            finalColor = vec4(finish(smoothed(vNdc * 0.5 + 0.5)), 1.0);
+        }
+        vec3 smoothed(vec2 uv)
+        {
             vec3 m = texture(uScene, uv).rgb;
-            if (uTexel.z < 0.5) { finalColor = vec4(m, 1.0); return; }
+            if (uTexel.z < 0.5) return m;
             vec2 t = uTexel.xy;
             vec3 nw = texture(uScene, uv + vec2(-t.x, t.y)).rgb, ne = texture(uScene, uv + t).rgb;
             vec3 sw = texture(uScene, uv - t).rgb, se = texture(uScene, uv + vec2(t.x, -t.y)).rgb;
@@ -414,14 +420,14 @@ internal static class WorldShaderSource
             float lo = min(lm, min(min(lnw, lne), min(lsw, lse)));
             float hi = max(lm, max(max(lnw, lne), max(lsw, lse)));
             // Flat areas, most of a frame, keep their pixel.
-            if (hi - lo < max(0.06, hi * 0.125)) { finalColor = vec4(m, 1.0); return; }
+            if (hi - lo < max(0.06, hi * 0.125)) return m;
             vec2 dir = vec2(-((lnw + lne) - (lsw + lse)), (lnw + lsw) - (lne + lse));
             float reduce = max((lnw + lne + lsw + lse) * 0.03125, 1.0 / 128.0);
             dir = clamp(dir / (min(abs(dir.x), abs(dir.y)) + reduce), -8.0, 8.0) * t;
             vec3 a = 0.5 * (texture(uScene, uv - dir * 0.1667).rgb + texture(uScene, uv + dir * 0.1667).rgb);
             vec3 b = a * 0.5 + 0.25 * (texture(uScene, uv - dir * 0.5).rgb + texture(uScene, uv + dir * 0.5).rgb);
             float lb = luma(b);
-            finalColor = vec4(lb < lo || lb > hi ? a : b, 1.0);
+            return lb < lo || lb > hi ? a : b;
         }
         """;
 

@@ -2,7 +2,7 @@ using Tusker.Engine;
 
 namespace Tusker.Engine.Tests.Core;
 
-[Collection(ProcessLogCollection.Name)]
+[Collection(ProcessWideCollection.Name)]
 public class ApplicationTests
 {
     [Fact]

@@ -1,6 +1,8 @@
 namespace Tusker.Engine.Tests.Platform;
 
 /// <summary>The desktop's opener: a link nothing can open reaches the game as a failure, on the main thread.</summary>
+// It sets PATH for the whole process.
+[Collection(ProcessWideCollection.Name)]
 public sealed class DesktopOpenerTests : IDisposable
 {
     private readonly string _bin = Path.Combine(Path.GetTempPath(), "tusker-opener-" + Guid.NewGuid().ToString("N"));
