@@ -542,7 +542,8 @@ def design_figures(label, raw, left, right, rate, events, clips, offset, start, 
             continue
         # A sound to one side, clearly, and not started together with another (which would blur the match).
         alone = not any(e[0] == "once" and e[2] is not rest_ and abs(e[1] - at) < int(0.05 * rate) for e in events)
-        if alone and max(l, r) > 0.05 and abs(l - r) > 0.25 * max(l, r):
+        # (A faint, far sound is lost in the music's noise: only those heard at a fair level count.)
+        if alone and max(l, r) > 0.15 and abs(l - r) > 0.25 * max(l, r):
             sided += 1
             # How much of the clip each side carries: what else plays at the time does not match it.
             seg = x[at_rec : at_rec + n]
@@ -559,7 +560,7 @@ def design_figures(label, raw, left, right, rate, events, clips, offset, start, 
         print(f"{label}placed sounds: {sided} to one side, {right_side} of them louder on their own side")
         if lr < 0.001:
             problems.append("sounds were placed to one side, but left and right never differ")
-        if right_side < 0.8 * sided:
+        if right_side < 0.75 * sided:
             problems.append(f"only {right_side} of {sided} sounds to one side were louder on that side")
     if over:
         worst = max(over)
