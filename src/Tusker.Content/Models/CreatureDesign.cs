@@ -19,7 +19,7 @@ public sealed class CreatureDesign
     /// <summary>Grid spacing the skin is grown on: the finer, the more of the solids' shape it holds before thinning.</summary>
     public float cell = 0.1f;
 
-    /// <summary>Triangle budgets of the near skin and the far one (both thinned from the same grown skin).</summary>
+    /// <summary>Triangle budgets of the near skin and the far one (the far one is the near one thinned further).</summary>
     public int nearTriangles = 2300, farTriangles = 800;
 
     /// <summary>How the pose pass moves this creature beyond its clips (legs on the ground, springs, split joints).</summary>
@@ -66,8 +66,9 @@ public sealed class CreatureDesign
         // Creature skins are coloured by their vertices: without texture coordinates a piece's seam is no seam.
         grown.uv = Array.Empty<System.Numerics.Vector2>();
         // Flat stretches give up their triangles, curves keep theirs; the far look is the same skin thinned further.
-        _skin = MeshSimplifier.Simplify(grown, nearTriangles, name);
-        _skin.coarse = MeshSimplifier.Simplify(grown, farTriangles, name + " far");
+        var thinned = MeshSimplifier.Simplify(grown, new[] { nearTriangles, farTriangles }, new[] { name, name + " far" });
+        _skin = thinned[0];
+        _skin.coarse = thinned[1];
         return _skin;
     }
 

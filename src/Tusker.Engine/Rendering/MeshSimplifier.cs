@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Tusker.Engine;
 
@@ -29,12 +30,31 @@ public static class MeshSimplifier
     /// is within the budget already. Vertex attributes, bind poses and the coarse stand-in carry over.
     /// </summary>
     public static Mesh Simplify(Mesh mesh, int targetTriangles, string? name = null)
+        => Simplify(mesh, new[] { targetTriangles }, name is null ? null : new[] { name })[0];
+
+    /// <summary>
+    /// One thinning run that hands out a copy at each budget of <paramref name="budgets"/> (largest first),
+    /// so a far look is the near one thinned further; <paramref name="names"/> names them (else the mesh's name).
+    /// </summary>
+    public static Mesh[] Simplify(Mesh mesh, int[] budgets, string[]? names = null)
     {
-        if (targetTriangles < 0) throw new ArgumentOutOfRangeException(nameof(targetTriangles), "a triangle budget cannot be negative");
-        if (mesh.triangleCount <= targetTriangles) return mesh;
-        var work = new Collapser(mesh);
-        work.Run(targetTriangles);
-        return work.ToMesh(name ?? mesh.name);
+        for (int i = 0; i < budgets.Length; i++)
+        {
+            if (budgets[i] < 0) throw new ArgumentOutOfRangeException(nameof(budgets), "a triangle budget cannot be negative");
+            if (i > 0 && budgets[i] > budgets[i - 1]) throw new ArgumentException("triangle budgets go from the largest to the smallest", nameof(budgets));
+        }
+        if (names is not null && names.Length != budgets.Length) throw new ArgumentException("one name for each budget", nameof(names));
+        var result = new Mesh[budgets.Length];
+        Collapser? work = null;
+        for (int i = 0; i < budgets.Length; i++)
+        {
+            string name = names?[i] ?? mesh.name;
+            if (mesh.triangleCount <= budgets[i]) { result[i] = mesh; continue; }
+            work ??= new Collapser(mesh);
+            work.Run(budgets[i]);
+            result[i] = work.ToMesh(name);
+        }
+        return result;
     }
 
     /// <summary>A symmetric 4x4 error quadric (the sum of squared distances to a set of planes).</summary>
@@ -83,9 +103,11 @@ public static class MeshSimplifier
         private readonly PriorityQueue<(int u, int v, int stamp), double> _queue = new();
         private int _alive;
         // Scratch for neighbour sets.
-        private readonly HashSet<int> _ringU = new(), _ringV = new();
+        private readonly int[] _markU, _markV;
+        private int _mark;
         private readonly List<int> _touched = new();
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public Collapser(Mesh mesh)
         {
             _source = mesh;
@@ -100,6 +122,8 @@ public static class MeshSimplifier
             _locked = new bool[vc];
             _vertDead = new bool[vc];
             _stamp = new int[vc];
+            _markU = new int[vc];
+            _markV = new int[vc];
             _alive = tc;
 
             // Copies of one vertex (a sphere's seam and poles) are one vertex to fold.
@@ -107,7 +131,7 @@ public static class MeshSimplifier
             var canonical = new int[vc];
             for (int v = 0; v < vc; v++)
             {
-                var key = new VertexKey(_p[v], At(mesh.normals, v), At(mesh.colors, v), At(mesh.uv, v), At(mesh.boneWeights, v));
+                var key = new VertexKey(Snap(_p[v], 1e5f), Snap(At(mesh.normals, v), 1e3f), At(mesh.colors, v), At(mesh.uv, v), Bones(At(mesh.boneWeights, v)), Weights(At(mesh.boneWeights, v)));
                 if (same.TryGetValue(key, out int first)) canonical[v] = first;
                 else same[key] = canonical[v] = v;
             }
@@ -129,52 +153,61 @@ public static class MeshSimplifier
             }
 
             // Rims, seams and edges shared by more than two triangles hold their vertices.
-            var edges = new Dictionary<long, int>();
-            for (int t = 0; t < tc; t++)
+            var uses = new int[vc];
+            for (int v = 0; v < vc; v++)
             {
-                if (_triDead[t]) continue;
-                for (int e = 0; e < 3; e++)
-                {
-                    long key = EdgeKey(_tri[t * 3 + e], _tri[t * 3 + (e + 1) % 3]);
-                    edges[key] = edges.GetValueOrDefault(key) + 1;
-                }
+                var around = _vertTris[v];
+                foreach (int t in around)
+                    for (int e = 0; e < 3; e++) uses[_tri[t * 3 + e]] = 0;
+                foreach (int t in around)
+                    for (int e = 0; e < 3; e++) uses[_tri[t * 3 + e]]++;
+                foreach (int t in around)
+                    for (int e = 0; e < 3; e++)
+                    {
+                        int w = _tri[t * 3 + e];
+                        if (w != v && uses[w] != 2) { _locked[v] = true; break; }
+                    }
             }
-            foreach (var (key, count) in edges)
-            {
-                if (count == 2) continue;
-                _locked[(int)(key >> 32)] = true;
-                _locked[(int)(key & 0xffffffff)] = true;
-            }
-            var seen = new Dictionary<Vector3, int>();
+            var seen = new Dictionary<(int, int, int), int>();
             for (int v = 0; v < vc; v++)
             {
                 if (_vertTris[v].Count == 0) { _vertDead[v] = true; continue; }
-                if (seen.TryGetValue(_p[v], out int other)) { _locked[v] = true; _locked[other] = true; }
-                else seen[_p[v]] = v;
+                var at = Snap(_p[v], 1e5f);
+                if (seen.TryGetValue(at, out int other)) { _locked[v] = true; _locked[other] = true; }
+                else seen[at] = v;
             }
-            for (int v = 0; v < vc; v++) Consider(v);
+            for (int v = 0; v < vc; v++) Consider(v, check: false);
         }
 
-        private readonly record struct VertexKey(Vector3 position, Vector3 normal, Color colour, Vector2 uv, BoneWeight4 weights);
+        private readonly record struct VertexKey((int, int, int) position, (int, int, int) normal, Color colour, Vector2 uv, uint bones, Vector4 weights);
+
+        /// <summary>A point rounded to 1/<paramref name="scale"/>: a piece's seam closes on two sums that differ in the last bit.</summary>
+        private static (int, int, int) Snap(Vector3 p, float scale)
+            => ((int)MathF.Round(p.X * scale), (int)MathF.Round(p.Y * scale), (int)MathF.Round(p.Z * scale));
+
+        private static uint Bones(in BoneWeight4 w) => w.bone0 | (uint)w.bone1 << 8 | (uint)w.bone2 << 16 | (uint)w.bone3 << 24;
+
+        private static Vector4 Weights(in BoneWeight4 w) => new(w.weight0, w.weight1, w.weight2, w.weight3);
 
         private static T At<T>(T[] values, int i) where T : struct => values.Length > i ? values[i] : default;
 
-        private static long EdgeKey(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
-
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public void Run(int target)
         {
             while (_alive > target && _queue.TryDequeue(out var c, out _))
             {
                 if (_vertDead[c.u] || _vertDead[c.v] || _stamp[c.u] != c.stamp) continue;
-                if (!CanCollapse(c.u, c.v)) { Consider(c.u); continue; }
+                // Folds are queued unchecked (most never come up); one that is not allowed makes way for the vertex's next best.
+                if (!CanCollapse(c.u, c.v)) { Consider(c.u, check: true); continue; }
                 Collapse(c.u, c.v);
             }
         }
 
         private readonly List<(double cost, int v)> _choices = new();
 
-        /// <summary>Queues the cheapest allowed fold of <paramref name="u"/> into a neighbour, if it has one.</summary>
-        private void Consider(int u)
+        /// <summary>Queues the cheapest fold of <paramref name="u"/> into a neighbour (with <paramref name="check"/>, the cheapest allowed one), if it has one.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        private void Consider(int u, bool check)
         {
             _stamp[u]++;
             if (_locked[u] || _vertDead[u]) return;
@@ -183,14 +216,28 @@ public static class MeshSimplifier
                 for (int e = 0; e < 3; e++)
                 {
                     int v = _tri[t * 3 + e];
-                    if (v == u || _choices.Exists(c => c.v == v)) continue;
+                    if (v == u || Listed(v)) continue;
                     _choices.Add((Cost(u, v), v));
                 }
+            if (!check)
+            {
+                var best = (cost: double.MaxValue, v: -1);
+                foreach (var c in _choices) if (c.cost < best.cost) best = c;
+                if (best.v >= 0) _queue.Enqueue((u, best.v, _stamp[u]), best.cost);
+                return;
+            }
             _choices.Sort((a, b) => a.cost.CompareTo(b.cost));
             foreach (var (cost, v) in _choices)
                 if (CanCollapse(u, v)) { _queue.Enqueue((u, v, _stamp[u]), cost); return; }
         }
 
+        private bool Listed(int v)
+        {
+            foreach (var c in _choices) if (c.v == v) return true;
+            return false;
+        }
+
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         private double Cost(int u, int v)
         {
             var q = _q[u];
@@ -204,7 +251,7 @@ public static class MeshSimplifier
                 float dr = a.r - b.r, dg = a.g - b.g, db = a.b - b.b;
                 attribute += (dr * dr + dg * dg + db * db) * ColourCost * ColourCost;
             }
-            if (_source.boneWeights.Length == _p.Length)
+            if (_source.boneWeights.Length == _p.Length && !Same(_source.boneWeights[u], _source.boneWeights[v]))
             {
                 float d = BoneDistance(_source.boneWeights[u], _source.boneWeights[v]) * 0.5f;
                 attribute += d * d * BoneCost * BoneCost;
@@ -212,6 +259,10 @@ public static class MeshSimplifier
             // An attribute step counts as an offset of that share of the edge, over the area the vertex stands for.
             return error + attribute * len2 * _area[u];
         }
+
+        private static bool Same(in BoneWeight4 a, in BoneWeight4 b)
+            => a.bone0 == b.bone0 && a.bone1 == b.bone1 && a.bone2 == b.bone2 && a.bone3 == b.bone3
+            && a.weight0 == b.weight0 && a.weight1 == b.weight1 && a.weight2 == b.weight2 && a.weight3 == b.weight3;
 
         /// <summary>Sum over bones of how much more one vertex leans on the bone than the other (0 to 2).</summary>
         private static float BoneDistance(in BoneWeight4 a, in BoneWeight4 b)
@@ -234,15 +285,22 @@ public static class MeshSimplifier
             return sum;
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         private bool CanCollapse(int u, int v)
         {
             // The two vertices may share only the vertices of the triangles on their edge; any other
             // common neighbour would pinch the surface into a non-manifold spot.
-            _ringU.Clear(); _ringV.Clear();
-            foreach (int t in _vertTris[u]) for (int e = 0; e < 3; e++) _ringU.Add(_tri[t * 3 + e]);
-            foreach (int t in _vertTris[v]) for (int e = 0; e < 3; e++) _ringV.Add(_tri[t * 3 + e]);
+            int mark = ++_mark;
+            foreach (int t in _vertTris[u]) for (int e = 0; e < 3; e++) _markU[_tri[t * 3 + e]] = mark;
             int shared = 0, onEdge = 0;
-            foreach (int w in _ringU) if (w != u && w != v && _ringV.Contains(w)) shared++;
+            foreach (int t in _vertTris[v])
+                for (int e = 0; e < 3; e++)
+                {
+                    int w = _tri[t * 3 + e];
+                    if (w == u || w == v || _markV[w] == mark) continue;
+                    _markV[w] = mark;
+                    if (_markU[w] == mark) shared++;
+                }
             foreach (int t in _vertTris[u]) if (Has(t, v)) onEdge++;
             if (onEdge == 0 || shared != onEdge) return false;
 
@@ -265,6 +323,7 @@ public static class MeshSimplifier
 
         private bool Has(int t, int v) => _tri[t * 3] == v || _tri[t * 3 + 1] == v || _tri[t * 3 + 2] == v;
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         private void Collapse(int u, int v)
         {
             foreach (int t in _vertTris[u])
@@ -293,7 +352,7 @@ public static class MeshSimplifier
             foreach (int t in _vertTris[v])
                 for (int e = 0; e < 3; e++)
                     if (!_touched.Contains(_tri[t * 3 + e])) _touched.Add(_tri[t * 3 + e]);
-            foreach (int w in _touched) Consider(w);
+            foreach (int w in _touched) Consider(w, check: false);
         }
 
         public Mesh ToMesh(string name)
