@@ -51,6 +51,7 @@ internal sealed class WorldRenderer
     private SceneLook _look;
     private bool _skyDrawn;
     private float _detailReach = float.PositiveInfinity;
+    private bool _lodBand = true;
 
     private float[] _chunkKeys = new float[64];
     private int[] _chunkOrder = new int[64];
@@ -112,8 +113,9 @@ internal sealed class WorldRenderer
     /// <param name="sunShadows">surfaces receive the sun's shadow map drawn by the last <see cref="BeginSunShadows"/> pass</param>
     /// <param name="grade">the frame's finish (highlight roll-off and colour grade) on every surface and the sky</param>
     /// <param name="surfaceDetail">procedural patterns on the world's surfaces (not with the cheap lighting)</param>
-    public void Begin(in CameraView camera, in SceneLook look, int width, int height, bool cheap = false, float detailDistance = float.PositiveInfinity, float time = 0f, bool sunShadows = false, bool grade = true, bool surfaceDetail = false)
+    public void Begin(in CameraView camera, in SceneLook look, int width, int height, bool cheap = false, float detailDistance = float.PositiveInfinity, float time = 0f, bool sunShadows = false, bool grade = true, bool surfaceDetail = false, bool wind = true, bool lodBand = true)
     {
+        _lodBand = lodBand;
         _time = time;
         _grade = grade ? 1f : 0f;
         _detailReach = detailDistance * detailDistance;
@@ -124,7 +126,7 @@ internal sealed class WorldRenderer
         _look = look;
         _skyDrawn = false;
         // The wind blows at every quality: it costs a few operations a vertex, and vertices without a sway weight stay put.
-        _viewFeatures = WorldFeatures.Wind | (cheap ? WorldFeatures.Cheap : WorldFeatures.None);
+        _viewFeatures = (wind ? WorldFeatures.Wind : WorldFeatures.None) | (cheap ? WorldFeatures.Cheap : WorldFeatures.None);
         if (sunShadows && _sunShadowsDrawn) _viewFeatures |= WorldFeatures.Shadows;
         if (surfaceDetail && !cheap) _viewFeatures |= WorldFeatures.Detail;
         _sunShadowsDrawn = false;
@@ -296,14 +298,15 @@ internal sealed class WorldRenderer
         for (int k = 0; k < n; k++)
         {
             var c = chunks[_chunkOrder[k]];
-            // A far cell draws its coarse layer; one with a renderer fading in it keeps the near one, which has the gaps.
-            bool coarse = c.hasCoarse && c.gaps.Count == 0 && c.far != null;
-            if (coarse && _detailReach < float.PositiveInfinity && _chunkKeys[k] < FadeFar2() && FarthestSquared(eye, c.bounds) > FadeNear2())
+            // A far cell draws its coarse layer (none: its props are left out there); one with a renderer
+            // fading in it keeps the near one, which has the gaps.
+            bool coarse = c.hasCoarse && c.gaps.Count == 0;
+            if (coarse && _lodBand && _detailReach < float.PositiveInfinity && _chunkKeys[k] < FadeFar2() && FarthestSquared(eye, c.bounds) > FadeNear2())
             {
                 // Across the band where the layers trade places, both are drawn, each keeping a dithered share
                 // of its pixels by their distance: the near props dissolve into the far ones without a pop.
                 DrawDithered(c, c.gpu!, false);
-                DrawDithered(c, c.far!, true);
+                if (c.far != null) DrawDithered(c, c.far, true);
                 continue;
             }
             bool far = coarse && _chunkKeys[k] > _detailReach;
@@ -646,7 +649,8 @@ internal sealed class WorldRenderer
         {
             var c = chunks[i];
             if (c.gpu == null || !_casterFrustum.Intersects(c.bounds)) continue;
-            var gpu = c.hasCoarse && c.far != null && DistanceSquared(eye, c.bounds) > reach2 ? c.far : c.gpu;
+            var gpu = c.hasCoarse && DistanceSquared(eye, c.bounds) > reach2 ? c.far : c.gpu;
+            if (gpu == null) continue;
             gpu.Draw();
             casterCalls++;
             casterTriangles += gpu.vertexCount / 3;
