@@ -486,7 +486,7 @@ internal sealed class EngineRenderer : IRenderer
             // A body far from the camera draws its coarse skin, which shares its bones.
             if (body.coarse is { } far && far.isSkinned && far.bindPoses.Length == body.bindPoses.Length
                 && Vector3.DistanceSquared(_eye, r.transform.position) > _creatureDetail * _creatureDetail) body = far;
-            _world.DrawSkinned(body, r.transform.localToWorldMatrix, skin.palette, color, mat?.mainTexture);
+            _world.DrawSkinned(body, r.transform.localToWorldMatrix, skin.palette, color, mat?.mainTexture, r.worldBounds);
             return;
         }
         _world.DrawMesh(r.mesh!, r.transform.localToWorldMatrix, color, mat?.mainTexture, mode);
