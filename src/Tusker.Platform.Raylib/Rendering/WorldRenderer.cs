@@ -446,7 +446,7 @@ internal sealed class WorldRenderer
         BindTexture(textures.Get(texture));
         gpu.Draw();
         drawCalls++;
-        trianglesDrawn += gpu.vertexCount / 3;
+        trianglesDrawn += gpu.triangleCount;
     }
 
     /// <summary>
@@ -646,7 +646,7 @@ internal sealed class WorldRenderer
             fixed (Matrix4x4* bones = palette) Rlgl.SetUniformMatrices(p.uBones, bones, palette.Length);
         gpu.Draw();
         casterCalls++;
-        casterTriangles += gpu.vertexCount / 3;
+        casterTriangles += gpu.triangleCount;
     }
 
     /// <summary>Casts the merged static chunks inside the sun's box (far layers where the view draws them too).</summary>
