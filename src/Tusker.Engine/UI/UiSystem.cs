@@ -397,6 +397,7 @@ public sealed class UiSystem : EngineService
             var canvasRect = new UiRect(0f, 0f, w / s, h / s);
             c.scaleFactor = s;
             c.size = canvasRect.size;
+            c.Arrange(canvasRect.size);
             _visiting = c;
             Visit(c.transform, canvasRect, Vector2.Zero, new Vector2(s, s), 1f, i >= firstLive, null, true);
         }
@@ -440,6 +441,7 @@ public sealed class UiSystem : EngineService
         {
             var c = _roots[i];
             if (!c.growToFit) continue;
+            c.Arrange(canvasRect.size);
             var kids = c.transform.children;
             for (int k = 0; k < kids.Count; k++)
                 CollectPieces(kids[k], canvasRect, Vector2.Zero, new Vector2(s, s), 1f, ref piece, false);
