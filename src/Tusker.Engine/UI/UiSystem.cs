@@ -399,7 +399,8 @@ public sealed class UiSystem : EngineService
             c.size = canvasRect.size;
             c.Arrange(canvasRect.size);
             _visiting = c;
-            Visit(c.transform, canvasRect, Vector2.Zero, new Vector2(s, s), 1f, i >= firstLive, null, true);
+            int pieces = 0;
+            Visit(LayoutPass.Apply, c.transform, canvasRect, Vector2.Zero, new Vector2(s, s), 1f, i >= firstLive, null, true, ref pieces, false);
         }
     }
 
@@ -444,7 +445,7 @@ public sealed class UiSystem : EngineService
             c.Arrange(canvasRect.size);
             var kids = c.transform.children;
             for (int k = 0; k < kids.Count; k++)
-                CollectPieces(kids[k], canvasRect, Vector2.Zero, new Vector2(s, s), 1f, ref piece, false);
+                Visit(LayoutPass.Measure, kids[k], canvasRect, Vector2.Zero, new Vector2(s, s), 1f, true, null, false, ref piece, false);
         }
         const float slack = 0.5f;
         for (int i = 0; i < _pieceRects.Count; i++)
@@ -460,51 +461,6 @@ public sealed class UiSystem : EngineService
             }
         }
         return true;
-    }
-
-    /// <summary>Adds the screen box of every shown part of a piece, as <see cref="Visit"/> would lay it out.
-    /// A top-level object stretched between anchors is no piece: each of its children is one.</summary>
-    private void CollectPieces(Transform t, UiRect parentRect, Vector2 origin, Vector2 scale, float alpha, ref int piece, bool inPiece)
-    {
-        var go = t.gameObject;
-        if (go._destroyed || go._dormant || !go._activeInHierarchy) return;
-        RectTransform? rt = null;
-        Image? image = null;
-        Text? text = null;
-        var comps = go._components;
-        for (int i = 0; i < comps.Count; i++)
-        {
-            var c = comps[i];
-            if (c._destroyed) continue;
-            switch (c)
-            {
-                case RectTransform r: rt ??= r; break;
-                case CanvasGroup g: alpha *= g.alpha; break;
-                case Canvas cv when !cv.enabled: return;
-                case Image im when im.enabled: image ??= im; break;
-                case Text tx when tx.enabled: text ??= tx; break;
-            }
-        }
-        if (rt is { overlay: true }) return;
-        UiRect local = rt is null ? parentRect : rt.Compute(parentRect);
-        Vector2 pivot = rt?.pivot ?? new Vector2(0.5f, 0.5f);
-        var ls = t.localScale;
-        Vector2 k = new(MathF.Abs(ls.X), MathF.Abs(ls.Y));
-        Vector2 pivotPoint = local.min + local.size * pivot;
-        Vector2 screenPivot = origin + scale * pivotPoint;
-        Vector2 ownScale = scale * k;
-        Vector2 ownOrigin = screenPivot - ownScale * pivotPoint;
-        bool over = !inPiece && (rt is null || rt.anchorMin != rt.anchorMax);
-        bool starts = !inPiece && !over;
-        if (starts) piece++;
-        if (!over && Shows(image, text, alpha))
-        {
-            _pieceRects.Add(UiRect.FromMinMax(ownOrigin + ownScale * local.min, ownOrigin + ownScale * local.max));
-            _pieceIds.Add(piece);
-        }
-        var kids = t.children;
-        for (int i = 0; i < kids.Count; i++)
-            CollectPieces(kids[i], local, ownOrigin, ownScale, alpha, ref piece, inPiece || starts);
     }
 
     /// <summary>Something of the node can be seen: an image that is not clear, or a text with letters.</summary>
@@ -525,7 +481,22 @@ public sealed class UiSystem : EngineService
         return false;
     }
 
-    private void Visit(Transform t, UiRect parentRect, Vector2 origin, Vector2 scale, float alpha, bool interactable, Behaviour? handler, bool isRoot)
+    /// <summary>What a walk over a canvas does with each node it lays out.</summary>
+    private enum LayoutPass
+    {
+        /// <summary>The layout of the frame: each rect transform keeps its boxes and every node is listed
+        /// for the pointer and the draw list.</summary>
+        Apply,
+        /// <summary>A trial at some scale: only the screen box of every shown part of a piece is kept, with
+        /// its piece's number; nothing is stored on the nodes. A top-level object stretched between anchors
+        /// is no piece (each of its children is one), and overlays are left out.</summary>
+        Measure,
+    }
+
+    /// <summary>Lays out <paramref name="t"/> and everything under it inside <paramref name="parentRect"/>, the
+    /// parent's box in canvas units drawn at <paramref name="origin"/> + <paramref name="scale"/> times a point.</summary>
+    private void Visit(LayoutPass pass, Transform t, UiRect parentRect, Vector2 origin, Vector2 scale, float alpha,
+        bool interactable, Behaviour? handler, bool isRoot, ref int piece, bool inPiece)
     {
         var go = t.gameObject;
         if (go._destroyed || go._dormant || !go._activeInHierarchy) return;
@@ -552,6 +523,7 @@ public sealed class UiSystem : EngineService
                 case TouchWidget tw when tw.enabled: widget ??= tw; break;
             }
         }
+        if (pass == LayoutPass.Measure && rt is { overlay: true }) return;
 
         UiRect local = isRoot || rt is null ? parentRect : rt.Compute(parentRect);
         Vector2 pivot = rt?.pivot ?? new Vector2(0.5f, 0.5f);
@@ -566,40 +538,59 @@ public sealed class UiSystem : EngineService
         Vector2 ownScale = scale * k;
         Vector2 ownOrigin = screenPivot - ownScale * pivotPoint;
         var screen = UiRect.FromMinMax(ownOrigin + ownScale * local.min, ownOrigin + ownScale * local.max);
-        if (rt is not null)
-        {
-            rt.rect = local;
-            rt.screenRect = screen;
-            rt.layoutFrame = Time.frameCount;
-        }
         if (group is not null)
         {
             alpha *= group.alpha;
             interactable &= group.interactable;
         }
-        if (button is not null) handler = button;
-        else if (widget is not null) handler = widget;
 
-        _nodes.Add(new UiNode
+        bool childrenInPiece = inPiece;
+        if (pass == LayoutPass.Measure)
         {
-            go = go,
-            screen = screen,
-            scale = ownScale,
-            alpha = alpha,
-            interactable = interactable,
-            raycast = (image is not null && image.raycastTarget) || (text is not null && text.raycastTarget),
-            visible = Shows(image, text, alpha),
-            image = image,
-            text = text,
-            button = button,
-            widget = widget,
-            handler = handler,
-            canvas = _visiting!,
-        });
+            bool over = !inPiece && (rt is null || rt.anchorMin != rt.anchorMax);
+            if (!inPiece && !over)
+            {
+                piece++;
+                childrenInPiece = true;
+            }
+            if (!over && Shows(image, text, alpha))
+            {
+                _pieceRects.Add(screen);
+                _pieceIds.Add(piece);
+            }
+        }
+        else
+        {
+            if (rt is not null)
+            {
+                rt.rect = local;
+                rt.screenRect = screen;
+                rt.layoutFrame = Time.frameCount;
+            }
+            if (button is not null) handler = button;
+            else if (widget is not null) handler = widget;
+
+            _nodes.Add(new UiNode
+            {
+                go = go,
+                screen = screen,
+                scale = ownScale,
+                alpha = alpha,
+                interactable = interactable,
+                raycast = (image is not null && image.raycastTarget) || (text is not null && text.raycastTarget),
+                visible = Shows(image, text, alpha),
+                image = image,
+                text = text,
+                button = button,
+                widget = widget,
+                handler = handler,
+                canvas = _visiting!,
+            });
+        }
 
         var kids = t.children;
         for (int i = 0; i < kids.Count; i++)
-            Visit(kids[i], local, ownOrigin, ownScale, alpha, interactable, handler, false);
+            Visit(pass, kids[i], local, ownOrigin, ownScale, alpha, interactable, handler, false, ref piece, childrenInPiece);
     }
 
     // ------------------------------------------------------------------ drawing
