@@ -547,7 +547,8 @@ public sealed class UiSystem : EngineService
         bool childrenInPiece = inPiece;
         if (pass == LayoutPass.Measure)
         {
-            bool over = !inPiece && (rt is null || rt.anchorMin != rt.anchorMax);
+            // only a top-level object is "no piece": the children of one are pieces however they are anchored
+            bool over = !inPiece && (rt is null || rt.anchorMin != rt.anchorMax) && t.parent?.gameObject.GetComponent<Canvas>() is not null;
             if (!inPiece && !over)
             {
                 piece++;
