@@ -32,6 +32,16 @@ public class HudGrowthPlaytests
         return shown;
     }
 
+    /// <summary>The boxes of everything the smaller layout moves: what has a reflow, and the task slots of the grid.</summary>
+    private static List<(string, UiRect)> Rearranged(GameplayScene s)
+    {
+        UiSystem.Of(s.engine).BuildDrawList();
+        return new[] { Hud(s), s.gm.RCCCanvas!, s.gm.ButonsCanvas! }
+            .SelectMany(c => c.gameObject.GetComponentsInChildren<RectTransform>(includeInactive: true))
+            .Where(r => r.GetComponent<Reflow>() is not null || r.transform.parent?.GetComponent<GridLayout>() is not null)
+            .Select(r => (r.gameObject.name, r.screenRect)).ToList();
+    }
+
     private static Canvas Hud(GameplayScene s) => s.gm.CoinsText!.GetComponentInParent<Canvas>()!;
 
     private static bool Overlaid(RectTransform part)
@@ -97,8 +107,7 @@ public class HudGrowthPlaytests
         s.ConfirmInfoBox();
         s.Run(0.3f);
         ShowEverything(s);
-        UiSystem.Of(s.engine).BuildDrawList();
-        var built = Shown(s);
+        var built = Rearranged(s);
         try
         {
             PlayerSettings.uiScale.value = 200;
@@ -116,7 +125,7 @@ public class HudGrowthPlaytests
             Assert.Equal(window, Hud(s).scaleFactor);
             Assert.Empty(Faults(s));
             // and every box is back where the HUD was built
-            Assert.Equal(built, Shown(s));
+            Assert.Equal(built, Rearranged(s));
         }
         finally { PlayerSettings.uiScale.value = 100; }
     }
