@@ -100,7 +100,7 @@ public sealed class AdOverlay : EngineService
         // A full-screen advert takes every press of the back key, whether or not its button is offered
         // yet, and so does one that its own button closed in this frame's input step: the screens behind
         // it never see the press.
-        if ((ad is not null || _upAtInput) && InputBindings.Pressed(InputBindings.Back)) engine.inputState.MarkBackTaken();
+        if (ad is not null || _upAtInput) engine.inputState.TakeBackKey();
         _upAtInput = ad is not null;
         if (ad is null)
         {

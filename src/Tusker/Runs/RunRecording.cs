@@ -15,7 +15,7 @@ public static class RunRecording
         var header = new RunHeader
         {
             seed = Rng.seed,
-            ads = AdSettings.mode,
+            ads = (byte)AdSettings.mode,
             firstScene = firstScene,
             width = platform.width,
             height = platform.height,
