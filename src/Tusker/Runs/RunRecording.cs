@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tusker.Ads;
 using Tusker.Engine;
 
 namespace Tusker;

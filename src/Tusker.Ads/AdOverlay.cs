@@ -1,4 +1,6 @@
-namespace Tusker.Engine;
+using Tusker.Engine;
+
+namespace Tusker.Ads;
 
 /// <summary>
 /// The full-screen adverts and the banner strip, drawn by the engine over the game. Adverts queue and
@@ -94,7 +96,7 @@ public sealed class AdOverlay : EngineService
         else Refresh();
     }
 
-    protected internal override void OnInput()
+    protected override void OnInput()
     {
         var ad = current;
         // A full-screen advert takes every press of the back key, whether or not its button is offered

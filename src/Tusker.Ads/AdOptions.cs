@@ -1,4 +1,6 @@
-namespace Tusker.Engine;
+using Tusker.Engine;
+
+namespace Tusker.Ads;
 
 /// <summary>The advert settings as the engine carries them for the advert packages: in its options, and an
 /// engine's own copy.</summary>
@@ -14,7 +16,7 @@ public static class AdOptions
         }
     }
 
-    extension(Engine engine)
+    extension(Tusker.Engine.Engine engine)
     {
         /// <summary>This engine's advert settings (its options' copy).</summary>
         public AdConfig ads => engine.Package<AdConfig>();

@@ -1,4 +1,6 @@
-namespace Tusker.Engine;
+using Tusker.Engine;
+
+namespace Tusker.Ads;
 
 /// <summary>How one engine's simulated advert packages behave (<see cref="AdOptions"/>). An engine copies
 /// <see cref="AdSettings"/> when it is built.</summary>
