@@ -112,7 +112,9 @@ public static class WindowedBenchmark
     {
         Time.timeScale = 0f;
         var renderer = window.engineRenderer;
-        foreach (var (pass, name) in new[] { (RenderPasses.SunShadows, "shadows"), (RenderPasses.Water, "water"), (RenderPasses.Post, "post") })
+        foreach (var (pass, name) in new[] { (RenderPasses.SunShadows, "shadows"), (RenderPasses.Water, "water"), (RenderPasses.Post, "post"),
+            (RenderPasses.Wind, "wind"), (RenderPasses.LodBand, "lod band"), (RenderPasses.Creatures, "creatures"), (RenderPasses.PropBlobs, "prop blobs"),
+            (RenderPasses.All, "all of these") })
         {
             double with = 0, without = 0;
             const int Pairs = 90;

@@ -62,7 +62,7 @@ public class StaticSlotTests
     }
 
     [Fact]
-    public void A_cell_gets_a_far_layer_only_when_a_member_has_a_coarse_mesh_and_an_empty_one_leaves_the_prop_out()
+    public void Props_with_coarse_meshes_share_a_layered_chunk_of_their_cell_apart_from_the_ground_and_the_plain_props()
     {
         var world = new StaticWorld(32f);
         var plain = Box(1f);
@@ -71,15 +71,22 @@ public class StaticSlotTests
         tree.coarse.triangles = tree.coarse.triangles[..6];
         var tuft = Box(0.5f);
         tuft.coarse = new Mesh();
+        var mb = new MeshBuilder();
+        mb.HeightField(new float[5, 5], 4f, Color.white);
 
-        var alone = world.Place(plain, Matrix4x4.CreateTranslation(100, 0, 100), Color.white)!;
         var a = world.Place(plain, Matrix4x4.CreateTranslation(1, 0, 1), Color.white)!;
-        world.Place(tree, Matrix4x4.CreateTranslation(4, 0, 4), Color.white);
-        world.Place(tuft, Matrix4x4.CreateTranslation(6, 0, 6), Color.white);
+        var t = world.Place(tree, Matrix4x4.CreateTranslation(4, 0, 4), Color.white)!;
+        var u = world.Place(tuft, Matrix4x4.CreateTranslation(6, 0, 6), Color.white)!;
+        var ground = world.Place(mb.ToMesh("Ground"), Matrix4x4.Identity, Color.white)!;
 
-        Assert.False(alone.chunk.hasCoarse);
-        Assert.True(a.chunk.hasCoarse);
-        Assert.Equal(plain.triangles.Length * 2 + tuft.triangles.Length, a.chunk.count);
-        Assert.Equal(plain.triangles.Length + 6, a.chunk.farCount);
+        // Where the layers cross-fade only the layered chunk is drawn twice; the ground and the plain prop once.
+        Assert.Same(a.chunk, ground.chunk);
+        Assert.False(a.chunk.hasCoarse);
+        Assert.Equal(0, a.chunk.farCount);
+        Assert.Same(t.chunk, u.chunk);
+        Assert.True(t.chunk.hasCoarse);
+        Assert.Equal(tree.triangles.Length + tuft.triangles.Length, t.chunk.count);
+        // The tuft's empty coarse mesh leaves it out of the far layer.
+        Assert.Equal(6, t.chunk.farCount);
     }
 }

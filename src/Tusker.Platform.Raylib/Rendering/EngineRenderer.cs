@@ -288,7 +288,8 @@ internal sealed class EngineRenderer : IRenderer
             && CastSunShadows(reg, view, look, width, height, profile);
         _eye = view.position;
         _creatureDetail = profile.detailDistance * CreatureDetailShare;
-        _world.Begin(view, look, width, height, profile.cheapShading, profile.detailDistance, Time.time, sunShadows, (passes & RenderPasses.Post) != 0 && _drawingInto == 0, profile.surfaceDetail);
+        _world.Begin(view, look, width, height, profile.cheapShading, profile.detailDistance, Time.time, sunShadows, (passes & RenderPasses.Post) != 0 && _drawingInto == 0, profile.surfaceDetail,
+            (passes & RenderPasses.Wind) != 0, profile.lodFade && (passes & RenderPasses.LodBand) != 0);
         var renderers = reg.renderers;
         _transparent.Clear();
         // A static renderer that is fading leaves a gap in its chunk and is drawn blended on its own.
@@ -348,7 +349,7 @@ internal sealed class EngineRenderer : IRenderer
             if (!_world.IsVisible(new Bounds { min = at - extent, max = at + extent })) continue;
             _world.DrawBlobShadow(at, s.radius, s.opacity);
         }
-        if (!sunShadows) GroundStaticProps(renderers, eye, shadowReach);
+        if (!sunShadows && (passes & RenderPasses.PropBlobs) != 0) GroundStaticProps(renderers, eye, shadowReach);
         DrawParticles(engine, System.Math.Max(profile.particleStride, 1));
         _world.End();
     }
@@ -370,7 +371,7 @@ internal sealed class EngineRenderer : IRenderer
             if (mat != null && (mat.transparent || mat.unlit || mat.water)) continue;
             if (r is SkinnedMeshRenderer skin && skin.canSkin && skin.bones.Length <= WorldShaderSource.MaxBones)
             {
-                if (!_world.CastsIntoSunMap(r.worldBounds)) continue;
+                if ((passes & RenderPasses.Creatures) == 0 || !_world.CastsIntoSunMap(r.worldBounds)) continue;
                 long start = System.Diagnostics.Stopwatch.GetTimestamp();
                 skin.UpdatePalette();
                 skinningTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;
@@ -476,7 +477,7 @@ internal sealed class EngineRenderer : IRenderer
         var color = new Color(c.r * t.r, c.g * t.g, c.b * t.b, c.a * t.a * r.fade);
         if (r is SkinnedMeshRenderer skin && mode == ShadingMode.Lit && skin.canSkin && skin.bones.Length <= WorldShaderSource.MaxBones)
         {
-            if (!_world.IsVisible(r.worldBounds)) return;
+            if ((passes & RenderPasses.Creatures) == 0 || !_world.IsVisible(r.worldBounds)) return;
             long start = System.Diagnostics.Stopwatch.GetTimestamp();
             skin.UpdatePalette();
             skinningTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;
@@ -485,7 +486,7 @@ internal sealed class EngineRenderer : IRenderer
             // A body far from the camera draws its coarse skin, which shares its bones.
             if (body.coarse is { } far && far.isSkinned && far.bindPoses.Length == body.bindPoses.Length
                 && Vector3.DistanceSquared(_eye, r.transform.position) > _creatureDetail * _creatureDetail) body = far;
-            _world.DrawSkinned(body, r.transform.localToWorldMatrix, skin.palette, color, mat?.mainTexture);
+            _world.DrawSkinned(body, r.transform.localToWorldMatrix, skin.palette, color, mat?.mainTexture, r.worldBounds);
             return;
         }
         _world.DrawMesh(r.mesh!, r.transform.localToWorldMatrix, color, mat?.mainTexture, mode);

@@ -1,6 +1,6 @@
 namespace Tusker.Platform.Raylib;
 
-/// <summary>The passes of a frame that can be left out, so that a benchmark can time each one by its absence.</summary>
+/// <summary>The passes and parts of a frame that can be left out, so that a benchmark can time each one by its absence.</summary>
 [Flags]
 internal enum RenderPasses
 {
@@ -8,5 +8,13 @@ internal enum RenderPasses
     SunShadows = 1,
     Water = 2,
     Post = 4,
-    All = SunShadows | Water | Post,
+    /// <summary>The wind's sway in the vertex stage.</summary>
+    Wind = 8,
+    /// <summary>The dithered band where a cell's near and far layers trade places (without it they switch at once).</summary>
+    LodBand = 16,
+    /// <summary>The skinned creatures, lit and cast.</summary>
+    Creatures = 32,
+    /// <summary>The blob discs under standing props where there is no sun map.</summary>
+    PropBlobs = 64,
+    All = SunShadows | Water | Post | Wind | LodBand | Creatures | PropBlobs,
 }

@@ -112,7 +112,7 @@ internal sealed class ScenePreparation
         // Meshes drawn one by one and the UI's textures go up now too, not in the first frame of play.
         foreach (var r in uploads)
         {
-            _renderer.world.meshes.Get(r.mesh!);
+            Upload(r);
             yield return Slice.Piece;
         }
         foreach (var t in textures)
@@ -126,6 +126,21 @@ internal sealed class ScenePreparation
             yield return Slice.Alone;
             _renderer.Rehearse(piece, drawnTextures);
         }
+    }
+
+    /// <summary>
+    /// Uploads what the renderer will draw: a body's skinned meshes (near and coarse, as it draws them, so that
+    /// the first sight of a creature costs no upload), any other mesh as it is.
+    /// </summary>
+    private void Upload(MeshRenderer r)
+    {
+        var meshes = _renderer.world.meshes;
+        if (r is SkinnedMeshRenderer { canSkin: true } && r.mesh!.triangles.Length >= 3)
+        {
+            meshes.GetSkinned(r.mesh!);
+            if (r.mesh!.coarse is { isSkinned: true } far) meshes.GetSkinned(far);
+        }
+        else meshes.Get(r.mesh!);
     }
 
     /// <summary>Whether a renderer is drawn as part of the merged static world.</summary>

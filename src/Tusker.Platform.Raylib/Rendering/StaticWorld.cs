@@ -7,7 +7,8 @@ namespace Tusker.Platform.Raylib;
 /// Static world geometry baked into world space and merged per grid cell, so a forest of thousands of
 /// meshes costs one draw call per visible cell and texture. A mesh larger than a cell (the terrain) is cut
 /// along the cells, so that the view leaves out the ground it does not see. A cell whose props have coarse
-/// meshes also gets a far layer built from those, drawn instead once the cell is far from the camera.
+/// meshes keeps them in a chunk of its own with a far layer built from those, drawn instead once the cell
+/// is far from the camera (the ground and props without one stay in the cell's plain chunk).
 /// Instances are only noted when added; a build sizes each cell's GPU buffers from them and writes the
 /// instances into them one by one through a small reused buffer, so a merge leaves no large arrays for the
 /// collector and can be spread over frames.
@@ -23,7 +24,7 @@ internal sealed class StaticWorld
     private readonly record struct Write(Mesh mesh, Matrix4x4 world, Color tint, StaticChunk chunk, bool far, int first, int count, int[]? triangles, int start, int length);
 
     private readonly float _cellSize;
-    private readonly Dictionary<(int x, int z, Texture2D? tex), StaticChunk> _building = new();
+    private readonly Dictionary<(int x, int z, Texture2D? tex, bool layered), StaticChunk> _building = new();
     private readonly List<StaticChunk> _chunks = new();
     private readonly List<StaticChunk> _planned = new();
     private readonly List<Write> _pending = new();
@@ -50,15 +51,15 @@ internal sealed class StaticWorld
         Bounds wb = MeshBounds(mesh).Transform(world);
         Vector3 size = wb.max - wb.min;
         if (size.X > _cellSize * 1.5f || size.Z > _cellSize * 1.5f) return PlaceCut(mesh, world, tint, texture);
-        var chunk = ChunkAt(wb.center, texture);
+        var chunk = ChunkAt(wb.center, texture, mesh.coarse != null);
         int first = chunk.count;
         chunk.count += mesh.triangles.Length / 3 * 3;
         chunk.bounds = chunk.hasBounds ? chunk.bounds.Encapsulate(wb) : wb;
         chunk.hasBounds = true;
         var slot = new StaticSlot(chunk, first, chunk.count - first);
         _pending.Add(new Write(mesh, world, tint, chunk, false, first, slot.count, null, 0, 0));
-        var far = mesh.coarse ?? mesh;
-        if (mesh.coarse != null) chunk.hasCoarse = true;
+        if (mesh.coarse is not { } far) return slot;
+        chunk.hasCoarse = true;
         int farCount = far.vertices.Length == 0 ? 0 : far.triangles.Length / 3 * 3;
         if (farCount > 0)
         {
@@ -68,9 +69,13 @@ internal sealed class StaticWorld
         return slot;
     }
 
-    private StaticChunk ChunkAt(Vector3 at, Texture2D? texture)
+    /// <summary>
+    /// The chunk of a cell for a texture; props with a coarse mesh (<paramref name="layered"/>) get one of their
+    /// own, so that the ground and what looks the same at every distance are drawn once where the layers cross-fade.
+    /// </summary>
+    private StaticChunk ChunkAt(Vector3 at, Texture2D? texture, bool layered)
     {
-        var key = ((int)MathF.Floor(at.X / _cellSize), (int)MathF.Floor(at.Z / _cellSize), texture);
+        var key = ((int)MathF.Floor(at.X / _cellSize), (int)MathF.Floor(at.Z / _cellSize), texture, layered);
         if (!_building.TryGetValue(key, out var chunk))
         {
             chunk = new StaticChunk(texture);
@@ -118,15 +123,13 @@ internal sealed class StaticWorld
                     pb = k == start && j == 0 ? new Bounds(p, p) : pb.Encapsulate(new Bounds(p, p));
                 }
             }
-            var chunk = ChunkAt(pb.center, texture);
+            var chunk = ChunkAt(pb.center, texture, false);
             int count = (end - start) * 3;
             var slot = new StaticSlot(chunk, chunk.count, count);
             chunk.count += count;
             chunk.bounds = chunk.hasBounds ? chunk.bounds.Encapsulate(pb) : pb;
             chunk.hasBounds = true;
             _pending.Add(new Write(mesh, world, tint, chunk, false, slot.first, count, order, start, end - start));
-            _pending.Add(new Write(mesh, world, tint, chunk, true, chunk.farCount, count, order, start, end - start));
-            chunk.farCount += count;
             if (tail == null) head = slot;
             else tail.next = slot;
             tail = slot;

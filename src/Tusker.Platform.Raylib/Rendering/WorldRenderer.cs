@@ -51,6 +51,7 @@ internal sealed class WorldRenderer
     private SceneLook _look;
     private bool _skyDrawn;
     private float _detailReach = float.PositiveInfinity;
+    private bool _lodBand = true;
 
     private float[] _chunkKeys = new float[64];
     private int[] _chunkOrder = new int[64];
@@ -112,8 +113,9 @@ internal sealed class WorldRenderer
     /// <param name="sunShadows">surfaces receive the sun's shadow map drawn by the last <see cref="BeginSunShadows"/> pass</param>
     /// <param name="grade">the frame's finish (highlight roll-off and colour grade) on every surface and the sky</param>
     /// <param name="surfaceDetail">procedural patterns on the world's surfaces (not with the cheap lighting)</param>
-    public void Begin(in CameraView camera, in SceneLook look, int width, int height, bool cheap = false, float detailDistance = float.PositiveInfinity, float time = 0f, bool sunShadows = false, bool grade = true, bool surfaceDetail = false)
+    public void Begin(in CameraView camera, in SceneLook look, int width, int height, bool cheap = false, float detailDistance = float.PositiveInfinity, float time = 0f, bool sunShadows = false, bool grade = true, bool surfaceDetail = false, bool wind = true, bool lodBand = true)
     {
+        _lodBand = lodBand;
         _time = time;
         _grade = grade ? 1f : 0f;
         _detailReach = detailDistance * detailDistance;
@@ -124,7 +126,7 @@ internal sealed class WorldRenderer
         _look = look;
         _skyDrawn = false;
         // The wind blows at every quality: it costs a few operations a vertex, and vertices without a sway weight stay put.
-        _viewFeatures = WorldFeatures.Wind | (cheap ? WorldFeatures.Cheap : WorldFeatures.None);
+        _viewFeatures = (wind ? WorldFeatures.Wind : WorldFeatures.None) | (cheap ? WorldFeatures.Cheap : WorldFeatures.None);
         if (sunShadows && _sunShadowsDrawn) _viewFeatures |= WorldFeatures.Shadows;
         if (surfaceDetail && !cheap) _viewFeatures |= WorldFeatures.Detail;
         _sunShadowsDrawn = false;
@@ -153,15 +155,22 @@ internal sealed class WorldRenderer
     }
 
     /// <summary>Switches to the world program with or without the texture fetch, binding it with this view's uniforms when it changes.</summary>
-    private void UseProgram(bool textured) => UseVariant(textured ? WorldFeatures.Textured : WorldFeatures.None);
+    private void UseProgram(bool textured, bool shaded = true) => UseVariant(textured ? WorldFeatures.Textured : WorldFeatures.None, shaded);
+
+    /// <summary>
+    /// Whether a draw over <paramref name="box"/> reads the sun's map: one wholly outside the sun's box lies
+    /// in the sun everywhere, and the variant without the shadow taps spares every fragment the reads.
+    /// </summary>
+    private bool Shaded(in Bounds box) => (_viewFeatures & WorldFeatures.Shadows) != 0 && _casterFrustum.Intersects(box);
 
     /// <summary>
     /// Binds the variant of the world program with <paramref name="features"/> on top of this view's own
     /// (with this view's uniforms, when it changes) and returns it, for a draw that sets its own per-draw uniforms.
     /// </summary>
-    public WorldProgram UseVariant(WorldFeatures features)
+    /// <param name="shaded">false: without the sun's shadows (for what lies outside the sun's map, or is unlit)</param>
+    public WorldProgram UseVariant(WorldFeatures features, bool shaded = true)
     {
-        var wanted = _programs.Get(_viewFeatures | features);
+        var wanted = _programs.Get((shaded ? _viewFeatures : _viewFeatures & ~WorldFeatures.Shadows) | features);
         if (wanted == _p) return _p;
         _p = wanted;
         UseWorld();
@@ -289,27 +298,28 @@ internal sealed class WorldRenderer
         }
         if (n == 0) return;
         Array.Sort(_chunkKeys, _chunkOrder, 0, n);
-        UseProgram(chunks[_chunkOrder[0]].texture != null);
+        UseProgram(chunks[_chunkOrder[0]].texture != null, Shaded(chunks[_chunkOrder[0]].bounds));
         ShaderProgram.Set(_p.uModel, Matrix4x4.Identity);
         ShaderProgram.Set(_p.uNormalMatrix, Matrix4x4.Identity);
         SetTint(Vector4.One);
         for (int k = 0; k < n; k++)
         {
             var c = chunks[_chunkOrder[k]];
-            // A far cell draws its coarse layer; one with a renderer fading in it keeps the near one, which has the gaps.
-            bool coarse = c.hasCoarse && c.gaps.Count == 0 && c.far != null;
-            if (coarse && _detailReach < float.PositiveInfinity && _chunkKeys[k] < FadeFar2() && FarthestSquared(eye, c.bounds) > FadeNear2())
+            // A far cell draws its coarse layer (none: its props are left out there); one with a renderer
+            // fading in it keeps the near one, which has the gaps.
+            bool coarse = c.hasCoarse && c.gaps.Count == 0;
+            if (coarse && _lodBand && _detailReach < float.PositiveInfinity && _chunkKeys[k] < FadeFar2() && FarthestSquared(eye, c.bounds) > FadeNear2())
             {
                 // Across the band where the layers trade places, both are drawn, each keeping a dithered share
                 // of its pixels by their distance: the near props dissolve into the far ones without a pop.
                 DrawDithered(c, c.gpu!, false);
-                DrawDithered(c, c.far!, true);
+                if (c.far != null) DrawDithered(c, c.far, true);
                 continue;
             }
             bool far = coarse && _chunkKeys[k] > _detailReach;
             var gpu = far ? c.far : c.gpu;
             if (gpu == null) continue;
-            UseProgram(c.texture != null);
+            UseProgram(c.texture != null, Shaded(c.bounds));
             BindTexture(textures.Get(c.texture));
             if (c.gaps.Count == 0)
             {
@@ -346,7 +356,7 @@ internal sealed class WorldRenderer
 
     private void DrawDithered(StaticChunk c, GpuMesh gpu, bool far)
     {
-        var p = UseVariant((c.texture != null ? WorldFeatures.Textured : WorldFeatures.None) | WorldFeatures.Dither);
+        var p = UseVariant((c.texture != null ? WorldFeatures.Textured : WorldFeatures.None) | WorldFeatures.Dither, Shaded(c.bounds));
         BindTexture(textures.Get(c.texture));
         float start = MathF.Sqrt(_detailReach) - LodBand;
         ShaderProgram.Set(p.uDither, new Vector3(start, 1f / (2f * LodBand), far ? 1f : 0f));
@@ -383,10 +393,11 @@ internal sealed class WorldRenderer
     public void DrawMesh(Mesh mesh, in Matrix4x4 world, Color tint, Texture2D? texture = null, ShadingMode shading = ShadingMode.Lit)
     {
         if (mesh.triangles.Length < 3) return;
-        if (!_frustum.Intersects(mesh.bounds.Transform(world)) && mesh.bounds != default) return;
+        var box = mesh.bounds.Transform(world);
+        if (!_frustum.Intersects(box) && mesh.bounds != default) return;
         var gpu = meshes.Get(mesh);
         if (gpu == null || gpu.vertexCount == 0) return;
-        UseProgram(texture != null);
+        UseProgram(texture != null, shading == ShadingMode.Lit && (mesh.bounds == default || Shaded(box)));
         ShaderProgram.Set(_p.uModel, world);
         ShaderProgram.Set(_p.uNormalMatrix, NormalMatrix(world));
         SetTint(tint.ToVector4());
@@ -402,10 +413,11 @@ internal sealed class WorldRenderer
     public void DrawWater(Mesh mesh, in Matrix4x4 world)
     {
         if (mesh.triangles.Length < 3) return;
-        if (!_frustum.Intersects(mesh.bounds.Transform(world)) && mesh.bounds != default) return;
+        var box = mesh.bounds.Transform(world);
+        if (!_frustum.Intersects(box) && mesh.bounds != default) return;
         var gpu = meshes.Get(mesh);
         if (gpu == null || gpu.vertexCount == 0) return;
-        var p = UseVariant(WorldFeatures.Water);
+        var p = UseVariant(WorldFeatures.Water, mesh.bounds == default || Shaded(box));
         ShaderProgram.Set(p.uModel, world);
         ShaderProgram.Set(p.uNormalMatrix, NormalMatrix(world));
         SetBlend(BlendMode.AlphaPremultiply);
@@ -419,12 +431,13 @@ internal sealed class WorldRenderer
     /// Draws a skinned mesh posed by <paramref name="palette"/> (one matrix a bone, rest pose to the mesh's
     /// own space) with the model matrix <paramref name="world"/>; the vertex shader blends the bones.
     /// </summary>
-    public unsafe void DrawSkinned(Mesh mesh, in Matrix4x4 world, ReadOnlySpan<Matrix4x4> palette, Color tint, Texture2D? texture = null)
+    /// <param name="bounds">the posed body's box in the world, for whether it reads the sun's map (none: it does)</param>
+    public unsafe void DrawSkinned(Mesh mesh, in Matrix4x4 world, ReadOnlySpan<Matrix4x4> palette, Color tint, Texture2D? texture = null, Bounds bounds = default)
     {
         if (mesh.triangles.Length < 3 || palette.Length == 0 || palette.Length > WorldShaderSource.MaxBones) return;
         var gpu = meshes.GetSkinned(mesh);
         if (gpu == null || gpu.vertexCount == 0) return;
-        var p = UseVariant(WorldFeatures.Skinned | (texture != null ? WorldFeatures.Textured : WorldFeatures.None));
+        var p = UseVariant(WorldFeatures.Skinned | (texture != null ? WorldFeatures.Textured : WorldFeatures.None), bounds == default || Shaded(bounds));
         ShaderProgram.Set(p.uModel, world);
         ShaderProgram.Set(p.uNormalMatrix, NormalMatrix(world));
         if (p.uBones >= 0)
@@ -537,7 +550,8 @@ internal sealed class WorldRenderer
 
     private void BeginTransparent(int mode, BlendKind blend)
     {
-        UseProgram(true);
+        // Blob shadows and particles are unlit.
+        UseProgram(true, false);
         SetBlend(blend == BlendKind.Additive ? BlendMode.Additive : BlendMode.Alpha);
         ShaderProgram.Set(_p.uMode, mode);
         ShaderProgram.Set(_p.uModel, Matrix4x4.Identity);
@@ -646,7 +660,8 @@ internal sealed class WorldRenderer
         {
             var c = chunks[i];
             if (c.gpu == null || !_casterFrustum.Intersects(c.bounds)) continue;
-            var gpu = c.hasCoarse && c.far != null && DistanceSquared(eye, c.bounds) > reach2 ? c.far : c.gpu;
+            var gpu = c.hasCoarse && DistanceSquared(eye, c.bounds) > reach2 ? c.far : c.gpu;
+            if (gpu == null) continue;
             gpu.Draw();
             casterCalls++;
             casterTriangles += gpu.vertexCount / 3;

@@ -230,12 +230,13 @@ internal static class WorldShaderSource
             if (outside >= 1.0 || s.z >= 1.0) return 1.0;
             vec2 t = s.xy * uShadowTexel.x - 0.5;
             vec2 f = fract(t);
-            vec2 at = (floor(t) + 0.5) * uShadowTexel.y;
+            // Texels read whole: no filtering to pay for, and the edge fade hides the clamped border.
+            ivec2 at = clamp(ivec2(floor(t)), ivec2(0), ivec2(int(uShadowTexel.x) - 2));
             float d = s.z - uShadowTexel.z;
-            float a = step(d, texture(uShadowMap, at).r);
-            float b = step(d, texture(uShadowMap, at + vec2(uShadowTexel.y, 0.0)).r);
-            float c = step(d, texture(uShadowMap, at + vec2(0.0, uShadowTexel.y)).r);
-            float e = step(d, texture(uShadowMap, at + vec2(uShadowTexel.y)).r);
+            float a = step(d, texelFetch(uShadowMap, at, 0).r);
+            float b = step(d, texelFetch(uShadowMap, at + ivec2(1, 0), 0).r);
+            float c = step(d, texelFetch(uShadowMap, at + ivec2(0, 1), 0).r);
+            float e = step(d, texelFetch(uShadowMap, at + ivec2(1, 1), 0).r);
             float lit = mix(mix(a, b, f.x), mix(c, e, f.x), f.y);
             // The map's edge fades out instead of ending in a line; light scattered from the sky and
             // the canopy keeps a quarter of the sun in the shade, so shade stays bright and readable.
@@ -411,11 +412,15 @@ internal static class WorldShaderSource
         }
         vec3 smoothed(vec2 uv)
         {
-            vec3 m = texture(uScene, uv).rgb;
-            if (uTexel.z < 0.5) return m;
+            if (uTexel.z < 0.5) return texture(uScene, uv).rgb;
+            // Smoothing draws at the view's own size, one pixel a texel: the neighbours are read whole.
+            ivec2 p = ivec2(gl_FragCoord.xy), top = textureSize(uScene, 0) - 1;
+            vec3 m = texelFetch(uScene, p, 0).rgb;
+            vec3 nw = texelFetch(uScene, clamp(p + ivec2(-1, 1), ivec2(0), top), 0).rgb;
+            vec3 ne = texelFetch(uScene, clamp(p + ivec2(1, 1), ivec2(0), top), 0).rgb;
+            vec3 sw = texelFetch(uScene, clamp(p + ivec2(-1, -1), ivec2(0), top), 0).rgb;
+            vec3 se = texelFetch(uScene, clamp(p + ivec2(1, -1), ivec2(0), top), 0).rgb;
             vec2 t = uTexel.xy;
-            vec3 nw = texture(uScene, uv + vec2(-t.x, t.y)).rgb, ne = texture(uScene, uv + t).rgb;
-            vec3 sw = texture(uScene, uv - t).rgb, se = texture(uScene, uv + vec2(t.x, -t.y)).rgb;
             float lm = luma(m), lnw = luma(nw), lne = luma(ne), lsw = luma(sw), lse = luma(se);
             float lo = min(lm, min(min(lnw, lne), min(lsw, lse)));
             float hi = max(lm, max(max(lnw, lne), max(lsw, lse)));
