@@ -1,4 +1,4 @@
-namespace Tusker.Engine;
+namespace Tusker.Ads;
 
 /// <summary>The placement-interstitial package: one interstitial per placement id.</summary>
 public static class PlacementInterstitialAds

@@ -1,4 +1,6 @@
-namespace Tusker.Engine;
+using Tusker.Engine;
+
+namespace Tusker.Ads;
 
 /// <summary>
 /// The advert settings the next engine starts with, chosen on the command line (or by a test) before the
@@ -7,7 +9,7 @@ namespace Tusker.Engine;
 /// </summary>
 public static class AdSettings
 {
-    private static AdConfig s_next => EngineOptions.next.ads;
+    private static AdConfig s_next => EngineOptions.next.Package<AdConfig>();
 
     public static AdsMode mode { get => s_next.mode; set => s_next.mode = value; }
 
@@ -25,5 +27,10 @@ public static class AdSettings
     public static float videoSeconds { get => s_next.videoSeconds; set => s_next.videoSeconds = value; }
     public static float videoSkipAfter { get => s_next.videoSkipAfter; set => s_next.videoSkipAfter = value; }
 
-    internal static void RestoreDefaults() => EngineOptions.next.ads = new AdConfig();
+    /// <summary>The behaviour a run's record keeps as a number (<see cref="RunHeader.ads"/>).</summary>
+    /// <exception cref="RecordException">for a number that is no behaviour</exception>
+    public static AdsMode ModeOfRecord(byte recorded)
+        => recorded <= (byte)AdsMode.Fail ? (AdsMode)recorded : throw new RecordException("the record is corrupt (an unknown advert mode)");
+
+    internal static void RestoreDefaults() => EngineOptions.next.SetPackage(new AdConfig());
 }

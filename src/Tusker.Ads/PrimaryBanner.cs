@@ -1,4 +1,4 @@
-namespace Tusker.Engine;
+namespace Tusker.Ads;
 
 /// <summary>A banner strip; shown by the package as soon as it has loaded.</summary>
 public sealed class PrimaryBanner

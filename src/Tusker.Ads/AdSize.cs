@@ -1,4 +1,4 @@
-namespace Tusker.Engine;
+namespace Tusker.Ads;
 
 /// <summary>Banner sizes. Only the screen-wide strip is used.</summary>
 public enum AdSize

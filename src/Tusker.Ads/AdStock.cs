@@ -1,4 +1,4 @@
-namespace Tusker.Engine;
+namespace Tusker.Ads;
 
 /// <summary>What the simulated network has for one advert source, overriding the mode's usual luck.</summary>
 public enum AdStock

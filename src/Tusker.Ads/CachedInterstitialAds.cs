@@ -1,4 +1,4 @@
-namespace Tusker.Engine;
+namespace Tusker.Ads;
 
 /// <summary>
 /// The cached-interstitial package: an interstitial is cached at a named location ahead of time and
@@ -25,7 +25,7 @@ public static class CachedInterstitialAds
 
     public static bool HasInterstitial(string location)
     {
-        var net = Engine.Current?.FindService<AdNetwork>();
+        var net = Tusker.Engine.Engine.Current?.FindService<AdNetwork>();
         return net is not null && net.cachedLocations.TryGetValue(location, out var s) && s.cached;
     }
 

@@ -1,4 +1,4 @@
-namespace Tusker.Engine;
+namespace Tusker.Ads;
 
 /// <summary>
 /// The primary package's one rewarded-video object. A video watched to the end raises

@@ -1,4 +1,6 @@
-namespace Tusker.Engine;
+using Tusker.Engine;
+
+namespace Tusker.Ads;
 
 /// <summary>
 /// The full-screen adverts and the banner strip, drawn by the engine over the game. Adverts queue and
@@ -94,13 +96,13 @@ public sealed class AdOverlay : EngineService
         else Refresh();
     }
 
-    protected internal override void OnInput()
+    protected override void OnInput()
     {
         var ad = current;
         // A full-screen advert takes every press of the back key, whether or not its button is offered
         // yet, and so does one that its own button closed in this frame's input step: the screens behind
         // it never see the press.
-        if ((ad is not null || _upAtInput) && InputBindings.Pressed(InputBindings.Back)) engine.inputState.MarkBackTaken();
+        if (ad is not null || _upAtInput) engine.inputState.TakeBackKey();
         _upAtInput = ad is not null;
         if (ad is null)
         {

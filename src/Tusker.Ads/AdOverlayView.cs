@@ -1,6 +1,8 @@
 using System.Numerics;
 
-namespace Tusker.Engine;
+using Tusker.Engine;
+
+namespace Tusker.Ads;
 
 /// <summary>
 /// What the adverts look like: a canvas above every game canvas with the banner strip at the top and,
@@ -43,7 +45,7 @@ internal sealed class AdOverlayView
         var canvas = UiFactory.CreateCanvas("AdOverlay", SortingOrder);
         _canvas = canvas;
         _root = canvas.gameObject;
-        Object.DontDestroyOnLoad(_root);
+        Tusker.Engine.Object.DontDestroyOnLoad(_root);
 
         _banner = UiFactory.CreatePanel(canvas, "Banner", UiAnchor.Top, Vector2.Zero, new Vector2(1280, 50), null, new Color(0.08f, 0.09f, 0.12f, 0.94f)).gameObject;
         var bannerRect = _banner.GetComponent<RectTransform>()!;

@@ -1,4 +1,4 @@
-namespace Tusker.Engine;
+namespace Tusker.Ads;
 
 /// <summary>One advert on the screen (or waiting its turn): what it is, how long it has been up, and who hears how it ended.</summary>
 public sealed class FullScreenAd
@@ -10,7 +10,7 @@ public sealed class FullScreenAd
         this.unit = unit;
         this.format = format;
         _onEnd = onEnd;
-        var settings = Engine.Require().ads;
+        var settings = Tusker.Engine.Engine.Require().ads;
         closeAfter = format == AdFormat.Video ? settings.videoSkipAfter : settings.interstitialCloseAfter;
         length = format == AdFormat.Video ? settings.videoSeconds : float.PositiveInfinity;
     }

@@ -1,4 +1,4 @@
-namespace Tusker.Engine;
+namespace Tusker.Ads;
 
 /// <summary>Why an advert failed to load.</summary>
 public sealed class AdErrorEventArgs : EventArgs

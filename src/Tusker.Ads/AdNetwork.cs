@@ -1,4 +1,6 @@
-namespace Tusker.Engine;
+using Tusker.Engine;
+
+namespace Tusker.Ads;
 
 /// <summary>
 /// The simulated advert backend shared by the four packages of one engine. A load takes a short random
@@ -36,7 +38,7 @@ public sealed class AdNetwork : EngineService
     /// </summary>
     public Func<string, AdStock>? stock { get; set; }
 
-    public static AdNetwork current => Engine.Require().GetService<AdNetwork>();
+    public static AdNetwork current => Tusker.Engine.Engine.Require().GetService<AdNetwork>();
 
     public AdOverlay overlay => engine.GetService<AdOverlay>();
 

@@ -1,4 +1,4 @@
-namespace Tusker.Engine;
+namespace Tusker.Ads;
 
 /// <summary>How a full-screen advert left the screen.</summary>
 public enum AdEnd

@@ -1,4 +1,4 @@
-namespace Tusker.Engine;
+namespace Tusker.Ads;
 
 /// <summary>How the simulated advert packages behave.</summary>
 public enum AdsMode

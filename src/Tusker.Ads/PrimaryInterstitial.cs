@@ -1,4 +1,4 @@
-namespace Tusker.Engine;
+namespace Tusker.Ads;
 
 /// <summary>One interstitial of the primary package: load it, ask whether it loaded, show it once, destroy it.</summary>
 public sealed class PrimaryInterstitial

@@ -1,4 +1,4 @@
-namespace Tusker.Engine;
+namespace Tusker.Ads;
 
 /// <summary>A plain advert request; the game passes no targeting options.</summary>
 public sealed class AdRequest

@@ -1,4 +1,6 @@
-namespace Tusker.Engine;
+using Tusker.Engine;
+
+namespace Tusker.Ads;
 
 /// <summary>
 /// The video advert package: full-screen videos by placement. Once initialised it keeps every known
@@ -21,14 +23,14 @@ public static class VideoAds
         foreach (var p in KnownPlacements) Fetch(net, p);
     }
 
-    public static bool isInitialized => Engine.Current?.FindService<AdNetwork>()?.videoInitialized ?? false;
+    public static bool isInitialized => Tusker.Engine.Engine.Current?.FindService<AdNetwork>()?.videoInitialized ?? false;
 
     /// <summary>Whether the default placement has a video ready.</summary>
     public static bool IsReady() => IsReady(DefaultPlacement);
 
     public static bool IsReady(string placementId)
     {
-        var net = Engine.Current?.FindService<AdNetwork>();
+        var net = Tusker.Engine.Engine.Current?.FindService<AdNetwork>();
         return net is not null && net.videoPlacements.TryGetValue(placementId, out var s) && s.ready;
     }
 

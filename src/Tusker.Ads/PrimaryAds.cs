@@ -1,4 +1,6 @@
-namespace Tusker.Engine;
+using Tusker.Engine;
+
+namespace Tusker.Ads;
 
 /// <summary>The primary advert package: a banner, interstitials by unit id and one rewarded-video object.</summary>
 public static class PrimaryAds
@@ -11,7 +13,7 @@ public static class PrimaryAds
         Log.Info($"PrimaryAds initialised for app {appId}");
     }
 
-    public static bool isInitialized => Engine.Current?.FindService<AdNetwork>()?.primaryInitialized ?? false;
+    public static bool isInitialized => Tusker.Engine.Engine.Current?.FindService<AdNetwork>()?.primaryInitialized ?? false;
 
     /// <summary>The package's single rewarded-video object.</summary>
     public static PrimaryRewardedVideo rewardedVideo

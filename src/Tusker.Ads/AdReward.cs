@@ -1,4 +1,4 @@
-namespace Tusker.Engine;
+namespace Tusker.Ads;
 
 /// <summary>What a rewarded video reports when it was watched to the end.</summary>
 public sealed class AdReward : EventArgs

@@ -1,7 +1,10 @@
-namespace Tusker.Engine;
+using Tusker.Engine;
 
-/// <summary>How one engine's simulated advert packages behave. An engine copies <see cref="AdSettings"/> when it is built.</summary>
-public sealed class AdConfig
+namespace Tusker.Ads;
+
+/// <summary>How one engine's simulated advert packages behave (<see cref="AdOptions"/>). An engine copies
+/// <see cref="AdSettings"/> when it is built.</summary>
+public sealed class AdConfig : IPackageSettings
 {
     public AdsMode mode { get; set; } = AdsMode.On;
 
@@ -20,4 +23,6 @@ public sealed class AdConfig
     public float videoSkipAfter { get; set; } = 5f;
 
     public AdConfig Copy() => (AdConfig)MemberwiseClone();
+
+    IPackageSettings IPackageSettings.Copy() => Copy();
 }
