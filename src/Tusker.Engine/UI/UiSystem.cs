@@ -309,7 +309,6 @@ public sealed class UiSystem : EngineService
 
     protected internal override void OnSceneReplaced()
     {
-        _grownAtMost = float.MaxValue;
         _pressTarget = null;
         _clicks.Clear();
         _focus.Forget();
@@ -408,16 +407,10 @@ public sealed class UiSystem : EngineService
     private readonly List<UiRect> _pieceRects = new(128);
     private readonly List<int> _pieceIds = new(128);
 
-    // the least scale the canvases that grow to fit have had in this scene, window and UI size
-    private float _grownAtMost = float.MaxValue;
-    private (int w, int h, int percent) _grownFor;
-
     /// <summary>
     /// The one scale of the canvases that grow to fit, or 0 when none is shown or the UI size is 100 % or
     /// less (then they follow the usual rule). Halves the range between the window's scale and the wanted
-    /// one a dozen times; the window's own scale is kept when even that has no room. Once a piece made them
-    /// smaller they stay so until the scene, the window or the UI size changes, so the HUD does not swell
-    /// and shrink each time a button comes and goes.
+    /// one a dozen times; the window's own scale is kept when even that has no room.
     /// </summary>
     private float GrowToFitScale(int w, int h, int percent)
     {
@@ -425,20 +418,8 @@ public sealed class UiSystem : EngineService
         bool any = false;
         for (int i = 0; i < _roots.Count && !any; i++) any = _roots[i].growToFit;
         if (!any) return 0f;
-        if (_grownFor != (w, h, percent))
-        {
-            _grownFor = (w, h, percent);
-            _grownAtMost = float.MaxValue;
-        }
         float window = Canvas.ScaleFor(w, h);
-        float wanted = Math.Max(window, Math.Min(_grownAtMost, Canvas.ScaleFor(w, h, percent, Vector2.Zero)));
-        float found = FitScale(w, h, window, wanted);
-        _grownAtMost = found;
-        return found;
-    }
-
-    private float FitScale(int w, int h, float window, float wanted)
-    {
+        float wanted = Canvas.ScaleFor(w, h, percent, Vector2.Zero);
         if (Fits(w, h, wanted)) return wanted;
         float lo = window, hi = wanted;
         for (int step = 0; step < 12; step++)

@@ -58,33 +58,4 @@ public class GrowToFitTests
         }
         finally { PrefStore.DeleteAll(); }
     }
-
-    [Fact]
-    public void A_piece_that_came_and_went_keeps_the_canvas_at_its_size_until_the_ui_size_changes()
-    {
-        using var u = new UiWorld(1280, 720);
-        PrefStore.DeleteAll();
-        u.canvas.growToFit = true;
-        UiFactory.CreatePanel(u.canvas, "left", UiAnchor.TopLeft, new Vector2(10, 10), new Vector2(400, 50));
-        var right = UiFactory.CreatePanel(u.canvas, "right", UiAnchor.TopRight, new Vector2(-10, 10), new Vector2(400, 50));
-        right.gameObject.SetActive(false);
-        try
-        {
-            PlayerSettings.uiScale.value = 200;
-            u.Frames(1);
-            Assert.Equal(2f, u.canvas.scaleFactor, 2);
-            right.gameObject.SetActive(true);
-            u.Frames(1);
-            Assert.Equal(CornersMeet, u.canvas.scaleFactor, 2);
-            // it goes: the canvas does not swell again
-            right.gameObject.SetActive(false);
-            u.Frames(1);
-            Assert.Equal(CornersMeet, u.canvas.scaleFactor, 2);
-            // a new UI size starts afresh
-            PlayerSettings.uiScale.value = 150;
-            u.Frames(1);
-            Assert.Equal(1.5f, u.canvas.scaleFactor, 2);
-        }
-        finally { PrefStore.DeleteAll(); }
-    }
 }
