@@ -193,6 +193,8 @@ public static class Hud
         hintPanel.raycastTarget = false;
         var hintText = Label("Text", hintPanel.transform, UiAnchor.Center, Vector2.Zero, new Vector2(800, 52), "", 28, Color.white, TextAnchor.MiddleCenter, true);
         hintText.rectTransform.Stretch(10, 3, 10, 3);
+        // a hint longer than the panel is wide goes on to a second line (the narrower panel of a large UI size)
+        hintText.wrap = true;
         hintText.raycastTarget = false;
         hintPanel.gameObject.SetActive(false);
         var hints = ctx.director.AddComponent<FirstPlayHints>();
@@ -214,10 +216,10 @@ public static class Hud
         yield return 1f;
     }
 
-    // the compact layout's spans: the experience bar from the stick to the right edge, above the round buttons;
-    // the hint between the two-column task slots and the map's column
-    internal static readonly Vector2 ExpCompactMin = new(290, -240), ExpCompactMax = new(-24, -210);
-    internal static readonly Vector2 HintCompactMin = new(372, Banner + 106), HintCompactMax = new(-280, Banner + 164);
+    // the compact layout's spans: the experience bar from the stick to the attack button, above the smaller
+    // round buttons; the hint between the two-column task slots and the map's column, room for two lines
+    internal static readonly Vector2 ExpCompactMin = new(290, -196), ExpCompactMax = new(-190, -166);
+    internal static readonly Vector2 HintCompactMin = new(372, Banner + 104), HintCompactMax = new(-280, Banner + 184);
 
     /// <summary>The sounds that get a caption, and their lines: what tells of something the screen may not show.</summary>
     private static List<CaptionCue> CaptionLines() => new()
