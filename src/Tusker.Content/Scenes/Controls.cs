@@ -63,7 +63,7 @@ public static class Controls
         padHint.raycastTarget = false;
         // under the map, which stands beside the pause button on a small canvas
         Reflow.Of(turnKeys).Below(Hud.Compact, UiAnchor.TopRight, new Vector2(-96, Hud.Banner + 176), new Vector2(170, 34));
-        Reflow.Of(padHint).Below(Hud.Compact, UiAnchor.TopRight, new Vector2(-272, Hud.Banner + 168), new Vector2(50, 50));
+        Reflow.Of(padHint).Below(Hud.Compact, UiAnchor.TopRight, new Vector2(-216, Hud.Banner + 214), new Vector2(50, 50));
 
         ctx.eatButton = Action(t, ActionButtons.Eat, "Eat", GameSprites.banana, Leaf);
         ctx.drinkButton = Action(t, ActionButtons.Drink, "Drink", GameSprites.waterDrop, Color.FromHex(0x3F8FE0));
@@ -94,7 +94,7 @@ public static class Controls
     private static Button Action(Transform parent, string name, string caption, Sprite icon, Color color)
     {
         var b = Button(name, parent, UiAnchor.Bottom, new Vector2(0, -120), new Vector2(250, 86), color, caption, icon, null);
-        Reflow.Of(b).Below(Hud.Compact, UiAnchor.Bottom, new Vector2(0, -252), new Vector2(250, 86));
+        Reflow.Of(b).Below(Hud.Compact, UiAnchor.Bottom, new Vector2(0, -206), new Vector2(250, 86));
         b.hotkeyAction = InputBindings.Action;
         KeyChip(b, InputBindings.Action);
         b.gameObject.SetActive(false);
