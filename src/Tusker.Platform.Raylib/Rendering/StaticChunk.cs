@@ -9,10 +9,14 @@ namespace Tusker.Platform.Raylib;
 internal sealed class StaticChunk
 {
     public readonly Texture2D? texture;
-    /// <summary>Vertices planned for the chunk's buffer (three per triangle).</summary>
+    /// <summary>Elements planned for the chunk's buffer (three per triangle: indices, or vertices when unindexed).</summary>
     public int count;
-    /// <summary>Vertices planned for the far layer.</summary>
+    /// <summary>Elements planned for the far layer.</summary>
     public int farCount;
+    /// <summary>Vertices planned for the near and far layers of an indexed chunk.</summary>
+    public int vertices, farVertices;
+    /// <summary>Whether the layers share vertices under 16-bit indices (all but a chunk made for one instance too large for them).</summary>
+    public bool indexed = true;
     /// <summary>Whether some member draws a coarse mesh in the distance.</summary>
     public bool hasCoarse;
     public Bounds bounds;

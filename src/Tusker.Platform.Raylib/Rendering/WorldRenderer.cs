@@ -325,7 +325,7 @@ internal sealed class WorldRenderer
             {
                 gpu.Draw();
                 drawCalls++;
-                trianglesDrawn += gpu.vertexCount / 3;
+                trianglesDrawn += gpu.elementCount / 3;
                 continue;
             }
             // Leave out the renderers drawn faded on their own this frame.
@@ -335,7 +335,7 @@ internal sealed class WorldRenderer
                 if (gap.first > at) DrawRange(c.gpu!, at, gap.first - at);
                 at = Math.Max(at, gap.first + gap.count);
             }
-            if (at < c.gpu!.vertexCount) DrawRange(c.gpu, at, c.gpu.vertexCount - at);
+            if (at < c.gpu!.elementCount) DrawRange(c.gpu, at, c.gpu.elementCount - at);
         }
     }
 
@@ -362,7 +362,7 @@ internal sealed class WorldRenderer
         ShaderProgram.Set(p.uDither, new Vector3(start, 1f / (2f * LodBand), far ? 1f : 0f));
         gpu.Draw();
         drawCalls++;
-        trianglesDrawn += gpu.vertexCount / 3;
+        trianglesDrawn += gpu.elementCount / 3;
     }
 
     /// <summary>Squared distance from a point to the furthest corner of a box.</summary>
@@ -406,7 +406,7 @@ internal sealed class WorldRenderer
         gpu.Draw();
         if (shading != ShadingMode.Lit) ShaderProgram.Set(_p.uMode, 0);
         drawCalls++;
-        trianglesDrawn += gpu.vertexCount / 3;
+        trianglesDrawn += gpu.elementCount / 3;
     }
 
     /// <summary>Draws a water surface (see <see cref="Material.water"/>); between <see cref="BeginBlended"/> and <see cref="EndBlended"/>.</summary>
@@ -423,7 +423,7 @@ internal sealed class WorldRenderer
         SetBlend(BlendMode.AlphaPremultiply);
         gpu.Draw();
         drawCalls++;
-        trianglesDrawn += gpu.vertexCount / 3;
+        trianglesDrawn += gpu.elementCount / 3;
         SetBlend(BlendMode.Alpha);
     }
 
@@ -664,7 +664,7 @@ internal sealed class WorldRenderer
             if (gpu == null) continue;
             gpu.Draw();
             casterCalls++;
-            casterTriangles += gpu.vertexCount / 3;
+            casterTriangles += gpu.elementCount / 3;
         }
     }
 
@@ -679,7 +679,7 @@ internal sealed class WorldRenderer
         ShaderProgram.Set(p.uModel, world);
         gpu.Draw();
         casterCalls++;
-        casterTriangles += gpu.vertexCount / 3;
+        casterTriangles += gpu.elementCount / 3;
     }
 
     /// <summary>Ends the shadow pass and goes back to drawing into <paramref name="framebuffer"/> (0: the window) of that size.</summary>
