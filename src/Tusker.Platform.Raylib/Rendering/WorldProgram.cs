@@ -8,12 +8,13 @@ internal sealed class WorldProgram
     public readonly int uViewProj, uModel, uNormalMatrix, uTint, uMode, uCameraPos, uSunDir, uSunColor,
         uSkyAmbient, uGroundAmbient, uFogColor, uFog, uWrap, uTexture, uTime, uShadowViewProj, uShadowMap, uShadowTexel, uShadowNormalOffset, uDetailMap, uZenith, uHorizon, uGrade, uDither, uBones;
 
-    public WorldProgram(WorldFeatures features)
+    /// <param name="compareShadows">the sun's map is read through the driver's depth comparison</param>
+    public WorldProgram(WorldFeatures features, bool compareShadows = false)
     {
         this.features = features;
         try
         {
-            shader = new ShaderProgram(WorldShaderSource.Compose(ShaderStage.Vertex, features), WorldShaderSource.Compose(ShaderStage.Fragment, features));
+            shader = new ShaderProgram(WorldShaderSource.Compose(ShaderStage.Vertex, features, compareShadows), WorldShaderSource.Compose(ShaderStage.Fragment, features, compareShadows));
         }
         catch (InvalidOperationException e)
         {

@@ -20,7 +20,7 @@ internal sealed class WorldRenderer
     public readonly TextureCache textures = new();
     public readonly StaticWorld staticWorld = new();
 
-    private readonly WorldPrograms _programs = new();
+    private readonly WorldPrograms _programs = new(DepthCompare.available);
     private WorldProgram _p;
     /// <summary>The features every draw of this view has (the cheap lighting on slow machines).</summary>
     private WorldFeatures _viewFeatures;
@@ -599,7 +599,7 @@ internal sealed class WorldRenderer
     /// </summary>
     public bool BeginSunShadows(in CameraView camera, in SceneLook look, int width, int height, int mapSize, float reach)
     {
-        if (mapSize <= 0 || reach <= 0f || look.sunIntensity <= 0f || !_sunShadows.Ensure(mapSize)) return false;
+        if (mapSize <= 0 || reach <= 0f || look.sunIntensity <= 0f || !_sunShadows.Ensure(mapSize, _programs.compareShadows)) return false;
         float aspect = height > 0 ? (float)width / height : 1f;
         float tanHalf = MathF.Tan(System.Math.Clamp(camera.fieldOfView, 1f, 179f) * MathF.PI / 360f);
         float halfDiagonal = tanHalf * MathF.Sqrt(1f + aspect * aspect);

@@ -12,12 +12,14 @@ internal static class WorldShaderSource
     public const int MaxBones = 48;
 
     /// <summary>The source of a stage of the world program with <paramref name="features"/>: the feature defines, then the shared source.</summary>
-    public static string Compose(ShaderStage stage, WorldFeatures features)
+    /// <param name="compareShadows">the sun's map is read through the driver's depth comparison (see <see cref="DepthCompare"/>)</param>
+    public static string Compose(ShaderStage stage, WorldFeatures features, bool compareShadows = false)
     {
         var text = new System.Text.StringBuilder(8192);
         text.Append("#version 330\n");
         foreach (var (flag, name) in FeatureNames)
             if ((features & flag) != 0) text.Append("#define ").Append(name).Append('\n');
+        if (compareShadows) text.Append("#define SHADOW_COMPARE\n");
         text.Append("#define MAX_BONES ").Append(MaxBones).Append('\n');
         // World vertices carry their detail (sway, kind of surface, depth under water) where something reads it.
         text.Append("#if defined(WIND) || defined(WATER) || defined(DETAIL)\n#define HAS_DETAIL\n#endif\n");
@@ -159,7 +161,11 @@ internal static class WorldShaderSource
         uniform float uTime;
         #ifdef SHADOWS
         in vec3 vShadow;
+        #ifdef SHADOW_COMPARE
+        uniform sampler2DShadow uShadowMap;
+        #else
         uniform sampler2D uShadowMap;
+        #endif
         // x the map's size in texels, y one over it, z the depth bias.
         uniform vec3 uShadowTexel;
         #endif
@@ -217,8 +223,8 @@ internal static class WorldShaderSource
         #endif
         }
 
-        // How much of the sun reaches worldPos: 1 in the open, less in shadow. The four texels around the
-        // point are compared and blended by where it lies between them, so the edges come out soft.
+        // How much of the sun reaches worldPos: 1 in the open, less in shadow. Texels around the point are
+        // compared and blended by where it lies between them, so the edges come out soft.
         float sunVisibility(vec3 worldPos, vec3 n)
         {
         #ifdef SHADOWS
@@ -228,16 +234,24 @@ internal static class WorldShaderSource
             vec2 border = abs(s.xy * 2.0 - 1.0);
             float outside = max(border.x, border.y);
             if (outside >= 1.0 || s.z >= 1.0) return 1.0;
+            float d = s.z - uShadowTexel.z;
+        #ifdef SHADOW_COMPARE
+            // Four filtered compares half a texel apart, each blending its own four texels: the edge fades
+            // over about two texels, smooth, for the price of four reads.
+            float h = uShadowTexel.y * 0.5;
+            float lit = 0.25 * (texture(uShadowMap, vec3(s.xy + vec2(-h, -h), d)) + texture(uShadowMap, vec3(s.xy + vec2(h, -h), d))
+                              + texture(uShadowMap, vec3(s.xy + vec2(-h, h), d)) + texture(uShadowMap, vec3(s.xy + vec2(h, h), d)));
+        #else
             vec2 t = s.xy * uShadowTexel.x - 0.5;
             vec2 f = fract(t);
             // Texels read whole: no filtering to pay for, and the edge fade hides the clamped border.
             ivec2 at = clamp(ivec2(floor(t)), ivec2(0), ivec2(int(uShadowTexel.x) - 2));
-            float d = s.z - uShadowTexel.z;
             float a = step(d, texelFetch(uShadowMap, at, 0).r);
             float b = step(d, texelFetch(uShadowMap, at + ivec2(1, 0), 0).r);
             float c = step(d, texelFetch(uShadowMap, at + ivec2(0, 1), 0).r);
             float e = step(d, texelFetch(uShadowMap, at + ivec2(1, 1), 0).r);
             float lit = mix(mix(a, b, f.x), mix(c, e, f.x), f.y);
+        #endif
             // The map's edge fades out instead of ending in a line; light scattered from the sky and
             // the canopy keeps a quarter of the sun in the shade, so shade stays bright and readable.
             lit = mix(lit, 1.0, clamp((outside - 0.85) * 6.667, 0.0, 1.0));
