@@ -44,7 +44,7 @@ public sealed class CommandLine
     public string? dataDir;
     public string? scene;
     public int? level;
-    public Tusker.Engine.AdsMode ads = Tusker.Engine.AdsMode.On;
+    public Tusker.Ads.AdsMode ads = Tusker.Ads.AdsMode.On;
     public int? frames;
     public string? screenshot;
     public string? stateFile;
@@ -142,12 +142,12 @@ public sealed class CommandLine
         return n;
     }
 
-    private static Tusker.Engine.AdsMode Ads(string v) => v switch
+    private static Tusker.Ads.AdsMode Ads(string v) => v switch
     {
-        "on" => Tusker.Engine.AdsMode.On,
-        "off" => Tusker.Engine.AdsMode.Off,
-        "instant" => Tusker.Engine.AdsMode.Instant,
-        "fail" => Tusker.Engine.AdsMode.Fail,
+        "on" => Tusker.Ads.AdsMode.On,
+        "off" => Tusker.Ads.AdsMode.Off,
+        "instant" => Tusker.Ads.AdsMode.Instant,
+        "fail" => Tusker.Ads.AdsMode.Fail,
         _ => throw new CommandLineException($"--ads takes on, off, instant or fail, not {CommandLineException.Quote(v)}"),
     };
 

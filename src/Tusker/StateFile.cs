@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Tusker.Ads;
 using Tusker.Content;
 using Tusker.Engine;
 using Tusker.Game;

@@ -16,7 +16,7 @@ public class CommandLineTests
         });
         Assert.True(o.headless);
         Assert.Equal("d", o.dataDir);
-        Assert.Equal(Tusker.Engine.AdsMode.Instant, o.ads);
+        Assert.Equal(Tusker.Ads.AdsMode.Instant, o.ads);
         Assert.Equal(30, o.frames);
         Assert.Equal("s.png", o.screenshot);
         Assert.Equal(new[] { 0, 1, 2, 5 }, o.autoplay);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tusker.Ads;
 using Tusker.Content;
 using Tusker.Engine;
 using Tusker.Game;
@@ -45,24 +46,27 @@ public sealed class CreatureBodyTests : IDisposable
         var model = Build(kind);
         var skin = Skin(model);
         Assert.NotNull(skin);
-        var mesh = skin.mesh!;
-        Assert.True(mesh.isSkinned, $"{kind}: the body carries no bone weights");
-        Assert.Equal(mesh.bindPoses.Length, skin.bones.Length);
         Assert.Same(skin, Assert.Single(model.GetComponentsInChildren<MeshRenderer>(true)));
         foreach (var bone in skin.bones)
         {
             Assert.NotNull(bone);
             Assert.True(bone.IsChildOf(model.transform) && bone != skin.transform, $"{kind}: bone {bone.gameObject.name} is not part of the skeleton");
         }
-        for (int v = 0; v < mesh.vertexCount; v++)
+        Assert.NotNull(skin.mesh!.coarse);
+        foreach (var mesh in new[] { skin.mesh!, skin.mesh!.coarse! })
         {
-            var w = mesh.boneWeights[v];
-            for (int s = 0; s < 4; s++)
+            Assert.True(mesh.isSkinned, $"{mesh.name}: the body carries no bone weights");
+            Assert.Equal(mesh.bindPoses.Length, skin.bones.Length);
+            for (int v = 0; v < mesh.vertexCount; v++)
             {
-                Assert.InRange(w.Weight(s), 0f, 1f);
-                if (w.Weight(s) > 0f) Assert.True(w.Bone(s) < skin.bones.Length, $"{kind}: vertex {v} is weighted to bone {w.Bone(s)} of {skin.bones.Length}");
+                var w = mesh.boneWeights[v];
+                for (int s = 0; s < 4; s++)
+                {
+                    Assert.InRange(w.Weight(s), 0f, 1f);
+                    if (w.Weight(s) > 0f) Assert.True(w.Bone(s) < skin.bones.Length, $"{mesh.name}: vertex {v} is weighted to bone {w.Bone(s)} of {skin.bones.Length}");
+                }
+                Assert.True(MathF.Abs(w.sum - 1f) < 1e-4f, $"{mesh.name}: the weights of vertex {v} sum to {w.sum}");
             }
-            Assert.True(MathF.Abs(w.sum - 1f) < 1e-4f, $"{kind}: the weights of vertex {v} sum to {w.sum}");
         }
     }
 
@@ -73,28 +77,31 @@ public sealed class CreatureBodyTests : IDisposable
         // Pieces meet at shared positions (a cylinder's cap, a sphere's pole): weld by position, then every
         // edge of a closed surface belongs to two triangles (or four where two sheets of a thin part touch
         // in one grid cell); an edge with an odd count borders a hole.
-        var mesh = Skin(Build(kind)).mesh!;
-        var ids = new Dictionary<(long, long, long), int>();
-        int Id(Vector3 p)
+        var near = Skin(Build(kind)).mesh!;
+        foreach (var mesh in new[] { near, near.coarse! })
         {
-            var key = ((long)MathF.Round(p.X * 1e4f), (long)MathF.Round(p.Y * 1e4f), (long)MathF.Round(p.Z * 1e4f));
-            if (!ids.TryGetValue(key, out int id)) ids[key] = id = ids.Count;
-            return id;
-        }
-        var edges = new Dictionary<(int, int), int>();
-        var t = mesh.triangles;
-        for (int i = 0; i < t.Length; i += 3)
-        {
-            int a = Id(mesh.vertices[t[i]]), b = Id(mesh.vertices[t[i + 1]]), c = Id(mesh.vertices[t[i + 2]]);
-            if (a == b || b == c || a == c) continue;
-            foreach (var (p, q) in new[] { (a, b), (b, c), (c, a) })
+            var ids = new Dictionary<(long, long, long), int>();
+            int Id(Vector3 p)
             {
-                var e = p < q ? (p, q) : (q, p);
-                edges[e] = edges.GetValueOrDefault(e) + 1;
+                var key = ((long)MathF.Round(p.X * 1e4f), (long)MathF.Round(p.Y * 1e4f), (long)MathF.Round(p.Z * 1e4f));
+                if (!ids.TryGetValue(key, out int id)) ids[key] = id = ids.Count;
+                return id;
             }
+            var edges = new Dictionary<(int, int), int>();
+            var t = mesh.triangles;
+            for (int i = 0; i < t.Length; i += 3)
+            {
+                int a = Id(mesh.vertices[t[i]]), b = Id(mesh.vertices[t[i + 1]]), c = Id(mesh.vertices[t[i + 2]]);
+                if (a == b || b == c || a == c) continue;
+                foreach (var (p, q) in new[] { (a, b), (b, c), (c, a) })
+                {
+                    var e = p < q ? (p, q) : (q, p);
+                    edges[e] = edges.GetValueOrDefault(e) + 1;
+                }
+            }
+            var open = edges.Where(e => e.Value % 2 != 0).ToList();
+            Assert.True(open.Count == 0, $"{mesh.name}: {open.Count} of {edges.Count} edges border a hole");
         }
-        var open = edges.Where(e => e.Value % 2 != 0).ToList();
-        Assert.True(open.Count == 0, $"{kind}: {open.Count} of {edges.Count} edges border a hole");
     }
 
     public static TheoryData<string, float, float> Slopes => new()

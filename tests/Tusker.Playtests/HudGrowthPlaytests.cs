@@ -32,6 +32,16 @@ public class HudGrowthPlaytests
         return shown;
     }
 
+    /// <summary>The boxes of everything the smaller layout moves: what has a reflow, and the task slots of the grid.</summary>
+    private static List<(string, UiRect)> Rearranged(GameplayScene s)
+    {
+        UiSystem.Of(s.engine).BuildDrawList();
+        return new[] { Hud(s), s.gm.RCCCanvas!, s.gm.ButonsCanvas! }
+            .SelectMany(c => c.gameObject.GetComponentsInChildren<RectTransform>(includeInactive: true))
+            .Where(r => r.GetComponent<Reflow>() is not null || r.transform.parent?.GetComponent<GridLayout>() is not null)
+            .Select(r => (r.gameObject.name, r.screenRect)).ToList();
+    }
+
     private static Canvas Hud(GameplayScene s) => s.gm.CoinsText!.GetComponentInParent<Canvas>()!;
 
     private static bool Overlaid(RectTransform part)
@@ -80,14 +90,15 @@ public class HudGrowthPlaytests
     }
 
     [Theory]
-    // level 9 shows all four task slots: the left column is full from the coins down to the stick
-    [InlineData(960, 540, 9, 1.0f)]
-    [InlineData(1920, 1080, 9, 1.0f)]
-    // one task slot: at 16:9 the right column (pause, map, camera keys, sprint) leaves a little room,
-    // a 4:3 window a good part
-    [InlineData(960, 540, 1, 1.02f)]
-    [InlineData(1920, 1080, 1, 1.02f)]
-    [InlineData(1024, 768, 1, 1.1f)]
+    // above 100 % the HUD takes its smaller layout (the map beside pause, the round buttons in a row, the
+    // task slots in two columns); at 16:9 four task slots (level 9) then meet the stick's keys at about
+    // 130 %, and one slot lets the first-play hint meet the Eat button there
+    [InlineData(960, 540, 9, 1.3f)]
+    [InlineData(1920, 1080, 9, 1.3f)]
+    [InlineData(960, 540, 1, 1.3f)]
+    [InlineData(1920, 1080, 1, 1.3f)]
+    // a 4:3 window has the height for more: the health bar meets the map at about 140 %
+    [InlineData(1024, 768, 1, 1.38f)]
     public void The_hud_grows_at_200_percent_without_leaving_the_window_or_overlapping(int width, int height, int level, float leastGrowth)
     {
         using var s = new GameplayScene(level);
@@ -96,6 +107,7 @@ public class HudGrowthPlaytests
         s.ConfirmInfoBox();
         s.Run(0.3f);
         ShowEverything(s);
+        var built = Rearranged(s);
         try
         {
             PlayerSettings.uiScale.value = 200;
@@ -112,6 +124,8 @@ public class HudGrowthPlaytests
             s.engine.RunFrame();
             Assert.Equal(window, Hud(s).scaleFactor);
             Assert.Empty(Faults(s));
+            // and every box is back where the HUD was built
+            Assert.Equal(built, Rearranged(s));
         }
         finally { PlayerSettings.uiScale.value = 100; }
     }

@@ -1,3 +1,4 @@
+using Tusker.Ads;
 using Tusker.Content;
 using Tusker.Engine;
 using Tusker.Game;
@@ -72,6 +73,8 @@ public sealed class ReplayPlaytests : ReplayRig
             Assert.Equal(2, Launcher.Run(new[] { "--headless", "--replay", Path.Combine(_root, "missing.tuskrun") }));
             Assert.Equal(0, Launcher.Run(new[] { "--headless", "--replay", record, "--replay-check" }));
             Assert.Equal(1, Launcher.Run(new[] { "--headless", "--replay", Rewritten(bytes, "scene=Elsewhere"), "--replay-check" }));
+            // a sound file whose advert behaviour this build does not know
+            Assert.Equal(2, Launcher.Run(new[] { "--headless", "--replay", Rewritten(bytes, "scene=Elsewhere", ads: 9) }));
         }
         finally
         {
@@ -79,19 +82,21 @@ public sealed class ReplayPlaytests : ReplayRig
             Console.SetOut(stdout);
         }
         var said = errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        Assert.Equal(2, said.Length);
+        Assert.Equal(3, said.Length);
         Assert.Contains("truncated", said[0]);
         Assert.Contains("there is no record", said[1]);
+        Assert.Contains("the record is corrupt (an unknown advert mode)", said[2]);
         var printed = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Equal("replay-check: the same as the recorded run", printed[1]);
         Assert.Equal(printed[0], printed[2]);
         Assert.Equal("replay-check: the recorded run ended elsewhere: scene=Elsewhere", printed[3]);
     }
 
-    /// <summary>The same run written again with another final digest.</summary>
-    private string Rewritten(byte[] bytes, string digest)
+    /// <summary>The same run written again with another final digest (and, given, another advert behaviour).</summary>
+    private string Rewritten(byte[] bytes, string digest, byte? ads = null)
     {
         var record = RunRecord.Read(bytes);
+        if (ads is { } a) record.header.ads = a;
         string path = Path.Combine(_root, "rewritten" + RecordFormat.Extension);
         using var file = File.Create(path);
         var writer = RecordWriter.To(file, record.header);

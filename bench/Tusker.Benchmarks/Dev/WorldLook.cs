@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tusker.Ads;
 using Tusker.Content;
 using Tusker.Engine;
 using Tusker.Game;

@@ -16,8 +16,11 @@ public sealed class CreatureDesign
 
     public readonly BodySurface surface = new();
 
-    /// <summary>Grid spacing of the skin: the finer, the more triangles.</summary>
+    /// <summary>Grid spacing the skin is grown on: the finer, the more of the solids' shape it holds before thinning.</summary>
     public float cell = 0.1f;
+
+    /// <summary>Triangle budgets of the near skin and the far one (the far one is the near one thinned further).</summary>
+    public int nearTriangles = 2300, farTriangles = 800;
 
     /// <summary>How the pose pass moves this creature beyond its clips (legs on the ground, springs, split joints).</summary>
     public readonly PoseRig rig = new();
@@ -59,9 +62,13 @@ public sealed class CreatureDesign
         if (_skin is not null) return _skin;
         foreach (var part in skeleton.parts)
             surface.Attach(BoneIndex(part.name), part.mesh, Matrix4x4.CreateTranslation(part.pivot));
-        _skin = surface.Build(cell, name);
-        // The far look: the same bones under a skin grown on a coarser grid.
-        _skin.coarse = surface.Build(cell * 1.8f, name + " far");
+        var grown = surface.Build(cell, name);
+        // Creature skins are coloured by their vertices: without texture coordinates a piece's seam is no seam.
+        grown.uv = Array.Empty<System.Numerics.Vector2>();
+        // Flat stretches give up their triangles, curves keep theirs; the far look is the same skin thinned further.
+        var thinned = MeshSimplifier.Simplify(grown, new[] { nearTriangles, farTriangles }, new[] { name, name + " far" });
+        _skin = thinned[0];
+        _skin.coarse = thinned[1];
         return _skin;
     }
 

@@ -28,21 +28,23 @@ public static class Controls
 
         var stick = UiFactory.CreateJoystick(canvas, GameSprites.joystickBase, GameSprites.joystickKnob, UiAnchor.BottomLeft, new Vector2(60, -60), 240f);
         stick.gameObject.name = "Joystick";
+        Reflow.Of(stick).Below(Hud.Compact, UiAnchor.BottomLeft, new Vector2(24, -24), new Vector2(240, 240));
         gm.Joystick = stick.gameObject;
 
         // The round buttons are one group about the bottom-right corner (their boxes touch, the circles do not).
         var cluster = Node("RoundButtons", t, UiAnchor.BottomRight, Vector2.Zero, Engine.Canvas.referenceResolution).GetComponent<RectTransform>()!;
         var cfpp = new GameObject[5];
-        cfpp[0] = Round(cluster, "Attack", "Fire1", GameSprites.tusk, Berry, new Vector2(-40, -40), 150f);
-        cfpp[1] = Round(cluster, "Jump", "Jump", GameSprites.jump, Leaf, new Vector2(-210, -40), 110f);
-        cfpp[2] = Round(cluster, "Sprint", "Sprint", GameSprites.sprint, Sun, new Vector2(-40, -210), 110f);
-        cfpp[3] = Round(cluster, "Special", "Fire2", GameSprites.star, Color.FromHex(0x8F6BE8), new Vector2(-180, -180), 100f);
-        cfpp[4] = Round(cluster, "SpecialCooling", "", GameSprites.star, new Color(0.4f, 0.4f, 0.45f, 0.8f), new Vector2(-180, -180), 100f);
+        // on a small canvas they stand in one row along the bottom edge, clear of the map's column
+        cfpp[0] = Round(cluster, "Attack", "Fire1", GameSprites.tusk, Berry, new Vector2(-40, -40), 150f, new Vector2(-24, -34));
+        cfpp[1] = Round(cluster, "Jump", "Jump", GameSprites.jump, Leaf, new Vector2(-210, -40), 110f, new Vector2(-186, -34));
+        cfpp[2] = Round(cluster, "Sprint", "Sprint", GameSprites.sprint, Sun, new Vector2(-40, -210), 110f, new Vector2(-308, -34));
+        cfpp[3] = Round(cluster, "Special", "Fire2", GameSprites.star, Color.FromHex(0x8F6BE8), new Vector2(-180, -180), 100f, new Vector2(-430, -34));
+        cfpp[4] = Round(cluster, "SpecialCooling", "", GameSprites.star, new Color(0.4f, 0.4f, 0.45f, 0.8f), new Vector2(-180, -180), 100f, new Vector2(-430, -34));
         cfpp[4].GetComponent<TouchButton>()!.enabled = false;
         gm.CfppButtons = cfpp;
 
         // The R button rears up and trumpets: its caption says so.
-        var eating = Round(cluster, "Eating", "Eating", GameSprites.trumpet, Color.FromHex(0x3FB6C8), new Vector2(-330, -40), 100f);
+        var eating = Round(cluster, "Eating", "Eating", GameSprites.trumpet, Color.FromHex(0x3FB6C8), new Vector2(-330, -40), 100f, new Vector2(-542, -34));
         var caption = Label("Caption", eating.transform, UiAnchor.Bottom, new Vector2(0, 28), new Vector2(100, 30), "Trumpet", 24, Color.white, TextAnchor.MiddleCenter, true);
         caption.raycastTarget = false;
         eating.SetActive(true);
@@ -59,6 +61,9 @@ public static class Controls
         turnKeys.gamepadText = "R stick";
         var padHint = Image(Node("PadHint", pad.transform, UiAnchor.TopRight, new Vector2(-200, 322), new Vector2(50, 50)), GameSprites.trackpadHint, new Color(1f, 1f, 1f, 0.8f));
         padHint.raycastTarget = false;
+        // under the map, which stands beside the pause button on a small canvas
+        Reflow.Of(turnKeys).Below(Hud.Compact, UiAnchor.TopRight, new Vector2(-96, Hud.Banner + 176), new Vector2(170, 34));
+        Reflow.Of(padHint).Below(Hud.Compact, UiAnchor.TopRight, new Vector2(-216, Hud.Banner + 214), new Vector2(50, 50));
 
         ctx.eatButton = Action(t, ActionButtons.Eat, "Eat", GameSprites.banana, Leaf);
         ctx.drinkButton = Action(t, ActionButtons.Drink, "Drink", GameSprites.waterDrop, Color.FromHex(0x3F8FE0));
@@ -73,9 +78,10 @@ public static class Controls
         canvas.gameObject.SetActive(false);
     }
 
-    private static GameObject Round(Component parent, string name, string input, Sprite icon, Color color, Vector2 pos, float size)
+    private static GameObject Round(Component parent, string name, string input, Sprite icon, Color color, Vector2 pos, float size, Vector2 compactPos)
     {
         var b = UiFactory.CreateTouchButton(parent, string.IsNullOrEmpty(input) ? "None" : input, GameSprites.circle, UiAnchor.BottomRight, pos, size);
+        Reflow.Of(b).Below(Hud.Compact, UiAnchor.BottomRight, compactPos, new Vector2(size, size));
         b.gameObject.name = name;
         var bg = b.GetComponent<Image>();
         if (bg != null) bg.color = color;
@@ -88,6 +94,7 @@ public static class Controls
     private static Button Action(Transform parent, string name, string caption, Sprite icon, Color color)
     {
         var b = Button(name, parent, UiAnchor.Bottom, new Vector2(0, -120), new Vector2(250, 86), color, caption, icon, null);
+        Reflow.Of(b).Below(Hud.Compact, UiAnchor.Bottom, new Vector2(0, -206), new Vector2(250, 86));
         b.hotkeyAction = InputBindings.Action;
         KeyChip(b, InputBindings.Action);
         b.gameObject.SetActive(false);

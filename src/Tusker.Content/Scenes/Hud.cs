@@ -15,6 +15,13 @@ public static class Hud
 {
     public const float Banner = 64f;
 
+    /// <summary>
+    /// The play screen's other layout, for canvases smaller than the reference screen (a UI size above
+    /// 100 %): the map beside the pause button, the round buttons in one row, the task slots in two columns
+    /// and the experience bar above the buttons, so the pieces can grow without meeting.
+    /// </summary>
+    public static readonly Vector2 Compact = Engine.Canvas.referenceResolution;
+
     /// <summary>Builds the HUD, the controls and the screens; yields its progress (0..1) between them.</summary>
     public static IEnumerable<float> Build(SceneContext ctx)
     {
@@ -35,6 +42,7 @@ public static class Hud
         // Task panel under the coins: four slots of icon, done / target; the tracker shows the ones the
         // level uses (levels 8 and 9 use all four), and the shown ones close up under the coins.
         var tasks = Node("TaskPanel", t, UiAnchor.TopLeft, new Vector2(16, Banner + 72), new Vector2(190, 4 * 58));
+        Reflow.Of(tasks).Below(Compact, UiAnchor.TopLeft, new Vector2(16, Banner + 72), new Vector2(2 * 170, 2 * 58));
         Sprite?[] icons = { GameSprites.banana, GameSprites.waterDrop, GameSprites.paw, GameSprites.wolfHead };
         for (int i = 0; i < 4; i++)
         {
@@ -52,7 +60,10 @@ public static class Hud
             // drawn before the tracker starts
             slot.gameObject.SetActive(false);
         }
-        tasks.AddComponent<PackedSlots>();
+        // the shown slots close up under the coins, in two columns on a small canvas
+        var slots = tasks.AddComponent<GridLayout>();
+        slots.cell = new Vector2(170, 58);
+        slots.start = new Vector2(6, 0);
         yield return 0.15f;
 
         // Health bar, top centre, shown in the levels with animals.
@@ -107,7 +118,9 @@ public static class Hud
 
         // Pause, top right.
         var pause = Button("PauseButton", t, UiAnchor.TopRight, new Vector2(-16, Banner + 8), new Vector2(64, 64), Sun, "", GameSprites.pause, gm.Pause);
-        KeyChip(pause, InputBindings.Back, UiAnchor.Left, new Vector2(-84, 0));
+        var pauseKey = KeyChip(pause, InputBindings.Back, UiAnchor.Left, new Vector2(-84, 0));
+        // under the button when the map comes beside it
+        Reflow.Of(pauseKey).Below(Compact, UiPlacement.At(UiAnchor.Bottom, UiAnchor.Top, new Vector2(0, 6), new Vector2(76, 34)));
 
         // Passive pieces: the timer under the health bar and the minimap under pause.
         var rcc = Canvas("RCCCanvas", null, 9);
@@ -118,6 +131,7 @@ public static class Hud
         gm.TimerText = Label("TimerText", timer.transform, UiAnchor.Center, Vector2.Zero, new Vector2(110, 44), "", 30, Color.white);
         timer.gameObject.SetActive(false);
         gm.MiniMap = MinimapView.Create(rcc.transform, UiAnchor.TopRight, new Vector2(-16, Banner + 84), 160f, ctx.player.transform, gm.MainCamera?.transform);
+        Reflow.Of(gm.MiniMap.transform.parent!.gameObject).Below(Compact, UiAnchor.TopRight, new Vector2(-96, Banner + 8), new Vector2(160, 160));
 
         // Experience bar along the bottom.
         var exp = ctx.director.AddComponent<PlayerExp>();
@@ -128,14 +142,21 @@ public static class Hud
         // reference screen, narrower when the UI size grows the corners.
         var expRoot = Node("Experience", t, UiAnchor.Bottom, new Vector2(0, -8), new Vector2(520, 30));
         expRoot.GetComponent<RectTransform>()!.Span(new Vector2(0, 1), new Vector2(1, 1), new Vector2(380, -38), new Vector2(-380, -8));
+        // on a small canvas the round buttons take the bottom edge: the bar goes above them
+        Reflow.Of(expRoot).Below(Compact, UiPlacement.Span(new Vector2(0, 1), new Vector2(1, 1), ExpCompactMin, ExpCompactMax));
         exp.ExpImage = Bar("ExpBar", expRoot.transform, UiAnchor.Center, Vector2.Zero, new Vector2(420, 24), Color.FromHex(0x58C7F3));
         exp.ExpImage.transform.parent!.GetComponent<RectTransform>()!.Span(new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(50, -12), new Vector2(-50, 12));
         exp.ExpImage.fillAmount = 0f;
+        // on a small canvas the numbers follow the bar on its line instead of standing over its middle
+        Reflow.Of(exp.ExpImage.transform.parent!.gameObject).Below(Compact, UiPlacement.Span(new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(50, -12), new Vector2(-210, 12)));
         Image(Node("Star", expRoot.transform, UiAnchor.Left, new Vector2(0, 0), new Vector2(36, 36)), GameSprites.star, Color.white);
         // Reads "25 / 100" above the middle of the bar.
         exp.MinText = Label("Min", expRoot.transform, UiAnchor.Center, new Vector2(-55, -30), new Vector2(90, 30), "0", 24, Color.white, TextAnchor.MiddleRight, true);
-        Label("Of", expRoot.transform, UiAnchor.Center, new Vector2(0, -30), new Vector2(20, 30), "/", 24, Color.white, TextAnchor.MiddleCenter, true);
+        var of = Label("Of", expRoot.transform, UiAnchor.Center, new Vector2(0, -30), new Vector2(20, 30), "/", 24, Color.white, TextAnchor.MiddleCenter, true);
         exp.MaxText = Label("Max", expRoot.transform, UiAnchor.Center, new Vector2(55, -30), new Vector2(90, 30), "100", 24, Color.white, TextAnchor.MiddleLeft, true);
+        Reflow.Of(exp.MinText).Below(Compact, UiAnchor.Right, new Vector2(-110, 0), new Vector2(90, 30));
+        Reflow.Of(of).Below(Compact, UiAnchor.Right, new Vector2(-90, 0), new Vector2(20, 30));
+        Reflow.Of(exp.MaxText).Below(Compact, UiAnchor.Right, Vector2.Zero, new Vector2(90, 30));
         var feed = ctx.director.GetComponent<ExperienceFeed>()!;
         feed.Exp = exp;
         feed.Quest = ctx.quest;
@@ -168,9 +189,12 @@ public static class Hud
         // 820 wide between the task panel and the map on the reference screen, narrower as the UI size grows them
         var hintPanel = Panel("FirstPlayHint", t, UiAnchor.Top, new Vector2(0, Banner + 112), new Vector2(820, 58), new Color(0.08f, 0.06f, 0.03f, 0.78f));
         hintPanel.rectTransform.Span(new Vector2(0, 0), new Vector2(1, 0), new Vector2(230, Banner + 112), new Vector2(-230, Banner + 170));
+        Reflow.Of(hintPanel).Below(Compact, UiPlacement.Span(new Vector2(0, 0), new Vector2(1, 0), HintCompactMin, HintCompactMax));
         hintPanel.raycastTarget = false;
         var hintText = Label("Text", hintPanel.transform, UiAnchor.Center, Vector2.Zero, new Vector2(800, 52), "", 28, Color.white, TextAnchor.MiddleCenter, true);
         hintText.rectTransform.Stretch(10, 3, 10, 3);
+        // a hint longer than the panel is wide goes on to a second line (the narrower panel of a large UI size)
+        hintText.wrap = true;
         hintText.raycastTarget = false;
         hintPanel.gameObject.SetActive(false);
         var hints = ctx.director.AddComponent<FirstPlayHints>();
@@ -191,6 +215,11 @@ public static class Hud
         more.Fight = fightHint;
         yield return 1f;
     }
+
+    // the compact layout's spans: the experience bar from the stick to the attack button, above the smaller
+    // round buttons; the hint between the two-column task slots and the map's column, room for two lines
+    internal static readonly Vector2 ExpCompactMin = new(290, -196), ExpCompactMax = new(-190, -166);
+    internal static readonly Vector2 HintCompactMin = new(372, Banner + 104), HintCompactMax = new(-280, Banner + 184);
 
     /// <summary>The sounds that get a caption, and their lines: what tells of something the screen may not show.</summary>
     private static List<CaptionCue> CaptionLines() => new()

@@ -21,6 +21,8 @@ public static class InappScene
         (2000, 12, 22, 45, 150),
     };
 
+    private static readonly Vector2 Compact = Engine.Canvas.referenceResolution;
+
     public static void Build()
     {
         RenderSettings.skyZenith = Color.FromHex(0x5AAEE0);
@@ -58,9 +60,15 @@ public static class InappScene
 
         // the shop canvas
         var main = Canvas("MainCanvas", 5, group: true);
-        Label("Title", main.transform, "ELEPHANTS", 54, Gold, UiAnchor.Top, new Vector2(0, 66), new Vector2(600, 70), outline: 4f);
+        // above 100 % UI size the shop grows as far as this much room is left: the panels closer to the edges,
+        // the price and the buy button in the bottom corner; the elephant keeps its place on the stage
+        main.GetComponent<Canvas>()!.minimumSize = MainMenuScene.CompactRoom;
+        var title = Label("Title", main.transform, "ELEPHANTS", 54, Gold, UiAnchor.Top, new Vector2(0, 66), new Vector2(600, 70), outline: 4f);
+        Reflow.Of(title).Below(Compact, UiAnchor.Top, new Vector2(0, 38), new Vector2(340, 70));
         var coins = CoinPill(main.transform, UiAnchor.TopRight, new Vector2(-28, 70));
+        Reflow.Of(coins.transform.parent!.gameObject).Below(Compact, UiAnchor.TopRight, new Vector2(-16, 40), new Vector2(230, 62));
         var menuButton = Button("MenuButton", main.transform, UiAnchor.TopLeft, new Vector2(28, 66), new Vector2(200, 70), Berry, "MENU", GameSprites.home, 28);
+        Reflow.Of(menuButton).Below(Compact, UiAnchor.TopLeft, new Vector2(16, 38), new Vector2(200, 70));
         menuButton.hotkeyAction = InputBindings.Back;
         UiKit.KeyChip(menuButton, InputBindings.Back, UiAnchor.Right, new Vector2(84, 0));
 
@@ -74,6 +82,8 @@ public static class InappScene
 
         var back = RoundButton("BackButton", main.transform, UiAnchor.Left, new Vector2(488, 0), 92, Sky, GameSprites.arrowLeft);
         var next = RoundButton("NextButton", main.transform, UiAnchor.Right, new Vector2(-36, 0), 92, Sky, GameSprites.arrowRight);
+        Reflow.Of(back).Below(Compact, UiAnchor.Left, new Vector2(448, 40), new Vector2(92, 92));
+        Reflow.Of(next).Below(Compact, UiAnchor.Right, new Vector2(-16, 0), new Vector2(92, 92));
 
         var priceTag = Panel("PriceTag", main.transform, UiAnchor.Bottom, new Vector2(190, -142), new Vector2(230, 64), new Color(0.12f, 0.09f, 0.05f, 0.72f), raycast: false);
         Picture("Coin", priceTag.transform, GameSprites.coin, UiAnchor.Left, new Vector2(10, 0), new Vector2(48, 48));
@@ -82,6 +92,9 @@ public static class InappScene
 
         var unlock = Button("UnlockButton", main.transform, UiAnchor.Bottom, new Vector2(190, -40), new Vector2(330, 92), Orange, "UNLOCK", GameSprites.lockIcon, 38);
         var play = Button("PlayButton", main.transform, UiAnchor.Bottom, new Vector2(190, -40), new Vector2(330, 92), Leaf, "PLAY", GameSprites.play, 40);
+        Reflow.Of(priceTag).Below(Compact, UiAnchor.BottomRight, new Vector2(-66, -116), new Vector2(230, 64));
+        foreach (var buy in new[] { unlock, play })
+            Reflow.Of(buy).Below(Compact, UiAnchor.BottomRight, new Vector2(-16, -16), new Vector2(330, 92));
         // the keyboard and the pad start on what the shop is for: unlock or play the elephant shown
         unlock.focusFirst = play.focusFirst = true;
 
@@ -148,6 +161,8 @@ public static class InappScene
     {
         var (_, walk, sprint, damage, health) = Models[i];
         var panel = Panel("StatusPanel" + i, parent, UiAnchor.Left, new Vector2(36, 24), new Vector2(420, 440), new Color(1f, 0.96f, 0.86f, 0.93f), raycast: false);
+        // shorter on the smaller layout, its rows closer together
+        Reflow.Of(panel).Below(Compact, UiAnchor.TopLeft, new Vector2(16, 118), new Vector2(420, 390));
         var header = Panel("Header", panel.transform, UiAnchor.Top, new Vector2(0, 18), new Vector2(380, 70), i == 2 ? Gold : i == 1 ? Wood : Color.FromHex(0x7D8790), raycast: false);
         Label("Name", header.transform, ElephantModels.Names[i], 36, Color.white, outline: 2.5f);
         Stat(panel.transform, 0, "Walk", walk, 12f, Leaf, walk.ToString("0"));
@@ -159,9 +174,12 @@ public static class InappScene
 
     private static void Stat(Transform panel, int row, string name, float value, float best, Color color, string shown)
     {
-        float y = 112 + row * 78;
-        Label(name, panel, name, 26, Ink, UiAnchor.TopLeft, new Vector2(28, y), new Vector2(200, 32), TextAnchor.MiddleLeft);
-        Label(name + "Value", panel, shown, 26, Ink, UiAnchor.TopRight, new Vector2(-28, y), new Vector2(120, 32), TextAnchor.MiddleRight);
-        Bar(name + "Bar", panel, UiAnchor.TopLeft, new Vector2(28, y + 36), new Vector2(364, 26), color, value / best);
+        float y = 112 + row * 78, near = 102 + row * 70;
+        var label = Label(name, panel, name, 26, Ink, UiAnchor.TopLeft, new Vector2(28, y), new Vector2(200, 32), TextAnchor.MiddleLeft);
+        var number = Label(name + "Value", panel, shown, 26, Ink, UiAnchor.TopRight, new Vector2(-28, y), new Vector2(120, 32), TextAnchor.MiddleRight);
+        var bar = Bar(name + "Bar", panel, UiAnchor.TopLeft, new Vector2(28, y + 36), new Vector2(364, 26), color, value / best);
+        Reflow.Of(label).Below(Compact, UiAnchor.TopLeft, new Vector2(28, near), new Vector2(200, 32));
+        Reflow.Of(number).Below(Compact, UiAnchor.TopRight, new Vector2(-28, near), new Vector2(120, 32));
+        Reflow.Of(bar.transform.parent!.gameObject).Below(Compact, UiAnchor.TopLeft, new Vector2(28, near + 34), new Vector2(364, 26));
     }
 }

@@ -12,13 +12,26 @@ public static class LevelSelectorScene
 
     public static readonly Vector2 TileSize = new(FrontendArt.ThumbWidth, FrontendArt.ThumbHeight);
 
+    private static readonly Vector2 Compact = Engine.Canvas.referenceResolution;
+
     public static void Build()
     {
         var canvas = Canvas("LevelCanvas", 5);
+        // above 100 % UI size the screen grows as far as this much room is left, in fewer columns and pages
+        canvas.GetComponent<Canvas>()!.minimumSize = MainMenuScene.CompactRoom;
         Image(Fill("Backdrop", canvas.transform), FrontendArt.jungleBackdrop, new Color(0.72f, 0.78f, 0.72f), raycast: true);
-        Label("Title", canvas.transform, "SELECT LEVEL", 54, Gold, UiAnchor.Top, new Vector2(0, 66), new Vector2(700, 70), outline: 4f);
+        var title = Label("Title", canvas.transform, "SELECT LEVEL", 54, Gold, UiAnchor.Top, new Vector2(0, 66), new Vector2(700, 70), outline: 4f);
+        Reflow.Of(title).Below(Compact, UiAnchor.Top, new Vector2(0, 38), new Vector2(420, 70));
 
+        // the cards in as many columns as the screen is wide, in pages of the rows it holds
         var grid = Box("Levels", canvas.transform, UiAnchor.Center, new Vector2(0, 40), new Vector2(5 * 250, 2 * 200));
+        Reflow.Of(grid).Below(Compact, UiPlacement.Span(Vector2.Zero, Vector2.One, new Vector2(100, 118), new Vector2(-100, -16)));
+        var layout = grid.AddComponent<GridLayout>();
+        layout.cell = new Vector2(250, 200);
+        layout.start = new Vector2(5, 10);
+        layout.maxColumns = 5;
+        layout.centred = true;
+        layout.paged = true;
         var icons = new List<Sprite>();
         var buttons = new List<Button>();
         var notes = new List<GameObject>();
@@ -60,8 +73,21 @@ public static class LevelSelectorScene
             buttons.Add(button);
         }
 
+        // the page arrows beside the cards show only while the cards need more than one page
+        var previous = RoundButton("PreviousPage", canvas.transform, UiAnchor.Left, new Vector2(10, 60), 80, Sky, GameSprites.arrowLeft);
+        var nextPage = RoundButton("NextPage", canvas.transform, UiAnchor.Right, new Vector2(-10, 60), 80, Sky, GameSprites.arrowRight);
+        previous.gamepadHotkey = GamepadButton.LeftBumper;
+        nextPage.gamepadHotkey = GamepadButton.RightBumper;
+        layout.previous = previous;
+        layout.next = nextPage;
+        previous.onClick.AddListener(layout.PreviousPage);
+        nextPage.onClick.AddListener(layout.NextPage);
+
         var reset = Button("ResetButton", canvas.transform, UiAnchor.BottomLeft, new Vector2(28, -26), new Vector2(210, 72), Berry, "RESET", GameSprites.restart, 26);
         var hint = Label("BackHint", canvas.transform, "Esc: back", 26, Cream, UiAnchor.BottomRight, new Vector2(-32, -40), new Vector2(220, 40), TextAnchor.MiddleRight, outline: 2f);
+        // on the smaller layout both go up beside the title, leaving the height to the cards
+        Reflow.Of(reset).Below(Compact, UiAnchor.TopLeft, new Vector2(16, 38), new Vector2(210, 72));
+        Reflow.Of(hint).Below(Compact, UiAnchor.TopRight, new Vector2(-16, 54), new Vector2(220, 40));
         var key = hint.gameObject.AddComponent<KeyLabel>();
         key.text = hint;
         key.action = InputBindings.Back;

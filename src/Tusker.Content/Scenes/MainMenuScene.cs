@@ -13,6 +13,14 @@ public static class MainMenuScene
 {
     public const string Name = SceneNames.MainMenu;
 
+    /// <summary>
+    /// The room the menu's smaller layout needs (reference pixels): above 100 % UI size the menu grows as far
+    /// as the window still gives it this much, its title, buttons and the bottom row drawn closer together.
+    /// </summary>
+    public static readonly Vector2 CompactRoom = new(960, 540);
+
+    private static readonly Vector2 Compact = Engine.Canvas.referenceResolution;
+
     public static void Build()
     {
         PersistentObjects.CreateAdManager();
@@ -36,9 +44,19 @@ public static class MainMenuScene
 
         // menu
         var main = Canvas("MainCanvas", 5, group: true);
+        main.GetComponent<Canvas>()!.minimumSize = CompactRoom;
         var backdrop = Image(Fill("Backdrop", main.transform), FrontendArt.jungleBackdrop, Color.white, raycast: true);
-        Title(main.transform, 84);
+        var title = Title(main.transform, 84);
+        // the smaller layout: the title narrower, so the coins fit beside it under the advert strip
+        Reflow.Of(title).Below(Compact, UiAnchor.Top, new Vector2(0, 36), new Vector2(460, 150));
+        for (int i = 0; i < title.transform.childCount; i++)
+        {
+            var line = title.transform.GetChild(i);
+            var r = line.GetComponent<RectTransform>()!;
+            Reflow.Of(line.gameObject).Below(Compact, UiPlacement.At(r.anchorMin, r.pivot, r.anchoredPosition, new Vector2(460, r.sizeDelta.Y)));
+        }
         var coins = CoinPill(main.transform, UiAnchor.TopRight, new Vector2(-28, 70));
+        Reflow.Of(coins.transform.parent!.gameObject).Below(Compact, UiAnchor.TopRight, new Vector2(-16, 40), new Vector2(230, 62));
 
         var play = Button("PlayButton", main.transform, UiAnchor.Center, new Vector2(0, 30), new Vector2(380, 112), Leaf, "PLAY", GameSprites.play, 46);
         play.focusFirst = true;
@@ -50,6 +68,10 @@ public static class MainMenuScene
         var hint = Panel("Hint", freeLock.transform, UiAnchor.Bottom, new Vector2(0, 40), new Vector2(300, 38), new Color(0.12f, 0.09f, 0.05f, 0.85f), raycast: false);
         Label("Text", hint.transform, $"Finish level {PrefKeys.FreeModeUnlockLevel} to unlock", 23, Cream, bold: false);
         var shop = Button("ElephantsButton", main.transform, UiAnchor.Center, new Vector2(180, 160), new Vector2(320, 88), Sky, "ELEPHANTS", GameSprites.tusk, 30);
+        Reflow.Of(play).Below(Compact, UiAnchor.Center, new Vector2(0, -24), new Vector2(380, 112));
+        foreach (var under in new Component[] { free, freeLock })
+            Reflow.Of(under).Below(Compact, UiAnchor.Center, new Vector2(-180, 84), new Vector2(320, 88));
+        Reflow.Of(shop).Below(Compact, UiAnchor.Center, new Vector2(180, 84), new Vector2(320, 88));
 
         var rate = RoundButton("RateButton", main.transform, UiAnchor.BottomLeft, new Vector2(28, -26), 84, Gold, GameSprites.star);
         var reset = RoundButton("ResetButton", main.transform, UiAnchor.BottomLeft, new Vector2(126, -26), 84, Berry, GameSprites.restart);
@@ -68,8 +90,19 @@ public static class MainMenuScene
         Label("Text", keyBadge.transform, "O", 24, Cream);
         var exit = RoundButton("ExitButton", main.transform, UiAnchor.BottomRight, new Vector2(-28, -26), 84, Berry, GameSprites.cross);
         // the game's version, small in the corner under the round buttons
-        Label("Version", main.transform, $"v{Application.version}", 23, Cream, UiAnchor.BottomRight, new Vector2(-10, 0), new Vector2(160, 30),
+        var version = Label("Version", main.transform, $"v{Application.version}", 23, Cream, UiAnchor.BottomRight, new Vector2(-10, 0), new Vector2(160, 30),
             TextAnchor.MiddleRight, bold: false, outline: 1.5f);
+        // the smaller layout's bottom row: the same order, closer to the edge and to each other
+        float x = 16;
+        foreach (var round in new Component[] { rate, reset, musicOn, musicOff })
+        {
+            Reflow.Of(round).Below(Compact, UiAnchor.BottomLeft, new Vector2(x, -16), new Vector2(84, 84));
+            x += round == reset ? 108 : 96;
+        }
+        Reflow.Of(volumes).Below(Compact, UiAnchor.BottomLeft, new Vector2(x, -16), new Vector2(300, 84));
+        Reflow.Of(settings).Below(Compact, UiAnchor.BottomRight, new Vector2(-112, -16), new Vector2(84, 84));
+        Reflow.Of(exit).Below(Compact, UiAnchor.BottomRight, new Vector2(-16, -16), new Vector2(84, 84));
+        Reflow.Of(version).Below(Compact, UiPlacement.At(UiAnchor.TopLeft, UiAnchor.TopLeft, new Vector2(16, 46), new Vector2(160, 30)));
         main.SetActive(false);
 
         // popups sit outside the menu's group so that blocking the menu leaves them usable
@@ -175,10 +208,11 @@ public static class MainMenuScene
         return Slider(caption + "Volume", panel, UiAnchor.TopLeft, new Vector2(98, y + 4), new Vector2(188, 22), new Color(0f, 0f, 0f, 0.45f), Gold, 4);
     }
 
-    private static void Title(Transform parent, float y)
+    private static GameObject Title(Transform parent, float y)
     {
         var plate = Box("Title", parent, UiAnchor.Top, new Vector2(0, y), new Vector2(640, 150));
         Label("Name", plate.transform, "TUSKER", 96, Gold, UiAnchor.Top, Vector2.Zero, new Vector2(640, 104), outline: 5f);
         Label("Tagline", plate.transform, "AN ELEPHANT IN THE WILD", 30, Cream, UiAnchor.Bottom, new Vector2(0, -4), new Vector2(640, 40), outline: 2.5f);
+        return plate;
     }
 }

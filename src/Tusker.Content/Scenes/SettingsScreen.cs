@@ -80,11 +80,7 @@ public static class SettingsScreen
         menu.playRows.Add(ToggleRow(playPage.transform, prow++, "Aim assist", menu.ToggleAimAssist, out menu.AimAssistValue));
         menu.playRows.Add(ToggleRow(playPage.transform, prow++, "Sprint: hold or toggle", menu.ToggleSprintMode, out menu.SprintModeValue));
         menu.playRows.Add(ToggleRow(playPage.transform, prow++, "Jump: hold or toggle", menu.ToggleJumpMode, out menu.JumpModeValue));
-        var playBack = ButtonRow(playPage.transform, FirstRow + 8 * RowHeight + 16, 0, "BACK", Berry, GameSprites.arrowLeft,
-            () => { menu.ButtonClickSound(); menu.ShowGeneral(); });
-        menu.playRows.Add(playBack);
-        Label("Hint", playPage.transform, "Mouse look: the pointer turns the camera in play; a box, pause or advert frees it", 23, Ink,
-            UiAnchor.Bottom, new Vector2(0, -10), new Vector2(920, 32), bold: false);
+        menu.playRows.Add(BackRow(playPage.transform, menu, "Mouse look: the pointer turns the camera in play; a box, pause or advert frees it"));
         playPage.SetActive(false);
 
         // what makes the game easier to see, hear and play
@@ -100,11 +96,7 @@ public static class SettingsScreen
         menu.accessRows.Add(SliderRow(accessPage.transform, arow++, "Brightness", PlayerSettings.brightness.min, PlayerSettings.brightness.max, 5,
             out menu.BrightnessSlider, out menu.BrightnessValue));
         menu.accessRows.Add(ToggleRow(accessPage.transform, arow++, "Show the hints again", menu.ShowHintsAgain, out menu.HintsValue));
-        var accessBack = ButtonRow(accessPage.transform, FirstRow + 8 * RowHeight + 16, 0, "BACK", Berry, GameSprites.arrowLeft,
-            () => { menu.ButtonClickSound(); menu.ShowGeneral(); });
-        menu.accessRows.Add(accessBack);
-        Label("Hint", accessPage.transform, "Each change applies at once; the size grows as far as the screen fits it", 23, Ink,
-            UiAnchor.Bottom, new Vector2(0, -10), new Vector2(920, 32), bold: false);
+        menu.accessRows.Add(BackRow(accessPage.transform, menu, "Each change applies at once; the size grows as far as the screen fits it"));
         accessPage.SetActive(false);
 
         var controlsPage = Fill("ControlsPage", card.transform);
@@ -206,6 +198,15 @@ public static class SettingsScreen
         entry.activate = () => change(1);
         entry.adjust = change;
         return entry;
+    }
+
+    /// <summary>A page's foot: the BACK row under its eight rows, which returns to the first page, and the page's hint.</summary>
+    private static SettingsRow BackRow(Transform page, SettingsMenu menu, string hint)
+    {
+        var back = ButtonRow(page, FirstRow + 8 * RowHeight + 16, 0, "BACK", Berry, GameSprites.arrowLeft,
+            () => { menu.ButtonClickSound(); menu.ShowGeneral(); });
+        Label("Hint", page, hint, 23, Ink, UiAnchor.Bottom, new Vector2(0, -10), new Vector2(920, 32), bold: false);
+        return back;
     }
 
     private static SettingsRow ButtonRow(Transform page, float y, float x, string caption, Color color, Sprite? icon, Action click,

@@ -12,23 +12,24 @@ public sealed partial class Engine : IDisposable
 
     public static Engine? Current => s_current.Value;
 
-    internal static Engine Require()
+    /// <summary>The running engine of this flow of control; throws when there is none.</summary>
+    public static Engine Require()
         => s_current.Value ?? throw new InvalidOperationException("no engine is running: create an Engine with a platform first");
 
     public IPlatform platform { get; }
     public MainThreadDispatcher dispatcher { get; } = new();
 
     /// <summary>The record of this run, when the platform records it or plays it back.</summary>
-    internal readonly IRunTape? tape;
+    public IRunTape? tape { get; }
 
     /// <summary>This engine's clock (what <see cref="Time"/> reads).</summary>
     public FrameClock clock { get; } = new();
 
     /// <summary>Seconds of this frame from the clock (clamped once), paused frames too.</summary>
-    internal float frameDelta => clock.frameDelta;
+    public float frameDelta => clock.frameDelta;
 
     /// <summary>Seconds since the engine started, paused frames included: the clock of posted work that waits.</summary>
-    internal double runTime => clock.runTime;
+    public double runTime => clock.runTime;
 
     /// <summary>This engine's scene-wide look (what <see cref="RenderSettings"/> reads and sets).</summary>
     public RenderLook look { get; }
@@ -94,8 +95,17 @@ public sealed partial class Engine : IDisposable
     /// <summary>True while a frame is being run (between its first and last step).</summary>
     public bool inFrame { get; private set; }
 
-    /// <summary>This engine's advert settings (its options' copy).</summary>
-    public AdConfig ads { get; }
+    private readonly Dictionary<Type, IPackageSettings> _packages;
+
+    /// <summary>This engine's copy of a package's settings (see <see cref="EngineOptions.Package{T}"/>): the
+    /// options' when they had them, else the package's defaults.</summary>
+    public T Package<T>() where T : class, IPackageSettings, new()
+    {
+        if (_packages.TryGetValue(typeof(T), out var s)) return (T)s;
+        var made = new T();
+        _packages[typeof(T)] = made;
+        return made;
+    }
 
     /// <summary>How long a background load may build per frame.</summary>
     public TimeSpan backgroundBudget { get; set; }
@@ -117,7 +127,7 @@ public sealed partial class Engine : IDisposable
         tape = platform as IRunTape;
         scenes = new SceneLoader(this);
         _activeScene = new Scene("Untitled") { isLoaded = true };
-        ads = options.ads.Copy();
+        _packages = options.CopyPackages();
         backgroundBudget = options.backgroundBudget;
         cameraInput = options.cameraControls.Copy();
         look = options.look.Copy();
@@ -128,7 +138,8 @@ public sealed partial class Engine : IDisposable
         if (options.cursorLocked || !options.cursorVisible) SetCursor(options.cursorLocked, options.cursorVisible);
     }
 
-    internal void SetCursor(bool locked, bool visible)
+    /// <summary>Locks and shows or hides this engine's pointer (what <see cref="Cursor"/> sets).</summary>
+    public void SetCursor(bool locked, bool visible)
     {
         cursorLocked = locked;
         cursorVisible = visible;

@@ -21,7 +21,7 @@ public sealed class MainThreadDispatcher
     }
 
     /// <summary>Main thread only: runs <paramref name="work"/> at the first frame whose clock reaches <paramref name="due"/> seconds.</summary>
-    internal void PostAt(double due, Action work)
+    public void PostAt(double due, Action work)
     {
         ArgumentNullException.ThrowIfNull(work);
         var entry = (due, _posted++, work);

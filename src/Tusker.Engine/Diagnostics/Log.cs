@@ -1,5 +1,3 @@
-using System.Text;
-
 namespace Tusker.Engine;
 
 /// <summary>
@@ -20,12 +18,8 @@ public static class Log
     private static readonly List<LogEntry> ProcessMemory = new();
     private static readonly AsyncLocal<List<LogEntry>?> s_flowMemory = new();
     private static List<LogEntry> Memory => s_flowMemory.Value ?? ProcessMemory;
-    private const long RetryMilliseconds = 10_000;
-    private static FileStream? _file;
-    private static string? _filePath;
-    private static long _fileBytes;
-    private static long _retryAt;
-    private static bool _failureSaid;
+    // The file lines go to since OpenFile, or null.
+    private static LogFile? s_file;
 
     /// <summary>The size past which the file is rotated.</summary>
     public static long maxFileBytes { get; set; } = 2 * 1024 * 1024;
@@ -33,7 +27,7 @@ public static class Log
     /// <summary>The file the log is written to, or null when it goes to standard error only.</summary>
     public static string? filePath
     {
-        get { lock (Gate) return _file == null ? null : _filePath; }
+        get { lock (Gate) return s_file is { isOpen: true } f ? f.path : null; }
     }
 
     /// <summary>When false (the default), Debug lines are not written anywhere.</summary>
@@ -67,92 +61,17 @@ public static class Log
             {
                 try { Console.Error.WriteLine(line); } catch (IOException) { }
             }
-            if (_file == null && _failureSaid) RetryFile();
-            if (_file != null) WriteToFile(line);
-        }
-    }
-
-    private static void WriteToFile(string line)
-    {
-        string stamped = DateTime.UtcNow.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z' ", System.Globalization.CultureInfo.InvariantCulture) + line + "\n";
-        byte[] bytes = Encoding.UTF8.GetBytes(stamped);
-        try
-        {
-            _file!.Write(bytes);
-            _fileBytes += bytes.Length;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ObjectDisposedException)
-        {
-            // A full disk: the file is given up, said once on standard error, and tried again a while later.
-            CloseQuietly();
-            _retryAt = Environment.TickCount64 + RetryMilliseconds;
-            if (!_failureSaid)
+            if (s_file?.Append(line, maxFileBytes) is { } failure)
             {
-                _failureSaid = true;
-                string said = $"cannot write the log file {_filePath} ({e.Message}); the log goes on on standard error only";
-                Memory.Add(new LogEntry(LogLevel.Warning, said));
-                SayOnStandardError(Format(LogLevel.Warning, said));
+                Memory.Add(new LogEntry(LogLevel.Warning, failure));
+                SayOnStandardError(Format(LogLevel.Warning, failure));
             }
-            return;
-        }
-        if (_fileBytes >= maxFileBytes) Rotate();
-    }
-
-    // Called with the gate held, when a line comes and the file had failed: one try every so often.
-    private static void RetryFile()
-    {
-        if (_filePath == null || Environment.TickCount64 < _retryAt) return;
-        _retryAt = Environment.TickCount64 + RetryMilliseconds;
-        _file = OpenAppend(_filePath, out _);
-        if (_file != null && _failureSaid)
-        {
-            _failureSaid = false;
-            WriteToFile("the log file is written again (some lines before this one are only on standard error)");
         }
     }
 
     private static void SayOnStandardError(string line)
     {
         try { Console.Error.WriteLine(line); } catch (IOException) { }
-    }
-
-    private static void CloseQuietly()
-    {
-        try { _file?.Dispose(); }
-        catch (Exception e) when (e is IOException or ObjectDisposedException) { }
-        _file = null;
-    }
-
-    // Called with the gate held. A rotation that fails keeps writing to the file it has.
-    private static void Rotate()
-    {
-        if (_filePath == null) return;
-        try
-        {
-            CloseQuietly();
-            if (OutputFile.Refusal(_filePath + ".1") == null) File.Move(_filePath, _filePath + ".1", overwrite: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
-        _file = OpenAppend(_filePath, out _);
-    }
-
-    // Unbuffered: a line is one write, and a write that fails leaves nothing behind to fail again at the close.
-    // Only a regular file (or none) is opened: a named pipe would hold the game until someone read it.
-    private static FileStream? OpenAppend(string path, out string? error)
-    {
-        error = OutputFile.Refusal(path);
-        if (error != null) return null;
-        try
-        {
-            var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
-            _fileBytes = stream.Length;
-            return stream;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
-        {
-            error = e.Message;
-            return null;
-        }
     }
 
     // The level's name is spelled out rather than read from the enum, whose first ToString uses reflection
@@ -172,15 +91,8 @@ public static class Log
         lock (Gate)
         {
             CloseFile();
-            _filePath = path;
-            _failureSaid = false;
-            _file = OpenAppend(path, out string? error);
-            if (_file == null)
-            {
-                Write(LogLevel.Warning, $"cannot write the log file {path}: {error}");
-                return;
-            }
-            if (_fileBytes >= maxFileBytes) Rotate();
+            s_file = new LogFile(path, maxFileBytes, out string? error);
+            if (!s_file.isOpen) Write(LogLevel.Warning, $"cannot write the log file {path}: {error}");
         }
     }
 
@@ -188,8 +100,8 @@ public static class Log
     {
         lock (Gate)
         {
-            CloseQuietly();
-            _failureSaid = false;
+            s_file?.Close();
+            s_file = null;
         }
     }
 

@@ -4,7 +4,8 @@ namespace Tusker.Engine;
 public sealed class RunHeader
 {
     public int seed;
-    public AdsMode ads;
+    /// <summary>The adverts' behaviour as the game numbers it; the record only keeps it.</summary>
+    public byte ads;
     public string firstScene = "";
     public int width;
     public int height;
@@ -19,7 +20,7 @@ public sealed class RunHeader
     internal void Write(ByteWriter w)
     {
         w.VarInt(seed);
-        w.Byte((byte)ads);
+        w.Byte(ads);
         w.String(firstScene);
         w.VarUInt((ulong)width);
         w.VarUInt((ulong)height);
@@ -45,9 +46,7 @@ public sealed class RunHeader
         long seed = r.VarInt();
         if (seed is < int.MinValue or > int.MaxValue) throw new RecordException("the record is corrupt (a seed out of range)");
         h.seed = (int)seed;
-        byte ads = r.Byte();
-        if (ads > (byte)AdsMode.Fail) throw new RecordException("the record is corrupt (an unknown advert mode)");
-        h.ads = (AdsMode)ads;
+        h.ads = r.Byte();
         h.firstScene = r.String();
         h.width = r.Count(1 << 16, "a window width");
         h.height = r.Count(1 << 16, "a window height");

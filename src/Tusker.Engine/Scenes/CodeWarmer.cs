@@ -14,9 +14,6 @@ internal static class CodeWarmer
 {
     private static int s_started;
 
-    /// <summary>How many methods the worker compiled; -1 until it is done.</summary>
-    internal static int compiled { get; private set; } = -1;
-
     /// <summary>Starts the worker once per process, with <paramref name="first"/> first; later calls do nothing.</summary>
     public static void StartOnce(Assembly? first)
     {
@@ -43,7 +40,6 @@ internal static class CodeWarmer
             int n = Run(queue);
             Interlocked.Add(ref total, n);
             if (Interlocked.Decrement(ref running) > 0) return;
-            compiled = total;
             Log.Debug($"code warm-up: {total} methods compiled in {clock.Elapsed.TotalMilliseconds:F0} ms");
         }
         for (int i = 1; i < Workers; i++) new Thread(Work) { IsBackground = true, Name = "code warm-up", Priority = ThreadPriority.BelowNormal }.Start();

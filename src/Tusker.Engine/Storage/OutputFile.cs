@@ -9,6 +9,9 @@ public static class OutputFile
 {
     private static int s_temporaries;
 
+    /// <summary>A number no other temporary file of this process has, for a temporary file's name.</summary>
+    internal static int NextTemporary() => Interlocked.Increment(ref s_temporaries);
+
     /// <summary>Null when <paramref name="path"/> holds a regular file or nothing; otherwise why it is not written ("it is a named pipe, not a regular file").</summary>
     public static string? Refusal(string path)
     {
@@ -38,7 +41,7 @@ public static class OutputFile
     public static string? Replace(string path, ReadOnlySpan<byte> content, bool durable = false)
     {
         if (Refusal(path) is { } refusal) return refusal;
-        string tmp = $"{path}.{Environment.ProcessId}.{Interlocked.Increment(ref s_temporaries)}.tmp";
+        string tmp = $"{path}.{Environment.ProcessId}.{NextTemporary()}.tmp";
         bool made = false;
         try
         {

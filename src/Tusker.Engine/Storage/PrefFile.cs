@@ -12,13 +12,12 @@ public sealed class PrefFile
     // What older builds named their one temporary file; still cleared up when found.
     internal const string LegacyTempFileName = "prefs.json.tmp";
     internal const string TempSuffix = ".tmp";
-    private static int _instances;
 
     private readonly object _gate = new();
     private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
     private bool _warnedWrite;
     private bool _warnedSync;
-    private readonly string _tempName = $"{FileName}.{Environment.ProcessId}.{Interlocked.Increment(ref _instances)}{TempSuffix}";
+    private readonly string _tempName = $"{FileName}.{Environment.ProcessId}.{OutputFile.NextTemporary()}{TempSuffix}";
     // Set when the file on disk must not be replaced (it could not be read, or a broken one could not be moved aside).
     private bool _protectFile;
 

@@ -71,6 +71,25 @@ public sealed class Canvas : Behaviour
         return Math.Max(window, Math.Min(wanted, fits));
     }
 
+    private readonly List<UiLayout> _layouts = new();
+
+    internal void AddLayout(UiLayout rule)
+    {
+        if (_layouts.Contains(rule)) return;
+        int at = _layouts.Count;
+        while (at > 0 && _layouts[at - 1].order > rule.order) at--;
+        _layouts.Insert(at, rule);
+    }
+
+    internal void RemoveLayout(UiLayout rule) => _layouts.Remove(rule);
+
+    /// <summary>Lets the layout rules under this canvas (<see cref="Reflow"/>, <see cref="GridLayout"/>) place their
+    /// objects for a canvas of <paramref name="canvasSize"/> reference pixels; the UI does so before each layout.</summary>
+    internal void Arrange(Vector2 canvasSize)
+    {
+        for (int i = 0; i < _layouts.Count; i++) _layouts[i].Arrange(canvasSize);
+    }
+
     public override void OnEnable() => Engine.Current?.GetService<UiSystem>().AddCanvas(this);
 
     public override void OnDisable() => Engine.Current?.FindService<UiSystem>()?.RemoveCanvas(this);

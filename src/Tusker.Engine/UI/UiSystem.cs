@@ -397,6 +397,7 @@ public sealed class UiSystem : EngineService
             var canvasRect = new UiRect(0f, 0f, w / s, h / s);
             c.scaleFactor = s;
             c.size = canvasRect.size;
+            c.Arrange(canvasRect.size);
             _visiting = c;
             int pieces = 0;
             Visit(LayoutPass.Apply, c.transform, canvasRect, Vector2.Zero, new Vector2(s, s), 1f, i >= firstLive, null, true, ref pieces, false);
@@ -441,6 +442,7 @@ public sealed class UiSystem : EngineService
         {
             var c = _roots[i];
             if (!c.growToFit) continue;
+            c.Arrange(canvasRect.size);
             var kids = c.transform.children;
             for (int k = 0; k < kids.Count; k++)
                 Visit(LayoutPass.Measure, kids[k], canvasRect, Vector2.Zero, new Vector2(s, s), 1f, true, null, false, ref piece, false);
@@ -545,7 +547,8 @@ public sealed class UiSystem : EngineService
         bool childrenInPiece = inPiece;
         if (pass == LayoutPass.Measure)
         {
-            bool over = !inPiece && (rt is null || rt.anchorMin != rt.anchorMax);
+            // only a top-level object is "no piece": the children of one are pieces however they are anchored
+            bool over = !inPiece && (rt is null || rt.anchorMin != rt.anchorMax) && t.parent?.gameObject.GetComponent<Canvas>() is not null;
             if (!inPiece && !over)
             {
                 piece++;

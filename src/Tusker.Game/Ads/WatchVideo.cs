@@ -1,3 +1,4 @@
+using Tusker.Ads;
 using Tusker.Engine;
 
 namespace Tusker.Game;

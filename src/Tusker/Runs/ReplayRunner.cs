@@ -1,3 +1,4 @@
+using Tusker.Ads;
 using Tusker.Content;
 using Tusker.Engine;
 using Tusker.Platform.Raylib;
@@ -18,6 +19,8 @@ public static class ReplayRunner
         try
         {
             record = RunRecord.Read(Path.GetFullPath(o.replay!));
+            // the record keeps the adverts' behaviour as a number: one this build does not know cannot be played
+            AdSettings.ModeOfRecord(record.header.ads);
         }
         catch (Exception e) when (e is RecordException or ArgumentException or NotSupportedException or IOException)
         {
@@ -150,7 +153,7 @@ public static class ReplayRunner
         var entries = new (string key, int value)[header.store.Count];
         for (int i = 0; i < entries.Length; i++) entries[i] = (header.store[i].Key, header.store[i].Value);
         store.SetInts(entries);
-        AdSettings.mode = header.ads;
+        AdSettings.mode = AdSettings.ModeOfRecord(header.ads);
         Rng.seed = header.seed;
         replay = new ReplayPlatform(record, window);
         engine = new Tusker.Engine.Engine(replay);

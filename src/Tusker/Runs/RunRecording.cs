@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tusker.Ads;
 using Tusker.Engine;
 
 namespace Tusker;
@@ -15,7 +16,7 @@ public static class RunRecording
         var header = new RunHeader
         {
             seed = Rng.seed,
-            ads = AdSettings.mode,
+            ads = (byte)AdSettings.mode,
             firstScene = firstScene,
             width = platform.width,
             height = platform.height,

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tusker.Ads;
 
 namespace Tusker.Engine.Tests;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tusker.Ads;
 using Tusker.Engine;
 
 namespace Tusker.Engine.Tests.Replay;
@@ -8,7 +9,7 @@ public class RunRecordTests
     private static RunHeader Header() => new()
     {
         seed = -77,
-        ads = AdsMode.Fail,
+        ads = (byte)AdsMode.Fail,
         firstScene = "MainMenu",
         width = 1280,
         height = 720,
@@ -110,7 +111,7 @@ public class RunRecordTests
         var (bytes, inputs) = Write(frames);
         var record = RunRecord.Read(bytes);
 
-        Assert.Equal((-77, AdsMode.Fail, "MainMenu", 1280, 720), (record.header.seed, record.header.ads, record.header.firstScene, record.header.width, record.header.height));
+        Assert.Equal((-77, (byte)AdsMode.Fail, "MainMenu", 1280, 720), (record.header.seed, record.header.ads, record.header.firstScene, record.header.width, record.header.height));
         Assert.Equal(Header().store, record.header.store);
         Assert.Equal(frames.Length, record.frameCount);
         Assert.Equal("the end", record.end?.digest);

@@ -17,6 +17,7 @@ public class GrowToFitTests
     [InlineData("the glow is no overlay", 1f)]      // it covers both corners at any scale: the window's own scale
     [InlineData("the faded box is shown", 1f)]
     [InlineData("the right box is hidden", 2f)]     // nothing binds below the wanted 200 %
+    [InlineData("the row's stretched strip is shown", 1f)] // a child of the row is a piece, stretched or not
     public void The_canvas_grows_until_two_shown_pieces_would_meet(string change, float expected)
     {
         using var u = new UiWorld(1280, 720);
@@ -29,6 +30,10 @@ public class GrowToFitTests
         var row = UiFactory.CreatePanel(u.canvas, "row", color: new Color(0f, 0f, 0f, 0.5f));
         UiFactory.CreatePanel(row, "bottom left", UiAnchor.BottomLeft, new Vector2(10, -10), new Vector2(200, 40));
         UiFactory.CreatePanel(row, "bottom right", UiAnchor.BottomRight, new Vector2(-10, -10), new Vector2(200, 40));
+        // a strip across the row's top, stretched like the row: it meets the top corners at any scale
+        var strip = UiFactory.CreatePanel(row, "strip");
+        strip.rectTransform.Span(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 20), new Vector2(0, 40));
+        strip.gameObject.SetActive(false);
         var glow = UiFactory.CreatePanel(u.canvas, "glow", UiAnchor.Top, new Vector2(0, 20), new Vector2(1200, 40));
         glow.rectTransform.overlay = true;
         var faded = UiFactory.CreatePanel(u.canvas, "faded", UiAnchor.Top, new Vector2(0, 20), new Vector2(1200, 40));
@@ -39,6 +44,7 @@ public class GrowToFitTests
             case "the glow is no overlay": glow.rectTransform.overlay = false; break;
             case "the faded box is shown": fade.alpha = 1f; break;
             case "the right box is hidden": right.gameObject.SetActive(false); break;
+            case "the row's stretched strip is shown": strip.gameObject.SetActive(true); break;
         }
         try
         {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tusker.Ads;
 using Tusker.Engine;
 
 namespace Tusker.Game.Tests.Characters;

@@ -1,0 +1,7 @@
+namespace Tusker.Ads;
+
+public enum AdFormat
+{
+    Interstitial,
+    Video,
+}

@@ -1,0 +1,7 @@
+namespace Tusker.Ads;
+
+public enum AdPosition
+{
+    Top,
+    Bottom,
+}

@@ -1,0 +1,7 @@
+namespace Tusker.Ads;
+
+internal sealed class CachedLocationState
+{
+    public bool cached;
+    public bool loading;
+}

@@ -1,9 +1,0 @@
-namespace Tusker.Engine;
-
-/// <summary>Why an advert failed to load.</summary>
-public sealed class AdErrorEventArgs : EventArgs
-{
-    public AdErrorEventArgs(string message) => this.message = message;
-
-    public string message { get; }
-}

@@ -1,7 +1,0 @@
-namespace Tusker.Engine;
-
-public enum AdFormat
-{
-    Interstitial,
-    Video,
-}

@@ -1,7 +1,0 @@
-namespace Tusker.Engine;
-
-/// <summary>A plain advert request; the game passes no targeting options.</summary>
-public sealed class AdRequest
-{
-    public static AdRequest Plain() => new();
-}

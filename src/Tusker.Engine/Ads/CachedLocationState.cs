@@ -1,7 +1,0 @@
-namespace Tusker.Engine;
-
-internal sealed class CachedLocationState
-{
-    public bool cached;
-    public bool loading;
-}

@@ -1,7 +1,0 @@
-namespace Tusker.Engine;
-
-/// <summary>The placement-interstitial package: one interstitial per placement id.</summary>
-public static class PlacementInterstitialAds
-{
-    public static PlacementInterstitial CreateInterstitial(string placementId) => new(AdNetwork.current, placementId);
-}

@@ -1,9 +1,0 @@
-namespace Tusker.Engine;
-
-/// <summary>How a video advert ended.</summary>
-public enum ShowResult
-{
-    Finished,
-    Skipped,
-    Failed,
-}

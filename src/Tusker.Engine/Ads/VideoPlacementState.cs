@@ -1,8 +1,0 @@
-namespace Tusker.Engine;
-
-internal sealed class VideoPlacementState
-{
-    public bool ready;
-    public bool loading;
-    public int generation;
-}

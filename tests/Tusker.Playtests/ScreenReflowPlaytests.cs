@@ -1,0 +1,201 @@
+using Tusker.Ads;
+using Tusker.Content;
+using Tusker.Engine;
+using Tusker.Game;
+
+namespace Tusker.Playtests;
+
+/// <summary>
+/// The main menu, the shop and the level selection rearrange themselves as the UI size grows: at every
+/// size each shown piece stays on the window and no two meet, the screen really grew, and at 100 % the
+/// layout is the one the screen was built with.
+/// </summary>
+public class ScreenReflowPlaytests : IDisposable
+{
+    private readonly HeadlessPlatform _platform = new();
+    private readonly Tusker.Engine.Engine _engine;
+
+    public ScreenReflowPlaytests()
+    {
+        Log.toStandardError = false;
+        AdSettings.mode = AdsMode.Off;
+        PrefStore.DeleteAll();
+        SceneManager.backgroundBudget = TimeSpan.Zero;
+        _engine = new Tusker.Engine.Engine(_platform);
+        SceneCatalog.RegisterAll();
+    }
+
+    public void Dispose()
+    {
+        PlayerSettings.uiScale.value = 100;
+        _engine.Dispose();
+        PrefStore.DeleteAll();
+    }
+
+    private void Frames(int n)
+    {
+        for (int i = 0; i < n; i++) _engine.RunFrame();
+    }
+
+    /// <summary>Opens a screen and waits until its main canvas shows (the menu first fills its loading bar).</summary>
+    private Canvas Open(string scene, string canvas)
+    {
+        SceneCatalog.Open(scene);
+        for (int i = 0; i < 20 * 60; i++)
+        {
+            _engine.RunFrame();
+            var c = _engine.AllObjects().FirstOrDefault(o => o.name == canvas && o.activeInHierarchy && SceneManager.GetActiveScene().name == scene);
+            if (c is not null && i > 4) return c.GetComponent<Canvas>()!;
+        }
+        throw new Xunit.Sdk.XunitException($"{canvas} of {scene} never showed");
+    }
+
+    private static float Alpha(Transform t)
+    {
+        float a = 1f;
+        for (var p = t; p is not null; p = p.parent)
+            if (p.GetComponent<CanvasGroup>() is { } g) a *= g.alpha;
+        return a;
+    }
+
+    /// <summary>The shown boxes of a canvas, each with its piece: a top-level object, or each child of a
+    /// top-level object stretched across the screen (the backdrop).</summary>
+    private static List<(string piece, string name, UiRect box)> Shown(Canvas canvas)
+    {
+        var shown = new List<(string, string, UiRect)>();
+        foreach (Transform top in canvas.transform.children)
+        {
+            var rt = top.GetComponent<RectTransform>();
+            var pieces = rt is not null && rt.anchorMin != rt.anchorMax ? top.children.ToList() : new List<Transform> { top };
+            foreach (var piece in pieces)
+                foreach (var part in piece.gameObject.GetComponentsInChildren<RectTransform>())
+                {
+                    if (!part.gameObject.activeInHierarchy || Alpha(part.transform) <= 0.01f) continue;
+                    bool shows = part.GetComponent<Image>() is { enabled: true } img && img.color.a > 0.01f
+                        || part.GetComponent<Text>() is { enabled: true } t && t.text.Length > 0;
+                    if (shows) shown.Add((piece.gameObject.name, part.gameObject.name, part.screenRect));
+                }
+        }
+        return shown;
+    }
+
+    private static bool Meet(UiRect a, UiRect b) => a.x < b.xMax - 1f && b.x < a.xMax - 1f && a.y < b.yMax - 1f && b.y < a.yMax - 1f;
+
+    /// <summary>The shown pieces' own boxes, by name (the parts of a piece may reach past its box, as a badge does).</summary>
+    private static Dictionary<string, UiRect> Pieces(List<(string piece, string name, UiRect box)> shown)
+        => shown.Where(p => p.piece == p.name).GroupBy(p => p.piece).ToDictionary(g => g.Key, g => g.First().box);
+
+    /// <summary>Shown parts off the window, and pieces that meet though the screen as built keeps them apart
+    /// (<paramref name="built"/>: the pairs that meet by design at 100 %, as the lock over a locked button).</summary>
+    private List<string> Faults(Canvas canvas, HashSet<(string, string)>? built = null)
+    {
+        UiSystem.Of(_engine).BuildDrawList();
+        var shown = Shown(canvas);
+        var faults = new List<string>();
+        foreach (var (piece, name, r) in shown)
+            if (r.x < -1f || r.y < -1f || r.xMax > _platform.width + 1f || r.yMax > _platform.height + 1f || r.width <= 0f)
+                faults.Add($"{piece}/{name} off the window at {r}");
+        var pieces = Pieces(shown).ToList();
+        for (int i = 0; i < pieces.Count; i++)
+            for (int j = i + 1; j < pieces.Count; j++)
+                if (Meet(pieces[i].Value, pieces[j].Value) && built?.Contains((pieces[i].Key, pieces[j].Key)) != true)
+                    faults.Add($"{pieces[i].Key} {pieces[i].Value} overlaps {pieces[j].Key} {pieces[j].Value}");
+        return faults;
+    }
+
+    private HashSet<(string, string)> MeetingByDesign(Canvas canvas)
+    {
+        UiSystem.Of(_engine).BuildDrawList();
+        var pieces = Pieces(Shown(canvas)).ToList();
+        var pairs = new HashSet<(string, string)>();
+        for (int i = 0; i < pieces.Count; i++)
+            for (int j = 0; j < pieces.Count; j++)
+                if (i != j && Meet(pieces[i].Value, pieces[j].Value)) pairs.Add((pieces[i].Key, pieces[j].Key));
+        return pairs;
+    }
+
+    private Dictionary<RectTransform, UiRect> Boxes(Canvas canvas)
+    {
+        UiSystem.Of(_engine).BuildDrawList();
+        return canvas.gameObject.GetComponentsInChildren<RectTransform>(includeInactive: false).ToDictionary(r => r, r => r.screenRect);
+    }
+
+    public static IEnumerable<object[]> Cases()
+    {
+        var screens = new[] { (MainMenuScene.Name, "MainCanvas"), (InappScene.Name, "MainCanvas"), (LevelSelectorScene.Name, "LevelCanvas") };
+        var windows = new[] { (960, 540), (1280, 720), (1920, 1080), (1024, 768) };
+        foreach (var (scene, canvas) in screens)
+            foreach (var (w, h) in windows)
+                yield return new object[] { scene, canvas, w, h };
+    }
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void The_screen_grows_with_the_ui_size_without_leaving_the_window_or_overlapping(string scene, string canvasName, int width, int height)
+    {
+        _platform.width = width;
+        _platform.height = height;
+        var canvas = Open(scene, canvasName);
+        float window = Canvas.ScaleFor(width, height);
+        var byDesign = MeetingByDesign(canvas);
+        Assert.Empty(Faults(canvas, byDesign));
+        var built = Boxes(canvas);
+
+        foreach (int percent in new[] { 125, 150, 200 })
+        {
+            PlayerSettings.uiScale.value = percent;
+            Frames(2);
+            Assert.Empty(Faults(canvas, byDesign));
+            // the text and the controls grew by the size asked for, up to a third at 16:9
+            float grown = canvas.scaleFactor / window;
+            Assert.True(grown >= Math.Min(percent / 100f, 1.33f) - 0.01f, $"{scene} at {percent} % grew to {grown:0.000} only");
+        }
+
+        // back at 100 % every box is where the screen built it
+        PlayerSettings.uiScale.value = 100;
+        Frames(2);
+        var again = Boxes(canvas);
+        foreach (var (rt, box) in built)
+            Assert.True(again.TryGetValue(rt, out var now) && now == box, $"{rt.gameObject.name} moved from {box} at 100 %");
+    }
+
+    [Fact]
+    public void At_200_percent_the_levels_take_pages_that_the_arrows_and_the_pad_turn()
+    {
+        var canvas = Open(LevelSelectorScene.Name, "LevelCanvas");
+        var grid = _engine.AllObjects().Single(o => o.name == "Levels").GetComponent<GridLayout>()!;
+        var ui = UiSystem.Of(_engine);
+        var tiles = Enumerable.Range(0, PrefKeys.StoryLevelCount).Select(i => _engine.AllObjects().Single(o => o.name == "Level" + i).GetComponent<Button>()!).ToList();
+        var next = _engine.AllObjects().Single(o => o.name == "NextPage").GetComponent<Button>()!;
+        var previous = _engine.AllObjects().Single(o => o.name == "PreviousPage").GetComponent<Button>()!;
+
+        var byDesign = MeetingByDesign(canvas);
+        Assert.Equal(1, grid.pageCount);
+        Assert.All(tiles, t => Assert.True(ui.Clickable(t)));
+        Assert.False(ui.Clickable(next));
+
+        PlayerSettings.uiScale.value = 200;
+        Frames(2);
+        Assert.True(grid.pageCount > 1);
+        var seen = new HashSet<int>();
+        for (int page = 0; page < grid.pageCount; page++)
+        {
+            ui.BuildDrawList();
+            var onPage = tiles.Select((t, i) => (t, i)).Where(x => ui.Clickable(x.t)).Select(x => x.i).ToList();
+            Assert.NotEmpty(onPage);
+            Assert.Empty(onPage.Intersect(seen));
+            seen.UnionWith(onPage);
+            Assert.True(ui.Clickable(next) && ui.Clickable(previous));
+            Assert.Empty(Faults(canvas, byDesign));
+            // a click on the arrow turns the page
+            _platform.scriptedInput.Click(next.GetComponent<RectTransform>()!.screenRect.center);
+            Frames(2);
+        }
+        Assert.Equal(Enumerable.Range(0, tiles.Count), seen.OrderBy(i => i));
+        // the pad's left bumper turns back
+        int last = grid.page;
+        _platform.scriptedInput.Press(GamepadButton.LeftBumper);
+        Frames(2);
+        Assert.Equal(last - 1, grid.page);
+    }
+}
