@@ -25,6 +25,12 @@ internal sealed class StaticChunk
     /// <summary>The far layer's buffer, or null when the chunk looks the same at every distance.</summary>
     public GpuMesh? far;
 
+    /// <summary>Grass grown on the cell's ground (unindexed blades), in blocks drawn only near the camera; null without grass.</summary>
+    public GpuMesh? grass;
+    /// <summary>Vertices planned for the grass.</summary>
+    public int grassCount;
+    public readonly List<(Bounds box, int first, int count)> grassBlocks = new();
+
     /// <summary>Slots left out of this frame's draw (renderers being faded), in vertex order.</summary>
     public readonly List<StaticSlot> gaps = new();
 
@@ -34,7 +40,9 @@ internal sealed class StaticChunk
     {
         gpu?.Unload();
         far?.Unload();
+        grass?.Unload();
         gpu = null;
         far = null;
+        grass = null;
     }
 }

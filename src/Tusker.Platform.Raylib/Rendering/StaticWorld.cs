@@ -35,6 +35,14 @@ internal sealed class StaticWorld
     private readonly List<StaticChunk> _chunks = new();
     private readonly List<StaticChunk> _planned = new();
     private readonly List<Write> _pending = new();
+
+    /// <summary>One block of grass to grow into a chunk's grass buffer: its ground triangles and the clumps each grows.</summary>
+    private readonly record struct GrassWrite(Mesh mesh, Matrix4x4 world, Color tint, StaticChunk chunk, int first, int[] triangles, int[] clumps);
+
+    /// <summary>Metres along a side of a block of grass, the piece the view leaves out or draws.</summary>
+    public const float GrassBlock = 8f;
+    private readonly List<GrassWrite> _grassPending = new();
+    private int _grassWritten;
     private int _allocated, _written;
 
     public StaticWorld(float cellSize = DefaultCellSize) => _cellSize = cellSize > 0 ? cellSize : DefaultCellSize;
@@ -153,12 +161,79 @@ internal sealed class StaticWorld
             chunk.hasBounds = true;
             _pending.Add(new Write(mesh, world, tint, chunk, false, slot.first, count, chunk.vertices, need, order, start, end - start));
             chunk.vertices += need;
+            if (mesh.detail.Length == n) PlanGrass(mesh, world, tint, chunk, order, start, end);
             if (tail == null) head = slot;
             else tail.next = slot;
             tail = slot;
             start = end;
         }
         return head;
+    }
+
+    /// <summary>Plans the grass that one cell's piece of the ground grows, in blocks of <see cref="GrassBlock"/> metres.</summary>
+    private void PlanGrass(Mesh mesh, in Matrix4x4 world, Color tint, StaticChunk chunk, int[] order, int start, int end)
+    {
+        var verts = mesh.vertices;
+        var detail = mesh.detail;
+        var tris = mesh.triangles;
+        var blocks = new Dictionary<(int, int), (List<int> tris, List<int> clumps, Bounds box)>();
+        for (int k = start; k < end; k++)
+        {
+            int t = order[k];
+            int ia = tris[t * 3], ib = tris[t * 3 + 1], ic = tris[t * 3 + 2];
+            if ((uint)ia >= (uint)verts.Length || (uint)ib >= (uint)verts.Length || (uint)ic >= (uint)verts.Length) continue;
+            Vector3 a = Vector3.Transform(verts[ia], world), b = Vector3.Transform(verts[ib], world), c = Vector3.Transform(verts[ic], world);
+            int clumps = GrassScatter.Clumps(a, b, c, detail[ia], detail[ib], detail[ic], t);
+            if (clumps == 0) continue;
+            Vector3 centre = (a + b + c) / 3f;
+            var key = ((int)MathF.Floor(centre.X / GrassBlock), (int)MathF.Floor(centre.Z / GrassBlock));
+            // Room over the ground for the blades and their sway.
+            var box = new Bounds(Vector3.Min(Vector3.Min(a, b), c) - new Vector3(0.5f, 0.2f, 0.5f), Vector3.Max(Vector3.Max(a, b), c) + new Vector3(0.5f, 1f, 0.5f));
+            if (blocks.TryGetValue(key, out var block))
+            {
+                block.tris.Add(t);
+                block.clumps.Add(clumps);
+                blocks[key] = (block.tris, block.clumps, block.box.Encapsulate(box));
+            }
+            else blocks[key] = (new List<int> { t }, new List<int> { clumps }, box);
+        }
+        foreach (var (_, (blockTris, blockClumps, box)) in blocks)
+        {
+            int count = 0;
+            foreach (int c in blockClumps) count += c * GrassScatter.BladesPerClump * GrassScatter.BladeVertices;
+            _grassPending.Add(new GrassWrite(mesh, world, tint, chunk, chunk.grassCount, blockTris.ToArray(), blockClumps.ToArray()));
+            chunk.grassBlocks.Add((box, chunk.grassCount, count));
+            chunk.grassCount += count;
+        }
+    }
+
+    /// <summary>Grows one block of grass into its chunk's buffer.</summary>
+    private static void WriteGrass(in GrassWrite w)
+    {
+        var target = w.chunk.grass;
+        if (target == null) return;
+        var verts = w.mesh.vertices;
+        var normals = MeshVertices.CanShare(w.mesh) ? w.mesh.normals : null;
+        var colors = w.mesh.colors.Length == verts.Length ? w.mesh.colors : null;
+        var tris = w.mesh.triangles;
+        int needed = 0;
+        foreach (int c in w.clumps) needed += c * GrassScatter.BladesPerClump * GrassScatter.BladeVertices;
+        if (s_scratch.Length < needed) Array.Resize(ref s_scratch, System.Math.Max(needed, s_scratch.Length * 2));
+        Matrix4x4 normalMatrix = Matrix4x4.Invert(w.world, out var inv) ? Matrix4x4.Transpose(inv) : Matrix4x4.Identity;
+        int n = 0;
+        for (int k = 0; k < w.triangles.Length; k++)
+        {
+            int t = w.triangles[k];
+            int ia = tris[t * 3], ib = tris[t * 3 + 1], ic = tris[t * 3 + 2];
+            Vector3 a = Vector3.Transform(verts[ia], w.world), b = Vector3.Transform(verts[ib], w.world), c = Vector3.Transform(verts[ic], w.world);
+            Vector3 face = Vector3.Normalize(Vector3.Cross(b - a, c - a));
+            Vector3 na = normals != null ? Vector3.TransformNormal(normals[ia], normalMatrix) : face;
+            Vector3 nb = normals != null ? Vector3.TransformNormal(normals[ib], normalMatrix) : face;
+            Vector3 nc = normals != null ? Vector3.TransformNormal(normals[ic], normalMatrix) : face;
+            Color ca = (colors?[ia] ?? Color.white) * w.tint, cb = (colors?[ib] ?? Color.white) * w.tint, cc = (colors?[ic] ?? Color.white) * w.tint;
+            n += GrassScatter.Write(new Span<GpuVertex>(s_scratch, n, needed - n), a, b, c, na, nb, nc, ca, cb, cc, t, w.clumps[k]);
+        }
+        target.Write(w.first, new ReadOnlySpan<GpuVertex>(s_scratch, 0, n));
     }
 
     /// <summary>Uploads every instance added since the last build.</summary>
@@ -179,6 +254,7 @@ internal sealed class StaticWorld
             chunk.gpu = chunk.indexed
                 ? GpuMesh.CreateIndexed(chunk.vertices, chunk.count)
                 : GpuMesh.Create(ReadOnlySpan<GpuVertex>.Empty, dynamic: false, capacity: chunk.count);
+            if (chunk.grassCount > 0) chunk.grass = GpuMesh.Create(ReadOnlySpan<GpuVertex>.Empty, dynamic: false, capacity: chunk.grassCount);
             if (chunk.hasCoarse && chunk.farCount > 0)
                 chunk.far = chunk.indexed
                     ? GpuMesh.CreateIndexed(chunk.farVertices, chunk.farCount)
@@ -207,6 +283,11 @@ internal sealed class StaticWorld
             target.Write(w.first, new ReadOnlySpan<GpuVertex>(s_scratch, 0, w.count));
             return true;
         }
+        if (_grassWritten < _grassPending.Count)
+        {
+            WriteGrass(_grassPending[_grassWritten++]);
+            return true;
+        }
         if (_planned.Count == 0) return false;
         foreach (var chunk in _planned)
         {
@@ -215,8 +296,9 @@ internal sealed class StaticWorld
         }
         _planned.Clear();
         _pending.Clear();
+        _grassPending.Clear();
         _building.Clear();
-        _allocated = _written = 0;
+        _allocated = _written = _grassWritten = 0;
         return false;
     }
 
@@ -269,8 +351,9 @@ internal sealed class StaticWorld
         _chunks.Clear();
         _planned.Clear();
         _pending.Clear();
+        _grassPending.Clear();
         _building.Clear();
-        _allocated = _written = 0;
+        _allocated = _written = _grassWritten = 0;
         triangleCount = 0;
     }
 

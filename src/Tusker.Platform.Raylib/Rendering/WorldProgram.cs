@@ -6,7 +6,7 @@ internal sealed class WorldProgram
     public readonly WorldFeatures features;
     public readonly ShaderProgram shader;
     public readonly int uViewProj, uModel, uNormalMatrix, uTint, uMode, uCameraPos, uSunDir, uSunColor,
-        uSkyAmbient, uGroundAmbient, uFogColor, uFog, uWrap, uTexture, uTime, uShadowViewProj, uShadowMap, uShadowTexel, uShadowNormalOffset, uDetailMap, uZenith, uHorizon, uGrade, uDither, uBones;
+        uSkyAmbient, uGroundAmbient, uFogColor, uFog, uWrap, uTexture, uTime, uShadowViewProj, uShadowMap, uShadowTexel, uShadowNormalOffset, uDetailMap, uZenith, uHorizon, uGrade, uDither, uBones, uGrassReach;
 
     /// <param name="compareShadows">the sun's map is read through the driver's depth comparison</param>
     public WorldProgram(WorldFeatures features, bool compareShadows = false)
@@ -45,5 +45,6 @@ internal sealed class WorldProgram
         uGrade = shader.Location("uGrade");
         uDither = shader.Location("uDither");
         uBones = shader.Location("uBones");
+        uGrassReach = shader.Location("uGrassReach");
     }
 }

@@ -51,6 +51,7 @@ internal sealed class WorldRenderer
     private SceneLook _look;
     private bool _skyDrawn;
     private float _detailReach = float.PositiveInfinity;
+    private float _grassReach;
     private bool _lodBand = true;
 
     private float[] _chunkKeys = new float[64];
@@ -193,6 +194,7 @@ internal sealed class WorldRenderer
         ShaderProgram.Set(p.uWrap, System.Math.Clamp(_look.wrap, 0f, 1f));
         ShaderProgram.Set(p.uTexture, 0);
         ShaderProgram.Set(p.uTime, _time);
+        ShaderProgram.Set(p.uGrassReach, _grassReach);
         if ((p.features & WorldFeatures.Shadows) != 0)
         {
             ShaderProgram.Set(p.uShadowViewProj, _sunShadows.textureProjection);
@@ -337,6 +339,43 @@ internal sealed class WorldRenderer
             }
             if (at < c.gpu!.elementCount) DrawRange(c.gpu, at, c.gpu.elementCount - at);
         }
+    }
+
+    /// <summary>
+    /// Draws the grass of the ground's blocks within <paramref name="reach"/> metres of the camera (none at 0),
+    /// after the static chunks: both faces of the blades, which sink into the ground towards the reach.
+    /// </summary>
+    public void DrawGrass(float reach)
+    {
+        _grassReach = reach;
+        if (reach <= 0f) return;
+        var chunks = staticWorld.chunks;
+        Vector3 eye = _camera.position;
+        float reach2 = reach * reach;
+        bool any = false;
+        for (int i = 0; i < chunks.Count; i++)
+        {
+            var c = chunks[i];
+            if (c.grass == null || DistanceSquared(eye, c.bounds) > reach2 || !_frustum.Intersects(c.bounds)) continue;
+            var blocks = c.grassBlocks;
+            for (int b = 0; b < blocks.Count; b++)
+            {
+                var (box, first, count) = blocks[b];
+                if (DistanceSquared(eye, box) > reach2 || !_frustum.Intersects(box)) continue;
+                if (!any)
+                {
+                    any = true;
+                    Rlgl.DisableBackfaceCulling();
+                }
+                UseProgram(false, Shaded(box));
+                ShaderProgram.Set(_p.uGrassReach, reach);
+                ShaderProgram.Set(_p.uModel, Matrix4x4.Identity);
+                ShaderProgram.Set(_p.uNormalMatrix, Matrix4x4.Identity);
+                SetTint(Vector4.One);
+                DrawRange(c.grass, first, count);
+            }
+        }
+        if (any) Rlgl.EnableBackfaceCulling();
     }
 
     /// <summary>Half the width of the band around the detail distance where a cell's near and far layers cross-fade.</summary>

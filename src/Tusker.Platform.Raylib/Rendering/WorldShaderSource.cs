@@ -60,6 +60,9 @@ internal static class WorldShaderSource
         uniform mat4 uModel;
         uniform mat4 uNormalMatrix;
         uniform float uTime;
+        uniform vec3 uCameraPos;
+        // How far from the camera grass is drawn (0: none).
+        uniform float uGrassReach;
 
         // Where a vertex lies in the world and which way it faces: skinning, then the model matrix, then wind.
         // Matrices follow the engine's row-vector convention (a point times the matrix).
@@ -90,6 +93,10 @@ internal static class WorldShaderSource
                 world.xz += vec2(0.8, 0.6) * ((gust + flutter) * sway * 0.5);
                 world.y -= abs(gust) * sway * 0.05;
             }
+            // A grass blade (no kind of surface, its height in w) sinks under the ground towards the end of
+            // the grass's reach, so that the grass thins out instead of ending in a line.
+            if (vertexDetail.z < 0.05 && vertexDetail.w > 0.0 && uGrassReach > 0.0)
+                world.y -= vertexDetail.w * 1.4 * smoothstep(uGrassReach * 0.55, uGrassReach, distance(world.xz, uCameraPos.xz));
         #endif
             worldPos = world.xyz;
         }
