@@ -91,12 +91,12 @@ public class HudGrowthPlaytests
 
     [Theory]
     // above 100 % the HUD takes its smaller layout (the map beside pause, the round buttons in a row, the
-    // task slots in two columns); at 16:9 four task slots (level 9) then meet the stick's keys at about
-    // 130 %, and one slot lets the first-play hint meet the Eat button there
-    [InlineData(960, 540, 9, 1.3f)]
-    [InlineData(1920, 1080, 9, 1.3f)]
-    [InlineData(960, 540, 1, 1.3f)]
-    [InlineData(1920, 1080, 1, 1.3f)]
+    // task slots in two columns); at 16:9 the first-play hint (a panel that holds two lines) then meets the
+    // Eat button at about 130 %, and in a level with four task slots (level 9) their second column at 120 %
+    [InlineData(960, 540, 9, 1.2f)]
+    [InlineData(1920, 1080, 9, 1.2f)]
+    [InlineData(960, 540, 1, 1.29f)]
+    [InlineData(1920, 1080, 1, 1.29f)]
     // a 4:3 window has the height for more: the health bar meets the map at about 140 %
     [InlineData(1024, 768, 1, 1.38f)]
     public void The_hud_grows_at_200_percent_without_leaving_the_window_or_overlapping(int width, int height, int level, float leastGrowth)

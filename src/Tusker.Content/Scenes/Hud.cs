@@ -189,7 +189,8 @@ public static class Hud
         // 820 wide between the task panel and the map on the reference screen, narrower as the UI size grows them
         var hintPanel = Panel("FirstPlayHint", t, UiAnchor.Top, new Vector2(0, Banner + 112), new Vector2(820, 58), new Color(0.08f, 0.06f, 0.03f, 0.78f));
         hintPanel.rectTransform.Span(new Vector2(0, 0), new Vector2(1, 0), new Vector2(230, Banner + 112), new Vector2(-230, Banner + 170));
-        Reflow.Of(hintPanel).Below(Compact, UiPlacement.Span(new Vector2(0, 0), new Vector2(1, 0), HintCompactMin, HintCompactMax));
+        // on a small canvas it keeps a width that holds the longest hint on two lines, left of the map's column
+        Reflow.Of(hintPanel).Below(Compact, UiPlacement.At(UiAnchor.TopRight, UiAnchor.TopRight, new Vector2(-280, Banner + 104), new Vector2(420, 84)));
         hintPanel.raycastTarget = false;
         var hintText = Label("Text", hintPanel.transform, UiAnchor.Center, Vector2.Zero, new Vector2(800, 52), "", 28, Color.white, TextAnchor.MiddleCenter, true);
         hintText.rectTransform.Stretch(10, 3, 10, 3);
@@ -216,10 +217,9 @@ public static class Hud
         yield return 1f;
     }
 
-    // the compact layout's spans: the experience bar from the stick to the attack button, above the smaller
-    // round buttons; the hint between the two-column task slots and the map's column, room for two lines
+    // the compact layout's span of the experience bar: from the stick to the attack button, above the smaller
+    // round buttons
     internal static readonly Vector2 ExpCompactMin = new(290, -196), ExpCompactMax = new(-190, -166);
-    internal static readonly Vector2 HintCompactMin = new(372, Banner + 104), HintCompactMax = new(-280, Banner + 184);
 
     /// <summary>The sounds that get a caption, and their lines: what tells of something the screen may not show.</summary>
     private static List<CaptionCue> CaptionLines() => new()
