@@ -113,7 +113,7 @@ public static class WindowedBenchmark
         Time.timeScale = 0f;
         var renderer = window.engineRenderer;
         foreach (var (pass, name) in new[] { (RenderPasses.SunShadows, "shadows"), (RenderPasses.Water, "water"), (RenderPasses.Post, "post"),
-            (RenderPasses.Wind, "wind"), (RenderPasses.LodBand, "lod band"), (RenderPasses.Creatures, "creatures"), (RenderPasses.PropBlobs, "prop blobs"),
+            (RenderPasses.Wind, "wind"), (RenderPasses.LodBand, "lod band"), (RenderPasses.Creatures, "creatures"), (RenderPasses.PropBlobs, "prop blobs"), (RenderPasses.Grass, "grass"),
             (RenderPasses.All, "all of these") })
         {
             double with = 0, without = 0;

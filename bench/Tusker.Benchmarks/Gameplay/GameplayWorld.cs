@@ -81,9 +81,19 @@ public sealed class GameplayWorld : IDisposable
         {
             engine.RunFrame();
             if (found.RateBox && found.RateBox!.gameObject.activeInHierarchy) found.NoRate();
+            // A task that follows another shows its own text, which stops the world until it is read.
+            if (found.InfoBox && found.InfoBox!.gameObject.activeInHierarchy) found.InfoOK();
+            // Something standing in the way (level 8's mate waits right in front of the spawn): turn back from it.
+            if (i == 120 && Vector3.Distance(from, me.transform.position) < 1f)
+            {
+                input.Release(KeyCode.W);
+                input.Hold(KeyCode.S);
+            }
         }
+        input.Release(KeyCode.S);
+        input.Hold(KeyCode.W);
         float moved = Vector3.Distance(from, me.transform.position);
-        if (moved < 5f) throw new InvalidOperationException($"the player moved only {moved:F1} units while walking");
+        if (moved < 5f) throw new InvalidOperationException($"the player moved only {moved:F1} units while walking (time scale {Time.timeScale})");
         if (!(found.ButonsCanvas && found.ButonsCanvas!.gameObject.activeInHierarchy))
             throw new InvalidOperationException("the HUD is not up");
         if (hunterFactor > 0 && HuntersNear(8f) == 0) throw new InvalidOperationException("no hunter reached the player");

@@ -14,15 +14,16 @@ namespace Tusker.Engine;
 /// <param name="sunShadowReach">how far from the camera the sun's shadows are drawn</param>
 /// <param name="surfaceDetail">procedural grass, sand, rock, bark and leaf patterns on the world's surfaces</param>
 /// <param name="lodFade">props cross-fade (dithered) into their coarse meshes around the detail distance instead of switching at once</param>
+/// <param name="grassReach">how far from the camera grass grows on the open ground (0: none)</param>
 public readonly record struct QualityProfile(bool msaa, float renderScale, float drawDistance, float shadowDistance, int particleStride, bool cheapShading, float detailDistance,
-    int sunShadowSize = 0, float sunShadowReach = 0f, bool surfaceDetail = false, bool lodFade = false)
+    int sunShadowSize = 0, float sunShadowReach = 0f, bool surfaceDetail = false, bool lodFade = false, float grassReach = 0f)
 {
     public const float MinRenderScale = 0.5f;
 
     public static QualityProfile For(GraphicsQuality level) => level switch
     {
         GraphicsQuality.Low => new(false, 0.5f, 240f, 30f, 2, true, 50f),
-        GraphicsQuality.Medium => new(false, 0.75f, 320f, 70f, 1, false, 80f, 512, 25f, lodFade: true),
-        _ => new(true, 1f, float.PositiveInfinity, float.PositiveInfinity, 1, false, 100f, 1536, 50f, true, true),
+        GraphicsQuality.Medium => new(false, 0.75f, 320f, 70f, 1, false, 80f, 512, 25f, lodFade: true, grassReach: 14f),
+        _ => new(true, 1f, float.PositiveInfinity, float.PositiveInfinity, 1, false, 100f, 1536, 50f, true, true, 22f),
     };
 }

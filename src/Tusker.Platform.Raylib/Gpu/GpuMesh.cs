@@ -3,8 +3,9 @@ using Raylib_cs;
 namespace Tusker.Platform.Raylib;
 
 /// <summary>
-/// A vertex array on the GPU holding unindexed triangles (three <see cref="GpuVertex"/> per triangle),
-/// so that merged chunks are not limited to 16-bit indices.
+/// A vertex array on the GPU: unindexed triangles (three <see cref="GpuVertex"/> per triangle), or, made by
+/// <see cref="CreateIndexed"/>, up to <see cref="MaxIndexedVertices"/> vertices shared by 16-bit indices. A
+/// software renderer shades a shared vertex once for the triangles around it only in an indexed draw.
 /// </summary>
 internal sealed unsafe class GpuMesh
 {
@@ -13,8 +14,19 @@ internal sealed unsafe class GpuMesh
 
     public uint vao { get; private set; }
     public uint vbo { get; private set; }
+    /// <summary>The index buffer, 0 when the triangles are unindexed.</summary>
+    public uint ebo { get; private set; }
     public int vertexCount { get; private set; }
     public int capacity { get; private set; }
+    public int indexCount { get; private set; }
+    public int indexCapacity { get; private set; }
+
+    /// <summary>The most vertices 16-bit indices can reach.</summary>
+    public const int MaxIndexedVertices = 65536;
+
+    public bool indexed => ebo != 0;
+    /// <summary>What a draw of the whole mesh walks: its indices, or its vertices when unindexed (three a triangle either way).</summary>
+    public int elementCount => indexed ? indexCount : vertexCount;
     /// <summary>The source version this upload reflects (meshes only).</summary>
     public int version;
     /// <summary>The cache that uploaded it (meshes only); null once its window's GPU objects are gone.</summary>
@@ -29,11 +41,26 @@ internal sealed unsafe class GpuMesh
         return m;
     }
 
-    private void Allocate(ReadOnlySpan<GpuVertex> vertices, bool dynamic, int cap)
+    /// <summary>Room for <paramref name="vertices"/> vertices and <paramref name="indices"/> indices, filled by <see cref="Write"/> and <see cref="WriteIndices"/>.</summary>
+    public static GpuMesh CreateIndexed(int vertices, int indices)
+    {
+        if (vertices > MaxIndexedVertices) throw new ArgumentOutOfRangeException(nameof(vertices), vertices, "more vertices than 16-bit indices reach");
+        var m = new GpuMesh();
+        m.Allocate(ReadOnlySpan<GpuVertex>.Empty, false, vertices, System.Math.Max(indices, 1));
+        return m;
+    }
+
+    private void Allocate(ReadOnlySpan<GpuVertex> vertices, bool dynamic, int cap, int indices = 0)
     {
         capacity = System.Math.Max(cap, 1);
         vao = Rlgl.LoadVertexArray();
         Rlgl.EnableVertexArray(vao);
+        if (indices > 0)
+        {
+            // Bound while the vertex array is, so the array keeps it.
+            ebo = Rlgl.LoadVertexBufferElement(null, indices * sizeof(ushort), false);
+            indexCapacity = indices;
+        }
         if (vertices.Length == capacity)
         {
             fixed (GpuVertex* p = vertices) vbo = Rlgl.LoadVertexBuffer(p, capacity * GpuVertex.Stride, dynamic);
@@ -86,21 +113,42 @@ internal sealed unsafe class GpuMesh
         vertexCount = System.Math.Max(vertexCount, first + n);
     }
 
-    public void Draw() => Draw(0, vertexCount);
+    /// <summary>
+    /// Writes <paramref name="indices"/> from index <paramref name="first"/> of the index buffer; what does not
+    /// fit is dropped with a warning. The indices drawn reach to the end of the last write.
+    /// </summary>
+    public void WriteIndices(int first, ReadOnlySpan<ushort> indices)
+    {
+        int n = System.Math.Min(indices.Length, indexCapacity - first);
+        if (n < indices.Length) Tusker.Engine.Log.Warning($"GPU index buffer full: {indices.Length - n} indices dropped");
+        if (n <= 0 || first < 0) return;
+        // Binding the index buffer changes the bound vertex array's: bind this mesh's own first.
+        Rlgl.EnableVertexArray(vao);
+        fixed (ushort* p = indices) Rlgl.UpdateVertexBufferElements(ebo, p, n * sizeof(ushort), first * sizeof(ushort));
+        Rlgl.DisableVertexArray();
+        indexCount = System.Math.Max(indexCount, first + n);
+    }
 
+    public void Draw() => Draw(0, elementCount);
+
+    /// <summary>Draws <paramref name="count"/> elements (indices, or vertices when unindexed) from <paramref name="first"/>.</summary>
     public void Draw(int first, int count)
     {
         if (count <= 0) return;
         Rlgl.EnableVertexArray(vao);
-        Rlgl.DrawVertexArray(first, count);
+        if (indexed) Rlgl.DrawVertexArrayElements(first, count, null);
+        else Rlgl.DrawVertexArray(first, count);
     }
 
     public void Unload()
     {
         if (vao != 0) Rlgl.UnloadVertexArray(vao);
         if (vbo != 0) Rlgl.UnloadVertexBuffer(vbo);
+        if (ebo != 0) Rlgl.UnloadVertexBuffer(ebo);
         vao = 0;
         vbo = 0;
+        ebo = 0;
         vertexCount = 0;
+        indexCount = 0;
     }
 }

@@ -308,6 +308,7 @@ internal sealed class EngineRenderer : IRenderer
         }
         foreach (var c in _gapped) c.gaps.Sort(static (a, b) => a.first.CompareTo(b.first));
         _world.DrawStatic();
+        if ((passes & RenderPasses.Grass) != 0) _world.DrawGrass(profile.grassReach);
 
         // Opaque meshes nearest first, so that what hides behind them is rejected by the depth test.
         int n = 0;

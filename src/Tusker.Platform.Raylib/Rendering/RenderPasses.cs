@@ -16,5 +16,7 @@ internal enum RenderPasses
     Creatures = 32,
     /// <summary>The blob discs under standing props where there is no sun map.</summary>
     PropBlobs = 64,
-    All = SunShadows | Water | Post | Wind | LodBand | Creatures | PropBlobs,
+    /// <summary>The grass near the camera.</summary>
+    Grass = 128,
+    All = SunShadows | Water | Post | Wind | LodBand | Creatures | PropBlobs | Grass,
 }

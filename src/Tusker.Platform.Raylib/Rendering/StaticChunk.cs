@@ -9,10 +9,14 @@ namespace Tusker.Platform.Raylib;
 internal sealed class StaticChunk
 {
     public readonly Texture2D? texture;
-    /// <summary>Vertices planned for the chunk's buffer (three per triangle).</summary>
+    /// <summary>Elements planned for the chunk's buffer (three per triangle: indices, or vertices when unindexed).</summary>
     public int count;
-    /// <summary>Vertices planned for the far layer.</summary>
+    /// <summary>Elements planned for the far layer.</summary>
     public int farCount;
+    /// <summary>Vertices planned for the near and far layers of an indexed chunk.</summary>
+    public int vertices, farVertices;
+    /// <summary>Whether the layers share vertices under 16-bit indices (all but a chunk made for one instance too large for them).</summary>
+    public bool indexed = true;
     /// <summary>Whether some member draws a coarse mesh in the distance.</summary>
     public bool hasCoarse;
     public Bounds bounds;
@@ -20,6 +24,12 @@ internal sealed class StaticChunk
     public GpuMesh? gpu;
     /// <summary>The far layer's buffer, or null when the chunk looks the same at every distance.</summary>
     public GpuMesh? far;
+
+    /// <summary>Grass grown on the cell's ground (unindexed blades), in blocks drawn only near the camera; null without grass.</summary>
+    public GpuMesh? grass;
+    /// <summary>Vertices planned for the grass.</summary>
+    public int grassCount;
+    public readonly List<(Bounds box, int first, int count)> grassBlocks = new();
 
     /// <summary>Slots left out of this frame's draw (renderers being faded), in vertex order.</summary>
     public readonly List<StaticSlot> gaps = new();
@@ -30,7 +40,9 @@ internal sealed class StaticChunk
     {
         gpu?.Unload();
         far?.Unload();
+        grass?.Unload();
         gpu = null;
         far = null;
+        grass = null;
     }
 }

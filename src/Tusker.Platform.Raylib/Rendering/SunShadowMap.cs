@@ -15,6 +15,7 @@ internal sealed class SunShadowMap
 
     private uint _fbo;
     private uint _depth;
+    private int _refused;
 
     public int size { get; private set; }
     public uint depthTexture => _depth;
@@ -25,10 +26,15 @@ internal sealed class SunShadowMap
     /// <summary>Metres a texel of the map covers.</summary>
     public float texelSize { get; private set; }
 
-    /// <summary>Makes the map <paramref name="mapSize"/> texels square (again, if its size changed). False when the driver refuses it.</summary>
-    public bool Ensure(int mapSize)
+    /// <summary>
+    /// Makes the map <paramref name="mapSize"/> texels square (again, if its size changed), comparing on read when
+    /// <paramref name="compare"/>. False when the driver refuses it.
+    /// </summary>
+    public bool Ensure(int mapSize, bool compare = false)
     {
         if (_fbo != 0 && size == mapSize) return true;
+        // Refused once, asked no more (nor warned of every frame).
+        if (mapSize == _refused) return false;
         Unload();
         _fbo = Rlgl.LoadFramebuffer();
         if (_fbo == 0) return false;
@@ -38,6 +44,14 @@ internal sealed class SunShadowMap
         {
             Tusker.Engine.Log.Warning($"sun shadows are off: the GL driver refused a {mapSize}x{mapSize} depth target");
             Unload();
+            _refused = mapSize;
+            return false;
+        }
+        if (compare && !DepthCompare.Enable(_depth))
+        {
+            Tusker.Engine.Log.Warning("sun shadows are off: the GL driver did not take a comparing depth texture");
+            Unload();
+            _refused = mapSize;
             return false;
         }
         size = mapSize;

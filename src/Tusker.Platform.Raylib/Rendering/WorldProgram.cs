@@ -6,14 +6,15 @@ internal sealed class WorldProgram
     public readonly WorldFeatures features;
     public readonly ShaderProgram shader;
     public readonly int uViewProj, uModel, uNormalMatrix, uTint, uMode, uCameraPos, uSunDir, uSunColor,
-        uSkyAmbient, uGroundAmbient, uFogColor, uFog, uWrap, uTexture, uTime, uShadowViewProj, uShadowMap, uShadowTexel, uShadowNormalOffset, uDetailMap, uZenith, uHorizon, uGrade, uDither, uBones;
+        uSkyAmbient, uGroundAmbient, uFogColor, uFog, uWrap, uTexture, uTime, uShadowViewProj, uShadowMap, uShadowTexel, uShadowNormalOffset, uDetailMap, uZenith, uHorizon, uGrade, uDither, uBones, uGrassReach;
 
-    public WorldProgram(WorldFeatures features)
+    /// <param name="compareShadows">the sun's map is read through the driver's depth comparison</param>
+    public WorldProgram(WorldFeatures features, bool compareShadows = false)
     {
         this.features = features;
         try
         {
-            shader = new ShaderProgram(WorldShaderSource.Compose(ShaderStage.Vertex, features), WorldShaderSource.Compose(ShaderStage.Fragment, features));
+            shader = new ShaderProgram(WorldShaderSource.Compose(ShaderStage.Vertex, features, compareShadows), WorldShaderSource.Compose(ShaderStage.Fragment, features, compareShadows));
         }
         catch (InvalidOperationException e)
         {
@@ -44,5 +45,6 @@ internal sealed class WorldProgram
         uGrade = shader.Location("uGrade");
         uDither = shader.Location("uDither");
         uBones = shader.Location("uBones");
+        uGrassReach = shader.Location("uGrassReach");
     }
 }

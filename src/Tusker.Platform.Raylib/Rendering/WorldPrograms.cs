@@ -8,10 +8,15 @@ internal sealed class WorldPrograms
 {
     private readonly WorldProgram?[] _variants = new WorldProgram?[(int)WorldFeatures.All + 1];
 
+    /// <summary>Whether the variants read the sun's map through the driver's depth comparison.</summary>
+    public readonly bool compareShadows;
+
+    public WorldPrograms(bool compareShadows = false) => this.compareShadows = compareShadows;
+
     public WorldProgram Get(WorldFeatures features)
     {
         int key = (int)(features & WorldFeatures.All);
-        return _variants[key] ??= new WorldProgram((WorldFeatures)key);
+        return _variants[key] ??= new WorldProgram((WorldFeatures)key, compareShadows);
     }
 
     /// <summary>How many variants have been compiled so far.</summary>

@@ -20,7 +20,7 @@ internal sealed class WorldRenderer
     public readonly TextureCache textures = new();
     public readonly StaticWorld staticWorld = new();
 
-    private readonly WorldPrograms _programs = new();
+    private readonly WorldPrograms _programs = new(DepthCompare.available);
     private WorldProgram _p;
     /// <summary>The features every draw of this view has (the cheap lighting on slow machines).</summary>
     private WorldFeatures _viewFeatures;
@@ -51,6 +51,7 @@ internal sealed class WorldRenderer
     private SceneLook _look;
     private bool _skyDrawn;
     private float _detailReach = float.PositiveInfinity;
+    private float _grassReach;
     private bool _lodBand = true;
 
     private float[] _chunkKeys = new float[64];
@@ -193,6 +194,7 @@ internal sealed class WorldRenderer
         ShaderProgram.Set(p.uWrap, System.Math.Clamp(_look.wrap, 0f, 1f));
         ShaderProgram.Set(p.uTexture, 0);
         ShaderProgram.Set(p.uTime, _time);
+        ShaderProgram.Set(p.uGrassReach, _grassReach);
         if ((p.features & WorldFeatures.Shadows) != 0)
         {
             ShaderProgram.Set(p.uShadowViewProj, _sunShadows.textureProjection);
@@ -325,7 +327,7 @@ internal sealed class WorldRenderer
             {
                 gpu.Draw();
                 drawCalls++;
-                trianglesDrawn += gpu.vertexCount / 3;
+                trianglesDrawn += gpu.elementCount / 3;
                 continue;
             }
             // Leave out the renderers drawn faded on their own this frame.
@@ -335,8 +337,45 @@ internal sealed class WorldRenderer
                 if (gap.first > at) DrawRange(c.gpu!, at, gap.first - at);
                 at = Math.Max(at, gap.first + gap.count);
             }
-            if (at < c.gpu!.vertexCount) DrawRange(c.gpu, at, c.gpu.vertexCount - at);
+            if (at < c.gpu!.elementCount) DrawRange(c.gpu, at, c.gpu.elementCount - at);
         }
+    }
+
+    /// <summary>
+    /// Draws the grass of the ground's blocks within <paramref name="reach"/> metres of the camera (none at 0),
+    /// after the static chunks: both faces of the blades, which sink into the ground towards the reach.
+    /// </summary>
+    public void DrawGrass(float reach)
+    {
+        _grassReach = reach;
+        if (reach <= 0f) return;
+        var chunks = staticWorld.chunks;
+        Vector3 eye = _camera.position;
+        float reach2 = reach * reach;
+        bool any = false;
+        for (int i = 0; i < chunks.Count; i++)
+        {
+            var c = chunks[i];
+            if (c.grass == null || DistanceSquared(eye, c.bounds) > reach2 || !_frustum.Intersects(c.bounds)) continue;
+            var blocks = c.grassBlocks;
+            for (int b = 0; b < blocks.Count; b++)
+            {
+                var (box, first, count) = blocks[b];
+                if (DistanceSquared(eye, box) > reach2 || !_frustum.Intersects(box)) continue;
+                if (!any)
+                {
+                    any = true;
+                    Rlgl.DisableBackfaceCulling();
+                }
+                UseProgram(false, Shaded(box));
+                ShaderProgram.Set(_p.uGrassReach, reach);
+                ShaderProgram.Set(_p.uModel, Matrix4x4.Identity);
+                ShaderProgram.Set(_p.uNormalMatrix, Matrix4x4.Identity);
+                SetTint(Vector4.One);
+                DrawRange(c.grass, first, count);
+            }
+        }
+        if (any) Rlgl.EnableBackfaceCulling();
     }
 
     /// <summary>Half the width of the band around the detail distance where a cell's near and far layers cross-fade.</summary>
@@ -362,7 +401,7 @@ internal sealed class WorldRenderer
         ShaderProgram.Set(p.uDither, new Vector3(start, 1f / (2f * LodBand), far ? 1f : 0f));
         gpu.Draw();
         drawCalls++;
-        trianglesDrawn += gpu.vertexCount / 3;
+        trianglesDrawn += gpu.elementCount / 3;
     }
 
     /// <summary>Squared distance from a point to the furthest corner of a box.</summary>
@@ -406,7 +445,7 @@ internal sealed class WorldRenderer
         gpu.Draw();
         if (shading != ShadingMode.Lit) ShaderProgram.Set(_p.uMode, 0);
         drawCalls++;
-        trianglesDrawn += gpu.vertexCount / 3;
+        trianglesDrawn += gpu.elementCount / 3;
     }
 
     /// <summary>Draws a water surface (see <see cref="Material.water"/>); between <see cref="BeginBlended"/> and <see cref="EndBlended"/>.</summary>
@@ -423,7 +462,7 @@ internal sealed class WorldRenderer
         SetBlend(BlendMode.AlphaPremultiply);
         gpu.Draw();
         drawCalls++;
-        trianglesDrawn += gpu.vertexCount / 3;
+        trianglesDrawn += gpu.elementCount / 3;
         SetBlend(BlendMode.Alpha);
     }
 
@@ -599,7 +638,7 @@ internal sealed class WorldRenderer
     /// </summary>
     public bool BeginSunShadows(in CameraView camera, in SceneLook look, int width, int height, int mapSize, float reach)
     {
-        if (mapSize <= 0 || reach <= 0f || look.sunIntensity <= 0f || !_sunShadows.Ensure(mapSize)) return false;
+        if (mapSize <= 0 || reach <= 0f || look.sunIntensity <= 0f || !_sunShadows.Ensure(mapSize, _programs.compareShadows)) return false;
         float aspect = height > 0 ? (float)width / height : 1f;
         float tanHalf = MathF.Tan(System.Math.Clamp(camera.fieldOfView, 1f, 179f) * MathF.PI / 360f);
         float halfDiagonal = tanHalf * MathF.Sqrt(1f + aspect * aspect);
@@ -664,7 +703,7 @@ internal sealed class WorldRenderer
             if (gpu == null) continue;
             gpu.Draw();
             casterCalls++;
-            casterTriangles += gpu.vertexCount / 3;
+            casterTriangles += gpu.elementCount / 3;
         }
     }
 
@@ -679,7 +718,7 @@ internal sealed class WorldRenderer
         ShaderProgram.Set(p.uModel, world);
         gpu.Draw();
         casterCalls++;
-        casterTriangles += gpu.vertexCount / 3;
+        casterTriangles += gpu.elementCount / 3;
     }
 
     /// <summary>Ends the shadow pass and goes back to drawing into <paramref name="framebuffer"/> (0: the window) of that size.</summary>

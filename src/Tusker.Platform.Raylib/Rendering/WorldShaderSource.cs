@@ -12,12 +12,14 @@ internal static class WorldShaderSource
     public const int MaxBones = 48;
 
     /// <summary>The source of a stage of the world program with <paramref name="features"/>: the feature defines, then the shared source.</summary>
-    public static string Compose(ShaderStage stage, WorldFeatures features)
+    /// <param name="compareShadows">the sun's map is read through the driver's depth comparison (see <see cref="DepthCompare"/>)</param>
+    public static string Compose(ShaderStage stage, WorldFeatures features, bool compareShadows = false)
     {
         var text = new System.Text.StringBuilder(8192);
         text.Append("#version 330\n");
         foreach (var (flag, name) in FeatureNames)
             if ((features & flag) != 0) text.Append("#define ").Append(name).Append('\n');
+        if (compareShadows) text.Append("#define SHADOW_COMPARE\n");
         text.Append("#define MAX_BONES ").Append(MaxBones).Append('\n');
         // World vertices carry their detail (sway, kind of surface, depth under water) where something reads it.
         text.Append("#if defined(WIND) || defined(WATER) || defined(DETAIL)\n#define HAS_DETAIL\n#endif\n");
@@ -58,6 +60,9 @@ internal static class WorldShaderSource
         uniform mat4 uModel;
         uniform mat4 uNormalMatrix;
         uniform float uTime;
+        uniform vec3 uCameraPos;
+        // How far from the camera grass is drawn (0: none).
+        uniform float uGrassReach;
 
         // Where a vertex lies in the world and which way it faces: skinning, then the model matrix, then wind.
         // Matrices follow the engine's row-vector convention (a point times the matrix).
@@ -88,6 +93,10 @@ internal static class WorldShaderSource
                 world.xz += vec2(0.8, 0.6) * ((gust + flutter) * sway * 0.5);
                 world.y -= abs(gust) * sway * 0.05;
             }
+            // A grass blade (no kind of surface, its height in w) sinks under the ground towards the end of
+            // the grass's reach, so that the grass thins out instead of ending in a line.
+            if (vertexDetail.z < 0.05 && vertexDetail.w > 0.0 && uGrassReach > 0.0)
+                world.y -= vertexDetail.w * 1.4 * smoothstep(uGrassReach * 0.55, uGrassReach, distance(world.xz, uCameraPos.xz));
         #endif
             worldPos = world.xyz;
         }
@@ -159,7 +168,11 @@ internal static class WorldShaderSource
         uniform float uTime;
         #ifdef SHADOWS
         in vec3 vShadow;
+        #ifdef SHADOW_COMPARE
+        uniform sampler2DShadow uShadowMap;
+        #else
         uniform sampler2D uShadowMap;
+        #endif
         // x the map's size in texels, y one over it, z the depth bias.
         uniform vec3 uShadowTexel;
         #endif
@@ -217,8 +230,8 @@ internal static class WorldShaderSource
         #endif
         }
 
-        // How much of the sun reaches worldPos: 1 in the open, less in shadow. The four texels around the
-        // point are compared and blended by where it lies between them, so the edges come out soft.
+        // How much of the sun reaches worldPos: 1 in the open, less in shadow. Texels around the point are
+        // compared and blended by where it lies between them, so the edges come out soft.
         float sunVisibility(vec3 worldPos, vec3 n)
         {
         #ifdef SHADOWS
@@ -228,16 +241,24 @@ internal static class WorldShaderSource
             vec2 border = abs(s.xy * 2.0 - 1.0);
             float outside = max(border.x, border.y);
             if (outside >= 1.0 || s.z >= 1.0) return 1.0;
+            float d = s.z - uShadowTexel.z;
+        #ifdef SHADOW_COMPARE
+            // Four filtered compares half a texel apart, each blending its own four texels: the edge fades
+            // over about two texels, smooth, for the price of four reads.
+            float h = uShadowTexel.y * 0.5;
+            float lit = 0.25 * (texture(uShadowMap, vec3(s.xy + vec2(-h, -h), d)) + texture(uShadowMap, vec3(s.xy + vec2(h, -h), d))
+                              + texture(uShadowMap, vec3(s.xy + vec2(-h, h), d)) + texture(uShadowMap, vec3(s.xy + vec2(h, h), d)));
+        #else
             vec2 t = s.xy * uShadowTexel.x - 0.5;
             vec2 f = fract(t);
             // Texels read whole: no filtering to pay for, and the edge fade hides the clamped border.
             ivec2 at = clamp(ivec2(floor(t)), ivec2(0), ivec2(int(uShadowTexel.x) - 2));
-            float d = s.z - uShadowTexel.z;
             float a = step(d, texelFetch(uShadowMap, at, 0).r);
             float b = step(d, texelFetch(uShadowMap, at + ivec2(1, 0), 0).r);
             float c = step(d, texelFetch(uShadowMap, at + ivec2(0, 1), 0).r);
             float e = step(d, texelFetch(uShadowMap, at + ivec2(1, 1), 0).r);
             float lit = mix(mix(a, b, f.x), mix(c, e, f.x), f.y);
+        #endif
             // The map's edge fades out instead of ending in a line; light scattered from the sky and
             // the canopy keeps a quarter of the sun in the shade, so shade stays bright and readable.
             lit = mix(lit, 1.0, clamp((outside - 0.85) * 6.667, 0.0, 1.0));

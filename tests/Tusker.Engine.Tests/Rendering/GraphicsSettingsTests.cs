@@ -132,7 +132,7 @@ public sealed class GraphicsSettingsTests : IDisposable
             Assert.True(p.renderScale >= lower.renderScale && p.drawDistance >= lower.drawDistance
                 && p.shadowDistance >= lower.shadowDistance && p.particleStride <= lower.particleStride
                 && p.sunShadowSize >= lower.sunShadowSize && p.sunShadowReach >= lower.sunShadowReach && (p.surfaceDetail || !lower.surfaceDetail)
-                && (p.lodFade || !lower.lodFade), $"{levels[i]} draws less than {levels[i - 1]}");
+                && (p.lodFade || !lower.lodFade) && p.grassReach >= lower.grassReach, $"{levels[i]} draws less than {levels[i - 1]}");
             // A shadow map reaches somewhere, and only within what is drawn.
             Assert.True(p.sunShadowSize == 0 || (p.sunShadowReach > 0f && p.sunShadowReach <= p.drawDistance), $"{levels[i]}'s sun shadows reach {p.sunShadowReach}");
         }

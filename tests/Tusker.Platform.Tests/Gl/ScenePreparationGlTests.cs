@@ -81,7 +81,7 @@ public sealed class ScenePreparationGlTests
         foreach (var c in chunks)
         {
             Assert.NotNull(c.gpu);
-            Assert.Equal(36, c.gpu!.vertexCount);
+            Assert.Equal(36, c.gpu!.elementCount);
         }
 
         for (int i = 0; i < 3; i++) engine.RunFrame();

@@ -12,6 +12,7 @@ public sealed class WorldProgramsGlTests
         Log.toStandardError = false;
         using var window = TestDisplay.OpenWindow();
         var programs = new WorldPrograms();
+        var comparing = new WorldPrograms(compareShadows: true);
         try
         {
             for (int bits = 0; bits <= (int)WorldFeatures.All; bits++)
@@ -28,10 +29,18 @@ public sealed class WorldProgramsGlTests
                 if ((features & WorldFeatures.Water) != 0 && (features & WorldFeatures.ShadowCaster) == 0) Assert.True(p.uZenith >= 0, $"{features} lacks the sky");
             }
             Assert.Equal((int)WorldFeatures.All + 1, programs.compiled);
+            // Receivers reading the map through the driver's depth comparison compile too.
+            for (int bits = 0; bits <= (int)WorldFeatures.All; bits++)
+            {
+                var features = (WorldFeatures)bits;
+                if ((features & WorldFeatures.Shadows) == 0 || (features & WorldFeatures.ShadowCaster) != 0) continue;
+                Assert.True(comparing.Get(features).uShadowMap >= 0, $"{features} with compared shadows lacks its map");
+            }
         }
         finally
         {
             programs.Unload();
+            comparing.Unload();
         }
     }
 }
