@@ -12,7 +12,9 @@ using Engine = Tusker.Engine.Engine;
 /// <c>creature-look DIR [PREFIX]</c> writes PREFIX-KIND-front.png, -side.png and -three-quarter.png for
 /// each elephant look and each other creature, standing in its idle clip;
 /// <c>creature-look DIR PREFIX KIND CLIP [FRAMES] [SPEED]</c> plays one clip on one creature and writes
-/// every third fixed 1/60 s step as PREFIX-KIND-CLIP-NNN.png (SPEED sets the body's speed, where it walks).
+/// every third fixed 1/60 s step as PREFIX-KIND-CLIP-NNN.png (SPEED sets the body's speed, where it walks);
+/// <c>creature-look DIR PREFIX KIND fade</c> backs a narrow camera away across the distance where the near
+/// skin gives way to the far one (at Medium) and writes PREFIX-KIND-fade-NN.png.
 /// </summary>
 internal static class CreatureLook
 {
@@ -35,6 +37,30 @@ internal static class CreatureLook
             var camObj = new GameObject("Camera") { tag = "MainCamera" };
             camObj.AddComponent<Camera>();
             bool ok = true;
+            if (args.Length > 3 && args[3] == "fade")
+            {
+                // The camera backs away across the distance where the near skin gives way to the far one, at Medium.
+                var graphics = GraphicsSettings.Of(engine);
+                graphics.UseForThisRun(GraphicsQuality.Medium);
+                var (model, anim) = Make(args[2]);
+                anim.Play(ElephantClips.Idle);
+                for (int i = 0; i < 30; i++) engine.RunFrame();
+                float switchAt = graphics.profile.detailDistance * 0.3f;
+                var size = Size(model);
+                var target = new Vector3(0, size.Y * 0.5f, 0);
+                for (int step = 0; step <= 10; step++)
+                {
+                    float d = switchAt * (0.8f + 0.04f * step);
+                    var away = Vector3.Normalize(new Vector3(0.7f, 0.12f, 0.7f));
+                    camObj.transform.position = target + away * d;
+                    camObj.transform.LookAt(target);
+                    var cam = camObj.GetComponent<Camera>()!;
+                    cam.fieldOfView = 12f;
+                    engine.RunFrame();
+                    ok &= platform.renderer!.SaveScreenshot(Path.Combine(dir, $"{prefix}-{Slug(args[2])}-fade-{step:00}.png"));
+                }
+                return ok ? 0 : 4;
+            }
             if (args.Length > 3)
             {
                 int frames = args.Length > 4 && int.TryParse(args[4], out int f) ? f : 90;
