@@ -47,8 +47,15 @@ public class UiSizePlaytests
         s.engine.RunFrame();
         Assert.True(gm.isPaused);
         var pauseCanvas = gm.PauseBox!.GetComponentInParent<Canvas>()!;
-        Assert.True(pauseCanvas.scaleFactor > Canvas.ScaleFor(width, height) * 1.05f, "the pause box did not grow");
+        // its buttons two by two in a wider, lower box: it grows by more than a third
+        Assert.True(pauseCanvas.scaleFactor > Canvas.ScaleFor(width, height) * 1.33f, "the pause box did not grow");
         Assert.Empty(OffScreen(s, gm.PauseBox.gameObject));
+        var buttons = gm.PauseBox.gameObject.GetComponentsInChildren<Button>().Select(b => b.GetComponent<RectTransform>()!.screenRect).ToList();
+        Assert.Equal(4, buttons.Count);
+        for (int i = 0; i < buttons.Count; i++)
+            for (int j = i + 1; j < buttons.Count; j++)
+                Assert.False(buttons[i].x < buttons[j].xMax && buttons[j].x < buttons[i].xMax && buttons[i].y < buttons[j].yMax && buttons[j].y < buttons[i].yMax,
+                    $"pause buttons {buttons[i]} and {buttons[j]} overlap");
 
         var menu = gm.Settings!;
         gm.OpenSettings();
