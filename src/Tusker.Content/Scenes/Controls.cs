@@ -28,7 +28,8 @@ public static class Controls
 
         var stick = UiFactory.CreateJoystick(canvas, GameSprites.joystickBase, GameSprites.joystickKnob, UiAnchor.BottomLeft, new Vector2(60, -60), 240f);
         stick.gameObject.name = "Joystick";
-        Reflow.Of(stick).Below(Hud.Compact, UiAnchor.BottomLeft, new Vector2(24, -24), new Vector2(240, 240));
+        // far enough from the corner that the knob, pushed all the way, stays on the screen
+        Reflow.Of(stick).Below(Hud.Compact, UiAnchor.BottomLeft, new Vector2(56, -56), new Vector2(240, 240));
         gm.Joystick = stick.gameObject;
 
         // The round buttons are one group about the bottom-right corner (their boxes touch, the circles do not).
