@@ -36,10 +36,15 @@ public class UiSizePlaytests
         s.Run(0.3f);
         var gm = s.gm;
 
+        float window = Canvas.ScaleFor(width, height);
         foreach (var box in new[] { gm.InfoBox!, gm.SuccessBox!, gm.FailedBox!, gm.SkipBox!, gm.RateBox! })
         {
             box.gameObject.SetActive(true);
             Assert.Empty(OffScreen(s, box.gameObject));
+            // grown by a third, and clear of the advert strip along the top (50 reference pixels at the window's scale)
+            Assert.True(box.GetComponentInParent<Canvas>()!.scaleFactor >= window * 1.33f, $"{box.name} did not grow");
+            float top = box.GetComponentsInChildren<RectTransform>().Where(r => r.gameObject != box.gameObject).Min(r => r.screenRect.y);
+            Assert.True(top >= 50f * window, $"{box.name} reaches up to {top:0} under the advert strip");
             box.gameObject.SetActive(false);
         }
 

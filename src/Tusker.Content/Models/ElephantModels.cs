@@ -65,7 +65,8 @@ public static class ElephantModels
     /// </summary>
     public static CreatureDesign Define(ElephantLook k)
     {
-        var d = new CreatureDesign { cell = 0.18f };
+        // The player's body fills the screen in the shop and behind the camera: it keeps more of its curves.
+        var d = new CreatureDesign { cell = 0.18f, nearTriangles = 3200 };
         Color skin = k.skin, dark = k.skinDark;
         Color belly = Color.Lerp(skin, dark, 0.55f);
 

@@ -15,8 +15,8 @@ public static class Screens
     {
         var gm = ctx.gm;
         var canvas = Canvas("Screens", null, 30);
-        // its boxes (700 x 400 at most, centred) keep clear of the advert banner in a canvas this small
-        canvas.minimumSize = new Vector2(780, 580);
+        // its boxes (700 x 400 at most, centred, the ribbon 30 above) keep clear of the advert banner in a canvas this small
+        canvas.minimumSize = new Vector2(780, 540);
         var t = canvas.transform;
 
         // Overlays used by checkpoints.
