@@ -3,22 +3,23 @@ using Tusker.Ads;
 using Tusker.Content;
 using Tusker.Engine;
 using Tusker.Game;
+using Tusker.TestKit;
 
 namespace Tusker.Playtests;
 
 /// <summary>The creatures' skinned bodies: whole skins, sound weights, feet that meet the ground, and the clips the game plays.</summary>
 public sealed class CreatureBodyTests : IDisposable
 {
+    private readonly EngineRig _rig;
     private readonly Engine.Engine _engine;
 
     public CreatureBodyTests()
     {
-        Log.toStandardError = false;
-        AdSettings.mode = AdsMode.Off;
-        _engine = new Engine.Engine(new HeadlessPlatform());
+        _rig = new EngineRig(AdsMode.Off);
+        _engine = _rig.engine;
     }
 
-    public void Dispose() => _engine.Dispose();
+    public void Dispose() => _rig.Dispose();
 
     public static TheoryData<string> Kinds()
     {
