@@ -1,24 +1,24 @@
 using Tusker.Ads;
 using Tusker.Engine;
+using Tusker.TestKit;
 
 namespace Tusker.Game.Tests;
 
 /// <summary>A fresh engine on the headless platform with an empty preference store and adverts in the given mode.</summary>
 public sealed class GameWorld : IDisposable
 {
-    public readonly HeadlessPlatform platform = new();
-    public readonly Tusker.Engine.Engine engine;
+    private readonly EngineRig _rig;
+    public HeadlessPlatform platform => _rig.platform;
+    public Tusker.Engine.Engine engine => _rig.engine;
 
     public GameWorld(AdsMode ads = AdsMode.Off)
     {
-        Log.toStandardError = false;
-        Log.ClearMemory();
-        AdSettings.mode = ads;
-        AdSettings.minLoadSeconds = 0f;
-        AdSettings.maxLoadSeconds = 0.02f;
-        PrefStore.DeleteAll();
-        SceneManager.backgroundBudget = TimeSpan.Zero;
-        engine = new Tusker.Engine.Engine(platform);
+        _rig = new EngineRig(ads, beforeStart: () =>
+        {
+            AdSettings.minLoadSeconds = 0f;
+            AdSettings.maxLoadSeconds = 0.02f;
+            SceneManager.backgroundBudget = TimeSpan.Zero;
+        });
     }
 
     public HeadlessInput input => platform.scriptedInput;
@@ -76,8 +76,5 @@ public sealed class GameWorld : IDisposable
     public static GameObject Named(string name)
         => Tusker.Engine.Engine.Current!.AllObjects().FirstOrDefault(o => o.name == name) ?? throw new InvalidOperationException($"no object {name}");
 
-    public void Dispose()
-    {
-        engine.Dispose();
-    }
+    public void Dispose() => _rig.Dispose();
 }

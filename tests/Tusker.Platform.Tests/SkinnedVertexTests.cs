@@ -1,9 +1,10 @@
+using System.Numerics;
 using Tusker.Engine;
 using Tusker.Platform.Raylib;
 
 namespace Tusker.Platform.Tests;
 
-/// <summary>Bone weights become bytes that still add up to the whole vertex, on bones the palette has.</summary>
+/// <summary>Bone weights become bytes that still add up to the whole vertex, on bones the palette has; skins go up as shared vertices.</summary>
 public class SkinnedVertexTests
 {
     [Theory]
@@ -31,5 +32,50 @@ public class SkinnedVertexTests
         var (ids, _) = SkinnedGpuMesh.Pack(w, 4);
         Assert.Equal(0u, ids & 255);
         Assert.Equal(1u, ids >> 8 & 255);
+    }
+
+    private static Mesh Quad(bool normals)
+    {
+        var mesh = new Mesh
+        {
+            vertices = new[] { new Vector3(0, 0, 0), new Vector3(0, 1, 0), new Vector3(1, 1, 0), new Vector3(1, 0, 0) },
+            normals = normals ? new[] { -Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ } : Array.Empty<Vector3>(),
+            boneWeights = new[] { BoneWeight4.Rigid(0), BoneWeight4.Rigid(0), BoneWeight4.Rigid(1), BoneWeight4.Rigid(1) },
+            bindPoses = new[] { Matrix4x4.Identity, Matrix4x4.Identity },
+            // Two triangles sharing an edge, and one pointing past the vertices.
+            triangles = new[] { 0, 1, 2, 0, 2, 3, 0, 2, 9 },
+        };
+        mesh.MarkChanged();
+        return mesh;
+    }
+
+    [Fact]
+    public void A_smooth_skin_goes_up_as_shared_vertices_and_a_bad_triangle_is_left_out()
+    {
+        var mesh = Quad(normals: true);
+        var (vRoom, iRoom) = SkinnedGpuMesh.Sizes(mesh);
+        var vertices = new SkinnedGpuVertex[vRoom];
+        var indices = new ushort[iRoom];
+        var (v, i) = SkinnedGpuMesh.Fill(mesh, vertices, indices);
+        Assert.Equal(4, v);
+        Assert.Equal(new ushort[] { 0, 1, 2, 0, 2, 3 }, indices[..i]);
+        for (int k = 0; k < 4; k++)
+        {
+            Assert.Equal(mesh.vertices[k], vertices[k].position);
+            Assert.Equal((uint)mesh.boneWeights[k].bone0, vertices[k].boneIds & 255);
+        }
+    }
+
+    [Fact]
+    public void A_skin_without_normals_goes_up_as_loose_triangles_with_their_face_normals()
+    {
+        var mesh = Quad(normals: false);
+        var (vRoom, iRoom) = SkinnedGpuMesh.Sizes(mesh);
+        Assert.Equal(0, iRoom);
+        var vertices = new SkinnedGpuVertex[vRoom];
+        var (v, i) = SkinnedGpuMesh.Fill(mesh, vertices, Span<ushort>.Empty);
+        Assert.Equal((6, 0), (v, i));
+        var face = Vector3.Normalize(Vector3.Cross(mesh.vertices[1] - mesh.vertices[0], mesh.vertices[2] - mesh.vertices[0]));
+        Assert.All(vertices[..v], x => Assert.True(Vector3.Distance(face, x.normal) < 1e-5f));
     }
 }

@@ -2,6 +2,7 @@ using Tusker.Ads;
 using Tusker.Content;
 using Tusker.Engine;
 using Tusker.Game;
+using Tusker.TestKit;
 
 namespace Tusker.Playtests;
 
@@ -9,20 +10,17 @@ namespace Tusker.Playtests;
 public sealed class BackKeyPopupPlaytests : IDisposable
 {
     private readonly HeadlessPlatform _platform = new();
+    private readonly EngineRig _rig;
     private readonly Tusker.Engine.Engine _engine;
 
     public BackKeyPopupPlaytests()
     {
-        Log.toStandardError = false;
-        Log.ClearMemory();
-        AdSettings.mode = AdsMode.Off;
-        PrefStore.DeleteAll();
-        SceneManager.backgroundBudget = TimeSpan.Zero;
-        _engine = new Tusker.Engine.Engine(_platform);
+        _rig = new EngineRig(AdsMode.Off, _platform, beforeStart: () => SceneManager.backgroundBudget = TimeSpan.Zero);
+        _engine = _rig.engine;
         SceneCatalog.RegisterAll();
     }
 
-    public void Dispose() => _engine.Dispose();
+    public void Dispose() => _rig.Dispose();
 
     private void Frames(int n)
     {

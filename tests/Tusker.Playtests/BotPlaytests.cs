@@ -2,6 +2,7 @@ using Tusker.Ads;
 using Tusker.Content;
 using Tusker.Engine;
 using Tusker.Game;
+using Tusker.TestKit;
 
 namespace Tusker.Playtests;
 
@@ -10,22 +11,21 @@ public sealed class BotPlaytests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "tusker-playtest-" + Guid.NewGuid().ToString("N"));
     private readonly HeadlessPlatform _platform = new();
+    private readonly EngineRig _rig;
     private readonly Engine.Engine _engine;
 
     public BotPlaytests()
     {
-        Log.toStandardError = false;
         Directory.CreateDirectory(_folder);
         PrefStore.Open(_folder);
-        PrefStore.DeleteAll();
-        AdSettings.mode = AdsMode.Instant;
-        _engine = new Engine.Engine(_platform);
+        _rig = new EngineRig(AdsMode.Instant, _platform);
+        _engine = _rig.engine;
         SceneCatalog.RegisterAll();
     }
 
     public void Dispose()
     {
-        _engine.Dispose();
+        _rig.Dispose();
         try { Directory.Delete(_folder, true); } catch (IOException) { }
     }
 

@@ -3,22 +3,23 @@ using Tusker.Ads;
 using Tusker.Content;
 using Tusker.Engine;
 using Tusker.Game;
+using Tusker.TestKit;
 
 namespace Tusker.Playtests;
 
 /// <summary>The creatures' skinned bodies: whole skins, sound weights, feet that meet the ground, and the clips the game plays.</summary>
 public sealed class CreatureBodyTests : IDisposable
 {
+    private readonly EngineRig _rig;
     private readonly Engine.Engine _engine;
 
     public CreatureBodyTests()
     {
-        Log.toStandardError = false;
-        AdSettings.mode = AdsMode.Off;
-        _engine = new Engine.Engine(new HeadlessPlatform());
+        _rig = new EngineRig(AdsMode.Off);
+        _engine = _rig.engine;
     }
 
-    public void Dispose() => _engine.Dispose();
+    public void Dispose() => _rig.Dispose();
 
     public static TheoryData<string> Kinds()
     {
@@ -218,5 +219,66 @@ public sealed class CreatureBodyTests : IDisposable
             Assert.True(clips.clip is not null && clips.GetClip(clips.clip.name) is not null, $"{body.name} has no death clip to play");
             Assert.NotNull(body.transform.GetChild(0).GetComponent<SkinnedMeshRenderer>());
         }
+    }
+
+    /// <summary>How fast, on average, the feet that stand on the ground slide over it, as a share of the body's speed.</summary>
+    private float Slide(string kind, string clip, float speed, bool paced)
+    {
+        Ground((x, z) => 0f, 200);
+        var model = Build(kind);
+        var pose = model.GetComponent<BodyPose>()!;
+        if (!paced)
+        {
+            // The same rig with no gaits: the clip plays at its own pace.
+            var shared = pose.rig!;
+            var plain = new PoseRig { body = shared.body, head = shared.head, maxTilt = shared.maxTilt };
+            plain.legs.AddRange(shared.legs);
+            plain.shares.AddRange(shared.shares);
+            plain.springs.AddRange(shared.springs);
+            pose.rig = plain;
+        }
+        model.GetComponent<Animation>()!.Play(clip);
+        var feet = pose.rig!.legs.Select(l => model.GetComponentsInChildren<Transform>().First(t => t.gameObject.name == l.foot)).ToArray();
+        var heights = feet.Select(_ => new List<float>()).ToArray();
+        var slides = feet.Select(_ => new List<float>()).ToArray();
+        var last = feet.Select(f => f.position).ToArray();
+        for (int i = 0; i < 150; i++)
+        {
+            model.transform.position += new Vector3(0f, 0f, speed / 60f);
+            _engine.RunFrame();
+            for (int k = 0; k < feet.Length; k++)
+            {
+                var moved = feet[k].position - last[k];
+                moved.Y = 0f;
+                last[k] = feet[k].position;
+                if (i < 30) continue;
+                heights[k].Add(feet[k].position.Y);
+                slides[k].Add(moved.Length() * 60f / speed);
+            }
+        }
+        // A foot counts as standing within 2 cm of the lowest it gets.
+        float sum = 0f;
+        int n = 0;
+        for (int k = 0; k < feet.Length; k++)
+        {
+            float low = heights[k].Min();
+            for (int j = 0; j < heights[k].Count; j++)
+                if (heights[k][j] < low + 0.02f) { sum += slides[k][j]; n++; }
+        }
+        Engine.Object.Destroy(model);
+        _engine.RunFrame();
+        return sum / n;
+    }
+
+    [Theory]
+    [InlineData("Grey Tusker", ElephantClips.Walk, 8f)]
+    [InlineData("Grey Tusker", ElephantClips.Run, 14f)]
+    [InlineData("Calf", ElephantClips.Walk, 8f)]
+    [InlineData(AnimalModels.Tiger, AnimalClips.Walk, 3f)]
+    public void Standing_feet_keep_pace_with_the_ground_the_body_covers(string kind, string clip, float speed)
+    {
+        float paced = Slide(kind, clip, speed, paced: true);
+        float own = Slide(kind, clip, speed, paced: false);
+        Assert.True(paced < 0.3f && paced < own * 0.7f, $"{kind} at {speed}: standing feet slide at {paced:0.00} of the body's speed (the clip alone: {own:0.00})");
     }
 }

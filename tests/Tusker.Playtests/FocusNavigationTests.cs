@@ -2,6 +2,7 @@ using Tusker.Ads;
 using Tusker.Content;
 using Tusker.Engine;
 using Tusker.Game;
+using Tusker.TestKit;
 
 namespace Tusker.Playtests;
 
@@ -234,14 +235,9 @@ public sealed class FocusNavigationTests
             g.engine.RunFrame();
             return new Screen(g.platform, g.engine, g);
         }
-        Log.toStandardError = false;
-        Log.ClearMemory();
-        AdSettings.mode = AdsMode.Off;
-        PrefStore.DeleteAll();
-        Time.timeScale = 1f;
-        SceneManager.backgroundBudget = TimeSpan.Zero;
-        var platform = new HeadlessPlatform();
-        var engine = new Tusker.Engine.Engine(platform);
+        // the screen ends the rig's engine when it is disposed
+        var rig = new EngineRig(beforeStart: () => SceneManager.backgroundBudget = TimeSpan.Zero);
+        var (platform, engine) = (rig.platform, rig.engine);
         SceneCatalog.RegisterAll();
         var s = new Screen(platform, engine, null);
         SceneCatalog.Open(SceneCatalog.FirstScene);

@@ -3,6 +3,7 @@ using Tusker.Ads;
 using Tusker.Content;
 using Tusker.Engine;
 using Tusker.Game;
+using Tusker.TestKit;
 
 namespace Tusker.Playtests;
 
@@ -18,12 +19,8 @@ public class FrontendFlowTests
     [InlineData(AdsMode.Instant)]
     public void From_a_fresh_install_through_menu_shop_and_level_selection_to_the_gameplay_scene(AdsMode ads)
     {
-        Log.toStandardError = false;
-        Log.ClearMemory();
-        AdSettings.mode = ads;
-        PrefStore.DeleteAll();
-        SceneManager.backgroundBudget = TimeSpan.Zero;
-        using var engine = new Tusker.Engine.Engine(_platform);
+        using var rig = new EngineRig(ads, _platform, beforeStart: () => SceneManager.backgroundBudget = TimeSpan.Zero);
+        var engine = rig.engine;
         SceneCatalog.RegisterAll();
         SceneCatalog.Open(SceneCatalog.FirstScene);
         Frames(engine, 2);

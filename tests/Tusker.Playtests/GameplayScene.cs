@@ -3,6 +3,7 @@ using Tusker.Ads;
 using Tusker.Content;
 using Tusker.Engine;
 using Tusker.Game;
+using Tusker.TestKit;
 
 namespace Tusker.Playtests;
 
@@ -14,21 +15,17 @@ public sealed class GameplayScene : IDisposable
 {
     public const float Frame = HeadlessPlatform.FrameTime;
 
-    public readonly HeadlessPlatform platform = new();
-    public readonly Engine.Engine engine;
+    private readonly EngineRig _rig;
+    public HeadlessPlatform platform => _rig.platform;
+    public Engine.Engine engine => _rig.engine;
     public readonly GameManager gm;
     public readonly int level;
 
     /// <param name="ads">how the advert packages behave; off unless a test is about adverts</param>
     public GameplayScene(int level, int model = 0, AdsMode ads = AdsMode.Off)
     {
-        Log.toStandardError = false;
-        Log.ClearMemory();
-        PrefStore.DeleteAll();
-        AdSettings.mode = ads;
-        Time.timeScale = 1f;
+        _rig = new EngineRig(ads);
         this.level = level;
-        engine = new Engine.Engine(platform);
         SceneCatalog.RegisterAll();
         PrefStore.SetInt(PrefKeys.StartScene, 1);
         PrefStore.SetInt(PrefKeys.ActivePlayer, model);
@@ -40,11 +37,7 @@ public sealed class GameplayScene : IDisposable
         gm = Engine.Object.FindObjectOfType<GameManager>() ?? throw new InvalidOperationException("the gameplay scene has no level director");
     }
 
-    public void Dispose()
-    {
-        Time.timeScale = 1f;
-        engine.Dispose();
-    }
+    public void Dispose() => _rig.Dispose();
 
     public GameObject player => gm.Player!;
     public Transform root => gm.Levels[level]!.transform;

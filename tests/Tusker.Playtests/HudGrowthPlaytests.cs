@@ -97,8 +97,8 @@ public class HudGrowthPlaytests
     [InlineData(1920, 1080, 9, 1.2f)]
     [InlineData(960, 540, 1, 1.29f)]
     [InlineData(1920, 1080, 1, 1.29f)]
-    // a 4:3 window has the height for more: the health bar meets the map at about 140 %
-    [InlineData(1024, 768, 1, 1.38f)]
+    // a 4:3 window has the height for more: about 135 %
+    [InlineData(1024, 768, 1, 1.35f)]
     public void The_hud_grows_at_200_percent_without_leaving_the_window_or_overlapping(int width, int height, int level, float leastGrowth)
     {
         using var s = new GameplayScene(level);

@@ -3,6 +3,7 @@ using Tusker.Ads;
 using Tusker.Content;
 using Tusker.Engine;
 using Tusker.Game;
+using Tusker.TestKit;
 
 namespace Tusker.Playtests;
 
@@ -10,22 +11,21 @@ namespace Tusker.Playtests;
 public sealed class HudMinimapTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "tusker-playtest-" + Guid.NewGuid().ToString("N"));
+    private readonly EngineRig _rig;
     private readonly Engine.Engine _engine;
 
     public HudMinimapTests()
     {
-        Log.toStandardError = false;
         Directory.CreateDirectory(_folder);
         PrefStore.Open(_folder);
-        PrefStore.DeleteAll();
-        AdSettings.mode = AdsMode.Off;
-        _engine = new Engine.Engine(new HeadlessPlatform());
+        _rig = new EngineRig(AdsMode.Off);
+        _engine = _rig.engine;
         SceneCatalog.RegisterAll();
     }
 
     public void Dispose()
     {
-        _engine.Dispose();
+        _rig.Dispose();
         try { Directory.Delete(_folder, true); } catch (IOException) { }
     }
 

@@ -1,5 +1,7 @@
+using Tusker.Ads;
 using Tusker.Content;
 using Tusker.Engine;
+using Tusker.TestKit;
 
 namespace Tusker.Playtests;
 
@@ -9,10 +11,8 @@ public class MainSceneBuildTests
     [Fact]
     public void Building_the_gameplay_scene_in_the_background_reports_rising_progress_before_it_takes_over()
     {
-        Log.toStandardError = false;
-        PrefStore.DeleteAll();
-        SceneManager.backgroundBudget = TimeSpan.Zero;
-        using var engine = new Tusker.Engine.Engine(new HeadlessPlatform());
+        using var rig = new EngineRig(AdsMode.On, beforeStart: () => SceneManager.backgroundBudget = TimeSpan.Zero);
+        var engine = rig.engine;
         SceneCatalog.RegisterAll();
         SceneManager.Register("Empty", () => { });
         SceneManager.LoadScene("Empty");

@@ -2,21 +2,22 @@ using System.Numerics;
 using Tusker.Ads;
 using Tusker.Content;
 using Tusker.Engine;
+using Tusker.TestKit;
 
 namespace Tusker.Playtests;
 
 public sealed class ModelTests : IDisposable
 {
+    private readonly EngineRig _rig;
     private readonly Engine.Engine _engine;
 
     public ModelTests()
     {
-        Log.toStandardError = false;
-        AdSettings.mode = AdsMode.Off;
-        _engine = new Engine.Engine(new HeadlessPlatform());
+        _rig = new EngineRig(AdsMode.Off);
+        _engine = _rig.engine;
     }
 
-    public void Dispose() => _engine.Dispose();
+    public void Dispose() => _rig.Dispose();
 
     public static TheoryData<int> ModelIndices => new() { 0, 1, 2 };
 

@@ -2,6 +2,7 @@ using Tusker.Ads;
 using Tusker.Content;
 using Tusker.Engine;
 using Tusker.Game;
+using Tusker.TestKit;
 
 namespace Tusker.Playtests;
 
@@ -13,26 +14,23 @@ public sealed class RebindingPlaytest : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "tusker-rebind-" + Guid.NewGuid().ToString("N"));
     private readonly HeadlessPlatform _platform = new();
+    private readonly EngineRig _rig;
     private readonly Tusker.Engine.Engine _engine;
 
     private HeadlessInput input => _platform.scriptedInput;
 
     public RebindingPlaytest()
     {
-        Log.toStandardError = false;
-        Log.ClearMemory();
         Directory.CreateDirectory(_folder);
         PrefStore.Open(_folder);
-        PrefStore.DeleteAll();
-        AdSettings.mode = AdsMode.Instant;
-        Time.timeScale = 1f;
-        _engine = new Tusker.Engine.Engine(_platform);
+        _rig = new EngineRig(AdsMode.Instant, _platform);
+        _engine = _rig.engine;
         SceneCatalog.RegisterAll();
     }
 
     public void Dispose()
     {
-        _engine.Dispose();
+        _rig.Dispose();
         PrefStore.Reset();
         KeyRebinding.Sync();
         AdSettings.mode = AdsMode.On;

@@ -198,4 +198,13 @@ public class ScreenReflowPlaytests : IDisposable
         Frames(2);
         Assert.Equal(last - 1, grid.page);
     }
+
+    [Fact]
+    public void The_bot_turns_to_the_page_of_the_level_it_plays_at_200_percent()
+    {
+        PrefStore.SetInt(PrefKeys.SavedLevel, 9);
+        PlayerSettings.uiScale.value = 200;
+        Assert.Null(new FrontEndPilot(_engine, _platform.scriptedInput).OpenLevel(7));
+        Assert.Equal(7, PrefStore.GetInt(PrefKeys.Level));
+    }
 }

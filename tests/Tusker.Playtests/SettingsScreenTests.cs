@@ -3,6 +3,7 @@ using Tusker.Ads;
 using Tusker.Content;
 using Tusker.Engine;
 using Tusker.Game;
+using Tusker.TestKit;
 
 namespace Tusker.Playtests;
 
@@ -10,19 +11,15 @@ namespace Tusker.Playtests;
 public sealed class SettingsScreenTests : IDisposable
 {
     private readonly HeadlessPlatform _platform = new();
+    private readonly EngineRig _rig;
     private readonly Tusker.Engine.Engine _engine;
 
     private HeadlessInput input => _platform.scriptedInput;
 
     public SettingsScreenTests()
     {
-        Log.toStandardError = false;
-        Log.ClearMemory();
-        AdSettings.mode = AdsMode.Off;
-        PrefStore.DeleteAll();
-        Time.timeScale = 1f;
-        SceneManager.backgroundBudget = TimeSpan.Zero;
-        _engine = new Tusker.Engine.Engine(_platform);
+        _rig = new EngineRig(AdsMode.Off, _platform, beforeStart: () => SceneManager.backgroundBudget = TimeSpan.Zero);
+        _engine = _rig.engine;
         SceneCatalog.RegisterAll();
     }
 
@@ -30,7 +27,7 @@ public sealed class SettingsScreenTests : IDisposable
     {
         AdSettings.mode = AdsMode.On;
         Time.timeScale = 1f;
-        _engine.Dispose();
+        _rig.Dispose();
     }
 
     private void Frames(int n)

@@ -2,6 +2,7 @@ using Tusker.Ads;
 using Tusker.Content;
 using Tusker.Engine;
 using Tusker.Game;
+using Tusker.TestKit;
 
 namespace Tusker.Playtests;
 
@@ -9,25 +10,22 @@ namespace Tusker.Playtests;
 public sealed class StateFilePlaytests : IDisposable
 {
     private readonly HeadlessPlatform _platform = new();
+    private readonly EngineRig _rig;
     private readonly Tusker.Engine.Engine _engine;
     private readonly string _dir = Directory.CreateTempSubdirectory("tusker-state-").FullName;
     private string File => Path.Combine(_dir, "state.txt");
 
     public StateFilePlaytests()
     {
-        Log.toStandardError = false;
-        Log.ClearMemory();
-        AdSettings.mode = AdsMode.Off;
-        PrefStore.DeleteAll();
-        SceneManager.backgroundBudget = TimeSpan.Zero;
-        _engine = new Tusker.Engine.Engine(_platform);
+        _rig = new EngineRig(AdsMode.Off, _platform, beforeStart: () => SceneManager.backgroundBudget = TimeSpan.Zero);
+        _engine = _rig.engine;
         SceneCatalog.RegisterAll();
         StateFile.Attach(_engine, File);
     }
 
     public void Dispose()
     {
-        _engine.Dispose();
+        _rig.Dispose();
         Directory.Delete(_dir, recursive: true);
     }
 

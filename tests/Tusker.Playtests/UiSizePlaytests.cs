@@ -36,10 +36,15 @@ public class UiSizePlaytests
         s.Run(0.3f);
         var gm = s.gm;
 
+        float window = Canvas.ScaleFor(width, height);
         foreach (var box in new[] { gm.InfoBox!, gm.SuccessBox!, gm.FailedBox!, gm.SkipBox!, gm.RateBox! })
         {
             box.gameObject.SetActive(true);
             Assert.Empty(OffScreen(s, box.gameObject));
+            // grown by a third, and clear of the advert strip along the top (50 reference pixels at the window's scale)
+            Assert.True(box.GetComponentInParent<Canvas>()!.scaleFactor >= window * 1.33f, $"{box.name} did not grow");
+            float top = box.GetComponentsInChildren<RectTransform>().Where(r => r.gameObject != box.gameObject).Min(r => r.screenRect.y);
+            Assert.True(top >= 50f * window, $"{box.name} reaches up to {top:0} under the advert strip");
             box.gameObject.SetActive(false);
         }
 
@@ -47,8 +52,15 @@ public class UiSizePlaytests
         s.engine.RunFrame();
         Assert.True(gm.isPaused);
         var pauseCanvas = gm.PauseBox!.GetComponentInParent<Canvas>()!;
-        Assert.True(pauseCanvas.scaleFactor > Canvas.ScaleFor(width, height) * 1.05f, "the pause box did not grow");
+        // its buttons two by two in a wider, lower box: it grows by more than a third
+        Assert.True(pauseCanvas.scaleFactor > Canvas.ScaleFor(width, height) * 1.33f, "the pause box did not grow");
         Assert.Empty(OffScreen(s, gm.PauseBox.gameObject));
+        var buttons = gm.PauseBox.gameObject.GetComponentsInChildren<Button>().Select(b => b.GetComponent<RectTransform>()!.screenRect).ToList();
+        Assert.Equal(4, buttons.Count);
+        for (int i = 0; i < buttons.Count; i++)
+            for (int j = i + 1; j < buttons.Count; j++)
+                Assert.False(buttons[i].x < buttons[j].xMax && buttons[j].x < buttons[i].xMax && buttons[i].y < buttons[j].yMax && buttons[j].y < buttons[i].yMax,
+                    $"pause buttons {buttons[i]} and {buttons[j]} overlap");
 
         var menu = gm.Settings!;
         gm.OpenSettings();

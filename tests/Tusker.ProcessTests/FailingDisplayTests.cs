@@ -1,6 +1,7 @@
 namespace Tusker.ProcessTests;
 
 /// <summary>A display that cannot be used ends the game with one line naming the cause and exit 1, never a signal.</summary>
+[Collection(TimedCollection.Name)]
 public sealed class FailingDisplayTests : IDisposable
 {
     private readonly string _root = Programs.NewFolder("display");
@@ -21,13 +22,20 @@ public sealed class FailingDisplayTests : IDisposable
     }
 
     [Theory]
-    [InlineData(":77", null, "cannot open the display ':77'")]
+    [InlineData(":FREE", null, "cannot open the display ':FREE'")]
     [InlineData("nosuchhost:0", null, "cannot open the display 'nosuchhost:0'")]
     [InlineData("not a display", null, "cannot open the display")]
     [InlineData(null, "wayland-9", "WAYLAND_DISPLAY is set but DISPLAY is not")]
     [InlineData(null, null, "no display")]
     public void An_unreachable_display(string? display, string? wayland, string cause)
     {
+        // a display number no server on this machine holds right now (the machine may run displays of its own)
+        if (display?.Contains("FREE") == true)
+        {
+            int free = Enumerable.Range(50, 900).First(n => !File.Exists($"/tmp/.X11-unix/X{n}") && !File.Exists($"/tmp/.X{n}-lock"));
+            display = display.Replace("FREE", free.ToString());
+            cause = cause.Replace("FREE", free.ToString());
+        }
         AssertCleanFailure(RunWindowed(new() { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland }), cause);
     }
 

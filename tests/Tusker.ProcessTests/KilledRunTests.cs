@@ -3,6 +3,7 @@ using Tusker.Engine;
 namespace Tusker.ProcessTests;
 
 /// <summary>A run killed outright keeps its record up to about a second before the kill, and it replays.</summary>
+[Collection(TimedCollection.Name)]
 public sealed class KilledRunTests : IDisposable
 {
     private readonly string _root = Programs.NewFolder("killed");

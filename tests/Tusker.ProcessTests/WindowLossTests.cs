@@ -4,6 +4,7 @@ using Tusker.Engine;
 namespace Tusker.ProcessTests;
 
 /// <summary>A window taken away from outside ends the run as a close does: one line, status 0, and a record with its end.</summary>
+[Collection(TimedCollection.Name)]
 public sealed class WindowLossTests : IDisposable
 {
     private readonly string _root = Programs.NewFolder("window-loss");

@@ -12,7 +12,9 @@ using Engine = Tusker.Engine.Engine;
 /// <c>creature-look DIR [PREFIX]</c> writes PREFIX-KIND-front.png, -side.png and -three-quarter.png for
 /// each elephant look and each other creature, standing in its idle clip;
 /// <c>creature-look DIR PREFIX KIND CLIP [FRAMES] [SPEED]</c> plays one clip on one creature and writes
-/// every third fixed 1/60 s step as PREFIX-KIND-CLIP-NNN.png (SPEED sets the body's speed, where it walks).
+/// every third fixed 1/60 s step as PREFIX-KIND-CLIP-NNN.png (SPEED sets the body's speed, where it walks);
+/// <c>creature-look DIR PREFIX KIND fade</c> backs a narrow camera away across the distance where the near
+/// skin gives way to the far one (at Medium) and writes PREFIX-KIND-fade-NN.png.
 /// </summary>
 internal static class CreatureLook
 {
@@ -35,18 +37,46 @@ internal static class CreatureLook
             var camObj = new GameObject("Camera") { tag = "MainCamera" };
             camObj.AddComponent<Camera>();
             bool ok = true;
+            if (args.Length > 3 && args[3] == "fade")
+            {
+                // The camera backs away across the distance where the near skin gives way to the far one, at Medium.
+                var graphics = GraphicsSettings.Of(engine);
+                graphics.UseForThisRun(GraphicsQuality.Medium);
+                var (model, anim) = Make(args[2]);
+                anim.Play(ElephantClips.Idle);
+                for (int i = 0; i < 30; i++) engine.RunFrame();
+                float switchAt = graphics.profile.detailDistance * 0.3f;
+                var size = Size(model);
+                var target = new Vector3(0, size.Y * 0.5f, 0);
+                for (int step = 0; step <= 10; step++)
+                {
+                    float d = switchAt * (0.8f + 0.04f * step);
+                    var away = Vector3.Normalize(new Vector3(0.7f, 0.12f, 0.7f));
+                    camObj.transform.position = target + away * d;
+                    camObj.transform.LookAt(target);
+                    var cam = camObj.GetComponent<Camera>()!;
+                    cam.fieldOfView = 12f;
+                    engine.RunFrame();
+                    ok &= platform.renderer!.SaveScreenshot(Path.Combine(dir, $"{prefix}-{Slug(args[2])}-fade-{step:00}.png"));
+                }
+                return ok ? 0 : 4;
+            }
             if (args.Length > 3)
             {
                 int frames = args.Length > 4 && int.TryParse(args[4], out int f) ? f : 90;
+                float speed = args.Length > 5 && float.TryParse(args[5], System.Globalization.CultureInfo.InvariantCulture, out float sp) ? sp : 0f;
                 var (model, anim) = Make(args[2]);
                 var size = Size(model);
-                Place(camObj.transform, size, 70f, 1.15f);
+                if (speed > 0f) Marks();
                 anim.Play(args[3]);
                 for (int i = 0; i < frames && ok; i++)
                 {
+                    // A walking body goes along +z at SPEED with the camera beside it; the ground's marks show a sliding foot.
+                    model.transform.position += new Vector3(0f, 0f, speed / 60f);
+                    Place(camObj.transform, size, 70f, 1.15f, model.transform.position);
                     engine.RunFrame();
                     if (i % 3 == 0)
-                        ok &= platform.renderer!.SaveScreenshot(Path.Combine(dir, $"{prefix}-{args[2]}-{args[3]}-{i:000}.png"));
+                        ok &= platform.renderer!.SaveScreenshot(Path.Combine(dir, $"{prefix}-{Slug(args[2])}-{args[3]}-{i:000}.png"));
                 }
                 return ok ? 0 : 4;
             }
@@ -106,13 +136,23 @@ internal static class CreatureLook
         return max - min;
     }
 
-    private static void Place(Transform cam, Vector3 size, float angle, float zoom)
+    private static void Place(Transform cam, Vector3 size, float angle, float zoom, Vector3 at = default)
     {
         float reach = MathF.Max(size.Y, MathF.Max(size.X, size.Z)) * 1.25f * zoom + 1f;
-        var target = new Vector3(0, size.Y * 0.45f, 0);
+        var target = at + new Vector3(0, size.Y * 0.45f, 0);
         var dir = Vector3.Transform(Vector3.UnitZ, Rotation.Yaw(angle));
         cam.position = target + dir * reach + new Vector3(0, size.Y * 0.35f, 0);
         cam.LookAt(target);
+    }
+
+    /// <summary>Dark lines across the ground every metre, ahead of a walking body.</summary>
+    private static void Marks()
+    {
+        var marks = new MeshBuilder();
+        for (int z = -5; z < 120; z++)
+            marks.Box(new Vector3(6f, 0.02f, 0.08f), Color.FromHex(0x4A6234), Matrix4x4.CreateTranslation(0, 0.01f, z));
+        var go = new GameObject("Marks") { isStatic = true };
+        go.AddComponent<MeshRenderer>().mesh = marks.ToMesh("Marks");
     }
 
     private static void Stage()
@@ -126,8 +166,8 @@ internal static class CreatureLook
         RenderSettings.ambientGround = new Color(0.50f, 0.42f, 0.30f);
         RenderSettings.ambientIntensity = 0.75f;
         var ground = new GameObject("Ground") { isStatic = true };
-        ground.AddComponent<MeshRenderer>().mesh = new MeshBuilder().Box(new Vector3(60, 0.2f, 60), Color.FromHex(0x6E8A4E),
-            Matrix4x4.CreateTranslation(0, -0.1f, 0)).ToMesh("Ground");
+        ground.AddComponent<MeshRenderer>().mesh = new MeshBuilder().Box(new Vector3(60, 0.2f, 300), Color.FromHex(0x6E8A4E),
+            Matrix4x4.CreateTranslation(0, -0.1f, 120)).ToMesh("Ground");
         var sun = new GameObject("Sun");
         sun.transform.rotation = Rotation.LookRotation(new Vector3(0.45f, -0.7f, 0.55f));
         var light = sun.AddComponent<Light>();

@@ -79,6 +79,9 @@ public sealed class FrontEndPilot
         }
         string button = "Level" + level;
         if (!WaitUntil(() => Visible(button), 5f)) return $"the level selection has no button for level {level}";
+        // at a large UI size the cards come in pages: turn to the one with the level, as a person would
+        for (int page = 0; page < PrefKeys.StoryLevelCount && !Clickable(button) && Visible("NextPage"); page++)
+            Click(Clickable("NextPage") ? "NextPage" : "PreviousPage");
         if (!ClickUntil(button, () => ActiveScene != SelectorScene, 5f)) return $"level {level} is locked";
         if (!WaitUntil(() => ActiveScene == MainScene.Name, 30f)) return "the loading screen never opened the gameplay scene";
         return null;
@@ -153,6 +156,13 @@ public sealed class FrontEndPilot
     }
 
     private bool Visible(string name) => Live(name) is not null;
+
+    /// <summary>A click at the widget's middle would reach it now (not hidden on another page, nothing over it).</summary>
+    private bool Clickable(string name)
+    {
+        _engine.GetService<UiSystem>().BuildDrawList();
+        return Live(name)?.GetComponent<Button>() is { } b && _engine.GetService<UiSystem>().Clickable(b);
+    }
 
     /// <summary>Moves the pointer to the middle of the widget as laid out on screen and clicks.</summary>
     private void Click(string widget)

@@ -28,7 +28,8 @@ public static class Controls
 
         var stick = UiFactory.CreateJoystick(canvas, GameSprites.joystickBase, GameSprites.joystickKnob, UiAnchor.BottomLeft, new Vector2(60, -60), 240f);
         stick.gameObject.name = "Joystick";
-        Reflow.Of(stick).Below(Hud.Compact, UiAnchor.BottomLeft, new Vector2(24, -24), new Vector2(240, 240));
+        // far enough from the corner that the knob, pushed all the way, stays on the screen
+        Reflow.Of(stick).Below(Hud.Compact, UiAnchor.BottomLeft, new Vector2(56, -56), new Vector2(240, 240));
         gm.Joystick = stick.gameObject;
 
         // The round buttons are one group about the bottom-right corner (their boxes touch, the circles do not).
@@ -61,9 +62,9 @@ public static class Controls
         turnKeys.gamepadText = "R stick";
         var padHint = Image(Node("PadHint", pad.transform, UiAnchor.TopRight, new Vector2(-200, 322), new Vector2(50, 50)), GameSprites.trackpadHint, new Color(1f, 1f, 1f, 0.8f));
         padHint.raycastTarget = false;
-        // under the map, which stands beside the pause button on a small canvas
-        Reflow.Of(turnKeys).Below(Hud.Compact, UiAnchor.TopRight, new Vector2(-96, Hud.Banner + 176), new Vector2(170, 34));
-        Reflow.Of(padHint).Below(Hud.Compact, UiAnchor.TopRight, new Vector2(-216, Hud.Banner + 214), new Vector2(50, 50));
+        // under the map, which stands beside the pause button on a small canvas, clear of the markers held on its rim
+        Reflow.Of(turnKeys).Below(Hud.Compact, UiAnchor.TopRight, new Vector2(-96, Hud.Banner + 186), new Vector2(170, 34));
+        Reflow.Of(padHint).Below(Hud.Compact, UiAnchor.TopRight, new Vector2(-216, Hud.Banner + 224), new Vector2(50, 50));
 
         ctx.eatButton = Action(t, ActionButtons.Eat, "Eat", GameSprites.banana, Leaf);
         ctx.drinkButton = Action(t, ActionButtons.Drink, "Drink", GameSprites.waterDrop, Color.FromHex(0x3F8FE0));

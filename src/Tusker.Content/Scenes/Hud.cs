@@ -219,7 +219,7 @@ public static class Hud
 
     // the compact layout's span of the experience bar: from the stick to the attack button, above the smaller
     // round buttons
-    internal static readonly Vector2 ExpCompactMin = new(290, -196), ExpCompactMax = new(-190, -166);
+    internal static readonly Vector2 ExpCompactMin = new(312, -196), ExpCompactMax = new(-190, -166);
 
     /// <summary>The sounds that get a caption, and their lines: what tells of something the screen may not show.</summary>
     private static List<CaptionCue> CaptionLines() => new()

@@ -15,8 +15,8 @@ public static class Screens
     {
         var gm = ctx.gm;
         var canvas = Canvas("Screens", null, 30);
-        // its boxes (700 x 400 at most, centred) keep clear of the advert banner in a canvas this small
-        canvas.minimumSize = new Vector2(780, 580);
+        // its boxes (700 x 400 at most, centred, the ribbon 30 above) keep clear of the advert banner in a canvas this small
+        canvas.minimumSize = new Vector2(780, 540);
         var t = canvas.transform;
 
         // Overlays used by checkpoints.
@@ -71,8 +71,11 @@ public static class Screens
         // Pause: resume, restart, home. Its own canvas above everything of play takes all input while it is up.
         var pauseCanvas = Canvas("PauseBox", null, 32);
         pauseCanvas.exclusive = true;
-        pauseCanvas.minimumSize = new Vector2(660, 640);
+        // above 100 % UI size the box is wider and lower, its buttons two by two, and grows as far as this fits
+        pauseCanvas.minimumSize = new Vector2(740, 520);
         var pause = Dialog(pauseCanvas.gameObject, "Paused", new Vector2(600, 520), out var pBody);
+        var smaller = Engine.Canvas.referenceResolution;
+        Reflow.Of(pBody.gameObject).Below(smaller, UiAnchor.Center, Vector2.Zero, new Vector2(680, 380));
         // the task of the level, as its information box gave it, above the buttons
         Label("TaskHead", pBody, UiAnchor.Top, new Vector2(0, 58), new Vector2(540, 26), "Your task", 24, Color.FromHex(0xC7831A));
         var task = Label("Task", pBody, UiAnchor.Top, new Vector2(0, 84), new Vector2(560, 84), "", 24, Ink, TextAnchor.UpperCenter);
@@ -83,9 +86,14 @@ public static class Screens
         var resume = Button("Resume", pBody, UiAnchor.Top, new Vector2(0, 172), new Vector2(300, 72), Leaf, "Resume", GameSprites.play, gm.Resume);
         resume.hotkeyAction = InputBindings.Confirm;
         KeyChip(resume, InputBindings.Confirm);
-        Button("Restart", pBody, UiAnchor.Top, new Vector2(0, 254), new Vector2(300, 72), Sun, "Restart", GameSprites.restart, gm.Restart);
-        Button("Home", pBody, UiAnchor.Top, new Vector2(0, 336), new Vector2(300, 72), Berry, "Home", GameSprites.home, gm.Home);
+        var restart = Button("Restart", pBody, UiAnchor.Top, new Vector2(0, 254), new Vector2(300, 72), Sun, "Restart", GameSprites.restart, gm.Restart);
+        var home = Button("Home", pBody, UiAnchor.Top, new Vector2(0, 336), new Vector2(300, 72), Berry, "Home", GameSprites.home, gm.Home);
         var settings = Button("Settings", pBody, UiAnchor.Top, new Vector2(0, 418), new Vector2(300, 72), Color.FromHex(0x2E9BD6), "Settings", GameSprites.gear, gm.OpenSettings, KeyCode.O);
+        // two by two in the smaller box, in the same reading order
+        Reflow.Of(resume).Below(smaller, UiAnchor.Top, new Vector2(-160, 172), new Vector2(300, 72));
+        Reflow.Of(restart).Below(smaller, UiAnchor.Top, new Vector2(160, 172), new Vector2(300, 72));
+        Reflow.Of(home).Below(smaller, UiAnchor.Top, new Vector2(-160, 254), new Vector2(300, 72));
+        Reflow.Of(settings).Below(smaller, UiAnchor.Top, new Vector2(160, 254), new Vector2(300, 72));
         settings.gamepadHotkey = GamepadButton.Back;
         // its key is fixed, not an action of the bindings table, so the chip's text is too
         KeyChip(settings, InputBindings.Back).format = "O";

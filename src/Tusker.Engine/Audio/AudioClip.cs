@@ -6,8 +6,6 @@ public sealed class AudioClip
     public readonly string name;
     public readonly int sampleRate;
     public readonly float[] samples;
-    /// <summary>Opaque handle owned by the platform's audio device.</summary>
-    internal object? deviceHandle;
 
     /// <summary>Other takes of the same sound: a play of this clip may sound any of them, and never the same take twice running.</summary>
     public AudioClip[] takes = [];

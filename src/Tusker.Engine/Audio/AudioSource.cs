@@ -98,9 +98,6 @@ public sealed class AudioSource : Behaviour
     /// <summary>The loop that plays with <see cref="clip"/>, started on the same sample so the two stay in step (the music's fight layer).</summary>
     public AudioClip? companion => _companion;
 
-    /// <summary>How much of the companion is heard now (0..1 of the source's volume).</summary>
-    public float companionWeight => _companionWeight.now;
-
     /// <summary>
     /// Makes <paramref name="next"/> the source's looping clip over <paramref name="seconds"/>: the clip
     /// playing fades out as the next fades in, both in this source. <paramref name="withCompanion"/> starts

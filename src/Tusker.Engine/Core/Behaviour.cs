@@ -43,11 +43,7 @@ public abstract class Behaviour : Component
     public virtual void OnTriggerExit(Collider other) { }
 
     /// <summary>Calls this component's method <paramref name="methodName"/> (private ones too) after <paramref name="seconds"/> of scaled time.</summary>
-    public void Invoke(string methodName, float seconds) => Engine.Require().scheduler.Schedule(this, methodName, seconds, -1f);
-
-    /// <summary>Calls the method after <paramref name="seconds"/>, then every <paramref name="repeatRate"/> seconds.</summary>
-    public void InvokeRepeating(string methodName, float seconds, float repeatRate)
-        => Engine.Require().scheduler.Schedule(this, methodName, seconds, repeatRate > 0f && float.IsFinite(repeatRate) ? repeatRate : -1f);
+    public void Invoke(string methodName, float seconds) => Engine.Require().scheduler.Schedule(this, methodName, seconds);
 
     /// <summary>Drops every pending delayed call of this component with that name.</summary>
     public void CancelInvoke(string methodName) => Engine.Current?.scheduler.Cancel(this, methodName);
@@ -58,8 +54,4 @@ public abstract class Behaviour : Component
 
     /// <summary>Runs the routine until its first yield now, then continues it in later frames.</summary>
     public Coroutine StartCoroutine(IEnumerator routine) => Engine.Require().routines.Start(this, routine);
-
-    public void StopCoroutine(Coroutine? routine) => routine?.Stop();
-
-    public void StopAllCoroutines() => Engine.Current?.routines.StopAll(this);
 }

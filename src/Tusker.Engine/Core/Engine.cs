@@ -147,7 +147,6 @@ public sealed partial class Engine : IDisposable
     }
 
     public Scene activeScene => _activeScene;
-    public Scene persistentScene => _persistent;
 
     // ------------------------------------------------------------------ services
 

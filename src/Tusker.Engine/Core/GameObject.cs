@@ -162,8 +162,6 @@ public sealed class GameObject : Object
     /// <summary>The first active object with this tag in the running scenes.</summary>
     public static GameObject? FindWithTag(string tag) => Engine.Require().FindObject(go => go.CompareTag(tag));
 
-    public static GameObject? FindGameObjectWithTag(string tag) => FindWithTag(tag);
-
     public static GameObject[] FindGameObjectsWithTag(string tag) => Engine.Require().FindObjects(go => go.CompareTag(tag));
 
     /// <summary>

@@ -54,8 +54,6 @@ public sealed class Transform : Component
         return _children[index];
     }
 
-    public int GetSiblingIndex() => _parent is null ? 0 : _parent._children.IndexOf(this);
-
     public void SetSiblingIndex(int index)
     {
         if (_parent is null) return;
@@ -113,8 +111,6 @@ public sealed class Transform : Component
         }
         if (Engine.Current is { } e && gameObject._scene is not null) e.OnReparented(gameObject);
     }
-
-    internal void DetachChildrenList() => _children.Clear();
 
     internal List<Transform> children => _children;
 
@@ -247,7 +243,6 @@ public sealed class Transform : Component
     public Vector3 InverseTransformDirection(Vector3 direction) => Vector3.Transform(direction, Quaternion.Inverse(rotation));
     public Vector3 TransformPoint(Vector3 point) => Vector3.Transform(point, localToWorldMatrix);
     public Vector3 InverseTransformPoint(Vector3 point) => Vector3.Transform(point, worldToLocalMatrix);
-    public Vector3 TransformVector(Vector3 v) => Vector3.TransformNormal(v, localToWorldMatrix);
 
     /// <summary>Turns the forward axis to point at a world position.</summary>
     public void LookAt(Vector3 worldPosition) => LookAt(worldPosition, Vector3.UnitY);

@@ -14,16 +14,8 @@ public static class Mathf
     public static int Clamp(int v, int min, int max) => v < min ? min : (v > max ? max : v);
     public static float Clamp01(float v) => v < 0f ? 0f : (v > 1f ? 1f : v);
     public static float Lerp(float a, float b, float t) => a + (b - a) * Clamp01(t);
-    public static float LerpUnclamped(float a, float b, float t) => a + (b - a) * t;
-    public static float InverseLerp(float a, float b, float v) => a == b ? 0f : Clamp01((v - a) / (b - a));
     public static float MoveTowards(float current, float target, float maxDelta)
         => MathF.Abs(target - current) <= maxDelta ? target : current + MathF.Sign(target - current) * maxDelta;
-    public static float SmoothStep(float a, float b, float t)
-    {
-        t = Clamp01(t);
-        t = t * t * (3f - 2f * t);
-        return a + (b - a) * t;
-    }
 
     /// <summary>Wraps an angle in degrees to -180..180.</summary>
     public static float DeltaAngle(float current, float target)
@@ -33,7 +25,6 @@ public static class Mathf
     }
 
     public static float Repeat(float t, float length) => Clamp(t - MathF.Floor(t / length) * length, 0f, length);
-    public static float LerpAngle(float a, float b, float t) => a + DeltaAngle(a, b) * Clamp01(t);
 
     /// <summary>
     /// Moves <paramref name="current"/> towards <paramref name="target"/> like a critically damped spring that

@@ -36,8 +36,6 @@ public sealed class NavMeshAgent : Behaviour
         set => SetDestination(value);
     }
 
-    public bool hasPath => _hasPath;
-
     /// <summary>Ground distance left to the destination; 0 without one.</summary>
     public float remainingDistance => _hasPath ? Flat(_destination - transform.position).Length() : 0f;
 
@@ -57,13 +55,6 @@ public sealed class NavMeshAgent : Behaviour
         _destination = target;
         _hasPath = true;
         return true;
-    }
-
-    /// <summary>Forgets the destination.</summary>
-    public void ResetPath()
-    {
-        _hasPath = false;
-        _velocity = Vector3.Zero;
     }
 
     /// <summary>Places the agent at once, on the ground.</summary>

@@ -13,8 +13,6 @@ public sealed class Gradient
         Add(1f, to);
     }
 
-    public int keyCount => _keys.Count;
-
     public Gradient Add(float time, Color color)
     {
         if (!float.IsFinite(time))

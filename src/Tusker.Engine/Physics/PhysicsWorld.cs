@@ -53,8 +53,6 @@ public sealed class PhysicsWorld : EngineService, ITransformWatcher
     /// <summary>The running engine's world, or null when no engine runs.</summary>
     internal static PhysicsWorld? Current => Engine.Current is { } e ? e.GetService<PhysicsWorld>() : null;
 
-    public int colliderCount => _all.Count;
-
     internal Collider? ByHandle(int handle) => (uint)handle < (uint)_byHandle.Length ? _byHandle[handle] : null;
 
     // ------------------------------------------------------------------ membership

@@ -66,13 +66,6 @@ public sealed class TerrainCollider : Collider
         return _field.SampleHeight(x, z);
     }
 
-    /// <summary>The upward surface normal at world (x, z).</summary>
-    public Vector3 SampleNormal(float x, float z)
-    {
-        if (_world != null) _world.Sync(); else RefreshShape();
-        return _field.Normal(x, z);
-    }
-
     internal override bool isSolid => true;
     internal override bool usesBroadPhase => false;
 

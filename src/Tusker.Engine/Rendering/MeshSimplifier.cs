@@ -21,6 +21,12 @@ public static class MeshSimplifier
     /// <summary>How far a colour step of one (per channel) counts, as a share of the edge's length.</summary>
     public const float ColourCost = 1.5f;
 
+    /// <summary>The most a small piece's errors are scaled up by, against the largest piece's.</summary>
+    public const float PieceWeightCap = 64f;
+
+    /// <summary>How much a triangle turned away from its corners' normals counts against the fold that makes it.</summary>
+    public const float FacetCost = 2f;
+
     /// <summary>How far a full change of bone (weights moving 1 from one bone to another) counts, as a share of the edge's length.</summary>
     public const float BoneCost = 0.8f;
 
@@ -97,6 +103,7 @@ public static class MeshSimplifier
         private readonly List<int>[] _vertTris;
         private readonly Quadric[] _q;
         private readonly float[] _area;
+        private readonly float[] _weight;
         private readonly bool[] _locked;
         private readonly bool[] _vertDead;
         private readonly int[] _stamp;
@@ -119,6 +126,7 @@ public static class MeshSimplifier
             for (int v = 0; v < vc; v++) _vertTris[v] = new List<int>(6);
             _q = new Quadric[vc];
             _area = new float[vc];
+            _weight = new float[vc];
             _locked = new bool[vc];
             _vertDead = new bool[vc];
             _stamp = new int[vc];
@@ -176,7 +184,48 @@ public static class MeshSimplifier
                 if (seen.TryGetValue(at, out int other)) { _locked[v] = true; _locked[other] = true; }
                 else seen[at] = v;
             }
+            WeighPieces();
             for (int v = 0; v < vc; v++) Consider(v, check: false);
+        }
+
+        /// <summary>
+        /// Errors count relative to the size of the piece they are on: an eye or a nail is small beside the
+        /// body, yet losing its shape shows as much. Each separate piece's costs grow with how many times
+        /// it fits across the largest one (squared, up to <see cref="PieceWeightCap"/>).
+        /// </summary>
+        private void WeighPieces()
+        {
+            int vc = _p.Length;
+            var root = new int[vc];
+            for (int v = 0; v < vc; v++) root[v] = v;
+            int Find(int v)
+            {
+                while (root[v] != v) v = root[v] = root[root[v]];
+                return v;
+            }
+            for (int t = 0; t < _triDead.Length; t++)
+            {
+                if (_triDead[t]) continue;
+                int a = Find(_tri[t * 3]);
+                root[Find(_tri[t * 3 + 1])] = a;
+                root[Find(_tri[t * 3 + 2])] = a;
+            }
+            var lo = new Dictionary<int, (Vector3 min, Vector3 max)>();
+            for (int v = 0; v < vc; v++)
+            {
+                if (_vertDead[v]) continue;
+                int r = Find(v);
+                lo[r] = lo.TryGetValue(r, out var box) ? (Vector3.Min(box.min, _p[v]), Vector3.Max(box.max, _p[v])) : (_p[v], _p[v]);
+            }
+            float largest = 0f;
+            foreach (var box in lo.Values) largest = MathF.Max(largest, Vector3.Distance(box.min, box.max));
+            for (int v = 0; v < vc; v++)
+            {
+                if (_vertDead[v]) continue;
+                var box = lo[Find(v)];
+                float size = MathF.Max(Vector3.Distance(box.min, box.max), 1e-6f);
+                _weight[v] = MathF.Min(largest / size * (largest / size), PieceWeightCap);
+            }
         }
 
         private readonly record struct VertexKey((int, int, int) position, (int, int, int) normal, Color colour, Vector2 uv, uint bones, Vector4 weights);
@@ -257,7 +306,32 @@ public static class MeshSimplifier
                 attribute += d * d * BoneCost * BoneCost;
             }
             // An attribute step counts as an offset of that share of the edge, over the area the vertex stands for.
-            return error + attribute * len2 * _area[u];
+            return (error + attribute * len2 * _area[u] + Facets(u, v) * len2 * FacetCost) * _weight[u];
+        }
+
+        /// <summary>
+        /// How far the triangles around <paramref name="u"/>, once it has folded into <paramref name="v"/>,
+        /// turn away from the normals at their corners (by area): a big flat triangle across a curve shows
+        /// as a facet on the outline and a flat patch in the light.
+        /// </summary>
+        private double Facets(int u, int v)
+        {
+            var normals = _source.normals;
+            if (normals.Length != _p.Length) return 0;
+            double sum = 0;
+            foreach (int t in _vertTris[u])
+            {
+                int a = _tri[t * 3], b = _tri[t * 3 + 1], c = _tri[t * 3 + 2];
+                if (a == v || b == v || c == v) continue;
+                if (a == u) a = v; else if (b == u) b = v; else c = v;
+                var cross = Vector3.Cross(_p[b] - _p[a], _p[c] - _p[a]);
+                float len = cross.Length();
+                if (len < 1e-12f) continue;
+                var face = cross / len;
+                float least = MathF.Min(Vector3.Dot(face, normals[a]), MathF.Min(Vector3.Dot(face, normals[b]), Vector3.Dot(face, normals[c])));
+                sum += len * 0.5f * (1f - least);
+            }
+            return sum;
         }
 
         private static bool Same(in BoneWeight4 a, in BoneWeight4 b)

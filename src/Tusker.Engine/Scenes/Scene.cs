@@ -13,12 +13,4 @@ public sealed class Scene
     internal Scene(string name) => this.name = name;
 
     public int objectCount => objects.Count;
-
-    /// <summary>The objects without a parent, in creation order.</summary>
-    public GameObject[] GetRootGameObjects()
-    {
-        var roots = new List<GameObject>();
-        foreach (var go in objects) if (!go.IsDestroyed && go.transform.parent is null) roots.Add(go);
-        return roots.ToArray();
-    }
 }

@@ -25,8 +25,6 @@ public sealed class Coroutine : YieldInstruction
         _stack.Push(routine);
     }
 
-    public void Stop() => isDone = true;
-
     /// <summary>Moves the routine on while its waits are already over; returns when it waits or ends.</summary>
     internal void Step()
     {

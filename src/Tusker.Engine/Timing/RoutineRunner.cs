@@ -24,11 +24,6 @@ internal sealed class RoutineRunner
         return c;
     }
 
-    public void StopAll(Behaviour owner)
-    {
-        foreach (var c in _routines) if (c.owner == owner) c.Finish();
-    }
-
     /// <summary>Stops the routines of every behaviour on <paramref name="go"/> and below that is no longer active.</summary>
     public void StopInactive()
     {

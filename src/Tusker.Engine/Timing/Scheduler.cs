@@ -15,7 +15,6 @@ internal sealed class Scheduler
         public Action action;
         public string name;
         public double due;
-        public float repeat;
         public bool dead;
     }
 
@@ -24,9 +23,7 @@ internal sealed class Scheduler
 
     private readonly List<Call> _calls = new();
 
-    public int pendingCount => _calls.Count;
-
-    public void Schedule(Behaviour target, string methodName, float seconds, float repeat)
+    public void Schedule(Behaviour target, string methodName, float seconds)
     {
         if (target.IsDestroyed) return;
         if (!float.IsFinite(seconds) || seconds < 0f)
@@ -42,7 +39,6 @@ internal sealed class Scheduler
             action = method.CreateDelegate<Action>(target),
             name = methodName,
             due = Time.timeAsDouble + seconds,
-            repeat = repeat,
         });
     }
 
@@ -97,10 +93,9 @@ internal sealed class Scheduler
                 continue;
             }
             if (c.due > now) continue;
-            if (c.repeat > 0f) c.due += c.repeat;
-            else c.dead = true;
+            c.dead = true;
             _calls[i] = c;
-            anyRemoved |= c.dead;
+            anyRemoved = true;
             try { c.action(); }
             catch (Exception e) { Log.Error($"{c.target.GetType().Name}.{c.name} failed: {e}"); }
         }

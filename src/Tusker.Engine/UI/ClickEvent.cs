@@ -45,16 +45,6 @@ public sealed class ClickEvent
         }
     }
 
-    public void RemoveAllListeners()
-    {
-        if (_firing == 0)
-        {
-            _listeners.Clear();
-            return;
-        }
-        for (int i = 0; i < _listeners.Count; i++) Drop(i);
-    }
-
     /// <summary>Calls every listener in the order added; a listener that throws is logged and the rest still run.</summary>
     public void Invoke()
     {

@@ -46,13 +46,6 @@ public sealed class GridLayout : UiLayout
     public void NextPage() => page = Math.Min(_page + 1, pageCount - 1);
     public void PreviousPage() => page = Math.Max(0, _page - 1);
 
-    /// <summary>Turns to the page that holds the <paramref name="index"/>-th active child.</summary>
-    public void ShowItem(int index)
-    {
-        int perPage = Math.Max(1, columns * Math.Min(rowsPerPage, 1 << 20));
-        page = Math.Max(0, index) / perPage;
-    }
-
     protected internal override void Arrange(Vector2 canvasSize)
     {
         var box = BoxIn(canvasSize);

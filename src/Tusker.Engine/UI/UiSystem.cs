@@ -309,6 +309,8 @@ public sealed class UiSystem : EngineService
 
     protected internal override void OnSceneReplaced()
     {
+        _grown = 0f;
+        _roomSince = -1;
         _pressTarget = null;
         _clicks.Clear();
         _focus.Forget();
@@ -407,12 +409,46 @@ public sealed class UiSystem : EngineService
     private readonly List<UiRect> _pieceRects = new(128);
     private readonly List<int> _pieceIds = new(128);
 
+    /// <summary>Frames the room for a larger scale must last before the canvases that grow to fit take it.</summary>
+    public const int GrowBackFrames = 120;
+
+    private float _grown;
+    private int _roomSince = -1;
+
     /// <summary>
     /// The one scale of the canvases that grow to fit, or 0 when none is shown or the UI size is 100 % or
-    /// less (then they follow the usual rule). Halves the range between the window's scale and the wanted
-    /// one a dozen times; the window's own scale is kept when even that has no room.
+    /// less (then they follow the usual rule). They shrink at once when a shown piece needs it, and grow
+    /// again only once the room has lasted <see cref="GrowBackFrames"/> frames, so a piece that comes and
+    /// goes (or moves with the input) never makes them pulse from frame to frame.
     /// </summary>
     private float GrowToFitScale(int w, int h, int percent)
+    {
+        float found = FittingScale(w, h, percent);
+        int frame = Time.frameCount;
+        if (found <= 0f || _grown <= 0f || found < _grown - 1e-4f)
+        {
+            _grown = found;
+            _roomSince = -1;
+        }
+        else if (found > _grown + 1e-4f)
+        {
+            if (_roomSince < 0) _roomSince = frame;
+            else if (frame - _roomSince >= GrowBackFrames)
+            {
+                _grown = found;
+                _roomSince = -1;
+            }
+        }
+        else _roomSince = -1;
+        return _grown;
+    }
+
+    /// <summary>
+    /// The largest scale, up to the wanted one, at which the canvases that grow to fit have room now (0 when
+    /// none is shown or the UI size is 100 % or less). Halves the range between the window's scale and the
+    /// wanted one a dozen times; the window's own scale is kept when even that has no room.
+    /// </summary>
+    private float FittingScale(int w, int h, int percent)
     {
         if (percent <= 100) return 0f;
         bool any = false;

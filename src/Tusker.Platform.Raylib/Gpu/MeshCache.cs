@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Tusker.Engine;
 
 namespace Tusker.Platform.Raylib;
@@ -40,28 +41,43 @@ internal sealed class MeshCache
     }
 
     private readonly List<SkinnedGpuMesh> _skinned = new();
-    private SkinnedGpuVertex[] _skinScratch = new SkinnedGpuVertex[4096];
 
-    /// <summary>The skinned upload of a mesh that carries bone weights, made once and again after it changed.</summary>
-    public SkinnedGpuMesh? GetSkinned(Mesh mesh)
+    /// <summary>
+    /// The skinned upload of a mesh that carries bone weights, made once and again after it changed. Its
+    /// staging lives outside the managed heap for the upload only: a creature first seen in play costs the
+    /// frame no garbage, and nothing is held for the largest body ever drawn.
+    /// </summary>
+    public unsafe SkinnedGpuMesh? GetSkinned(Mesh mesh)
     {
         if (mesh.skinnedGpuHandle is SkinnedGpuMesh g && g.owner == this && g.version == mesh.version) return g;
-        int count = SkinnedGpuMesh.Expand(mesh, ref _skinScratch);
-        var span = new ReadOnlySpan<SkinnedGpuVertex>(_skinScratch, 0, count);
-        if (mesh.skinnedGpuHandle is SkinnedGpuMesh mine && mine.owner == this)
+        var (vertexRoom, indexRoom) = SkinnedGpuMesh.Sizes(mesh);
+        var vertexStage = (SkinnedGpuVertex*)NativeMemory.Alloc((nuint)System.Math.Max(vertexRoom, 1), (nuint)sizeof(SkinnedGpuVertex));
+        var indexStage = (ushort*)NativeMemory.Alloc((nuint)System.Math.Max(indexRoom, 1), sizeof(ushort));
+        try
         {
-            mine.Upload(span);
-            mine.version = mesh.version;
+            var (vertices, indices) = SkinnedGpuMesh.Fill(mesh, new Span<SkinnedGpuVertex>(vertexStage, vertexRoom), new Span<ushort>(indexStage, indexRoom));
+            var vertexSpan = new ReadOnlySpan<SkinnedGpuVertex>(vertexStage, vertices);
+            var indexSpan = new ReadOnlySpan<ushort>(indexStage, indices);
+            if (mesh.skinnedGpuHandle is SkinnedGpuMesh mine && mine.owner == this)
+            {
+                mine.Upload(vertexSpan, indexSpan);
+                mine.version = mesh.version;
+                uploads++;
+                return mine;
+            }
+            var created = SkinnedGpuMesh.Create(vertexSpan, indexSpan);
+            created.version = mesh.version;
+            created.owner = this;
+            mesh.skinnedGpuHandle = created;
+            _skinned.Add(created);
             uploads++;
-            return mine;
+            return created;
         }
-        var created = SkinnedGpuMesh.Create(span);
-        created.version = mesh.version;
-        created.owner = this;
-        mesh.skinnedGpuHandle = created;
-        _skinned.Add(created);
-        uploads++;
-        return created;
+        finally
+        {
+            NativeMemory.Free(vertexStage);
+            NativeMemory.Free(indexStage);
+        }
     }
 
     public void UnloadAll()

@@ -288,6 +288,7 @@ internal sealed class EngineRenderer : IRenderer
             && CastSunShadows(reg, view, look, width, height, profile);
         _eye = view.position;
         _creatureDetail = profile.detailDistance * CreatureDetailShare;
+        _creatureBand = profile.lodFade && (passes & RenderPasses.LodBand) != 0 && float.IsFinite(_creatureDetail);
         _world.Begin(view, look, width, height, profile.cheapShading, profile.detailDistance, Time.time, sunShadows, (passes & RenderPasses.Post) != 0 && _drawingInto == 0, profile.surfaceDetail && (passes & RenderPasses.SurfaceDetail) != 0,
             (passes & RenderPasses.Wind) != 0, profile.lodFade && (passes & RenderPasses.LodBand) != 0);
         var renderers = reg.renderers;
@@ -458,8 +459,12 @@ internal sealed class EngineRenderer : IRenderer
     /// <summary>Share of the quality's detail distance beyond which creatures draw their coarse skins.</summary>
     private const float CreatureDetailShare = 0.3f;
 
+    /// <summary>Half the width of the band around that distance where the two skins cross-fade, as a share of it.</summary>
+    private const float CreatureBandShare = 0.12f;
+
     private Vector3 _eye;
     private float _creatureDetail = float.PositiveInfinity;
+    private bool _creatureBand;
 
     /// <summary>Skinned bodies drawn since the renderer started.</summary>
     public long skinnedDraws;
@@ -484,10 +489,24 @@ internal sealed class EngineRenderer : IRenderer
             skinningTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;
             skinnedDraws++;
             var body = r.mesh!;
-            // A body far from the camera draws its coarse skin, which shares its bones.
-            if (body.coarse is { } far && far.isSkinned && far.bindPoses.Length == body.bindPoses.Length
-                && Vector3.DistanceSquared(_eye, r.transform.position) > _creatureDetail * _creatureDetail) body = far;
-            _world.DrawSkinned(body, r.transform.localToWorldMatrix, skin.palette, color, mat?.mainTexture, r.worldBounds);
+            var world = r.transform.localToWorldMatrix;
+            // A body far from the camera draws its coarse skin, which shares its bones; across a band around
+            // the switch both are drawn, each keeping a dithered share of the pixels by their distance, so
+            // the near skin dissolves into the far one without a pop.
+            if (body.coarse is { } far && far.isSkinned && far.bindPoses.Length == body.bindPoses.Length)
+            {
+                float d = Vector3.Distance(_eye, r.transform.position);
+                float band = _creatureDetail * CreatureBandShare;
+                if (_creatureBand && MathF.Abs(d - _creatureDetail) < band + r.worldBounds.extents.Length())
+                {
+                    var fade = new Vector3(_creatureDetail - band, 1f / (2f * band), 0f);
+                    _world.DrawSkinned(body, world, skin.palette, color, mat?.mainTexture, r.worldBounds, fade);
+                    _world.DrawSkinned(far, world, skin.palette, color, mat?.mainTexture, r.worldBounds, fade with { Z = 1f });
+                    return;
+                }
+                if (d > _creatureDetail) body = far;
+            }
+            _world.DrawSkinned(body, world, skin.palette, color, mat?.mainTexture, r.worldBounds);
             return;
         }
         _world.DrawMesh(r.mesh!, r.transform.localToWorldMatrix, color, mat?.mainTexture, mode);

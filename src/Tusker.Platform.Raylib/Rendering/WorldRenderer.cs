@@ -77,6 +77,7 @@ internal sealed class WorldRenderer
         {
             _programs.Get(lighting | WorldFeatures.Water);
             _programs.Get(lighting | WorldFeatures.Dither);
+            _programs.Get((lighting & ~WorldFeatures.Wind) | WorldFeatures.Skinned | WorldFeatures.Dither);
         }
         _p = _programs.Get(WorldFeatures.Textured);
         _sky = new ShaderProgram(WorldShaderSource.SkyVertex, WorldShaderSource.SkyFragment);
@@ -471,12 +472,18 @@ internal sealed class WorldRenderer
     /// own space) with the model matrix <paramref name="world"/>; the vertex shader blends the bones.
     /// </summary>
     /// <param name="bounds">the posed body's box in the world, for whether it reads the sun's map (none: it does)</param>
-    public unsafe void DrawSkinned(Mesh mesh, in Matrix4x4 world, ReadOnlySpan<Matrix4x4> palette, Color tint, Texture2D? texture = null, Bounds bounds = default)
+    /// <param name="fade">a share of the body's pixels by their distance, for a cross-fade between two skins
+    /// (x where the fade starts, y one over its length, z 1 for the skin fading in); none: all of them</param>
+    public unsafe void DrawSkinned(Mesh mesh, in Matrix4x4 world, ReadOnlySpan<Matrix4x4> palette, Color tint, Texture2D? texture = null, Bounds bounds = default,
+        Vector3 fade = default)
     {
         if (mesh.triangles.Length < 3 || palette.Length == 0 || palette.Length > WorldShaderSource.MaxBones) return;
         var gpu = meshes.GetSkinned(mesh);
         if (gpu == null || gpu.vertexCount == 0) return;
-        var p = UseVariant(WorldFeatures.Skinned | (texture != null ? WorldFeatures.Textured : WorldFeatures.None), bounds == default || Shaded(bounds));
+        bool dithered = fade.Y > 0f;
+        var p = UseVariant(WorldFeatures.Skinned | (texture != null ? WorldFeatures.Textured : WorldFeatures.None) | (dithered ? WorldFeatures.Dither : WorldFeatures.None),
+            bounds == default || Shaded(bounds));
+        if (dithered) ShaderProgram.Set(p.uDither, fade);
         ShaderProgram.Set(p.uModel, world);
         ShaderProgram.Set(p.uNormalMatrix, NormalMatrix(world));
         if (p.uBones >= 0)
@@ -485,7 +492,7 @@ internal sealed class WorldRenderer
         BindTexture(textures.Get(texture));
         gpu.Draw();
         drawCalls++;
-        trianglesDrawn += gpu.vertexCount / 3;
+        trianglesDrawn += gpu.triangleCount;
     }
 
     /// <summary>
@@ -685,7 +692,7 @@ internal sealed class WorldRenderer
             fixed (Matrix4x4* bones = palette) Rlgl.SetUniformMatrices(p.uBones, bones, palette.Length);
         gpu.Draw();
         casterCalls++;
-        casterTriangles += gpu.vertexCount / 3;
+        casterTriangles += gpu.triangleCount;
     }
 
     /// <summary>Casts the merged static chunks inside the sun's box (far layers where the view draws them too).</summary>

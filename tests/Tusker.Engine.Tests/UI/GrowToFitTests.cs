@@ -58,4 +58,35 @@ public class GrowToFitTests
         }
         finally { PrefStore.DeleteAll(); }
     }
+
+    [Fact]
+    public void A_piece_that_comes_and_goes_every_frame_does_not_make_the_canvas_pulse()
+    {
+        using var u = new UiWorld(1280, 720);
+        PrefStore.DeleteAll();
+        u.canvas.growToFit = true;
+        UiFactory.CreatePanel(u.canvas, "left", UiAnchor.TopLeft, new Vector2(10, 10), new Vector2(400, 50));
+        var right = UiFactory.CreatePanel(u.canvas, "right", UiAnchor.TopRight, new Vector2(-10, 10), new Vector2(400, 50));
+        try
+        {
+            PlayerSettings.uiScale.value = 200;
+            u.Frames(1);
+            Assert.Equal(CornersMeet, u.canvas.scaleFactor, 2);
+            var seen = new HashSet<float>();
+            for (int i = 0; i < 20; i++)
+            {
+                right.gameObject.SetActive(i % 2 == 1);
+                u.Frames(1);
+                seen.Add(MathF.Round(u.canvas.scaleFactor, 2));
+            }
+            Assert.Equal(new[] { MathF.Round(CornersMeet, 2) }, seen);
+            // gone for good: after a moment the canvas takes the room
+            right.gameObject.SetActive(false);
+            u.Frames(UiSystem.GrowBackFrames - 1);
+            Assert.Equal(CornersMeet, u.canvas.scaleFactor, 2);
+            u.Frames(3);
+            Assert.Equal(2f, u.canvas.scaleFactor, 2);
+        }
+        finally { PrefStore.DeleteAll(); }
+    }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tusker.Ads;
 using Tusker.Engine;
+using Tusker.TestKit;
 
 namespace Tusker.Game.Tests.Characters;
 
@@ -9,8 +10,9 @@ public sealed class PlayerScene : IDisposable
 {
     private static readonly string[] ButtonNames = { "Jump", "Fire1", "Sprint" };
 
-    public readonly HeadlessPlatform platform = new();
-    public readonly Tusker.Engine.Engine engine;
+    private readonly EngineRig _rig = new();
+    public HeadlessPlatform platform => _rig.platform;
+    public Tusker.Engine.Engine engine => _rig.engine;
     public readonly GameObject player;
     public readonly GameObject model;
     public readonly CharacterController capsule;
@@ -27,10 +29,6 @@ public sealed class PlayerScene : IDisposable
 
     public PlayerScene(bool animatorMode = false, float height = 0f)
     {
-        Log.toStandardError = false;
-        Log.ClearMemory();
-        AdSettings.mode = AdsMode.Off;
-        engine = new Tusker.Engine.Engine(platform);
 
         var ground = new GameObject("Ground");
         ground.transform.position = new Vector3(0f, -0.5f, 0f);
@@ -85,9 +83,5 @@ public sealed class PlayerScene : IDisposable
         return "none";
     }
 
-    public void Dispose()
-    {
-        Time.timeScale = 1f;
-        engine.Dispose();
-    }
+    public void Dispose() => _rig.Dispose();
 }

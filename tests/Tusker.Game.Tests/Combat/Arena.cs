@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tusker.Ads;
 using Tusker.Engine;
+using Tusker.TestKit;
 
 namespace Tusker.Game.Tests.Combat;
 
@@ -12,18 +13,13 @@ public sealed class Arena : IDisposable
 {
     public const float Frame = HeadlessPlatform.FrameTime;
 
-    public readonly HeadlessPlatform platform = new();
-    public readonly Tusker.Engine.Engine engine;
+    private readonly EngineRig _rig = new();
+    public HeadlessPlatform platform => _rig.platform;
+    public Tusker.Engine.Engine engine => _rig.engine;
     public readonly GameObject ground;
 
     public Arena()
     {
-        Log.toStandardError = false;
-        Log.ClearMemory();
-        PrefStore.DeleteAll();
-        Time.timeScale = 1f;
-        AdSettings.mode = AdsMode.Off;
-        engine = new Tusker.Engine.Engine(platform);
         ground = new GameObject("Ground");
         ground.transform.position = new Vector3(0f, -0.5f, 0f);
         ground.AddComponent<BoxCollider>().size = new Vector3(1000f, 1f, 1000f);
@@ -147,9 +143,5 @@ public sealed class Arena : IDisposable
 
     public static int Warnings() => Log.Entries.Count(e => e.level == LogLevel.Warning);
 
-    public void Dispose()
-    {
-        Time.timeScale = 1f;
-        engine.Dispose();
-    }
+    public void Dispose() => _rig.Dispose();
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tusker.Ads;
 using Tusker.Engine;
+using Tusker.TestKit;
 
 namespace Tusker.Game.Tests.Play;
 
@@ -13,8 +14,9 @@ public sealed class TestScene : IDisposable
 {
     public const float Frame = HeadlessPlatform.FrameTime;
 
-    public readonly HeadlessPlatform platform = new();
-    public readonly Tusker.Engine.Engine engine;
+    private readonly EngineRig _rig;
+    public HeadlessPlatform platform => _rig.platform;
+    public Tusker.Engine.Engine engine => _rig.engine;
 
     public readonly GameObject director;
     public readonly GameManager gm;
@@ -75,11 +77,8 @@ public sealed class TestScene : IDisposable
     /// <param name="ads">how the advert packages behave; off unless a test is about adverts</param>
     public TestScene(int level = 0, int freeMode = 0, bool firstPlayShown = true, int coins = 0, int model = 0, AdsMode ads = AdsMode.Off)
     {
-        Log.toStandardError = false;
-        Log.ClearMemory();
         PrefStore.Reset();
-        AdSettings.mode = ads;
-        engine = new Tusker.Engine.Engine(platform);
+        _rig = new EngineRig(ads);
         PrefStore.SetInt("Level", level);
         PrefStore.SetInt("FreeMode", freeMode);
         PrefStore.SetInt("StartScene", firstPlayShown ? 1 : 0);
@@ -301,8 +300,7 @@ public sealed class TestScene : IDisposable
 
     public void Dispose()
     {
-        Time.timeScale = 1f;
-        engine.Dispose();
+        _rig.Dispose();
         PrefStore.Reset();
     }
 }

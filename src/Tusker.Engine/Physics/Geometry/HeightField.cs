@@ -48,9 +48,6 @@ internal readonly struct HeightField
         new Vector3(origin.X, minHeight, origin.Z),
         new Vector3(origin.X + (countX - 1) * cellSize, maxHeight, origin.Z + (countZ - 1) * cellSize));
 
-    public int cellsX => countX - 1;
-    public int cellsZ => countZ - 1;
-
     /// <summary>World height of sample (i, j).</summary>
     public float Height(int i, int j) => origin.Y + heights[j * countX + i];
 
