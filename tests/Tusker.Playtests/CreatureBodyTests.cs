@@ -176,6 +176,29 @@ public sealed class CreatureBodyTests : IDisposable
         Assert.True(MathF.Abs(gap) < 0.08f, $"the trunk tip stops {gap:0.###} above the ground");
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_elephant_drinking_at_a_shore_dips_its_trunk_to_the_water_not_the_bed(bool water)
+    {
+        // The bank falls away ahead of the elephant, under water from half a metre on.
+        float H(float x, float z) => 0.6f - 0.8f * z;
+        var ground = Ground(H);
+        if (water) new GameObject("Lake").AddComponent<WaterSurface>().transform.position = new Vector3(0f, 0.1f, 0f);
+        var (model, _) = ClipLibrary.Elephant(ElephantModels.Looks[0], null);
+        model.transform.position = new Vector3(0, H(0, 0), 0);
+        var anim = model.GetComponent<Animation>()!;
+        anim.Play(ElephantClips.Drink);
+        anim[ElephantClips.Drink].time = 0.8f;
+        anim[ElephantClips.Drink].speed = 0f;
+        for (int i = 0; i < 120; i++) _engine.RunFrame();
+        var tip = model.transform.GetComponentsInChildren<Transform>().First(t => t.gameObject.name == "TrunkTip").position;
+        float bed = ground.SampleHeight(tip.X, tip.Z);
+        Assert.True(bed < 0.1f - 0.2f, $"the tip is over a bed {bed:0.##} high, not under water");
+        if (water) Assert.True(MathF.Abs(tip.Y - 0.1f) < 0.08f, $"the trunk tip stops {tip.Y - 0.1f:0.###} from the water's surface");
+        else Assert.True(tip.Y < 0.1f - 0.1f, $"with no water the tip stays {tip.Y:0.##} high, above the bed at {bed:0.##}");
+    }
+
     private static TerrainCollider Ground(Func<float, float, float> height, int size = 40)
     {
         var go = new GameObject("Ground");
@@ -219,5 +242,97 @@ public sealed class CreatureBodyTests : IDisposable
             Assert.True(clips.clip is not null && clips.GetClip(clips.clip.name) is not null, $"{body.name} has no death clip to play");
             Assert.NotNull(body.transform.GetChild(0).GetComponent<SkinnedMeshRenderer>());
         }
+    }
+
+    /// <summary>How fast, on average, the feet that stand on the ground slide over it, as a share of the body's speed.</summary>
+    private float Slide(string kind, string clip, float speed, bool paced)
+    {
+        Ground((x, z) => 0f, 200);
+        var model = Build(kind);
+        var pose = model.GetComponent<BodyPose>()!;
+        if (!paced)
+        {
+            // The same rig with no gaits: the clip plays at its own pace.
+            var shared = pose.rig!;
+            var plain = new PoseRig { body = shared.body, head = shared.head, maxTilt = shared.maxTilt };
+            plain.legs.AddRange(shared.legs);
+            plain.shares.AddRange(shared.shares);
+            plain.springs.AddRange(shared.springs);
+            pose.rig = plain;
+        }
+        model.GetComponent<Animation>()!.Play(clip);
+        var feet = pose.rig!.legs.Select(l => model.GetComponentsInChildren<Transform>().First(t => t.gameObject.name == l.foot)).ToArray();
+        var heights = feet.Select(_ => new List<float>()).ToArray();
+        var slides = feet.Select(_ => new List<float>()).ToArray();
+        var last = feet.Select(f => f.position).ToArray();
+        for (int i = 0; i < 150; i++)
+        {
+            model.transform.position += new Vector3(0f, 0f, speed / 60f);
+            _engine.RunFrame();
+            for (int k = 0; k < feet.Length; k++)
+            {
+                var moved = feet[k].position - last[k];
+                moved.Y = 0f;
+                last[k] = feet[k].position;
+                if (i < 30) continue;
+                heights[k].Add(feet[k].position.Y);
+                slides[k].Add(moved.Length() * 60f / speed);
+            }
+        }
+        // A foot counts as standing within 2 cm of the lowest it gets.
+        float sum = 0f;
+        int n = 0;
+        for (int k = 0; k < feet.Length; k++)
+        {
+            float low = heights[k].Min();
+            for (int j = 0; j < heights[k].Count; j++)
+                if (heights[k][j] < low + 0.02f) { sum += slides[k][j]; n++; }
+        }
+        Engine.Object.Destroy(model);
+        _engine.RunFrame();
+        return sum / n;
+    }
+
+    [Theory]
+    [InlineData("Grey Tusker", ElephantClips.Walk, 8f)]
+    [InlineData("Grey Tusker", ElephantClips.Run, 14f)]
+    [InlineData("Calf", ElephantClips.Walk, 8f)]
+    [InlineData(AnimalModels.Tiger, AnimalClips.Walk, 3f)]
+    public void Standing_feet_keep_pace_with_the_ground_the_body_covers(string kind, string clip, float speed)
+    {
+        float paced = Slide(kind, clip, speed, paced: true);
+        float own = Slide(kind, clip, speed, paced: false);
+        Assert.True(paced < 0.3f && paced < own * 0.7f, $"{kind} at {speed}: standing feet slide at {paced:0.00} of the body's speed (the clip alone: {own:0.00})");
+    }
+
+    [Theory]
+    [InlineData(0f, 5f)]
+    [InlineData(5f, 0f)]
+    [InlineData(-4f, -3f)]
+    public void A_hit_makes_the_body_lean_away_and_the_head_jerk_up_then_settle(float fromX, float fromZ)
+    {
+        Ground((x, z) => 0f);
+        var creature = new GameObject("Creature");
+        var (model, _) = ClipLibrary.Elephant(ElephantModels.Looks[0], creature.transform);
+        model.GetComponent<Animation>()!.Play(ElephantClips.Idle);
+        var hit = creature.AddComponent<HitReaction>();
+        hit.model = model.transform;
+        for (int i = 0; i < 60; i++) _engine.RunFrame();
+        var bones = model.GetComponentsInChildren<Transform>();
+        var body = bones.First(t => t.gameObject.name == "Body");
+        var head = bones.First(t => t.gameObject.name == "Head");
+        Vector3 bodyUp = body.up, headForward = head.forward;
+
+        var from = new Vector3(fromX, 1f, fromZ);
+        hit.React(from);
+        for (int i = 0; i < 7; i++) _engine.RunFrame();
+        var away = -new Vector3(fromX, 0f, fromZ) / new Vector3(fromX, 0f, fromZ).Length();
+        // The body's top leans the way it is pushed, the head comes up.
+        float lean = Vector3.Dot(body.up - bodyUp, away);
+        Assert.True(lean > 0.04f, $"the body leans {lean:0.###} away from the hit");
+        Assert.True(head.forward.Y - headForward.Y > 0.08f, $"the head rises by {head.forward.Y - headForward.Y:0.###}");
+
+        for (int i = 0; i < 60; i++) _engine.RunFrame();
+        Assert.True(Vector3.Distance(body.up, bodyUp) < 0.01f, $"the body is still {Vector3.Distance(body.up, bodyUp):0.###} off its stance after the hit");
     }
 }

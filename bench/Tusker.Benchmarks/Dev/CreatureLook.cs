@@ -64,15 +64,19 @@ internal static class CreatureLook
             if (args.Length > 3)
             {
                 int frames = args.Length > 4 && int.TryParse(args[4], out int f) ? f : 90;
+                float speed = args.Length > 5 && float.TryParse(args[5], System.Globalization.CultureInfo.InvariantCulture, out float sp) ? sp : 0f;
                 var (model, anim) = Make(args[2]);
                 var size = Size(model);
-                Place(camObj.transform, size, 70f, 1.15f);
+                if (speed > 0f) Marks();
                 anim.Play(args[3]);
                 for (int i = 0; i < frames && ok; i++)
                 {
+                    // A walking body goes along +z at SPEED with the camera beside it; the ground's marks show a sliding foot.
+                    model.transform.position += new Vector3(0f, 0f, speed / 60f);
+                    Place(camObj.transform, size, 70f, 1.15f, model.transform.position);
                     engine.RunFrame();
                     if (i % 3 == 0)
-                        ok &= platform.renderer!.SaveScreenshot(Path.Combine(dir, $"{prefix}-{args[2]}-{args[3]}-{i:000}.png"));
+                        ok &= platform.renderer!.SaveScreenshot(Path.Combine(dir, $"{prefix}-{Slug(args[2])}-{args[3]}-{i:000}.png"));
                 }
                 return ok ? 0 : 4;
             }
@@ -132,13 +136,23 @@ internal static class CreatureLook
         return max - min;
     }
 
-    private static void Place(Transform cam, Vector3 size, float angle, float zoom)
+    private static void Place(Transform cam, Vector3 size, float angle, float zoom, Vector3 at = default)
     {
         float reach = MathF.Max(size.Y, MathF.Max(size.X, size.Z)) * 1.25f * zoom + 1f;
-        var target = new Vector3(0, size.Y * 0.45f, 0);
+        var target = at + new Vector3(0, size.Y * 0.45f, 0);
         var dir = Vector3.Transform(Vector3.UnitZ, Rotation.Yaw(angle));
         cam.position = target + dir * reach + new Vector3(0, size.Y * 0.35f, 0);
         cam.LookAt(target);
+    }
+
+    /// <summary>Dark lines across the ground every metre, ahead of a walking body.</summary>
+    private static void Marks()
+    {
+        var marks = new MeshBuilder();
+        for (int z = -5; z < 120; z++)
+            marks.Box(new Vector3(6f, 0.02f, 0.08f), Color.FromHex(0x4A6234), Matrix4x4.CreateTranslation(0, 0.01f, z));
+        var go = new GameObject("Marks") { isStatic = true };
+        go.AddComponent<MeshRenderer>().mesh = marks.ToMesh("Marks");
     }
 
     private static void Stage()
@@ -152,8 +166,8 @@ internal static class CreatureLook
         RenderSettings.ambientGround = new Color(0.50f, 0.42f, 0.30f);
         RenderSettings.ambientIntensity = 0.75f;
         var ground = new GameObject("Ground") { isStatic = true };
-        ground.AddComponent<MeshRenderer>().mesh = new MeshBuilder().Box(new Vector3(60, 0.2f, 60), Color.FromHex(0x6E8A4E),
-            Matrix4x4.CreateTranslation(0, -0.1f, 0)).ToMesh("Ground");
+        ground.AddComponent<MeshRenderer>().mesh = new MeshBuilder().Box(new Vector3(60, 0.2f, 300), Color.FromHex(0x6E8A4E),
+            Matrix4x4.CreateTranslation(0, -0.1f, 120)).ToMesh("Ground");
         var sun = new GameObject("Sun");
         sun.transform.rotation = Rotation.LookRotation(new Vector3(0.45f, -0.7f, 0.55f));
         var light = sun.AddComponent<Light>();

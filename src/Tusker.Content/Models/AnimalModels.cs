@@ -107,6 +107,8 @@ public static class AnimalModels
             d.rig.legs.Add(new PoseLeg("Leg" + name, "Knee" + name, "Foot" + name, front ? 1f : -1f, hip * 0.3f));
         }
         d.rig.body = "Body";
+        // The runs are made for the chase speeds already; the walk strides as far as the ground goes by.
+        d.rig.gaits.Add(AnimalClips.Walk);
         d.rig.head = "Head";
 
         // The tail: three bones, the first keyed by the clips, the other two trailing on springs.

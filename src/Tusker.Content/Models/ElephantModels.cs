@@ -180,6 +180,8 @@ public static class ElephantModels
             d.rig.legs.Add(new PoseLeg("Leg" + name, "Knee" + name, "Foot" + name, front ? -1f : 1f, 0.28f));
         }
         d.rig.body = "Body";
+        d.rig.gaits.Add(ElephantClips.Walk);
+        d.rig.gaits.Add(ElephantClips.Run);
         d.rig.head = "Head";
         d.rig.reaches.Add(new PoseReach(new[] { "Trunk2", "Trunk2b", "Trunk3", "Trunk3b", "Trunk4", "Trunk4b" }, "TrunkTip", 0.35f, 0.14f));
 

@@ -206,6 +206,7 @@ public static class JungleBuilder
             }
         var go = new GameObject("Water", parent) { isStatic = true };
         go.transform.position = new Vector3(-WorldMap.Half, WorldMap.WaterLevel, -WorldMap.Half);
+        go.AddComponent<WaterSurface>();
         var r = go.AddComponent<MeshRenderer>();
         var mesh = mb.ToMesh("Water");
         mesh.detail = detail.ToArray();

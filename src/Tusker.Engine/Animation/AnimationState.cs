@@ -38,6 +38,12 @@ public sealed class AnimationState
         }
     }
 
+    /// <summary>
+    /// How much faster than <see cref="speed"/> the clip runs because the model's pose pass keeps a gait's
+    /// feet in step with the ground it covers (1 for every other clip).
+    /// </summary>
+    public float paceRate { get; internal set; } = 1f;
+
     /// <summary>Higher layers take precedence over lower ones. Kept when the clip is played again.</summary>
     public int layer
     {

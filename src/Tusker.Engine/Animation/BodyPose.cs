@@ -67,6 +67,28 @@ public sealed class BodyPose : Behaviour
         public bool hasLast;
     }
 
+    private sealed class GaitState
+    {
+        public AnimationState state = null!;
+        /// <summary>Ground covered in one cycle of the clip as made (model units): each foot sweeps back its reach once while planted.</summary>
+        public float stride;
+    }
+
+    /// <summary>Furthest a gait's legs swing beyond the clip, as a factor of its angles, before the clip only plays faster.</summary>
+    public const float MaxSwing = 1.5f;
+
+    private readonly List<GaitState> _gaits = new();
+    private Vector3 _paceLast;
+    private bool _hasPaceLast;
+    private float _groundSpeed, _swing = 1f;
+
+    // A hit's flinch: how long ago it came (negative: none), and the way it pushed, in the model's own frame.
+    private float _flinchAge = -1f;
+    private Vector3 _flinchAway;
+
+    /// <summary>How long a flinch lasts, seconds: a quick recoil, then the body eases back.</summary>
+    public const float FlinchSeconds = 0.6f;
+
     private Joint? _body, _head;
     private readonly List<(Joint[] chain, Joint tip, PoseReach reach)> _reaches = new();
     private Vector3 _lastRoot;
@@ -78,14 +100,26 @@ public sealed class BodyPose : Behaviour
     private readonly List<SpringState> _springs = new();
     private readonly List<Joint> _joints = new();
     private readonly GroundProbe _ground = new();
+    private readonly WaterProbe _water = new();
     private bool _bound;
     private float _pitch, _roll, _drop;
 
     public override void OnEnable() => AnimationService.Of(Engine.Require()).Add(this);
-    public override void OnDisable() => Engine.Current?.FindService<AnimationService>()?.Remove(this);
+    public override void OnDisable()
+    {
+        Engine.Current?.FindService<AnimationService>()?.Remove(this);
+        foreach (var g in _gaits) g.state.paceRate = 1f;
+    }
 
     /// <summary>Ground height under a world point, or NaN where there is none (the model's own feet level is used then).</summary>
     public Func<float, float, float>? groundHeight;
+
+    /// <summary>
+    /// The water's level where it covers a world point, or NaN where there is none; unset, the scene's
+    /// <see cref="WaterSurface"/> (if any) stands wherever the ground lies below it. A trunk laid down
+    /// stops on the water.
+    /// </summary>
+    public Func<float, float, float>? waterHeight;
 
     private Joint? Bind(string? name)
     {
@@ -135,12 +169,126 @@ public sealed class BodyPose : Behaviour
         foreach (var s in rig.springs)
             if (Bind(s.bone) is { } j) _springs.Add(new SpringState { joint = j, spring = s });
         _head = Bind(rig.head);
+        var clips = GetComponent<Animation>();
+        if (clips is not null)
+            foreach (var name in rig.gaits)
+                foreach (var state in clips.states)
+                {
+                    if (state.name != name) continue;
+                    float stride = Stride(state.clip);
+                    if (stride > 1e-3f) _gaits.Add(new GaitState { state = state, stride = stride });
+                }
         foreach (var r in rig.reaches)
         {
             var chain = new List<Joint>();
             foreach (var name in r.chain) if (Bind(name) is { } j) chain.Add(j);
             if (Bind(r.tip) is { } tip && chain.Count > 0) _reaches.Add((chain.ToArray(), tip, r));
         }
+    }
+
+    /// <summary>
+    /// A hit pushing the model towards <paramref name="away"/> (a direction in the world): the body leans
+    /// away from it and the head jerks up and turns aside, quickly, then eases back; the springs of ears,
+    /// trunk and tail swing with it.
+    /// </summary>
+    public void Flinch(Vector3 away)
+    {
+        var local = transform.InverseTransformDirection(away);
+        local.Y = 0f;
+        if (local.LengthSquared() < 1e-8f) local = -Vector3.UnitZ;
+        _flinchAway = Vector3.Normalize(local);
+        _flinchAge = 0f;
+    }
+
+    /// <summary>How much of the flinch shows now: up in a tenth of a second, then down over the rest.</summary>
+    private float FlinchShare(float dt)
+    {
+        if (_flinchAge < 0f) return 0f;
+        _flinchAge += dt;
+        const float rise = 0.08f;
+        if (_flinchAge >= FlinchSeconds) { _flinchAge = -1f; return 0f; }
+        if (_flinchAge < rise) return _flinchAge / rise;
+        float k = (_flinchAge - rise) / (FlinchSeconds - rise);
+        return (1f - k) * (1f - k);
+    }
+
+    /// <summary>
+    /// How far the body moves in one cycle of <paramref name="clip"/>: twice the mean reach each foot
+    /// sweeps along the body as the clip swings its leg (a foot is planted for about half the cycle, and
+    /// the body covers that reach again while it swings).
+    /// </summary>
+    private float Stride(AnimationClip clip)
+    {
+        float sum = 0f;
+        int legs = 0;
+        foreach (var leg in _legs)
+        {
+            string name = leg.upper.t.gameObject.name;
+            AnimationTrack? track = null;
+            foreach (var t in clip.tracks)
+                if (t.hasRotation && (t.path == name || t.path.EndsWith("/" + name, StringComparison.Ordinal))) { track = t; break; }
+            if (track is null || clip.length <= 0f) continue;
+            var reach = leg.lower.restPosition + Vector3.Transform(leg.foot.restPosition, leg.lower.rest);
+            float lo = float.MaxValue, hi = float.MinValue;
+            for (int i = 0; i < 32; i++)
+            {
+                float z = Vector3.Transform(reach, track.SampleRotation(clip.length * i / 32f)).Z;
+                lo = MathF.Min(lo, z);
+                hi = MathF.Max(hi, z);
+            }
+            sum += hi - lo;
+            legs++;
+        }
+        return legs > 0 ? 2f * sum / legs : 0f;
+    }
+
+    /// <summary>
+    /// Keeps the gaits in step with the ground: from how fast the model moves, each playing gait gets the
+    /// swing and the pace at which its stride covers that ground.
+    /// </summary>
+    private void Pace(float dt, float scale)
+    {
+        if (_gaits.Count == 0) return;
+        var at = transform.position;
+        if (_hasPaceLast && dt > 0f)
+        {
+            var moved = at - _paceLast;
+            moved.Y = 0f;
+            _groundSpeed += (moved.Length() / dt / scale - _groundSpeed) * Math.Clamp(dt * 8f, 0f, 1f);
+        }
+        _paceLast = at;
+        _hasPaceLast = true;
+        float swingSum = 0f, weightSum = 0f;
+        foreach (var g in _gaits)
+        {
+            var st = g.state;
+            if (!st.enabled || st.weight <= 0f || st.length <= 0f || st.speed <= 0.05f)
+            {
+                st.paceRate = 1f;
+                continue;
+            }
+            // Times faster than the clip as made the ground goes by.
+            float ratio = _groundSpeed / (g.stride / st.length * st.speed);
+            float swing = Math.Clamp(MathF.Sqrt(ratio), 1f, MaxSwing);
+            st.paceRate = Math.Clamp(ratio / swing, 0.35f, 4f);
+            swingSum += swing * st.weight;
+            weightSum += st.weight;
+        }
+        float want = weightSum > 0f ? 1f + (swingSum / weightSum - 1f) * MathF.Min(weightSum, 1f) : 1f;
+        _swing += (want - _swing) * Math.Clamp(dt * 6f, 0f, 1f);
+    }
+
+    /// <summary>The clip's rotation of a hip, its swing widened by <see cref="_swing"/>.</summary>
+    private Quaternion Widened(Joint hip)
+    {
+        if (MathF.Abs(_swing - 1f) < 1e-3f) return hip.basis;
+        var turn = Quaternion.Inverse(hip.rest) * hip.basis;
+        if (turn.W < 0f) turn = -turn;
+        float half = MathF.Acos(Math.Clamp(turn.W, -1f, 1f));
+        float sin = MathF.Sin(half);
+        if (sin < 1e-5f) return hip.basis;
+        var axis = new Vector3(turn.X, turn.Y, turn.Z) / sin;
+        return hip.rest * Quaternion.CreateFromAxisAngle(axis, 2f * half * _swing);
     }
 
     internal void Tick(float dt)
@@ -159,7 +307,9 @@ public sealed class BodyPose : Behaviour
         float scale = MathF.Max(root.lossyScale.Y, 1e-4f);
         // Off its feet (falling over, lying dead) the legs hang as the clips have them.
         float upright = Math.Clamp((Vector3.Dot(_body is null ? up : _body.t.up, Vector3.UnitY) - 0.75f) / 0.2f, 0f, 1f) * weight;
-        Tilt(dt, upright, scale);
+        Pace(dt, scale);
+        float flinch = FlinchShare(dt) * weight;
+        Tilt(dt, upright, scale, flinch);
         _body?.WritePosition(_body.basisPosition - Vector3.UnitY * (_drop / scale));
         float shortBy = float.NegativeInfinity;
         foreach (var leg in _legs) shortBy = MathF.Max(shortBy, PlaceLeg(leg, dt, upright, scale));
@@ -170,6 +320,8 @@ public sealed class BodyPose : Behaviour
             _drop += (want - _drop) * Math.Clamp(dt * 12f, 0f, 1f);
         }
         LookAbout(dt, upright);
+        if (_head is not null && flinch > 0f)
+            _head.Write(_head.t.localRotation * Rotation.Euler(-14f * flinch, 12f * _flinchAway.X * flinch, 0f));
         foreach (var r in _reaches) Reach(r.chain, r.tip, r.reach, upright, scale);
         foreach (var s in _springs) Spring(s, dt);
     }
@@ -202,7 +354,8 @@ public sealed class BodyPose : Behaviour
     private void Reach(Joint[] chain, Joint tip, PoseReach r, float upright, float scale)
     {
         var p = tip.t.position;
-        float ground = Ground(p, transform.position.Y) + r.radius * scale;
+        // Over water the tip dips to the surface; elsewhere it rests on the ground.
+        float ground = MathF.Max(Ground(p, transform.position.Y) + r.radius * scale, Water(p));
         float above = p.Y - ground;
         float reach = r.distance * scale;
         if (above >= reach || upright <= 0f) return;
@@ -236,15 +389,29 @@ public sealed class BodyPose : Behaviour
             }
     }
 
+    /// <summary>The water's surface over a point, or minus infinity where there is none.</summary>
+    private float Water(Vector3 at)
+    {
+        float w = waterHeight is null ? _water.level : waterHeight(at.X, at.Z);
+        return float.IsFinite(w) ? w : float.NegativeInfinity;
+    }
+
     private float Ground(Vector3 at, float fallback)
     {
         float g = groundHeight is null ? _ground.HeightAt(at.X, at.Z) : groundHeight(at.X, at.Z);
         return float.IsFinite(g) ? g : fallback;
     }
 
-    private void Tilt(float dt, float upright, float scale)
+    private void Tilt(float dt, float upright, float scale, float flinch)
     {
-        if (_body is null || _legs.Count < 4) return;
+        if (_body is null) return;
+        // A hit leans the body away from it: back from a blow in front, aside from one at the flank.
+        var recoil = Rotation.Euler(7f * _flinchAway.Z * flinch, 0f, -6f * _flinchAway.X * flinch);
+        if (_legs.Count < 4)
+        {
+            if (flinch > 0f) _body.Write(recoil * _body.basis);
+            return;
+        }
         var root = transform;
         float baseY = root.position.Y;
         float front = 0, back = 0, left = 0, right = 0, length = 0, width = 0;
@@ -264,7 +431,7 @@ public sealed class BodyPose : Behaviour
         float k = Math.Clamp(dt * 6f, 0f, 1f);
         _pitch += (Math.Clamp(pitch, -max, max) * upright - _pitch) * k;
         _roll += (Math.Clamp(roll, -max, max) * upright - _roll) * k;
-        _body.Write(Rotation.Euler(_pitch, 0f, _roll) * _body.basis);
+        _body.Write(Rotation.Euler(_pitch, 0f, _roll) * recoil * _body.basis);
     }
 
     /// <summary>Bends one leg onto the ground; returns how far short of the ground the foot stays (world units; negative: room to spare).</summary>
@@ -273,7 +440,7 @@ public sealed class BodyPose : Behaviour
         var root = transform;
         float l1 = s.upperLength * scale, l2 = s.lowerLength * scale;
         // Start from the clip's leg, straightened: the knee and ankle bones at rest under the hip.
-        s.upper.Write(s.upper.basis);
+        s.upper.Write(Widened(s.upper));
         s.lower.Write(s.lower.basis);
         s.foot.Write(s.foot.basis);
         var hip = s.upper.t.position;

@@ -182,7 +182,7 @@ internal sealed class ClipMixer
                 continue;
             }
             if (s.ended) continue;
-            float t = s.time + dt * s.speed;
+            float t = s.time + dt * s.speed * s.paceRate;
             float len = s.length;
             switch (s.wrapMode)
             {

@@ -18,6 +18,12 @@ public sealed class PoseRig
     public readonly List<PoseShare> shares = new();
     public readonly List<PoseSpring> springs = new();
 
+    /// <summary>
+    /// The looping clips in which the legs stride (walk, run): they play as fast as the model covers
+    /// ground, and stride further when it goes faster than they were made for, so the feet do not slide.
+    /// </summary>
+    public readonly List<string> gaits = new();
+
     /// <summary>Largest tilt of the body on a slope, degrees.</summary>
     public float maxTilt = 18f;
 }
