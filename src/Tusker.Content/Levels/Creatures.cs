@@ -207,13 +207,11 @@ public static class Creatures
         keep.lookPoint = new Vector3(0, height * 0.4f / s, 0);
     }
 
-    private static Prefab? _special;
-
     /// <summary>
     /// The special attack's damage volume: a trigger box 3 units wide two units ahead of the player that
     /// hurts the first animal in it, with a short burst of dust.
     /// </summary>
-    public static Prefab SpecialVolume => _special ??= new Prefab("SpecialMele", () =>
+    public static Prefab SpecialVolume => ContentCache.shared.Get("special volume", () => new Prefab("SpecialMele", () =>
     {
         var go = new GameObject("SpecialMele");
         var box = go.AddComponent<BoxCollider>();
@@ -236,5 +234,5 @@ public static class Creatures
         ps.radius = 1.2f;
         ps.simulationSpace = ParticleSimulationSpace.World;
         return go;
-    });
+    }));
 }
