@@ -79,6 +79,7 @@ public class SettingsMenu : Behaviour
     public bool onAccessPage => AccessPage && AccessPage!.activeSelf;
 
     private float _repeatWait;
+    private float _scaleFont;
     private int _heldDirection;
     private bool _keysArmed;
 
@@ -307,7 +308,15 @@ public class SettingsMenu : Behaviour
         });
         SetText(CaptionsValue, AccessSettings.captions.isOn ? "ON" : "OFF");
         SetText(HunterWarningValue, AccessSettings.hunterWarning.isOn ? "ON" : "OFF");
-        SetText(UiScaleValue, UiScaleText());
+        string scale = UiScaleText();
+        SetText(UiScaleValue, scale);
+        // the size in force, where it is said too, in smaller letters that stay between the row's arrows
+        if (UiScaleValue is not null)
+        {
+            if (_scaleFont <= 0f) _scaleFont = UiScaleValue.fontSize;
+            float size = scale.Contains('(') ? _scaleFont * 0.8f : _scaleFont;
+            if (UiScaleValue.fontSize != size) UiScaleValue.fontSize = size;
+        }
         BrightnessSlider?.SetWithoutNotify(bright);
         SetText(BrightnessValue, bright + "%");
         SetText(HintsValue, ControlHints.AnyShown() ? "SHOW AGAIN" : "ALL TO COME");
