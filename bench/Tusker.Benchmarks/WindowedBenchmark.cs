@@ -77,6 +77,7 @@ public static class WindowedBenchmark
         window.drawTicks = 0;
         var animation = AnimationService.Of(world.engine);
         long poseBefore = animation.poseTicks, paletteBefore = window.engineRenderer.skinningTicks, drawsBefore = window.engineRenderer.skinnedDraws;
+        long uploadsBefore = window.engineRenderer.world.meshes.uploads;
         long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         long start = Stopwatch.GetTimestamp();
         for (int i = 0; i < count; i++)
@@ -94,7 +95,7 @@ public static class WindowedBenchmark
         Console.WriteLine($"window {mode} {w}x{h} quality {settings.quality} (in effect {settings.active}, scale {settings.profile.renderScale:0.##}, msaa {(settings.profile.msaa ? "on" : "off")}), renderer '{window.glRenderer}'");
         Console.WriteLine($"  {frames / (total / 1000):F1} fps over {frames} frames; frame {total / frames:F2} ms mean, {times[(int)(frames * 0.99)]:F2} ms p99, {times[^1]:F2} ms worst; {allocated / frames} B allocated a frame");
         if (args.Length > 4 && !world.platform.renderer!.SaveScreenshot(Path.GetFullPath(args[4]))) return 4;
-        Console.WriteLine($"  draw {draw / frames:F2} ms, logic {(total - draw) / frames:F2} ms per frame; {window.lastView.calls} draw calls, {window.lastView.triangles} triangles; hunters at the player: {world.HuntersNear(8f)}");
+        Console.WriteLine($"  draw {draw / frames:F2} ms, logic {(total - draw) / frames:F2} ms per frame; {window.lastView.calls} draw calls, {window.lastView.triangles} triangles; hunters at the player: {world.HuntersNear(8f)}; {(window.engineRenderer.world.meshes.uploads - uploadsBefore) / (double)frames:F1} mesh uploads a frame");
         double pose = (animation.poseTicks - poseBefore) * 1000.0 / Stopwatch.Frequency;
         double palettes = (window.engineRenderer.skinningTicks - paletteBefore) * 1000.0 / Stopwatch.Frequency;
         Console.WriteLine($"  skinning {(pose + palettes) / frames:F3} ms per frame (pose pass {pose / frames:F3} ms in logic, bone palettes {palettes / frames:F3} ms in drawing); {(window.engineRenderer.skinnedDraws - drawsBefore) / (double)frames:F1} skinned bodies drawn a frame");
@@ -113,7 +114,7 @@ public static class WindowedBenchmark
         Time.timeScale = 0f;
         var renderer = window.engineRenderer;
         foreach (var (pass, name) in new[] { (RenderPasses.SunShadows, "shadows"), (RenderPasses.Water, "water"), (RenderPasses.Post, "post"),
-            (RenderPasses.Wind, "wind"), (RenderPasses.LodBand, "lod band"), (RenderPasses.Creatures, "creatures"), (RenderPasses.PropBlobs, "prop blobs"), (RenderPasses.Grass, "grass"),
+            (RenderPasses.Wind, "wind"), (RenderPasses.LodBand, "lod band"), (RenderPasses.Creatures, "creatures"), (RenderPasses.PropBlobs, "prop blobs"), (RenderPasses.Grass, "grass"), (RenderPasses.SurfaceDetail, "surface detail"),
             (RenderPasses.All, "all of these") })
         {
             double with = 0, without = 0;

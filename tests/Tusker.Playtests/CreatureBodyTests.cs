@@ -176,6 +176,29 @@ public sealed class CreatureBodyTests : IDisposable
         Assert.True(MathF.Abs(gap) < 0.08f, $"the trunk tip stops {gap:0.###} above the ground");
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_elephant_drinking_at_a_shore_dips_its_trunk_to_the_water_not_the_bed(bool water)
+    {
+        // The bank falls away ahead of the elephant, under water from half a metre on.
+        float H(float x, float z) => 0.6f - 0.8f * z;
+        var ground = Ground(H);
+        if (water) new GameObject("Lake").AddComponent<WaterSurface>().transform.position = new Vector3(0f, 0.1f, 0f);
+        var (model, _) = ClipLibrary.Elephant(ElephantModels.Looks[0], null);
+        model.transform.position = new Vector3(0, H(0, 0), 0);
+        var anim = model.GetComponent<Animation>()!;
+        anim.Play(ElephantClips.Drink);
+        anim[ElephantClips.Drink].time = 0.8f;
+        anim[ElephantClips.Drink].speed = 0f;
+        for (int i = 0; i < 120; i++) _engine.RunFrame();
+        var tip = model.transform.GetComponentsInChildren<Transform>().First(t => t.gameObject.name == "TrunkTip").position;
+        float bed = ground.SampleHeight(tip.X, tip.Z);
+        Assert.True(bed < 0.1f - 0.2f, $"the tip is over a bed {bed:0.##} high, not under water");
+        if (water) Assert.True(MathF.Abs(tip.Y - 0.1f) < 0.08f, $"the trunk tip stops {tip.Y - 0.1f:0.###} from the water's surface");
+        else Assert.True(tip.Y < 0.1f - 0.1f, $"with no water the tip stays {tip.Y:0.##} high, above the bed at {bed:0.##}");
+    }
+
     private static TerrainCollider Ground(Func<float, float, float> height, int size = 40)
     {
         var go = new GameObject("Ground");
@@ -280,5 +303,36 @@ public sealed class CreatureBodyTests : IDisposable
         float paced = Slide(kind, clip, speed, paced: true);
         float own = Slide(kind, clip, speed, paced: false);
         Assert.True(paced < 0.3f && paced < own * 0.7f, $"{kind} at {speed}: standing feet slide at {paced:0.00} of the body's speed (the clip alone: {own:0.00})");
+    }
+
+    [Theory]
+    [InlineData(0f, 5f)]
+    [InlineData(5f, 0f)]
+    [InlineData(-4f, -3f)]
+    public void A_hit_makes_the_body_lean_away_and_the_head_jerk_up_then_settle(float fromX, float fromZ)
+    {
+        Ground((x, z) => 0f);
+        var creature = new GameObject("Creature");
+        var (model, _) = ClipLibrary.Elephant(ElephantModels.Looks[0], creature.transform);
+        model.GetComponent<Animation>()!.Play(ElephantClips.Idle);
+        var hit = creature.AddComponent<HitReaction>();
+        hit.model = model.transform;
+        for (int i = 0; i < 60; i++) _engine.RunFrame();
+        var bones = model.GetComponentsInChildren<Transform>();
+        var body = bones.First(t => t.gameObject.name == "Body");
+        var head = bones.First(t => t.gameObject.name == "Head");
+        Vector3 bodyUp = body.up, headForward = head.forward;
+
+        var from = new Vector3(fromX, 1f, fromZ);
+        hit.React(from);
+        for (int i = 0; i < 7; i++) _engine.RunFrame();
+        var away = -new Vector3(fromX, 0f, fromZ) / new Vector3(fromX, 0f, fromZ).Length();
+        // The body's top leans the way it is pushed, the head comes up.
+        float lean = Vector3.Dot(body.up - bodyUp, away);
+        Assert.True(lean > 0.04f, $"the body leans {lean:0.###} away from the hit");
+        Assert.True(head.forward.Y - headForward.Y > 0.08f, $"the head rises by {head.forward.Y - headForward.Y:0.###}");
+
+        for (int i = 0; i < 60; i++) _engine.RunFrame();
+        Assert.True(Vector3.Distance(body.up, bodyUp) < 0.01f, $"the body is still {Vector3.Distance(body.up, bodyUp):0.###} off its stance after the hit");
     }
 }

@@ -10,11 +10,10 @@ public static class LevelKit
 {
     public const float CheckpointRadius = 3.2f;
 
-    private static Mesh? _beacon;
     private static readonly Material BeaconMaterial = new(new Color(1f, 1f, 1f, 0.55f), "beacon") { unlit = true, transparent = true };
 
     /// <summary>A glowing ring and column that marks a checkpoint from afar.</summary>
-    private static Mesh Beacon() => _beacon ??= BuildBeacon();
+    private static Mesh Beacon() => ContentCache.shared.Get("checkpoint beacon", BuildBeacon);
 
     private static Mesh BuildBeacon()
     {
@@ -152,10 +151,8 @@ public static class LevelKit
         return p;
     }
 
-    private static Mesh? _fruit;
-
     /// <summary>A little heap of yellow and orange fruit for an eat checkpoint that has no tree.</summary>
-    public static GameObject FruitPile(Transform parent, Vector2 at) => Prop(parent, "Fruit pile", _fruit ??= BuildFruit(), at);
+    public static GameObject FruitPile(Transform parent, Vector2 at) => Prop(parent, "Fruit pile", ContentCache.shared.Get("fruit pile", BuildFruit), at);
 
     private static Mesh BuildFruit()
     {

@@ -11,10 +11,8 @@ public static class AnimalClips
 
     private static readonly string[] Legs = { "LegFL", "LegFR", "LegBL", "LegBR" };
 
-    private static List<ClipDefinition>? _quad, _scorpion;
-
-    public static IReadOnlyList<ClipDefinition> FourLegged => _quad ??= DefineFourLegged();
-    public static IReadOnlyList<ClipDefinition> ScorpionClips => _scorpion ??= DefineScorpion();
+    public static IReadOnlyList<ClipDefinition> FourLegged => ContentCache.shared.Get("four-legged clips", DefineFourLegged);
+    public static IReadOnlyList<ClipDefinition> ScorpionClips => ContentCache.shared.Get("scorpion clips", DefineScorpion);
 
     private static List<ClipDefinition> DefineFourLegged() => new()
     {

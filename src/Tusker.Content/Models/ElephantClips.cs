@@ -12,9 +12,7 @@ public static class ElephantClips
     private static readonly string[] Legs = { "LegFL", "LegFR", "LegBL", "LegBR" };
     private static readonly bool[] Diagonal = { false, true, true, false };
 
-    private static List<ClipDefinition>? _all;
-
-    public static IReadOnlyList<ClipDefinition> All => _all ??= Define();
+    public static IReadOnlyList<ClipDefinition> All => ContentCache.shared.Get("elephant clips", Define);
 
     private static List<ClipDefinition> Define()
     {

@@ -107,6 +107,7 @@ public static class ShowcaseScene
         mb.Box(new Vector3(20f, 0.05f, 20f), Color.white);
         var go = new GameObject("Pond", parent);
         go.transform.position = new Vector3(Pond.X, WaterLevel, Pond.Y);
+        go.AddComponent<WaterSurface>();
         var r = go.AddComponent<MeshRenderer>();
         r.mesh = mb.ToMesh("Pond");
         r.material = new Material(new Color(0.24f, 0.62f, 0.72f, 0.78f), "Pond water") { transparent = true };

@@ -18,8 +18,8 @@ public static class MinimapArt
 
     private const float PixelsPerUnit = Size / (2f * Extent);
 
-    private static volatile Sprite? _world;
-    private static int s_painting;
+    // The picture is kept in the content cache once painted.
+    private const string WorldKey = "minimap world";
     private static readonly SpriteCache Cache = new();
 
     /// <summary>
@@ -30,9 +30,10 @@ public static class MinimapArt
     {
         get
         {
-            while (_world is null && Volatile.Read(ref s_painting) > 0) Thread.Sleep(1);
-            if (_world is null) foreach (var _ in Paint(Array.Empty<PropMark>())) { }
-            return _world!;
+            var cache = ContentCache.shared;
+            while (!cache.TryGet<Sprite>(WorldKey, out _) && cache.IsMaking(WorldKey)) Thread.Sleep(1);
+            if (!cache.TryGet<Sprite>(WorldKey, out _)) foreach (var _ in Paint(Array.Empty<PropMark>())) { }
+            return cache.TryGet<Sprite>(WorldKey, out var painted) ? painted : throw new InvalidOperationException("the minimap's picture was not painted");
         }
     }
 
@@ -47,15 +48,15 @@ public static class MinimapArt
     /// </summary>
     public static IEnumerable<float> Paint(IReadOnlyList<PropMark> props)
     {
-        if (_world is not null) yield break;
-        Interlocked.Increment(ref s_painting);
+        if (ContentCache.shared.TryGet<Sprite>(WorldKey, out _)) yield break;
+        ContentCache.shared.Making(WorldKey, +1);
         try
         {
             foreach (float p in PaintSteps(props)) yield return p;
         }
         finally
         {
-            Interlocked.Decrement(ref s_painting);
+            ContentCache.shared.Making(WorldKey, -1);
         }
     }
 
@@ -104,7 +105,7 @@ public static class MinimapArt
         Props(painter, props);
         Cave(painter);
         painter.Apply();
-        _world = Sprite.Create(tex, default, "minimap world");
+        ContentCache.shared.Publish(WorldKey, Sprite.Create(tex, default, "minimap world"));
         yield return 1f;
     }
 

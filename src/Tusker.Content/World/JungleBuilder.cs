@@ -69,14 +69,17 @@ public static class JungleBuilder
     /// <summary>Rows of terrain cells built in one step of a background load.</summary>
     private const int TerrainBand = 20;
 
-    // The terrain is the same in every build: its heights and mesh are made once per process.
-    private static float[,]? s_heights;
-    private static Mesh? s_terrain;
+    // The terrain is the same in every build: its heights and mesh are made once and kept in the content cache.
+    private const string TerrainKey = "terrain";
+
+    private static (float[,] heights, Mesh mesh) BuiltTerrain
+        => ContentCache.shared.TryGet<Tuple<float[,], Mesh>>(TerrainKey, out var t) ? (t.Item1, t.Item2)
+            : throw new InvalidOperationException("the terrain is used before it was built");
 
     /// <summary>Makes the terrain's heights and mesh, band by band (once per process), yielding progress (0..1).</summary>
     private static IEnumerable<float> TerrainMesh()
     {
-        if (s_terrain is not null) yield break;
+        if (ContentCache.shared.TryGet<Tuple<float[,], Mesh>>(TerrainKey, out _)) yield break;
         var heights = Heights();
         yield return 0.2f;
         // Band by band, so that no step builds the whole ground at once; the triangles are the same as
@@ -101,8 +104,7 @@ public static class JungleBuilder
         var terrain = mb.TakeMesh("Terrain");
         SeamlessNormals(terrain, heights);
         // Published whole: another build may be reading them (the mesh is never changed after).
-        s_heights = heights;
-        Volatile.Write(ref s_terrain, terrain);
+        ContentCache.shared.Publish(TerrainKey, Tuple.Create(heights, terrain));
         yield return 1f;
     }
 
@@ -133,9 +135,10 @@ public static class JungleBuilder
         var go = new GameObject("Terrain", parent) { isStatic = true };
         go.transform.position = new Vector3(-WorldMap.Half, 0, -WorldMap.Half);
         var r = go.AddComponent<MeshRenderer>();
-        r.mesh = s_terrain;
+        var (heights, mesh) = BuiltTerrain;
+        r.mesh = mesh;
         r.material = Opaque;
-        WorldPhysics.AddTerrain(go, s_heights!, CellSize);
+        WorldPhysics.AddTerrain(go, heights, CellSize);
     }
 
     /// <summary>The ground's detail weights where <see cref="GroundColour"/> paints sand (g) and rock (a).</summary>
@@ -178,7 +181,7 @@ public static class JungleBuilder
     /// </summary>
     private static void Water(Transform parent)
     {
-        var heights = s_heights!;
+        var heights = BuiltTerrain.heights;
         int w = heights.GetLength(0), d = heights.GetLength(1);
         var mb = new MeshBuilder();
         var index = new int[w, d];
@@ -203,6 +206,7 @@ public static class JungleBuilder
             }
         var go = new GameObject("Water", parent) { isStatic = true };
         go.transform.position = new Vector3(-WorldMap.Half, WorldMap.WaterLevel, -WorldMap.Half);
+        go.AddComponent<WaterSurface>();
         var r = go.AddComponent<MeshRenderer>();
         var mesh = mb.ToMesh("Water");
         mesh.detail = detail.ToArray();

@@ -51,11 +51,7 @@ public sealed class Animation : Behaviour
         return mixer.Add(copy);
     }
 
-    public void RemoveClip(string name) => mixer.Remove(name);
-
     public AnimationClip? GetClip(string name) => mixer.Get(name)?.clip;
-
-    public int GetClipCount() => mixer.states.Count;
 
     /// <summary>The playback state of a clip. A missing name gives a detached state (one warning) whose settings go nowhere.</summary>
     public AnimationState this[string name] => mixer.Find(name, "find") ?? Void;

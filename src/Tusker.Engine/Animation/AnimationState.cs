@@ -127,8 +127,6 @@ public sealed class AnimationState
         targetWeight = 0f;
     }
 
-    internal bool isDetached => _owner is null;
-
     private void Warn(string what, float value)
     {
         string message = $"clip {name}: ignored {what} {value}";

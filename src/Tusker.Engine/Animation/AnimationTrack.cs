@@ -17,8 +17,6 @@ public sealed class AnimationTrack
 
     public bool hasRotation => rotations.Count > 0;
     public bool hasPosition => positions.Count > 0;
-    public int rotationKeyCount => rotations.Count;
-    public int positionKeyCount => positions.Count;
 
     internal void AddRotation(float time, Quaternion value)
     {

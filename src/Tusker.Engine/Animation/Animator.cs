@@ -86,10 +86,6 @@ public sealed class Animator : Behaviour
     private AnimatorState Require(string name)
         => _states.TryGetValue(name, out var s) ? s : throw new ArgumentException($"the animator on {gameObject.name} has no state {name}; add it before its transitions");
 
-    public AnimatorState? GetState(string name) => _states.TryGetValue(name, out var s) ? s : null;
-
-    public bool HasState(string name) => _states.ContainsKey(name);
-
     // ------------------------------------------------------------------ parameters
 
     public void SetBool(string name, bool value)
@@ -108,8 +104,6 @@ public sealed class Animator : Behaviour
         WarnOnce($"bool:{name}", $"Animator on {gameObject.name}: no bool parameter \"{name}\"; reads false");
         return false;
     }
-
-    public bool HasParameter(string name) => _bools.ContainsKey(name);
 
     // ------------------------------------------------------------------ playing
 

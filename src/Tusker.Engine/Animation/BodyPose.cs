@@ -56,6 +56,10 @@ public sealed class BodyPose : Behaviour
         public float lastZ;
         public float lift;
         public bool hasLast;
+        /// <summary>Where a planted foot holds on the ground, and how much of it shows (eased in and out).</summary>
+        public Vector3 lockAt;
+        public bool locked;
+        public float hold;
     }
 
     private sealed class SpringState
@@ -82,6 +86,13 @@ public sealed class BodyPose : Behaviour
     private bool _hasPaceLast;
     private float _groundSpeed, _swing = 1f;
 
+    // A hit's flinch: how long ago it came (negative: none), and the way it pushed, in the model's own frame.
+    private float _flinchAge = -1f;
+    private Vector3 _flinchAway;
+
+    /// <summary>How long a flinch lasts, seconds: a quick recoil, then the body eases back.</summary>
+    public const float FlinchSeconds = 0.6f;
+
     private Joint? _body, _head;
     private readonly List<(Joint[] chain, Joint tip, PoseReach reach)> _reaches = new();
     private Vector3 _lastRoot;
@@ -93,6 +104,7 @@ public sealed class BodyPose : Behaviour
     private readonly List<SpringState> _springs = new();
     private readonly List<Joint> _joints = new();
     private readonly GroundProbe _ground = new();
+    private readonly WaterProbe _water = new();
     private bool _bound;
     private float _pitch, _roll, _drop;
 
@@ -105,6 +117,13 @@ public sealed class BodyPose : Behaviour
 
     /// <summary>Ground height under a world point, or NaN where there is none (the model's own feet level is used then).</summary>
     public Func<float, float, float>? groundHeight;
+
+    /// <summary>
+    /// The water's level where it covers a world point, or NaN where there is none; unset, the scene's
+    /// <see cref="WaterSurface"/> (if any) stands wherever the ground lies below it. A trunk laid down
+    /// stops on the water.
+    /// </summary>
+    public Func<float, float, float>? waterHeight;
 
     private Joint? Bind(string? name)
     {
@@ -169,6 +188,32 @@ public sealed class BodyPose : Behaviour
             foreach (var name in r.chain) if (Bind(name) is { } j) chain.Add(j);
             if (Bind(r.tip) is { } tip && chain.Count > 0) _reaches.Add((chain.ToArray(), tip, r));
         }
+    }
+
+    /// <summary>
+    /// A hit pushing the model towards <paramref name="away"/> (a direction in the world): the body leans
+    /// away from it and the head jerks up and turns aside, quickly, then eases back; the springs of ears,
+    /// trunk and tail swing with it.
+    /// </summary>
+    public void Flinch(Vector3 away)
+    {
+        var local = transform.InverseTransformDirection(away);
+        local.Y = 0f;
+        if (local.LengthSquared() < 1e-8f) local = -Vector3.UnitZ;
+        _flinchAway = Vector3.Normalize(local);
+        _flinchAge = 0f;
+    }
+
+    /// <summary>How much of the flinch shows now: up in a tenth of a second, then down over the rest.</summary>
+    private float FlinchShare(float dt)
+    {
+        if (_flinchAge < 0f) return 0f;
+        _flinchAge += dt;
+        const float rise = 0.08f;
+        if (_flinchAge >= FlinchSeconds) { _flinchAge = -1f; return 0f; }
+        if (_flinchAge < rise) return _flinchAge / rise;
+        float k = (_flinchAge - rise) / (FlinchSeconds - rise);
+        return (1f - k) * (1f - k);
     }
 
     /// <summary>
@@ -267,7 +312,8 @@ public sealed class BodyPose : Behaviour
         // Off its feet (falling over, lying dead) the legs hang as the clips have them.
         float upright = Math.Clamp((Vector3.Dot(_body is null ? up : _body.t.up, Vector3.UnitY) - 0.75f) / 0.2f, 0f, 1f) * weight;
         Pace(dt, scale);
-        Tilt(dt, upright, scale);
+        float flinch = FlinchShare(dt) * weight;
+        Tilt(dt, upright, scale, flinch);
         _body?.WritePosition(_body.basisPosition - Vector3.UnitY * (_drop / scale));
         float shortBy = float.NegativeInfinity;
         foreach (var leg in _legs) shortBy = MathF.Max(shortBy, PlaceLeg(leg, dt, upright, scale));
@@ -278,6 +324,8 @@ public sealed class BodyPose : Behaviour
             _drop += (want - _drop) * Math.Clamp(dt * 12f, 0f, 1f);
         }
         LookAbout(dt, upright);
+        if (_head is not null && flinch > 0f)
+            _head.Write(_head.t.localRotation * Rotation.Euler(-14f * flinch, 12f * _flinchAway.X * flinch, 0f));
         foreach (var r in _reaches) Reach(r.chain, r.tip, r.reach, upright, scale);
         foreach (var s in _springs) Spring(s, dt);
     }
@@ -310,7 +358,8 @@ public sealed class BodyPose : Behaviour
     private void Reach(Joint[] chain, Joint tip, PoseReach r, float upright, float scale)
     {
         var p = tip.t.position;
-        float ground = Ground(p, transform.position.Y) + r.radius * scale;
+        // Over water the tip dips to the surface; elsewhere it rests on the ground.
+        float ground = MathF.Max(Ground(p, transform.position.Y) + r.radius * scale, Water(p));
         float above = p.Y - ground;
         float reach = r.distance * scale;
         if (above >= reach || upright <= 0f) return;
@@ -344,15 +393,29 @@ public sealed class BodyPose : Behaviour
             }
     }
 
+    /// <summary>The water's surface over a point, or minus infinity where there is none.</summary>
+    private float Water(Vector3 at)
+    {
+        float w = waterHeight is null ? _water.level : waterHeight(at.X, at.Z);
+        return float.IsFinite(w) ? w : float.NegativeInfinity;
+    }
+
     private float Ground(Vector3 at, float fallback)
     {
         float g = groundHeight is null ? _ground.HeightAt(at.X, at.Z) : groundHeight(at.X, at.Z);
         return float.IsFinite(g) ? g : fallback;
     }
 
-    private void Tilt(float dt, float upright, float scale)
+    private void Tilt(float dt, float upright, float scale, float flinch)
     {
-        if (_body is null || _legs.Count < 4) return;
+        if (_body is null) return;
+        // A hit leans the body away from it: back from a blow in front, aside from one at the flank.
+        var recoil = Rotation.Euler(7f * _flinchAway.Z * flinch, 0f, -6f * _flinchAway.X * flinch);
+        if (_legs.Count < 4)
+        {
+            if (flinch > 0f) _body.Write(recoil * _body.basis);
+            return;
+        }
         var root = transform;
         float baseY = root.position.Y;
         float front = 0, back = 0, left = 0, right = 0, length = 0, width = 0;
@@ -372,7 +435,7 @@ public sealed class BodyPose : Behaviour
         float k = Math.Clamp(dt * 6f, 0f, 1f);
         _pitch += (Math.Clamp(pitch, -max, max) * upright - _pitch) * k;
         _roll += (Math.Clamp(roll, -max, max) * upright - _roll) * k;
-        _body.Write(Rotation.Euler(_pitch, 0f, _roll) * _body.basis);
+        _body.Write(Rotation.Euler(_pitch, 0f, _roll) * recoil * _body.basis);
     }
 
     /// <summary>Bends one leg onto the ground; returns how far short of the ground the foot stays (world units; negative: room to spare).</summary>
@@ -391,9 +454,10 @@ public sealed class BodyPose : Behaviour
 
         // A foot swinging forward (relative to the body) lifts; a planted one sweeps back.
         float z = root.InverseTransformPoint(ankle).Z;
+        float vz = 0f;
         if (s.hasLast && dt > 0f)
         {
-            float vz = (z - s.lastZ) / dt;
+            vz = (z - s.lastZ) / dt;
             float want = Math.Clamp(vz * 0.5f, 0f, 1f);
             s.lift += (want - s.lift) * Math.Clamp(dt * 14f, 0f, 1f);
         }
@@ -407,6 +471,23 @@ public sealed class BodyPose : Behaviour
         float plant = Math.Clamp(1f - above / (0.35f * (l1 + l2)), 0f, 1f) * upright;
         if (plant <= 0f) return float.NegativeInfinity;
         var target = new Vector3(ankle.X, ankle.Y + (plantY - ankle.Y) * plant, ankle.Z);
+
+        // A foot sweeping back on the ground keeps its place in the world while the body walks over it,
+        // and lets go as it lifts (or when the leg could no longer reach it: a turn, a shove).
+        bool stance = vz < -0.05f && s.lift < 0.5f && plant > 0.9f && _groundSpeed * scale > 0.3f;
+        if (stance && !s.locked)
+        {
+            s.locked = true;
+            s.lockAt = target;
+        }
+        if (s.locked && (!stance || Vector2.Distance(new Vector2(s.lockAt.X, s.lockAt.Z), new Vector2(ankle.X, ankle.Z)) > 0.45f * (l1 + l2)))
+            s.locked = false;
+        s.hold = Math.Clamp(s.hold + (s.locked ? dt * 20f : -dt * 12f), 0f, 1f);
+        if (s.hold > 0f)
+        {
+            target.X += (s.lockAt.X - target.X) * s.hold;
+            target.Z += (s.lockAt.Z - target.Z) * s.hold;
+        }
 
         var toTarget = target - hip;
         float d = toTarget.Length();

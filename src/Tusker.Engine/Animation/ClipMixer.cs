@@ -51,13 +51,6 @@ internal sealed class ClipMixer
         return s;
     }
 
-    public void Remove(string name)
-    {
-        if (!_byName.Remove(name, out var s)) return;
-        _states.Remove(s);
-        RemoveQueued(s);
-    }
-
     public AnimationState? Get(string? name) => name is not null && _byName.TryGetValue(name, out var s) ? s : null;
 
     /// <summary>The state of a name, or null after one warning per missing name.</summary>

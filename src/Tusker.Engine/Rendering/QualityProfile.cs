@@ -24,6 +24,6 @@ public readonly record struct QualityProfile(bool msaa, float renderScale, float
     {
         GraphicsQuality.Low => new(false, 0.5f, 240f, 30f, 2, true, 50f),
         GraphicsQuality.Medium => new(false, 0.75f, 320f, 70f, 1, false, 80f, 512, 25f, lodFade: true, grassReach: 14f),
-        _ => new(true, 1f, float.PositiveInfinity, float.PositiveInfinity, 1, false, 100f, 1536, 50f, true, true, 22f),
+        _ => new(true, 1f, float.PositiveInfinity, float.PositiveInfinity, 1, false, 100f, 1024, 40f, true, true, 22f),
     };
 }

@@ -42,6 +42,8 @@ public class HitReaction : Behaviour
         away.Y = 0f;
         _away = away.LengthSquared() > 1e-6f ? Vector3.Normalize(away) : -transform.forward;
         _age = 0f;
+        // The body and head flinch too (the model's pose pass), not only the whole model.
+        model.GetComponent<BodyPose>()?.Flinch(_away);
         Show();
     }
 

@@ -289,7 +289,7 @@ internal sealed class EngineRenderer : IRenderer
         _eye = view.position;
         _creatureDetail = profile.detailDistance * CreatureDetailShare;
         _creatureBand = profile.lodFade && (passes & RenderPasses.LodBand) != 0 && float.IsFinite(_creatureDetail);
-        _world.Begin(view, look, width, height, profile.cheapShading, profile.detailDistance, Time.time, sunShadows, (passes & RenderPasses.Post) != 0 && _drawingInto == 0, profile.surfaceDetail,
+        _world.Begin(view, look, width, height, profile.cheapShading, profile.detailDistance, Time.time, sunShadows, (passes & RenderPasses.Post) != 0 && _drawingInto == 0, profile.surfaceDetail && (passes & RenderPasses.SurfaceDetail) != 0,
             (passes & RenderPasses.Wind) != 0, profile.lodFade && (passes & RenderPasses.LodBand) != 0);
         var renderers = reg.renderers;
         _transparent.Clear();

@@ -18,5 +18,7 @@ internal enum RenderPasses
     PropBlobs = 64,
     /// <summary>The grass near the camera.</summary>
     Grass = 128,
-    All = SunShadows | Water | Post | Wind | LodBand | Creatures | PropBlobs | Grass,
+    /// <summary>The procedural surface detail (grass, sand, rock, bark and leaf patterns).</summary>
+    SurfaceDetail = 256,
+    All = SunShadows | Water | Post | Wind | LodBand | Creatures | PropBlobs | Grass | SurfaceDetail,
 }

@@ -116,6 +116,11 @@ internal static class WorldShaderSource
         #ifdef HAS_DETAIL
         out vec4 vDetail;
         #endif
+        #ifdef DETAIL
+        // The ground's broad patches of fresher and drier grass, read once a vertex: they are metres wide.
+        uniform sampler2D uDetailMap;
+        out float vBroad;
+        #endif
         #ifdef SHADOWS
         // World to the sun map's texture space; the point is pushed out along its normal by about a texel
         // first, so that a surface does not shadow itself.
@@ -132,6 +137,9 @@ internal static class WorldShaderSource
         #endif
         #ifdef HAS_DETAIL
             vDetail = vertexDetail;
+        #endif
+        #ifdef DETAIL
+            vBroad = textureLod(uDetailMap, worldPos.xz * 0.023 + 0.5, 0.0).r;
         #endif
             vWorld = worldPos;
             vNormal = worldNormal;
@@ -179,6 +187,9 @@ internal static class WorldShaderSource
         #ifdef HAS_DETAIL
         in vec4 vDetail;
         #endif
+        #ifdef DETAIL
+        in float vBroad;
+        #endif
         #if defined(DETAIL) || defined(WATER)
         // Tiling noise: r fine grass, g sand grain, b rock, a bark grain (mipmapped, repeating).
         uniform sampler2D uDetailMap;
@@ -191,40 +202,44 @@ internal static class WorldShaderSource
 
         // The albedo with the procedural detail of its kind of surface: grass, sand and rock blended by the
         // ground's weights (rock seen from the side on slopes), bark grain up the trunks, patches in leaves.
-        vec3 surfaceDetail(vec3 albedo, vec3 n, vec3 worldPos)
+        // The fine patterns fade out by 50 m, where they would only shimmer (and the reads are spared there);
+        // each averages to 1, so the fade leaves the colour as it was.
+        vec3 surfaceDetail(vec3 albedo, vec3 n, vec3 worldPos, float dist)
         {
         #ifdef DETAIL
             float kind = vDetail.z;
             if (kind < 0.1) return albedo;
+            float near = 1.0 - smoothstep(35.0, 50.0, dist);
             if (kind < 0.4)
             {
+                // Broad patches of fresher and drier grass break up the ground's colour at every distance.
+                vec3 patch = mix(vec3(0.93, 1.02, 0.9), vec3(1.1, 1.04, 0.86), vBroad);
+                if (near <= 0.0) return albedo * patch;
                 vec4 top = texture(uDetailMap, worldPos.xz * 0.31);
-                float broad = texture(uDetailMap, worldPos.xz * 0.023 + 0.5).r;
                 float v = mix(top.r, top.g, vDetail.y);
                 if (vDetail.w > 0.02)
                 {
                     vec2 side = abs(n.x) > abs(n.z) ? worldPos.zy : worldPos.xy;
                     v = mix(v, texture(uDetailMap, side * 0.23).b, vDetail.w);
                 }
-                // Broad patches of fresher and drier grass break up the ground's colour.
-                vec3 patch = mix(vec3(0.93, 1.02, 0.9), vec3(1.1, 1.04, 0.86), broad);
-                return albedo * patch * (0.8 + 0.4 * v);
+                return albedo * patch * mix(1.0, 0.8 + 0.4 * v, near);
             }
+            if (near <= 0.0) return albedo;
             if (kind < 0.6)
             {
                 float g = texture(uDetailMap, vec2((worldPos.x + worldPos.z) * 1.7, worldPos.y * 0.35)).a;
-                return albedo * (0.72 + 0.56 * g);
+                return albedo * mix(1.0, 0.72 + 0.56 * g, near);
             }
             if (kind < 0.9)
             {
                 vec4 l = texture(uDetailMap, worldPos.xz * 0.35 + worldPos.y * 0.27);
                 // Lighter patches go a little yellow, darker ones a little blue, as sunlit and shaded leaves do.
-                float t = l.r * 2.0 - 1.0;
-                return albedo * (vec3(1.0) + t * vec3(0.2, 0.16, -0.02)) * (0.9 + 0.2 * l.b);
+                float t = (l.r * 2.0 - 1.0) * near;
+                return albedo * (vec3(1.0) + t * vec3(0.2, 0.16, -0.02)) * (1.0 + near * (0.2 * l.b - 0.1));
             }
             vec2 side = abs(n.x) > abs(n.z) ? worldPos.zy : worldPos.xy;
             float r = texture(uDetailMap, (abs(n.y) > 0.7 ? worldPos.xz : side) * 0.4).b;
-            return albedo * (0.75 + 0.5 * r);
+            return albedo * mix(1.0, 0.75 + 0.5 * r, near);
         #else
             return albedo;
         #endif
@@ -378,7 +393,7 @@ internal static class WorldShaderSource
             if (uMode == 0)
             {
                 vec3 n = normalize(vNormal);
-                vec3 lit = shadeLit(surfaceDetail(albedo.rgb, n, vWorld), n, vWorld);
+                vec3 lit = shadeLit(surfaceDetail(albedo.rgb, n, vWorld, dist), n, vWorld);
                 finalColor = vec4(finish(mix(fogColour(toEye / max(dist, 0.0001)), lit, f)), albedo.a);
             }
             else if (uMode == 1)
