@@ -454,5 +454,19 @@ public sealed class SettingsScreenTests : IDisposable
         input.SetMouseButton(0, false);
         Frames(2);
         Assert.True(PlayerSettings.brightness.value < 100, $"brightness {PlayerSettings.brightness.value} after a drag to its left end");
+
+        // while the controls page waits for a new pad button, a bumper goes to the capture (taken already, so
+        // refused) and turns no page
+        menu.ShowControls();
+        Frames(2);
+        var table = menu.controlsRows[0].root!.transform.parent!.GetComponent<GridLayout>()!;
+        Assert.Equal(2, table.pageCount);
+        menu.Focus(menu.controlsRows.FindIndex(r => r.root!.name == "Binding" + InputBindings.Jump));
+        Press(KeyCode.Return);
+        Assert.True(menu.Bindings!.isCapturing);
+        input.Press(GamepadButton.RightBumper);
+        Frames(3);
+        Assert.Contains("RB is already used", menu.Bindings.Status!.text);
+        Assert.Equal(0, table.page);
     }
 }

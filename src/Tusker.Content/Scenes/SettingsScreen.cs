@@ -157,11 +157,9 @@ public static class SettingsScreen
     {
         menu.PreviousPage = Button("PreviousPage", card, UiAnchor.TopRight, new Vector2(-134, 2), new Vector2(56, 36), Orange, "", GameSprites.arrowLeft);
         menu.PreviousPage.onClick.AddListener(() => menu.TurnPage(-1));
-        menu.PreviousPage.gamepadHotkey = GamepadButton.LeftBumper;
         menu.PageNumber = Label("PageNumber", card, "", 22, Ink, UiAnchor.TopRight, new Vector2(-76, 2), new Vector2(56, 36));
         menu.NextPage = Button("NextPage", card, UiAnchor.TopRight, new Vector2(-18, 2), new Vector2(56, 36), Orange, "", GameSprites.arrowRight);
         menu.NextPage.onClick.AddListener(() => menu.TurnPage(1));
-        menu.NextPage.gamepadHotkey = GamepadButton.RightBumper;
     }
 
     /// <summary>The controls page: every action with its keys and pad buttons; a row picked waits for its new key.</summary>

@@ -416,8 +416,11 @@ public class SettingsMenu : Behaviour
         // a new UI size may have put the focused row on another page
         ShowPageOf(list[focused]);
         ShowPageNumber(list);
+        // the wheel and the pad's bumpers turn the pages (not while a key capture waits: a bumper may be the new button)
         float wheel = Input.mouseScrollDelta;
         if (wheel != 0f) TurnPage(wheel > 0f ? -1 : 1);
+        else if (Input.GetGamepadButtonDown(GamepadButton.LeftBumper)) TurnPage(-1);
+        else if (Input.GetGamepadButtonDown(GamepadButton.RightBumper)) TurnPage(1);
         FollowPointer(list);
         if (dir is 1 or -1) Focus((focused + (dir == 1 ? 1 : -1) + list.Count) % list.Count);
         else if (dir is 2 or -2) list[focused].adjust?.Invoke(dir > 0 ? 1 : -1);
