@@ -67,6 +67,10 @@ internal sealed unsafe class SkinnedGpuMesh
     {
         if (vertexCount <= 0) return;
         Rlgl.EnableVertexArray(vao);
+        // A body has no surface detail of its own: the shared vertex stage must read none (the default
+        // of an absent attribute is w = 1, which the wind code reads as a grass blade to sink out of sight).
+        var none = System.Numerics.Vector4.Zero;
+        Rlgl.SetVertexAttributeDefault((int)ShaderLocations.Detail, &none, (int)ShaderAttributeDataType.Vec4, 4);
         if (ebo != 0) Rlgl.DrawVertexArrayElements(0, indexCount, null);
         else Rlgl.DrawVertexArray(0, vertexCount);
     }
