@@ -159,6 +159,114 @@ public class ScreenReflowPlaytests : IDisposable
             Assert.True(again.TryGetValue(rt, out var now) && now == box, $"{rt.gameObject.name} moved from {box} at 100 %");
     }
 
+    public static IEnumerable<object[]> SettingsCases()
+    {
+        var windows = new[] { (960, 540), (1280, 720), (1920, 1080), (1024, 768) };
+        foreach (var (w, h) in windows)
+            foreach (var page in new[] { "GeneralPage", "PlayPage", "AccessPage", "ControlsPage" })
+                yield return new object[] { page, w, h };
+    }
+
+    /// <summary>The settings card's pieces as shown: the header and the page arrows, and on the page shown each
+    /// row of its grid and each other part (the foot's buttons, the hints, the table's heads).</summary>
+    private Dictionary<string, UiRect> CardPieces(GameObject card)
+    {
+        UiSystem.Of(_engine).BuildDrawList();
+        bool Shows(Transform t) => t.gameObject.activeInHierarchy && Alpha(t) > 0.01f
+            && t.gameObject.GetComponentsInChildren<RectTransform>().Any(r => Alpha(r.transform) > 0.01f
+                && (r.GetComponent<Image>() is { enabled: true } img && img.color.a > 0.01f || r.GetComponent<Text>() is { enabled: true } x && x.text.Length > 0));
+        var pieces = new Dictionary<string, UiRect>();
+        foreach (Transform part in card.transform.children)
+        {
+            if (!part.gameObject.activeInHierarchy) continue;
+            if (!part.name.EndsWith("Page")) { if (Shows(part)) pieces[part.name] = part.GetComponent<RectTransform>()!.screenRect; continue; }
+            foreach (Transform piece in part.children)
+            {
+                var group = piece.GetComponent<GridLayout>() is not null ? piece.children.ToList() : new List<Transform> { piece };
+                foreach (var p in group)
+                    if (Shows(p)) pieces[part.name + "/" + p.name] = p.GetComponent<RectTransform>()!.screenRect;
+            }
+        }
+        return pieces;
+    }
+
+    /// <summary>Pieces that leave the card or meet another, but for what the card as built does too (the header over its edge).</summary>
+    private static List<string> CardFaults(UiRect card, Dictionary<string, UiRect> pieces, HashSet<string> byDesign)
+    {
+        var faults = new List<string>();
+        var list = pieces.ToList();
+        foreach (var (name, r) in list)
+            if (!byDesign.Contains(name) && (r.x < card.x - 1f || r.y < card.y - 1f || r.xMax > card.xMax + 1f || r.yMax > card.yMax + 1f))
+                faults.Add($"{name} {r} leaves the card {card}");
+        for (int i = 0; i < list.Count; i++)
+            for (int j = i + 1; j < list.Count; j++)
+                if (Meet(list[i].Value, list[j].Value) && !byDesign.Contains(list[i].Key + "+" + list[j].Key))
+                    faults.Add($"{list[i].Key} {list[i].Value} overlaps {list[j].Key} {list[j].Value}");
+        return faults;
+    }
+
+    [Theory]
+    [MemberData(nameof(SettingsCases))]
+    public void The_settings_pages_grow_with_the_ui_size_without_leaving_the_window_or_overlapping(string page, int width, int height)
+    {
+        _platform.width = width;
+        _platform.height = height;
+        var canvas = Open(MainMenuScene.Name, "MainCanvas");
+        var menu = _engine.AllObjects().Single(o => o.name == "SettingsMenu").GetComponent<SettingsMenu>()!;
+        menu.Open();
+        Action show = page switch { "PlayPage" => menu.ShowPlay, "AccessPage" => menu.ShowAccess, "ControlsPage" => menu.ShowControls, _ => menu.ShowGeneral };
+        show();
+        Frames(2);
+        var settings = menu.SettingsCanvas!.GetComponent<Canvas>()!;
+        var card = settings.transform.children.Single(t => t.name == "Card").gameObject;
+        UiRect CardBox() => card.GetComponent<RectTransform>()!.screenRect;
+        float window = Canvas.ScaleFor(width, height);
+
+        // what the card as built lets leave it or meet, found at 100 %
+        var built = CardPieces(card);
+        var byDesign = new HashSet<string>();
+        var list = built.ToList();
+        foreach (var (name, r) in list)
+            if (!CardBox().Contains(new System.Numerics.Vector2(r.x + 1f, r.y + 1f)) || !CardBox().Contains(new System.Numerics.Vector2(r.xMax - 1f, r.yMax - 1f))) byDesign.Add(name);
+        for (int i = 0; i < list.Count; i++)
+            for (int j = i + 1; j < list.Count; j++)
+                if (Meet(list[i].Value, list[j].Value)) byDesign.Add(list[i].Key + "+" + list[j].Key);
+        Assert.Empty(Faults(settings));
+        Assert.Empty(CardFaults(CardBox(), built, byDesign));
+        var boxes = Boxes(settings);
+
+        foreach (int percent in new[] { 125, 150, 200 })
+        {
+            PlayerSettings.uiScale.value = percent;
+            Frames(2);
+            Assert.Empty(Faults(settings));
+            var pieces = CardPieces(card);
+            Assert.Empty(CardFaults(CardBox(), pieces, byDesign));
+            float grown = settings.scaleFactor / window;
+            Assert.True(grown >= Math.Min(percent / 100f, 1.33f) - 0.01f, $"{page} at {percent} % grew to {grown:0.000} only");
+            // each page's rows are all there, on one page or over several
+            var grid = card.GetComponentsInChildren<GridLayout>().Single();
+            int seen = 0;
+            for (int p = 0; p < grid.pageCount; p++)
+            {
+                if (p > 0) menu.TurnPage(1);
+                Frames(2);
+                Assert.Equal(p, grid.page);
+                seen += CardPieces(card).Keys.Count(k => k.StartsWith(page + "/Row") || k.StartsWith(page + "/Binding"));
+                Assert.Empty(CardFaults(CardBox(), CardPieces(card), byDesign));
+            }
+            Assert.Equal(grid.transform.children.Count, seen);
+            menu.Focus(0);
+        }
+
+        // back at 100 % every box is where the card was built
+        PlayerSettings.uiScale.value = 100;
+        Frames(2);
+        var again = Boxes(settings);
+        foreach (var (rt, box) in boxes)
+            Assert.True(again.TryGetValue(rt, out var now) && now == box, $"{rt.gameObject.name} moved from {box} at 100 %");
+    }
+
     [Fact]
     public void At_200_percent_the_levels_take_pages_that_the_arrows_and_the_pad_turn()
     {

@@ -390,4 +390,83 @@ public sealed class SettingsScreenTests : IDisposable
         menu.ShowGeneral();
         Assert.Equal("SETTINGS", menu.Title.text);
     }
+
+    /// <summary>Whether the row is drawn (its page of rows shown) and where.</summary>
+    private static bool Shown(SettingsRow row)
+    {
+        for (var t = row.root!.transform; t is not null; t = t.parent)
+            if (t.GetComponent<CanvasGroup>() is { alpha: <= 0.01f }) return false;
+        return row.root.activeInHierarchy;
+    }
+
+    [Fact]
+    public void At_200_percent_the_rows_come_in_pages_that_the_focus_the_wheel_the_arrows_and_the_pad_turn()
+    {
+        PlayerSettings.uiScale.value = 200;
+        OpenMenu();
+        var menu = OpenSettingsWithKeyboard();
+        var grid = menu.generalRows[0].root!.transform.parent!.GetComponent<GridLayout>()!;
+        Assert.Equal(2, grid.pageCount);
+        Assert.Equal("1 / 2", menu.PageNumber!.text);
+
+        // the keys reach every row, around and back to the top, and the focused row is always on the page shown
+        for (int i = 1; i <= menu.generalRows.Count; i++)
+        {
+            Press(KeyCode.DownArrow);
+            Assert.Equal(i % menu.generalRows.Count, menu.focused);
+            Assert.True(Shown(menu.generalRows[menu.focused]), $"row {menu.focused} focused but not shown");
+        }
+        Assert.Equal(0, grid.page);
+
+        // the wheel turns to the next page and the focus goes along; the pointer over a row of the page shown
+        // takes the focus there, not to the hidden row beneath it
+        input.Scroll(-1f);
+        Frames(3);
+        Assert.Equal(1, grid.page);
+        Assert.Equal(6, menu.focused);
+        Assert.Equal("2 / 2", menu.PageNumber.text);
+        var window = menu.generalRows[7].root!.GetComponent<RectTransform>()!.screenRect.center;
+        input.MovePointer(window);
+        Frames(3);
+        Assert.Equal(7, menu.focused);
+        Assert.Equal(1, grid.page);
+        input.Scroll(1f);
+        Frames(3);
+        Assert.Equal((0, 0), (grid.page, menu.focused));
+
+        // the page arrows by a click and the pad's bumpers turn them too
+        ClickOn("NextPage");
+        Assert.Equal(1, grid.page);
+        input.Press(GamepadButton.LeftBumper);
+        Frames(3);
+        Assert.Equal(0, grid.page);
+
+        // a slider on the accessibility page's second page still drags
+        menu.ShowAccess();
+        Frames(2);
+        input.Press(GamepadButton.RightBumper);
+        Frames(3);
+        var brightness = menu.BrightnessSlider!.GetComponent<RectTransform>()!.screenRect;
+        Assert.True(Shown(menu.accessRows[6]));
+        input.MovePointer(new Vector2(brightness.x + brightness.width * 0.1f, brightness.center.Y));
+        input.SetMouseButton(0, true);
+        Frames(2);
+        input.SetMouseButton(0, false);
+        Frames(2);
+        Assert.True(PlayerSettings.brightness.value < 100, $"brightness {PlayerSettings.brightness.value} after a drag to its left end");
+
+        // while the controls page waits for a new pad button, a bumper goes to the capture (taken already, so
+        // refused) and turns no page
+        menu.ShowControls();
+        Frames(2);
+        var table = menu.controlsRows[0].root!.transform.parent!.GetComponent<GridLayout>()!;
+        Assert.Equal(2, table.pageCount);
+        menu.Focus(menu.controlsRows.FindIndex(r => r.root!.name == "Binding" + InputBindings.Jump));
+        Press(KeyCode.Return);
+        Assert.True(menu.Bindings!.isCapturing);
+        input.Press(GamepadButton.RightBumper);
+        Frames(3);
+        Assert.Contains("RB is already used", menu.Bindings.Status!.text);
+        Assert.Equal(0, table.page);
+    }
 }

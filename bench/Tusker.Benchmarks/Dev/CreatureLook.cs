@@ -55,7 +55,7 @@ internal static class CreatureLook
                     camObj.transform.position = target + away * d;
                     camObj.transform.LookAt(target);
                     var cam = camObj.GetComponent<Camera>()!;
-                    cam.fieldOfView = 12f;
+                    cam.fieldOfView = 25f;
                     engine.RunFrame();
                     ok &= platform.renderer!.SaveScreenshot(Path.Combine(dir, $"{prefix}-{Slug(args[2])}-fade-{step:00}.png"));
                 }

@@ -135,17 +135,8 @@ public static class Creatures
         return follow;
     }
 
-    // Made once per process and shared by every scene (and engine) that shows them; locked, as scenes may be built side by side.
-    private static readonly Dictionary<string, Prefab> Corpses = new(StringComparer.Ordinal);
-
     /// <summary>The body an animal leaves: its model playing its death clip, watched from above, gone after a while.</summary>
-    public static Prefab AnimalCorpse(string kind)
-    {
-        lock (Corpses)
-        {
-            if (Corpses.TryGetValue("animal:" + kind, out var known)) return known;
-        }
-        var p = new Prefab(kind + " corpse", () =>
+    public static Prefab AnimalCorpse(string kind) => ContentCache.shared.Get("corpse/animal:" + kind, () => new Prefab(kind + " corpse", () =>
         {
             var (model, clips) = ClipLibrary.Animal(kind, null);
             model.name = kind + " corpse";
@@ -157,9 +148,7 @@ public static class Creatures
             model.AddComponent<BlobShadow>();
             CorpseCamera(model.transform, AnimalModels.HeightOf(kind), AnimalCorpseDepth);
             return model;
-        });
-        lock (Corpses) return Corpses.TryAdd("animal:" + kind, p) ? p : Corpses["animal:" + kind];
-    }
+        }));
 
     /// <summary>
     /// An elephant's body. The player's (no <paramref name="look"/>) wears the model chosen in the shop and
@@ -167,12 +156,8 @@ public static class Creatures
     /// </summary>
     public static Prefab ElephantCorpse(ElephantLook? look)
     {
-        string key = "elephant:" + (look?.name ?? "player");
-        lock (Corpses)
-        {
-            if (Corpses.TryGetValue(key, out var known)) return known;
-        }
-        var p = new Prefab((look?.name ?? "Player") + " corpse", () =>
+        string key = "corpse/elephant:" + (look?.name ?? "player");
+        return ContentCache.shared.Get(key, () => new Prefab((look?.name ?? "Player") + " corpse", () =>
         {
             var shown = look ?? ElephantModels.Looks[Math.Clamp(PrefStore.GetInt(PrefKeys.ActivePlayer), 0, ElephantModels.Looks.Length - 1)];
             var (model, clips) = ClipLibrary.Elephant(shown, null);
@@ -187,8 +172,7 @@ public static class Creatures
             model.AddComponent<BlobShadow>();
             CorpseCamera(model.transform, 3.2f * shown.scale / 0.8f, FamilyCorpseDepth);
             return model;
-        });
-        lock (Corpses) return Corpses.TryAdd(key, p) ? p : Corpses[key];
+        }));
     }
 
     private static void CorpseCamera(Transform body, float height, float depth)

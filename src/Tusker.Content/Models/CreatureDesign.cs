@@ -66,9 +66,9 @@ public sealed class CreatureDesign
         // Creature skins are coloured by their vertices: without texture coordinates a piece's seam is no seam.
         grown.uv = Array.Empty<System.Numerics.Vector2>();
         // Flat stretches give up their triangles, curves keep theirs; the far look is the same skin thinned further.
-        var thinned = MeshSimplifier.Simplify(grown, new[] { nearTriangles, farTriangles }, new[] { name, name + " far" });
-        _skin = thinned[0];
-        _skin.coarse = thinned[1];
+        _skin = MeshSimplifier.Simplify(grown, nearTriangles, name);
+        // Far away an eye or a nail is a pixel: the far skin spends its triangles on the body and the legs.
+        _skin.coarse = MeshSimplifier.Simplify(_skin, farTriangles, name + " far", smallPieces: 1f);
         return _skin;
     }
 

@@ -66,7 +66,7 @@ public static class ElephantModels
     public static CreatureDesign Define(ElephantLook k)
     {
         // The player's body fills the screen in the shop and behind the camera: it keeps more of its curves.
-        var d = new CreatureDesign { cell = 0.18f, nearTriangles = 3200 };
+        var d = new CreatureDesign { cell = 0.18f, nearTriangles = 3200, farTriangles = 900 };
         Color skin = k.skin, dark = k.skinDark;
         Color belly = Color.Lerp(skin, dark, 0.55f);
 

@@ -56,6 +56,10 @@ public sealed class BodyPose : Behaviour
         public float lastZ;
         public float lift;
         public bool hasLast;
+        /// <summary>Where a planted foot holds on the ground, and how much of it shows (eased in and out).</summary>
+        public Vector3 lockAt;
+        public bool locked;
+        public float hold;
     }
 
     private sealed class SpringState
@@ -450,9 +454,10 @@ public sealed class BodyPose : Behaviour
 
         // A foot swinging forward (relative to the body) lifts; a planted one sweeps back.
         float z = root.InverseTransformPoint(ankle).Z;
+        float vz = 0f;
         if (s.hasLast && dt > 0f)
         {
-            float vz = (z - s.lastZ) / dt;
+            vz = (z - s.lastZ) / dt;
             float want = Math.Clamp(vz * 0.5f, 0f, 1f);
             s.lift += (want - s.lift) * Math.Clamp(dt * 14f, 0f, 1f);
         }
@@ -466,6 +471,23 @@ public sealed class BodyPose : Behaviour
         float plant = Math.Clamp(1f - above / (0.35f * (l1 + l2)), 0f, 1f) * upright;
         if (plant <= 0f) return float.NegativeInfinity;
         var target = new Vector3(ankle.X, ankle.Y + (plantY - ankle.Y) * plant, ankle.Z);
+
+        // A foot sweeping back on the ground keeps its place in the world while the body walks over it,
+        // and lets go as it lifts (or when the leg could no longer reach it: a turn, a shove).
+        bool stance = vz < -0.05f && s.lift < 0.5f && plant > 0.9f && _groundSpeed * scale > 0.3f;
+        if (stance && !s.locked)
+        {
+            s.locked = true;
+            s.lockAt = target;
+        }
+        if (s.locked && (!stance || Vector2.Distance(new Vector2(s.lockAt.X, s.lockAt.Z), new Vector2(ankle.X, ankle.Z)) > 0.45f * (l1 + l2)))
+            s.locked = false;
+        s.hold = Math.Clamp(s.hold + (s.locked ? dt * 20f : -dt * 12f), 0f, 1f);
+        if (s.hold > 0f)
+        {
+            target.X += (s.lockAt.X - target.X) * s.hold;
+            target.Z += (s.lockAt.Z - target.Z) * s.hold;
+        }
 
         var toTarget = target - hip;
         float d = toTarget.Length();

@@ -20,6 +20,7 @@ public sealed class HeadlessInput : IInputDevice
     private readonly List<GamepadButton> _tapButtons = new();
     private readonly List<int> _quickClicks = new();
     private Vector2 _lastPointer;
+    private float _wheel;
 
     public bool cursorLocked { get; private set; }
     public bool cursorVisible { get; private set; } = true;
@@ -46,6 +47,9 @@ public sealed class HeadlessInput : IInputDevice
     }
 
     public void MovePointer(Vector2 position) => _state.mousePosition = position;
+
+    /// <summary>Turns the mouse wheel by <paramref name="notches"/> in the next frame (positive away from the player).</summary>
+    public void Scroll(float notches) => _wheel += notches;
 
     /// <summary>Holds or releases a mouse button where the pointer is (0 left, 1 right, 2 middle).</summary>
     public void SetMouseButton(int button, bool down) => _state.mouseButtons[button] = down;
@@ -104,6 +108,8 @@ public sealed class HeadlessInput : IInputDevice
         _tapButtons.Clear();
         _quickClicks.Clear();
 
+        _state.mouseWheel = _wheel;
+        _wheel = 0f;
         _state.mouseDelta = _state.mousePosition - _lastPointer;
         _lastPointer = _state.mousePosition;
         _state.CopyTo(into);

@@ -21,7 +21,7 @@ public static class MeshSimplifier
     /// <summary>How far a colour step of one (per channel) counts, as a share of the edge's length.</summary>
     public const float ColourCost = 1.5f;
 
-    /// <summary>The most a small piece's errors are scaled up by, against the largest piece's.</summary>
+    /// <summary>The most a small piece's errors are scaled up by, against the largest piece's, unless told otherwise.</summary>
     public const float PieceWeightCap = 64f;
 
     /// <summary>How much a triangle turned away from its corners' normals counts against the fold that makes it.</summary>
@@ -35,15 +35,18 @@ public static class MeshSimplifier
     /// (fewer collapses are possible where the mesh has no more it may give), or the mesh itself when it
     /// is within the budget already. Vertex attributes, bind poses and the coarse stand-in carry over.
     /// </summary>
-    public static Mesh Simplify(Mesh mesh, int targetTriangles, string? name = null)
-        => Simplify(mesh, new[] { targetTriangles }, name is null ? null : new[] { name })[0];
+    public static Mesh Simplify(Mesh mesh, int targetTriangles, string? name = null, float smallPieces = PieceWeightCap)
+        => Simplify(mesh, new[] { targetTriangles }, name is null ? null : new[] { name }, smallPieces)[0];
 
     /// <summary>
     /// One thinning run that hands out a copy at each budget of <paramref name="budgets"/> (largest first),
     /// so a far look is the near one thinned further; <paramref name="names"/> names them (else the mesh's name).
+    /// <paramref name="smallPieces"/> is the most a small piece's errors count against the largest piece's
+    /// (1: by their size alone, so that a far look spends its few triangles where they show).
     /// </summary>
-    public static Mesh[] Simplify(Mesh mesh, int[] budgets, string[]? names = null)
+    public static Mesh[] Simplify(Mesh mesh, int[] budgets, string[]? names = null, float smallPieces = PieceWeightCap)
     {
+        if (!(smallPieces >= 1f)) throw new ArgumentOutOfRangeException(nameof(smallPieces), "small pieces count at least as much as the largest");
         for (int i = 0; i < budgets.Length; i++)
         {
             if (budgets[i] < 0) throw new ArgumentOutOfRangeException(nameof(budgets), "a triangle budget cannot be negative");
@@ -56,7 +59,7 @@ public static class MeshSimplifier
         {
             string name = names?[i] ?? mesh.name;
             if (mesh.triangleCount <= budgets[i]) { result[i] = mesh; continue; }
-            work ??= new Collapser(mesh);
+            work ??= new Collapser(mesh, smallPieces);
             work.Run(budgets[i]);
             result[i] = work.ToMesh(name);
         }
@@ -104,6 +107,7 @@ public static class MeshSimplifier
         private readonly Quadric[] _q;
         private readonly float[] _area;
         private readonly float[] _weight;
+        private readonly float _smallPieces;
         private readonly bool[] _locked;
         private readonly bool[] _vertDead;
         private readonly int[] _stamp;
@@ -115,8 +119,9 @@ public static class MeshSimplifier
         private readonly List<int> _touched = new();
 
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-        public Collapser(Mesh mesh)
+        public Collapser(Mesh mesh, float smallPieces)
         {
+            _smallPieces = smallPieces;
             _source = mesh;
             _p = mesh.vertices;
             _tri = (int[])mesh.triangles.Clone();
@@ -224,7 +229,7 @@ public static class MeshSimplifier
                 if (_vertDead[v]) continue;
                 var box = lo[Find(v)];
                 float size = MathF.Max(Vector3.Distance(box.min, box.max), 1e-6f);
-                _weight[v] = MathF.Min(largest / size * (largest / size), PieceWeightCap);
+                _weight[v] = MathF.Min(largest / size * (largest / size), _smallPieces);
             }
         }
 

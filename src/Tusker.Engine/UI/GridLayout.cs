@@ -46,6 +46,22 @@ public sealed class GridLayout : UiLayout
     public void NextPage() => page = Math.Min(_page + 1, pageCount - 1);
     public void PreviousPage() => page = Math.Max(0, _page - 1);
 
+    /// <summary>The page that holds <paramref name="child"/> as of the last arrangement, or -1 when it is no
+    /// active child of this grid.</summary>
+    public int PageOf(GameObject child)
+    {
+        if (!child.activeSelf || !ReferenceEquals(child.transform.parent, transform)) return -1;
+        int index = 0;
+        var kids = transform.children;
+        for (int i = 0; i < kids.Count; i++)
+        {
+            var other = kids[i].gameObject;
+            if (ReferenceEquals(other, child)) break;
+            if (other.activeSelf) index++;
+        }
+        return paged ? index / (int)Math.Clamp((long)columns * rowsPerPage, 1, int.MaxValue) : 0;
+    }
+
     protected internal override void Arrange(Vector2 canvasSize)
     {
         var box = BoxIn(canvasSize);

@@ -7,7 +7,9 @@ namespace Tusker.Game;
 /// first page, how the camera, keys and mouse play on the second, the controls and their bindings on the third. The focus moves with the arrows, the d-pad or
 /// the left stick; Enter or A runs the focused row, left and right change it; Esc, Start or B goes back
 /// (from the controls page to the first page, from there out of the settings). Every change is stored at
-/// once and takes effect at once.
+/// once and takes effect at once. Where the card holds fewer rows than a page has (a large UI size), the
+/// rows come in pages: the focus turns them as it moves, and so do the wheel, the page arrows and the pad's
+/// bumpers; the focused row is always on the page shown.
 /// </summary>
 public class SettingsMenu : Behaviour
 {
@@ -23,6 +25,9 @@ public class SettingsMenu : Behaviour
     /// <summary>The footnote that explains the "*" of a row that applies at the next start; shown only while a row carries it.</summary>
     public GameObject? RestartNote;
     public BindingCapture? Bindings;
+    /// <summary>The arrows that turn the rows' pages, and the page shown between them ("1 / 2"; empty with one page).</summary>
+    public Button? PreviousPage, NextPage;
+    public Text? PageNumber;
     public AudioClip? ButonClick;
 
     public Slider? MusicSlider;
@@ -74,6 +79,7 @@ public class SettingsMenu : Behaviour
     public bool onAccessPage => AccessPage && AccessPage!.activeSelf;
 
     private float _repeatWait;
+    private float _scaleFont;
     private int _heldDirection;
     private bool _keysArmed;
 
@@ -302,7 +308,15 @@ public class SettingsMenu : Behaviour
         });
         SetText(CaptionsValue, AccessSettings.captions.isOn ? "ON" : "OFF");
         SetText(HunterWarningValue, AccessSettings.hunterWarning.isOn ? "ON" : "OFF");
-        SetText(UiScaleValue, UiScaleText());
+        string scale = UiScaleText();
+        SetText(UiScaleValue, scale);
+        // the size in force, where it is said too, in smaller letters that stay between the row's arrows
+        if (UiScaleValue is not null)
+        {
+            if (_scaleFont <= 0f) _scaleFont = UiScaleValue.fontSize;
+            float size = scale.Contains('(') ? _scaleFont * 0.8f : _scaleFont;
+            if (UiScaleValue.fontSize != size) UiScaleValue.fontSize = size;
+        }
         BrightnessSlider?.SetWithoutNotify(bright);
         SetText(BrightnessValue, bright + "%");
         SetText(HintsValue, ControlHints.AnyShown() ? "SHOW AGAIN" : "ALL TO COME");
@@ -316,10 +330,51 @@ public class SettingsMenu : Behaviour
     {
         var list = rows;
         focused = list.Count == 0 ? 0 : Math.Clamp(index, 0, list.Count - 1);
+        if (list.Count > 0) ShowPageOf(list[focused]);
         PaintFocus(generalRows, onControlsPage || onPlayPage || onAccessPage ? -1 : focused);
         PaintFocus(controlsRows, onControlsPage ? focused : -1);
         PaintFocus(playRows, onPlayPage ? focused : -1);
         PaintFocus(accessRows, onAccessPage ? focused : -1);
+    }
+
+    /// <summary>The grid of rows that <paramref name="row"/> is in, or null for a row of the page's foot.</summary>
+    private static GridLayout? GridOf(SettingsRow row) => row.root?.transform.parent?.gameObject.GetComponent<GridLayout>();
+
+    private static void ShowPageOf(SettingsRow row)
+    {
+        if (row.root is not null && GridOf(row) is { } grid && grid.PageOf(row.root) is var page and >= 0) grid.page = page;
+    }
+
+    /// <summary>Whether the row is on the page shown (a row of the foot always is).</summary>
+    private static bool OnPage(SettingsRow row)
+        => row.root is null || GridOf(row) is not { } grid || grid.PageOf(row.root) == grid.page;
+
+    /// <summary>Turns the rows of the page shown one page on (+1) or back (-1); a focused row moves to the
+    /// first row of the new page, so the focus stays in sight.</summary>
+    public void TurnPage(int direction)
+    {
+        var list = rows;
+        var grid = list.Count > 0 ? GridOf(list[0]) : null;
+        if (grid is null || grid.pageCount <= 1) return;
+        int page = Math.Clamp(grid.page + Math.Sign(direction), 0, grid.pageCount - 1);
+        if (page == grid.page) return;
+        ButtonClickSound();
+        grid.page = page;
+        if (GridOf(list[focused]) != grid) return;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i].root is { } root && GridOf(list[i]) == grid && grid.PageOf(root) == page)
+            {
+                Focus(i);
+                return;
+            }
+    }
+
+    private void ShowPageNumber(List<SettingsRow> list)
+    {
+        if (PageNumber is null) return;
+        var grid = list.Count > 0 ? GridOf(list[0]) : null;
+        string text = grid is null || grid.pageCount <= 1 ? "" : $"{grid.page + 1} / {grid.pageCount}";
+        if (PageNumber.text != text) PageNumber.text = text;
     }
 
     private void PaintFocus(List<SettingsRow> list, int index)
@@ -358,6 +413,14 @@ public class SettingsMenu : Behaviour
         }
         var list = rows;
         if (list.Count == 0) return;
+        // a new UI size may have put the focused row on another page
+        ShowPageOf(list[focused]);
+        ShowPageNumber(list);
+        // the wheel and the pad's bumpers turn the pages (not while a key capture waits: a bumper may be the new button)
+        float wheel = Input.mouseScrollDelta;
+        if (wheel != 0f) TurnPage(wheel > 0f ? -1 : 1);
+        else if (Input.GetGamepadButtonDown(GamepadButton.LeftBumper)) TurnPage(-1);
+        else if (Input.GetGamepadButtonDown(GamepadButton.RightBumper)) TurnPage(1);
         FollowPointer(list);
         if (dir is 1 or -1) Focus((focused + (dir == 1 ? 1 : -1) + list.Count) % list.Count);
         else if (dir is 2 or -2) list[focused].adjust?.Invoke(dir > 0 ? 1 : -1);
@@ -372,7 +435,7 @@ public class SettingsMenu : Behaviour
         for (int i = 0; i < list.Count; i++)
         {
             var rect = list[i].root?.GetComponent<RectTransform>();
-            if (rect is null || rect.layoutFrame == 0 || !rect.screenRect.Contains(p)) continue;
+            if (rect is null || rect.layoutFrame == 0 || !OnPage(list[i]) || !rect.screenRect.Contains(p)) continue;
             if (i != focused) Focus(i);
             return;
         }
