@@ -246,6 +246,8 @@ public class ScreenReflowPlaytests : IDisposable
             Assert.True(grown >= Math.Min(percent / 100f, 1.33f) - 0.01f, $"{page} at {percent} % grew to {grown:0.000} only");
             // each page's rows are all there, on one page or over several
             var grid = card.GetComponentsInChildren<GridLayout>().Single();
+            // a canvas as high as the card was built for (4:3) shows every row at once
+            if (settings.size.Y >= 690f) Assert.Equal(1, grid.pageCount);
             int seen = 0;
             for (int p = 0; p < grid.pageCount; p++)
             {

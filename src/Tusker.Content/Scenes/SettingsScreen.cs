@@ -16,9 +16,12 @@ public static class SettingsScreen
     private static readonly Vector2 CardSize = new(960, 590);
     private const float RowWidth = 880f, RowHeight = 46f, FirstRow = 74f;
 
-    /// <summary>The room the card needs as built (the first page's hint reaches past the card's left edge); on
-    /// a smaller canvas (a larger UI size) the card is lower, its rows come in pages and the foot moves up.</summary>
-    private static readonly Vector2 Compact = new(1080, 690);
+    /// <summary>The card as built needs a canvas this wide (the first page's hint reaches past the card's left
+    /// edge): on a narrower one (a larger UI size) the card is 20 narrower and the hints shorter.</summary>
+    private static readonly Vector2 Narrow = new(1080, 0);
+    /// <summary>The card as built needs a canvas this high: on a lower one the card is lower too, its rows come
+    /// in pages and the foot moves up.</summary>
+    private static readonly Vector2 Low = new(0, 690);
     /// <summary>The lower card: its rows from <see cref="CompactFirstRow"/>, six a page, its foot at <see cref="CompactFoot"/>.</summary>
     private static readonly Vector2 CompactCard = new(940, 448);
     private const float CompactFirstRow = 48f, CompactFoot = 330f;
@@ -36,7 +39,8 @@ public static class SettingsScreen
         Image(Fill("Shade", canvas.transform), GameSprites.white, Shade, raycast: true);
         // a little below the middle, clear of the advert banner at the top
         var card = Panel("Card", canvas.transform, UiAnchor.Center, new Vector2(0, 30), CardSize, Cream);
-        Reflow.Of(card).Below(Compact, UiAnchor.Center, new Vector2(0, 30), CompactCard);
+        Reflow.Of(card).Below(Narrow, UiAnchor.Center, new Vector2(0, 30), new Vector2(CompactCard.X, CardSize.Y))
+            .Below(Low, UiAnchor.Center, new Vector2(0, 30), CompactCard);
         var header = Panel("Header", card.transform, UiAnchor.Top, new Vector2(0, -26), new Vector2(520, 64), Leaf);
         Picture("Gear", header.transform, GameSprites.gear, UiAnchor.Left, new Vector2(18, 0), new Vector2(42, 42));
         var title = Label("Title", header.transform, "SETTINGS", 34, Color.white, outline: 2f);
@@ -76,9 +80,11 @@ public static class SettingsScreen
         menu.generalRows.Add(back);
         var hint = Label("Hint", general.transform, "Arrows or stick: choose   Enter or A: change   Esc, Start or B: back", 23, Ink,
             UiAnchor.Bottom, new Vector2(-120, -10), new Vector2(820, 32), bold: false);
-        Reflow.Of(hint).Below(Compact, UiAnchor.Bottom, new Vector2(-110, -2), new Vector2(700, 32));
+        Reflow.Of(hint).Below(Narrow, UiAnchor.Bottom, new Vector2(-110, -10), new Vector2(700, 32))
+            .Below(Low, UiAnchor.Bottom, new Vector2(-110, -2), new Vector2(700, 32));
         var note = Label("RestartNote", general.transform, "* from the next start", 23, Berry, UiAnchor.Bottom, new Vector2(340, -10), new Vector2(250, 32), bold: false);
-        Reflow.Of(note).Below(Compact, UiAnchor.Bottom, new Vector2(340, -2), new Vector2(200, 32));
+        Reflow.Of(note).Below(Narrow, UiAnchor.Bottom, new Vector2(340, -10), new Vector2(200, 32))
+            .Below(Low, UiAnchor.Bottom, new Vector2(340, -2), new Vector2(200, 32));
         note.gameObject.SetActive(false);
         menu.RestartNote = note.gameObject;
 
@@ -129,14 +135,15 @@ public static class SettingsScreen
     private static void Head(string name, Transform page, string text, float x, float width)
     {
         var head = Label(name, page, text, 23, Wood, UiAnchor.TopLeft, new Vector2(x, 52), new Vector2(width, 28), TextAnchor.MiddleLeft);
-        Reflow.Of(head).Below(Compact, UiAnchor.TopLeft, new Vector2(x - 10, 42), new Vector2(width, 28));
+        Reflow.Of(head).Below(Narrow, UiAnchor.TopLeft, new Vector2(x - 10, 52), new Vector2(width, 28))
+            .Below(Low, UiAnchor.TopLeft, new Vector2(x - 10, 42), new Vector2(width, 28));
     }
 
     /// <summary>The box of a page's rows, all of them on the card as built, six a page on the lower card.</summary>
     private static Transform RowGrid(Transform page, SettingsMenu menu, int rows)
     {
         var box = Box("Rows", page, UiAnchor.Top, new Vector2(0, FirstRow), new Vector2(RowWidth, rows * RowHeight));
-        Reflow.Of(box).Below(Compact, UiAnchor.Top, new Vector2(0, CompactFirstRow), new Vector2(RowWidth, CompactFoot - CompactFirstRow - 6));
+        Reflow.Of(box).Below(Low, UiAnchor.Top, new Vector2(0, CompactFirstRow), new Vector2(RowWidth, CompactFoot - CompactFirstRow - 6));
         Paged(box, menu, RowHeight);
         return box.transform;
     }
@@ -173,7 +180,7 @@ public static class SettingsScreen
         Head("PadHead", page, "GAMEPAD", 680, 220);
         var actions = KeyRebinding.actions;
         var table = Box("Rows", page, UiAnchor.Top, new Vector2(0, TableTop), new Vector2(RowWidth, actions.Count * TableRow));
-        Reflow.Of(table).Below(Compact, UiAnchor.Top, new Vector2(0, CompactTableTop), new Vector2(RowWidth, CompactTableFoot - CompactTableTop));
+        Reflow.Of(table).Below(Low, UiAnchor.Top, new Vector2(0, CompactTableTop), new Vector2(RowWidth, CompactTableFoot - CompactTableTop));
         Paged(table, menu, TableRow);
         for (int i = 0; i < actions.Count; i++)
         {
@@ -194,7 +201,7 @@ public static class SettingsScreen
         float y = TableTop + actions.Count * TableRow;
         capture.Status = Label("Status", page, "Pick an action, then press its new key or pad button.", 23, Berry,
             UiAnchor.Top, new Vector2(0, y + 2), new Vector2(880, 28), bold: false);
-        Reflow.Of(capture.Status).Below(Compact, UiAnchor.Top, new Vector2(0, CompactTableFoot), new Vector2(880, 28));
+        Reflow.Of(capture.Status).Below(Low, UiAnchor.Top, new Vector2(0, CompactTableFoot), new Vector2(880, 28));
         var reset = ButtonRow(page, y + 30, CompactTableFoot + 30, -170, "RESET TO DEFAULTS", Orange, GameSprites.restart, capture.ResetToDefaults, 320, 23, 56);
         var back2 = ButtonRow(page, y + 30, CompactTableFoot + 30, 170, "BACK", Berry, GameSprites.arrowLeft, () => { menu.ButtonClickSound(); menu.ShowGeneral(); }, 300, 24, 56);
         menu.controlsRows.Add(reset);
@@ -263,7 +270,7 @@ public static class SettingsScreen
         var back = ButtonRow(page, FirstRow + 8 * RowHeight + 16, CompactFoot, 0, "BACK", Berry, GameSprites.arrowLeft,
             () => { menu.ButtonClickSound(); menu.ShowGeneral(); });
         var label = Label("Hint", page, hint, 23, Ink, UiAnchor.Bottom, new Vector2(0, -10), new Vector2(920, 32), bold: false);
-        Reflow.Of(label).Below(Compact, UiAnchor.Bottom, new Vector2(0, -2), new Vector2(900, 32));
+        Reflow.Of(label).Below(Low, UiAnchor.Bottom, new Vector2(0, -2), new Vector2(900, 32));
         return back;
     }
 
@@ -272,7 +279,7 @@ public static class SettingsScreen
         float width = 280, float fontSize = 28, float height = 70)
     {
         var frame = Box(caption.Replace(" ", "") + "Row", page, UiAnchor.Top, new Vector2(x, y), new Vector2(width + 20, height + 14));
-        Reflow.Of(frame).Below(Compact, UiAnchor.Top, new Vector2(x, compactY), new Vector2(width + 20, height + 14));
+        Reflow.Of(frame).Below(Low, UiAnchor.Top, new Vector2(x, compactY), new Vector2(width + 20, height + 14));
         var back = Image(frame, GameSprites.panel, new Color(1, 1, 1, 0));
         back.type = ImageType.Sliced;
         var button = Button(caption.Replace(" ", "") + "Button", frame.transform, UiAnchor.Center, Vector2.Zero, new Vector2(width, height), color, caption, icon, fontSize);
