@@ -129,6 +129,17 @@ internal sealed unsafe class GpuMesh
         indexCount = System.Math.Max(indexCount, first + n);
     }
 
+    /// <summary>Replaces an indexed mesh's contents in place when they fit its buffers; false (nothing changed) when not.</summary>
+    public bool Refill(ReadOnlySpan<GpuVertex> vertices, ReadOnlySpan<ushort> indices)
+    {
+        if (!indexed || vertices.Length > capacity || indices.Length > indexCapacity) return false;
+        vertexCount = 0;
+        indexCount = 0;
+        if (vertices.Length > 0) Write(0, vertices);
+        if (indices.Length > 0) WriteIndices(0, indices);
+        return true;
+    }
+
     public void Draw() => Draw(0, elementCount);
 
     /// <summary>Draws <paramref name="count"/> elements (indices, or vertices when unindexed) from <paramref name="first"/>.</summary>

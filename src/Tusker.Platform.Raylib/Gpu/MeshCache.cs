@@ -17,10 +17,15 @@ internal sealed class MeshCache
 
     public int uploads { get; private set; }
 
+    private ushort[] _indices = new ushort[4096];
+    private int[] _remap = Array.Empty<int>();
+
     public GpuMesh? Get(Mesh mesh)
     {
         var mine = mesh.gpuHandle is GpuMesh g0 && g0.owner == this ? g0 : null;
         if (mine is { } g && g.version == mesh.version) return g;
+        // A mesh whose triangles share vertices goes up indexed, so that each vertex is shaded once.
+        if (MeshVertices.CanShare(mesh) && mesh.vertices.Length <= GpuMesh.MaxIndexedVertices) return UploadShared(mesh, mine);
         int count = MeshVertices.Append(mesh, Matrix4x4.Identity, Color.white, ref _scratch, 0, out int skipped);
         if (skipped > 0) Log.Warning($"mesh '{mesh.name}': {skipped} triangle(s) with indices out of range were skipped");
         var span = new ReadOnlySpan<GpuVertex>(_scratch, 0, count);
@@ -32,6 +37,43 @@ internal sealed class MeshCache
             return old;
         }
         var created = GpuMesh.Create(span, dynamic: false);
+        created.version = mesh.version;
+        created.owner = this;
+        mesh.gpuHandle = created;
+        _all.Add(created);
+        uploads++;
+        return created;
+    }
+
+    private GpuMesh UploadShared(Mesh mesh, GpuMesh? old)
+    {
+        int n = mesh.vertices.Length;
+        if (_remap.Length < n)
+        {
+            _remap = new int[System.Math.Max(n, _remap.Length * 2)];
+            Array.Fill(_remap, -1);
+        }
+        int indices = mesh.triangles.Length / 3 * 3;
+        int count = MeshVertices.AppendShared(mesh, Matrix4x4.Identity, Color.white, ref _scratch, ref _indices, 0, ReadOnlySpan<int>.Empty, false, _remap, out int skipped);
+        if (skipped > 0) Log.Warning($"mesh '{mesh.name}': {skipped} triangle(s) with indices out of range were skipped");
+        var vertices = new ReadOnlySpan<GpuVertex>(_scratch, 0, count);
+        var triangles = new ReadOnlySpan<ushort>(_indices, 0, indices);
+        if (old != null && old.Refill(vertices, triangles))
+        {
+            old.version = mesh.version;
+            uploads++;
+            return old;
+        }
+        if (old != null)
+        {
+            // Its buffers do not hold the new contents: made anew.
+            old.Unload();
+            old.owner = null;
+            _all.Remove(old);
+        }
+        var created = GpuMesh.CreateIndexed(count, indices);
+        created.Write(0, vertices);
+        created.WriteIndices(0, triangles);
         created.version = mesh.version;
         created.owner = this;
         mesh.gpuHandle = created;
