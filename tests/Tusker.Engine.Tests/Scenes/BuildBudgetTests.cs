@@ -38,14 +38,15 @@ public sealed class BuildBudgetTests
 
     [Theory]
     // Steps of 5 ms in a budget of 8: a second would end past it, so one a frame.
-    [InlineData(5.0, 1)]
-    // Steps that take no time: the whole build fits in a frame.
-    [InlineData(0.0, 10)]
-    public void The_steps_a_frame_are_those_that_fit_the_budget(double stepMs, int perFrame)
+    [InlineData(5.0, 8.0, 1)]
+    // Steps that take no time: the whole build fits in a frame. The budget is generous so that a busy machine
+    // taking the thread away for a few milliseconds cannot push a step into the next frame.
+    [InlineData(0.0, 500.0, 10)]
+    public void The_steps_a_frame_are_those_that_fit_the_budget(double stepMs, double budgetMs, int perFrame)
     {
         Log.toStandardError = false;
         using var engine = new Engine(new Window());
-        engine.backgroundBudget = TimeSpan.FromMilliseconds(8);
+        engine.backgroundBudget = TimeSpan.FromMilliseconds(budgetMs);
         var done = new int[1];
         SceneManager.Register("Steps", () => Steps(stepMs, done));
         SceneManager.LoadSceneAsync("Steps");
