@@ -14,16 +14,9 @@ public static class AnimalModels
 {
     public const string Boar = "Boar", Tiger = "Tiger", Wolf = "Wolf", Deer = "Deer", Rhino = "Rhino", Scorpion = "Scorpion";
 
-    private static readonly Dictionary<string, Material> Materials = new(StringComparer.Ordinal);
-
+    /// <summary>The body material of a kind, one for all its models (the game puts its paint on it).</summary>
     public static Material MaterialOf(string kind)
-    {
-        lock (Materials)
-        {
-            if (!Materials.TryGetValue(kind, out var m)) Materials[kind] = m = new Material(Color.white, kind);
-            return m;
-        }
-    }
+        => ContentCache.shared.Get("material/animal:" + kind, () => new Material(Color.white, kind));
 
     /// <summary>Builds a creature model by kind (one of the constants); an unknown kind builds a boar.</summary>
     public static GameObject Build(string kind, Transform? parent)

@@ -6,17 +6,14 @@ namespace Tusker.Content;
 /// <summary>Turns content clip descriptions into the engine's clips and gives models their clip players.</summary>
 public static class ClipLibrary
 {
-    private static readonly Dictionary<string, AnimationClip> Cache = new(StringComparer.Ordinal);
 
     /// <summary>The clip for <paramref name="definition"/> on a model whose rest part positions <paramref name="model"/> gives.</summary>
     public static AnimationClip ToClip(string modelKey, ClipDefinition definition, ModelBuilder model)
     {
-        string key = modelKey + "/" + definition.name;
         // A loading screen makes the clips ahead on a worker thread.
-        lock (Cache)
+        return ContentCache.shared.Get("clip/" + modelKey + "/" + definition.name, () =>
         {
-            if (Cache.TryGetValue(key, out var c)) return c;
-            c = new AnimationClip(definition.name, definition.length, definition.loop ? WrapMode.Loop : WrapMode.ClampForever);
+            var c = new AnimationClip(definition.name, definition.length, definition.loop ? WrapMode.Loop : WrapMode.ClampForever);
             foreach (var track in definition.tracks)
             {
                 var part = model.Find(track.part);
@@ -24,9 +21,8 @@ public static class ClipLibrary
                 foreach (var (t, e) in Eased(track.rotation, definition.length, definition.loop)) c.AddRotationKey(track.part, t, e);
                 foreach (var (t, o) in Eased(track.offset, definition.length, definition.loop)) c.AddPositionKey(track.part, t, part.localPosition + o);
             }
-            Cache[key] = c;
             return c;
-        }
+        });
     }
 
     /// <summary>Keys a clip samples between the described ones, a thirtieth of a second apart.</summary>

@@ -31,18 +31,9 @@ public static class ElephantModels
     public static readonly ElephantLook CalfLook = new("Calf", Color.FromHex(0xA59DA0), Color.FromHex(0x8A8185),
         Color.FromHex(0xCBC1B5), Color.FromHex(0xD3A3A3), Color.FromHex(0xF3EEDD), tuskLength: 0f, earScale: 1.15f, scale: 0.42f);
 
-    private static readonly Dictionary<ElephantLook, Material> Materials = new();
-
     /// <summary>The body material of a look (the material the game puts on the model's skinned mesh).</summary>
     public static Material MaterialOf(ElephantLook look)
-    {
-        lock (Materials)
-        {
-            if (!Materials.TryGetValue(look, out var m))
-                Materials[look] = m = new Material(Color.white, look.name);
-            return m;
-        }
-    }
+        => ContentCache.shared.Get("material/elephant:" + look.name, () => new Material(Color.white, look.name));
 
     /// <summary>Builds player model <paramref name="index"/> (clamped to the known models) under <paramref name="parent"/>.</summary>
     public static GameObject Build(int index, Transform? parent)

@@ -11,7 +11,6 @@ namespace Tusker.Content;
 /// </summary>
 public static class ModelAssembler
 {
-    private static readonly Dictionary<string, (CreatureDesign design, Mesh skin)> Cache = new(StringComparer.Ordinal);
 
     /// <summary>Builds (or reuses) the skin of model <paramref name="key"/> and creates its objects under a new root named <paramref name="rootName"/>.</summary>
     public static GameObject Assemble(string key, Func<CreatureDesign> define, string rootName, Transform? parent,
@@ -47,16 +46,12 @@ public static class ModelAssembler
     /// </summary>
     public static (CreatureDesign design, Mesh skin) Prepare(string key, Func<CreatureDesign> define)
     {
-        lock (Cache)
+        var made = ContentCache.shared.Get("model/" + key, () =>
         {
-            if (!Cache.TryGetValue(key, out var entry))
-            {
-                var d = define();
-                entry = (d, d.BuildSkin(key));
-                Cache[key] = entry;
-            }
-            return entry;
-        }
+            var d = define();
+            return Tuple.Create(d, d.BuildSkin(key));
+        });
+        return (made.Item1, made.Item2);
     }
 
     /// <summary>Placement helper: scale, then turn (Euler degrees), then move.</summary>
