@@ -7,19 +7,15 @@ namespace Tusker.Content;
 /// <summary>The jungle's static props, each one merged mesh built once: trees, palms, banana plants, bushes, rocks, hut.</summary>
 public static class PropMeshes
 {
-    private static readonly Dictionary<string, Mesh> Cache = new(StringComparer.Ordinal);
-
     /// <param name="far">the prop's far look, with fewer facets (the renderer draws it at a distance); null draws the full one everywhere</param>
     private static Mesh Get(string name, Action<MeshBuilder> build, Action<MeshBuilder>? far = null)
-    {
         // A loading screen builds them ahead on a worker thread while the jungle asks for them.
-        lock (Cache)
+        => ContentCache.shared.Get("prop/" + name, () =>
         {
-            if (Cache.TryGetValue(name, out var m)) return m;
             // Smooth unless a primitive asks for facets: crowns, bushes and trunks are organic; rocks keep their facets.
             var mb = new MeshBuilder(NormalMode.Smooth);
             build(mb);
-            m = mb.ToMesh(name);
+            var m = mb.ToMesh(name);
             float top = m.bounds.max.Y;
             m.detail = SurfaceDetail(m, top, name.StartsWith("tuft", StringComparison.Ordinal));
             GroundContact(m);
@@ -31,10 +27,8 @@ public static class PropMeshes
                 m.coarse.detail = SurfaceDetail(m.coarse, top, false);
                 GroundContact(m.coarse);
             }
-            Cache[name] = m;
             return m;
-        }
-    }
+        });
 
     /// <summary>
     /// Each vertex's sway and kind of surface, for the renderer's wind and procedural detail: the sway grows
