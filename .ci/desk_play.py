@@ -257,11 +257,7 @@ def play_level(g, level, seconds):
             g.click("Restart")
             time.sleep(1.0)
             continue
-        if box == "rate":
-            g.click("No")
-            time.sleep(0.3)
-            continue
-        if box == "skip":
+        if box in ("rate", "skip"):
             g.click("No")
             time.sleep(0.3)
             continue

@@ -29,8 +29,7 @@ public static class BareWindow
 
     private static int Floor(string size, string seconds)
     {
-        var parts = size.Split('x');
-        if (parts.Length != 2 || !int.TryParse(parts[0], out int w) || !int.TryParse(parts[1], out int h)
+        if (!WindowSize.TryParse(size, out int w, out int h)
             || !double.TryParse(seconds, System.Globalization.CultureInfo.InvariantCulture, out double s)) return 2;
         RL.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
         RL.InitWindow(w, h, "bare");

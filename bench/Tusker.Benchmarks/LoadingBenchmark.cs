@@ -16,11 +16,7 @@ public static class LoadingBenchmark
     public static int Run(string[] args)
     {
         int w = 1280, h = 720;
-        if (args.Length > 0 && args[0] != "--steps")
-        {
-            var parts = args[0].Split('x');
-            if (parts.Length != 2 || !int.TryParse(parts[0], out w) || !int.TryParse(parts[1], out h)) return 2;
-        }
+        if (args.Length > 0 && args[0] != "--steps" && !WindowSize.TryParse(args[0], out w, out h)) return 2;
         string folder = GameplayWorld.NewFolder();
         Directory.CreateDirectory(folder);
         PrefStore.Open(folder);

@@ -20,14 +20,10 @@ public static class WindowedBenchmark
         string mode = args.Length > 0 ? args[0] : "level0";
         double seconds = args.Length > 1 && double.TryParse(args[1], System.Globalization.CultureInfo.InvariantCulture, out double s) && s > 0 ? s : 10;
         int w = 1280, h = 720;
-        if (args.Length > 2)
+        if (args.Length > 2 && !WindowSize.TryParse(args[2], out w, out h))
         {
-            var parts = args[2].Split('x');
-            if (parts.Length != 2 || !int.TryParse(parts[0], out w) || !int.TryParse(parts[1], out h))
-            {
-                Console.Error.WriteLine($"window: size '{args[2]}' is not WIDTHxHEIGHT");
-                return 2;
-            }
+            Console.Error.WriteLine($"window: size '{args[2]}' is not WIDTHxHEIGHT");
+            return 2;
         }
         var quality = args.Length > 3 ? Enum.Parse<GraphicsQuality>(args[3], ignoreCase: true) : GraphicsQuality.Auto;
         // level9x16: level 9 with sixteen times its hunters at the player.

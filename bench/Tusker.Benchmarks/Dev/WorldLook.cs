@@ -21,14 +21,10 @@ internal static class WorldLook
     {
         string dir = args.Length > 0 ? args[0] : ".";
         int w = 1920, h = 1080;
-        if (args.Length > 1)
+        if (args.Length > 1 && !WindowSize.TryParse(args[1], out w, out h))
         {
-            var parts = args[1].Split('x');
-            if (parts.Length != 2 || !int.TryParse(parts[0], out w) || !int.TryParse(parts[1], out h))
-            {
-                Console.Error.WriteLine($"world-look: size '{args[1]}' is not WIDTHxHEIGHT");
-                return 2;
-            }
+            Console.Error.WriteLine($"world-look: size '{args[1]}' is not WIDTHxHEIGHT");
+            return 2;
         }
         var quality = args.Length > 2 ? Enum.Parse<GraphicsQuality>(args[2], ignoreCase: true) : GraphicsQuality.High;
         Directory.CreateDirectory(dir);

@@ -36,7 +36,12 @@ internal sealed class MeshCache
             uploads++;
             return old;
         }
-        var created = GpuMesh.Create(span, dynamic: false);
+        return Adopt(mesh, GpuMesh.Create(span, dynamic: false));
+    }
+
+    /// <summary>Makes a new upload the mesh's own, counted and freed with this cache.</summary>
+    private GpuMesh Adopt(Mesh mesh, GpuMesh created)
+    {
         created.version = mesh.version;
         created.owner = this;
         mesh.gpuHandle = created;
@@ -74,12 +79,7 @@ internal sealed class MeshCache
         var created = GpuMesh.CreateIndexed(count, indices);
         created.Write(0, vertices);
         created.WriteIndices(0, triangles);
-        created.version = mesh.version;
-        created.owner = this;
-        mesh.gpuHandle = created;
-        _all.Add(created);
-        uploads++;
-        return created;
+        return Adopt(mesh, created);
     }
 
     private readonly List<SkinnedGpuMesh> _skinned = new();
